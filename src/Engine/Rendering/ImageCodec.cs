@@ -1,0 +1,165 @@
+using System;
+using System.Diagnostics.CodeAnalysis;
+using System.IO;
+using Engine.Content;
+using Engine.Storage;
+using StbImageSharp;
+using StbImageWriteSharp;
+using ReadComponents = StbImageSharp.ColorComponents;
+using WriteComponents = StbImageWriteSharp.ColorComponents;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// PNG and JPEG decoding and encoding for <see cref="Texture"/>, on both hosts (no native library).
+/// Decoding checks the header's size before any pixel is decoded, and any failure of the decoder on hostile
+/// bytes is answered with false, never an exception.
+/// </summary>
+public static class ImageCodec
+{
+    /// <summary>Images larger than this on either side are refused before decoding (far above any texture
+    /// the GPU takes; the header alone would otherwise make the decoder allocate gigabytes).</summary>
+    public const int MaxDecodeSize = 16384;
+
+    /// <summary>Largest side a decoded texture keeps; larger images are scaled down to fit, keeping the
+    /// aspect. The host sets it from the screen's maximum texture size.</summary>
+    public static int MaxTextureSize { get; set; } = 8192;
+
+    /// <summary>Decodes PNG or JPEG bytes into RGBA pixels, bottom row first. False with a reason when the
+    /// bytes are empty, not an image, too large or corrupt.</summary>
+    public static bool TryDecode(byte[]? bytes, out int width, out int height,
+                                 [NotNullWhen(true)] out byte[]? rgbaBottomUp, out string error)
+    {
+        width = height = 0;
+        rgbaBottomUp = null;
+        if (bytes is null || bytes.Length == 0)
+        {
+            error = "no data";
+            return false;
+        }
+        try
+        {
+            ImageInfo? info;
+            using (var stream = new MemoryStream(bytes, writable: false))
+                info = ImageInfo.FromStream(stream);
+            if (info is null)
+            {
+                error = "not a PNG or JPEG image";
+                return false;
+            }
+            if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxDecodeSize || info.Value.Height > MaxDecodeSize)
+            {
+                error = $"image size {info.Value.Width} x {info.Value.Height} is out of range";
+                return false;
+            }
+            ImageResult image = ImageResult.FromMemory(bytes, ReadComponents.RedGreenBlueAlpha);
+            if (image.Data is null || image.Width <= 0 || image.Height <= 0 || image.Data.Length < image.Width * image.Height * 4)
+            {
+                error = "the image data is incomplete";
+                return false;
+            }
+            byte[] pixels = FlipRows(image.Data, image.Width, image.Height);
+            width = image.Width;
+            height = image.Height;
+            FitToMaxSize(ref pixels, ref width, ref height);
+            rgbaBottomUp = pixels;
+            error = "";
+            return true;
+        }
+        catch (Exception e)
+        {
+            // The decoder reports corrupt data with plain exceptions (and may run into index errors on
+            // hostile input); all of them mean "not a readable image" here.
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Decodes PNG or JPEG bytes into a new texture, or none when they are not a readable image.</summary>
+    public static Texture? Decode(byte[]? bytes, string name = "")
+    {
+        if (!TryDecode(bytes, out int width, out int height, out byte[]? pixels, out _))
+            return null;
+        return new Texture(width, height, pixels) { Name = name };
+    }
+
+    /// <summary>PNG bytes of the texture: RGBA, or RGB for an RGB24 texture; top row first as PNG wants.</summary>
+    public static byte[] EncodePng(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        bool rgb = texture.Format == TextureFormat.RGB24;
+        byte[] data = ForWriter(texture, rgb);
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(data, texture.Width, texture.Height,
+                                   rgb ? WriteComponents.RedGreenBlue : WriteComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>JPEG bytes of the texture (alpha dropped); quality 1..100, clamped.</summary>
+    public static byte[] EncodeJpg(Texture texture, int quality = 75)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        byte[] data = ForWriter(texture, rgb: true);
+        using var stream = new MemoryStream();
+        new ImageWriter().WriteJpg(data, texture.Width, texture.Height, WriteComponents.RedGreenBlue, stream,
+                                   Math.Clamp(quality, 1, 100));
+        return stream.ToArray();
+    }
+
+    /// <summary>Writes the texture to a file atomically: JPEG when the path ends in ".jpg" or ".jpeg" (any case),
+    /// PNG otherwise. Input/output errors come out as <see cref="IOException"/>.</summary>
+    public static void Save(Texture texture, string path)
+    {
+        string extension = Path.GetExtension(path);
+        bool jpeg = extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase)
+                 || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase);
+        AtomicFile.Write(path, jpeg ? EncodeJpg(texture) : EncodePng(texture));
+    }
+
+    /// <summary>Reverses the row order of an RGBA buffer (top-down to bottom-up and back).</summary>
+    internal static byte[] FlipRows(byte[] rgba, int width, int height)
+    {
+        int stride = width * 4;
+        var flipped = new byte[stride * height];
+        for (int y = 0; y < height; y++)
+            Buffer.BlockCopy(rgba, y * stride, flipped, (height - 1 - y) * stride, stride);
+        return flipped;
+    }
+
+    static byte[] ForWriter(Texture texture, bool rgb)
+    {
+        byte[] topDown = FlipRows(texture.Pixels, texture.Width, texture.Height);
+        if (!rgb)
+            return topDown;
+        var packed = new byte[texture.Width * texture.Height * 3];
+        for (int i = 0, j = 0; i < topDown.Length; i += 4, j += 3)
+        {
+            packed[j] = topDown[i];
+            packed[j + 1] = topDown[i + 1];
+            packed[j + 2] = topDown[i + 2];
+        }
+        return packed;
+    }
+
+    static void FitToMaxSize(ref byte[] pixels, ref int width, ref int height)
+    {
+        int max = Math.Max(1, MaxTextureSize);
+        if (width <= max && height <= max)
+            return;
+        float scale = Math.Min((float)max / width, (float)max / height);
+        int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
+        var scaled = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Min(height - 1, (int)((y + 0.5f) / scale));
+            for (int x = 0; x < w; x++)
+            {
+                int sx = Math.Min(width - 1, (int)((x + 0.5f) / scale));
+                Buffer.BlockCopy(pixels, (sy * width + sx) * 4, scaled, (y * w + x) * 4, 4);
+            }
+        }
+        pixels = scaled;
+        width = w;
+        height = h;
+    }
+}
