@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Engine.UI;
 
 namespace Engine.Content;
 
@@ -16,7 +17,7 @@ namespace Engine.Content;
 /// <see cref="LineHeight"/> = Ascent + Descent + LineGap font units tall. Multiply by <see cref="ScaleFor"/>
 /// to get units of a given size.
 /// </remarks>
-public sealed class Font : IAsset
+public sealed class Font : IAsset, IFontMetrics
 {
     const int CacheSize = 1024;
 

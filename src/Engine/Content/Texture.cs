@@ -1,4 +1,5 @@
 using System;
+using Engine.Maths;
 using Engine.Rendering;
 
 namespace Engine.Content;
@@ -82,28 +83,85 @@ public sealed class Texture : IAsset
     /// Writing through the span changes the texture; call <see cref="Apply"/> afterwards so renderers upload it.</summary>
     public Span<byte> GetRawData() => _pixels;
 
-    /// <summary>The pixel at (x, y), y counted from the bottom, as (r, g, b, a) bytes; coordinates are clamped
-    /// to the texture.</summary>
-    public (byte R, byte G, byte B, byte A) GetPixelBytes(int x, int y)
+    /// <summary>The pixel at (x, y), y counted from the bottom; coordinates outside are clamped to the edge.</summary>
+    public Color GetPixel(int x, int y) => GetPixel32(x, y);
+
+    /// <summary>The pixel at (x, y) as bytes, y counted from the bottom; coordinates outside are clamped.</summary>
+    public Color32 GetPixel32(int x, int y)
     {
         if (Width == 0 || Height == 0)
             return default;
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
-        return (_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return new Color32(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    /// <summary>Bilinear sample at normalised (u, v), v from the bottom, pixel centres at (i + 0.5) / size;
+    /// outside 0..1 follows <see cref="Wrap"/>.</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        if (Width == 0 || Height == 0)
+            return default;
+        float fx = u * Width - 0.5f, fy = v * Height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        Color c00 = Sample(x0, y0), c10 = Sample(x0 + 1, y0), c01 = Sample(x0, y0 + 1), c11 = Sample(x0 + 1, y0 + 1);
+        return Color.LerpUnclamped(Color.LerpUnclamped(c00, c10, tx), Color.LerpUnclamped(c01, c11, tx), ty);
     }
 
     /// <summary>Sets the pixel at (x, y), y counted from the bottom; outside the texture does nothing.</summary>
-    public void SetPixelBytes(int x, int y, byte r, byte g, byte b, byte a)
+    public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             return;
+        Color32 c = color;
         int i = (y * Width + x) * 4;
-        _pixels[i] = r;
-        _pixels[i + 1] = g;
-        _pixels[i + 2] = b;
-        _pixels[i + 3] = Format == TextureFormat.RGB24 ? (byte)255 : a;
+        _pixels[i] = c.R;
+        _pixels[i + 1] = c.G;
+        _pixels[i + 2] = c.B;
+        _pixels[i + 3] = Format == TextureFormat.RGB24 ? (byte)255 : c.A;
+        Version++;
+    }
+
+    /// <summary>A copy of every pixel, bottom row first, left to right.</summary>
+    public Color32[] GetPixels32()
+    {
+        var result = new Color32[Width * Height];
+        for (int p = 0, i = 0; p < result.Length; p++, i += 4)
+            result[p] = new Color32(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return result;
+    }
+
+    /// <summary>Replaces every pixel, bottom row first; the array must hold Width x Height colours.</summary>
+    public void SetPixels32(Color32[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != Width * Height)
+            throw new ArgumentException($"expected {Width * Height} pixels, got {pixels.Length}", nameof(pixels));
+        bool opaque = Format == TextureFormat.RGB24;
+        for (int p = 0, i = 0; p < pixels.Length; p++, i += 4)
+        {
+            _pixels[i] = pixels[p].R;
+            _pixels[i + 1] = pixels[p].G;
+            _pixels[i + 2] = pixels[p].B;
+            _pixels[i + 3] = opaque ? (byte)255 : pixels[p].A;
+        }
+        Version++;
+    }
+
+    /// <summary>Fills every pixel with one colour.</summary>
+    public void Fill(Color color)
+    {
+        Color32 c = color;
+        byte a = Format == TextureFormat.RGB24 ? (byte)255 : c.A;
+        for (int i = 0; i < _pixels.Length; i += 4)
+        {
+            _pixels[i] = c.R;
+            _pixels[i + 1] = c.G;
+            _pixels[i + 2] = c.B;
+            _pixels[i + 3] = a;
+        }
         Version++;
     }
 
@@ -167,6 +225,16 @@ public sealed class Texture : IAsset
 
     /// <summary>The internal pixel buffer (no copy), for the codecs and the renderer.</summary>
     internal byte[] Pixels => _pixels;
+
+    Color Sample(int x, int y)
+    {
+        if (Wrap == WrapMode.Repeat)
+        {
+            x = ((x % Width) + Width) % Width;
+            y = ((y % Height) + Height) % Height;
+        }
+        return GetPixel32(x, y);
+    }
 
     void FillOpaqueAlpha()
     {

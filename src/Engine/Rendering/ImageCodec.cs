@@ -37,6 +37,8 @@ public static class ImageCodec
             error = "no data";
             return false;
         }
+        if (!HasCompleteStructure(bytes, out error))
+            return false;
         try
         {
             ImageInfo? info;
@@ -114,6 +116,97 @@ public static class ImageCodec
         bool jpeg = extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase)
                  || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase);
         AtomicFile.Write(path, jpeg ? EncodeJpg(texture) : EncodePng(texture));
+    }
+
+    /// <summary>
+    /// Walks the container structure before the decoder sees the bytes: PNG chunks must lie inside the buffer
+    /// and end with IEND; JPEG segments must lie inside the buffer and reach the end-of-image marker after a
+    /// frame and a scan. The decoder loops for ever on some cut JPEG files, so this check is what keeps hostile
+    /// bytes from hanging the frame.
+    /// </summary>
+    static bool HasCompleteStructure(byte[] bytes, out string error)
+    {
+        ReadOnlySpan<byte> pngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (bytes.AsSpan().StartsWith(pngSignature))
+            return PngIsComplete(bytes, out error);
+        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xD8)
+            return JpegIsComplete(bytes, out error);
+        error = "not a PNG or JPEG image";
+        return false;
+    }
+
+    static bool PngIsComplete(byte[] bytes, out string error)
+    {
+        long at = 8;
+        bool first = true;
+        while (at + 12 <= bytes.Length)
+        {
+            long length = (uint)(bytes[at] << 24 | bytes[at + 1] << 16 | bytes[at + 2] << 8 | bytes[at + 3]);
+            ReadOnlySpan<byte> type = bytes.AsSpan((int)at + 4, 4);
+            if (at + 12 + length > bytes.Length)
+                break;
+            if (first && !type.SequenceEqual("IHDR"u8))
+            {
+                error = "the PNG does not start with its header";
+                return false;
+            }
+            first = false;
+            if (type.SequenceEqual("IEND"u8))
+            {
+                error = "";
+                return true;
+            }
+            at += 12 + length;
+        }
+        error = "the PNG is truncated";
+        return false;
+    }
+
+    static bool JpegIsComplete(byte[] bytes, out string error)
+    {
+        int at = 2;
+        bool frame = false, scan = false;
+        while (at + 1 < bytes.Length)
+        {
+            if (bytes[at] != 0xFF)
+            {
+                error = "the JPEG has data outside its segments";
+                return false;
+            }
+            byte marker = bytes[at + 1];
+            if (marker == 0xFF)
+            {
+                at++; // fill byte
+                continue;
+            }
+            if (marker == 0xD9)
+            {
+                error = frame && scan ? "" : "the JPEG has no frame or no scan";
+                return frame && scan;
+            }
+            if (marker == 0x01 || (marker >= 0xD0 && marker <= 0xD7))
+            {
+                at += 2;
+                continue;
+            }
+            if (at + 3 >= bytes.Length)
+                break;
+            int length = bytes[at + 2] << 8 | bytes[at + 3];
+            if (length < 2 || at + 2 + length > bytes.Length)
+                break;
+            if (marker >= 0xC0 && marker <= 0xCF && marker != 0xC4 && marker != 0xC8 && marker != 0xCC)
+                frame = true;
+            at += 2 + length;
+            if (marker == 0xDA)
+            {
+                scan = true;
+                // Entropy-coded data runs to the next marker that is neither a stuffed zero nor a restart.
+                while (at + 1 < bytes.Length && !(bytes[at] == 0xFF && bytes[at + 1] != 0 && (bytes[at + 1] < 0xD0 || bytes[at + 1] > 0xD7)))
+                    at++;
+            }
+        }
+        error = "the JPEG is truncated";
+        return false;
     }
 
     /// <summary>Reverses the row order of an RGBA buffer (top-down to bottom-up and back).</summary>
