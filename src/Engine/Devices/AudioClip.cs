@@ -1,4 +1,5 @@
 using System;
+using Engine.Content;
 
 namespace Engine.Devices;
 
@@ -7,7 +8,7 @@ namespace Engine.Devices;
 /// with <c>"stream": true</c> marks music). Its length comes from the WAV header on both hosts, so the headless
 /// host keeps the same playing state as the window host without a device. Clips are shared, read-only assets.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : IAsset
 {
     AudioClip(string name, byte[] wav, WavInfo info, bool stream)
     {

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
+using Engine.Content;
 
 namespace Engine.Devices;
 
@@ -13,7 +14,7 @@ namespace Engine.Devices;
 /// </code>
 /// A group without a parent hangs under Master; parents must be listed before their children.
 /// </summary>
-public sealed partial class AudioMixer
+public sealed partial class AudioMixer : IAsset
 {
     /// <summary>The volume at or below which a group is silent.</summary>
     public const float SilenceDb = -80f;

@@ -1,4 +1,5 @@
 using System;
+using Engine.Content;
 
 namespace Engine.Devices;
 
@@ -7,7 +8,7 @@ namespace Engine.Devices;
 /// scaled by the gains of the group and of every ancestor up to Master; at -80 dB or below a group is silent.
 /// Changes are heard from the next motion phase, when playing sources refresh their gains.
 /// </summary>
-public sealed class AudioMixerGroup
+public sealed class AudioMixerGroup : IAsset
 {
     float _volumeDb;
 
