@@ -22,9 +22,10 @@ public static class AtomicFile
     internal static Action<string>? BeforeReplace;
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, creating the folder when
-    /// missing. Input/output errors come out as <see cref="IOException"/> (or
-    /// <see cref="UnauthorizedAccessException"/>); the target is then unchanged.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// missing; with <paramref name="keepPrevious"/> an existing target is kept as <c>&lt;path&gt;.prev</c>.
+    /// Input/output errors come out as <see cref="IOException"/> (or <see cref="UnauthorizedAccessException"/>);
+    /// the target is then unchanged.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepPrevious = true)
     {
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
@@ -40,7 +41,9 @@ public static class AtomicFile
 
         BeforeReplace?.Invoke(full);
 
-        if (File.Exists(full))
+        if (!keepPrevious)
+            File.Move(writing, full, overwrite: true);
+        else if (File.Exists(full))
             File.Replace(writing, full, full + PreviousSuffix, ignoreMetadataErrors: true);
         else
             File.Move(writing, full);

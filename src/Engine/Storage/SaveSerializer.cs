@@ -1,0 +1,346 @@
+using System;
+using System.Buffers;
+using System.Collections.Generic;
+using System.IO;
+using System.Text;
+using System.Text.Json;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Typed key-value saves in UTF-8 JSON (<c>{"format": "plovik-save", "version": 1, "entries": {...}}</c>), every
+/// value carrying its tag so an int comes back as an int and every record as its own kind.
+/// </summary>
+/// <remarks>
+/// <para>File locations are read on every operation and written whole through <see cref="AtomicFile"/>; memory
+/// locations keep every entry serialised, so saving copies the value at once and every load builds a fresh object.</para>
+/// <para>Failures are typed and never logged: a value that does not read as the asked type, an unknown kind or a
+/// malformed entry throws <see cref="SaveFormatException"/> naming the key; a file that does not parse throws it
+/// without a key from the first operation that reads it; input/output errors come out as
+/// <see cref="IOException"/>. A missing key gives the caller's default.</para>
+/// </remarks>
+public static class SaveSerializer
+{
+    /// <summary>Format name written at the top of every save file.</summary>
+    public const string FormatName = "plovik-save";
+
+    /// <summary>Version written at the top of every save file; files of a later version are refused.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>Suffix of the backup <see cref="CreateBackup"/> makes.</summary>
+    public const string BackupSuffix = ".bak";
+
+    static readonly Dictionary<string, Dictionary<string, byte[]>> _memory = new(StringComparer.Ordinal);
+    static readonly JsonDocumentOptions _parseOptions = new() { MaxDepth = 256 };
+    static string? _dataFolder;
+
+    /// <summary>The folder relative locations and <see cref="SaveLocation.Default"/> resolve against.</summary>
+    internal static string DataFolder
+    {
+        get => _dataFolder ?? Path.GetFullPath("data");
+        set => _dataFolder = value;
+    }
+
+    /// <summary>True when the location holds the key.</summary>
+    public static bool KeyExists(string key, SaveLocation location)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return ReadEntries(location)?.ContainsKey(key) ?? false;
+    }
+
+    /// <summary>The value stored under the key as exactly a <typeparamref name="T"/> (a fresh object every call),
+    /// or <paramref name="defaultValue"/> when the key is missing.</summary>
+    public static T Load<T>(string key, T defaultValue, SaveLocation location)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Dictionary<string, byte[]>? entries = ReadEntries(location);
+        if (entries is null || !entries.TryGetValue(key, out byte[]? entry))
+            return defaultValue;
+        return Decode<T>(key, entry);
+    }
+
+    /// <summary>Stores the value under the key. A file location is rewritten whole (read, change, atomic write);
+    /// a memory location changes in memory only. The value is serialised at once.</summary>
+    public static void Save<T>(string key, T value, SaveLocation location)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        byte[] entry = SaveValueCodec.Serialize(key, value);
+        Change(location, entries => entries[key] = entry);
+    }
+
+    /// <summary>Removes the key (nothing happens when it is missing; an unchanged file is not rewritten).</summary>
+    public static void DeleteKey(string key, SaveLocation location)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (location.IsMemory)
+        {
+            MemoryOf(location).Remove(key);
+            return;
+        }
+        Dictionary<string, byte[]>? entries = ReadFile(location.FilePath);
+        if (entries is not null && entries.Remove(key))
+            WriteFile(location.FilePath, entries);
+    }
+
+    /// <summary>True when the file (for a memory copy: its backing file) exists.</summary>
+    public static bool FileExists(SaveLocation location) => File.Exists(location.FilePath);
+
+    /// <summary>Deletes the file and its previous generation (so recovery cannot bring a deleted save back);
+    /// a memory location is emptied too. Backups made with <see cref="CreateBackup"/> stay.</summary>
+    public static void DeleteFile(SaveLocation location)
+    {
+        if (location.IsMemory)
+            MemoryOf(location).Clear();
+        File.Delete(location.FilePath);
+        File.Delete(location.FilePath + AtomicFile.PreviousSuffix);
+        File.Delete(location.FilePath + AtomicFile.WritingSuffix);
+    }
+
+    /// <summary>Replaces the memory copy with the backing file's entries (empty when there is no file). A file
+    /// that does not parse throws <see cref="SaveFormatException"/> and leaves the copy as it was.</summary>
+    public static void LoadIntoMemory(SaveLocation memoryLocation)
+    {
+        RequireMemory(memoryLocation);
+        Dictionary<string, byte[]> entries = ReadFile(memoryLocation.FilePath) ?? new(StringComparer.Ordinal);
+        _memory[memoryLocation.Name!] = entries;
+    }
+
+    /// <summary>Writes the memory copy to its backing file (one atomic write).</summary>
+    public static void StoreMemoryToFile(SaveLocation memoryLocation)
+    {
+        RequireMemory(memoryLocation);
+        WriteFile(memoryLocation.FilePath, MemoryOf(memoryLocation));
+    }
+
+    /// <summary>A writer that collects several keys and writes them with one <see cref="SaveWriter.Commit"/>.</summary>
+    public static SaveWriter OpenWriter(SaveLocation location) => new(location);
+
+    /// <summary>The file's bytes (a memory location: its copy, serialised), or none when there is no file.</summary>
+    public static byte[]? LoadRawBytes(SaveLocation location)
+    {
+        if (location.IsMemory)
+            return Compose(MemoryOf(location));
+        return File.Exists(location.FilePath) ? File.ReadAllBytes(location.FilePath) : null;
+    }
+
+    /// <summary><see cref="LoadRawBytes"/> as UTF-8 text (a leading byte-order mark removed), or none.</summary>
+    public static string? LoadRawText(SaveLocation location)
+    {
+        byte[]? bytes = LoadRawBytes(location);
+        if (bytes is null)
+            return null;
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            span = span[3..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>Writes bytes to a path atomically (relative paths from the data folder).</summary>
+    public static void SaveRawBytes(byte[] bytes, string path)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        AtomicFile.Write(Path.IsPathRooted(path) ? path : Path.Combine(DataFolder, path), bytes);
+    }
+
+    /// <summary>Copies the file to <c>&lt;file&gt;.bak</c> atomically; false when there is no file.</summary>
+    public static bool CreateBackup(SaveLocation location)
+    {
+        if (!File.Exists(location.FilePath))
+            return false;
+        AtomicFile.Write(location.FilePath + BackupSuffix, File.ReadAllBytes(location.FilePath));
+        return true;
+    }
+
+    /// <summary>Replaces the file with its backup atomically (and reloads a memory copy); false when there is
+    /// no backup. A backup that does not parse throws <see cref="SaveFormatException"/> and changes nothing.</summary>
+    public static bool RestoreBackup(SaveLocation location)
+    {
+        string backup = location.FilePath + BackupSuffix;
+        if (!File.Exists(backup))
+            return false;
+        byte[] bytes = File.ReadAllBytes(backup);
+        Dictionary<string, byte[]> entries = Parse(bytes);
+        AtomicFile.Write(location.FilePath, bytes);
+        if (location.IsMemory)
+            _memory[location.Name!] = entries;
+        return true;
+    }
+
+    /// <summary>True when the location has a backup.</summary>
+    public static bool BackupExists(SaveLocation location) => File.Exists(location.FilePath + BackupSuffix);
+
+    /// <summary>When the file is missing or does not parse and its previous generation (<c>.prev</c>) parses,
+    /// puts the previous generation in its place (and reloads a memory copy) and returns true.</summary>
+    public static bool TryRecoverFromPrevious(SaveLocation location)
+    {
+        string path = location.FilePath;
+        if (File.Exists(path))
+        {
+            try
+            {
+                Parse(File.ReadAllBytes(path));
+                return false;
+            }
+            catch (SaveFormatException)
+            {
+                // unreadable: recover below
+            }
+        }
+        string previous = path + AtomicFile.PreviousSuffix;
+        if (!File.Exists(previous))
+            return false;
+        byte[] bytes = File.ReadAllBytes(previous);
+        Dictionary<string, byte[]> entries;
+        try
+        {
+            entries = Parse(bytes);
+        }
+        catch (SaveFormatException)
+        {
+            return false;
+        }
+        // The broken file must not become the new previous generation.
+        AtomicFile.Write(path, bytes, keepPrevious: false);
+        if (location.IsMemory)
+            _memory[location.Name!] = entries;
+        return true;
+    }
+
+    // ---- internals shared with SaveWriter ----
+
+    internal static T Decode<T>(string key, byte[] entry)
+    {
+        SaveValueCodec.Shape slot = SaveValueCodec.ShapeOf(typeof(T), key);
+        using JsonDocument doc = ParseEntry(key, entry);
+        object? value = SaveValueCodec.ReadTyped(doc.RootElement, slot, key, "");
+        return (T)value!;
+    }
+
+    internal static void Change(SaveLocation location, Action<Dictionary<string, byte[]>> change)
+    {
+        if (location.IsMemory)
+        {
+            change(MemoryOf(location));
+            return;
+        }
+        Dictionary<string, byte[]> entries = ReadFile(location.FilePath) ?? new(StringComparer.Ordinal);
+        change(entries);
+        WriteFile(location.FilePath, entries);
+    }
+
+    static JsonDocument ParseEntry(string key, byte[] entry)
+    {
+        try
+        {
+            return JsonDocument.Parse(entry, _parseOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new SaveFormatException(key, "the entry is not valid JSON", e);
+        }
+    }
+
+    static Dictionary<string, byte[]>? ReadEntries(SaveLocation location)
+        => location.IsMemory ? MemoryOf(location) : ReadFile(location.FilePath);
+
+    static Dictionary<string, byte[]> MemoryOf(SaveLocation location)
+    {
+        if (!_memory.TryGetValue(location.Name!, out Dictionary<string, byte[]>? entries))
+        {
+            if (_memory.Count == 0)
+                RegisterReset();
+            entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            _memory[location.Name!] = entries;
+        }
+        return entries;
+    }
+
+    static void RequireMemory(SaveLocation location)
+    {
+        if (!location.IsMemory)
+            throw new ArgumentException($"{location} is not a memory location", nameof(location));
+    }
+
+    /// <summary>The entries of a save file, none when it does not exist.</summary>
+    static Dictionary<string, byte[]>? ReadFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+        return Parse(bytes);
+    }
+
+    /// <summary>Parses a whole save file into entries kept as JSON text; throws without a key when it does not parse.</summary>
+    internal static Dictionary<string, byte[]> Parse(byte[] bytes)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, _parseOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new SaveFormatException(null, "the file is not valid JSON", e);
+        }
+        using (doc)
+        {
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String
+                || format.GetString() != FormatName)
+                throw new SaveFormatException(null, $"the file is not a {FormatName} file");
+            if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int v) || v < 1)
+                throw new SaveFormatException(null, "the file has no valid version");
+            if (v > FormatVersion)
+                throw new SaveFormatException(null, $"the file has version {v}, newer than {FormatVersion}");
+            if (!root.TryGetProperty("entries", out JsonElement entries) || entries.ValueKind != JsonValueKind.Object)
+                throw new SaveFormatException(null, "the file has no entries");
+
+            var result = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            foreach (JsonProperty p in entries.EnumerateObject())
+                result[p.Name] = Encoding.UTF8.GetBytes(p.Value.GetRawText());
+            return result;
+        }
+    }
+
+    static void WriteFile(string path, Dictionary<string, byte[]> entries) => AtomicFile.Write(path, Compose(entries));
+
+    internal static byte[] Compose(Dictionary<string, byte[]> entries)
+    {
+        int size = 64;
+        foreach (KeyValuePair<string, byte[]> e in entries)
+            size += e.Key.Length + e.Value.Length + 8;
+        var buffer = new ArrayBufferWriter<byte>(size);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", FormatName);
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("entries");
+            foreach (KeyValuePair<string, byte[]> e in entries)
+            {
+                w.WritePropertyName(e.Key);
+                w.WriteRawValue(e.Value, skipInputValidation: true);
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    static void RegisterReset()
+    {
+        // The memory copies are per run: the engine's reset between tests drops them.
+        // WIRE: EngineStatics.Register(static () => _memory.Clear());
+    }
+}

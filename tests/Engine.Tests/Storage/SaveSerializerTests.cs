@@ -1,0 +1,286 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using Engine.Maths;
+using Engine.Storage;
+using Xunit;
+
+namespace Engine.Tests.Storage;
+
+public enum Fruit { Apple = 0, Pear = 1, Plum = 2 }
+
+public abstract class AttachableSave
+{
+    public int id;
+}
+
+public sealed class BlossomSave : AttachableSave
+{
+    public string colour = "";
+    public List<int> petals = [];
+}
+
+public sealed class EggSave : AttachableSave
+{
+    public double warmth;
+    long _secret;
+    [NotSaved] public int transient = 5;
+
+    public long Secret { get => _secret; set => _secret = value; }
+}
+
+public sealed class NestSave
+{
+    public List<AttachableSave> items = [];
+    public object? slot;
+    public Fruit? favourite;
+    public Dictionary<Fruit, List<Vector2>> paths = [];
+}
+
+public sealed class SaveSerializerTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), $"save-{Guid.NewGuid():N}");
+    readonly SaveLocation _file;
+
+    static SaveSerializerTests()
+    {
+        SaveTypes.RegisterEnum<Fruit>("Fruit");
+        SaveTypes.RegisterRecord<AttachableSave>("AttachableSave");
+        SaveTypes.RegisterRecord<BlossomSave>("BlossomSave");
+        SaveTypes.RegisterRecord<EggSave>("EggSave");
+        SaveTypes.RegisterRecord<NestSave>("NestSave");
+    }
+
+    public SaveSerializerTests() => _file = SaveLocation.File(Path.Combine(_folder, "save", "game.sav"));
+
+    public void Dispose()
+    {
+        AtomicFile.BeforeReplace = null;
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    T RoundTrip<T>(T value)
+    {
+        SaveSerializer.Save("k", value, _file);
+        return SaveSerializer.Load<T>("k", default!, _file);
+    }
+
+    [Fact]
+    public void Scalars_round_trip_exactly_including_negative_zero_nan_and_every_date_kind()
+    {
+        Assert.True(RoundTrip(true));
+        Assert.Equal(int.MinValue, RoundTrip(int.MinValue));
+        Assert.Equal(long.MaxValue, RoundTrip(long.MaxValue));
+        Assert.Equal(ulong.MaxValue, RoundTrip(ulong.MaxValue));
+        foreach (float f in new[] { -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, 7.6499996f, float.Epsilon, float.MaxValue })
+            Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits(RoundTrip(f)));
+        foreach (double d in new[] { -0d, double.NaN, 0.1 + 0.2, double.MinValue, 1e-310 })
+            Assert.Equal(BitConverter.DoubleToInt64Bits(d), BitConverter.DoubleToInt64Bits(RoundTrip(d)));
+        Assert.Equal("héllo \"wörld\" \u4E2D\u6587 😀 \n\t</script>", RoundTrip("héllo \"wörld\" \u4E2D\u6587 😀 \n\t</script>"));
+        Assert.Null(RoundTrip<string?>(null));
+
+        foreach (DateTimeKind kind in new[] { DateTimeKind.Utc, DateTimeKind.Local, DateTimeKind.Unspecified })
+        {
+            var when = new DateTime(2026, 3, 14, 15, 9, 26, kind).AddTicks(5358979);
+            DateTime back = RoundTrip(when);
+            Assert.Equal((when.Kind, when.Ticks), (back.Kind, back.Ticks));
+        }
+        Assert.Equal(TimeSpan.FromTicks(-12345), RoundTrip(TimeSpan.FromTicks(-12345)));
+        Assert.Equal(new Quaternion(0.1f, -0.2f, 0.3f, 0.9f), RoundTrip(new Quaternion(0.1f, -0.2f, 0.3f, 0.9f)));
+        Assert.Equal(new Color(0.25f, 0.5f, 1f, 0f), RoundTrip(new Color(0.25f, 0.5f, 1f, 0f)));
+        Assert.Equal(new byte[] { 0, 255, 7 }, RoundTrip(new byte[] { 0, 255, 7 }));
+        Assert.Equal((Fruit)999, RoundTrip((Fruit)999));
+    }
+
+    [Fact]
+    public void Collections_round_trip_with_their_types_and_undefined_enum_keys()
+    {
+        Assert.Equal([3, 1, 2], RoundTrip(new List<int> { 3, 1, 2 }));
+        Assert.Equal(new Dictionary<int, int> { [-5] = 1, [7] = 2 }, RoundTrip(new Dictionary<int, int> { [-5] = 1, [7] = 2 }));
+        var resources = new Dictionary<Fruit, double> { [Fruit.Apple] = 1250.0, [(Fruit)999] = 3.0 };
+        Assert.Equal(resources, RoundTrip(resources));
+        var set = new HashSet<Fruit> { Fruit.Plum, Fruit.Apple };
+        Assert.True(set.SetEquals(RoundTrip(set)));
+        Assert.Equal(new[] { new Vector3(1, 2, 3) }, RoundTrip(new[] { new Vector3(1, 2, 3) }));
+        Assert.Equal(new List<int?> { 1, null }, RoundTrip(new List<int?> { 1, null }));
+
+        string text = SaveSerializer.LoadRawText(_file)!;
+        Assert.Contains("\"t\":\"list<int>\"", text, StringComparison.Ordinal); // a nullable slot stores its value's tag
+    }
+
+    [Fact]
+    public void Records_and_object_slots_come_back_as_their_own_kinds()
+    {
+        var nest = new NestSave
+        {
+            items =
+            [
+                new BlossomSave { id = 7, colour = "pink", petals = [5, 6] },
+                new EggSave { id = 8, warmth = 0.5, Secret = 42, transient = 9 },
+            ],
+            slot = new EggSave { id = 1 },
+            favourite = Fruit.Pear,
+            paths = { [Fruit.Plum] = [new Vector2(1, 2)] },
+        };
+        NestSave back = RoundTrip(nest);
+
+        var blossom = Assert.IsType<BlossomSave>(back.items[0]);
+        Assert.Equal((7, "pink"), (blossom.id, blossom.colour));
+        Assert.Equal([5, 6], blossom.petals);
+        var egg = Assert.IsType<EggSave>(back.items[1]);
+        Assert.Equal((8, 0.5, 42L, 5), (egg.id, egg.warmth, egg.Secret, egg.transient)); // [NotSaved] keeps its constructor value
+        Assert.IsType<EggSave>(back.slot);
+        Assert.Equal(Fruit.Pear, back.favourite);
+        Assert.Equal(new Vector2(1, 2), back.paths[Fruit.Plum][0]);
+
+        object[] slots = [7, new Vector3(1, 2, 3), Quaternion.Identity, new BlossomSave { id = 3 }, 7L, 2.5f, "s", (Fruit)999];
+        List<object> backSlots = RoundTrip(new List<object>(slots));
+        for (int i = 0; i < slots.Length; i++)
+            Assert.Equal(slots[i].GetType(), backSlots[i].GetType());
+        Assert.Equal(7, backSlots[0]);
+        Assert.Equal(new Vector3(1, 2, 3), backSlots[1]);
+        Assert.Equal(3, ((BlossomSave)backSlots[3]).id);
+        Assert.Equal(7, SaveSerializer.Load<object>("missing", 7, _file));
+    }
+
+    public static TheoryData<string, bool, string> Malformed => new()
+    {
+        // entry text, loaded as object (else as float), what the message names
+        { """{"t":"int","v":5}""", false, "stored as int, asked for float" },
+        { """{"t":"record:Nope","v":{}}""", true, "unknown record kind 'Nope'" },
+        { """{"t":"list<Nope>","v":[]}""", true, "unknown tag 'Nope'" },
+        { """{"t":"float","v":"five"}""", false, "expected a float" },
+        { """{"t":"list<float>","v":[1,"x"]}""", true, "at [1]: expected a float" },
+        { """{"t":"record:EggSave","v":{"id":{"t":"float","v":1}}}""", true, "at id: stored as float, asked for int" },
+        { """{"t":"int","v":5000000000}""", true, "not a valid int" },
+        { """{"t":"float"}""", false, "the value is missing" },
+        { """{"v":1}""", false, "expected a typed value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void Entries_that_do_not_read_as_the_asked_type_throw_naming_the_key(string entry, bool asObject, string detail)
+    {
+        WriteFile("""{"format":"plovik-save","version":1,"entries":{"good":{"t":"float","v":1.5},"bad":""" + entry + "}}");
+
+        var e = asObject
+            ? Assert.Throws<SaveFormatException>(() => SaveSerializer.Load<object?>("bad", null, _file))
+            : Assert.Throws<SaveFormatException>(() => SaveSerializer.Load("bad", 0f, _file));
+        Assert.Equal("bad", e.Key);
+        Assert.Contains(detail, e.Message, StringComparison.Ordinal);
+        Assert.Equal(1.5f, SaveSerializer.Load("good", 0f, _file));
+    }
+
+    [Fact]
+    public void A_record_of_another_kind_or_an_unregistered_type_is_refused()
+    {
+        SaveSerializer.Save("egg", new EggSave(), _file);
+        Assert.Equal("egg", Assert.Throws<SaveFormatException>(() => SaveSerializer.Load<BlossomSave?>("egg", null, _file)).Key);
+        Assert.Equal("x", Assert.Throws<SaveFormatException>(() => SaveSerializer.Save("x", new Uri("http://a"), _file)).Key);
+        Assert.Equal("y", Assert.Throws<SaveFormatException>(() => SaveSerializer.Save("y", DayOfWeek.Monday, _file)).Key);
+        Assert.IsType<EggSave>(SaveSerializer.Load<AttachableSave?>("egg", null, _file)); // a base slot takes its kinds
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"format\":\"plovik-save\",\"version\":1,\"entries\":{\"a\":")]
+    [InlineData("{\"format\":\"other\",\"version\":1,\"entries\":{}}")]
+    [InlineData("{\"format\":\"plovik-save\",\"version\":2,\"entries\":{}}")]
+    [InlineData("[1,2,3]")]
+    public void A_file_that_does_not_parse_throws_without_a_key_and_is_never_overwritten(string content)
+    {
+        WriteFile(content);
+        Assert.Null(Assert.Throws<SaveFormatException>(() => SaveSerializer.KeyExists("a", _file)).Key);
+        Assert.Throws<SaveFormatException>(() => SaveSerializer.Save("a", 1, _file));
+        Assert.Equal(content, File.ReadAllText(_file.FilePath));
+    }
+
+    [Fact]
+    public void The_memory_copy_is_isolated_from_the_objects_saved_and_loaded()
+    {
+        var memory = SaveLocation.Memory("cache", _file.FilePath);
+        var list = new List<int> { 1 };
+        SaveSerializer.Save("list", list, memory);
+        list.Add(2);
+        List<int> loaded = SaveSerializer.Load<List<int>>("list", [], memory);
+        loaded.Add(3);
+
+        Assert.Equal([1], SaveSerializer.Load<List<int>>("list", [], memory));
+        Assert.NotSame(SaveSerializer.Load<List<int>>("list", [], memory), SaveSerializer.Load<List<int>>("list", [], memory));
+        Assert.False(SaveSerializer.FileExists(memory)); // memory only, until stored
+
+        SaveSerializer.StoreMemoryToFile(memory);
+        Assert.Equal([1], SaveSerializer.Load<List<int>>("list", [], _file));
+        SaveSerializer.Save("list", new List<int> { 9 }, _file);
+        SaveSerializer.LoadIntoMemory(memory);
+        Assert.Equal([9], SaveSerializer.Load<List<int>>("list", [], memory));
+    }
+
+    [Fact]
+    public void A_writer_commit_keeps_other_keys_and_writes_the_file_once()
+    {
+        SaveSerializer.Save("kept", "yes", _file);
+        SaveSerializer.Save("a", 0, _file);
+        int replaces = 0;
+        AtomicFile.BeforeReplace = _ => replaces++;
+
+        SaveWriter writer = SaveSerializer.OpenWriter(_file);
+        var values = new List<int> { 1 };
+        writer.Write("a", 1).Write("b", values).Write("c", 2.5);
+        values.Add(2);
+        Assert.Equal(0, replaces);
+        writer.Commit();
+
+        Assert.Equal(1, replaces);
+        Assert.Equal(("yes", 1, 2.5), (SaveSerializer.Load("kept", "", _file), SaveSerializer.Load("a", 0, _file), SaveSerializer.Load("c", 0.0, _file)));
+        Assert.Equal([1], SaveSerializer.Load<List<int>>("b", [], _file));
+        SaveSerializer.DeleteKey("a", _file);
+        Assert.False(SaveSerializer.KeyExists("a", _file));
+        Assert.True(SaveSerializer.KeyExists("kept", _file));
+    }
+
+    [Fact]
+    public void An_interrupted_write_leaves_the_old_file_and_a_garbage_file_recovers_from_the_previous_generation()
+    {
+        SaveSerializer.Save("n", 1, _file);
+        SaveSerializer.Save("n", 2, _file); // .prev now holds n = 1
+        AtomicFile.BeforeReplace = _ => throw new IOException("power cut");
+        Assert.Throws<IOException>(() => SaveSerializer.Save("n", 3, _file));
+        AtomicFile.BeforeReplace = null;
+        Assert.Equal(2, SaveSerializer.Load("n", 0, _file));
+
+        Assert.False(SaveSerializer.TryRecoverFromPrevious(_file)); // the file is fine
+        File.WriteAllText(_file.FilePath, "garbage{");
+        Assert.True(SaveSerializer.TryRecoverFromPrevious(_file));
+        Assert.Equal(1, SaveSerializer.Load("n", 0, _file));
+        Assert.Equal(1, SaveSerializer.Load("n", 0, SaveLocation.File(_file.FilePath + ".prev"))); // garbage did not become .prev
+
+        SaveSerializer.DeleteFile(_file);
+        Assert.False(SaveSerializer.TryRecoverFromPrevious(_file)); // a deleted save stays deleted
+    }
+
+    [Fact]
+    public void A_backup_is_separate_from_the_previous_generation_and_restores_the_file()
+    {
+        Assert.False(SaveSerializer.CreateBackup(_file));
+        Assert.False(SaveSerializer.RestoreBackup(_file));
+        SaveSerializer.Save("n", 1, _file);
+        Assert.True(SaveSerializer.CreateBackup(_file));
+        SaveSerializer.Save("n", 2, _file);
+        SaveSerializer.Save("n", 3, _file);
+
+        var memory = SaveLocation.Memory("restore", _file.FilePath);
+        Assert.True(SaveSerializer.BackupExists(memory));
+        Assert.True(SaveSerializer.RestoreBackup(memory));
+        Assert.Equal(1, SaveSerializer.Load("n", 0, _file));
+        Assert.Equal(1, SaveSerializer.Load("n", 0, memory)); // the memory copy follows the restored file
+    }
+
+    void WriteFile(string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_file.FilePath)!);
+        File.WriteAllText(_file.FilePath, content);
+    }
+}
