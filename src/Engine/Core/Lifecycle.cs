@@ -1,0 +1,497 @@
+using System;
+using System.Collections.Generic;
+using Engine.Diagnostics;
+
+namespace Engine;
+
+/// <summary>The object model's run-time state: activation and deactivation passes, the start queue, the per-frame
+/// and application callback lists (in the order components last became active and enabled) and the deferred
+/// destroy queue. Everything runs on the main thread.</summary>
+internal static class Lifecycle
+{
+    readonly struct Entry
+    {
+        public Entry(Component component)
+        {
+            Component = component;
+            Token = component._enableToken;
+        }
+
+        public Component Component { get; }
+        public int Token { get; }
+        public bool IsValid => Component._enableToken == Token && Component._activeEnabled;
+    }
+
+    static readonly List<Entry> _fixed = new();
+    static readonly List<Entry> _update = new();
+    static readonly List<Entry> _late = new();
+    static readonly List<Entry> _app = new();
+    static readonly List<Entry> _startQueue = new();
+    static readonly List<EngineObject> _destroyQueue = new();
+    static readonly Stack<List<SceneObject>> _objectLists = new();
+    static readonly Stack<List<Component>> _componentLists = new();
+    static bool _listsDirty;
+
+    /// <summary>Number of components in the update list (entries still valid or not yet compacted).</summary>
+    internal static int UpdateListCount => _update.Count;
+
+    // ----- activation -----
+
+    /// <summary>Activates <paramref name="root"/> (which must now be active in the hierarchy by its flags): sets the
+    /// flags of the subtree, then awakes and enables in pre-order, then hides objects marked start-hidden.</summary>
+    public static void Activate(SceneObject root)
+    {
+        List<SceneObject> objects = RentObjects();
+        CollectActivating(root, objects);
+        RunActivation(objects);
+        ReturnObjects(objects);
+    }
+
+    /// <summary>Activates several roots as one pass (a scene activation): every flag first, then the callbacks over
+    /// the roots in order.</summary>
+    public static void ActivateRoots(List<SceneObject> roots)
+    {
+        List<SceneObject> objects = RentObjects();
+        foreach (SceneObject root in roots)
+        {
+            if (root._activeSelf && !root._activeInHierarchy && !root._destroyed && root.ParentAllowsActive)
+                CollectActivating(root, objects);
+        }
+        RunActivation(objects);
+        ReturnObjects(objects);
+    }
+
+    static void CollectActivating(SceneObject o, List<SceneObject> objects)
+    {
+        o._activeInHierarchy = true;
+        objects.Add(o);
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i]._owner;
+            if (child._activeSelf && !child._destroyed && !child._activeInHierarchy) CollectActivating(child, objects);
+        }
+    }
+
+    static void RunActivation(List<SceneObject> objects)
+    {
+        List<Component> components = RentComponents();
+        foreach (SceneObject o in objects) components.AddRange(o._components);
+        foreach (Component c in components)
+        {
+            if (c._destroyPending || !c._owner._activeInHierarchy) continue;
+            AwakeAndEnable(c);
+        }
+        ReturnComponents(components);
+        foreach (SceneObject o in objects)
+        {
+            if (!o.StartHidden) continue;
+            o.StartHidden = false;
+            o.SetActive(false);
+        }
+    }
+
+    /// <summary>Deactivates <paramref name="root"/>'s subtree: flags first, then for each component in pre-order its
+    /// routines stop and <c>OnDisabled</c> runs when it was active and enabled.</summary>
+    public static void Deactivate(SceneObject root)
+    {
+        List<SceneObject> objects = RentObjects();
+        CollectDeactivating(root, objects);
+        List<Component> components = RentComponents();
+        foreach (SceneObject o in objects) components.AddRange(o._components);
+        foreach (Component c in components)
+        {
+            if (c._owner._activeInHierarchy) continue;
+            Routines.StopAllOf(c);
+            if (!c._destroyPending) Disable(c);
+        }
+        ReturnComponents(components);
+        ReturnObjects(objects);
+    }
+
+    static void CollectDeactivating(SceneObject o, List<SceneObject> objects)
+    {
+        o._activeInHierarchy = false;
+        objects.Add(o);
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i]._owner;
+            if (child._activeInHierarchy) CollectDeactivating(child, objects);
+        }
+    }
+
+    /// <summary>Awake (once) and enable (when enabled and active) for one component, in that order.</summary>
+    public static void AwakeAndEnable(Component c)
+    {
+        if (c._destroyPending) return;
+        // In an inert copy only the components the caller enables wake.
+        if (c._inert && !c._enabled) return;
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            try { c.InvokeAwake(); }
+            catch (Exception e) { LogCallbackError(c, "OnAwake", e); }
+        }
+        if (c._enabled && !c._activeEnabled && !c._destroyPending && c._owner._activeInHierarchy) Enable(c);
+    }
+
+    static void Enable(Component c)
+    {
+        c._activeEnabled = true;
+        c._enableToken++;
+        Register(c);
+        try { c.InvokeEnabled(); }
+        catch (Exception e) { LogCallbackError(c, "OnEnabled", e); }
+    }
+
+    static void Register(Component c)
+    {
+        if (c._inert) return;
+        ComponentTypeInfo info = c._typeInfo;
+        var entry = new Entry(c);
+        if (!c._started)
+        {
+            // A type with neither a start nor a per-frame hook has nothing to order; it never enters the queue.
+            if (info.HasStart || info.HasPerFrame) _startQueue.Add(entry);
+            else c._started = true;
+        }
+        if (info.HasFixedStep) _fixed.Add(entry);
+        if (info.HasUpdate) _update.Add(entry);
+        if (info.HasLateUpdate) _late.Add(entry);
+        if (info.HasAppHooks) _app.Add(entry);
+    }
+
+    /// <summary>Runs <c>OnDisabled</c> when the component was active and enabled.</summary>
+    public static void Disable(Component c)
+    {
+        if (!c._activeEnabled) return;
+        c._activeEnabled = false;
+        c._enableToken++;
+        _listsDirty = true;
+        try { c.InvokeDisabled(); }
+        catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
+    }
+
+    // ----- per-frame passes -----
+
+    /// <summary>The start pass: starts due components in the order they became due, including those that become due
+    /// during the pass.</summary>
+    public static void RunStartPass()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            Entry e = _startQueue[i];
+            Component c = e.Component;
+            if (!e.IsValid || c._started) continue;
+            c._started = true;
+            try { c.InvokeStart(); }
+            catch (Exception ex) { LogCallbackError(c, "OnStart", ex); }
+        }
+        _startQueue.Clear();
+    }
+
+    public static void RunFixedStep()
+    {
+        CompactIfDirty();
+        List<Entry> list = _fixed;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Entry e = list[i];
+            Component c = e.Component;
+            if (c._enableToken != e.Token || !c._activeEnabled || !c._started) continue;
+            try { c.InvokeFixedStep(); }
+            catch (Exception ex) { LogCallbackError(c, "OnFixedStep", ex); }
+        }
+    }
+
+    public static void RunUpdate()
+    {
+        CompactIfDirty();
+        List<Entry> list = _update;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Entry e = list[i];
+            Component c = e.Component;
+            if (c._enableToken != e.Token || !c._activeEnabled || !c._started) continue;
+            try { c.InvokeUpdate(); }
+            catch (Exception ex) { LogCallbackError(c, "OnUpdate", ex); }
+        }
+    }
+
+    public static void RunLateUpdate()
+    {
+        CompactIfDirty();
+        List<Entry> list = _late;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Entry e = list[i];
+            Component c = e.Component;
+            if (c._enableToken != e.Token || !c._activeEnabled || !c._started) continue;
+            try { c.InvokeLateUpdate(); }
+            catch (Exception ex) { LogCallbackError(c, "OnLateUpdate", ex); }
+        }
+    }
+
+    /// <summary>Delivers an application notification to every active and enabled component whose awake ran, in
+    /// update order (0 focus, 1 pause, 2 quit).</summary>
+    public static void DeliverApp(int kind, bool value)
+    {
+        CompactIfDirty();
+        List<Entry> list = _app;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Entry e = list[i];
+            Component c = e.Component;
+            if (!e.IsValid || !c._awoken) continue;
+            ComponentTypeInfo info = c._typeInfo;
+            try
+            {
+                switch (kind)
+                {
+                    case 0 when info.HasAppFocus: c.InvokeAppFocus(value); break;
+                    case 1 when info.HasAppPause: c.InvokeAppPause(value); break;
+                    case 2 when info.HasAppQuit: c.InvokeAppQuit(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                LogCallbackError(c, kind == 0 ? "OnAppFocus" : kind == 1 ? "OnAppPause" : "OnAppQuit", ex);
+            }
+        }
+    }
+
+    static void CompactIfDirty()
+    {
+        if (!_listsDirty) return;
+        _listsDirty = false;
+        Compact(_fixed);
+        Compact(_update);
+        Compact(_late);
+        Compact(_app);
+    }
+
+    static void Compact(List<Entry> list)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            Entry e = list[read];
+            if (!e.IsValid) continue;
+            if (write != read) list[write] = e;
+            write++;
+        }
+        if (write < list.Count) list.RemoveRange(write, list.Count - write);
+    }
+
+    // ----- destroy -----
+
+    /// <summary>Marks a target destroy-pending and queues its teardown for this frame's teardown phase.</summary>
+    public static void RequestDestroy(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null:
+                return;
+            case Transform t:
+                Log.Error($"Destroy: the transform of '{t.Name}' cannot be destroyed alone; destroy its object", t);
+                return;
+            case SceneObject o:
+                if (o._destroyPending) return;
+                MarkPendingSubtree(o);
+                _destroyQueue.Add(o);
+                return;
+            case Component c:
+                if (c._destroyPending || c._owner is null) return;
+                MarkComponentPending(c);
+                _destroyQueue.Add(c);
+                return;
+        }
+    }
+
+    /// <summary>Marks and tears the target down at once.</summary>
+    public static void DestroyNow(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null:
+                return;
+            case Transform t:
+                Log.Error($"DestroyImmediate: the transform of '{t.Name}' cannot be destroyed alone; destroy its object", t);
+                return;
+            case SceneObject o:
+                if (o._destroyed) return;
+                if (!o._destroyPending) MarkPendingSubtree(o);
+                TearDown(o);
+                return;
+            case Component c:
+                if (c._destroyed || c._owner is null) return;
+                if (!c._destroyPending) MarkComponentPending(c);
+                TearDown(c);
+                return;
+        }
+    }
+
+    public static void MarkPendingSubtree(SceneObject o)
+    {
+        o._destroyPending = true;
+        foreach (Component c in o._components)
+        {
+            if (!c._destroyPending) MarkComponentPending(c);
+        }
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i]._owner._destroyPending) MarkPendingSubtree(children[i]._owner);
+        }
+    }
+
+    public static void MarkComponentPending(Component c)
+    {
+        c._destroyPending = true;
+        // A new token drops the component from every callback list at once; _activeEnabled stays set so that the
+        // teardown knows to deliver OnDisabled.
+        c._enableToken++;
+        _listsDirty = true;
+        Routines.StopAllOf(c);
+    }
+
+    /// <summary>Tears down queued targets in request order, including targets queued while tearing down.</summary>
+    public static void ProcessDestroyQueue()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case SceneObject o: TearDown(o); break;
+                case Component c: TearDown(c); break;
+            }
+        }
+        _destroyQueue.Clear();
+    }
+
+    static void TearDown(SceneObject root)
+    {
+        if (root._destroyed) return;
+        List<SceneObject> single = RentObjects();
+        single.Add(root);
+        TearDownTrees(single);
+        ReturnObjects(single);
+    }
+
+    /// <summary>Tears down whole trees as one pass: every component's <c>OnDisabled</c> (when it was active and
+    /// enabled) in pre-order over the roots, then every <c>OnDestroyed</c> (when its awake ran), then release and
+    /// detach the roots. Used by destroy, scene unloads and the quit sequence.</summary>
+    public static void TearDownTrees(List<SceneObject> roots)
+    {
+        List<SceneObject> objects = RentObjects();
+        foreach (SceneObject root in roots)
+        {
+            if (root._destroyed) continue;
+            if (!root._destroyPending) MarkPendingSubtree(root);
+            CollectAll(root, objects);
+        }
+        List<Component> components = RentComponents();
+        foreach (SceneObject o in objects) components.AddRange(o._components);
+        foreach (Component c in components)
+        {
+            if (c._destroyed || !c._activeEnabled) continue;
+            c._activeEnabled = false;
+            c._enableToken++;
+            try { c.InvokeDisabled(); }
+            catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
+        }
+        foreach (Component c in components)
+        {
+            if (c._destroyed || !c._awoken || c._destroyedCalled) continue;
+            c._destroyedCalled = true;
+            try { c.InvokeDestroyed(); }
+            catch (Exception e) { LogCallbackError(c, "OnDestroyed", e); }
+        }
+        foreach (Component c in components)
+        {
+            c._destroyed = true;
+            ScheduledCalls.DropAllOf(c);
+        }
+        foreach (SceneObject o in objects)
+        {
+            o._destroyed = true;
+            o._activeInHierarchy = false;
+        }
+        foreach (SceneObject root in roots)
+        {
+            if (!root._destroyed) continue;
+            root.Transform.Detach();
+            root._scene = null;
+        }
+        ReturnComponents(components);
+        ReturnObjects(objects);
+    }
+
+    static void CollectAll(SceneObject o, List<SceneObject> objects)
+    {
+        if (o._destroyed) return;
+        objects.Add(o);
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++) CollectAll(children[i]._owner, objects);
+    }
+
+    static void TearDown(Component c)
+    {
+        if (c._destroyed) return;
+        if (c._activeEnabled)
+        {
+            c._activeEnabled = false;
+            c._enableToken++;
+            try { c.InvokeDisabled(); }
+            catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
+        }
+        if (c._awoken && !c._destroyedCalled)
+        {
+            c._destroyedCalled = true;
+            try { c.InvokeDestroyed(); }
+            catch (Exception e) { LogCallbackError(c, "OnDestroyed", e); }
+        }
+        c._destroyed = true;
+        ScheduledCalls.DropAllOf(c);
+        c._owner._components.Remove(c);
+    }
+
+    // ----- helpers -----
+
+    public static void LogCallbackError(Component c, string hook, Exception e)
+    {
+        Log.Error($"{hook} of {c.GetType().Name} on '{c.Name}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}", c);
+    }
+
+    static List<SceneObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<SceneObject>();
+
+    static void ReturnObjects(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
+    }
+
+    static List<Component> RentComponents() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+
+    static void ReturnComponents(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
+    }
+
+    internal static void Reset()
+    {
+        _fixed.Clear();
+        _update.Clear();
+        _late.Clear();
+        _app.Clear();
+        _startQueue.Clear();
+        _destroyQueue.Clear();
+        _listsDirty = false;
+    }
+}

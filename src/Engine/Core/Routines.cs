@@ -1,0 +1,184 @@
+using System;
+using System.Collections.Generic;
+using Engine.Diagnostics;
+
+namespace Engine;
+
+/// <summary>The routine scheduler: waiting routines by the phase that examines them. Within a phase, routines are
+/// examined in the order in which they began their current wait; one resumed in a phase is not examined again in
+/// that phase.</summary>
+internal static class Routines
+{
+    readonly struct Waiter
+    {
+        public Waiter(Routine routine)
+        {
+            Routine = routine;
+            WaitId = routine._waitId;
+        }
+
+        public Routine Routine { get; }
+        public int WaitId { get; }
+        public bool IsCurrent => Routine.IsRunning && Routine._waitId == WaitId;
+    }
+
+    static readonly List<Waiter> _phase = new();
+    static readonly List<Waiter> _fixed = new();
+    static readonly List<Waiter> _endOfFrame = new();
+    static long _fixedStepIndex;
+    static bool _inEndOfFrame;
+
+    /// <summary>The current frame's number, -1 before the first frame (so waits begun at boot resume in frame 0).</summary>
+    public static int FrameSerial => GameTime.FirstFrameStarted ? GameTime.FrameCount : -1;
+
+    public static int WaitingCount => _phase.Count + _fixed.Count + _endOfFrame.Count;
+
+    public static Routine Start(Component owner, System.Collections.IEnumerator? iterator)
+    {
+        if (iterator is null)
+        {
+            Log.Error($"Routine on '{owner.Name}' not started: the iterator is null", owner);
+            return Routine.Ended();
+        }
+        if (owner._owner is null || !owner._owner._activeInHierarchy || owner._destroyPending || owner._inert)
+        {
+            Log.Error($"Routine on '{owner.Name}' not started: the object is inactive", owner);
+            return Routine.Ended();
+        }
+        var routine = new Routine(owner, iterator);
+        (owner._routines ??= new List<Routine>(2)).Add(routine);
+        routine.Begin();
+        return routine;
+    }
+
+    public static void StopAllOf(Component c)
+    {
+        List<Routine>? list = c._routines;
+        if (list is null) return;
+        while (list.Count > 0) list[^1].Stop();
+    }
+
+    public static void Enqueue(Routine routine, Routine.WaitKind kind)
+    {
+        switch (kind)
+        {
+            case Routine.WaitKind.EndOfFrame:
+                routine._waitTarget = _inEndOfFrame ? FrameSerial + 1 : FrameSerial;
+                _endOfFrame.Add(new Waiter(routine));
+                break;
+            case Routine.WaitKind.FixedStep:
+                routine._waitTarget = _fixedStepIndex + 1;
+                _fixed.Add(new Waiter(routine));
+                break;
+            default:
+                _phase.Add(new Waiter(routine));
+                break;
+        }
+    }
+
+    /// <summary>Routine phase: resumes every routine whose wait is over, in wait order.</summary>
+    public static void RunRoutinePhase()
+    {
+        int frame = FrameSerial;
+        int count = _phase.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Waiter w = _phase[i];
+            if (!w.IsCurrent) continue;
+            Routine r = w.Routine;
+            if (r._waitFrame >= frame) continue;
+            if (!IsOver(r) || !w.IsCurrent) continue;
+            r.Resume();
+        }
+        Compact(_phase);
+    }
+
+    static bool IsOver(Routine r)
+    {
+        switch (r._wait)
+        {
+            case Routine.WaitKind.Frame:
+                return true;
+            case Routine.WaitKind.Seconds:
+                return GameTime.TimeAsDouble - r._waitStart >= r._waitLength - 1e-9;
+            case Routine.WaitKind.RealSeconds:
+                return GameTime.UnscaledTimeAsDouble - r._waitStart >= r._waitLength - 1e-9;
+            case Routine.WaitKind.Instruction:
+                try { return !((WaitInstruction)r._waitObject!).KeepWaiting; }
+                catch (Exception e)
+                {
+                    Log.Error($"Routine on '{r._owner?.Name ?? "?"}' threw in a wait instruction {e.GetType().Name}: {e.Message}", r._owner);
+                    r.Stop();
+                    return false;
+                }
+            case Routine.WaitKind.Handle:
+                return !((Routine)r._waitObject!).IsRunning;
+            case Routine.WaitKind.Async:
+                try { return ((IAsyncOperation)r._waitObject!).IsDone; }
+                catch (Exception e)
+                {
+                    Log.Error($"Routine on '{r._owner?.Name ?? "?"}' threw polling an operation {e.GetType().Name}: {e.Message}", r._owner);
+                    r.Stop();
+                    return false;
+                }
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Inside a fixed step, after <c>OnFixedStep</c>: resumes the routines waiting for a fixed step.</summary>
+    public static void RunFixedStep()
+    {
+        _fixedStepIndex++;
+        int count = _fixed.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Waiter w = _fixed[i];
+            if (!w.IsCurrent || w.Routine._waitTarget > _fixedStepIndex) continue;
+            w.Routine.Resume();
+        }
+        Compact(_fixed);
+    }
+
+    /// <summary>End-of-frame phase: resumes end-of-frame waits in the order yielded; a wait yielded in this phase
+    /// resumes in the next frame's.</summary>
+    public static void RunEndOfFrame()
+    {
+        _inEndOfFrame = true;
+        try
+        {
+            int frame = FrameSerial;
+            int count = _endOfFrame.Count;
+            for (int i = 0; i < count; i++)
+            {
+                Waiter w = _endOfFrame[i];
+                if (!w.IsCurrent || w.Routine._waitTarget > frame) continue;
+                w.Routine.Resume();
+            }
+            Compact(_endOfFrame);
+        }
+        finally { _inEndOfFrame = false; }
+    }
+
+    static void Compact(List<Waiter> list)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            Waiter w = list[read];
+            if (!w.IsCurrent) continue;
+            if (write != read) list[write] = w;
+            write++;
+        }
+        if (write < list.Count) list.RemoveRange(write, list.Count - write);
+    }
+
+    internal static void Reset()
+    {
+        _phase.Clear();
+        _fixed.Clear();
+        _endOfFrame.Clear();
+        _fixedStepIndex = 0;
+        _inEndOfFrame = false;
+    }
+}

@@ -1,0 +1,128 @@
+using System;
+using System.IO;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Maths;
+
+namespace Engine.Hosting;
+
+/// <summary>The base of the two hosts: owns the clock and the loop, runs the start-up sequence and the final
+/// reset. One host exists per process at a time (<see cref="Current"/>).</summary>
+public abstract partial class EngineHost : IDisposable
+{
+    readonly double _clockStart;
+    FileLogSink? _fileLog;
+    string _clipboard = "";
+    bool _disposed;
+
+    /// <summary>Creates the host: claims <see cref="Current"/>, resolves the folders, opens the log and seeds the
+    /// shared random generator. A second live host is a programming error (<see cref="InvalidOperationException"/>).</summary>
+    protected EngineHost(IHostClock clock, string dataFolder, string assetsFolder, PixelSize screenSize, int seed,
+        bool developmentBuild)
+    {
+        if (Current is not null) throw new InvalidOperationException("Another engine host is still alive; dispose it first");
+        ArgumentNullException.ThrowIfNull(clock);
+        if (string.IsNullOrWhiteSpace(dataFolder)) throw new ArgumentException("A data folder is required", nameof(dataFolder));
+        Current = this;
+        Clock = clock;
+        _clockStart = clock.Seconds;
+        Loop = new EngineLoop(this);
+        // Core state resets last: registered first, run last by the reverse order.
+        EngineStatics.Register(Log.Reset);
+        EngineStatics.Register(CoreState.Reset);
+
+        App.DataFolder = Path.GetFullPath(dataFolder);
+        App.AssetsFolder = Path.GetFullPath(assetsFolder);
+        App.IsDevelopmentBuild = developmentBuild;
+        Directory.CreateDirectory(App.DataFolder);
+        try
+        {
+            _fileLog = new FileLogSink(Path.Combine(App.DataFolder, "logs"));
+            Log.AddSink(_fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StandardStreams.WriteError($"The log file could not be opened: {e.Message}");
+        }
+        Screen.SetResolution(screenSize.Width, screenSize.Height, false);
+        EngineRandom.InitState(seed);
+    }
+
+    /// <summary>The live host, or null.</summary>
+    public static EngineHost? Current { get; private set; }
+
+    /// <summary>True for the headless host.</summary>
+    public abstract bool IsHeadless { get; }
+
+    /// <summary>The frame loop.</summary>
+    public EngineLoop Loop { get; }
+
+    /// <summary>The host clock.</summary>
+    public IHostClock Clock { get; }
+
+    /// <summary>Whether the start-up sequence ran.</summary>
+    public bool IsBooted { get; private set; }
+
+    /// <summary>Whether the quit sequence ran.</summary>
+    public bool HasQuit => Loop.HasQuit;
+
+    /// <summary>The host clock since the host was created.</summary>
+    public double RealSinceStartup => Clock.Seconds - _clockStart;
+
+    /// <summary>The start-up sequence after step 1: the launch scene exists, the before-first-scene hooks, the launch
+    /// scene built and activated (<see cref="Scenes.SceneLoaded"/>), the after-first-scene-load hooks. No frame runs.</summary>
+    protected void BootCore(string? launchSceneName, bool runStartupHooks)
+    {
+        if (IsBooted)
+        {
+            Log.Error("The host is already booted");
+            return;
+        }
+        IsBooted = true;
+        Scene launch = Scenes.PrepareLaunchScene(launchSceneName ?? "");
+        if (runStartupHooks) StartupHooks.Run(StartupStage.BeforeFirstScene);
+        if (string.IsNullOrEmpty(launchSceneName))
+        {
+            GameTime.SceneLoadTime = GameTime.TimeAsDouble;
+        }
+        else
+        {
+            Scenes.BuildLaunchScene(launch);
+        }
+        if (runStartupHooks) StartupHooks.Run(StartupStage.AfterFirstSceneLoad);
+    }
+
+    /// <summary>The clipboard's text; the window host overrides it with the system clipboard.</summary>
+    protected internal virtual string ClipboardText
+    {
+        get => _clipboard;
+        set => _clipboard = value;
+    }
+
+    /// <summary>Opens a checked http(s) URL; the window host passes it to the system, the headless host records it.</summary>
+    protected internal abstract void OpenUrlCore(string url);
+
+    /// <summary>Runs the quit sequence (without focus events) when it has not run, closes the log and resets every
+    /// engine static.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            if (!Loop.HasQuit) Loop.RunQuitSequence(deliverFocus: false);
+            DisposeCore();
+        }
+        finally
+        {
+            _fileLog?.Flush();
+            EngineStatics.ResetAll();
+            _fileLog?.Close();
+            Current = null;
+            GC.SuppressFinalize(this);
+        }
+    }
+
+    /// <summary>Host-specific release (devices, window), after the quit sequence and before the statics reset.</summary>
+    protected virtual void DisposeCore() { }
+}

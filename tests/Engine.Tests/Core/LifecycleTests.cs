@@ -1,0 +1,143 @@
+using System;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    readonly TestGame _game = new();
+
+    public LifecycleTests() => Journal.Entries.Clear();
+
+    public void Dispose() => _game.Dispose();
+
+    /// <summary>Cases: how A and B come to exist in frame 0's update; the journal after frame 2.</summary>
+    public static TheoryData<string, string> CreationCases => new()
+    {
+        // An active object: awakes and enables inside the call, starts in the next frame.
+        { "active", "A.awake A.enable B.awake B.enable | A.start@1 B.start@1 A.update@1 B.update@1 | A.update@2 B.update@2" },
+        // Under an inactive parent: nothing until the parent is activated in frame 1's update.
+        { "inactive parent", "| A.awake A.enable B.awake B.enable | A.start@2 B.start@2 A.update@2 B.update@2" },
+        // B disabled: it still wakes, but never enables, starts or updates.
+        { "disabled component", "A.awake A.enable B.awake | A.start@1 A.update@1 | A.update@2" },
+        // Added to an inactive object, which is activated in frame 1's update.
+        { "inactive object", "| A.awake A.enable B.awake B.enable | A.start@2 B.start@2 A.update@2 B.update@2" },
+    };
+
+    sealed class Spawner : Component
+    {
+        public string Case = "";
+        SceneObject? _holder;
+
+        protected override void OnUpdate()
+        {
+            if (GameTime.FrameCount == 0)
+            {
+                switch (Case)
+                {
+                    case "active":
+                        Make(null);
+                        break;
+                    case "inactive parent":
+                        _holder = new SceneObject("holder");
+                        _holder.SetActive(false);
+                        Make(_holder.Transform);
+                        break;
+                    case "disabled component":
+                        SceneObject o = Make(null);
+                        o.GetComponents(new System.Collections.Generic.List<Recorder>());
+                        break;
+                    case "inactive object":
+                        _holder = new SceneObject("target");
+                        _holder.SetActive(false);
+                        _holder.AddComponent<Recorder>().Label = "A";
+                        _holder.AddComponent<Recorder>().Label = "B";
+                        break;
+                }
+            }
+            else if (GameTime.FrameCount == 1)
+            {
+                _holder?.SetActive(true);
+            }
+        }
+
+        SceneObject Make(Transform? parent)
+        {
+            // A tiny template: object with recorders A and B, built in template space so nothing wakes.
+            SceneObject template = SceneObject.CreateInTemplateSpace("T", false);
+            template.AddComponent<Recorder>().Label = "A";
+            var b = template.AddComponent<Recorder>();
+            b.Label = "B";
+            if (Case == "disabled component") b.Enabled = false;
+            return Instantiate(template, parent);
+        }
+    }
+
+    [Theory, MemberData(nameof(CreationCases))]
+    public void Creation_cases_run_awake_enable_and_start_in_order(string kind, string expected)
+    {
+        _game.Start(scene => scene.Root("spawner").AddComponent<Spawner>().Case = kind);
+        _game.Step();
+        Journal.Add("|");
+        _game.Step();
+        Journal.Add("|");
+        _game.Step();
+        Assert.Equal(expected, Journal.Text);
+    }
+
+    sealed class LateEnabler : Component
+    {
+        public Component? Target;
+
+        protected override void OnUpdate()
+        {
+            if (GameTime.FrameCount == 1 && Target is not null) Target.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void Update_order_follows_enabling_order_and_an_enabling_during_update_runs_next_frame()
+    {
+        Recorder? a = null, b = null;
+        _game.Start(scene =>
+        {
+            a = scene.Root("A").AddComponent<LateRecorder>();
+            scene.Root("E").AddComponent<LateEnabler>();
+            b = scene.Root("B").AddComponent<LateRecorder>();
+        });
+        a!.Enabled = false;
+        scene_enabler().Target = a;
+        _game.Step();
+        Journal.Entries.Clear();
+        _game.Step();
+        Assert.Equal("A.enable B.update@1 B.late@1", Journal.Text);
+        Journal.Entries.Clear();
+        _game.Step();
+        Assert.Equal("A.start@2 B.update@2 A.update@2 B.late@2 A.late@2", Journal.Text);
+
+        static LateEnabler scene_enabler() => SceneObject.FindActive("E")!.GetComponent<LateEnabler>()!;
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_the_subtree_in_pre_order_synchronously()
+    {
+        _game.Boot();
+        var root = new SceneObject("root");
+        root.AddComponent<QuietRecorder>();
+        var child1 = new SceneObject("c1", root.Transform);
+        child1.AddComponent<QuietRecorder>();
+        new SceneObject("g1", child1.Transform).AddComponent<QuietRecorder>();
+        new SceneObject("c2", root.Transform).AddComponent<QuietRecorder>();
+        Journal.Entries.Clear();
+
+        root.SetActive(false);
+        Assert.Equal("root.disable c1.disable g1.disable c2.disable", Journal.Text);
+        Assert.False(child1.ActiveInHierarchy);
+        Assert.True(child1.ActiveSelf);
+
+        Journal.Entries.Clear();
+        child1.SetActive(false);
+        root.SetActive(true);
+        Assert.Equal("root.enable c2.enable", Journal.Text);
+    }
+}
