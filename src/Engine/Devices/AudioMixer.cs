@@ -14,7 +14,7 @@ namespace Engine.Devices;
 /// </code>
 /// A group without a parent hangs under Master; parents must be listed before their children.
 /// </summary>
-public sealed partial class AudioMixer : IAsset
+public sealed class AudioMixer : IAsset
 {
     /// <summary>The volume at or below which a group is silent.</summary>
     public const float SilenceDb = -80f;
@@ -27,7 +27,6 @@ public sealed partial class AudioMixer : IAsset
         Name = name;
         Master = new AudioMixerGroup(this, "Master", null);
         _groups.Add(Master);
-        OnCreated();
     }
 
     public string Name { get; }
@@ -151,5 +150,20 @@ public sealed partial class AudioMixer : IAsset
         }
     }
 
-    partial void OnCreated();
+    static AudioMixer? _main;
+
+    /// <summary>The mixer whose Master takes the sources that name no output group (the game sets its own mixer
+    /// here at start-up). None: such sources play at unity gain.</summary>
+    public static AudioMixer? Main
+    {
+        get => _main;
+        set
+        {
+            if (_main == null && value != null)
+                Hosting.EngineStatics.Register(ResetMain);
+            _main = value;
+        }
+    }
+
+    internal static void ResetMain() => _main = null;
 }

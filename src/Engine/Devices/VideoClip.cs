@@ -75,7 +75,9 @@ public sealed class VideoClip : IAsset
     {
         if (_frames.Length == 0)
             return -1;
-        int index = Array.BinarySearch(_starts, time);
+        // Durations arrive as floats (0.1f is a hair above 0.1): a microsecond of slack puts a time written as the
+        // sum of the durations on the frame that starts there.
+        int index = Array.BinarySearch(_starts, time + 1e-6);
         if (index < 0)
             index = ~index - 1;
         return Math.Clamp(index, 0, _frames.Length - 1);

@@ -1,0 +1,222 @@
+using System;
+using System.Collections.Generic;
+using Engine.Diagnostics;
+using Engine.Hosting;
+
+namespace Engine.Devices;
+
+/// <summary>
+/// The video stand-in: shows <see cref="Clip"/>'s frames on <see cref="Target"/> as its time runs. In the motion phase
+/// a playing, active and enabled player's <see cref="Time"/> grows by the frame's unscaled delta x
+/// <see cref="PlaybackSpeed"/> (the game sets the speed to follow the time scale when it wants), and the frame shown
+/// follows the time. At the end <see cref="LoopPointReached"/> is raised: without <see cref="Loop"/> the player then
+/// stops at the end; with it, at every wrap. Without a clip, or with one that has no frames, <see cref="Play"/>
+/// raises it in the next motion phase and stops, so a missing video never holds up a sequence.
+/// Disabling the player holds its time and its playing state; it goes on when enabled again.
+/// </summary>
+public sealed partial class VideoPlayer : Component
+{
+    /// <summary>The video clock runs after the audio clock in the motion phase.</summary>
+    internal const int MotionOrder = 410;
+
+    static readonly List<VideoPlayer> _players = new();
+    static readonly List<VideoPlayer> _walk = new();
+    static readonly Action _advanceAll = AdvanceAll;
+    static bool _initialized;
+
+    VideoClip? _clip;
+    double _time;
+    bool _ended;
+    float _speed = 1f;
+    int _shownFrame = -1;
+    Component? _target;
+    bool _listed;
+
+    /// <summary>Changing the clip stops the player and rewinds it.</summary>
+    public VideoClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(value, _clip))
+                return;
+            _clip = value;
+            Stop();
+        }
+    }
+
+    /// <summary>Where frames are shown: a sprite renderer, a UI image or a raw UI image.</summary>
+    public Component? Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            _shownFrame = -1;
+            ShowFrame();
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    /// <summary>When true, <see cref="Play"/> runs each time the player becomes active and enabled.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>Multiplies the unscaled delta (default 1; negative is taken as 0). At 0 the end is never reached.</summary>
+    public float PlaybackSpeed
+    {
+        get => _speed;
+        set => _speed = float.IsNaN(value) || value < 0f ? 0f : value;
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds into the clip. Setting it seeks, clamped to the clip, and shows that frame.</summary>
+    public float Time
+    {
+        get => (float)_time;
+        set
+        {
+            _time = Math.Clamp(float.IsNaN(value) ? 0 : value, 0, _clip?.LengthAsDouble ?? 0);
+            _ended = false;
+            ShowFrame();
+        }
+    }
+
+    /// <summary>The frame shown at <see cref="Time"/>, or -1 without frames.</summary>
+    public int FrameIndex => _clip?.FrameIndexAt(_time) ?? -1;
+
+    /// <summary>Raised in the motion phase at the clip's end (then the player stops) or at every wrap with
+    /// <see cref="Loop"/>. A listener may call <see cref="Play"/> again from it.</summary>
+    public event Action<VideoPlayer>? LoopPointReached;
+
+    protected override void OnEnabled()
+    {
+        EnsureInitialized();
+        _players.Add(this);
+        _listed = true;
+        if (PlayOnEnable)
+            Play();
+    }
+
+    protected override void OnDisabled()
+    {
+        _listed = false;
+        _players.Remove(this);
+    }
+
+    /// <summary>Plays on from <see cref="Time"/>; from 0 after the end was reached.</summary>
+    public void Play()
+    {
+        if (_ended)
+        {
+            _time = 0;
+            _ended = false;
+            ShowFrame();
+        }
+        IsPlaying = true;
+    }
+
+    /// <summary>Holds the time and the frame.</summary>
+    public void Pause() => IsPlaying = false;
+
+    /// <summary>Stops and goes back to 0 (the first frame).</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        _time = 0;
+        _ended = false;
+        ShowFrame();
+    }
+
+    void Advance(double dt)
+    {
+        if (!IsPlaying)
+            return;
+        double length = _clip?.LengthAsDouble ?? 0;
+        if (_clip == null || _clip.FrameCount == 0 || length <= 0)
+        {
+            // Nothing to show: end at once, loop or not, so whatever waits for the end goes on.
+            IsPlaying = false;
+            _ended = true;
+            Raise();
+            return;
+        }
+        _time += dt * _speed;
+        if (_time < length)
+        {
+            ShowFrame();
+            return;
+        }
+        if (!Loop)
+        {
+            _time = length;
+            IsPlaying = false;
+            _ended = true;
+            ShowFrame();
+            Raise();
+            return;
+        }
+        while (_time >= length && IsPlaying && Loop)
+        {
+            _time -= length;
+            ShowFrame();
+            Raise();
+        }
+    }
+
+    void Raise()
+    {
+        try
+        {
+            LoopPointReached?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"VideoPlayer.LoopPointReached listener failed on '{Owner.Name}': {e.Message}", this);
+        }
+    }
+
+    void ShowFrame()
+    {
+        int index = FrameIndex;
+        if (index == _shownFrame || index < 0 || _target == null || _clip == null)
+            return;
+        _shownFrame = index;
+        ShowOnTarget(_clip, index);
+    }
+
+    partial void ShowOnTarget(VideoClip clip, int index);
+
+    static void EnsureInitialized()
+    {
+        if (_initialized)
+            return;
+        _initialized = true;
+        EngineStatics.Register(ResetStatics);
+        EngineModules.Add(FramePoint.Motion, _advanceAll, MotionOrder);
+    }
+
+    static void AdvanceAll()
+    {
+        double dt = GameTime.UnscaledDelta;
+        // Listeners may enable or disable players during the walk: walk a snapshot, skip the ones that left, and
+        // let the ones that joined start next frame.
+        _walk.Clear();
+        _walk.AddRange(_players);
+        for (int i = 0; i < _walk.Count; i++)
+        {
+            VideoPlayer player = _walk[i];
+            if (player._listed)
+                player.Advance(dt);
+        }
+        _walk.Clear();
+    }
+
+    static void ResetStatics()
+    {
+        _players.Clear();
+        _walk.Clear();
+        _initialized = false;
+    }
+}

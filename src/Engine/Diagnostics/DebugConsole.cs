@@ -1,0 +1,120 @@
+using System;
+using Engine.Devices;
+using Engine.Hosting;
+
+namespace Engine.Diagnostics;
+
+/// <summary>
+/// An engine overlay listing the latest log entries (the log's ring buffer), coloured by level, newest at the
+/// bottom, scrollable by wheel, drag and PageUp/PageDown/Home/End, closed by its close button or the back key.
+/// F12 toggles it in development builds. While open it takes the frame's pointer and key input at the poll point,
+/// before routing, so neither the game's UI nor the world nor any <c>OnUpdate</c> sees it; it draws above every
+/// canvas in the overlay pass.
+/// </summary>
+public static partial class DebugConsole
+{
+    /// <summary>Runs right after the input poll, ahead of every other consumer of the frame's input.</summary>
+    internal const int PollOrder = 100;
+
+    static readonly Action _handleInput = HandleInput;
+    static DebugConsoleView _view = new();
+    static bool _initialized;
+    static bool _pressedClose;
+
+    /// <summary>Whether the console is shown; it takes input from the next poll point after it opened.</summary>
+    public static bool IsOpen { get; private set; }
+
+    /// <summary>Shows the console, scrolled to the newest entry. Works in every build; only F12 is limited to
+    /// development builds.</summary>
+    public static void Open()
+    {
+        EnsureInitialized();
+        if (IsOpen)
+            return;
+        IsOpen = true;
+        _pressedClose = false;
+        _view.ScrollToNewest();
+    }
+
+    public static void Close() => IsOpen = false;
+
+    public static void Toggle()
+    {
+        if (IsOpen) Close(); else Open();
+    }
+
+    internal static DebugConsoleView View => _view;
+
+    internal static void EnsureInitialized()
+    {
+        if (_initialized)
+            return;
+        _initialized = true;
+        EngineStatics.Register(ResetStatics);
+        EngineModules.Add(FramePoint.PollInput, _handleInput, PollOrder);
+        RegisterDrawing();
+    }
+
+    static void HandleInput()
+    {
+        InputState input = Input.State;
+        if (App.IsDevelopmentBuild && input.GetKeyDown(Key.F12))
+        {
+            input.ConsumeKey(Key.F12);
+            Toggle();
+        }
+        if (!IsOpen)
+            return;
+
+        _view.Layout(new System.Numerics.Vector2(Screen.Width, Screen.Height));
+        _view.Sync(Log.Recent.Count, Log.Recent.TotalAdded);
+
+        for (int i = 0; i < input.RawFingerCount; i++)
+        {
+            Finger f = input.GetFinger(i);
+            if (f.Id != 0 || f.IsEmulated)
+                continue;
+            switch (f.Phase)
+            {
+                case FingerPhase.Began:
+                    _pressedClose = _view.CloseButton.Contains(f.Position);
+                    break;
+                case FingerPhase.Moved:
+                    if (!_pressedClose)
+                        _view.Drag(f.Delta.Y);
+                    break;
+                case FingerPhase.Ended:
+                    if (_pressedClose && _view.CloseButton.Contains(f.Position))
+                        Close();
+                    _pressedClose = false;
+                    _view.EndDrag();
+                    break;
+                case FingerPhase.Canceled:
+                    _pressedClose = false;
+                    _view.EndDrag();
+                    break;
+            }
+        }
+
+        if (input.WheelNotches != 0f)
+            _view.ScrollBy((int)MathF.Round(input.WheelNotches * DebugConsoleView.WheelLines));
+        if (input.GetKeyDown(Key.PageUp)) _view.ScrollBy(_view.VisibleLines);
+        if (input.GetKeyDown(Key.PageDown)) _view.ScrollBy(-_view.VisibleLines);
+        if (input.GetKeyDown(Key.Home)) _view.ScrollToOldest();
+        if (input.GetKeyDown(Key.End)) _view.ScrollToNewest();
+        if (input.GetKeyDown(Key.Escape)) Close();
+
+        // Everything the console saw this frame is its own, the frame that closed it included.
+        input.ClaimAll();
+    }
+
+    static partial void RegisterDrawing();
+
+    static void ResetStatics()
+    {
+        IsOpen = false;
+        _pressedClose = false;
+        _view = new DebugConsoleView();
+        _initialized = false;
+    }
+}
