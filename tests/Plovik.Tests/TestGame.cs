@@ -1,0 +1,84 @@
+using System;
+using System.IO;
+using Engine.Content;
+using Engine.Hosting;
+
+namespace Plovik.Tests;
+
+/// <summary>
+/// The system's headless test fixture: a fresh temporary data folder and assets folder (tests write the content
+/// they need before <see cref="Start"/>), a seed, and expected-error bookkeeping. Dispose fails the test on an
+/// unexpected logged error, disposes the host (resetting every registered static) and deletes both folders.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public const string SceneName = "Test";
+    public const float FrameTime = 1f / 60f;
+
+    readonly string _root;
+    readonly LogCapture _log = new();
+    HeadlessHost? _host;
+
+    public TestGame(int seed = 1)
+    {
+        Seed = seed;
+        _root = Path.Combine(Path.GetTempPath(), "plovik-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = Path.Combine(_root, "data");
+        AssetsFolder = Path.Combine(_root, "assets");
+        Directory.CreateDirectory(DataFolder);
+        Directory.CreateDirectory(AssetsFolder);
+    }
+
+    public int Seed { get; }
+    public string DataFolder { get; }
+    public string AssetsFolder { get; }
+    public LogCapture Log => _log;
+    public HeadlessHost Host => _host ?? throw new InvalidOperationException("Start the game first");
+
+    /// <summary>Writes a content file under the test's assets folder ("settings/X.json", "tables/Y.csv").</summary>
+    public TestGame WriteAsset(string relativePath, string text)
+    {
+        string path = Path.Combine(AssetsFolder, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return this;
+    }
+
+    /// <summary>Boots the headless host into an empty scene (or <paramref name="sceneName"/>); no frame runs yet.</summary>
+    public TestGame Start(string sceneName = SceneName)
+    {
+        _host = new HeadlessHost(new HeadlessOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, Seed = Seed });
+        if (Scenes.GetByName(sceneName) == null) Scenes.Register(sceneName, _ => { });
+        _host.Boot(sceneName);
+        return this;
+    }
+
+    public void ExpectError(string prefix) => _log.ExpectError(prefix);
+
+    public void Step(float dt = FrameTime) => Host.Step(dt);
+
+    public void StepFrames(int frames, float dt = FrameTime)
+    {
+        for (int i = 0; i < frames; i++) Host.Step(dt);
+    }
+
+    public void StepSeconds(float seconds, float dt = FrameTime)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        StepFrames(frames, dt);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _host?.Dispose();
+            _host = null;
+            _log.Dispose();
+        }
+        finally
+        {
+            try { Directory.Delete(_root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
