@@ -134,8 +134,8 @@ public sealed class Curve
         {
             float m0 = k0.OutTangent * dt, m1 = k1.InTangent * dt;
             float s2 = s * s, s3 = s2 * s;
-            return (2f * s3 - 3f * s2 + 1f) * k0.Value + (s3 - 2f * s2 + s) * m0
-                 + (-2f * s3 + 3f * s2) * k1.Value + (s3 - s2) * m1;
+            // Written relative to the left value so a flat segment stays exactly flat.
+            return k0.Value + (-2f * s3 + 3f * s2) * (k1.Value - k0.Value) + (s3 - 2f * s2 + s) * m0 + (s3 - s2) * m1;
         }
 
         float wOut = k0.OutWeighted ? Mathx.Clamp01(k0.OutWeight) : Keyframe.DefaultWeight;
@@ -147,7 +147,8 @@ public sealed class Curve
         float y1 = k0.Value + k0.OutTangent * wOut * dt;
         float y2 = k1.Value - k1.InTangent * wIn * dt;
         float v = 1f - u;
-        return v * v * v * k0.Value + 3f * v * v * u * y1 + 3f * v * u * u * y2 + u * u * u * k1.Value;
+        float v0 = k0.Value;
+        return v0 + 3f * v * v * u * (y1 - v0) + 3f * v * u * u * (y2 - v0) + u * u * u * (k1.Value - v0);
     }
 
     static float SolveBezierTime(float x1, float x2, float s)

@@ -189,14 +189,14 @@ public sealed class TweenTimingTests : IDisposable
     [Fact]
     public void An_exception_in_a_callback_is_logged_and_the_tween_goes_on()
     {
-        using var errors = new ExpectedErrors("Tween");
+        using var game = new TestGame().ExpectError("Tween - ");
         TweenHandle h = FloatTo(1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
         float other = 0f;
         Tweens.Float(() => other, v => other = v, 1f, 1f).SetEase(Ease.Linear);
         Step(0.5f);
         Assert.True(h.IsActive);
         Assert.Equal(0.5f, other);
-        Assert.Equal(1, errors.Count);
+        Assert.Single(game.Sink.Entries, e => e.Level == Diagnostics.LogLevel.Error);
     }
 
     [Fact]
