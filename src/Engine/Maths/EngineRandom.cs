@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Engine.Hosting;
 
 namespace Engine.Maths;
 
@@ -13,6 +14,7 @@ public static class EngineRandom
 {
     static uint _s0, _s1, _s2, _s3;
     static bool _initialized;
+    static readonly Action _reset = Reset;
 
     /// <summary>Reseeds the generator; the same seed always gives the same sequence.</summary>
     public static void InitState(int seed)
@@ -139,6 +141,7 @@ public static class EngineRandom
     {
         if (_initialized) return;
         _initialized = true;
+        EngineStatics.Register(_reset);
     }
 
     /// <summary>Forgets the state, so the next use starts again from seed 0.</summary>

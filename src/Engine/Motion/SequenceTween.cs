@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Engine.Diagnostics;
 
 namespace Engine.Motion;
 
@@ -67,7 +68,17 @@ internal sealed class SequenceTween : Tween
     bool Place(Tween member, double start)
     {
         if (!CanAdopt(member)) return false;
-        if (member.IsEndless) member.Loops = 1;
+        // A sequence needs every member's length when it is built: endless loops play once, speeds are durations.
+        if (member.IsEndless)
+        {
+            Log.Warning($"Tween - an endless {member.DescribeForLog()} in a sequence plays one pass");
+            member.Loops = 1;
+        }
+        if (member.SpeedBased)
+        {
+            Log.Warning($"Tween - a speed-based {member.DescribeForLog()} in a sequence takes its speed as a duration");
+            member.SpeedBased = false;
+        }
         member.Parent = this;
         Add(new Entry { Member = member, Start = start });
         double end = start + member.LengthInSequence;

@@ -11,11 +11,8 @@ public sealed class TweenTests
 {
     sealed class Recorder : Component
     {
-        public readonly List<string> Log = new();
         public System.Action? Destroyed;
-        public System.Action? Updated;
 
-        protected override void OnUpdate() => Updated?.Invoke();
         protected override void OnDestroyed() => Destroyed?.Invoke();
     }
 
