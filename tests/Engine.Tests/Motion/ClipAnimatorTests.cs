@@ -161,7 +161,7 @@ public sealed class ClipAnimatorTests
         game.Step();
         Assert.Equal(3f, hand.Transform.LocalScale.Y);
         Assert.Equal(0.75f, gauge.Level);
-        Assert.True(game.Sink.Contains(Diagnostics.LogLevel.Warning, "ClipAnimator - clip 'Fill': no object 'Nowhere'"));
+        Assert.True(game.Sink.Contains(Engine.Diagnostics.LogLevel.Warning, "ClipAnimator - clip 'Fill': no object 'Nowhere'"));
     }
 
     [Fact]

@@ -196,7 +196,7 @@ public sealed class TweenTimingTests : IDisposable
         Step(0.5f);
         Assert.True(h.IsActive);
         Assert.Equal(0.5f, other);
-        Assert.Single(game.Sink.Entries, e => e.Level == Diagnostics.LogLevel.Error);
+        Assert.Single(game.Sink.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]
