@@ -24,10 +24,11 @@ public sealed class AudioSource : Component
     float _pitch = 1f;
     float _spatialBlend;
 
+    // Run-time state: a copy of a playing source starts silent.
     Voice _main;
-    readonly List<Voice> _oneShots = new();
-    bool _paused;
-    bool _registered;
+    [NotCloned] readonly List<Voice> _oneShots = new();
+    [NotCloned] bool _paused;
+    [NotCloned] bool _registered;
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the clip that was playing.</summary>
     public AudioClip? Clip
@@ -249,6 +250,7 @@ public sealed class AudioSource : Component
         return false;
     }
 
+    [NotCloned]
     struct Voice
     {
         public AudioClip? Clip;

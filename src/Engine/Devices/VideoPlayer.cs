@@ -25,12 +25,15 @@ public sealed partial class VideoPlayer : Component
     static bool _initialized;
 
     VideoClip? _clip;
-    double _time;
-    bool _ended;
     float _speed = 1f;
-    int _shownFrame = -1;
     Component? _target;
-    bool _listed;
+
+    // Run-time state: a copy starts stopped at 0.
+    [NotCloned] double _time;
+    [NotCloned] bool _playing;
+    [NotCloned] bool _ended;
+    [NotCloned] int _shownFrame = -1;
+    [NotCloned] bool _listed;
 
     /// <summary>Changing the clip stops the player and rewinds it.</summary>
     public VideoClip? Clip
@@ -69,7 +72,7 @@ public sealed partial class VideoPlayer : Component
         set => _speed = float.IsNaN(value) || value < 0f ? 0f : value;
     }
 
-    public bool IsPlaying { get; private set; }
+    public bool IsPlaying => _playing;
 
     /// <summary>Seconds into the clip. Setting it seeks, clamped to the clip, and shows that frame.</summary>
     public float Time
@@ -114,16 +117,16 @@ public sealed partial class VideoPlayer : Component
             _ended = false;
             ShowFrame();
         }
-        IsPlaying = true;
+        _playing = true;
     }
 
     /// <summary>Holds the time and the frame.</summary>
-    public void Pause() => IsPlaying = false;
+    public void Pause() => _playing = false;
 
     /// <summary>Stops and goes back to 0 (the first frame).</summary>
     public void Stop()
     {
-        IsPlaying = false;
+        _playing = false;
         _time = 0;
         _ended = false;
         ShowFrame();
@@ -137,7 +140,7 @@ public sealed partial class VideoPlayer : Component
         if (_clip == null || _clip.FrameCount == 0 || length <= 0)
         {
             // Nothing to show: end at once, loop or not, so whatever waits for the end goes on.
-            IsPlaying = false;
+            _playing = false;
             _ended = true;
             Raise();
             return;
@@ -151,7 +154,7 @@ public sealed partial class VideoPlayer : Component
         if (!Loop)
         {
             _time = length;
-            IsPlaying = false;
+            _playing = false;
             _ended = true;
             ShowFrame();
             Raise();

@@ -213,4 +213,23 @@ public sealed class AudioSourceTests : IDisposable
         _speaker.SetActive(true);
         Assert.True(_source.IsPlaying);
     }
+
+    [Fact]
+    public void A_copy_of_a_playing_source_keeps_its_settings_and_starts_silent()
+    {
+        _source.Clip = Clip(2f);
+        _source.Volume = 0.25f;
+        _source.Loop = true;
+        _source.Play();
+        _source.PlayOneShot(Clip(2f, "shot"));
+        _game.Step();
+        AudioSource copy = EngineObject.Instantiate(_source);
+        _game.Step();
+        Assert.Equal((_source.Clip, 0.25f, true), (copy.Clip, copy.Volume, copy.Loop));
+        Assert.False(copy.IsPlaying);
+        Assert.Equal(0f, copy.Time);
+        copy.Stop();                                   // must not stop the original's voices
+        Assert.Equal(2, _device.Voices.Count);
+        Assert.True(_source.IsPlaying);
+    }
 }

@@ -125,6 +125,21 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(held + 0.05f, _player.Time, 4);
     }
 
+    [Fact]
+    public void A_copy_of_a_playing_player_keeps_its_settings_and_starts_stopped()
+    {
+        _player.Clip = Clip(20);
+        _player.Loop = true;
+        _player.Play();
+        _game.StepSeconds(0.5f, 0.1f);
+        VideoPlayer copy = EngineObject.Instantiate(_player);
+        Assert.Equal((_player.Clip, true, false, 0f), (copy.Clip, copy.Loop, copy.IsPlaying, copy.Time));
+        copy.Play();
+        _game.Step(0.1f);
+        Assert.Equal(0.1f, copy.Time, 4);
+        Assert.Equal(0.6f, _player.Time, 4);
+    }
+
     [Theory]
     [InlineData(0.0, 0)]
     [InlineData(0.099, 0)]
