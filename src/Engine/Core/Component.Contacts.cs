@@ -1,0 +1,96 @@
+using System;
+using System.Collections.Generic;
+using System.Reflection;
+using Engine.Physics;
+
+namespace Engine;
+
+/// <summary>Which contact callback the physics step is delivering.</summary>
+internal enum ContactEvent
+{
+    CollisionEnter,
+    CollisionStay,
+    CollisionExit,
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+}
+
+public abstract partial class Component
+{
+    // Types whose class overrides none of the contact callbacks are skipped without a call.
+    static readonly Dictionary<Type, bool> _contactReceivers = new();
+
+    static readonly string[] _contactHooks =
+    {
+        nameof(OnCollisionEnter2D), nameof(OnCollisionStay2D), nameof(OnCollisionExit2D),
+        nameof(OnTriggerEnter2D), nameof(OnTriggerStay2D), nameof(OnTriggerExit2D),
+    };
+
+    /// <summary>
+    /// In the fixed step a touch with a dynamic body begins, after the world step. Goes to the components of the
+    /// collider's object and of its body's object; all enters of a step come before all stays, then all exits.
+    /// </summary>
+    protected virtual void OnCollisionEnter2D(ContactInfo2D contact) { }
+
+    /// <summary>In every later fixed step while the touch lasts.</summary>
+    protected virtual void OnCollisionStay2D(ContactInfo2D contact) { }
+
+    /// <summary>In the fixed step the touch ends, or the step after the other collider was disabled or destroyed.</summary>
+    protected virtual void OnCollisionExit2D(ContactInfo2D contact) { }
+
+    /// <summary>In the fixed step this collider and a trigger (or this trigger and another collider) begin to overlap, whatever the body kinds.</summary>
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>In every later fixed step while the overlap lasts.</summary>
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
+
+    /// <summary>In the fixed step the overlap ends, or the step after the other collider was disabled or destroyed.</summary>
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+
+    /// <summary>Delivers one contact callback when this component is alive, active and enabled; an exception is logged with the object's name.</summary>
+    internal void DeliverContact(ContactEvent e, ContactInfo2D info, Collider2D other)
+    {
+        if (!IsAlive || !IsActiveAndEnabled || !ReceivesContacts(GetType()))
+        {
+            return;
+        }
+        try
+        {
+            switch (e)
+            {
+                case ContactEvent.CollisionEnter: OnCollisionEnter2D(info); break;
+                case ContactEvent.CollisionStay: OnCollisionStay2D(info); break;
+                case ContactEvent.CollisionExit: OnCollisionExit2D(info); break;
+                case ContactEvent.TriggerEnter: OnTriggerEnter2D(other); break;
+                case ContactEvent.TriggerStay: OnTriggerStay2D(other); break;
+                default: OnTriggerExit2D(other); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Diagnostics.Log.Error($"{GetType().Name}.On{e}2D on '{Owner.Name}' - {ex.Message}", this);
+        }
+    }
+
+    static bool ReceivesContacts(Type type)
+    {
+        if (_contactReceivers.TryGetValue(type, out bool receives))
+        {
+            return receives;
+        }
+        receives = false;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (string name in _contactHooks)
+        {
+            var method = type.GetMethod(name, flags);
+            if (method != null && method.DeclaringType != typeof(Component))
+            {
+                receives = true;
+                break;
+            }
+        }
+        _contactReceivers[type] = receives;
+        return receives;
+    }
+}

@@ -1,0 +1,285 @@
+using System.Collections.Generic;
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Engine.Physics;
+
+public static partial class Physics2D
+{
+    readonly struct TriggerPair
+    {
+        public TriggerPair(long key, Collider2D a, Collider2D b)
+        {
+            Key = key;
+            A = a;
+            B = b;
+        }
+
+        public readonly long Key;
+        public readonly Collider2D A;
+        public readonly Collider2D B;
+    }
+
+    sealed class TriggerPairOrder : IComparer<TriggerPair>
+    {
+        public static readonly TriggerPairOrder Instance = new();
+
+        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
+    }
+
+    static readonly Dictionary<long, ContactPair2D> _pairsByKey = new();
+    static readonly List<ContactPair2D> _pairs = new();
+    static readonly List<ContactPair2D> _exitedPairs = new();
+    static readonly Stack<ContactPair2D> _pairPool = new();
+    static readonly Dictionary<long, Vector2> _beginVelocity = new();
+    static List<TriggerPair> _triggersBefore = new();
+    static List<TriggerPair> _triggersNow = new();
+    static readonly List<TriggerPair> _triggerEnters = new();
+    static readonly List<TriggerPair> _triggerStays = new();
+    static readonly List<TriggerPair> _triggerExits = new();
+    static readonly List<Component> _receivers = new();
+
+    static void ResetContacts()
+    {
+        _pairsByKey.Clear();
+        _pairs.Clear();
+        _exitedPairs.Clear();
+        _pairPool.Clear();
+        _beginVelocity.Clear();
+        _triggersBefore.Clear();
+        _triggersNow.Clear();
+        _triggerEnters.Clear();
+        _triggerStays.Clear();
+        _triggerExits.Clear();
+        _receivers.Clear();
+    }
+
+    // Called inside the world step, before the solver: velocities are still those the bodies met with.
+    static bool AetherBeginContact(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        var a = (Collider2D)fa.Tag;
+        var b = (Collider2D)fb.Tag;
+        long key = Key(a.Id, b.Id);
+        if (!_beginVelocity.ContainsKey(key))
+        {
+            contact.GetWorldManifold(out _, out var points);
+            var at = contact.Manifold.PointCount > 0 ? points[0] : fa.Body.WorldCenter;
+            var relative = (fb.Body.GetLinearVelocityFromWorldPoint(at) - fa.Body.GetLinearVelocityFromWorldPoint(at)).ToNumerics();
+            _beginVelocity[key] = a.Id < b.Id ? relative : -relative;
+        }
+        return true;
+    }
+
+    static void CollectContacts()
+    {
+        int step = _step;
+        var head = _world!.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled)
+            {
+                continue;
+            }
+            var ca = (Collider2D)c.FixtureA.Tag;
+            var cb = (Collider2D)c.FixtureB.Tag;
+            if (!ca.IsLive || !cb.IsLive || !PairAllowed(ca, cb))
+            {
+                continue;
+            }
+            bool swap = ca.Id > cb.Id;
+            var lo = swap ? cb : ca;
+            var hi = swap ? ca : cb;
+            long key = Key(lo.Id, hi.Id);
+            if (!_pairsByKey.TryGetValue(key, out var pair))
+            {
+                pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair2D();
+                pair.Key = key;
+                pair.A = lo;
+                pair.B = hi;
+                pair.BeganStep = step;
+                pair.RelativeVelocity = _beginVelocity.TryGetValue(key, out var v) ? v : Vector2.Zero;
+                _pairsByKey.Add(key, pair);
+                _pairs.Add(pair);
+            }
+            if (pair.SeenStep != step)
+            {
+                pair.SeenStep = step;
+                pair.PointCount = 0;
+            }
+            c.GetWorldManifold(out var normal, out var points);
+            var n = normal.ToNumerics();
+            pair.Normal = swap ? -n : n;
+            int count = c.Manifold.PointCount;
+            for (int k = 0; k < count && pair.PointCount < ContactPair2D.MaxPoints; k++)
+            {
+                pair.Points[pair.PointCount++] = points[k].ToNumerics();
+            }
+        }
+        _beginVelocity.Clear();
+        _exitedPairs.Clear();
+        int write = 0;
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (p.SeenStep == step)
+            {
+                _pairs[write++] = p;
+            }
+            else
+            {
+                _pairsByKey.Remove(p.Key);
+                _exitedPairs.Add(p);
+            }
+        }
+        _pairs.RemoveRange(write, _pairs.Count - write);
+    }
+
+    static void CollectTriggers()
+    {
+        _triggersNow.Clear();
+        bool anyTrigger = false;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var t = _colliders[i];
+            if (!t.IsTrigger || !t.IsLive)
+            {
+                continue;
+            }
+            anyTrigger = true;
+            var ts = t.WorldShape;
+            var tBody = t.AttachedBody;
+            for (int j = 0; j < _colliders.Count; j++)
+            {
+                var o = _colliders[j];
+                // A pair of triggers is tested once, from the lower id.
+                if (o == t || (o.IsTrigger && o.Id < t.Id) || !o.IsLive || !PairAllowed(t, o))
+                {
+                    continue;
+                }
+                if (tBody != null && o.AttachedBody == tBody)
+                {
+                    continue;
+                }
+                var os = o.WorldShape;
+                if (!ts.BoundsMeet(os) || !Geometry2D.Overlaps(ts, os))
+                {
+                    continue;
+                }
+                bool tFirst = t.Id < o.Id;
+                _triggersNow.Add(new TriggerPair(Key(t.Id, o.Id), tFirst ? t : o, tFirst ? o : t));
+            }
+        }
+        _triggerEnters.Clear();
+        _triggerStays.Clear();
+        _triggerExits.Clear();
+        if (!anyTrigger && _triggersBefore.Count == 0)
+        {
+            return;
+        }
+        _triggersNow.Sort(TriggerPairOrder.Instance);
+        int a = 0, b = 0;
+        var before = _triggersBefore;
+        var now = _triggersNow;
+        while (a < before.Count || b < now.Count)
+        {
+            if (b >= now.Count || (a < before.Count && before[a].Key < now[b].Key))
+            {
+                _triggerExits.Add(before[a++]);
+            }
+            else if (a >= before.Count || now[b].Key < before[a].Key)
+            {
+                _triggerEnters.Add(now[b++]);
+            }
+            else
+            {
+                _triggerStays.Add(now[b++]);
+                a++;
+            }
+        }
+        (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
+    }
+
+    static void DeliverContacts()
+    {
+        int step = _step;
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (p.BeganStep == step)
+            {
+                DeliverPair(p, ContactEvent.CollisionEnter);
+            }
+        }
+        DeliverTriggers(_triggerEnters, ContactEvent.TriggerEnter);
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (p.BeganStep != step)
+            {
+                DeliverPair(p, ContactEvent.CollisionStay);
+            }
+        }
+        DeliverTriggers(_triggerStays, ContactEvent.TriggerStay);
+        for (int i = 0; i < _exitedPairs.Count; i++)
+        {
+            var p = _exitedPairs[i];
+            p.PointCount = 0;
+            DeliverPair(p, ContactEvent.CollisionExit);
+        }
+        DeliverTriggers(_triggerExits, ContactEvent.TriggerExit);
+        for (int i = 0; i < _exitedPairs.Count; i++)
+        {
+            var p = _exitedPairs[i];
+            p.A = null!;
+            p.B = null!;
+            p.SeenStep = 0;
+            _pairPool.Push(p);
+        }
+        _exitedPairs.Clear();
+    }
+
+    static void DeliverPair(ContactPair2D p, ContactEvent e)
+    {
+        Deliver(p.A, e, new ContactInfo2D(p, false), p.B);
+        Deliver(p.B, e, new ContactInfo2D(p, true), p.A);
+    }
+
+    static void DeliverTriggers(List<TriggerPair> pairs, ContactEvent e)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            Deliver(p.A, e, default, p.B);
+            Deliver(p.B, e, default, p.A);
+        }
+    }
+
+    // To the components of the collider's object and, for a collider of a body higher up, of the body's object.
+    static void Deliver(Collider2D collider, ContactEvent e, ContactInfo2D info, Collider2D other)
+    {
+        if (!collider.IsLive)
+        {
+            return;
+        }
+        DeliverTo(collider.Owner, e, info, other);
+        var body = collider.AttachedBody;
+        if (body != null && body.Owner != collider.Owner && body.IsAlive)
+        {
+            DeliverTo(body.Owner, e, info, other);
+        }
+    }
+
+    static void DeliverTo(SceneObject target, ContactEvent e, ContactInfo2D info, Collider2D other)
+    {
+        var list = _receivers;
+        list.Clear();
+        target.GetComponents(list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].DeliverContact(e, info, other);
+        }
+        list.Clear();
+    }
+}

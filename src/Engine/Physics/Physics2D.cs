@@ -1,0 +1,608 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Hosting;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The 2D world: settings, the layer collision matrix, pairwise ignores and the exact queries. Aether simulates
+/// bodies and collision contacts; every query and every trigger overlap is answered by the engine's own geometry
+/// on the current transforms, in collider creation order (ascending <see cref="Collider2D.Id"/>).
+/// The world advances once per fixed step, after <c>OnFixedStep</c> and the fixed-step routines: structural
+/// changes are applied, bodies follow their transforms, the world steps, dynamic bodies write back, then the
+/// contact callbacks run (all enters, then all stays, then all exits).
+/// </summary>
+public static partial class Physics2D
+{
+    const int Layers = 32;
+
+    static World? _world;
+    static bool _initialized;
+    static int _nextId;
+    static int _step;
+    static int _bodyStamp;
+    static Vector2 _gravity = new(0f, -9.81f);
+    static readonly uint[] _layerCollides = NewMatrix();
+    static readonly HashSet<long> _ignores = new();
+    static readonly List<Collider2D> _colliders = new();
+    static readonly List<BodyProxy> _proxies = new();
+    static readonly WorldShape _queryShape = new();
+    static readonly Action _fixedStep = FixedStep;
+    static readonly QueryReportFixtureDelegate _wakeFixture = WakeFixture;
+
+    /// <summary>World gravity in units per second squared, (0, -9.81) until set.</summary>
+    public static Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world != null)
+            {
+                _world.Gravity = value.ToAether();
+            }
+        }
+    }
+
+    /// <summary>Whether queries report triggers (true).</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether a ray or line starting inside a collider reports it at distance 0 (true).</summary>
+    public static bool QueriesStartInColliders { get; set; } = true;
+
+    /// <summary>Switches collisions and trigger reports between two layers, both ways. All pairs collide by default.</summary>
+    public static void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        if ((uint)layerA >= Layers || (uint)layerB >= Layers)
+        {
+            Diagnostics.Log.Error($"Physics2D.SetLayerCollision: layer out of range ({layerA}, {layerB})");
+            return;
+        }
+        bool was = GetLayerCollision(layerA, layerB);
+        if (collide)
+        {
+            _layerCollides[layerA] |= 1u << layerB;
+            _layerCollides[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _layerCollides[layerA] &= ~(1u << layerB);
+            _layerCollides[layerB] &= ~(1u << layerA);
+        }
+        if (collide && !was)
+        {
+            // Aether filtered these pairs out when they met; fresh fixtures let them meet again.
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                int layer = _colliders[i].Owner.Layer;
+                if (layer == layerA || layer == layerB)
+                {
+                    _colliders[i].ForceRebuild();
+                }
+            }
+        }
+    }
+
+    public static bool GetLayerCollision(int layerA, int layerB)
+        => (uint)layerA < Layers && (uint)layerB < Layers && (_layerCollides[layerA] & (1u << layerB)) != 0;
+
+    /// <summary>
+    /// Makes two colliders ignore each other (no contact, no trigger report) or restores them. The ignore survives
+    /// kind changes and disabling, and is dropped when either collider is destroyed.
+    /// </summary>
+    public static void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
+    {
+        if (a == null || b == null || a == b)
+        {
+            return;
+        }
+        if (a.Id == 0 || b.Id == 0)
+        {
+            Diagnostics.Log.Error("Physics2D.IgnoreCollision: a collider that never woke has no identity yet", a);
+            return;
+        }
+        long key = Key(a.Id, b.Id);
+        if (ignore)
+        {
+            if (_ignores.Add(key))
+            {
+                (a.IgnoredIds ??= new List<int>()).Add(b.Id);
+                (b.IgnoredIds ??= new List<int>()).Add(a.Id);
+            }
+        }
+        else if (_ignores.Remove(key))
+        {
+            a.IgnoredIds?.Remove(b.Id);
+            b.IgnoredIds?.Remove(a.Id);
+            a.ForceRebuild();
+        }
+    }
+
+    public static bool GetIgnoreCollision(Collider2D a, Collider2D b)
+        => a != null && b != null && _ignores.Contains(Key(a.Id, b.Id));
+
+    internal static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    internal static int NextColliderId()
+    {
+        EnsureInitialized();
+        return ++_nextId;
+    }
+
+    /// <summary>True when the pair may collide or report: layers on, not ignored, not two colliders of one body.</summary>
+    internal static bool PairAllowed(Collider2D a, Collider2D b)
+    {
+        if ((_layerCollides[a.Owner.Layer] & (1u << b.Owner.Layer)) == 0)
+        {
+            return false;
+        }
+        return _ignores.Count == 0 || !_ignores.Contains(Key(a.Id, b.Id));
+    }
+
+    internal static void Register(Collider2D collider)
+    {
+        EnsureInitialized();
+        if (collider.Registered)
+        {
+            return;
+        }
+        collider.Registered = true;
+        // Ids are given at first wake in increasing order, so appending keeps the list in creation order.
+        _colliders.Add(collider);
+    }
+
+    internal static void Unregister(Collider2D collider)
+    {
+        if (!collider.Registered)
+        {
+            return;
+        }
+        collider.Registered = false;
+        RemoveFixtures(collider);
+        collider.Proxy = null;
+        if (collider.OwnProxy != null)
+        {
+            RemoveProxy(collider.OwnProxy);
+            collider.OwnProxy = null;
+        }
+        _colliders.Remove(collider);
+        if (collider.IgnoredIds != null)
+        {
+            foreach (int other in collider.IgnoredIds)
+            {
+                _ignores.Remove(Key(collider.Id, other));
+                var o = FindById(other);
+                o?.IgnoredIds?.Remove(collider.Id);
+            }
+            collider.IgnoredIds = null;
+        }
+    }
+
+    internal static void Register(Body2D body)
+    {
+        EnsureInitialized();
+        if (body.Proxy != null)
+        {
+            return;
+        }
+        var t = body.Transform;
+        var aether = _world!.CreateBody(AeVector2.Zero, 0f, Body2D.ToAether(body.Kind));
+        var proxy = new BodyProxy(aether, t, body);
+        aether.Tag = proxy;
+        body.ApplySettings(aether);
+        proxy.TakePoseFromTransform();
+        aether.SetTransform(proxy.Position.ToAether(), proxy.Angle);
+        proxy.SyncedVersion = t.Version;
+        body.Proxy = proxy;
+        _proxies.Add(proxy);
+        _bodyStamp++;
+    }
+
+    internal static void Unregister(Body2D body)
+    {
+        if (body.Proxy == null)
+        {
+            return;
+        }
+        RemoveProxy(body.Proxy);
+        body.Proxy = null;
+        _bodyStamp++;
+    }
+
+    static Collider2D? FindById(int id)
+    {
+        // Ids ascend through the list.
+        int lo = 0, hi = _colliders.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int v = _colliders[mid].Id;
+            if (v == id)
+            {
+                return _colliders[mid];
+            }
+            if (v < id) { lo = mid + 1; } else { hi = mid - 1; }
+        }
+        return null;
+    }
+
+    static void RemoveProxy(BodyProxy proxy)
+    {
+        if (proxy.Removed)
+        {
+            return;
+        }
+        proxy.Removed = true;
+        foreach (var c in proxy.Colliders)
+        {
+            c.Fixtures.Clear();
+            c.BuiltRevision = -1;
+            if (c.Proxy == proxy)
+            {
+                c.Proxy = null;
+            }
+        }
+        proxy.Colliders.Clear();
+        _world?.Remove(proxy.Body);
+        _proxies.Remove(proxy);
+    }
+
+    static void EnsureInitialized()
+    {
+        if (_initialized)
+        {
+            return;
+        }
+        _initialized = true;
+        EngineStatics.Register(Reset);
+        EngineModules.Add(FramePoint.FixedStep, _fixedStep);
+        _world = new World(_gravity.ToAether());
+        var contacts = _world.ContactManager;
+        contacts.ContactFilter = AetherFilter;
+        contacts.PreSolve = AetherPreSolve;
+        contacts.BeginContact = AetherBeginContact;
+    }
+
+    static void Reset()
+    {
+        _initialized = false;
+        _world = null;
+        _nextId = 0;
+        _step = 0;
+        _bodyStamp = 0;
+        _gravity = new Vector2(0f, -9.81f);
+        QueriesHitTriggers = true;
+        QueriesStartInColliders = true;
+        Array.Fill(_layerCollides, uint.MaxValue);
+        _ignores.Clear();
+        _colliders.Clear();
+        _proxies.Clear();
+        ResetContacts();
+    }
+
+    static uint[] NewMatrix()
+    {
+        var m = new uint[Layers];
+        Array.Fill(m, uint.MaxValue);
+        return m;
+    }
+
+    static bool AetherFilter(Fixture a, Fixture b) => PairAllowed((Collider2D)a.Tag, (Collider2D)b.Tag);
+
+    // Layers or ignores may change while two fixtures already touch: keep the contact, without response.
+    static void AetherPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (!PairAllowed((Collider2D)contact.FixtureA.Tag, (Collider2D)contact.FixtureB.Tag))
+        {
+            contact.Enabled = false;
+        }
+    }
+
+    /// <summary>One fixed step of the world; the loop calls it at <see cref="FramePoint.FixedStep"/>.</summary>
+    static void FixedStep()
+    {
+        var world = _world;
+        if (world == null)
+        {
+            return;
+        }
+        float dt = GameTime.FixedDelta;
+        if (dt <= 0f)
+        {
+            return;
+        }
+        _step++;
+        SyncProxies(dt);
+        SyncColliders();
+        PrepareBodies(dt);
+        world.Step(dt);
+        WriteBack();
+        CollectContacts();
+        CollectTriggers();
+        DeliverContacts();
+    }
+
+    static void SyncProxies(float dt)
+    {
+        for (int i = 0; i < _proxies.Count; i++)
+        {
+            var p = _proxies[i];
+            var owner = p.Owner;
+            var body = p.Body;
+            p.Driven = false;
+            p.DrivenByMove = false;
+            if (owner != null)
+            {
+                bool enabled = owner.IsAlive && owner.WantsSimulation;
+                if (body.Enabled != enabled)
+                {
+                    body.Enabled = enabled;
+                }
+            }
+            var kind = owner?.Kind ?? BodyKind2D.Static;
+            uint version = p.Transform.Version;
+            bool moved = version != p.SyncedVersion;
+            if (kind == BodyKind2D.Static)
+            {
+                if (moved)
+                {
+                    p.TakePoseFromTransform();
+                    body.SetTransform(p.Position.ToAether(), p.Angle);
+                    p.SyncedVersion = version;
+                    WakeAround(p);
+                }
+                continue;
+            }
+            if (kind == BodyKind2D.Dynamic && moved)
+            {
+                p.TakePoseFromTransform();
+                body.SetTransform(p.Position.ToAether(), p.Angle);
+                body.Awake = true;
+                p.SyncedVersion = version;
+            }
+            else if (kind == BodyKind2D.Kinematic && moved)
+            {
+                p.TakePoseFromTransform();
+                Drive(p, p.Position, p.Angle, dt);
+                p.SyncedVersion = version;
+            }
+            if (owner != null && (owner.MoveTarget.HasValue || owner.MoveAngleTarget.HasValue))
+            {
+                var target = owner.MoveTarget ?? body.Position.ToNumerics();
+                float angle = owner.MoveAngleTarget ?? body.Rotation;
+                owner.MoveTarget = null;
+                owner.MoveAngleTarget = null;
+                Drive(p, target, angle, dt);
+                p.DrivenByMove = true;
+            }
+        }
+    }
+
+    static void Drive(BodyProxy p, Vector2 target, float angle, float dt)
+    {
+        var body = p.Body;
+        if (!p.Driven)
+        {
+            p.SavedVelocity = body.LinearVelocity;
+            p.SavedAngularVelocity = body.AngularVelocity;
+        }
+        p.Driven = true;
+        p.DriveTarget = target;
+        p.DriveAngle = angle;
+        var from = body.Position.ToNumerics();
+        body.LinearVelocity = ((target - from) / dt).ToAether();
+        body.AngularVelocity = (angle - body.Rotation) / dt;
+        body.Awake = true;
+    }
+
+    static void WakeAround(BodyProxy p)
+    {
+        var world = _world!;
+        for (int i = 0; i < p.Colliders.Count; i++)
+        {
+            var s = p.Colliders[i].WorldShape;
+            var box = new AABB(s.Min.ToAether(), s.Max.ToAether());
+            world.QueryAABB(_wakeFixture, ref box);
+        }
+    }
+
+    static bool WakeFixture(Fixture f)
+    {
+        if (f.Body.BodyType == BodyType.Dynamic)
+        {
+            f.Body.Awake = true;
+        }
+        return true;
+    }
+
+    static void SyncColliders()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            BodyProxy? target = null;
+            if (c.IsLive && !c.IsTrigger)
+            {
+                var t = c.Transform;
+                uint version = t.Version;
+                if (c.ResolvedStamp != _bodyStamp || version != c.SyncVersion || (c.ResolvedBody != null && !c.ResolvedBody.IsAlive))
+                {
+                    c.ResolvedBody = c.Body;
+                    c.ResolvedStamp = _bodyStamp;
+                }
+                var body = c.ResolvedBody;
+                if (body != null)
+                {
+                    if (body.Proxy == null)
+                    {
+                        Register(body);
+                    }
+                    target = body.Proxy;
+                }
+                else
+                {
+                    target = c.OwnProxy ??= CreateStaticProxy(c);
+                }
+            }
+            if (target != c.Proxy)
+            {
+                RemoveFixtures(c);
+                c.Proxy = target;
+                if (target != null)
+                {
+                    target.Colliders.Add(c);
+                }
+            }
+            if (target == null)
+            {
+                continue;
+            }
+            BuildIfChanged(c, target);
+        }
+    }
+
+    static BodyProxy CreateStaticProxy(Collider2D c)
+    {
+        var aether = _world!.CreateBody(AeVector2.Zero, 0f, BodyType.Static);
+        var proxy = new BodyProxy(aether, c.Transform, null);
+        aether.Tag = proxy;
+        proxy.TakePoseFromTransform();
+        aether.SetTransform(proxy.Position.ToAether(), proxy.Angle);
+        proxy.SyncedVersion = c.Transform.Version;
+        _proxies.Add(proxy);
+        return proxy;
+    }
+
+    static void BuildIfChanged(Collider2D c, BodyProxy p)
+    {
+        var t = c.Transform;
+        uint version = t.Version;
+        bool dynamic = p.Owner != null && p.Owner.Kind == BodyKind2D.Dynamic;
+        bool stale = c.BuiltRevision != c.ShapeRevision || (c.MayBeConcave && c.BuiltDynamic != dynamic);
+        if (!stale && version == c.SyncVersion && p.SyncedVersion == c.BodySyncVersion)
+        {
+            return;
+        }
+        var relative = Affine2D.FromWorld(t.LocalToWorld) * Affine2D.InverseRigid(p.Position, p.Angle);
+        c.SyncVersion = version;
+        c.BodySyncVersion = p.SyncedVersion;
+        if (!stale && Affine2D.Near(relative, c.BuiltRelative, 1e-5f))
+        {
+            return;
+        }
+        RemoveFixtures(c);
+        c.BuiltRelative = relative;
+        c.BuiltRevision = c.ShapeRevision;
+        c.BuiltDynamic = dynamic;
+        c.BuildShape(_queryShape, relative);
+        FixtureFactory.Create(c, p.Body, _queryShape, dynamic, c.Fixtures);
+        p.MassDirty = true;
+        p.Body.Awake = true;
+    }
+
+    static void RemoveFixtures(Collider2D c)
+    {
+        var p = c.Proxy;
+        if (p == null)
+        {
+            return;
+        }
+        if (!p.Removed)
+        {
+            for (int i = 0; i < c.Fixtures.Count; i++)
+            {
+                p.Body.Remove(c.Fixtures[i]);
+            }
+            if (c.Fixtures.Count > 0)
+            {
+                p.MassDirty = true;
+                p.Body.Awake = true;
+            }
+        }
+        c.Fixtures.Clear();
+        c.BuiltRevision = -1;
+        p.Colliders.Remove(c);
+    }
+
+    static void PrepareBodies(float dt)
+    {
+        var gravity = _gravity;
+        for (int i = 0; i < _proxies.Count; i++)
+        {
+            var p = _proxies[i];
+            var owner = p.Owner;
+            if (owner == null)
+            {
+                continue;
+            }
+            if (p.MassDirty)
+            {
+                p.MassDirty = false;
+                owner.ApplyMass(p.Body);
+            }
+            float scale = owner.GravityScaleValue;
+            if (scale != 1f && scale != 0f && owner.Kind == BodyKind2D.Dynamic && p.Body.Awake)
+            {
+                p.Body.ApplyForce((gravity * (scale * p.Body.Mass)).ToAether());
+            }
+        }
+        _ = dt;
+    }
+
+    static void WriteBack()
+    {
+        for (int i = 0; i < _proxies.Count; i++)
+        {
+            var p = _proxies[i];
+            var owner = p.Owner;
+            if (owner == null)
+            {
+                continue;
+            }
+            var body = p.Body;
+            if (p.Driven)
+            {
+                body.SetTransform(p.DriveTarget.ToAether(), p.DriveAngle);
+                body.LinearVelocity = p.SavedVelocity;
+                body.AngularVelocity = p.SavedAngularVelocity;
+                if (!p.DrivenByMove)
+                {
+                    p.Position = p.DriveTarget;
+                    p.Angle = p.DriveAngle;
+                    continue;
+                }
+            }
+            else if (owner.Kind == BodyKind2D.Static || !body.Awake || !body.Enabled)
+            {
+                continue;
+            }
+            var position = body.Position.ToNumerics();
+            float angle = body.Rotation;
+            if (position == p.Position && angle == p.Angle)
+            {
+                continue;
+            }
+            var t = p.Transform;
+            float z = t.Position.Z;
+            t.Position = new Vector3(position, z);
+            float turn = angle - p.Angle;
+            if (turn != 0f)
+            {
+                var q = t.Rotation;
+                // A pure z turn is set exactly; otherwise the turn is added about world z, which keeps the
+                // picture's tilt and mirroring (a mirrored object's Euler z then runs the other way).
+                t.Rotation = MathF.Abs(q.X) < 1e-6f && MathF.Abs(q.Y) < 1e-6f
+                    ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle)
+                    : Quaternion.Concatenate(q, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn));
+            }
+            p.Position = position;
+            p.Angle = angle;
+            p.SyncedVersion = t.Version;
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Closed paths of local points; concave paths and several paths are allowed, and a point is inside by the
+/// even-odd rule over all of them (a path inside another is a hole). Queries use the paths exactly; the
+/// simulation uses one chain loop per path for static and kinematic bodies and convex parts for dynamic ones.
+/// </summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    readonly List<Vector2[]> _paths = new() { new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f) } };
+
+    /// <summary>Number of paths; setting it drops paths from the end or adds empty ones.</summary>
+    public int PathCount
+    {
+        get => _paths.Count;
+        set
+        {
+            value = Math.Max(0, value);
+            while (_paths.Count > value)
+            {
+                _paths.RemoveAt(_paths.Count - 1);
+            }
+            while (_paths.Count < value)
+            {
+                _paths.Add(Array.Empty<Vector2>());
+            }
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>Replaces path <paramref name="index"/> (added when it is the next one) with a copy of <paramref name="points"/>.</summary>
+    public void SetPath(int index, ReadOnlySpan<Vector2> points)
+    {
+        if (index < 0 || index > _paths.Count)
+        {
+            Engine.Diagnostics.Log.Error($"PolygonCollider2D on '{Owner.Name}': path {index} out of range (count {_paths.Count})", this);
+            return;
+        }
+        var copy = points.ToArray();
+        if (index == _paths.Count)
+        {
+            _paths.Add(copy);
+        }
+        else
+        {
+            _paths[index] = copy;
+        }
+        MarkShapeChanged();
+    }
+
+    /// <summary>A copy of path <paramref name="index"/>; empty when out of range.</summary>
+    public Vector2[] GetPath(int index) => index >= 0 && index < _paths.Count ? (Vector2[])_paths[index].Clone() : Array.Empty<Vector2>();
+
+    internal override bool MayBeConcave => true;
+
+    internal override void BuildShape(WorldShape into, Matrix3x2 m)
+    {
+        into.BeginRegion();
+        var o = Offset;
+        for (int i = 0; i < _paths.Count; i++)
+        {
+            var src = _paths[i];
+            var dst = into.AddPath(src.Length);
+            for (int k = 0; k < dst.Length; k++)
+            {
+                dst[k] = Vector2.Transform(src[k] + o, m);
+            }
+        }
+        into.ComputeBounds();
+    }
+}
