@@ -51,7 +51,7 @@ public abstract partial class Component
     /// <summary>Delivers one contact callback when this component is alive, active and enabled; an exception is logged with the object's name.</summary>
     internal void DeliverContact(ContactEvent e, ContactInfo2D info, Collider2D other)
     {
-        if (!IsAlive || !IsActiveAndEnabled || !ReceivesContacts(GetType()))
+        if (!_awoken || _inert || !IsAlive || !IsActiveAndEnabled || !ReceivesContacts(GetType()))
         {
             return;
         }

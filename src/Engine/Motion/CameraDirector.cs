@@ -16,10 +16,10 @@ namespace Engine.Motion;
 /// </summary>
 public sealed class CameraDirector : Component
 {
-    VirtualCamera? _active;
-    CameraBlend? _blend;
-    int _blendStartStamp = -1;
-    long _enableOrder;
+    [NotCloned] VirtualCamera? _active;
+    [NotCloned] CameraBlend? _blend;
+    [NotCloned] int _blendStartStamp = -1;
+    [NotCloned] long _enableOrder;
 
     /// <summary>The blend used when no custom blend matches (EaseInOut, 2 s); a Cut style means no blend.</summary>
     public CameraBlendDefinition DefaultBlend = new(CameraBlendStyle.EaseInOut, 2f);

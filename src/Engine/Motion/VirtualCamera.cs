@@ -14,12 +14,12 @@ namespace Engine.Motion;
 public sealed class VirtualCamera : Component
 {
     int _priority = 10;
-    CameraState _state = CameraState.At(Vector3.Zero, Quaternion.Identity, LensSettings.Default);
-    bool _skipDamping;
-    bool _hasState;
-    int _manualStamp = -1;
-    long _enableOrder;
-    readonly List<VirtualCameraExtension> _extensions = new();
+    [NotCloned] CameraState _state = CameraState.At(Vector3.Zero, Quaternion.Identity, LensSettings.Default);
+    [NotCloned] bool _skipDamping;
+    [NotCloned] bool _hasState;
+    [NotCloned] int _manualStamp = -1;
+    [NotCloned] long _enableOrder;
+    [NotCloned] readonly List<VirtualCameraExtension> _extensions = new();
 
     /// <summary>The lens this camera asks for.</summary>
     public LensSettings Lens = LensSettings.Default;

@@ -22,16 +22,16 @@ public sealed class Body2D : Component
     bool _simulated = true;
 
     // Values set before the simulation body exists or before its mass is known.
-    Vector2 _velocity;
-    float _angularVelocity;
-    Vector2 _pendingForce;
-    Vector2 _pendingImpulse;
-    float _pendingTorque;
-    float _pendingAngularImpulse;
+    [NotCloned] Vector2 _velocity;
+    [NotCloned] float _angularVelocity;
+    [NotCloned] Vector2 _pendingForce;
+    [NotCloned] Vector2 _pendingImpulse;
+    [NotCloned] float _pendingTorque;
+    [NotCloned] float _pendingAngularImpulse;
 
-    internal BodyProxy? Proxy;
-    internal Vector2? MoveTarget;
-    internal float? MoveAngleTarget;
+    [NotCloned] internal BodyProxy? Proxy;
+    [NotCloned] internal Vector2? MoveTarget;
+    [NotCloned] internal float? MoveAngleTarget;
 
     /// <summary>Dynamic, Kinematic or Static; switching keeps colliders and ignores, and rebuilds fixtures at the next step.</summary>
     public BodyKind2D Kind

@@ -19,25 +19,25 @@ public abstract class Collider2D : Component
     float _bounciness;
     Vector2 _offset;
 
-    int _id;
-    readonly WorldShape _worldShape = new();
-    uint _shapeVersion;
+    [NotCloned] int _id;
+    [NotCloned] readonly WorldShape _worldShape = new();
+    [NotCloned] uint _shapeVersion;
     int _shapeRevision;
-    int _worldShapeRevision = -1;
+    [NotCloned] int _worldShapeRevision = -1;
 
     // Simulation state, owned by Physics2D's sync.
-    internal BodyProxy? Proxy;
-    internal BodyProxy? OwnProxy;
-    internal readonly List<Fixture> Fixtures = new();
-    internal Matrix3x2 BuiltRelative;
-    internal int BuiltRevision = -1;
-    internal bool BuiltDynamic;
-    internal uint SyncVersion;
-    internal uint BodySyncVersion;
-    internal Body2D? ResolvedBody;
-    internal int ResolvedStamp = -1;
-    internal List<int>? IgnoredIds;
-    internal bool Registered;
+    [NotCloned] internal BodyProxy? Proxy;
+    [NotCloned] internal BodyProxy? OwnProxy;
+    [NotCloned] internal readonly List<Fixture> Fixtures = new();
+    [NotCloned] internal Matrix3x2 BuiltRelative;
+    [NotCloned] internal int BuiltRevision = -1;
+    [NotCloned] internal bool BuiltDynamic;
+    [NotCloned] internal uint SyncVersion;
+    [NotCloned] internal uint BodySyncVersion;
+    [NotCloned] internal Body2D? ResolvedBody;
+    [NotCloned] internal int ResolvedStamp = -1;
+    [NotCloned] internal List<int>? IgnoredIds;
+    [NotCloned] internal bool Registered;
 
     /// <summary>Triggers report overlaps (<c>OnTriggerEnter2D</c> ...) and never push; they are not simulated.</summary>
     public bool IsTrigger
