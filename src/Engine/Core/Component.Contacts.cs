@@ -25,6 +25,8 @@ public abstract partial class Component
     {
         nameof(OnCollisionEnter2D), nameof(OnCollisionStay2D), nameof(OnCollisionExit2D),
         nameof(OnTriggerEnter2D), nameof(OnTriggerStay2D), nameof(OnTriggerExit2D),
+        nameof(OnCollisionEnter3D), nameof(OnCollisionStay3D), nameof(OnCollisionExit3D),
+        nameof(OnTriggerEnter3D), nameof(OnTriggerStay3D), nameof(OnTriggerExit3D),
     };
 
     /// <summary>
@@ -47,6 +49,44 @@ public abstract partial class Component
 
     /// <summary>In the fixed step the overlap ends, or the step after the other collider was disabled or destroyed.</summary>
     protected virtual void OnTriggerExit2D(Collider2D other) { }
+
+    /// <summary>In the fixed step two non-trigger 3D colliders begin to overlap (the minimal 3D layer has no response).</summary>
+    protected virtual void OnCollisionEnter3D(Collider3D other) { }
+
+    protected virtual void OnCollisionStay3D(Collider3D other) { }
+
+    protected virtual void OnCollisionExit3D(Collider3D other) { }
+
+    /// <summary>In the fixed step a 3D trigger and another 3D collider begin to overlap.</summary>
+    protected virtual void OnTriggerEnter3D(Collider3D other) { }
+
+    protected virtual void OnTriggerStay3D(Collider3D other) { }
+
+    protected virtual void OnTriggerExit3D(Collider3D other) { }
+
+    internal void DeliverContact3D(ContactEvent e, Collider3D other)
+    {
+        if (!_awoken || _inert || !IsAlive || !IsActiveAndEnabled || !ReceivesContacts(GetType()))
+        {
+            return;
+        }
+        try
+        {
+            switch (e)
+            {
+                case ContactEvent.CollisionEnter: OnCollisionEnter3D(other); break;
+                case ContactEvent.CollisionStay: OnCollisionStay3D(other); break;
+                case ContactEvent.CollisionExit: OnCollisionExit3D(other); break;
+                case ContactEvent.TriggerEnter: OnTriggerEnter3D(other); break;
+                case ContactEvent.TriggerStay: OnTriggerStay3D(other); break;
+                default: OnTriggerExit3D(other); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Diagnostics.Log.Error($"{GetType().Name}.On{e}3D on '{Owner.Name}' - {ex.Message}", this);
+        }
+    }
 
     /// <summary>Delivers one contact callback when this component is alive, active and enabled; an exception is logged with the object's name.</summary>
     internal void DeliverContact(ContactEvent e, ContactInfo2D info, Collider2D other)

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A body of the minimal 3D layer: velocity, gravity and forces, integrated in each fixed step; it moves its
+/// transform and never responds to contacts. A kinematic body is moved only by code.
+/// </summary>
+public sealed class Body3D : Component
+{
+    [NotCloned] Vector3 _force;
+
+    /// <summary>Units per second.</summary>
+    [NotCloned] public Vector3 Velocity;
+
+    /// <summary>Mass in kg (1).</summary>
+    public float Mass = 1f;
+
+    /// <summary>Whether <see cref="Physics3D.Gravity"/> acts (true).</summary>
+    public bool UseGravity = true;
+
+    /// <summary>A kinematic body is not integrated: its transform is moved by code.</summary>
+    public bool IsKinematic;
+
+    /// <summary>Adds a force (acting during the next fixed step) or an impulse (velocity changes at once).</summary>
+    public void AddForce(Vector3 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (mode == ForceMode2D.Force)
+        {
+            _force += force;
+        }
+        else
+        {
+            Velocity += force / System.MathF.Max(1e-4f, Mass);
+        }
+    }
+
+    protected override void OnAwake() => Physics3D.Register(this);
+
+    protected override void OnDestroyed() => Physics3D.Unregister(this);
+
+    internal void Integrate(Vector3 gravity, float dt)
+    {
+        if (IsKinematic)
+        {
+            _force = Vector3.Zero;
+            return;
+        }
+        var acceleration = _force / System.MathF.Max(1e-4f, Mass);
+        if (UseGravity)
+        {
+            acceleration += gravity;
+        }
+        _force = Vector3.Zero;
+        Velocity += acceleration * dt;
+        if (Velocity != Vector3.Zero)
+        {
+            Transform.Position += Velocity * dt;
+        }
+    }
+}

@@ -1,0 +1,317 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Maths;
+
+namespace Engine.Physics;
+
+/// <summary>One hit of <see cref="Physics3D.Raycast(Ray, out RayHit3D, float, int, bool)"/>.</summary>
+public readonly struct RayHit3D
+{
+    public RayHit3D(Collider3D collider, Vector3 point, Vector3 normal, float distance)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        Distance = distance;
+    }
+
+    public Collider3D Collider { get; }
+    public Vector3 Point { get; }
+    public Vector3 Normal { get; }
+    public float Distance { get; }
+}
+
+/// <summary>
+/// The minimal 3D layer: spheres and world-aligned boxes, bodies integrated without collision response, overlap
+/// based enter/stay/exit callbacks in each fixed step (after the 2D world), queries in creation order.
+/// </summary>
+public static class Physics3D
+{
+    static bool _initialized;
+    static int _nextId;
+    static readonly List<Collider3D> _colliders = new();
+    static readonly List<Body3D> _bodies = new();
+    static readonly HashSet<long> _ignores = new();
+    static List<long> _before = new();
+    static List<long> _now = new();
+    static readonly Dictionary<long, (Collider3D A, Collider3D B)> _pairs = new();
+    static readonly List<(Collider3D A, Collider3D B, ContactEvent Event)> _events = new();
+    static readonly List<Component> _receivers = new();
+    static readonly Action _fixedStep = FixedStep;
+
+    /// <summary>Gravity for bodies that use it, (0, -9.81, 0) until set.</summary>
+    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Writes the colliders that meet the sphere into <paramref name="results"/>, in creation order, and returns how many.</summary>
+    public static int OverlapSphere(Vector3 center, float radius, Collider3D[] results, int layerMask = ~0, bool includeTriggers = true)
+    {
+        int count = 0;
+        float r = MathF.Abs(radius) + 1e-5f;
+        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        {
+            var c = _colliders[i];
+            if (Queryable(c, layerMask, includeTriggers) && Vector3.DistanceSquared(c.ClosestPoint(center), center) <= r * r)
+            {
+                results[count++] = c;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>True when the ray meets a collider within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = true)
+        => Raycast(ray, out _, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>The nearest hit of the ray (ties in creation order); a ray starting inside hits at distance 0.</summary>
+    public static bool Raycast(Ray ray, out RayHit3D hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = true)
+    {
+        hit = default;
+        var d = ray.Direction;
+        float len = d.Length();
+        if (len <= 0f)
+        {
+            return false;
+        }
+        d /= len;
+        bool found = false;
+        float best = maxDistance;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!Queryable(c, layerMask, includeTriggers) || !c.Raycast(ray.Origin, d, best, out float t, out var n))
+            {
+                continue;
+            }
+            if (!found || t < best)
+            {
+                best = t;
+                hit = new RayHit3D(c, ray.Origin + d * t, n, t);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The point of <paramref name="collider"/> nearest to <paramref name="point"/>.</summary>
+    public static Vector3 ClosestPoint(Vector3 point, Collider3D collider) => collider.ClosestPoint(point);
+
+    /// <summary>Makes two colliders ignore each other (no reports); dropped when either is destroyed.</summary>
+    public static void IgnoreCollision(Collider3D a, Collider3D b, bool ignore = true)
+    {
+        if (a == null || b == null || a == b || a.Id == 0 || b.Id == 0)
+        {
+            return;
+        }
+        long key = Physics2D.Key(a.Id, b.Id);
+        if (ignore)
+        {
+            if (_ignores.Add(key))
+            {
+                (a.IgnoredIds ??= new List<int>()).Add(b.Id);
+                (b.IgnoredIds ??= new List<int>()).Add(a.Id);
+            }
+        }
+        else if (_ignores.Remove(key))
+        {
+            a.IgnoredIds?.Remove(b.Id);
+            b.IgnoredIds?.Remove(a.Id);
+        }
+    }
+
+    public static bool GetIgnoreCollision(Collider3D a, Collider3D b) => a != null && b != null && _ignores.Contains(Physics2D.Key(a.Id, b.Id));
+
+    internal static int NextId()
+    {
+        EnsureInitialized();
+        return ++_nextId;
+    }
+
+    internal static void Register(Collider3D c)
+    {
+        EnsureInitialized();
+        if (!c.Registered)
+        {
+            c.Registered = true;
+            _colliders.Add(c);
+        }
+    }
+
+    internal static void Unregister(Collider3D c)
+    {
+        if (!c.Registered)
+        {
+            return;
+        }
+        c.Registered = false;
+        _colliders.Remove(c);
+        if (c.IgnoredIds != null)
+        {
+            foreach (int other in c.IgnoredIds)
+            {
+                _ignores.Remove(Physics2D.Key(c.Id, other));
+            }
+            c.IgnoredIds = null;
+        }
+    }
+
+    internal static void Register(Body3D b)
+    {
+        EnsureInitialized();
+        if (!_bodies.Contains(b))
+        {
+            _bodies.Add(b);
+        }
+    }
+
+    internal static void Unregister(Body3D b) => _bodies.Remove(b);
+
+    /// <summary>Colliders of a character stop a <see cref="CharacterMover"/>: active, enabled, not triggers, boxes only.</summary>
+    internal static List<Collider3D> Colliders => _colliders;
+
+    static bool Queryable(Collider3D c, int layerMask, bool includeTriggers)
+        => c.IsLive && (layerMask & (1 << c.Owner.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
+
+    static void EnsureInitialized()
+    {
+        if (_initialized)
+        {
+            return;
+        }
+        _initialized = true;
+        EngineStatics.Register(Reset);
+        // After the 2D world's step, which registers at order 0.
+        EngineModules.Add(FramePoint.FixedStep, _fixedStep, 10);
+    }
+
+    static void Reset()
+    {
+        _initialized = false;
+        _nextId = 0;
+        Gravity = new Vector3(0f, -9.81f, 0f);
+        _colliders.Clear();
+        _bodies.Clear();
+        _ignores.Clear();
+        _before.Clear();
+        _now.Clear();
+        _pairs.Clear();
+        _events.Clear();
+        _receivers.Clear();
+    }
+
+    static void FixedStep()
+    {
+        float dt = GameTime.FixedDelta;
+        if (dt <= 0f)
+        {
+            return;
+        }
+        var gravity = Gravity;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.IsAlive && b.IsActiveAndEnabled)
+            {
+                b.Integrate(gravity, dt);
+            }
+        }
+        _now.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var a = _colliders[i];
+            if (!a.IsLive)
+            {
+                continue;
+            }
+            var bodyA = a.Body;
+            for (int j = i + 1; j < _colliders.Count; j++)
+            {
+                var b = _colliders[j];
+                if (!b.IsLive || (bodyA != null && b.Body == bodyA))
+                {
+                    continue;
+                }
+                long key = Physics2D.Key(a.Id, b.Id);
+                if (_ignores.Contains(key) || !Collider3D.Overlap(a, b))
+                {
+                    continue;
+                }
+                _now.Add(key);
+                _pairs[key] = (a, b);
+            }
+        }
+        _now.Sort();
+        _events.Clear();
+        int x = 0, y = 0;
+        while (x < _before.Count || y < _now.Count)
+        {
+            if (y >= _now.Count || (x < _before.Count && _before[x] < _now[y]))
+            {
+                var p = _pairs[_before[x]];
+                _events.Add((p.A, p.B, IsTrigger(p) ? ContactEvent.TriggerExit : ContactEvent.CollisionExit));
+                _pairs.Remove(_before[x++]);
+            }
+            else if (x >= _before.Count || _now[y] < _before[x])
+            {
+                var p = _pairs[_now[y++]];
+                _events.Add((p.A, p.B, IsTrigger(p) ? ContactEvent.TriggerEnter : ContactEvent.CollisionEnter));
+            }
+            else
+            {
+                var p = _pairs[_now[y++]];
+                _events.Add((p.A, p.B, IsTrigger(p) ? ContactEvent.TriggerStay : ContactEvent.CollisionStay));
+                x++;
+            }
+        }
+        (_before, _now) = (_now, _before);
+        // Enters, then stays, then exits, each in ascending id order.
+        for (int pass = 0; pass < 3; pass++)
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var (a, b, e) = _events[i];
+                if (Pass(e) != pass)
+                {
+                    continue;
+                }
+                Deliver(a, e, b);
+                Deliver(b, e, a);
+            }
+        }
+    }
+
+    static bool IsTrigger((Collider3D A, Collider3D B) p) => p.A.IsTrigger || p.B.IsTrigger;
+
+    static int Pass(ContactEvent e) => e switch
+    {
+        ContactEvent.TriggerEnter or ContactEvent.CollisionEnter => 0,
+        ContactEvent.TriggerStay or ContactEvent.CollisionStay => 1,
+        _ => 2,
+    };
+
+    static void Deliver(Collider3D c, ContactEvent e, Collider3D other)
+    {
+        if (!c.IsLive)
+        {
+            return;
+        }
+        DeliverTo(c.Owner, e, other);
+        var body = c.Body;
+        if (body != null && body.Owner != c.Owner)
+        {
+            DeliverTo(body.Owner, e, other);
+        }
+    }
+
+    static void DeliverTo(SceneObject target, ContactEvent e, Collider3D other)
+    {
+        _receivers.Clear();
+        target.GetComponents(_receivers);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            _receivers[i].DeliverContact3D(e, other);
+        }
+        _receivers.Clear();
+    }
+}
