@@ -327,6 +327,9 @@ public static partial class Physics2D
         DeliverContacts();
     }
 
+    /// <summary>One fixed step outside the loop, for benchmarks that compare it with Aether's own step.</summary>
+    internal static void RunFixedStepForBench() => FixedStep();
+
     static void SyncProxies(float dt)
     {
         for (int i = 0; i < _proxies.Count; i++)
