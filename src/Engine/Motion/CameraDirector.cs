@@ -1,12 +1,11 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Engine.Rendering;
 
 namespace Engine.Motion;
 
 /// <summary>
-/// Sits on the object of a rendering <see cref="Camera"/> and shows the best virtual camera through it. In the camera
+/// Sits on the object of a rendering camera and shows the best virtual camera through it. In the camera
 /// rig (the end of the motion phase): (1) the live candidate is chosen, the active and enabled virtual camera on a
 /// layer this camera sees with the highest priority, ties to the most recently enabled; on a change a blend starts
 /// from the current picture (a running blend is frozen) with the matching custom blend or the default, then
@@ -54,13 +53,12 @@ public sealed class CameraDirector : Component
 
     internal float Delta => IgnoreTimeScale ? GameTime.UnscaledDelta : GameTime.Delta;
 
-    internal Camera? OutputCamera => GetComponent<Camera>();
+    /// <summary>The lens written by the last rig update.</summary>
+    public LensSettings OutputLens { get; internal set; } = LensSettings.Default;
 
-    internal bool Sees(VirtualCamera camera)
-    {
-        var output = OutputCamera;
-        return output != null && output.CullingMask.Contains(camera.Owner.Layer);
-    }
+    internal CameraOutput Output => new(this);
+
+    internal bool Sees(VirtualCamera camera) => Output.Sees(camera.Owner.Layer);
 
     protected override void OnEnabled()
     {
@@ -193,18 +191,7 @@ public sealed class CameraDirector : Component
         {
             return;
         }
-        var camera = OutputCamera;
-        if (camera == null)
-        {
-            return;
-        }
-        var t = camera.Transform;
-        t.Position = state.FinalPosition;
-        t.Rotation = state.FinalOrientation;
-        camera.OrthographicSize = state.Lens.OrthographicSize;
-        camera.FieldOfView = state.Lens.FieldOfView;
-        camera.NearClip = state.Lens.NearClip;
-        camera.FarClip = state.Lens.FarClip;
+        Output.Write(state);
     }
 
     internal static bool Usable(VirtualCamera? camera) => camera != null && camera.IsAlive && camera.IsActiveAndEnabled;

@@ -101,9 +101,10 @@ internal static class CameraRig
     /// <summary>Whether the camera that shows <paramref name="camera"/> is orthographic, and its aspect.</summary>
     public static (bool Orthographic, float Aspect) ViewOf(VirtualCamera camera)
     {
-        var output = FindDirector(camera)?.OutputCamera;
-        if (output != null)
+        var director = FindDirector(camera);
+        if (director != null)
         {
+            var output = director.Output;
             return (output.Orthographic, output.Aspect);
         }
         return (true, Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 9f / 16f);

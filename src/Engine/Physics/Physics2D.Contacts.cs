@@ -20,13 +20,6 @@ public static partial class Physics2D
         public readonly Collider2D B;
     }
 
-    sealed class TriggerPairOrder : IComparer<TriggerPair>
-    {
-        public static readonly TriggerPairOrder Instance = new();
-
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
-    }
-
     static readonly Dictionary<long, ContactPair2D> _pairsByKey = new();
     static readonly List<ContactPair2D> _pairs = new();
     static readonly List<ContactPair2D> _exitedPairs = new();
@@ -178,7 +171,7 @@ public static partial class Physics2D
         {
             return;
         }
-        _triggersNow.Sort(TriggerPairOrder.Instance);
+        SortByKey(_triggersNow);
         int a = 0, b = 0;
         var before = _triggersBefore;
         var now = _triggersNow;
@@ -199,6 +192,22 @@ public static partial class Physics2D
             }
         }
         (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
+    }
+
+    // Insertion sort: the pairs come out of the walk nearly in order, and List.Sort with a comparer allocates a delegate.
+    static void SortByKey(List<TriggerPair> pairs)
+    {
+        for (int i = 1; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            int j = i - 1;
+            while (j >= 0 && pairs[j].Key > p.Key)
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = p;
+        }
     }
 
     static void DeliverContacts()

@@ -1,0 +1,332 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using Engine.Physics;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+public class Physics2DTests
+{
+    // Four shapes along x: a 2 x 2 box at 0, a circle of radius 1 at 5, a vertical capsule (1 x 3) at 10, and a
+    // U (3 x 3, notch x in (1, 2), y in (1, 3]) with its corner at (20, 0). Created in that order.
+    static (Collider2D Box, Collider2D Circle, Collider2D Capsule, Collider2D U) Shapes()
+    {
+        var box = Make("box", new(0, 0)).AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(2, 2);
+        var circle = Make("circle", new(5, 0)).AddComponent<CircleCollider2D>();
+        circle.Radius = 1f;
+        var capsule = Make("capsule", new(10, 0)).AddComponent<CapsuleCollider2D>();
+        capsule.Size = new Vector2(1, 3);
+        var u = Make("u", new(20, 0)).AddComponent<PolygonCollider2D>();
+        u.SetPath(0, new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3) });
+        return (box, circle, capsule, u);
+    }
+
+    static SceneObject Make(string name, Vector2 at)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = new Vector3(at, 0f);
+        return o;
+    }
+
+    public static TheoryData<float, float, string?> Points => new()
+    {
+        { 0f, 0f, "box" },
+        { 1f, 1f, "box" },            // corner
+        { 1.01f, 0f, null },
+        { 6f, 0f, "circle" },         // on the edge
+        { 10f, 1.5f, "capsule" },     // tip of the top cap
+        { 10.5f, 0f, "capsule" },     // side
+        { 10.45f, 1.45f, null },      // outside the cap's corner
+        { 21.5f, 2f, null },          // in the notch
+        { 21.5f, 1f, "u" },           // on the notch's floor
+        { 20.5f, 2.5f, "u" },         // left arm
+    };
+
+    [Theory, MemberData(nameof(Points))]
+    public void OverlapPoint_answers_from_the_exact_shapes(float x, float y, string? expected)
+    {
+        using var game = PhysicsGame.Start();
+        Shapes();
+        Assert.Equal(expected, Physics2D.OverlapPoint(new Vector2(x, y))?.Owner.Name);
+    }
+
+    [Fact]
+    public void Circle_and_box_overlaps_come_in_creation_order_and_stop_at_the_buffer()
+    {
+        using var game = PhysicsGame.Start();
+        var s = Shapes();
+        var all = new Collider2D[8];
+        int n = Physics2D.OverlapCircle(new Vector2(10, 0), 11f, all);
+        Assert.Equal(new[] { s.Box, s.Circle, s.Capsule, s.U }, all.Take(n));
+
+        var two = new Collider2D[2];
+        Assert.Equal(2, Physics2D.OverlapCircle(new Vector2(10, 0), 11f, two));
+        Assert.Equal(new[] { s.Box, s.Circle }, two);
+
+        // In the notch, clear of its walls by 0.1, then touching them.
+        Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(21.5f, 2f), 0.4f, all));
+        Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(21.5f, 2f), 0.5f, all));
+        Assert.Equal(0, Physics2D.OverlapBox(new Vector2(21.5f, 2f), new Vector2(0.8f, 0.8f), 0f, all));
+        Assert.Equal(1, Physics2D.OverlapBox(new Vector2(21.5f, 2f), new Vector2(0.8f, 0.8f), 45f, all));   // its corners reach the walls
+    }
+
+    [Fact]
+    public void Ray_hits_come_nearest_first_with_entry_normals_and_fractions()
+    {
+        using var game = PhysicsGame.Start();
+        var s = Shapes();
+        var hits = new RayHit2D[8];
+        int n = Physics2D.Raycast(new Vector2(-5, 0.5f), Vector2.UnitX, 30f, hits);
+        Assert.Equal(new[] { s.Box, s.Circle, s.Capsule, s.U }, hits.Take(n).Select(h => h.Collider));
+        Assert.Equal(4f, hits[0].Distance, 4);
+        Assert.Equal(new Vector2(-1, 0), hits[0].Normal);
+        Assert.Equal(4f / 30f, hits[0].Fraction, 4);
+
+        var one = new RayHit2D[1];
+        Assert.Equal(1, Physics2D.Linecast(new Vector2(30, 0.5f), new Vector2(-5, 0.5f), one));
+        Assert.Same(s.U, one[0].Collider);
+
+        // From inside the box: distance 0, normal against the ray; skipped with the switch off.
+        Assert.Equal(4, Physics2D.Raycast(new Vector2(0, 0.5f), Vector2.UnitX, 30f, hits));
+        Assert.Equal((s.Box, 0f, new Vector2(-1, 0)), (hits[0].Collider, hits[0].Distance, hits[0].Normal));
+        Physics2D.QueriesStartInColliders = false;
+        Assert.Equal(3, Physics2D.Raycast(new Vector2(0, 0.5f), Vector2.UnitX, 30f, hits));
+        Assert.Same(s.Circle, hits[0].Collider);
+    }
+
+    public static TheoryData<string> Hidden => new() { "disabled", "inactive", "trigger" };
+
+    [Theory, MemberData(nameof(Hidden))]
+    public void Queries_see_a_move_made_in_the_same_call_and_skip_hidden_colliders(string how)
+    {
+        using var game = PhysicsGame.Start();
+        var c = Make("c", new(0, 0)).AddComponent<CircleCollider2D>();
+        c.Transform.Position = new Vector3(50, 0, 0);
+        Assert.Same(c, Physics2D.OverlapPoint(new Vector2(50, 0)));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+
+        switch (how)
+        {
+            case "disabled": c.Enabled = false; break;
+            case "inactive": c.Owner.SetActive(false); break;
+            default: c.IsTrigger = true; Physics2D.QueriesHitTriggers = false; break;
+        }
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(50, 0)));
+        Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(50, 0), 1f, new Collider2D[1]));
+        Assert.Equal(0, Physics2D.Raycast(new Vector2(40, 0), Vector2.UnitX, 20f, new RayHit2D[1]));
+    }
+
+    [Fact]
+    public void A_falling_body_enters_once_stays_every_step_and_exits_once()
+    {
+        using var game = PhysicsGame.Start();
+        var floor = Make("floor", new(0, 0)).AddComponent<BoxCollider2D>();
+        floor.Size = new Vector2(10, 1);
+        var egg = Make("egg", new(0, 0.8f));
+        egg.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        egg.AddComponent<Body2D>();
+        var log = egg.AddComponent<ContactLog>();
+        var floorLog = floor.Owner.AddComponent<ContactLog>();
+
+        game.StepFixed(50);
+        Assert.Equal("enter floor", log.Events[0]);
+        Assert.True(log.Events.Skip(1).All(e => e == "stay floor"));
+        Assert.True(log.Events.Count > 30);
+        Assert.Equal("enter egg", floorLog.Events[0]);
+        Assert.Equal(new Vector2(0, 1), log.LastNormal);          // from the floor towards the egg
+
+        int before = log.Events.Count;
+        egg.Transform.Position = new Vector3(0, 5, 0);            // teleport away
+        game.StepFixed(1);
+        Assert.Equal("exit floor", log.Events[before]);
+        Assert.Equal("exit egg", floorLog.Events[^1]);
+        game.StepFixed(3);
+        Assert.Equal(before + 1, log.Events.Count);
+    }
+
+    public static TheoryData<string, bool> TriggerCases => new()
+    {
+        { "plain", true },
+        { "ignored", false },
+        { "layers off", false },
+        { "ignored, then the kind changed", false },
+    };
+
+    [Theory, MemberData(nameof(TriggerCases))]
+    public void A_static_trigger_reports_a_kinematic_collider_moved_through_it(string setup, bool reported)
+    {
+        using var game = PhysicsGame.Start();
+        var trigger = Make("trigger", new(0, 0)).AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        var log = trigger.Owner.AddComponent<ContactLog>();
+        var mover = Make("mover", new(-3, 0));
+        mover.Layer = 3;
+        var moverCollider = mover.AddComponent<CircleCollider2D>();
+        var body = mover.AddComponent<Body2D>();
+        body.Kind = BodyKind2D.Kinematic;
+        var moverLog = mover.AddComponent<ContactLog>();
+        switch (setup)
+        {
+            case "ignored": Physics2D.IgnoreCollision(trigger, moverCollider); break;
+            case "layers off": Physics2D.SetLayerCollision(0, 3, false); break;
+            case "ignored, then the kind changed":
+                Physics2D.IgnoreCollision(trigger, moverCollider);
+                body.Kind = BodyKind2D.Dynamic;
+                body.GravityScale = 0f;
+                body.Kind = BodyKind2D.Kinematic;
+                break;
+        }
+        for (int i = 0; i <= 60; i++)
+        {
+            mover.Transform.Position = new Vector3(-3 + i * 0.1f, 0, 0);
+            game.StepFixed(1);
+        }
+        // The circle (radius 0.5) meets the box (half size 0.5) from x = -1 to x = 1: 21 steps, touching included.
+        string expected = reported ? "enter mover, stay mover x20, exit mover" : "";
+        Assert.Equal(expected, log.Summary());
+        Assert.Equal(expected.Replace("mover", "trigger", StringComparison.Ordinal), moverLog.Summary());
+    }
+
+    [Fact]
+    public void Destroying_a_collider_in_its_enter_callback_is_safe_and_the_other_side_exits()
+    {
+        using var game = PhysicsGame.Start();
+        var floor = Make("floor", new(0, 0)).AddComponent<BoxCollider2D>();
+        floor.Size = new Vector2(10, 1);
+        var floorLog = floor.Owner.AddComponent<ContactLog>();
+        var egg = Make("egg", new(0, 0.8f));
+        egg.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        egg.AddComponent<Body2D>();
+        egg.AddComponent<ContactLog>().DestroyOnEnter = true;
+
+        game.StepFixed(40);
+        Assert.False(egg.IsAlive);
+        Assert.Equal(new[] { "enter egg", "exit egg" }, floorLog.Events);
+    }
+
+    public static TheoryData<float> Radii => new() { 0.25f, 2f };
+
+    [Theory, MemberData(nameof(Radii))]
+    public void An_impulse_gives_a_one_kilogram_body_the_same_speed_whatever_its_size(float radius)
+    {
+        using var game = PhysicsGame.Start();
+        Physics2D.Gravity = Vector2.Zero;
+        var egg = Make("egg", new(0, 0));
+        egg.AddComponent<CircleCollider2D>().Radius = radius;
+        var body = egg.AddComponent<Body2D>();
+        body.AngularDamping = 0f;
+        body.AddForce(new Vector2(5, 0), ForceMode2D.Impulse);
+        game.StepFixed(1);
+        AssertClose(new Vector2(5, 0), body.Velocity);
+        Assert.Equal(0.5f * radius * radius, body.Inertia, 3);   // a 1 kg disc
+
+        body.AngularVelocity = 90f;
+        float z = egg.Transform.EulerAngles.Z;
+        game.StepFixed(10);                                        // 0.2 s
+        Assert.Equal(90f, body.AngularVelocity, 2);
+        Assert.Equal(z + 18f, egg.Transform.EulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void At_time_scale_zero_nothing_steps_and_nothing_is_reported()
+    {
+        using var game = PhysicsGame.Start();
+        var floor = Make("floor", new(0, 0)).AddComponent<BoxCollider2D>();
+        floor.Size = new Vector2(10, 1);
+        var egg = Make("egg", new(0, 0.8f));
+        egg.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        egg.AddComponent<Body2D>();
+        var log = egg.AddComponent<ContactLog>();
+        GameTime.Scale = 0f;
+        game.StepFrames(60);
+        Assert.Empty(log.Events);
+        Assert.Equal(0.8f, egg.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void Steady_steps_of_resting_and_falling_eggs_allocate_nothing()
+    {
+        using var game = PhysicsGame.Start();
+        var floor = Make("floor", new(0, 0)).AddComponent<BoxCollider2D>();
+        floor.Size = new Vector2(40, 1);
+        for (int i = 0; i < 40; i++)
+        {
+            var egg = Make("egg", new((i % 10) * 0.8f - 4f, 1f + (i / 10) * 0.8f));
+            egg.AddComponent<CircleCollider2D>().Radius = 0.3f;
+            egg.AddComponent<Body2D>();
+            egg.AddComponent<ContactCounter>();
+        }
+        var trigger = Make("zone", new(0, 2)).AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector2(3, 3);
+        game.StepFixed(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.StepFixed(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    static void AssertClose(Vector2 expected, Vector2 actual)
+        => Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    sealed class ContactLog : Component
+    {
+        public readonly List<string> Events = new();
+        public Vector2 LastNormal;
+        public bool DestroyOnEnter;
+
+        protected override void OnCollisionEnter2D(ContactInfo2D contact)
+        {
+            Events.Add("enter " + contact.OtherObject.Name);
+            if (DestroyOnEnter)
+            {
+                Destroy(Owner);
+            }
+        }
+
+        protected override void OnCollisionStay2D(ContactInfo2D contact)
+        {
+            Events.Add("stay " + contact.OtherObject.Name);
+            if (contact.ContactCount > 0)
+            {
+                LastNormal = contact.GetContact(0).Normal;
+            }
+        }
+
+        protected override void OnCollisionExit2D(ContactInfo2D contact) => Events.Add("exit " + contact.OtherObject.Name);
+
+        protected override void OnTriggerEnter2D(Collider2D other) => Events.Add("enter " + other.Owner.Name);
+
+        protected override void OnTriggerStay2D(Collider2D other) => Events.Add("stay " + other.Owner.Name);
+
+        protected override void OnTriggerExit2D(Collider2D other) => Events.Add("exit " + other.Owner.Name);
+
+        /// <summary>Runs of equal events: "enter a, stay a x20, exit a".</summary>
+        public string Summary()
+        {
+            var parts = new List<string>();
+            for (int i = 0; i < Events.Count;)
+            {
+                int j = i;
+                while (j < Events.Count && Events[j] == Events[i])
+                {
+                    j++;
+                }
+                parts.Add(j - i == 1 ? Events[i] : $"{Events[i]} x{j - i}");
+                i = j;
+            }
+            return string.Join(", ", parts);
+        }
+    }
+
+    sealed class ContactCounter : Component
+    {
+        public int Count;
+
+        protected override void OnCollisionStay2D(ContactInfo2D contact) => Count += contact.ContactCount;
+
+        protected override void OnTriggerStay2D(Collider2D other) => Count++;
+    }
+}
