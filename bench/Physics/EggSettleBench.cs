@@ -5,7 +5,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Physics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 using nkast.Aether.Physics2D.Dynamics;
 using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
