@@ -133,7 +133,7 @@ public sealed class EngineLoopTests : IDisposable
         using var next = new TestGame();
         next.Boot();
         Assert.Null(SceneObject.FindActive("Old"));
-        Assert.Empty(Scenes.ActiveScene!.RootCountList());
+        Assert.Empty(Scenes.ActiveScene!.Roots());
         Assert.Equal(0, Routines.WaitingCount);
         Assert.Equal(0, ScheduledCalls.Count);
         Assert.Equal(1f, GameTime.Scale);
@@ -156,15 +156,5 @@ public sealed class EngineLoopTests : IDisposable
         int calls = 0;
         var e = Assert.ThrowsAny<Exception>(() => _game.StepUntil(() => calls == 1, maxFrames: 3));
         Assert.StartsWith("calls == 1 still false after 3 frames", e.Message);
-    }
-}
-
-internal static class SceneTestExtensions
-{
-    public static List<SceneObject> RootCountList(this Scene scene)
-    {
-        var list = new List<SceneObject>();
-        scene.GetRootObjects(list);
-        return list;
     }
 }

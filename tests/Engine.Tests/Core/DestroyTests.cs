@@ -1,0 +1,122 @@
+using System;
+using System.Collections.Generic;
+using Engine.Content;
+using Engine.Hosting;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+public sealed class DestroyTests : IDisposable
+{
+    readonly TestGame _game = new();
+
+    public DestroyTests() => Journal.Entries.Clear();
+
+    public void Dispose() => _game.Dispose();
+
+    sealed class DestroyOnUpdate : Component
+    {
+        public SceneObject? Target;
+
+        protected override void OnUpdate()
+        {
+            if (GameTime.FrameCount != 1 || Target is null) return;
+            Destroy(Target);
+            Journal.Add($"alive:{Target.IsAlive} pending:{Target.IsDestroyPending} child:{Target.Transform.GetChild(0).Owner.IsAlive} " +
+                        $"found:{Scenes.FindFirst<Recorder>() is not null} active:{Target.ActiveInHierarchy}");
+        }
+    }
+
+    [Fact]
+    public void Destroy_marks_at_once_and_tears_down_the_subtree_in_the_teardown_phase()
+    {
+        SceneObject? target = null;
+        _game.Start(scene =>
+        {
+            scene.Root("killer").AddComponent<DestroyOnUpdate>();
+            target = scene.Root("T");
+            target.AddComponent<Recorder>();
+            new SceneObject("C", target.Transform).AddComponent<Recorder>();
+        });
+        SceneObject.FindActive("killer")!.GetComponent<DestroyOnUpdate>()!.Target = target;
+        EngineModules.Add(FramePoint.RenderWorld, () => Journal.Add($"drawn:{target!.ActiveInHierarchy}"));
+        EngineModules.Add(FramePoint.Teardown, () => Journal.Add("teardown-hook"));
+        _game.Step();
+        Journal.Entries.Clear();
+
+        _game.Step();
+
+        // The killer updates before the target (enable order), so the target gets no update in frame 1.
+        Assert.Equal("alive:False pending:True child:False found:False active:True drawn:True "
+                     + "T.disable C.disable T.destroy C.destroy teardown-hook", Journal.Text);
+        Assert.False(target!.IsDestroyPending);
+        Assert.Empty(Scenes.ActiveScene!.Roots().FindAll(o => o.Name == "T"));
+        Journal.Entries.Clear();
+        _game.Step();
+        Assert.Equal("drawn:False teardown-hook", Journal.Text);
+    }
+
+    [Fact]
+    public void Destroying_a_component_never_awoken_drops_it_silently_and_destroy_twice_does_nothing()
+    {
+        _game.Boot();
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+        var r = holder.AddComponent<Recorder>();
+        SceneObject.Destroy(r);
+        SceneObject.Destroy(r);
+        Assert.Null(holder.GetComponent<Recorder>());
+        _game.Step();
+        holder.SetActive(true);
+        Assert.Equal("", Journal.Text);
+        Assert.Single(holder.Components);
+    }
+
+    [Fact]
+    public void DestroyImmediate_tears_down_inside_the_call()
+    {
+        _game.Boot();
+        var o = new SceneObject("O");
+        o.AddComponent<Recorder>();
+        Journal.Entries.Clear();
+        SceneObject.DestroyImmediate(o);
+        Assert.Equal("O.disable O.destroy", Journal.Text);
+        Assert.False(o.IsAlive);
+        Assert.False(o.IsDestroyPending);
+    }
+
+    sealed class Rebuilder : Component
+    {
+        public readonly List<SceneObject> Parts = new();
+
+        public void Rebuild(int count)
+        {
+            foreach (SceneObject p in Parts) Destroy(p);
+            Parts.Clear();
+            for (int i = 0; i < count; i++) Parts.Add(new SceneObject("part", Transform));
+        }
+
+        public int AliveParts()
+        {
+            int n = 0;
+            for (int i = 0; i < Transform.ChildCount; i++)
+            {
+                if (Transform.GetChild(i).Owner.IsAlive) n++;
+            }
+            return n;
+        }
+    }
+
+    [Fact]
+    public void A_load_that_destroys_and_rebuilds_in_one_call_counts_only_the_new_parts()
+    {
+        _game.Boot();
+        var r = new SceneObject("r").AddComponent<Rebuilder>();
+        r.Rebuild(3);
+        r.Rebuild(3);
+        Assert.Equal(6, r.Transform.ChildCount);
+        Assert.Equal(3, r.AliveParts());
+        _game.Step();
+        Assert.Equal(3, r.Transform.ChildCount);
+    }
+}
