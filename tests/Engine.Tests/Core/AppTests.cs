@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using Engine.Content;
-using Engine.Tests.Core;
 using Xunit;
 
 namespace Engine.Tests.Core;

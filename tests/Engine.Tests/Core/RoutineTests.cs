@@ -143,7 +143,7 @@ public sealed class RoutineTests : IDisposable
         Assert.False(r.IsRunning);
 
         _game.ExpectError("Routine on 'host' not started: the object is inactive");
-        Routine refused = _host.StartRoutine(Steps("b", null));
+        Routine refused = _host.StartRoutine(Steps("b", new object?[] { null }));
         Assert.NotNull(refused);
         Assert.False(refused.IsRunning);
         Assert.DoesNotContain("b0", Journal.Entries);
