@@ -152,6 +152,50 @@ public sealed class Font : IAsset, IFontMetrics
     /// ascent 0.8 em, descent 0.2 em, no line gap (1000 units per em). The same instance every time.</summary>
     public static Font Fallback { get; } = new("Fallback", null, 1000f, 800f, 200f, 0f, null, null, 500f, true);
 
+    static readonly object _defaultLock = new();
+    static Font? _default;
+    static string? _defaultFontPath;
+
+    /// <summary>The TrueType file the default font is read from when set (the engine settings' font path);
+    /// otherwise the system's default sans-serif is looked up. Setting it makes <see cref="Default"/> look again.</summary>
+    public static string? DefaultFontPath
+    {
+        get => _defaultFontPath;
+        set
+        {
+            lock (_defaultLock)
+            {
+                _defaultFontPath = value;
+                _default = null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The default font: the file of <see cref="DefaultFontPath"/> if set and readable, else fontconfig's default
+    /// sans-serif (<c>fc-match -f %{file} sans</c>), else the usual paths of DejaVu Sans, Noto Sans or Liberation
+    /// Sans; when none is readable, <see cref="Fallback"/> with one logged warning. Looked up once per process
+    /// (the system's fonts do not change while it runs) and shared by both hosts.
+    /// </summary>
+    public static Font Default
+    {
+        get
+        {
+            lock (_defaultLock)
+            {
+                if (_default is not null)
+                    return _default;
+                foreach (string candidate in FontLocator.Candidates(_defaultFontPath))
+                {
+                    if (Load(candidate) is Font font)
+                        return _default = font;
+                }
+                Diagnostics.Log.Warning("No TrueType font was found on this system; text uses the built-in fallback metrics");
+                return _default = Fallback;
+            }
+        }
+    }
+
     bool LookUpGlyph(int codePoint)
     {
         if (_reader is not null)

@@ -1,0 +1,288 @@
+using System;
+using System.Buffers;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Text.Json;
+using Engine.Diagnostics;
+using Engine.Hosting;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Small typed values kept per device (32-bit ints, 32-bit floats and texts) in <c>DataFolder/prefs.json</c>.
+/// Keys are any text. Reading a key that holds another type gives the default: nothing is converted.
+/// </summary>
+/// <remarks>
+/// Loaded on first use. Changes are written atomically at the end of the frame in which they were made (one
+/// write however many changes), on pause(true), at the end of the quit sequence and on <see cref="Save"/>, so a
+/// crash loses at most the current frame's changes. An unreadable file is set aside as
+/// <c>prefs.json.corrupt-&lt;UTC yyyyMMddHHmmss&gt;</c>, logged, and the game starts with empty preferences.
+/// Engine keys start with "Engine."; <see cref="DeleteAll"/> removes them too.
+/// </remarks>
+public static class DevicePrefs
+{
+    /// <summary>The file name inside the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    enum Kind : byte { Int, Float, String }
+
+    readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+
+    static readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    static readonly Action _flushAtEndOfFrame = FlushIfDirty;
+    static readonly Action<bool> _onPause = OnPause;
+    static readonly Action _onQuitCompleted = FlushIfDirty;
+    static bool _initialized;
+    static bool _dirty;
+    static string _path = "";
+
+    /// <summary>Loads the preferences now (the host does it at start-up; any first use does it otherwise).</summary>
+    public static void Initialize() => EnsureInitialized();
+
+    public static int GetInt(string key, int defaultValue = 0)
+        => Find(key) is { Kind: Kind.Int } e ? e.Int : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+        => Find(key) is { Kind: Kind.Float } e ? e.Float : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "")
+        => Find(key) is { Kind: Kind.String } e ? e.Text! : defaultValue;
+
+    /// <summary>Stores an int; written at the end of this frame.</summary>
+    public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    /// <summary>Stores a float; written at the end of this frame.</summary>
+    public static void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    /// <summary>Stores a text; written at the end of this frame.</summary>
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(Kind.String, 0, 0f, value));
+    }
+
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureInitialized();
+        return _entries.ContainsKey(key);
+    }
+
+    /// <summary>Removes a key; written at the end of this frame.</summary>
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureInitialized();
+        if (_entries.Remove(key))
+            _dirty = true;
+    }
+
+    /// <summary>Removes every key, the engine's own included; written at the end of this frame.</summary>
+    public static void DeleteAll()
+    {
+        EnsureInitialized();
+        if (_entries.Count > 0)
+            _dirty = true;
+        _entries.Clear();
+    }
+
+    /// <summary>Writes the file now when anything changed since the last write.</summary>
+    public static void Save()
+    {
+        EnsureInitialized();
+        FlushIfDirty();
+    }
+
+    static Entry? Find(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureInitialized();
+        return _entries.TryGetValue(key, out Entry e) ? e : null;
+    }
+
+    static void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureInitialized();
+        if (_entries.TryGetValue(key, out Entry old) && old == entry && !(entry.Kind == Kind.Float && float.IsNaN(entry.Float)))
+            return;
+        _entries[key] = entry;
+        _dirty = true;
+    }
+
+    static void EnsureInitialized()
+    {
+        if (_initialized)
+            return;
+        _initialized = true;
+        EngineStatics.Register(Reset);
+        _path = Path.Combine(App.DataFolder, FileName);
+        Load();
+        EngineModules.Add(FramePoint.EndOfFrame, _flushAtEndOfFrame, order: 100);
+        App.PauseChanged += _onPause;
+        App.QuitCompleted += _onQuitCompleted;
+    }
+
+    static void Reset()
+    {
+        // The host's reset comes after its quit sequence; anything a late quit listener changed is still written.
+        FlushIfDirty();
+        App.PauseChanged -= _onPause;
+        App.QuitCompleted -= _onQuitCompleted;
+        _entries.Clear();
+        _dirty = false;
+        _initialized = false;
+        _path = "";
+    }
+
+    static void OnPause(bool paused)
+    {
+        if (paused)
+            FlushIfDirty();
+    }
+
+    static void FlushIfDirty()
+    {
+        if (!_dirty || _path.Length == 0)
+            return;
+        try
+        {
+            AtomicFile.Write(_path, Serialize());
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept dirty: the next end of frame tries again.
+            Log.Error($"Device preferences not written to {_path}: {e.Message}");
+        }
+    }
+
+    static byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256 + _entries.Count * 48);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (KeyValuePair<string, Entry> pair in _entries)
+            {
+                w.WriteStartObject(pair.Key);
+                Entry e = pair.Value;
+                switch (e.Kind)
+                {
+                    case Kind.Int:
+                        w.WriteString("t", "int");
+                        w.WriteNumber("v", e.Int);
+                        break;
+                    case Kind.Float:
+                        w.WriteString("t", "float");
+                        w.WritePropertyName("v");
+                        if (float.IsFinite(e.Float))
+                            w.WriteRawValue(e.Float.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+                        else
+                            w.WriteStringValue(float.IsNaN(e.Float) ? "NaN" : e.Float > 0 ? "Infinity" : "-Infinity");
+                        break;
+                    default:
+                        w.WriteString("t", "string");
+                        w.WriteString("v", e.Text);
+                        break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    static void Load()
+    {
+        _entries.Clear();
+        _dirty = false;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(_path))
+                return;
+            bytes = File.ReadAllBytes(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Device preferences could not be read from {_path}: {e.Message}");
+            return;
+        }
+        if (!TryParse(bytes, _entries, out string reason))
+        {
+            _entries.Clear();
+            SetAside(reason);
+        }
+    }
+
+    static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string reason)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                reason = "the top level is not an object";
+                return false;
+            }
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                if (!TryReadEntry(p.Value, out Entry entry))
+                {
+                    reason = $"the entry '{p.Name}' is malformed";
+                    return false;
+                }
+                into[p.Name] = entry;
+            }
+            reason = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    static bool TryReadEntry(JsonElement e, out Entry entry)
+    {
+        entry = default;
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("t", out JsonElement t) || !e.TryGetProperty("v", out JsonElement v))
+            return false;
+        switch (t.GetString())
+        {
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
+                entry = new Entry(Kind.Int, i, 0f, null);
+                return true;
+            case "float" when v.ValueKind == JsonValueKind.Number
+                              && float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case "float" when v.ValueKind == JsonValueKind.String && v.GetString() is "NaN" or "Infinity" or "-Infinity":
+                entry = new Entry(Kind.Float, 0, v.GetString() switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, _ => float.NegativeInfinity }, null);
+                return true;
+            case "string" when v.ValueKind == JsonValueKind.String:
+                entry = new Entry(Kind.String, 0, 0f, v.GetString());
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    static void SetAside(string reason)
+    {
+        string stamp = Services.SystemTimeSource.Instance.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{_path}.corrupt-{stamp}";
+        try
+        {
+            File.Move(_path, aside, overwrite: true);
+            Log.Warning($"Device preferences in {_path} were unreadable ({reason}); kept as {Path.GetFileName(aside)}, starting empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Device preferences in {_path} were unreadable ({reason}) and could not be set aside: {e.Message}");
+        }
+    }
+}
