@@ -387,7 +387,7 @@ public static class Assets
                                  chosen.ppu ?? settings.ppu ?? 100f, border, chosen.name ?? (atlasName is null ? settings.name : null) ?? name);
         }) as Sprite;
 
-#pragma warning disable IDE1006 // sidecar members are the file's lower-case names
+#pragma warning disable IDE1006, CS0649 // the sidecar's lower-case member names, set by the authored-values reader
     sealed class SpriteSettings
     {
         public string? name;
@@ -399,7 +399,7 @@ public static class Assets
         public WrapMode wrap = WrapMode.Clamp;
         public List<SpriteSettings>? sprites;
     }
-#pragma warning restore IDE1006
+#pragma warning restore IDE1006, CS0649
 
     // ---- caching ----
 

@@ -21,9 +21,9 @@ public static class ImageCodec
     /// the GPU takes; the header alone would otherwise make the decoder allocate gigabytes).</summary>
     public const int MaxDecodeSize = 16384;
 
-    /// <summary>Largest side a decoded texture keeps; larger images are scaled down to fit, keeping the
-    /// aspect. The host sets it from the screen's maximum texture size.</summary>
-    public static int MaxTextureSize { get; set; } = 8192;
+    /// <summary>Largest side a decoded texture keeps (<see cref="Screen.MaxTextureSize"/>); larger images are
+    /// scaled down to fit, keeping the aspect, with a warning.</summary>
+    public static int MaxTextureSize => Screen.MaxTextureSize;
 
     /// <summary>Decodes PNG or JPEG bytes into RGBA pixels, bottom row first. False with a reason when the
     /// bytes are empty, not an image, too large or corrupt.</summary>
@@ -240,6 +240,7 @@ public static class ImageCodec
         if (width <= max && height <= max)
             return;
         float scale = Math.Min((float)max / width, (float)max / height);
+        Diagnostics.Log.Warning($"An image of {width} x {height} is larger than the maximum texture size {max}; it is scaled down");
         int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
         var scaled = new byte[w * h * 4];
         for (int y = 0; y < h; y++)

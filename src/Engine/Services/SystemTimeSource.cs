@@ -2,7 +2,7 @@ using System;
 
 namespace Engine.Services;
 
-/// <summary>The system's wall clock: the one place the engine reads <see cref="DateTime.UtcNow"/>.</summary>
+/// <summary>The system's wall clock: the one place the engine reads the system time.</summary>
 public sealed class SystemTimeSource : ITimeSource
 {
     /// <summary>The shared instance.</summary>

@@ -32,14 +32,9 @@ public static class SaveSerializer
 
     static readonly Dictionary<string, Dictionary<string, byte[]>> _memory = new(StringComparer.Ordinal);
     static readonly JsonDocumentOptions _parseOptions = new() { MaxDepth = 256 };
-    static string? _dataFolder;
-
-    /// <summary>The folder relative locations and <see cref="SaveLocation.Default"/> resolve against.</summary>
-    internal static string DataFolder
-    {
-        get => _dataFolder ?? Path.GetFullPath("data");
-        set => _dataFolder = value;
-    }
+    /// <summary>The folder relative locations and <see cref="SaveLocation.Default"/> resolve against: the
+    /// host's data folder.</summary>
+    internal static string DataFolder => App.DataFolder.Length > 0 ? App.DataFolder : Path.GetFullPath("data");
 
     /// <summary>True when the location holds the key.</summary>
     public static bool KeyExists(string key, SaveLocation location)
@@ -102,6 +97,7 @@ public static class SaveSerializer
     {
         RequireMemory(memoryLocation);
         Dictionary<string, byte[]> entries = ReadFile(memoryLocation.FilePath) ?? new(StringComparer.Ordinal);
+        EnsureResetRegistered();
         _memory[memoryLocation.Name!] = entries;
     }
 
@@ -245,10 +241,9 @@ public static class SaveSerializer
 
     static Dictionary<string, byte[]> MemoryOf(SaveLocation location)
     {
+        EnsureResetRegistered();
         if (!_memory.TryGetValue(location.Name!, out Dictionary<string, byte[]>? entries))
         {
-            if (_memory.Count == 0)
-                RegisterReset();
             entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
             _memory[location.Name!] = entries;
         }
@@ -338,9 +333,18 @@ public static class SaveSerializer
         return buffer.WrittenSpan.ToArray();
     }
 
-    static void RegisterReset()
+    static bool _resetRegistered;
+
+    static void EnsureResetRegistered()
     {
+        if (_resetRegistered)
+            return;
+        _resetRegistered = true;
         // The memory copies are per run: the engine's reset between tests drops them.
-        // WIRE: EngineStatics.Register(static () => _memory.Clear());
+        Hosting.EngineStatics.Register(static () =>
+        {
+            _memory.Clear();
+            _resetRegistered = false;
+        });
     }
 }

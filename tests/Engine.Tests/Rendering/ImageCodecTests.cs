@@ -103,19 +103,19 @@ public class ImageCodecTests
     [Fact]
     public void Images_above_the_maximum_texture_size_are_scaled_down_keeping_the_aspect()
     {
-        int saved = ImageCodec.MaxTextureSize;
+        int saved = Screen.MaxTextureSize;
         try
         {
             var wide = new Texture(400, 100);
             wide.Fill(Color.Green);
-            ImageCodec.MaxTextureSize = 200;
+            Screen.MaxTextureSize = 200;
             Texture? scaled = ImageCodec.Decode(wide.EncodeToPng());
             Assert.Equal((200, 50), (scaled!.Width, scaled.Height));
             Assert.Equal(new Color32(0, 255, 0, 255), scaled.GetPixel32(199, 49));
         }
         finally
         {
-            ImageCodec.MaxTextureSize = saved;
+            Screen.MaxTextureSize = saved;
         }
     }
 
