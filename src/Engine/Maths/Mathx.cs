@@ -102,7 +102,7 @@ public static class Mathx
 
     /// <summary>Critically damped spring towards target, reaching it in about <paramref name="smoothTime"/> seconds.
     /// <paramref name="velocity"/> carries the state between calls; the step never overshoots the target.
-    /// The caller passes the frame's delta (the maths layer reads no clock).</summary>
+    /// This form takes the delta explicitly; the short form reads the frame's game delta.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime,
         float maxSpeed = float.PositiveInfinity)
     {
@@ -111,6 +111,19 @@ public static class Mathx
         velocity = v.X;
         return r.X;
     }
+
+    /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> over this frame's
+    /// <see cref="GameTime.Delta"/>.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime)
+        => SmoothDamp(current, target, ref velocity, smoothTime, GameTime.Delta);
+
+    /// <summary>The vector spring over this frame's <see cref="GameTime.Delta"/>.</summary>
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime)
+        => SmoothDamp(current, target, ref velocity, smoothTime, GameTime.Delta);
+
+    /// <summary>The vector spring over this frame's <see cref="GameTime.Delta"/>.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime)
+        => SmoothDamp(current, target, ref velocity, smoothTime, GameTime.Delta);
 
     /// <summary>Component-wise <see cref="SmoothDamp(float, float, ref float, float, float, float)"/> with the speed
     /// limit on the vector's length.</summary>

@@ -275,17 +275,24 @@ public sealed class TweenTimingTests : IDisposable
         Assert.Equal(6f, _value);
     }
 
-    [Fact]
-    public void A_looping_sequence_restarts_its_members()
+    [Theory]
+    [InlineData(LoopMode.Restart, 1f, 2f)]
+    [InlineData(LoopMode.Yoyo, 1f, 0f)]
+    public void A_looping_sequence_replays_its_members(LoopMode mode, float midSecondPass, float end)
     {
         _value = 0f;
-        int passes = 0;
-        Tweens.Sequence().Append(FloatTo(2f, 1f).SetEase(Ease.Linear)).SetLoops(2).OnStepComplete(() => passes++);
+        int passes = 0, callbacks = 0;
+        Tweens.Sequence()
+            .Append(FloatTo(2f, 1f).SetEase(Ease.Linear))
+            .InsertCallback(0.25f, () => callbacks++)
+            .SetLoops(2, mode)
+            .OnStepComplete(() => passes++);
         Step(1f);
         Assert.Equal(2f, _value);
         Step(0.5f);
-        Assert.Equal(1f, _value);
+        Assert.Equal(midSecondPass, _value);
         Step(0.5f);
-        Assert.Equal((2f, 2), (_value, passes));
+        Assert.Equal((end, 2), (_value, passes));
+        Assert.Equal(mode == LoopMode.Restart ? 2 : 1, callbacks);    // callbacks fire going forward only
     }
 }
