@@ -1,0 +1,427 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Content;
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>A run of the spline mesh drawn with one texture: vertices [VertexStart, +VertexCount) and
+/// indices [IndexStart, +IndexCount), the indices counted from VertexStart.</summary>
+internal readonly record struct SplineSubMesh(Texture? Texture, int VertexStart, int VertexCount, int IndexStart, int IndexCount);
+
+/// <summary>
+/// Turns the control points of a spline shape into an edge strip (and a fill for closed shapes), in the shape's
+/// local space, into buffers that only grow. Rebuilding a shape of the same size allocates nothing.
+/// </summary>
+/// <remarks>
+/// Each segment is sampled at equal arc lengths (about one cut per <see cref="CutLength"/>, between
+/// <see cref="MinCuts"/> and <see cref="MaxCuts"/>). At every sample the strip reaches half the sprite's body
+/// height times the interpolated point height to each side; joints between segments use the mitre direction,
+/// capped at twice the half-width. Where a side would run backwards (a turn tighter than the strip is wide), its
+/// points are held in place, so neither side flips or folds over itself. The sprite repeats along the arc once per
+/// its world width; a repeat boundary cuts the strip with duplicated vertices, so atlas sprites tile without
+/// texture wrapping.
+/// </remarks>
+internal sealed class SplineMesher
+{
+    public const float CutLength = 0.1f;
+    public const int MinCuts = 2;
+    public const int MaxCuts = 32;
+    const int LengthSteps = 16;
+    const int MaxVerticesPerMesh = 65000;
+
+    DrawVertex[] _vertices = new DrawVertex[256];
+    ushort[] _indices = new ushort[384];
+    readonly List<SplineSubMesh> _subMeshes = new();
+
+    // Per-sample scratch for the whole path.
+    Vector2[] _centre = new Vector2[64];
+    Vector2[] _normal = new Vector2[64];
+    float[] _halfWidth = new float[64];
+    float[] _arc = new float[64];
+    Vector2[] _top = new Vector2[64];
+    Vector2[] _bottom = new Vector2[64];
+    int[] _segmentOfSample = new int[64];
+    int _sampleCount;
+    readonly float[] _lengthTable = new float[LengthSteps + 1];
+
+    // Per-segment data.
+    Sprite?[] _segmentSprite = new Sprite?[16];
+    int[] _segmentFirstSample = new int[16];
+    int _vertexCount;
+    int _indexCount;
+
+    // Fill scratch.
+    Vector2[] _polygon = new Vector2[64];
+    int[] _ring = new int[64];
+
+    public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+    public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, _indexCount);
+    public IReadOnlyList<SplineSubMesh> SubMeshes => _subMeshes;
+    public int BuildCount { get; private set; }
+
+    /// <summary>Number of samples of the last build (every segment's cuts, joints counted per segment).</summary>
+    public int SampleCount => _sampleCount;
+
+    /// <summary>Edge points of the last build: the side left of travel (the sprite's top) and the right side.</summary>
+    public ReadOnlySpan<Vector2> TopEdge => _top.AsSpan(0, _sampleCount);
+
+    public ReadOnlySpan<Vector2> BottomEdge => _bottom.AsSpan(0, _sampleCount);
+
+    /// <summary>Rebuilds every buffer from the points.</summary>
+    public void Build(ReadOnlySpan<SplinePoint> points, bool closed, SplineShapeProfile? profile, Color color)
+    {
+        BuildCount++;
+        _vertexCount = 0;
+        _indexCount = 0;
+        _sampleCount = 0;
+        _subMeshes.Clear();
+        int n = points.Length;
+        if (n < 2 || profile is null) return;
+        int segments = closed ? n : n - 1;
+        Grow(ref _segmentSprite, segments + 1);
+        Grow(ref _segmentFirstSample, segments + 1);
+
+        for (int s = 0; s < segments; s++)
+        {
+            ref readonly SplinePoint a = ref points[s];
+            ref readonly SplinePoint b = ref points[(s + 1) % n];
+            Vector2 chord = b.Position - a.Position;
+            float degrees = MathF.Atan2(chord.Y, chord.X) * (180f / MathF.PI);
+            Sprite? sprite = profile.SpriteFor(degrees < 0 ? degrees + 360f : degrees, a.SpriteIndex);
+            _segmentSprite[s] = sprite;
+            _segmentFirstSample[s] = _sampleCount;
+            SampleSegment(s, a, b, sprite);
+        }
+        _segmentFirstSample[segments] = _sampleCount;
+
+        ComputeNormals(segments, closed);
+        OffsetSides();
+        HoldBackwardPoints(_top);
+        HoldBackwardPoints(_bottom);
+
+        if (closed && profile.FillTexture is not null) BuildFill(points, profile, color);
+        EmitEdges(segments, color);
+    }
+
+    void SampleSegment(int segment, in SplinePoint a, in SplinePoint b, Sprite? sprite)
+    {
+        bool linear = a.Mode == SplineTangentMode.Linear;
+        Vector2 p0 = a.Position, p3 = b.Position;
+        Vector2 p1 = p0 + a.RightTangent, p2 = p3 + b.LeftTangent;
+
+        // Arc length table over equal parameter steps, to place cuts at equal arc lengths.
+        _lengthTable[0] = 0;
+        Vector2 prev = p0;
+        for (int i = 1; i <= LengthSteps; i++)
+        {
+            Vector2 q = linear ? Vector2.Lerp(p0, p3, (float)i / LengthSteps) : Bezier(p0, p1, p2, p3, (float)i / LengthSteps);
+            _lengthTable[i] = _lengthTable[i - 1] + Vector2.Distance(prev, q);
+            prev = q;
+        }
+        float length = _lengthTable[LengthSteps];
+        int cuts = Math.Clamp((int)MathF.Round(length / CutLength), MinCuts, MaxCuts);
+        float body = sprite is null ? 1f : BodyHeight(sprite);
+
+        EnsureSamples(_sampleCount + cuts + 1);
+        float arcStart = _sampleCount > 0 ? _arc[_sampleCount - 1] : 0f;
+        for (int k = 0; k <= cuts; k++)
+        {
+            float f = (float)k / cuts;
+            float t = ParameterAt(f * length);
+            Vector2 c = linear ? Vector2.Lerp(p0, p3, t) : Bezier(p0, p1, p2, p3, t);
+            Vector2 d = linear ? p3 - p0 : BezierTangent(p0, p1, p2, p3, t);
+            if (d.LengthSquared() < 1e-12f) d = p3 - p0;
+            if (d.LengthSquared() < 1e-12f) d = Vector2.UnitX;
+            int i = _sampleCount++;
+            _centre[i] = c;
+            Vector2 dir = Vector2.Normalize(d);
+            _normal[i] = new Vector2(-dir.Y, dir.X); // left of travel
+            _halfWidth[i] = 0.5f * body * (a.Height + (b.Height - a.Height) * f);
+            _arc[i] = arcStart + f * length;
+            _segmentOfSample[i] = segment;
+        }
+    }
+
+    /// <summary>The sprite's body height in world units: its rect height less the difference of its bottom and top
+    /// borders, per pixels per unit.</summary>
+    internal static float BodyHeight(Sprite sprite)
+    {
+        float ppu = sprite.PixelsPerUnit > 0 ? sprite.PixelsPerUnit : 100f;
+        return (sprite.Rect.Height - (sprite.Border.Y - sprite.Border.W)) / ppu;
+    }
+
+    float ParameterAt(float arc)
+    {
+        float total = _lengthTable[LengthSteps];
+        if (total <= 0) return arc <= 0 ? 0 : 1;
+        for (int i = 1; i <= LengthSteps; i++)
+        {
+            if (_lengthTable[i] >= arc)
+            {
+                float span = _lengthTable[i] - _lengthTable[i - 1];
+                float f = span > 0 ? (arc - _lengthTable[i - 1]) / span : 0;
+                return (i - 1 + f) / LengthSteps;
+            }
+        }
+        return 1f;
+    }
+
+    /// <summary>At the joints between segments both copies of the joint sample take the mitre direction; the
+    /// offset grows by 1 / cos of half the turn, up to twice the half-width.</summary>
+    void ComputeNormals(int segments, bool closed)
+    {
+        for (int s = 0; s < segments; s++)
+        {
+            bool hasNext = closed || s + 1 < segments;
+            if (!hasNext) break;
+            int endOfThis = _segmentFirstSample[s + 1] - 1;
+            int startOfNext = _segmentFirstSample[(s + 1) % segments];
+            Vector2 nIn = _normal[endOfThis], nOut = _normal[startOfNext];
+            Vector2 sum = nIn + nOut;
+            Vector2 mitre = sum.LengthSquared() > 1e-8f ? Vector2.Normalize(sum) : nIn;
+            float cos = Vector2.Dot(mitre, nIn);
+            float scale = 1f / MathF.Max(cos, 0.5f);
+            _normal[endOfThis] = mitre * scale;
+            _normal[startOfNext] = mitre * scale;
+        }
+    }
+
+    void OffsetSides()
+    {
+        Grow(ref _top, _sampleCount);
+        Grow(ref _bottom, _sampleCount);
+        for (int i = 0; i < _sampleCount; i++)
+        {
+            Vector2 off = _normal[i] * _halfWidth[i];
+            _top[i] = _centre[i] + off;
+            _bottom[i] = _centre[i] - off;
+        }
+    }
+
+    /// <summary>A side point that would move against the direction of travel (measured along the centre line's
+    /// step) stays where the side last was, so a tight turn fans around a point instead of folding back.</summary>
+    void HoldBackwardPoints(Vector2[] side)
+    {
+        for (int i = 1; i < _sampleCount; i++)
+        {
+            Vector2 travel = _centre[i] - _centre[i - 1];
+            if (travel.LengthSquared() < 1e-14f)
+            {
+                side[i] = side[i - 1]; // the joint's second copy starts where the first one ended
+                continue;
+            }
+            if (Vector2.Dot(side[i] - side[i - 1], travel) < 0) side[i] = side[i - 1];
+        }
+    }
+
+    void EmitEdges(int segments, Color color)
+    {
+        Sprite? runSprite = null;
+        float tileStart = 0;
+        int meshVertexStart = 0, meshIndexStart = 0;
+        Texture? meshTexture = null;
+        bool meshOpen = false;
+
+        for (int s = 0; s < segments; s++)
+        {
+            Sprite? sprite = _segmentSprite[s];
+            int first = _segmentFirstSample[s], last = _segmentFirstSample[s + 1] - 1;
+            if (sprite is null || sprite.Texture is null)
+            {
+                runSprite = null;
+                continue;
+            }
+            float tileWidth = sprite.Rect.Width / (sprite.PixelsPerUnit > 0 ? sprite.PixelsPerUnit : 100f);
+            if (tileWidth <= 1e-6f) tileWidth = 1e-6f;
+            if (!ReferenceEquals(sprite, runSprite)) tileStart = _arc[first];
+            runSprite = sprite;
+
+            int worstCase = (last - first + 1) * 2 + (int)((_arc[last] - _arc[first]) / tileWidth + 2) * 4;
+            if (!meshOpen || !ReferenceEquals(meshTexture, sprite.Texture) || _vertexCount - meshVertexStart + worstCase > MaxVerticesPerMesh)
+            {
+                if (meshOpen) CloseMesh(meshTexture, meshVertexStart, meshIndexStart);
+                meshTexture = sprite.Texture;
+                meshVertexStart = _vertexCount;
+                meshIndexStart = _indexCount;
+                meshOpen = true;
+            }
+            EnsureVertices(_vertexCount + worstCase);
+            EnsureIndices(_indexCount + worstCase * 3);
+
+            UvFrame uv = new(sprite);
+            while (_arc[first] - tileStart >= tileWidth) tileStart += tileWidth;
+            EmitPair(first, (_arc[first] - tileStart) / tileWidth, uv, color, meshVertexStart, connect: false);
+            for (int i = first; i < last; i++)
+            {
+                float a0 = _arc[i], a1 = _arc[i + 1];
+                while (tileStart + tileWidth < a1 - 1e-6f)
+                {
+                    float boundary = tileStart + tileWidth;
+                    float f = a1 > a0 ? (boundary - a0) / (a1 - a0) : 0;
+                    EmitPairAt(Vector2.Lerp(_top[i], _top[i + 1], f), Vector2.Lerp(_bottom[i], _bottom[i + 1], f), 1f, uv, color, meshVertexStart, connect: true);
+                    tileStart = boundary;
+                    EmitPairAt(Vector2.Lerp(_top[i], _top[i + 1], f), Vector2.Lerp(_bottom[i], _bottom[i + 1], f), 0f, uv, color, meshVertexStart, connect: false);
+                }
+                EmitPair(i + 1, (a1 - tileStart) / tileWidth, uv, color, meshVertexStart, connect: true);
+            }
+        }
+        if (meshOpen) CloseMesh(meshTexture, meshVertexStart, meshIndexStart);
+    }
+
+    void CloseMesh(Texture? texture, int vertexStart, int indexStart)
+    {
+        if (_indexCount > indexStart)
+            _subMeshes.Add(new SplineSubMesh(texture, vertexStart, _vertexCount - vertexStart, indexStart, _indexCount - indexStart));
+    }
+
+    void EmitPair(int sample, float u, in UvFrame uv, Color color, int meshStart, bool connect)
+        => EmitPairAt(_top[sample], _bottom[sample], u, uv, color, meshStart, connect);
+
+    /// <summary>Adds a bottom and a top vertex at tile fraction <paramref name="u"/>; with <paramref name="connect"/>
+    /// the quad from the previous pair is added too.</summary>
+    void EmitPairAt(Vector2 top, Vector2 bottom, float u, in UvFrame uv, Color color, int meshStart, bool connect)
+    {
+        float tu = uv.U0 + (uv.U1 - uv.U0) * u;
+        int b = _vertexCount;
+        _vertices[_vertexCount++] = new DrawVertex(new Vector3(bottom, 0), new Vector2(tu, uv.V0), color);
+        _vertices[_vertexCount++] = new DrawVertex(new Vector3(top, 0), new Vector2(tu, uv.V1), color);
+        if (!connect) return;
+        int pb = b - 2 - meshStart, pt = b - 1 - meshStart, nb = b - meshStart, nt = b + 1 - meshStart;
+        _indices[_indexCount++] = (ushort)pb;
+        _indices[_indexCount++] = (ushort)nb;
+        _indices[_indexCount++] = (ushort)nt;
+        _indices[_indexCount++] = (ushort)pb;
+        _indices[_indexCount++] = (ushort)nt;
+        _indices[_indexCount++] = (ushort)pt;
+    }
+
+    /// <summary>Fills a closed shape by ear clipping over its curve (a few samples per segment) with the fill
+    /// texture repeated per its pixels per unit.</summary>
+    void BuildFill(ReadOnlySpan<SplinePoint> points, SplineShapeProfile profile, Color color)
+    {
+        Texture texture = profile.FillTexture!;
+        int count = 0;
+        Grow(ref _polygon, _sampleCount);
+        for (int i = 0; i < _sampleCount; i++)
+        {
+            Vector2 c = _centre[i];
+            if (count > 0 && Vector2.DistanceSquared(_polygon[count - 1], c) < 1e-10f) continue;
+            _polygon[count++] = c;
+        }
+        if (count > 1 && Vector2.DistanceSquared(_polygon[0], _polygon[count - 1]) < 1e-10f) count--;
+        if (count < 3) return;
+
+        float area = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 p = _polygon[i], q = _polygon[(i + 1) % count];
+            area += p.X * q.Y - q.X * p.Y;
+        }
+        bool ccw = area > 0;
+        Grow(ref _ring, count);
+        for (int i = 0; i < count; i++) _ring[i] = ccw ? i : count - 1 - i;
+
+        EnsureVertices(_vertexCount + count);
+        EnsureIndices(_indexCount + (count - 2) * 3);
+        int start = _vertexCount, indexStart = _indexCount;
+        float ppu = profile.FillPixelsPerUnit > 0 ? profile.FillPixelsPerUnit : 100f;
+        float su = ppu / Math.Max(1, texture.Width), sv = ppu / Math.Max(1, texture.Height);
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 p = _polygon[i];
+            _vertices[_vertexCount++] = new DrawVertex(new Vector3(p, 0), new Vector2(p.X * su, p.Y * sv), color);
+        }
+
+        int remaining = count, guard = 0, at = 0;
+        while (remaining > 3 && guard < remaining * remaining + 8)
+        {
+            guard++;
+            int i0 = _ring[(at + remaining - 1) % remaining], i1 = _ring[at % remaining], i2 = _ring[(at + 1) % remaining];
+            if (IsEar(i0, i1, i2, remaining))
+            {
+                AddTriangle(i0, i1, i2);
+                Array.Copy(_ring, at % remaining + 1, _ring, at % remaining, remaining - at % remaining - 1);
+                remaining--;
+                guard = 0;
+            }
+            else
+            {
+                at = (at + 1) % remaining;
+            }
+        }
+        if (remaining == 3) AddTriangle(_ring[0], _ring[1], _ring[2]);
+        _subMeshes.Add(new SplineSubMesh(texture, start, _vertexCount - start, indexStart, _indexCount - indexStart));
+
+        void AddTriangle(int a, int b, int c)
+        {
+            _indices[_indexCount++] = (ushort)a;
+            _indices[_indexCount++] = (ushort)b;
+            _indices[_indexCount++] = (ushort)c;
+        }
+    }
+
+    bool IsEar(int i0, int i1, int i2, int remaining)
+    {
+        Vector2 a = _polygon[i0], b = _polygon[i1], c = _polygon[i2];
+        if (Cross(b - a, c - b) <= 0) return false; // reflex (the ring runs counter-clockwise)
+        for (int k = 0; k < remaining; k++)
+        {
+            int j = _ring[k];
+            if (j == i0 || j == i1 || j == i2) continue;
+            Vector2 p = _polygon[j];
+            if (Cross(b - a, p - a) >= 0 && Cross(c - b, p - b) >= 0 && Cross(a - c, p - c) >= 0) return false;
+        }
+        return true;
+    }
+
+    static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    static Vector2 Bezier(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
+    {
+        float u = 1 - t;
+        return u * u * u * p0 + 3 * u * u * t * p1 + 3 * u * t * t * p2 + t * t * t * p3;
+    }
+
+    static Vector2 BezierTangent(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
+    {
+        float u = 1 - t;
+        return 3 * u * u * (p1 - p0) + 6 * u * t * (p2 - p1) + 3 * t * t * (p3 - p2);
+    }
+
+    void EnsureSamples(int count)
+    {
+        if (count <= _centre.Length) return;
+        int size = Math.Max(count, _centre.Length * 2);
+        Array.Resize(ref _centre, size);
+        Array.Resize(ref _normal, size);
+        Array.Resize(ref _halfWidth, size);
+        Array.Resize(ref _arc, size);
+        Array.Resize(ref _segmentOfSample, size);
+    }
+
+    void EnsureVertices(int count) => Grow(ref _vertices, count);
+
+    void EnsureIndices(int count) => Grow(ref _indices, count);
+
+    static void Grow<T>(ref T[] array, int count)
+    {
+        if (count > array.Length) Array.Resize(ref array, Math.Max(count, array.Length * 2));
+    }
+
+    /// <summary>Texture coordinates of a sprite's rect (y up): U across its width, V0 its bottom, V1 its top.</summary>
+    readonly struct UvFrame
+    {
+        public readonly float U0, U1, V0, V1;
+
+        public UvFrame(Sprite sprite)
+        {
+            float w = Math.Max(1, sprite.Texture.Width), h = Math.Max(1, sprite.Texture.Height);
+            U0 = sprite.Rect.X / w;
+            U1 = (sprite.Rect.X + sprite.Rect.Width) / w;
+            V0 = sprite.Rect.Y / h;
+            V1 = (sprite.Rect.Y + sprite.Rect.Height) / h;
+        }
+    }
+}
