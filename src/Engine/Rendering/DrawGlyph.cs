@@ -18,6 +18,10 @@ public struct DrawGlyph
     public Vector3 EmX;
     public Vector3 EmY;
     public Color Color;
+
+    /// <summary>Drawn heavier (twice, a fraction of a pixel apart) by the window back-end.</summary>
+    public bool Bold;
+
     public Rect? Clip;
     public DrawSortKey Key;
 

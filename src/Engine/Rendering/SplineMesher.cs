@@ -19,7 +19,7 @@ internal readonly record struct SplineSubMesh(Texture? Texture, int VertexStart,
 /// <see cref="MinCuts"/> and <see cref="MaxCuts"/>). At every sample the strip reaches half the sprite's body
 /// height times the interpolated point height to each side; joints between segments use the mitre direction,
 /// capped at twice the half-width. Where a side would run backwards (a turn tighter than the strip is wide), its
-/// points are held in place, so neither side flips or folds over itself. The sprite repeats along the arc once per
+/// quads are pulled towards the centre line until they face the right way, so neither side flips or folds over itself. The sprite repeats along the arc once per
 /// its world width; a repeat boundary cuts the strip with duplicated vertices, so atlas sprites tile without
 /// texture wrapping.
 /// </remarks>
@@ -98,8 +98,7 @@ internal sealed class SplineMesher
 
         ComputeNormals(segments, closed);
         OffsetSides();
-        HoldBackwardPoints(_top);
-        HoldBackwardPoints(_bottom);
+        ResolveFolds();
 
         if (closed && profile.FillTexture is not null) BuildFill(points, profile, color);
         EmitEdges(segments, color);
@@ -200,19 +199,55 @@ internal sealed class SplineMesher
         }
     }
 
-    /// <summary>A side point that would move against the direction of travel (measured along the centre line's
-    /// step) stays where the side last was, so a tight turn fans around a point instead of folding back.</summary>
-    void HoldBackwardPoints(Vector2[] side)
+    /// <summary>
+    /// Where a turn is tighter than the strip is wide, the inner side would run backwards and its quads would flip.
+    /// Such a quad pulls its inner side towards the centre line (halving the offset, down to the centre line
+    /// itself) until both of its triangles face the right way; the outer side is left as it is.
+    /// </summary>
+    void ResolveFolds()
+    {
+        for (int pass = 0; pass < 12; pass++)
+        {
+            bool changed = false;
+            for (int i = 0; i + 1 < _sampleCount; i++)
+            {
+                if (_segmentOfSample[i] != _segmentOfSample[i + 1]) continue; // joint copies: no quad between them
+                if (!Folds(i)) continue;
+                float turn = Cross(_normal[i], _normal[i + 1]);
+                bool last = pass == 11;
+                if (turn >= 0) { Shrink(_top, i, last); Shrink(_top, i + 1, last); }
+                if (turn <= 0) { Shrink(_bottom, i, last); Shrink(_bottom, i + 1, last); }
+                changed = true;
+            }
+            SyncJoints();
+            if (!changed) return;
+        }
+    }
+
+    bool Folds(int i)
+    {
+        Vector2 b0 = _bottom[i], b1 = _bottom[i + 1], t0 = _top[i], t1 = _top[i + 1];
+        return Cross(b1 - b0, t1 - b0) < -1e-9f || Cross(t1 - b0, t0 - b0) < -1e-9f;
+    }
+
+    void Shrink(Vector2[] side, int i, bool toCentre)
+        => side[i] = toCentre ? _centre[i] : Vector2.Lerp(_centre[i], side[i], 0.5f);
+
+    /// <summary>Both copies of a joint sample take the point nearer the centre line, so segments stay joined.</summary>
+    void SyncJoints()
     {
         for (int i = 1; i < _sampleCount; i++)
         {
-            Vector2 travel = _centre[i] - _centre[i - 1];
-            if (travel.LengthSquared() < 1e-14f)
-            {
-                side[i] = side[i - 1]; // the joint's second copy starts where the first one ended
-                continue;
-            }
-            if (Vector2.Dot(side[i] - side[i - 1], travel) < 0) side[i] = side[i - 1];
+            if (_segmentOfSample[i] == _segmentOfSample[i - 1] || Vector2.DistanceSquared(_centre[i], _centre[i - 1]) > 1e-12f) continue;
+            Sync(_top, i);
+            Sync(_bottom, i);
+        }
+
+        void Sync(Vector2[] side, int i)
+        {
+            Vector2 keep = Vector2.DistanceSquared(side[i], _centre[i]) < Vector2.DistanceSquared(side[i - 1], _centre[i - 1]) ? side[i] : side[i - 1];
+            side[i] = keep;
+            side[i - 1] = keep;
         }
     }
 

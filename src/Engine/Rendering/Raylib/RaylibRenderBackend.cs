@@ -1,0 +1,420 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Content;
+using Raylib_cs;
+using Color = Engine.Maths.Color;
+using Rect = Engine.Maths.Rect;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Rendering.Raylib;
+
+/// <summary>
+/// The window host's back-end: draws every item through rlgl's batch into GPU frame buffers (the screen target
+/// and the render targets), uploads textures at their first draw after a change and draws glyphs from an atlas
+/// of the font file. Only the window host creates it, after <c>InitWindow</c>, on the main thread.
+/// </summary>
+/// <remarks>
+/// Everything is drawn with our own projection (y up, origin bottom-left), so a frame buffer's first row in
+/// memory is the bottom of its picture, exactly like our textures, which are uploaded bottom row first: texture
+/// coordinates pass through unchanged. Raylib's own atlases (font glyphs) are top row first and are flipped
+/// here. Consecutive quads with the same texture, blend and clip share one draw call (rlgl batches them).
+/// </remarks>
+internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    const int RlTriangles = 0x0004;
+    const int RlQuads = 0x0007;
+    const int GlZero = 0;
+    const int GlOne = 1;
+    const int GlSrcAlpha = 0x0302;
+    const int GlOneMinusSrcAlpha = 0x0303;
+    const int GlFuncAdd = 0x8006;
+
+    readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new();
+    readonly Dictionary<Texture, RenderTarget> _standIns = new(ReferenceEqualityComparer.Instance);
+    readonly RaylibGlyphCache _glyphs = new();
+    readonly DrawPass[] _passes = new DrawPass[32];
+    int _passCount;
+    RenderTexture2D _screen;
+    bool _hasScreen;
+    bool _inFrame;
+    DrawBlend? _blend;
+    Rect? _scissor;
+    uint _whiteId;
+
+    public RaylibRenderBackend()
+    {
+        _whiteId = Rlgl.GetTextureIdDefault();
+    }
+
+    /// <summary>The screen target (valid after the first frame).</summary>
+    public RenderTexture2D ScreenTarget => _screen;
+
+    /// <summary>Draw calls issued so far (rlgl counts its own; this counts our state changes).</summary>
+    public int StateChanges { get; private set; }
+
+    public void BeginFrame(int screenWidth, int screenHeight)
+    {
+        if (!_hasScreen || _screen.Texture.Width != screenWidth || _screen.Texture.Height != screenHeight)
+        {
+            if (_hasScreen) global::Raylib_cs.Raylib.UnloadRenderTexture(_screen);
+            _screen = global::Raylib_cs.Raylib.LoadRenderTexture(screenWidth, screenHeight);
+            global::Raylib_cs.Raylib.SetTextureFilter(_screen.Texture, TextureFilter.Bilinear);
+            _hasScreen = true;
+        }
+        _inFrame = true;
+        _passCount = 0;
+        BindBase();
+    }
+
+    public void BeginPass(in DrawPass pass)
+    {
+        if (_passCount < _passes.Length) _passes[_passCount++] = pass;
+        Bind(pass);
+        if (pass.ClearColor is { } color)
+        {
+            SetScissor(null);
+            Rect v = pass.Viewport;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+            RlColor c = ToRl(color);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    public void EndPass()
+    {
+        if (_passCount > 0) _passCount--;
+        if (_passCount > 0) Bind(_passes[_passCount - 1]);
+        else if (_inFrame) BindBase();
+        else Unbind();
+    }
+
+    public void Quad(in DrawQuad q, Rect? clip)
+    {
+        if (q.Texture is { IsReleased: true }) return;
+        DrawBlend blend = q.Blend;
+        uint id = TextureId(q.Texture, ref blend);
+        SetState(blend, clip);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(RlQuads);
+        RlColor c = ToRl(q.Tint);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
+        Rlgl.Vertex3f(q.P0.X, q.P0.Y, q.P0.Z);
+        Rlgl.TexCoord2f(q.Uv1.X, q.Uv0.Y);
+        Rlgl.Vertex3f(q.P3.X, q.P3.Y, q.P3.Z);
+        Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
+        Rlgl.Vertex3f(q.P2.X, q.P2.Y, q.P2.Z);
+        Rlgl.TexCoord2f(q.Uv0.X, q.Uv1.Y);
+        Rlgl.Vertex3f(q.P1.X, q.P1.Y, q.P1.Z);
+        Rlgl.End();
+    }
+
+    public void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source)
+    {
+        if (texture is { IsReleased: true }) return;
+        uint id = TextureId(texture, ref blend);
+        SetState(blend, clip);
+        Rlgl.SetTexture(id);
+        int triangles = indices.Length / 3;
+        for (int t = 0; t < triangles; t++)
+        {
+            // Small groups keep a triangle inside one batch: rlgl flushes between primitives only.
+            if ((t & 255) == 0)
+            {
+                if (t > 0) Rlgl.End();
+                Rlgl.CheckRenderBatchLimit(Math.Min(256, triangles - t) * 3);
+                Rlgl.SetTexture(id);
+                Rlgl.Begin(RlTriangles);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int index = indices[t * 3 + k];
+                if ((uint)index >= (uint)vertices.Length) index = 0;
+                ref readonly DrawVertex v = ref vertices[index];
+                RlColor c = ToRl(v.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+        }
+        if (triangles > 0) Rlgl.End();
+    }
+
+    public void Glyph(in DrawGlyph g, Rect? clip)
+    {
+        if (!_glyphs.TryGet(g.Font, g.CodePoint, out RaylibGlyph glyph)) return;
+        SetState(DrawBlend.Alpha, clip);
+        // The glyph box in ems relative to the pen position on the baseline.
+        Vector3 x0 = g.EmX * glyph.Left, x1 = g.EmX * glyph.Right;
+        Vector3 y0 = g.EmY * glyph.Bottom, y1 = g.EmY * glyph.Top;
+        RlColor c = ToRl(g.Color);
+        int passes = g.Bold ? 2 : 1;
+        for (int p = 0; p < passes; p++)
+        {
+            Vector3 o = g.Origin + g.EmX * (p * 0.02f);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(glyph.TextureId);
+            Rlgl.Begin(RlQuads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(glyph.U0, glyph.VBottom, o + x0 + y0);
+            Vertex(glyph.U1, glyph.VBottom, o + x1 + y0);
+            Vertex(glyph.U1, glyph.VTop, o + x1 + y1);
+            Vertex(glyph.U0, glyph.VTop, o + x0 + y1);
+            Rlgl.End();
+        }
+
+        static void Vertex(float u, float v, Vector3 p)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        SetScissor(null);
+        _passCount = 0;
+        _inFrame = false;
+        Unbind();
+    }
+
+    public void Clear(RenderTarget? target, Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RenderTexture2D rt = target is null ? _screen : TargetOf(target);
+        global::Raylib_cs.Raylib.BeginTextureMode(rt);
+        Rlgl.DisableScissorTest();
+        RlColor c = ToRl(color);
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        Rlgl.ClearScreenBuffers();
+        global::Raylib_cs.Raylib.EndTextureMode();
+        Rebind();
+    }
+
+    public unsafe void ReadPixels(RenderTarget? source, int left, int bottom, int width, int height, Texture destination, int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RenderTexture2D rt = source is null ? _screen : TargetOf(source);
+        // Frame buffers are stored bottom row first, which is our texture layout: no flip needed here.
+        Image image = global::Raylib_cs.Raylib.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            byte* data = (byte*)image.Data;
+            int w = image.Width, h = image.Height;
+            byte[] dst = destination.Pixels;
+            bool transparent = source is not null;
+            for (int row = 0; row < height; row++)
+            {
+                int sy = bottom + row, dy = y + row;
+                if (sy < 0 || sy >= h || dy < 0 || dy >= destination.Height) continue;
+                for (int col = 0; col < width; col++)
+                {
+                    int sx = left + col, dx = x + col;
+                    if (sx < 0 || sx >= w || dx < 0 || dx >= destination.Width) continue;
+                    byte* s = data + (sy * w + sx) * 4;
+                    int d = (dy * destination.Width + dx) * 4;
+                    byte a = s[3];
+                    if (transparent && a > 0 && a < 255)
+                    {
+                        // Targets hold premultiplied colour; textures keep straight alpha.
+                        dst[d] = (byte)Math.Min(255, s[0] * 255 / a);
+                        dst[d + 1] = (byte)Math.Min(255, s[1] * 255 / a);
+                        dst[d + 2] = (byte)Math.Min(255, s[2] * 255 / a);
+                    }
+                    else
+                    {
+                        dst[d] = s[0];
+                        dst[d + 1] = s[1];
+                        dst[d + 2] = s[2];
+                    }
+                    dst[d + 3] = a;
+                }
+            }
+            destination.Apply();
+        }
+        finally
+        {
+            global::Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Release(RenderTarget target)
+    {
+        if (_targets.Remove(target, out RenderTexture2D rt))
+        {
+            Rlgl.DrawRenderBatchActive();
+            global::Raylib_cs.Raylib.UnloadRenderTexture(rt);
+        }
+    }
+
+    public void Release(Texture texture)
+    {
+        texture.Backend?.Dispose();
+        texture.Backend = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (RenderTexture2D rt in _targets.Values) global::Raylib_cs.Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
+        if (_hasScreen) global::Raylib_cs.Raylib.UnloadRenderTexture(_screen);
+        _hasScreen = false;
+        _glyphs.Dispose();
+    }
+
+    /// <summary>Draws the screen target into the window's back buffer at (x, y, w, h) window pixels, origin
+    /// bottom-left; called by the window host between <c>BeginDrawing</c> and <c>EndDrawing</c>.</summary>
+    public void Present(int windowWidth, int windowHeight, Rect area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(DrawPass.PixelProjection(windowWidth, windowHeight)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        _blend = null;
+        SetState(DrawBlend.Alpha, null);
+        Rlgl.SetTexture(_screen.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(area.X, area.Y, 0);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(area.X + area.Width, area.Y, 0);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(area.X + area.Width, area.Y + area.Height, 0);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(area.X, area.Y + area.Height, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Copies the screen target into a new texture (straight alpha, bottom row first).</summary>
+    public Texture CaptureScreen()
+    {
+        var texture = new Texture(_screen.Texture.Width, _screen.Texture.Height);
+        ReadPixels(null, 0, 0, texture.Width, texture.Height, texture, 0, 0);
+        return texture;
+    }
+
+    uint TextureId(Texture? texture, ref DrawBlend blend)
+    {
+        if (texture is null) return _whiteId;
+        if (_standIns.TryGetValue(texture, out RenderTarget? target))
+        {
+            if (blend == DrawBlend.Alpha) blend = DrawBlend.Premultiplied;
+            return TargetOf(target).Texture.Id;
+        }
+        return GpuTexture.Upload(texture);
+    }
+
+    RenderTexture2D TargetOf(RenderTarget target)
+    {
+        if (_targets.TryGetValue(target, out RenderTexture2D rt) && rt.Texture.Width == target.Width && rt.Texture.Height == target.Height)
+            return rt;
+        if (rt.Id != 0) global::Raylib_cs.Raylib.UnloadRenderTexture(rt);
+        rt = global::Raylib_cs.Raylib.LoadRenderTexture(target.Width, target.Height);
+        global::Raylib_cs.Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets[target] = rt;
+        _standIns[target.Texture] = target;
+        target.MarkCreated();
+        // A new target starts transparent.
+        uint previous = Rlgl.GetActiveFramebuffer();
+        Rlgl.EnableFramebuffer(rt.Id);
+        Rlgl.Viewport(0, 0, target.Width, target.Height);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        if (previous != 0) Rlgl.EnableFramebuffer(previous);
+        else Rlgl.DisableFramebuffer();
+        return rt;
+    }
+
+    void Rebind()
+    {
+        if (_passCount > 0) Bind(_passes[_passCount - 1]);
+        else if (_inFrame) BindBase();
+        else Unbind();
+    }
+
+    void BindBase()
+        => Bind(DrawPass.Pixels(null, _screen.Texture.Width, _screen.Texture.Height));
+
+    void Bind(in DrawPass pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RenderTexture2D rt = pass.Target is null ? _screen : TargetOf(pass.Target);
+        Rlgl.EnableFramebuffer(rt.Id);
+        Rlgl.Viewport((int)pass.Viewport.X, (int)pass.Viewport.Y, (int)pass.Viewport.Width, (int)pass.Viewport.Height);
+        // rlgl multiplies column vectors; our matrices are row-vector (System.Numerics) matrices.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.ViewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        _blend = null;
+        Rect? clip = _scissor;
+        _scissor = null;
+        SetScissor(clip);
+        StateChanges++;
+    }
+
+    void Unbind()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+    }
+
+    void SetState(DrawBlend blend, Rect? clip)
+    {
+        if (_blend != blend)
+        {
+            Rlgl.DrawRenderBatchActive();
+            switch (blend)
+            {
+                case DrawBlend.Premultiplied:
+                    Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                    break;
+                case DrawBlend.Additive:
+                    Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+                    break;
+                default:
+                    // Separate alpha factors: a transparent target gets the right alpha, not alpha squared.
+                    Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                    break;
+            }
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            _blend = blend;
+            StateChanges++;
+        }
+        SetScissor(clip);
+    }
+
+    void SetScissor(Rect? clip)
+    {
+        if (_scissor == clip) return;
+        Rlgl.DrawRenderBatchActive();
+        if (clip is { } r)
+        {
+            Rlgl.EnableScissorTest();
+            int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+            int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+        _scissor = clip;
+        StateChanges++;
+    }
+
+    static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float v) => v <= 0 ? (byte)0 : v >= 1 ? (byte)255 : (byte)(v * 255f + 0.5f);
+}

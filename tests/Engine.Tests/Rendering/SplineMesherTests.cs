@@ -1,0 +1,194 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Rendering;
+using Xunit;
+
+namespace Engine.Tests.Rendering;
+
+public class SplineMesherTests
+{
+    // A 64 x 64 edge sprite at 100 pixels per unit: 0.64 units along the arc, body 0.64 units across.
+    static readonly Texture Atlas = new(128, 128);
+    static readonly Sprite Edge = Sprite.Create(Atlas, new Rect(64, 0, 64, 64), new Vector2(0.5f, 0.5f), 100f);
+
+    static SplineShapeProfile Profile(params Sprite?[] sprites)
+    {
+        var range = new SplineAngleRange { Start = 0, End = 360 };
+        range.Sprites.AddRange(sprites);
+        var profile = new SplineShapeProfile();
+        profile.AngleRanges.Add(range);
+        return profile;
+    }
+
+    static SplinePoint Linear(float x, float y, float height = 1f) => new(new Vector2(x, y)) { Height = height };
+
+    static SplinePoint Curved(float x, float y, Vector2 left, Vector2 right, float height = 1f)
+        => new(new Vector2(x, y)) { Mode = SplineTangentMode.Continuous, LeftTangent = left, RightTangent = right, Height = height };
+
+    static SplineMesher Build(SplinePoint[] points, SplineShapeProfile? profile = null, bool closed = false)
+    {
+        var mesher = new SplineMesher();
+        mesher.Build(points, closed, profile ?? Profile(Edge), Color.White);
+        return mesher;
+    }
+
+    static float SignedArea(Vector3 a, Vector3 b, Vector3 c) => ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) / 2;
+
+    public static TheoryData<string, SplinePoint[]> TurningPaths => new()
+    {
+        { "gentle arc", new[] { Curved(0, 0, Vector2.Zero, new Vector2(1, 0)), Curved(2, 2, new Vector2(0, -1), Vector2.Zero) } },
+        { "hairpin of straight segments", new[] { Linear(0, 0, 2), Linear(1, 0, 2), Linear(0.05f, 0.3f, 2) } },
+        { "right-angle corner, wide strip", new[] { Linear(0, 0, 3), Linear(0.5f, 0, 3), Linear(0.5f, 0.5f, 3) } },
+        { "tight curl", new[] { Curved(0, 0, Vector2.Zero, new Vector2(3, 0)), Curved(0, 0.2f, new Vector2(3, 0), Vector2.Zero) } },
+        { "zig-zag", new[] { Linear(0, 0, 1.5f), Linear(0.4f, 0.4f, 1.5f), Linear(0.8f, 0, 1.5f), Linear(1.2f, 0.4f, 1.5f) } },
+    };
+
+    [Theory, MemberData(nameof(TurningPaths))]
+    public void No_triangle_of_the_strip_flips_however_sharp_the_turn(string path, SplinePoint[] points)
+    {
+        SplineMesher mesher = Build(points);
+        Assert.NotEmpty(mesher.SubMeshes);
+        ReadOnlySpan<DrawVertex> v = mesher.Vertices;
+        foreach (SplineSubMesh sub in mesher.SubMeshes)
+        {
+            ReadOnlySpan<ushort> indices = mesher.Indices.Slice(sub.IndexStart, sub.IndexCount);
+            for (int i = 0; i < indices.Length; i += 3)
+            {
+                float area = SignedArea(v[sub.VertexStart + indices[i]].Position, v[sub.VertexStart + indices[i + 1]].Position, v[sub.VertexStart + indices[i + 2]].Position);
+                Assert.True(area >= -1e-6f, $"{path}: triangle {i / 3} is flipped (area {area})");
+            }
+        }
+        // Neither side ever runs backwards along the centre line.
+        ReadOnlySpan<Vector2> top = mesher.TopEdge, bottom = mesher.BottomEdge;
+        for (int i = 1; i < mesher.SampleCount; i++)
+        {
+            Vector2 travel = (top[i] + bottom[i] - top[i - 1] - bottom[i - 1]) / 2;
+            if (travel.LengthSquared() < 1e-10f) continue;
+            Assert.True(Vector2.Dot(top[i] - top[i - 1], travel) >= -1e-4f, $"{path}: top side folds back at sample {i}");
+            Assert.True(Vector2.Dot(bottom[i] - bottom[i - 1], travel) >= -1e-4f, $"{path}: bottom side folds back at sample {i}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Sprite_top_is_on_the_left_of_travel_in_either_direction(float direction)
+    {
+        SplineMesher mesher = Build(new[] { Linear(0, 0), Linear(direction * 2, 0) });
+        float topV = Edge.Uv1.Y;
+        foreach (DrawVertex vertex in mesher.Vertices)
+        {
+            bool isTop = MathF.Abs(vertex.Uv.Y - topV) < 1e-5f;
+            // Left of travel along +x is +y; along -x it is -y.
+            Assert.Equal(isTop, vertex.Position.Y * direction > 0);
+        }
+    }
+
+    [Fact]
+    public void Edge_sprite_repeats_once_per_its_world_width_and_spans_the_body_height()
+    {
+        // 2.56 units long with a 0.64-unit sprite: four whole repeats. Heights 1 and 2 widen the strip from
+        // 0.64 to 1.28 (body = rect height less bottom border minus top border).
+        var bordered = Sprite.Create(Atlas, new Rect(64, 0, 64, 64), new Vector2(0.5f, 0.5f), 100f, new Vector4(0, 16, 0, 4));
+        SplineMesher mesher = Build(new[] { Linear(0, 0, 1), Linear(2.56f, 0, 2) }, Profile(bordered));
+        float tileU = bordered.Uv1.X - bordered.Uv0.X;
+        ReadOnlySpan<DrawVertex> v = mesher.Vertices;
+        ReadOnlySpan<ushort> indices = mesher.Indices;
+        int tileStarts = 0;
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            float u0 = v[indices[i]].Uv.X, u1 = v[indices[i + 1]].Uv.X, u2 = v[indices[i + 2]].Uv.X;
+            float spread = MathF.Max(u0, MathF.Max(u1, u2)) - MathF.Min(u0, MathF.Min(u1, u2));
+            Assert.True(spread <= tileU + 1e-5f, "a triangle spans a repeat boundary");
+        }
+        for (int i = 0; i < v.Length; i += 2)
+            if (MathF.Abs(v[i].Uv.X - bordered.Uv0.X) < 1e-5f) tileStarts++;
+        Assert.Equal(4, tileStarts);
+
+        float bodyHeight = (64 - (16 - 4)) / 100f;
+        Assert.Equal(bodyHeight, Vector2.Distance(mesher.TopEdge[0], mesher.BottomEdge[0]), 4);
+        Assert.Equal(2 * bodyHeight, Vector2.Distance(mesher.TopEdge[^1], mesher.BottomEdge[^1]), 4);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 2)]
+    [InlineData(1f, 10)]
+    [InlineData(10f, 32)]
+    public void Segments_are_cut_about_every_tenth_of_a_unit_between_two_and_thirty_two_cuts(float length, int cuts)
+    {
+        SplineMesher mesher = Build(new[] { Linear(0, 0), Linear(length, 0) });
+        Assert.Equal(cuts + 1, mesher.SampleCount);
+    }
+
+    [Fact]
+    public void An_empty_sprite_entry_draws_nothing_for_its_segment()
+    {
+        var points = new[] { Linear(0, 0), Linear(1, 0), Linear(2, 0) };
+        points[1].SpriteIndex = 1;
+        SplineMesher mesher = Build(points, Profile(Edge, null));
+        foreach (DrawVertex v in mesher.Vertices) Assert.InRange(v.Position.X, -0.01f, 1.01f);
+        Assert.NotEmpty(mesher.Vertices.ToArray());
+
+        SplineMesher none = Build(points, Profile((Sprite?)null));
+        Assert.Empty(none.SubMeshes);
+    }
+
+    public static TheoryData<float, string> RangeCases => new()
+    {
+        { 60, "B" },   // in both A (order 1) and B (order 0): B by order
+        { 20, "A" },   // only A
+        { 350, "C" },  // C wraps through 0 (300..30)
+        { 200, "B" },  // in none: the first by order
+    };
+
+    [Theory, MemberData(nameof(RangeCases))]
+    public void Segment_direction_picks_the_first_range_by_order(float degrees, string expected)
+    {
+        var profile = new SplineShapeProfile();
+        profile.AngleRanges.Add(new SplineAngleRange { Start = 10, End = 90, Order = 1, Sprites = { Named("A") } });
+        profile.AngleRanges.Add(new SplineAngleRange { Start = 45, End = 180, Order = 0, Sprites = { Named("B") } });
+        profile.AngleRanges.Add(new SplineAngleRange { Start = 300, End = 30, Order = 2, Sprites = { Named("C") } });
+        Assert.Equal(expected, profile.SpriteFor(degrees, 5)!.Name);
+
+        static Sprite Named(string name)
+        {
+            Sprite s = Sprite.Create(Atlas, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 100f);
+            s.Name = name;
+            return s;
+        }
+    }
+
+    [Fact]
+    public void Closed_shape_is_filled_by_ear_clipping_over_its_whole_area()
+    {
+        var profile = Profile(Edge);
+        profile.FillTexture = new Texture(16, 16);
+        // An L-shaped (concave) outline of area 3.
+        var points = new[] { Linear(0, 0), Linear(2, 0), Linear(2, 1), Linear(1, 1), Linear(1, 2), Linear(0, 2) };
+        SplineMesher mesher = Build(points, profile, closed: true);
+        SplineSubMesh fill = Assert.Single(mesher.SubMeshes, s => ReferenceEquals(s.Texture, profile.FillTexture));
+        float area = 0;
+        ReadOnlySpan<ushort> idx = mesher.Indices.Slice(fill.IndexStart, fill.IndexCount);
+        ReadOnlySpan<DrawVertex> v = mesher.Vertices.Slice(fill.VertexStart, fill.VertexCount);
+        for (int i = 0; i < idx.Length; i += 3) area += MathF.Abs(SignedArea(v[idx[i]].Position, v[idx[i + 1]].Position, v[idx[i + 2]].Position));
+        Assert.Equal(3f, area, 3);
+    }
+
+    [Fact]
+    public void Rebuilding_a_long_path_allocates_nothing()
+    {
+        var points = new SplinePoint[1000];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = Curved(i * 0.3f, MathF.Sin(i * 0.5f), new Vector2(-0.1f, 0), new Vector2(0.1f, 0));
+        var mesher = new SplineMesher();
+        SplineShapeProfile profile = Profile(Edge);
+        mesher.Build(points, false, profile, Color.White);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        mesher.Build(points, false, profile, Color.White);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(mesher.SubMeshes.Count >= 1);
+    }
+}
