@@ -1,0 +1,29 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Makes the renderers of its object and of every object below it sort as one item at the group's sorting layer
+/// and order; inside, they sort among themselves by the usual rules. Groups nest. While disabled, the subtree
+/// sorts as if the group were not there.
+/// </summary>
+public sealed class SortingGroup : Component
+{
+    [NotCloned] readonly long _creation = RenderSystem.NextCreation();
+    int _sortingLayerId;
+
+    /// <summary>Order of the group inside its sorting layer.</summary>
+    public int SortingOrder;
+
+    public string SortingLayerName
+    {
+        get => SortingLayers.IdToName(_sortingLayerId);
+        set => _sortingLayerId = SortingLayers.NameToId(value);
+    }
+
+    public int SortingLayerId
+    {
+        get => _sortingLayerId;
+        set => _sortingLayerId = value;
+    }
+
+    internal long Creation => _creation;
+}
