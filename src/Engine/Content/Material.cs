@@ -11,7 +11,7 @@ namespace Engine.Content;
 /// "Sprite/Outline" (an outline "_OutlinePixelWidth" screen pixels wide in "_OutlineColor"). An unknown shader
 /// draws as the default. Shared like every asset: per-renderer changes go to the renderer's properties.
 /// </summary>
-public sealed class Material
+public sealed class Material : IAsset
 {
     public const string DefaultShader = "Sprite/Default";
     public const string OverlayShader = "Sprite/Overlay";

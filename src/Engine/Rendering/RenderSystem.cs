@@ -71,6 +71,9 @@ internal static class RenderSystem
 
     public static long NextCreation() => ++_creation;
 
+    /// <summary>Changes once per frame, after the render phase; "at most once per frame" work compares it.</summary>
+    public static int FrameToken => _token;
+
     /// <summary>Attaches a back-end chosen by the host at boot (the window host's Raylib back-end).</summary>
     public static void Attach(IRenderBackend backend)
     {

@@ -1,0 +1,166 @@
+using System;
+using System.Numerics;
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws the <see cref="SplineShape"/> of its object: an edge strip of sprites along the curve (and a fill for
+/// closed shapes). The mesh is rebuilt lazily, at the first draw after any change of the points, the settings,
+/// <see cref="Color"/> or the properties, at most once per frame, into buffers that are reused; moving the object
+/// only re-transforms the kept vertices. Nothing is drawn while the shape or this renderer is disabled or
+/// inactive.
+/// </summary>
+public sealed class SplineShapeRenderer : Renderer
+{
+    Color _color = Color.White;
+    Bounds? _localBounds;
+
+    [NotCloned] SplineMesher? _mesher;
+    [NotCloned] SplineShape? _shape;
+    [NotCloned] int _builtShapeVersion = -1;
+    [NotCloned] int _builtPropertiesVersion = -1;
+    [NotCloned] Color _builtColor;
+    [NotCloned] int _builtFrame = -1;
+    [NotCloned] DrawVertex[] _world = Array.Empty<DrawVertex>();
+    [NotCloned] uint _worldTransformVersion;
+    [NotCloned] bool _worldValid;
+    [NotCloned] Bounds _computedBounds;
+
+    /// <summary>Tint of every vertex, white by default (a change rebuilds the mesh).</summary>
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    /// <summary>Box of the shape in the object's space: as set, else computed from the points (widened by the
+    /// largest strip half-width) at the last rebuild.</summary>
+    public Bounds LocalBounds
+    {
+        get => _localBounds ?? _computedBounds;
+        set => _localBounds = value;
+    }
+
+    /// <inheritdoc />
+    public override Bounds Bounds
+    {
+        get
+        {
+            SplineShape? shape = Shape;
+            if (shape is null || !shape.IsActiveAndEnabled || shape.PointCount < 2) return default;
+            if (_localBounds is null && (_builtShapeVersion != shape.Version || _mesher is null)) _computedBounds = PointBounds(shape);
+            Bounds local = LocalBounds;
+            if (local.IsEmpty) local.Extents = new Vector3(1e-4f);
+            return TransformBounds(local, Transform.LocalToWorld);
+        }
+    }
+
+    /// <summary>How many times the mesh was rebuilt (for tests and benchmarks).</summary>
+    internal int RebuildCount => _mesher?.BuildCount ?? 0;
+
+    internal SplineMesher? Mesher => _mesher;
+
+    SplineShape? Shape => _shape is { IsAlive: true } ? _shape : _shape = GetComponent<SplineShape>();
+
+    /// <summary>Rebuilds now when anything changed since the last build (the world pass calls this at draw).</summary>
+    internal bool EnsureBuilt(int frame)
+    {
+        SplineShape? shape = Shape;
+        if (shape is null) return false;
+        _mesher ??= new SplineMesher();
+        bool changed = _builtShapeVersion != shape.Version || _builtPropertiesVersion != Properties.Version || _builtColor != _color;
+        if (!changed || _builtFrame == frame) return false;
+        _mesher.Build(shape.Points, !shape.IsOpenEnded, shape.Profile, Tint(_color));
+        _builtShapeVersion = shape.Version;
+        _builtPropertiesVersion = Properties.Version;
+        _builtColor = _color;
+        _builtFrame = frame;
+        _worldValid = false;
+        _computedBounds = MeshBounds(_mesher, shape);
+        return true;
+    }
+
+    internal override void Draw(in RenderContext context)
+    {
+        SplineShape? shape = Shape;
+        if (shape is null || !shape.IsActiveAndEnabled) return;
+        EnsureBuilt(RenderSystem.FrameToken);
+        SplineMesher mesher = _mesher!;
+        ReadOnlySpan<DrawVertex> local = mesher.Vertices;
+        if (local.Length == 0) return;
+        uint version = Transform.Version;
+        if (!_worldValid || version != _worldTransformVersion)
+        {
+            if (_world.Length < local.Length) _world = new DrawVertex[Math.Max(local.Length, _world.Length * 2)];
+            Matrix4x4 m = Transform.LocalToWorld;
+            for (int i = 0; i < local.Length; i++)
+            {
+                DrawVertex v = local[i];
+                v.Position = Vector3.Transform(v.Position, m);
+                _world[i] = v;
+            }
+            _worldTransformVersion = version;
+            _worldValid = true;
+        }
+        ReadOnlySpan<ushort> indices = mesher.Indices;
+        for (int i = 0; i < mesher.SubMeshes.Count; i++)
+        {
+            SplineSubMesh sub = mesher.SubMeshes[i];
+            DrawList.Mesh(sub.Texture, _world.AsSpan(sub.VertexStart, sub.VertexCount), indices.Slice(sub.IndexStart, sub.IndexCount),
+                DrawBlend.Alpha, null, context.Key, this);
+        }
+    }
+
+    static Bounds PointBounds(SplineShape shape)
+    {
+        ReadOnlySpan<SplinePoint> points = shape.Points;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        float widest = 0;
+        foreach (SplinePoint p in points)
+        {
+            min = Vector2.Min(min, p.Position);
+            max = Vector2.Max(max, p.Position);
+            widest = MathF.Max(widest, MathF.Abs(p.Height));
+        }
+        float reach = widest * MaxBodyHeight(shape.Profile);
+        return Bounds.FromMinMax(new Vector3(min - new Vector2(reach), 0), new Vector3(max + new Vector2(reach), 0));
+    }
+
+    static Bounds MeshBounds(SplineMesher mesher, SplineShape shape)
+    {
+        ReadOnlySpan<DrawVertex> v = mesher.Vertices;
+        if (v.Length == 0) return PointBounds(shape);
+        Vector3 min = v[0].Position, max = min;
+        for (int i = 1; i < v.Length; i++)
+        {
+            min = Vector3.Min(min, v[i].Position);
+            max = Vector3.Max(max, v[i].Position);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    static float MaxBodyHeight(SplineShapeProfile? profile)
+    {
+        float best = 0;
+        if (profile is null) return 0;
+        foreach (SplineAngleRange r in profile.AngleRanges)
+            foreach (Content.Sprite? s in r.Sprites)
+                if (s is not null) best = MathF.Max(best, SplineMesher.BodyHeight(s));
+        return best;
+    }
+
+    static Bounds TransformBounds(Bounds local, Matrix4x4 m)
+    {
+        Vector3 min = local.Min, max = local.Max;
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            Vector3 w = Vector3.Transform(c, m);
+            lo = Vector3.Min(lo, w);
+            hi = Vector3.Max(hi, w);
+        }
+        return Bounds.FromMinMax(lo, hi);
+    }
+}

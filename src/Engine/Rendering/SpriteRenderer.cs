@@ -1,0 +1,232 @@
+using System;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Content;
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>How a <see cref="SpriteRenderer"/> lays its sprite out.</summary>
+public enum SpriteDrawMode
+{
+    /// <summary>The sprite's rect divided by its pixels per unit, placed by its pivot at the object's origin.</summary>
+    Simple,
+
+    /// <summary>Nine-slice by the sprite's border, stretched to <see cref="SpriteRenderer.Size"/>.</summary>
+    Sliced,
+
+    /// <summary>The sprite repeated over <see cref="SpriteRenderer.Size"/>, the last repeat cut where it ends.</summary>
+    Tiled,
+}
+
+/// <summary>
+/// Draws a sprite in the world as transformed quads (the object's full 3D matrix applies, so mirrors and turns
+/// about y need no special case). Tinted by <see cref="Color"/> and the "_Color" and "_Alpha" properties; the
+/// "Sprite/Overlay" material draws "_OverlayTex" over it, moved by its texture offset; "Sprite/Outline" draws an
+/// outline "_OutlinePixelWidth" screen pixels wide in "_OutlineColor" (black by default) around it.
+/// </summary>
+public sealed class SpriteRenderer : Renderer
+{
+    static readonly ConditionalWeakTable<Texture, Texture> _silhouettes = new();
+
+    public Sprite? Sprite;
+
+    /// <summary>Tint with alpha, white by default.</summary>
+    public Color Color = Color.White;
+
+    public bool FlipX;
+    public bool FlipY;
+    public SpriteDrawMode DrawMode;
+
+    /// <summary>World size for <see cref="SpriteDrawMode.Sliced"/> and <see cref="SpriteDrawMode.Tiled"/>.</summary>
+    public Vector2 Size = Vector2.One;
+
+    /// <inheritdoc />
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (Sprite is null || Sprite.IsReleased) return default;
+            LocalBox(out Vector2 min, out Vector2 max);
+            Matrix4x4 m = Transform.LocalToWorld;
+            Vector3 a = Vector3.Transform(new Vector3(min.X, min.Y, 0), m);
+            Vector3 lo = a, hi = a;
+            Grow(ref lo, ref hi, Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
+            Grow(ref lo, ref hi, Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
+            Grow(ref lo, ref hi, Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
+            var b = new Bounds((lo + hi) * 0.5f, hi - lo);
+            // A flat sprite still has an area to be seen: keep the box from collapsing to empty.
+            if (b.Extents == Vector3.Zero) b.Extents = new Vector3(1e-6f);
+            return b;
+        }
+    }
+
+    /// <summary>The sprite's box in the object's local plane, before flipping (pivot at the origin).</summary>
+    void LocalBox(out Vector2 min, out Vector2 max)
+    {
+        Sprite s = Sprite!;
+        Vector2 size = DrawMode == SpriteDrawMode.Simple ? s.WorldSize : Size;
+        min = -s.Pivot * size;
+        max = min + size;
+    }
+
+    static void Grow(ref Vector3 lo, ref Vector3 hi, Vector3 p)
+    {
+        lo = Vector3.Min(lo, p);
+        hi = Vector3.Max(hi, p);
+    }
+
+    internal override void Draw(in RenderContext context)
+    {
+        Sprite? sprite = Sprite;
+        if (sprite is null || sprite.IsReleased || sprite.Texture is null) return;
+        Color tint = Tint(Color);
+        if (tint.A <= 0) return;
+        Matrix4x4 m = Transform.LocalToWorld;
+        if (Material is { IsOutline: true } outline) DrawOutline(context, sprite, m, tint, outline);
+        DrawSprite(context, sprite, sprite.Texture, m, tint, Vector2.Zero);
+        if (Material is { IsOverlay: true } overlay && overlay.GetTexture("_OverlayTex") is { } overlayTexture)
+        {
+            Vector2 offset = overlay.GetTextureOffset("_OverlayTex") + Properties.GetTextureOffset("_OverlayTex");
+            DrawOverlay(context, sprite, overlayTexture, m, tint, offset);
+        }
+    }
+
+    void DrawSprite(in RenderContext context, Sprite sprite, Texture texture, Matrix4x4 m, Color tint, Vector2 shift)
+    {
+        LocalBox(out Vector2 min, out Vector2 max);
+        Vector2 uv0 = sprite.Uv0, uv1 = sprite.Uv1;
+        switch (DrawMode)
+        {
+            case SpriteDrawMode.Sliced:
+                DrawSliced(context, sprite, texture, m, tint, min + shift, max + shift);
+                break;
+            case SpriteDrawMode.Tiled:
+                DrawTiled(context, sprite, texture, m, tint, min + shift, max + shift);
+                break;
+            default:
+                Emit(context, sprite, texture, m, tint, min + shift, max + shift, uv0, uv1);
+                break;
+        }
+    }
+
+    void DrawSliced(in RenderContext context, Sprite sprite, Texture texture, Matrix4x4 m, Color tint, Vector2 min, Vector2 max)
+    {
+        float ppu = sprite.PixelsPerUnit;
+        Vector4 border = sprite.Border; // left, bottom, right, top in pixels
+        float l = border.X / ppu, b = border.Y / ppu, r = border.Z / ppu, t = border.W / ppu;
+        Vector2 size = max - min;
+        // Borders larger than the box shrink together so the frame still fits.
+        float sx = l + r > size.X && l + r > 0 ? size.X / (l + r) : 1f;
+        float sy = b + t > size.Y && b + t > 0 ? size.Y / (b + t) : 1f;
+        l *= sx; r *= sx; b *= sy; t *= sy;
+        Span<float> xs = stackalloc float[] { min.X, min.X + l, max.X - r, max.X };
+        Span<float> ys = stackalloc float[] { min.Y, min.Y + b, max.Y - t, max.Y };
+        Vector2 uv0 = sprite.Uv0, uv1 = sprite.Uv1;
+        float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
+        Span<float> us = stackalloc float[] { uv0.X, uv0.X + border.X / tw, uv1.X - border.Z / tw, uv1.X };
+        Span<float> vs = stackalloc float[] { uv0.Y, uv0.Y + border.Y / th, uv1.Y - border.W / th, uv1.Y };
+        for (int row = 0; row < 3; row++)
+        {
+            if (ys[row + 1] - ys[row] <= 1e-7f) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 1e-7f) continue;
+                Emit(context, sprite, texture, m, tint, new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]),
+                    new Vector2(us[col], vs[row]), new Vector2(us[col + 1], vs[row + 1]));
+            }
+        }
+    }
+
+    void DrawTiled(in RenderContext context, Sprite sprite, Texture texture, Matrix4x4 m, Color tint, Vector2 min, Vector2 max)
+    {
+        Vector2 tile = sprite.WorldSize;
+        if (tile.X <= 1e-6f || tile.Y <= 1e-6f) return;
+        Vector2 uv0 = sprite.Uv0, uv1 = sprite.Uv1;
+        const int MaxTiles = 4096;
+        int drawn = 0;
+        for (float y = min.Y; y < max.Y - 1e-6f && drawn < MaxTiles; y += tile.Y)
+        {
+            float y1 = MathF.Min(y + tile.Y, max.Y);
+            float v1 = uv0.Y + (uv1.Y - uv0.Y) * ((y1 - y) / tile.Y);
+            for (float x = min.X; x < max.X - 1e-6f && drawn < MaxTiles; x += tile.X, drawn++)
+            {
+                float x1 = MathF.Min(x + tile.X, max.X);
+                float u1 = uv0.X + (uv1.X - uv0.X) * ((x1 - x) / tile.X);
+                Emit(context, sprite, texture, m, tint, new Vector2(x, y), new Vector2(x1, y1), uv0, new Vector2(u1, v1));
+            }
+        }
+    }
+
+    void DrawOverlay(in RenderContext context, Sprite sprite, Texture overlay, Matrix4x4 m, Color tint, Vector2 offset)
+    {
+        LocalBox(out Vector2 min, out Vector2 max);
+        Emit(context, sprite, overlay, m, tint, min, max, offset, Vector2.One + offset);
+    }
+
+    /// <summary>The outline is the sprite's silhouette in the outline colour, drawn at eight offsets of the
+    /// outline width (screen pixels turned into world units for this camera) behind the sprite.</summary>
+    void DrawOutline(in RenderContext context, Sprite sprite, Matrix4x4 m, Color tint, Material material)
+    {
+        float pixels = Properties.Has("_OutlinePixelWidth") ? Properties.GetFloat("_OutlinePixelWidth") : material.GetFloat("_OutlinePixelWidth", 1f);
+        if (pixels <= 0) return;
+        Color color = Properties.GetColor("_OutlineColor", material.GetColor("_OutlineColor", Color.Black));
+        color.A *= tint.A;
+        CameraView view = context.View;
+        float worldPerPixel = view.Orthographic && view.PixelRect.Height > 0
+            ? 2f * view.OrthographicSize / view.PixelRect.Height
+            : 0.01f;
+        Vector3 scale = new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length(), 1);
+        float dx = pixels * worldPerPixel / MathF.Max(1e-6f, scale.X), dy = pixels * worldPerPixel / MathF.Max(1e-6f, scale.Y);
+        Texture silhouette = SilhouetteOf(sprite.Texture);
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4;
+            DrawSprite(context, sprite, silhouette, m, color, new Vector2(MathF.Cos(angle) * dx, MathF.Sin(angle) * dy));
+        }
+    }
+
+    static Texture SilhouetteOf(Texture texture)
+    {
+        if (_silhouettes.TryGetValue(texture, out Texture? s) && s.Width == texture.Width && s.Height == texture.Height) return s;
+        s = new Texture(texture.Width, texture.Height) { Name = texture.Name + " (silhouette)", Filter = texture.Filter };
+        Span<byte> src = texture.GetRawData(), dst = s.GetRawData();
+        for (int i = 0; i < dst.Length; i += 4)
+        {
+            dst[i] = dst[i + 1] = dst[i + 2] = 255;
+            dst[i + 3] = src[i + 3];
+        }
+        s.Apply();
+        _silhouettes.AddOrUpdate(texture, s);
+        return s;
+    }
+
+    void Emit(in RenderContext context, Sprite sprite, Texture texture, Matrix4x4 m, Color tint, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1)
+    {
+        if (FlipX)
+        {
+            (min.X, max.X) = (-max.X, -min.X);
+            (uv0.X, uv1.X) = (uv1.X, uv0.X);
+        }
+        if (FlipY)
+        {
+            (min.Y, max.Y) = (-max.Y, -min.Y);
+            (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+        }
+        DrawList.Quad(new DrawQuad
+        {
+            Texture = texture,
+            Uv0 = uv0,
+            Uv1 = uv1,
+            P0 = Vector3.Transform(new Vector3(min.X, min.Y, 0), m),
+            P1 = Vector3.Transform(new Vector3(min.X, max.Y, 0), m),
+            P2 = Vector3.Transform(new Vector3(max.X, max.Y, 0), m),
+            P3 = Vector3.Transform(new Vector3(max.X, min.Y, 0), m),
+            Tint = tint,
+            Blend = DrawBlend.Alpha,
+            Key = context.Key,
+            Source = this,
+            Sprite = sprite,
+        });
+    }
+}
