@@ -5,7 +5,7 @@ using System.Numerics;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Settings of a <see cref="WindowHost"/>, usually parsed from the command line by
+/// Settings of a <c>WindowHost</c>, usually parsed from the command line by
 /// <see cref="WindowOptions.Parse"/>.
 /// </summary>
 public sealed class WindowOptions
