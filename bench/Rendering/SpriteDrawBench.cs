@@ -1,0 +1,93 @@
+using System;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.Rendering.Raylib;
+using Raylib_cs;
+using Color = Engine.Maths.Color;
+using Rect = Engine.Maths.Rect;
+using RL = Raylib_cs.Raylib;
+
+namespace Bench.Rendering;
+
+/// <summary>
+/// N sprites through the engine's drawing interface and Raylib back-end against N raw Raylib texture draws, both
+/// into a 1080 x 1920 frame buffer and flushed to the GPU. Needs a display (run under xvfb-run). Target: the
+/// engine at most 1.2 times the raw cost.
+/// </summary>
+[MemoryDiagnoser]
+public class SpriteDrawBench
+{
+    RaylibRenderBackend _backend = null!;
+    RenderTexture2D _raw;
+    Texture _texture = null!;
+    Texture2D _rawTexture;
+    Vector2[] _positions = [];
+    CameraView _view;
+
+    [Params(1000, 5000)]
+    public int Sprites;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
+        RL.InitWindow(540, 960, "bench");
+        _backend = new RaylibRenderBackend();
+        DrawList.Attach(_backend);
+        _raw = RL.LoadRenderTexture(1080, 1920);
+        _texture = new Texture(64, 64);
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+                _texture.SetPixel(x, y, new Color(x / 63f, y / 63f, 0.5f, 1));
+        _texture.Apply();
+        Image image = RL.GenImageColor(64, 64, Raylib_cs.Color.Orange);
+        _rawTexture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        var random = new Random(1);
+        _positions = new Vector2[Sprites];
+        for (int i = 0; i < Sprites; i++) _positions[i] = new Vector2(random.NextSingle() * 1080, random.NextSingle() * 1920);
+        _view = new CameraView(new Vector3(540, 960, -10), Quaternion.Identity, true, 960, 60, 1080f / 1920f, 0.3f, 1000, new Rect(0, 0, 1080, 1920));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        RL.UnloadRenderTexture(_raw);
+        RL.UnloadTexture(_rawTexture);
+        _backend.Dispose();
+        RL.CloseWindow();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void RawRaylib()
+    {
+        RL.BeginTextureMode(_raw);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var source = new Rectangle(0, 0, 64, 64);
+        for (int i = 0; i < _positions.Length; i++)
+        {
+            Vector2 p = _positions[i];
+            RL.DrawTexturePro(_rawTexture, source, new Rectangle(p.X, p.Y, 64, 64), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        RL.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    [Benchmark]
+    public void EngineQuads()
+    {
+        DrawList.BeginFrame(1080, 1920);
+        DrawList.BeginPass(new DrawPass { Viewport = _view.PixelRect, ViewProjection = _view.ViewProjection, ClearColor = Color.Black });
+        for (int i = 0; i < _positions.Length; i++)
+        {
+            Vector2 p = _positions[i];
+            DrawQuad q = DrawQuad.Axis(_texture, p.X, p.Y, p.X + 64, p.Y + 64, 0, Color.White);
+            DrawList.Quad(q);
+        }
+        DrawList.EndPass();
+        DrawList.EndFrame();
+    }
+}
