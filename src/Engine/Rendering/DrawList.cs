@@ -46,37 +46,37 @@ public static class DrawList
     /// <summary>Height of the screen target in pixels, as of this frame's render phase.</summary>
     public static int ScreenHeight => _screenHeight;
 
-    internal static IRenderBackend? Backend => _backend;
+    internal static IRenderBackend? Backend => _backend ?? AttachHostBackend();
 
     /// <summary>Submits one quad. Drawn now (in submission order) by the window host; recorded by the headless
     /// host when it records draws.</summary>
     public static void Quad(in DrawQuad quad)
     {
-        if (_backend is null) return;
+        if ((_backend ?? AttachHostBackend()) is not { } backend) return;
         if (!ResolveClip(quad.Clip, out Rect? clip)) return;
         DrawQuad q = quad;
         q.Key = quad.Key.WithSequence(_sequence++);
-        _backend.Quad(q, clip);
+        backend.Quad(q, clip);
     }
 
     /// <summary>Submits an indexed triangle mesh (three indices per triangle). The spans are read inside the
     /// call only; callers keep and reuse their buffers.</summary>
     public static void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, DrawSortKey key, object? source = null)
     {
-        if (_backend is null || indices.Length < 3) return;
+        if ((_backend ?? AttachHostBackend()) is not { } backend || indices.Length < 3) return;
         if (!ResolveClip(clip, out Rect? finalClip)) return;
-        _backend.Mesh(texture, vertices, indices, blend, finalClip, key.WithSequence(_sequence++), source);
+        backend.Mesh(texture, vertices, indices, blend, finalClip, key.WithSequence(_sequence++), source);
     }
 
     /// <summary>Submits one glyph of a font at a baseline position (see <see cref="DrawGlyph"/>). Whitespace and
     /// code points the font lacks draw nothing but still take a sequence number.</summary>
     public static void Glyph(in DrawGlyph glyph)
     {
-        if (_backend is null) return;
+        if ((_backend ?? AttachHostBackend()) is not { } backend) return;
         if (!ResolveClip(glyph.Clip, out Rect? clip)) return;
         DrawGlyph g = glyph;
         g.Key = glyph.Key.WithSequence(_sequence++);
-        _backend.Glyph(g, clip);
+        backend.Glyph(g, clip);
     }
 
     /// <summary>Submits a solid axis-aligned rectangle (x, y, width, height) at depth z.</summary>
@@ -98,7 +98,7 @@ public static class DrawList
             return;
         }
         _passes[_passCount++] = pass;
-        _backend?.BeginPass(pass);
+        (_backend ?? AttachHostBackend())?.BeginPass(pass);
     }
 
     /// <summary>Closes the innermost pass.</summary>
@@ -143,6 +143,14 @@ public static class DrawList
         float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
         float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    // The first submission of a run may come before any renderer woke the render system (a canvas alone).
+    static IRenderBackend? AttachHostBackend()
+    {
+        if (Hosting.EngineHost.Current is null) return null;
+        RenderSystem.EnsureInitialized();
+        return _backend;
     }
 
     internal static void Attach(IRenderBackend? backend)

@@ -240,20 +240,7 @@ internal static class RenderSystem
         bool visible = r.IsVisible;
         _componentScratch.Clear();
         r.Owner.GetComponents(_componentScratch);
-        for (int i = 0; i < _componentScratch.Count; i++)
-        {
-            Component c = _componentScratch[i];
-            if (!c.IsActiveAndEnabled && c != r) continue;
-            try
-            {
-                if (visible) c.InvokeBecameVisible();
-                else c.InvokeBecameInvisible();
-            }
-            catch (Exception ex)
-            {
-                Diagnostics.Log.Error($"{c.GetType().Name}.{(visible ? "OnBecameVisible" : "OnBecameInvisible")} on '{c.Owner.Name}' threw: {ex}", c);
-            }
-        }
+        for (int i = 0; i < _componentScratch.Count; i++) _componentScratch[i].NotifyVisibility(visible);
         _componentScratch.Clear();
     }
 
@@ -264,7 +251,7 @@ internal static class RenderSystem
         return a.Depth.CompareTo(b.Depth);
     }
 
-    static bool HeadlessRecording(EngineHost host) => host is HeadlessHost h && h.RecordsDraws;
+    static bool HeadlessRecording(EngineHost host) => host is HeadlessHost h && h.Options.RecordDraws;
 
     static void Reset()
     {

@@ -99,8 +99,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         uint id = TextureId(q.Texture, ref blend);
         SetState(blend, clip);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(RlQuads);
+        Begin(RlQuads, id);
         RlColor c = ToRl(q.Tint);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
@@ -119,7 +118,6 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (texture is { IsReleased: true }) return;
         uint id = TextureId(texture, ref blend);
         SetState(blend, clip);
-        Rlgl.SetTexture(id);
         int triangles = indices.Length / 3;
         for (int t = 0; t < triangles; t++)
         {
@@ -128,8 +126,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             {
                 if (t > 0) Rlgl.End();
                 Rlgl.CheckRenderBatchLimit(Math.Min(256, triangles - t) * 3);
-                Rlgl.SetTexture(id);
-                Rlgl.Begin(RlTriangles);
+                Begin(RlTriangles, id);
             }
             for (int k = 0; k < 3; k++)
             {
@@ -158,8 +155,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Vector3 o = g.Origin + g.EmX * (p * 0.02f);
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(glyph.TextureId);
-            Rlgl.Begin(RlQuads);
+            Begin(RlQuads, glyph.TextureId);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Vertex(glyph.U0, glyph.VBottom, o + x0 + y0);
             Vertex(glyph.U1, glyph.VBottom, o + x1 + y0);
@@ -280,8 +276,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
         _blend = null;
         SetState(DrawBlend.Alpha, null);
-        Rlgl.SetTexture(_screen.Texture.Id);
-        Rlgl.Begin(RlQuads);
+        Begin(RlQuads, _screen.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(area.X, area.Y, 0);
@@ -302,6 +297,15 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var texture = new Texture(_screen.Texture.Width, _screen.Texture.Height);
         ReadPixels(null, 0, 0, texture.Width, texture.Height, texture, 0, 0);
         return texture;
+    }
+
+    /// <summary>Starts a primitive with a texture. rlgl resets the texture when the primitive mode changes and does not
+    /// set the mode when the texture changes, so the texture is set on both sides of the mode.</summary>
+    static void Begin(int mode, uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
     }
 
     uint TextureId(Texture? texture, ref DrawBlend blend)

@@ -1,0 +1,193 @@
+using System;
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.Rendering.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The executable's host: a native window through Raylib, the wall clock, real devices. The game draws into a
+/// screen target of <c>Screen.Width x Screen.Height</c> (default 1080 x 1920) that is drawn aspect-fit, with bars,
+/// into the window at whatever size the player gives it; pointer positions are mapped back with
+/// <see cref="WindowToScreen"/>. Esc never closes the window (it is the game's back key); the close button
+/// requests a quit, which runs the quit sequence in that frame's teardown.
+/// </summary>
+/// <remarks>
+/// Each loop iteration: poll the window (close button, minimise or hide, focus) and post the changes to the
+/// loop; run one frame with the measured interval (0 in the first frame); draw the screen target into the
+/// window and swap; wait out the rest of the frame time (<c>GameTime.TargetFrameRate</c>, 60 when 0 or less).
+/// With <see cref="WindowOptions.FrameLimit"/> N, a quit is requested after frame N-1's end-of-frame phase; with
+/// <see cref="WindowOptions.ScreenshotPath"/>, that frame's screen target (or the frame of an earlier quit) is
+/// written as PNG at its end of frame.
+/// </remarks>
+public sealed partial class WindowHost : EngineHost
+{
+    readonly WindowStateTracker _state = new();
+    readonly Action _afterRender;
+    readonly Action _endOfFrame;
+    RaylibRenderBackend? _backend;
+    bool _screenshotRequested;
+    bool _windowOpen;
+
+    /// <summary>Creates the host (the window opens in <see cref="Run"/>).</summary>
+    public WindowHost(WindowOptions options)
+        : base(new StopwatchClock(), App.ResolveDataFolder(options.DataFolder),
+            options.AssetsFolder ?? HeadlessOptions.DefaultAssetsFolder(),
+            new PixelSize((int)options.ScreenSize.X, (int)options.ScreenSize.Y),
+            options.Seed ?? Environment.TickCount,
+            options.Development || App.IsDebugBuild)
+    {
+        Options = options;
+        _afterRender = AfterRender;
+        _endOfFrame = EndOfFrame;
+        Fit = new ScreenFit(options.Size, options.ScreenSize);
+    }
+
+    /// <inheritdoc/>
+    public override bool IsHeadless => false;
+
+    public WindowOptions Options { get; }
+
+    /// <summary>How the screen target sits in the window this frame.</summary>
+    public ScreenFit Fit { get; private set; }
+
+    /// <summary>A Raylib window position (pixels, top-left origin) in screen-target pixels (bottom-left origin),
+    /// through this frame's letterbox. The input back-end maps every pointer with it.</summary>
+    public Vector2 WindowToScreen(Vector2 windowTopLeft) => Fit.WindowToScreen(windowTopLeft);
+
+    /// <summary>Opens the window, boots on <paramref name="launchSceneName"/> (startup hooks included) and runs
+    /// frames until the quit sequence has run. Returns the process exit code: 0, or 1 when no window could be
+    /// opened.</summary>
+    public int Run(string? launchSceneName)
+    {
+        if (!OpenWindow()) return 1;
+        try
+        {
+            BootCore(launchSceneName, runStartupHooks: true);
+            EngineModules.Add(FramePoint.AfterRender, _afterRender, int.MaxValue - 1);
+            EngineModules.Add(FramePoint.EndOfFrame, _endOfFrame, int.MaxValue);
+            double previousStart = -1;
+            while (!HasQuit)
+            {
+                double start = Clock.Seconds;
+                double delta = previousStart < 0 ? 0 : start - previousStart;
+                previousStart = start;
+                PollWindow();
+                Loop.RunFrame(delta);
+                Present();
+                Pace(start);
+            }
+            return 0;
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OpenUrlCore(string url)
+    {
+        if (_windowOpen) RL.OpenURL(url);
+    }
+
+    /// <inheritdoc/>
+    protected internal override string ClipboardText
+    {
+        get => _windowOpen ? RL.GetClipboardText_() ?? "" : base.ClipboardText;
+        set
+        {
+            if (_windowOpen) RL.SetClipboardText(value);
+            else base.ClipboardText = value;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void DisposeCore() => CloseWindow();
+
+    /// <summary>Lets the devices attach their Raylib back-ends (input source, audio device) once the window exists.</summary>
+    partial void AttachDevices();
+
+    /// <summary>Lets the devices release their Raylib back-ends before the window closes.</summary>
+    partial void DetachDevices();
+
+    bool OpenWindow()
+    {
+        // Flags must be set before the window exists; no MSAA: software GL under Xvfb may fail to make the context.
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow((int)Options.Size.X, (int)Options.Size.Y, Options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("WindowHost - the window could not be opened (is there a display?)");
+            return false;
+        }
+        _windowOpen = true;
+        // Esc is the game's back key: without this, WindowShouldClose() would report it as the close button.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(90, 160);
+        _backend = new RaylibRenderBackend();
+        RenderSystem.Attach(_backend);
+        AttachDevices();
+        return true;
+    }
+
+    void CloseWindow()
+    {
+        if (!_windowOpen) return;
+        DetachDevices();
+        _backend?.Dispose();
+        _backend = null;
+        _windowOpen = false;
+        RL.CloseWindow();
+    }
+
+    void PollWindow()
+    {
+        if (RL.WindowShouldClose() && !Loop.QuitRequested) Loop.PostQuit();
+        bool minimised = RL.IsWindowMinimized() || RL.IsWindowHidden();
+        _state.Update(minimised, RL.IsWindowFocused(), PostState);
+        Fit = new ScreenFit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), new Vector2(Screen.Width, Screen.Height));
+    }
+
+    void PostState(bool isPause, bool value)
+    {
+        if (isPause) Loop.PostPause(value);
+        else Loop.PostFocus(value);
+    }
+
+    void Present()
+    {
+        if (_backend is null) return;
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        var fit = new ScreenFit(new Vector2(w, h), new Vector2(Screen.Width, Screen.Height));
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        _backend.Present(w, h, fit.Area);
+        RL.EndDrawing();
+    }
+
+    static void Pace(double frameStart)
+    {
+        int fps = GameTime.TargetFrameRate > 0 ? GameTime.TargetFrameRate : 60;
+        double remaining = frameStart + 1.0 / fps - (EngineHost.Current?.Clock.Seconds ?? frameStart);
+        if (remaining > 0.0005) RL.WaitTime(remaining);
+    }
+
+    void AfterRender()
+    {
+        if (_screenshotRequested || string.IsNullOrEmpty(Options.ScreenshotPath)) return;
+        bool lastFrame = Options.FrameLimit > 0 && GameTime.FrameCount >= Options.FrameLimit - 1;
+        if (!lastFrame && !Loop.QuitRequested) return;
+        _screenshotRequested = true;
+        ScreenCapture.CaptureToPath(Options.ScreenshotPath!);
+    }
+
+    void EndOfFrame()
+    {
+        if (Options.FrameLimit > 0 && GameTime.FrameCount >= Options.FrameLimit - 1) Loop.RequestQuit();
+    }
+}
