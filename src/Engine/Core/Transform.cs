@@ -297,6 +297,7 @@ public partial class Transform : Component
         }
         Invalidate();
         owner.RefreshActivation();
+        OnAttached(keepWorldPose);
     }
 
     static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;
@@ -322,6 +323,7 @@ public partial class Transform : Component
         if (current == index) return;
         siblings.RemoveAt(current);
         siblings.Insert(index, this);
+        _parent.OnChildrenChanged();
     }
 
     /// <summary>Moves to the first sibling index.</summary>
@@ -384,15 +386,28 @@ public partial class Transform : Component
         if (index < 0 || index >= parent._children.Count) parent._children.Add(this);
         else parent._children.Insert(index, this);
         Invalidate();
+        OnAttached(false);
+        parent.OnChildrenChanged();
     }
+
+    /// <summary>Runs after the transform was attached under a parent (a new child, a copy, a reparenting) and
+    /// again at the end of <see cref="SetParent"/>, once the kept world pose is written. UI rects place
+    /// themselves against their new parent here.</summary>
+    internal virtual void OnAttached(bool keepWorldPose) { }
+
+    /// <summary>Runs after a child was attached, detached or moved among its siblings (UI layout groups
+    /// rebuild then).</summary>
+    internal virtual void OnChildrenChanged() { }
 
     /// <summary>Removes the transform from its parent's child list or its scene's roots.</summary>
     internal void Detach()
     {
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            Transform parent = _parent;
+            parent._children.Remove(this);
             _parent = null;
+            parent.OnChildrenChanged();
         }
         else
         {
