@@ -15,8 +15,10 @@ namespace Engine.Motion;
 public static partial class Tweens
 {
     static Tween?[] _slots = new Tween?[256];
-    static int[] _generations = new int[256];
     static int[] _free = new int[256];
+
+    // Never reset: a handle kept across an engine reset must not resolve to a tween made after it.
+    static int _generationCounter;
     static int _freeCount;
     static int _slotsUsed;
     static readonly List<Tween> _active = new();
@@ -55,7 +57,6 @@ public static partial class Tweens
         EngineModules.Remove(FramePoint.Motion, _motion);
         EngineModules.Remove(FramePoint.Teardown, _teardown);
         Array.Clear(_slots);
-        Array.Clear(_generations);
         _freeCount = 0;
         _slotsUsed = 0;
         _active.Clear();
@@ -73,12 +74,11 @@ public static partial class Tweens
             if (_slotsUsed == _slots.Length)
             {
                 Array.Resize(ref _slots, _slots.Length * 2);
-                Array.Resize(ref _generations, _slots.Length);
                 Array.Resize(ref _free, _slots.Length);
             }
             slot = _slotsUsed++;
         }
-        int generation = ++_generations[slot];
+        int generation = ++_generationCounter;
         tween.Slot = slot;
         tween.Generation = generation;
         tween.Active = true;

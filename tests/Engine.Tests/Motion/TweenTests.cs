@@ -183,6 +183,23 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_new_host_sees_no_tweens_and_old_handles_stay_inert()
+    {
+        TweenHandle old;
+        using (var first = new TestGame().Boot())
+        {
+            old = Tweens.Move(new SceneObject("Egg").Transform, Vector3.One, 1f);
+            first.Step();
+        }
+        using var game = new TestGame().Boot();
+        Assert.Equal(0, Tweens.ActiveCount);
+        TweenHandle fresh = Tweens.Move(new SceneObject("Egg").Transform, Vector3.One, 1f);
+        old.Kill();
+        Assert.False(old.IsActive);
+        Assert.True(fresh.IsActive);
+    }
+
+    [Fact]
     public void Steady_frames_with_running_tweens_and_a_sequence_allocate_nothing()
     {
         using var game = new TestGame().Boot();
