@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Engine.Content;
 using Engine.Maths;
 using Engine.Motion;
 using Xunit;
@@ -180,6 +181,28 @@ public sealed class ClipAnimatorTests
 
         using var game = new TestGame().ExpectError("AnimationClip - 'broken'");
         Assert.Null(AnimationClip.FromJson("{ \"wrapMode\": \"Sometimes\" }", "broken"));
+    }
+
+    [Fact]
+    public void Clips_load_by_path_from_the_animations_folder()
+    {
+        string assets = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "plovik-clips-" + System.Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(System.IO.Path.Combine(assets, "animations", "egg"));
+        try
+        {
+            System.IO.File.WriteAllText(System.IO.Path.Combine(assets, "animations", "egg", "hop.json"),
+                """{ "length": 0.5, "tracks": [ { "property": "localPosition.y", "keys": [ { "t": 0, "v": 0 }, { "t": 0.5, "v": 1 } ] } ] }""");
+            using var game = new TestGame(o => o.AssetsFolder = assets).Boot();
+            AnimationClip? clip = Assets.Load<AnimationClip>("egg/hop");
+            Assert.NotNull(clip);
+            Assert.Same(clip, Assets.Load<AnimationClip>("egg/hop"));
+            Assert.Equal(("egg/hop", 0.5f), (clip!.Name, clip.Length));
+            Assert.Null(Assets.Load<AnimationClip>("egg/missing"));
+        }
+        finally
+        {
+            System.IO.Directory.Delete(assets, recursive: true);
+        }
     }
 
     sealed class Gauge : Component
