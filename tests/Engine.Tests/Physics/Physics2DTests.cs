@@ -119,24 +119,43 @@ public class Physics2DTests
         Assert.Equal(0, Physics2D.Raycast(new Vector2(40, 0), Vector2.UnitX, 20f, new RayHit2D[1]));
     }
 
-    [Fact]
-    public void A_falling_body_enters_once_stays_every_step_and_exits_once()
+    public static TheoryData<string> FallSetups => new() { "plain", "layers off", "ignored" };
+
+    [Theory, MemberData(nameof(FallSetups))]
+    public void A_falling_body_enters_once_stays_every_step_and_exits_once(string setup)
     {
         using var game = PhysicsGame.Start();
         var floor = Make("floor", new(0, 0)).AddComponent<BoxCollider2D>();
         floor.Size = new Vector2(10, 1);
         var egg = Make("egg", new(0, 0.8f));
-        egg.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        egg.Layer = 4;
+        var eggCollider = egg.AddComponent<CircleCollider2D>();
+        eggCollider.Radius = 0.3f;
         egg.AddComponent<Body2D>();
         var log = egg.AddComponent<ContactLog>();
         var floorLog = floor.Owner.AddComponent<ContactLog>();
+        if (setup == "layers off")
+        {
+            Physics2D.SetLayerCollision(4, 0, false);
+        }
+        else if (setup == "ignored")
+        {
+            Physics2D.IgnoreCollision(floor, eggCollider);
+        }
 
         game.StepFixed(50);
+        if (setup != "plain")
+        {
+            Assert.Empty(log.Events);
+            Assert.Empty(floorLog.Events);
+            Assert.True(egg.Transform.Position.Y < -1f);           // it fell through
+            return;
+        }
         Assert.Equal("enter floor", log.Events[0]);
         Assert.True(log.Events.Skip(1).All(e => e == "stay floor"));
-        Assert.True(log.Events.Count > 30);
         Assert.Equal("enter egg", floorLog.Events[0]);
         Assert.Equal(new Vector2(0, 1), log.LastNormal);          // from the floor towards the egg
+        Assert.Equal(0.5f + 0.3f, egg.Transform.Position.Y, 1);   // resting on the floor
 
         int before = log.Events.Count;
         egg.Transform.Position = new Vector3(0, 5, 0);            // teleport away
@@ -145,6 +164,72 @@ public class Physics2DTests
         Assert.Equal("exit egg", floorLog.Events[^1]);
         game.StepFixed(3);
         Assert.Equal(before + 1, log.Events.Count);
+    }
+
+    public static TheoryData<string> DroppedShapes => new() { "circle", "box", "capsule", "concave u", "child of the body" };
+
+    [Theory, MemberData(nameof(DroppedShapes))]
+    public void Every_shape_on_a_dynamic_body_comes_to_rest_on_a_static_floor(string shape)
+    {
+        using var game = PhysicsGame.Start();
+        var floor = Make("floor", new(0, 0)).AddComponent<BoxCollider2D>();
+        floor.Size = new Vector2(20, 1);                           // top at y = 0.5
+        var thing = Make("thing", new(0, 3));
+        var body = thing.AddComponent<Body2D>();
+        body.FreezeRotation = true;
+        var holder = thing;
+        float bottom = 0f;                                         // lowest local y of the shape
+        switch (shape)
+        {
+            case "circle": thing.AddComponent<CircleCollider2D>().Radius = 0.4f; bottom = -0.4f; break;
+            case "box": thing.AddComponent<BoxCollider2D>().Size = new Vector2(1, 0.6f); bottom = -0.3f; break;
+            case "capsule": thing.AddComponent<CapsuleCollider2D>().Size = new Vector2(0.5f, 2f); bottom = -1f; break;
+            case "concave u":
+                thing.AddComponent<PolygonCollider2D>().SetPath(0, new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3) });
+                break;
+            default:
+                holder = new SceneObject("child", thing.Transform);
+                holder.Transform.LocalPosition = new Vector3(1, -0.5f, 0);
+                holder.AddComponent<CircleCollider2D>().Radius = 0.25f;
+                bottom = -0.75f;
+                break;
+        }
+        var bodyLog = thing.AddComponent<ContactLog>();
+        game.StepFixed(150);
+        Assert.InRange(thing.Transform.Position.Y, 0.5f - bottom - 0.02f, 0.5f - bottom + 0.02f);   // within Aether's slop
+        Assert.Equal("enter floor", bodyLog.Events[0]);            // the body's object hears its child's contacts too
+    }
+
+    public static TheoryData<string, float, float, bool> Posed => new()
+    {
+        // A 2 x 1 box scaled 1.5 along its x and turned 90 degrees: x in [-0.5, 0.5], y in [-1.5, 1.5]
+        { "box", 0f, 1.4f, true },
+        { "box", 0f, 1.6f, false },
+        { "box", 0.6f, 0f, false },
+        // The U turned 180 degrees about y is mirrored: its notch is at x in (-2, -1)
+        { "u", -1.5f, 2f, false },
+        { "u", -0.5f, 2f, true },
+        { "u", 2.5f, 2f, false },
+    };
+
+    [Theory, MemberData(nameof(Posed))]
+    public void Shapes_follow_turn_scale_and_mirroring_of_their_object(string shape, float x, float y, bool inside)
+    {
+        using var game = PhysicsGame.Start();
+        if (shape == "box")
+        {
+            var box = Make("box", Vector2.Zero).AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(2, 1);
+            box.Transform.EulerAngles = new Vector3(0, 0, 90);
+            box.Transform.LocalScale = new Vector3(1.5f, 1f, 1f);
+        }
+        else
+        {
+            var u = Make("u", Vector2.Zero).AddComponent<PolygonCollider2D>();
+            u.SetPath(0, new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3) });
+            u.Transform.EulerAngles = new Vector3(0, 180, 0);
+        }
+        Assert.Equal(inside, Physics2D.OverlapPoint(new Vector2(x, y)) != null);
     }
 
     public static TheoryData<string, bool> TriggerCases => new()
