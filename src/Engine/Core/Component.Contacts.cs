@@ -29,6 +29,22 @@ public abstract partial class Component
         nameof(OnTriggerEnter3D), nameof(OnTriggerStay3D), nameof(OnTriggerExit3D),
     };
 
+    // 0 not yet known, 1 overrides a contact callback, 2 does not.
+    [NotCloned] sbyte _contactReceiver;
+
+    /// <summary>True when this component's class overrides a contact callback (known after the first ask, per type).</summary>
+    internal bool ReceivesContacts
+    {
+        get
+        {
+            if (_contactReceiver == 0)
+            {
+                _contactReceiver = ReceivesContactsByType(GetType()) ? (sbyte)1 : (sbyte)2;
+            }
+            return _contactReceiver == 1;
+        }
+    }
+
     /// <summary>
     /// In the fixed step a touch with a dynamic body begins, after the world step. Goes to the components of the
     /// collider's object and of its body's object; all enters of a step come before all stays, then all exits.
@@ -66,7 +82,7 @@ public abstract partial class Component
 
     internal void DeliverContact3D(ContactEvent e, Collider3D other)
     {
-        if (!_awoken || _inert || !IsAlive || !IsActiveAndEnabled || !ReceivesContacts(GetType()))
+        if (!_awoken || _inert || !IsAlive || !IsActiveAndEnabled || !ReceivesContacts)
         {
             return;
         }
@@ -91,7 +107,7 @@ public abstract partial class Component
     /// <summary>Delivers one contact callback when this component is alive, active and enabled; an exception is logged with the object's name.</summary>
     internal void DeliverContact(ContactEvent e, ContactInfo2D info, Collider2D other)
     {
-        if (!_awoken || _inert || !IsAlive || !IsActiveAndEnabled || !ReceivesContacts(GetType()))
+        if (!_awoken || _inert || !IsAlive || !IsActiveAndEnabled || !ReceivesContacts)
         {
             return;
         }
@@ -113,7 +129,7 @@ public abstract partial class Component
         }
     }
 
-    static bool ReceivesContacts(Type type)
+    static bool ReceivesContactsByType(Type type)
     {
         if (_contactReceivers.TryGetValue(type, out bool receives))
         {

@@ -23,6 +23,9 @@ internal sealed class BodyProxy
     public Vector2 Position;
     public float Angle;
 
+    /// <summary>World z of the transform when the pose was last taken; write-backs keep it.</summary>
+    public float Z;
+
     public bool MassDirty = true;
     public bool Removed;
 
@@ -48,6 +51,7 @@ internal sealed class BodyProxy
     {
         var m = Affine2D.FromWorld(Transform.LocalToWorld);
         Position = new Vector2(m.M31, m.M32);
+        Z = Transform.Position.Z;
         Angle = Affine2D.Angle(m);
     }
 }

@@ -36,6 +36,7 @@ public abstract class Collider2D : Component
     [NotCloned] internal uint BodySyncVersion;
     [NotCloned] internal Body2D? ResolvedBody;
     [NotCloned] internal int ResolvedStamp = -1;
+    [NotCloned] internal Transform? ResolvedParent;
     [NotCloned] internal List<int>? IgnoredIds;
     [NotCloned] internal bool Registered;
 

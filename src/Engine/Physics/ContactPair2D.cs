@@ -19,5 +19,8 @@ internal sealed class ContactPair2D
     public readonly Vector2[] Points = new Vector2[MaxPoints];
     public int PointCount;
     public int BeganStep;
+
+    /// <summary>Whether a component on either side overrides a contact callback, as found this step.</summary>
+    public bool Listened;
     public int SeenStep;
 }

@@ -100,6 +100,12 @@ public static partial class Physics2D
             {
                 pair.SeenStep = step;
                 pair.PointCount = 0;
+                pair.Listened = Listens(lo) || Listens(hi);
+            }
+            if (!pair.Listened)
+            {
+                // Nobody reads the points: skip the manifold.
+                continue;
             }
             c.GetWorldManifold(out var normal, out var points);
             var n = normal.ToNumerics();
@@ -251,6 +257,10 @@ public static partial class Physics2D
 
     static void DeliverPair(ContactPair2D p, ContactEvent e)
     {
+        if (e == ContactEvent.CollisionExit ? !(Listens(p.A) || Listens(p.B)) : !p.Listened)
+        {
+            return;
+        }
         Deliver(p.A, e, new ContactInfo2D(p, false), p.B);
         Deliver(p.B, e, new ContactInfo2D(p, true), p.A);
     }
@@ -280,8 +290,36 @@ public static partial class Physics2D
         }
     }
 
+    /// <summary>True when a component of the collider's object, or of its body's object, overrides a contact callback.</summary>
+    internal static bool Listens(Collider2D c)
+    {
+        if (HasReceivers(c.Owner))
+        {
+            return true;
+        }
+        var body = c.AttachedBody;
+        return body != null && body.Owner != c.Owner && HasReceivers(body.Owner);
+    }
+
+    static bool HasReceivers(SceneObject o)
+    {
+        var list = o._components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].ReceivesContacts)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     static void DeliverTo(SceneObject target, ContactEvent e, ContactInfo2D info, Collider2D other)
     {
+        if (!HasReceivers(target))
+        {
+            return;
+        }
         var list = _receivers;
         list.Clear();
         target.GetComponents(list);

@@ -433,10 +433,12 @@ public static partial class Physics2D
             {
                 var t = c.Transform;
                 uint version = t.Version;
-                if (c.ResolvedStamp != _bodyStamp || version != c.SyncVersion || (c.ResolvedBody != null && !c.ResolvedBody.IsAlive))
+                // Bodies come and go through registration (the stamp); a collider changes body by reparenting.
+                if (c.ResolvedStamp != _bodyStamp || t.Parent != c.ResolvedParent || (c.ResolvedBody != null && !c.ResolvedBody.IsAlive))
                 {
                     c.ResolvedBody = c.Body;
                     c.ResolvedStamp = _bodyStamp;
+                    c.ResolvedParent = t.Parent;
                 }
                 var body = c.ResolvedBody;
                 if (body != null)
@@ -591,8 +593,8 @@ public static partial class Physics2D
                 continue;
             }
             var t = p.Transform;
-            float z = t.Position.Z;
-            t.Position = new Vector3(position, z);
+            uint written = t.Version;
+            t.Position = new Vector3(position, p.Z);
             float turn = angle - p.Angle;
             if (turn != 0f)
             {
@@ -605,7 +607,19 @@ public static partial class Physics2D
             }
             p.Position = position;
             p.Angle = angle;
-            p.SyncedVersion = t.Version;
+            uint version = t.Version;
+            p.SyncedVersion = version;
+            // Colliders on the body's own transform keep their place in its frame through a write-back.
+            var colliders = p.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.Transform == t && c.SyncVersion == written && c.BodySyncVersion == written)
+                {
+                    c.SyncVersion = version;
+                    c.BodySyncVersion = version;
+                }
+            }
         }
     }
 }
