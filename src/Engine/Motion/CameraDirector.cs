@@ -5,7 +5,7 @@ using System.Numerics;
 namespace Engine.Motion;
 
 /// <summary>
-/// Sits on the object of a rendering camera and shows the best virtual camera through it. In the camera
+/// Sits on the object of a rendering <see cref="Rendering.Camera"/> and shows the best virtual camera through it. In the camera
 /// rig (the end of the motion phase): (1) the live candidate is chosen, the active and enabled virtual camera on a
 /// layer this camera sees with the highest priority, ties to the most recently enabled; on a change a blend starts
 /// from the current picture (a running blend is frozen) with the matching custom blend or the default, then

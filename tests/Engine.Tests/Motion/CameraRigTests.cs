@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
+using Engine.Content;
 using Engine.Motion;
+using Engine.Rendering;
 using Engine.Tests.Physics;
 using Xunit;
 
@@ -14,6 +16,7 @@ public class CameraRigTests
     static CameraDirector Director(CameraBlendDefinition blend)
     {
         var o = new SceneObject("Main Camera");
+        o.AddComponent<Camera>();
         var d = o.AddComponent<CameraDirector>();
         d.DefaultBlend = blend;
         return d;
@@ -62,7 +65,7 @@ public class CameraRigTests
     {
         using var game = PhysicsGame.Start();
         var director = Director(new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 1f));
-        var camera = director.Owner;
+        var camera = director.Owner.GetComponent<Camera>()!;
         var a = Virtual("a", new Vector3(0, 0, -10));
         game.Step(Dt);
         Assert.Equal(new Vector3(0, 0, -10), camera.Transform.Position);
@@ -73,7 +76,7 @@ public class CameraRigTests
         Assert.True(director.IsBlending);
         game.StepFrames(5, Dt);                            // t = 0.5
         Assert.Equal(5f, camera.Transform.Position.X, 3);
-        Assert.Equal(7f, director.OutputLens.OrthographicSize, 3);
+        Assert.Equal(7f, camera.OrthographicSize, 3);
         Assert.True(director.IsLive(a) && director.IsLive(b) && a.IsLive && b.IsLive);
         game.StepFrames(2, Dt);                            // t = 0.7: 0.49 x (3 - 1.4)
         Assert.Equal(10f * 0.784f, camera.Transform.Position.X, 3);
@@ -137,7 +140,7 @@ public class CameraRigTests
     public void The_framing_body_follows_the_zones(string why, float targetX, float deadZone, bool unlimited, float expectedX)
     {
         using var game = PhysicsGame.Start();
-        Director(new CameraBlendDefinition(CameraBlendStyle.Cut, 0f));       // the screen's aspect, 1080 / 1920
+        Director(new CameraBlendDefinition(CameraBlendStyle.Cut, 0f)).Owner.GetComponent<Camera>()!.Aspect = 0.5625f;
         var target = new SceneObject("target");
         target.Transform.Position = new Vector3(targetX, 0, 0);
         var v = Virtual("v", new Vector3(0, 0, -10));
@@ -169,14 +172,20 @@ public class CameraRigTests
         }
         Assert.InRange(frames, 10, 12);
 
-        // A camera that can never go live (here: disabled) ends the wait instead of hanging.
-        var hidden = Virtual("hidden", Vector3.Zero, 99);
-        hidden.Enabled = false;
-        Assert.False(hidden.CanGoLive);
+        // Cameras that can never go live (on a layer no director sees, or disabled) end the wait instead of hanging.
+        var unseen = Virtual("unseen", Vector3.Zero, 99);
+        unseen.Owner.Layer = 7;
+        Scenes.FindFirst<Camera>()!.CullingMask = 1u;
+        var disabled = Virtual("disabled", Vector3.Zero, 99);
+        disabled.Enabled = false;
+        Assert.False(unseen.CanGoLive || disabled.CanGoLive);
         var second = new SceneObject("waiter 2").AddComponent<Waiter>();
-        second.Begin(hidden.WaitUntilLive());
+        second.Begin(unseen.WaitUntilLive());
+        var third = new SceneObject("waiter 3").AddComponent<Waiter>();
+        third.Begin(disabled.WaitUntilLive());
         game.Step(Dt);
-        Assert.True(second.Done);
+        Assert.True(second.Done && third.Done);
+        Assert.Same(b, Scenes.FindFirst<CameraDirector>()!.ActiveVirtualCamera);
     }
 
     sealed class ClampX : VirtualCameraExtension
