@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Rendering;
 
 namespace Engine.Motion;
 
@@ -43,5 +44,10 @@ internal static class BuiltInTargets
     {
         if (_registered) return;
         _registered = true;
+        AnimatedProperties.RegisterColor<SpriteRenderer>(static r => r.Color, static (r, c) => r.Color = c);
+        AnimatedProperties.RegisterSprite<SpriteRenderer>(static (r, s) => r.Sprite = s);
+        AnimatedProperties.RegisterColor<WorldText>(static t => t.Color, static (t, c) => t.Color = c);
+        AnimatedProperties.RegisterColor<SplineShapeRenderer>(static r => r.Color, static (r, c) => r.Color = c);
+        AnimatedProperties.RegisterColor<Camera>(static c => c.BackgroundColor, static (c, v) => c.BackgroundColor = v);
     }
 }
