@@ -45,7 +45,7 @@ public static class PointerRouter
     static SceneObject? _selected;
     static readonly Func<int, bool> _handlesScroll = HandlesScroll;
 
-    /// <summary>The selected object (the last pressed selectable, or what <see cref="SetSelected"/> chose), or none.</summary>
+    /// <summary>The selected object (the last pressed selectable, or what <see cref="SetSelected(SceneObject)"/> chose), or none.</summary>
     public static SceneObject? Selected => _selected is not null && _selected.IsAlive ? _selected : null;
 
     /// <summary>Moves the selection: <see cref="IDeselect"/> to the old selection, then <see cref="ISelect"/> to the new one.</summary>

@@ -29,7 +29,7 @@ public enum VerticalOverflow
 /// <summary>The inputs of one text measurement.</summary>
 public struct TextSettings
 {
-    /// <summary>The metrics to measure with.</summary>
+    /// <summary>The metrics to measure with (a <see cref="Engine.Content.Font"/>, or a test's own).</summary>
     public IFontMetrics Font;
     /// <summary>Size in layout units (canvas units for labels, points for world text).</summary>
     public float Size;

@@ -27,7 +27,13 @@ public partial class UiRect
     Vector2 _sizeDelta = new(100f, 100f);
     Vector2 _pivot = new(0.5f, 0.5f);
     Vector2 _size = new(100f, 100f);
+    // The parent rect (lower-left corner and size) this rect was last placed against: the anchored position is
+    // read against it, so a rect attached to a new parent (or a copy) keeps its anchored position until placed.
+    Vector2 _placedParentMin;
+    Vector2 _placedParentSize;
+    [NotCloned]
     internal bool LayoutRootQueued;
+    [NotCloned]
     internal bool DrivenByCanvas;
 
     /// <summary>Normalised point of the parent rect the lower-left corner is anchored to. Setting it moves
@@ -54,18 +60,9 @@ public partial class UiRect
         get
         {
             var local = LocalPosition;
-            return new Vector2(local.X, local.Y) - AnchorReference(ParentRectMin, ParentRectSize, _anchorMin, _anchorMax, _pivot);
+            return new Vector2(local.X, local.Y) - AnchorReference(_placedParentMin, _placedParentSize, _anchorMin, _anchorMax, _pivot);
         }
-        set
-        {
-            var reference = AnchorReference(ParentRectMin, ParentRectSize, _anchorMin, _anchorMax, _pivot);
-            var local = LocalPosition;
-            var next = new Vector3(reference + value, local.Z);
-            if (next != local)
-            {
-                LocalPosition = next;
-            }
-        }
+        set => Place(value);
     }
 
     /// <summary>The rect's size less the size the anchors span in the parent: the size itself when both anchors meet.</summary>
@@ -95,11 +92,10 @@ public partial class UiRect
                 return;
             }
             var anchored = AnchoredPosition;
-            var old = _pivot;
             _pivot = value;
             Place(anchored);
             // Children measure from this rect's lower-left corner, which the pivot moves.
-            PlaceChildren(_size, old);
+            PlaceChildren();
         }
     }
 
@@ -218,6 +214,8 @@ public partial class UiRect
     {
         var parentMin = ParentRectMin;
         var parentSize = ParentRectSize;
+        _placedParentMin = parentMin;
+        _placedParentSize = parentSize;
         var size = parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
         var local = LocalPosition;
         var next = new Vector3(AnchorReference(parentMin, parentSize, _anchorMin, _anchorMax, _pivot) + anchored, local.Z);
@@ -227,26 +225,22 @@ public partial class UiRect
         }
         if (size != _size)
         {
-            var old = _size;
             _size = size;
-            PlaceChildren(old, _pivot);
+            PlaceChildren();
             RectSizeChanged();
         }
     }
 
-    // Children keep their anchored positions (measured against this rect as it was) across a change of
-    // this rect's size or pivot.
-    void PlaceChildren(Vector2 oldSize, Vector2 oldPivot)
+    // Children keep their anchored positions (read against this rect as it was when they were placed)
+    // across a change of this rect's size or pivot.
+    void PlaceChildren()
     {
         int count = ChildCount;
-        var oldMin = -oldPivot * oldSize;
         for (int i = 0; i < count; i++)
         {
             if (GetChild(i) is UiRect child)
             {
-                var local = child.LocalPosition;
-                var anchored = new Vector2(local.X, local.Y) - AnchorReference(oldMin, oldSize, child._anchorMin, child._anchorMax, child._pivot);
-                child.Place(anchored);
+                child.Place(child.AnchoredPosition);
             }
         }
     }
@@ -262,9 +256,9 @@ public partial class UiRect
     }
 
     /// <summary>
-    /// Called by the object model after this rect moved under another parent. With
-    /// <paramref name="keepWorldPose"/> the world corners stay where they were (the size delta absorbs the new
-    /// parent's span, the local position already keeps the pose); without it the rect keeps its anchors,
+    /// Called by the object model after this rect was attached under a parent (a reparenting, a new object or a
+    /// copy). With <paramref name="keepWorldPose"/> the world corners stay where they were (the local position
+    /// already keeps the pose; the size delta absorbs the new parent's span); without it the rect keeps its anchors,
     /// anchored position and size delta and is placed in the new parent from them.
     /// </summary>
     internal void ParentChanged(Transform? oldParent, bool keepWorldPose)
@@ -273,21 +267,36 @@ public partial class UiRect
         if (keepWorldPose)
         {
             _sizeDelta = _size - parentSize * (_anchorMax - _anchorMin);
-            MarkLayoutDirty();
+            _placedParentMin = ParentRectMin;
+            _placedParentSize = parentSize;
         }
         else
         {
-            Vector2 oldMin = oldParent is UiRect op ? -op._pivot * op._size : Vector2.Zero;
-            Vector2 oldSize = oldParent is UiRect op2 ? op2._size : Vector2.Zero;
-            var local = LocalPosition;
-            var anchored = new Vector2(local.X, local.Y) - AnchorReference(oldMin, oldSize, _anchorMin, _anchorMax, _pivot);
-            Place(anchored);
+            Place(AnchoredPosition);
         }
         if (oldParent is UiRect oldRect)
         {
-            oldRect.MarkLayoutDirty();
+            UiLayout.MarkChildrenChanged(oldRect);
         }
         MarkParentLayoutDirty();
+        MarkLayoutDirty();
+    }
+
+    /// <summary>An activated child changes its parent group's layout.</summary>
+    protected override void OnEnabled() => MarkParentLayoutDirty();
+
+    /// <summary>A deactivated child changes its parent group's layout.</summary>
+    protected override void OnDisabled() => MarkParentLayoutDirty();
+
+    /// <summary>Marks the layout this rect takes part in dirty (rebuilt at the start of the render phase).</summary>
+    internal void MarkLayoutDirty() => UiLayout.MarkDirty(this);
+
+    void MarkParentLayoutDirty()
+    {
+        if (Parent is UiRect parent)
+        {
+            UiLayout.MarkChildrenChanged(parent);
+        }
     }
 
     /// <summary>Sets the rect's size directly, as the canvas does for a root canvas (size delta = size, no parent span).</summary>
@@ -298,9 +307,8 @@ public partial class UiRect
             return;
         }
         _sizeDelta = size;
-        var old = _size;
         _size = size;
-        PlaceChildren(old, _pivot);
+        PlaceChildren();
         RectSizeChanged();
     }
 }

@@ -1,5 +1,3 @@
-using Engine.Maths;
-
 namespace Engine.UI;
 
 /// <summary>

@@ -7,19 +7,10 @@ namespace Engine.Tests.UI;
 
 public sealed class TextLayoutTests
 {
-    // 1000 units per em, every advance 500 except "i" (250); ascent 800, descent -200: at size 10 a character
-    // is 5 wide ("i" 2.5) and a line 10 tall.
-    internal sealed class FixedFont : IFontMetrics
-    {
-        public float UnitsPerEm => 1000;
-        public float Ascent => 800;
-        public float Descent => -200;
-        public float LineGap => 0;
-        public float Advance(int codePoint) => codePoint == 'i' ? 250 : 500;
-    }
-
+    // Ui.Fixed: every advance 500 units of 1000 per em except "i" (250); ascent 800, descent 200. At size 10 a
+    // character is 5 wide ("i" 2.5) and a line 10 tall.
     static TextSettings Settings(bool rich = true, bool wrap = true, TextAnchor alignment = TextAnchor.UpperLeft, float spacing = 1)
-        => new() { Font = new FixedFont(), Size = 10, ScaleFactor = 1, Alignment = alignment, Wrap = wrap, LineSpacing = spacing, RichText = rich };
+        => new() { Font = Ui.Fixed, Size = 10, ScaleFactor = 1, Alignment = alignment, Wrap = wrap, LineSpacing = spacing, RichText = rich };
 
     static string LinesOf(TextLayout layout)
     {
