@@ -174,10 +174,14 @@ public static class PointerRouter
         for (int i = 0; i < _pointers.Count; i++)
         {
             var p = _pointers[i];
-            if (p.Id != 0 && p.LastSeen != GameTime.FrameCount && p.Buttons[0].Down)
+            if (p.Id != 0 && p.LastSeen != GameTime.FrameCount)
             {
-                Release(p, p.Buttons[0], PointerButton.Left, now);
-                SetHover(p, null, null);
+                if (p.Buttons[0].Down)
+                {
+                    Release(p, p.Buttons[0], PointerButton.Left, now);
+                    SetHover(p, null, null);
+                }
+                p.OverUi = false;
             }
         }
 

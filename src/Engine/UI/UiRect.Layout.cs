@@ -32,6 +32,8 @@ public partial class UiRect
     Vector2 _placedParentMin;
     Vector2 _placedParentSize;
     [NotCloned]
+    Vector2 _sizeBeforeAttach;
+    [NotCloned]
     internal bool LayoutRootQueued;
     [NotCloned]
     internal bool DrivenByCanvas;
@@ -256,31 +258,33 @@ public partial class UiRect
     }
 
     /// <summary>
-    /// Called by the object model after this rect was attached under a parent (a reparenting, a new object or a
-    /// copy). With <paramref name="keepWorldPose"/> the world corners stay where they were (the local position
-    /// already keeps the pose; the size delta absorbs the new parent's span); without it the rect keeps its anchors,
-    /// anchored position and size delta and is placed in the new parent from them.
+    /// After this rect was attached under a parent (a reparenting, a new object or a copy). With
+    /// <paramref name="keepWorldPose"/> the world corners stay where they were (the local position already keeps
+    /// the pose; the size delta absorbs the new parent's span); without it the rect keeps its anchors, anchored
+    /// position and size delta and is placed in the new parent from them.
     /// </summary>
-    internal void ParentChanged(Transform? oldParent, bool keepWorldPose)
+    internal override void OnAttached(bool keepWorldPose)
     {
-        var parentSize = ParentRectSize;
         if (keepWorldPose)
         {
-            _sizeDelta = _size - parentSize * (_anchorMax - _anchorMin);
-            _placedParentMin = ParentRectMin;
-            _placedParentSize = parentSize;
+            // The attach itself placed the rect by its anchored position; the kept pose restores the size it had.
+            var size = _sizeBeforeAttach;
+            var parentMin = ParentRectMin;
+            var parentSize = ParentRectSize;
+            _sizeDelta = size - parentSize * (_anchorMax - _anchorMin);
+            var local = LocalPosition;
+            Place(new Vector2(local.X, local.Y) - AnchorReference(parentMin, parentSize, _anchorMin, _anchorMax, _pivot));
         }
         else
         {
+            _sizeBeforeAttach = _size;
             Place(AnchoredPosition);
         }
-        if (oldParent is UiRect oldRect)
-        {
-            UiLayout.MarkChildrenChanged(oldRect);
-        }
-        MarkParentLayoutDirty();
         MarkLayoutDirty();
     }
+
+    /// <summary>A child attached, detached or moved: a layout group on this rect places its children again.</summary>
+    internal override void OnChildrenChanged() => UiLayout.MarkChildrenChanged(this);
 
     /// <summary>An activated child changes its parent group's layout.</summary>
     protected override void OnEnabled() => MarkParentLayoutDirty();

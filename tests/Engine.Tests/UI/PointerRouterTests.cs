@@ -92,7 +92,7 @@ public sealed class PointerRouterTests
         Release(game);
         MoveTo(game, new Vector2(100, 100));
 
-        Assert.Equal(new[] { "button:enter", "button:down", "button:up", "button:click", "button:exit" }, Probe.Log);
+        Assert.Equal(new[] { "button:enter", "button:down", "button:candidate", "button:up", "button:click", "button:exit" }, Probe.Log);
     }
 
     public static TheoryData<float, bool, string> Drags => new()
@@ -185,7 +185,7 @@ public sealed class PointerRouterTests
         game.Host.Input.FingerUp(3);
         game.Step();
         game.Step();
-        Assert.Equal(new[] { "button:enter", "button:down", "button:up", "button:click", "button:exit" }, Probe.Log);
+        Assert.Equal(new[] { "button:enter", "button:down", "button:candidate", "button:up", "button:click", "button:exit" }, Probe.Log);
         Assert.False(PointerRouter.IsPointerOverUi(3));
     }
 

@@ -112,7 +112,7 @@ public sealed class UiLayoutTests
 
         label.Text = "hello world again";
         game.Step();
-        Assert.Equal(85, rect.Width, 3);
+        Assert.Equal(82.5f, rect.Width, 3);     // 16 characters of 5 and one "i" of 2.5
     }
 
     [Fact]

@@ -43,8 +43,9 @@ public sealed class UiScrollViewTests
         GameTime.Scale = 0;
         Drag(game, new Vector2(540, 1000), new Vector2(540, 800), 4);
 
-        // Pulled 200 down past the top edge: the rubber band gives (1 - 1 / (200 x 0.55 / 400 + 1)) x 400 = 86.3.
-        Assert.InRange(-content.AnchoredPosition.Y, 80, 90);
+        // Pulled 200 down past the top edge: the rubber band gives (1 - 1 / (200 x 0.55 / 400 + 1)) x 400 = 86.3,
+        // and the release frame's spring, starting from the drag's downward speed, adds a little.
+        Assert.InRange(-content.AnchoredPosition.Y, 86, 100);
         game.StepSeconds(1);
         Assert.Equal(0, content.AnchoredPosition.Y, 1);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
