@@ -107,6 +107,18 @@ internal sealed class SequenceTween : Tween
         return false;
     }
 
+    /// <summary>Locks the settings of every member at any depth, as the sequence's own are locked.</summary>
+    internal void MarkInitialized()
+    {
+        Initialized = true;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            Tween? m = _entries[i].Member;
+            if (m is SequenceTween s) s.MarkInitialized();
+            else if (m != null) m.Initialized = true;
+        }
+    }
+
     internal bool Contains(Tween member)
     {
         for (int i = 0; i < _entries.Count; i++)

@@ -1,4 +1,5 @@
 using System;
+using Engine.Diagnostics;
 using Engine.Maths;
 
 namespace Engine.Motion;
@@ -22,7 +23,13 @@ public readonly struct TweenSequence : IEquatable<TweenSequence>
     /// <summary>The sequence as a plain handle.</summary>
     public TweenHandle Handle => _handle;
 
-    SequenceTween? Building() => _handle.Resolve() is SequenceTween s && !s.Initialized ? s : null;
+    SequenceTween? Building()
+    {
+        if (_handle.Resolve() is not SequenceTween s) return null;
+        if (!s.Initialized) return s;
+        Log.Warning("Tween - a sequence cannot change once it has started playing; the addition is ignored");
+        return null;
+    }
 
     /// <summary>Places a tween at the current end.</summary>
     public TweenSequence Append(TweenHandle tween)

@@ -174,7 +174,11 @@ public static partial class Tweens
         if (!t.Initialized)
         {
             t.Initialized = true;
-            if (t is SequenceTween s) t.Unscaled = s.AnyUnscaled();
+            if (t is SequenceTween s)
+            {
+                t.Unscaled = s.AnyUnscaled();
+                s.MarkInitialized();
+            }
         }
         float dt = t.Unscaled ? unscaledDelta : delta;
         double next = t.Backwards ? t.Position - dt : t.Position + dt;
