@@ -42,7 +42,7 @@ public sealed class SplineAngleRange
 /// for closed shapes, a fill texture. A data asset (<c>settings/&lt;path&gt;.json</c>, else
 /// <c>data/SplineShapeProfile/&lt;path&gt;.json</c>); shared and read-only once loaded.
 /// </summary>
-public sealed class SplineShapeProfile : IAsset
+public sealed class SplineShapeProfile : DataAsset
 {
     public List<SplineAngleRange> AngleRanges = new();
 

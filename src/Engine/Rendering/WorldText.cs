@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using System.Numerics;
 using Engine.Content;
 using Engine.Maths;
@@ -15,19 +14,6 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class WorldText : Renderer
 {
-    static readonly string[] _fontPaths =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
-    };
-
-    static Font? _systemFont;
-
     string _text = "";
     Font? _font;
     float _fontSize = 36f;
@@ -140,21 +126,8 @@ public sealed class WorldText : Renderer
         }
     }
 
-    internal static Font DefaultFont
-    {
-        get
-        {
-            if (_systemFont is not null) return _systemFont;
-            foreach (string path in _fontPaths)
-            {
-                if (!File.Exists(path)) continue;
-                Font? f = Font.Load(path);
-                if (f is not null) return _systemFont = f;
-            }
-            Diagnostics.Log.Warning("WorldText - no TrueType font found on the system; using the built-in fallback");
-            return _systemFont = Font.Fallback;
-        }
-    }
+    /// <summary>The system's default font (see <see cref="Font.Default"/>).</summary>
+    internal static Font DefaultFont => Font.Default;
 
     internal override void Draw(in RenderContext context)
     {
@@ -204,6 +177,4 @@ public sealed class WorldText : Renderer
         field = value;
         _dirty = true;
     }
-
-    internal static void ResetStatics() => _systemFont = null;
 }

@@ -184,7 +184,7 @@ public class SplineMesherTests
             points[i] = Curved(i * 0.3f, MathF.Sin(i * 0.5f), new Vector2(-0.1f, 0), new Vector2(0.1f, 0));
         var mesher = new SplineMesher();
         SplineShapeProfile profile = Profile(Edge);
-        mesher.Build(points, false, profile, Color.White);
+        for (int i = 0; i < 3; i++) mesher.Build(points, false, profile, Color.White); // buffers grown, code jitted
         long before = GC.GetAllocatedBytesForCurrentThread();
         mesher.Build(points, false, profile, Color.White);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -1,0 +1,224 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using Engine.Content;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Rendering;
+using Xunit;
+
+namespace Engine.Tests.Rendering;
+
+public class WorldPassTests
+{
+    static readonly Texture White = new(4, 4) { Name = "white" };
+
+    static TestGame Recording() => new(o => o.RecordDraws = true);
+
+    static Camera AddCamera(SceneBuilder scene, string name = "Camera", float depth = 0)
+    {
+        SceneObject o = scene.Root(name);
+        o.Transform.Position = new Vector3(0, 0, -10);
+        Camera camera = o.AddComponent<Camera>();
+        camera.OrthographicSize = 10;
+        camera.Depth = depth;
+        return camera;
+    }
+
+    static SpriteRenderer AddSprite(SceneBuilder scene, string name, Transform? parent = null, Vector3 position = default)
+    {
+        SceneObject o = parent is null ? scene.Root(name) : new SceneObject(name, parent);
+        o.Transform.Position = position;
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprite.Create(White, 4);
+        return r;
+    }
+
+    static string[] DrawnNames(TestGame game)
+        => game.Host.Draws.Select(d => ((Component)d.Source!).Owner.Name).ToArray();
+
+    // Each sprite: name, layer, order, z; "group/name" puts it under a sorting group object of that name.
+    public static TheoryData<string, string, string> SortingCases => new()
+    {
+        { "order inside a layer", "a Default 2 0; b Default 1 0", "b a" },
+        { "layer before order", "a Front -5 0; b Default 10 0", "b a" },
+        { "farther first when layer and order tie", "near Default 0 0; far Default 0 3", "far near" },
+        { "creation order on a full tie", "first Default 0 0; second Default 0 0; third Default 0 0", "first second third" },
+        { "a group sorts as one item at its order", "d Default 4 0; G/g1 Default 100 0; G/g2 Default -100 0; c Default 6 0", "d g2 g1 c" },
+        { "inside a group the usual rules hold", "G/x Front 0 0; G/y Default 9 0", "y x" },
+        { "nested groups", "G/H/h1 Default 1 0; G/g1 Default 0 0; G/H/h0 Default 0 0; out Default 5 0", "g1 h0 h1 out" },
+    };
+
+    [Theory, MemberData(nameof(SortingCases))]
+    public void World_renderers_draw_by_layer_order_distance_and_group(string name, string sprites, string expected)
+    {
+        using TestGame game = Recording();
+        SortingLayers.Add("Front");
+        game.Start(scene =>
+        {
+            AddCamera(scene);
+            var groups = new Dictionary<string, Transform>();
+            foreach (string spec in sprites.Split(';', StringSplitOptions.TrimEntries))
+            {
+                string[] f = spec.Split(' ');
+                string[] path = f[0].Split('/');
+                Transform? parent = null;
+                for (int i = 0; i < path.Length - 1; i++)
+                {
+                    string key = string.Join('/', path, 0, i + 1);
+                    if (!groups.TryGetValue(key, out Transform? g))
+                    {
+                        SceneObject o = parent is null ? scene.Root(path[i]) : new SceneObject(path[i], parent);
+                        o.AddComponent<SortingGroup>().SortingOrder = 5;
+                        groups[key] = g = o.Transform;
+                    }
+                    parent = g;
+                }
+                SpriteRenderer r = AddSprite(scene, path[^1], parent, new Vector3(0, 0, float.Parse(f[3], System.Globalization.CultureInfo.InvariantCulture)));
+                r.SortingLayerName = f[1];
+                r.SortingOrder = int.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture);
+            }
+        });
+        game.Step();
+        Assert.True(expected == string.Join(' ', DrawnNames(game)), $"{name}: expected '{expected}', drew '{string.Join(' ', DrawnNames(game))}'");
+    }
+
+    [Fact]
+    public void Cameras_draw_by_depth_and_cull_by_their_mask_and_view()
+    {
+        using TestGame game = Recording();
+        Camera high = null!, low = null!;
+        game.Start(scene =>
+        {
+            high = AddCamera(scene, "High", depth: 1);
+            low = AddCamera(scene, "Low", depth: -1);
+            low.CullingMask = 1u << 3;
+            AddSprite(scene, "default layer");
+            AddSprite(scene, "layer 3").Owner.Layer = 3;
+            AddSprite(scene, "off screen", position: new Vector3(40, 0, 0));
+        });
+        game.Step();
+        DrawRecord[] draws = game.Host.Draws.ToArray();
+        Assert.Equal(new[] { "Low:layer 3", "High:default layer", "High:layer 3" },
+            draws.Select(d => d.Camera!.Owner.Name + ":" + ((Component)d.Source!).Owner.Name).ToArray());
+        Assert.Equal(-1, draws[0].Key.Group);
+        Assert.Equal(1, draws[2].Key.Group);
+    }
+
+    [Fact]
+    public void Sprite_quad_follows_pivot_flip_scale_and_tint_properties()
+    {
+        using TestGame game = Recording();
+        SpriteRenderer sprite = null!;
+        game.Start(scene =>
+        {
+            AddCamera(scene);
+            sprite = AddSprite(scene, "s", position: new Vector3(1, 2, 0));
+            sprite.Sprite = Sprite.Create(White, new Rect(0, 0, 4, 4), new Vector2(0, 0), 2); // 2 x 2 units, pivot bottom-left
+            sprite.Transform.LocalScale = new Vector3(1, 3, 1);
+            sprite.FlipX = true;
+            sprite.Color = new Color(1, 0.5f, 1, 0.8f);
+            sprite.Properties.SetFloat("_Alpha", 0.5f);
+            sprite.Properties.SetColor("_Color", new Color(0.5f, 1, 1, 1));
+            sprite.Properties.SetFloat("doodleSeed", 42);
+        });
+        game.Step();
+        DrawRecord quad = Assert.Single(game.Host.Draws);
+        Assert.Equal(new Vector3(-1, 2, 0), quad.P0); // mirrored about the pivot: spans x -1..1
+        Assert.Equal(new Vector3(1, 8, 0), quad.P2);
+        Assert.Equal(new Vector2(1, 0), quad.Uv0);   // texture mirrored with it
+        Assert.Equal(new Color(0.5f, 0.5f, 1, 0.4f), quad.Color);
+        Assert.Equal(42, sprite.Properties.GetFloat("doodleSeed"));
+    }
+
+    sealed class VisibilityProbe : Component
+    {
+        public readonly List<string> Calls = new();
+
+        protected override void OnBecameVisible() => Calls.Add("visible@" + GameTime.FrameCount);
+
+        protected override void OnBecameInvisible() => Calls.Add("invisible@" + GameTime.FrameCount);
+    }
+
+    [Fact]
+    public void Visibility_callbacks_come_once_per_change_of_view()
+    {
+        using TestGame game = new();
+        SpriteRenderer sprite = null!;
+        VisibilityProbe probe = null!;
+        game.Start(scene =>
+        {
+            AddCamera(scene);
+            sprite = AddSprite(scene, "mover");
+            probe = sprite.Owner.AddComponent<VisibilityProbe>();
+        });
+        game.StepFrames(2);                                       // frames 0, 1: seen
+        sprite.Transform.Position = new Vector3(50, 0, 0);
+        game.StepFrames(3);                                       // frames 2-4: out of view
+        sprite.Transform.Position = Vector3.Zero;
+        game.StepFrames(2);                                       // frames 5, 6: back
+        sprite.Enabled = false;
+        game.Step();                                              // frame 7: disabled while visible
+        Assert.Equal(new[] { "visible@0", "invisible@2", "visible@5", "invisible@7" }, probe.Calls);
+        Assert.False(sprite.IsVisible);
+    }
+
+    [Fact]
+    public void Render_into_a_transparent_target_reads_back_a_transparent_picture_of_its_size()
+    {
+        using TestGame game = Recording();
+        Camera camera = null!;
+        game.Start(scene =>
+        {
+            camera = AddCamera(scene);
+            AddSprite(scene, "s");
+        });
+        game.Step();
+        var target = new RenderTarget(512, 512);
+        camera.TargetTexture = target;
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.BackgroundColor = Color.Clear;
+        camera.Enabled = false;
+        camera.Render();
+        Assert.Contains(game.Host.Draws, d => d.Target == target); // drawn inside the call, while disabled
+
+        RenderTarget.Active = target;
+        var picture = new Texture(512, 512);
+        RenderTarget.ReadPixels(new Rect(0, 0, 512, 512), picture, 0, 0);
+        RenderTarget.Active = null;
+        Assert.Equal((512, 512), (picture.Width, picture.Height));
+        Assert.All(picture.GetPixels32(), p => Assert.Equal(0, p.A));
+        Assert.Equal(512f / 512f, camera.Aspect);
+    }
+
+    [Fact]
+    public void Png_round_trip_keeps_pixels_with_row_zero_at_the_bottom()
+    {
+        var texture = new Texture(3, 2);
+        texture.SetPixel(0, 0, new Color(1, 0, 0, 1));     // bottom-left: red
+        texture.SetPixel(2, 1, new Color(0, 0, 1, 0.5f));  // top-right: half-transparent blue
+        texture.Apply();
+        Texture decoded = ImageCodec.Decode(texture.EncodeToPng())!;
+        Assert.Equal(new Color32(255, 0, 0, 255), decoded.GetPixel32(0, 0));
+        Assert.Equal(texture.GetPixels32(), decoded.GetPixels32());
+    }
+
+    [Fact]
+    public void Screen_capture_works_only_at_the_end_of_the_frame()
+    {
+        using TestGame game = new();
+        game.ExpectError("ScreenCapture.CaptureToTexture");
+        Texture? atEnd = null;
+        game.Start(scene => AddCamera(scene).BackgroundColor = new Color(0, 1, 0, 1));
+        Assert.Null(ScreenCapture.CaptureToTexture());
+        ScreenCapture.CaptureAtEndOfFrame(t => atEnd = t);
+        ScreenCapture.CaptureToFile("shots/frame.png");
+        game.Step();
+        Assert.NotNull(atEnd);
+        Assert.Equal((1080, 1920), (atEnd!.Width, atEnd.Height));
+        Assert.Equal(new Color32(0, 255, 0, 255), atEnd.GetPixel32(540, 960)); // headless: cleared, not rasterised
+        Texture file = ImageCodec.Decode(System.IO.File.ReadAllBytes(System.IO.Path.Combine(game.DataFolder, "shots/frame.png")))!;
+        Assert.Equal(1920, file.Height);
+    }
+}
