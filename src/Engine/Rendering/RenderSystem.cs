@@ -30,6 +30,7 @@ internal static class RenderSystem
     static readonly Action _afterRender = AfterRender;
     static readonly Comparison<Camera> _byDepth = CompareCameras;
     static readonly EntryComparer _entryComparer = new();
+    static readonly Comparison<int> _compareEntries = _entryComparer.Compare;
     static SortEntry[] _entries = new SortEntry[256];
     static int[] _entryOrder = new int[256];
     static readonly List<Component> _componentScratch = new();
@@ -185,7 +186,8 @@ internal static class RenderSystem
             count++;
         }
         _entryComparer.Entries = _entries;
-        Array.Sort(_entryOrder, 0, count, _entryComparer);
+        // A cached comparison: sorting through an IComparer would allocate a delegate per sort.
+        _entryOrder.AsSpan(0, count).Sort(_compareEntries);
         _entryComparer.Entries = null;
         return count;
     }
@@ -300,7 +302,7 @@ internal static class RenderSystem
         public int GroupCount;
     }
 
-    sealed class EntryComparer : IComparer<int>
+    sealed class EntryComparer
     {
         public SortEntry[]? Entries;
 

@@ -1,0 +1,84 @@
+using System.Linq;
+using System.Numerics;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Rendering;
+using Xunit;
+
+namespace Engine.Tests.Rendering;
+
+public class SplineShapeTests
+{
+    static SplineShapeProfile Profile()
+    {
+        var texture = new Texture(32, 16);
+        var range = new SplineAngleRange();
+        range.Sprites.Add(Sprite.Create(texture, new Rect(0, 0, 32, 16), new Vector2(0.5f, 0.5f), 100f));
+        var profile = new SplineShapeProfile();
+        profile.AngleRanges.Add(range);
+        return profile;
+    }
+
+    static (SplineShape, SplineShapeRenderer) Neck(SceneBuilder scene)
+    {
+        SceneObject camera = scene.Root("Camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().OrthographicSize = 10;
+        SceneObject neck = scene.Root("Neck");
+        SplineShape shape = neck.AddComponent<SplineShape>();
+        shape.Profile = Profile();
+        for (int i = 0; i < 3; i++) shape.InsertPoint(i, new Vector2(i, i * 0.5f));
+        return (shape, neck.AddComponent<SplineShapeRenderer>());
+    }
+
+    [Fact]
+    public void Replacing_every_point_inside_a_disabling_scope_rebuilds_once_and_draws_nothing_meanwhile()
+    {
+        using TestGame game = new(o => o.RecordDraws = true);
+        SplineShape shape = null!;
+        SplineShapeRenderer renderer = null!;
+        game.Start(scene => (shape, renderer) = Neck(scene));
+        game.Step();
+        Assert.Equal(1, renderer.RebuildCount);
+
+        shape.Enabled = false;
+        shape.Clear();
+        for (int i = 0; i < 13; i++) shape.InsertPoint(i, new Vector2(0, i * 0.3f));
+        game.Step();
+        Assert.DoesNotContain(game.Host.Draws, d => d.Source == renderer);
+        Assert.Equal(1, renderer.RebuildCount);
+
+        shape.Enabled = true;
+        game.StepFrames(3);
+        Assert.Equal(2, renderer.RebuildCount);
+        DrawRecord mesh = Assert.Single(game.Host.Draws, d => d.Source == renderer);
+        Assert.Equal(DrawRecordKind.Mesh, mesh.Kind);
+        Assert.InRange(mesh.P2.Y, 3.5f, 3.7f); // the 13 new points reach y = 3.6
+    }
+
+    [Fact]
+    public void Moving_the_object_moves_the_mesh_without_a_rebuild()
+    {
+        using TestGame game = new(o => o.RecordDraws = true);
+        SplineShapeRenderer renderer = null!;
+        game.Start(scene => renderer = Neck(scene).Item2);
+        game.Step();
+        float before = game.Host.Draws.Single(d => d.Source == renderer).P0.X;
+        renderer.Transform.Position = new Vector3(2, 0, 0);
+        game.Step();
+        Assert.Equal(before + 2, game.Host.Draws.Single(d => d.Source == renderer).P0.X, 4);
+        Assert.Equal(1, renderer.RebuildCount);
+    }
+
+    [Fact]
+    public void Bad_point_indices_are_logged_and_ignored()
+    {
+        using TestGame game = new();
+        game.ExpectError("SplineShape.SetPosition").ExpectError("SplineShape.InsertPoint");
+        SplineShape shape = null!;
+        game.Start(scene => shape = Neck(scene).Item1);
+        shape.SetPosition(3, Vector2.One);
+        shape.InsertPoint(-1, Vector2.One);
+        Assert.Equal(3, shape.PointCount);
+    }
+}
