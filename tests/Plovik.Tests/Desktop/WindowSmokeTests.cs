@@ -1,0 +1,124 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Rendering;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Plovik.Tests.Desktop;
+
+/// <summary>
+/// Runs the real executable in a window for three frames and reads its screenshot back. Needs a display: the one
+/// in DISPLAY, else a virtual one through xvfb-run (CI installs it); with neither, the test returns without
+/// checking anything and says so.
+/// </summary>
+public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "plovik-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void Probe_scene_reads_back_the_right_way_up_and_unmirrored()
+    {
+        Texture? shot = RunGame("--scene", "WindowProbe", "--size", "300x500");
+        if (shot is null) return;
+        Assert.Equal((1080, 1920), (shot.Width, shot.Height));
+        // Red covers the top-left quarter (rows count from the bottom); blue is everywhere else.
+        AssertColour(shot, 270, 1440, new Color32(255, 0, 0, 255));
+        AssertColour(shot, 810, 1440, new Color32(0, 0, 255, 255));
+        AssertColour(shot, 270, 480, new Color32(0, 0, 255, 255));
+        AssertColour(shot, 810, 480, new Color32(0, 0, 255, 255));
+    }
+
+    [Fact]
+    public void Launch_scene_draws_its_clear_colour_and_exits_cleanly()
+    {
+        Texture? shot = RunGame();
+        if (shot is null) return;
+        Assert.Equal((1080, 1920), (shot.Width, shot.Height));
+        Color32 launch = new Color(0.98f, 0.92f, 0.80f, 1f);
+        AssertColour(shot, 540, 960, launch);
+        AssertColour(shot, 5, 5, launch);
+    }
+
+    [Fact]
+    public void Gallery_draws_more_than_its_background()
+    {
+        Texture? shot = RunGame("--scene", "Gallery");
+        if (shot is null) return;
+        Color32 background = shot.GetPixel32(1075, 1915);
+        int differing = 0;
+        for (int y = 0; y < shot.Height; y += 16)
+            for (int x = 0; x < shot.Width; x += 16)
+                if (!Near(shot.GetPixel32(x, y), background)) differing++;
+        Assert.True(differing > 400, $"only {differing} sampled pixels differ from the background");
+    }
+
+    static void AssertColour(Texture shot, int x, int y, Color32 expected)
+    {
+        Color32 actual = shot.GetPixel32(x, y);
+        Assert.True(Near(actual, expected), $"pixel ({x}, {y}) is {actual}, expected about {expected}");
+    }
+
+    static bool Near(Color32 a, Color32 b)
+        => Math.Abs(a.R - b.R) <= 6 && Math.Abs(a.G - b.G) <= 6 && Math.Abs(a.B - b.B) <= 6;
+
+    /// <summary>Runs the game for three frames with a screenshot; none when no display can be had.</summary>
+    Texture? RunGame(params string[] extra)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Plovik.Desktop.dll");
+        Assert.True(File.Exists(game), $"the executable was not built next to the tests ({game})");
+        string shot = Path.Combine(_folder, "shot.png");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = "dotnet";
+        }
+        else if (FindOnPath("xvfb-run") is string xvfb)
+        {
+            start.FileName = xvfb;
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            output.WriteLine("No display and no xvfb-run: the window smoke test was not run.");
+            return null;
+        }
+        foreach (string a in new[] { game, "--data-dir", Path.Combine(_folder, "data"), "--frames", "3", "--screenshot", shot }) start.ArgumentList.Add(a);
+        foreach (string a in extra) start.ArgumentList.Add(a);
+
+        using Process process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        // A guard against a hung window, not a timing: three frames take well under a second.
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within two minutes");
+        }
+        process.WaitForExit();
+        output.WriteLine(stdout.GetAwaiter().GetResult());
+        output.WriteLine(stderr.GetAwaiter().GetResult());
+        Assert.Equal(0, process.ExitCode);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        return ImageCodec.Decode(File.ReadAllBytes(shot));
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
