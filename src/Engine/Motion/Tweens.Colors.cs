@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Motion;
 
@@ -49,5 +50,8 @@ internal static class BuiltInTargets
         AnimatedProperties.RegisterColor<WorldText>(static t => t.Color, static (t, c) => t.Color = c);
         AnimatedProperties.RegisterColor<SplineShapeRenderer>(static r => r.Color, static (r, c) => r.Color = c);
         AnimatedProperties.RegisterColor<Camera>(static c => c.BackgroundColor, static (c, v) => c.BackgroundColor = v);
+        AnimatedProperties.RegisterColor<UiGraphic>(static g => g.Color, static (g, c) => g.Color = c);
+        AnimatedProperties.RegisterSprite<UiImage>(static (i, s) => i.Sprite = s);
+        AnimatedProperties.RegisterAlpha<CanvasGroup>(static g => g.Alpha, static (g, a) => g.Alpha = a);
     }
 }

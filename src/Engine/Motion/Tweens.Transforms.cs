@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.Motion;
 
@@ -33,6 +34,11 @@ public static partial class Tweens
     public static TweenHandle MoveLocal(Transform transform, Vector3 to, float duration)
         => Register(ValueTween<Vector3, Vector3Ops>.OnTarget(transform,
             static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, to, duration));
+
+    /// <summary>Moves a UI rect's anchored position (its pivot relative to its anchors) to <paramref name="to"/>.</summary>
+    public static TweenHandle MoveAnchored(UiRect rect, Vector2 to, float duration)
+        => Register(ValueTween<Vector2, Vector2Ops>.OnTarget(rect,
+            static o => ((UiRect)o).AnchoredPosition, static (o, v) => ((UiRect)o).AnchoredPosition = v, to, duration));
 
     /// <summary>Moves the world x only.</summary>
     public static TweenHandle MoveX(Transform transform, float to, float duration)

@@ -3,6 +3,7 @@ using Engine.Content;
 using Engine.Maths;
 using Engine.Motion;
 using Engine.Rendering;
+using Engine.UI;
 using Xunit;
 
 namespace Engine.Tests.Motion;
@@ -27,6 +28,23 @@ public sealed class ColorTweenTests
         game.Step(0.25f);
         Assert.Equal(new Color(1f, 0f, 0f, 0.5f), sprite.Color);
         Assert.True(Tweens.IsTweening(o));
+    }
+
+    [Fact]
+    public void Ui_rects_move_anchored_and_graphics_and_canvas_groups_fade()
+    {
+        using var game = new TestGame().Boot();
+        Canvas canvas = Tests.UI.Ui.Canvas();
+        UiRect rect = Tests.UI.Ui.At(canvas.Transform, "Panel", 100f, 100f, 50f, 50f);
+        UiImage image = Tests.UI.Ui.Image(rect);
+        CanvasGroup group = rect.Owner.AddComponent<CanvasGroup>();
+        Tweens.MoveAnchored(rect, new Vector2(300f, 100f), 0.5f).SetEase(Ease.Linear);
+        Tweens.Fade(group, 0f, 0.5f).SetEase(Ease.Linear);
+        Tweens.Color(image, new Color(0f, 0f, 1f, 1f), 0.5f).SetEase(Ease.Linear);
+        game.Step(0.25f);
+        Assert.Equal(new Vector2(200f, 100f), rect.AnchoredPosition);
+        Assert.Equal(0.5f, group.Alpha);
+        Assert.Equal(new Color(0.5f, 0.5f, 1f, 1f), image.Color);
     }
 
     [Fact]
