@@ -1,0 +1,214 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Text;
+using System.Text.Json;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
+
+namespace Engine.Text;
+
+/// <summary>
+/// Localised string tables: locales from <c>terms/&lt;code&gt;/locale.json</c>, tables from
+/// <c>terms/&lt;code&gt;/&lt;Table&gt;.csv</c> (loaded on first use and cached). The selection is kept in the
+/// device preference "Engine.SelectedLocale".
+/// </summary>
+public static class Localization
+{
+    /// <summary>The device preference that keeps the selected locale's code.</summary>
+    public const string SelectedLocaleKey = "Engine.SelectedLocale";
+
+    /// <summary>The table asked for when none is named.</summary>
+    public const string DefaultTableName = "Default";
+
+    static readonly List<Locale> _locales = [];
+    static readonly Dictionary<(string Locale, string Table), StringTable?> _tables = [];
+    static readonly Dictionary<string, string> _folders = new(StringComparer.Ordinal);
+    static Locale? _selected;
+    static bool _initialized;
+
+    /// <summary>Raised every time <see cref="SelectedLocale"/> is set, also when it is unchanged.</summary>
+    public static event Action<Locale>? SelectedLocaleChanged;
+
+    /// <summary>What a <see cref="LocalizedText"/> shows for a missing entry, "{key}" and "{table}" replaced
+    /// (default "{key}").</summary>
+    public static string MissingTranslationFormat { get; set; } = "{key}";
+
+    /// <summary>The locales by order, then code.</summary>
+    public static IReadOnlyList<Locale> Locales
+    {
+        get
+        {
+            EnsureInitialized();
+            return _locales;
+        }
+    }
+
+    /// <summary>The selected locale: at start-up the one the preference names, else the one matching the
+    /// system language, else the first; none when the content has no locale. Setting it stores the code and
+    /// raises <see cref="SelectedLocaleChanged"/>.</summary>
+    public static Locale? SelectedLocale
+    {
+        get
+        {
+            EnsureInitialized();
+            return _selected;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            EnsureInitialized();
+            _selected = value;
+            DevicePrefs.SetString(SelectedLocaleKey, value.Code);
+            SelectedLocaleChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>The locale with a code, or none.</summary>
+    public static Locale? GetLocale(string code)
+    {
+        EnsureInitialized();
+        foreach (Locale l in _locales)
+            if (l.Code == code)
+                return l;
+        return null;
+    }
+
+    /// <summary>A table of a locale (the selected one by default), or none when it has no such table.</summary>
+    public static StringTable? GetTable(string name = DefaultTableName, Locale? locale = null)
+    {
+        EnsureInitialized();
+        locale ??= _selected;
+        if (locale is null || !IsSimpleName(name))
+            return null;
+        if (_tables.TryGetValue((locale.Code, name), out StringTable? table))
+            return table;
+        table = LoadTable(name, locale);
+        _tables[(locale.Code, name)] = table;
+        return table;
+    }
+
+    /// <summary>The text of a key in a table of the selected locale, or none.</summary>
+    public static string? GetText(string key, string table = DefaultTableName)
+        => GetTable(table) is { } t && t.TryGet(key, out string text) ? text : null;
+
+    /// <summary><c>string.Format</c> in the current culture; a format error throws <see cref="FormatException"/>.</summary>
+    public static string Format(string text, params object?[] args) => string.Format(CultureInfo.CurrentCulture, text, args);
+
+    /// <summary>The text shown for a missing entry (<see cref="MissingTranslationFormat"/> filled in).</summary>
+    public static string MissingText(string table, string key)
+        => MissingTranslationFormat.Replace("{key}", key, StringComparison.Ordinal).Replace("{table}", table, StringComparison.Ordinal);
+
+    static void EnsureInitialized()
+    {
+        if (_initialized)
+            return;
+        _initialized = true;
+        EngineStatics.Register(static () =>
+        {
+            _locales.Clear();
+            _tables.Clear();
+            _folders.Clear();
+            _selected = null;
+            SelectedLocaleChanged = null;
+            MissingTranslationFormat = "{key}";
+            _initialized = false;
+        });
+        LoadLocales();
+        _selected = ChooseAtStartup();
+    }
+
+    static void LoadLocales()
+    {
+        string root = Path.Combine(Assets.Folder, "terms");
+        if (!Directory.Exists(root))
+            return;
+        foreach (string folder in Directory.EnumerateDirectories(root))
+        {
+            string file = Path.Combine(folder, "locale.json");
+            if (!File.Exists(file))
+                continue;
+            string display = $"terms/{Path.GetFileName(folder)}/locale.json";
+            try
+            {
+                using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file));
+                JsonElement root2 = doc.RootElement;
+                string code = root2.TryGetProperty("code", out JsonElement c) && c.ValueKind == JsonValueKind.String ? c.GetString()! : Path.GetFileName(folder);
+                string name = root2.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : code;
+                int order = root2.TryGetProperty("order", out JsonElement o) && o.TryGetInt32(out int ord) ? ord : 0;
+                var metadata = new List<(string, string)>();
+                if (root2.TryGetProperty("metadata", out JsonElement m) && m.ValueKind == JsonValueKind.Array)
+                {
+                    foreach (JsonElement entry in m.EnumerateArray())
+                    {
+                        if (entry.ValueKind != JsonValueKind.Object)
+                            continue;
+                        string kind = entry.TryGetProperty("kind", out JsonElement k) ? k.ToString() : "";
+                        string value = entry.TryGetProperty("value", out JsonElement v) ? v.ToString() : "";
+                        metadata.Add((kind, value));
+                    }
+                }
+                if (code != Path.GetFileName(folder))
+                    Log.Warning($"{display}: the code '{code}' differs from its folder; the folder's tables are used");
+                _locales.Add(new Locale(code, name, order, metadata));
+                _folders[code] = folder;
+            }
+            catch (JsonException e)
+            {
+                Log.Error($"{display} does not parse ({e.Message}); the locale is skipped");
+            }
+        }
+        _locales.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.Code, b.Code));
+    }
+
+    static Locale? ChooseAtStartup()
+    {
+        if (_locales.Count == 0)
+            return null;
+        if (GetLocale(DevicePrefs.GetString(SelectedLocaleKey)) is Locale stored)
+            return stored;
+        for (CultureInfo c = CultureInfo.CurrentUICulture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
+        {
+            foreach (Locale l in _locales)
+                if (string.Equals(l.Code, c.Name, StringComparison.OrdinalIgnoreCase))
+                    return l;
+        }
+        string language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        foreach (Locale l in _locales)
+            if (string.Equals(l.Code, language, StringComparison.OrdinalIgnoreCase))
+                return l;
+        return _locales[0];
+    }
+
+    static StringTable? LoadTable(string name, Locale locale)
+    {
+        if (!_folders.TryGetValue(locale.Code, out string? folder))
+            return null;
+        string file = Path.Combine(folder, name + ".csv");
+        if (!File.Exists(file))
+            return null;
+        string text = Encoding.UTF8.GetString(File.ReadAllBytes(file));
+        List<string[]> rows = CsvTable.ParseRows(text);
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        var keys = new List<string>();
+        for (int i = 1; i < rows.Count; i++)
+        {
+            string[] row = rows[i];
+            if (row.Length == 0 || row[0].Length == 0)
+                continue;
+            if (!entries.TryAdd(row[0], row.Length > 1 ? row[1] : ""))
+            {
+                Log.Warning($"terms/{locale.Code}/{name}.csv: the key '{row[0]}' appears twice; the first is kept");
+                continue;
+            }
+            keys.Add(row[0]);
+        }
+        return new StringTable(name, locale, entries, keys);
+    }
+
+    static bool IsSimpleName(string name)
+        => !string.IsNullOrEmpty(name) && name.IndexOfAny(['/', '\\']) < 0 && name != "." && name != "..";
+}
