@@ -63,4 +63,25 @@ public sealed class TweenSequencePlayerTests
         game.Step();
         Assert.False(sequence.IsActive);
     }
+
+    [Fact]
+    public void Fade_and_callback_steps_find_the_object_colour_and_run_in_order()
+    {
+        using var game = new TestGame().Boot();
+        var o = new SceneObject("Badge");
+        var renderer = o.AddComponent<Engine.Rendering.SpriteRenderer>();
+        var player = o.AddComponent<TweenSequencePlayer>();
+        int calls = 0;
+        var callback = new TweenStep { Kind = TweenStepKind.Callback, Delay = 0.25f };
+        callback.Callback.AddListener(() => calls++);
+        player.Steps.Add(new TweenStep { Kind = TweenStepKind.Fade, Alpha = 0f, Duration = 0.5f, Ease = Ease.Linear });
+        player.Steps.Add(callback);
+        player.Play();
+        game.Step(0.25f);
+        Assert.Equal(0.5f, renderer.Color.A);
+        game.Step(0.25f);
+        Assert.Equal(0, calls);
+        game.Step(0.25f);
+        Assert.Equal(1, calls);
+    }
 }
