@@ -153,6 +153,28 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
+    public void Paused_goto_restart_and_play_control_a_tween_without_callbacks_on_jumps()
+    {
+        _value = 0f;
+        int updates = 0;
+        TweenHandle h = FloatTo(1f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).Paused().OnUpdate(() => updates++);
+        Step(1f);
+        Assert.Equal((0f, false), (_value, h.IsPlaying));
+        h.Goto(0.75f);                               // played time, after the delay
+        Assert.Equal((0.75f, 0), (_value, updates));
+        h.Play();
+        Step(0.125f);
+        Assert.Equal(0.875f, _value);
+        h.Restart();
+        Assert.Equal(0f, _value);                    // the start pose, at once
+        Step(0.5f);
+        Assert.Equal(0f, _value);                    // the delay runs again
+        Step(0.25f);
+        Assert.Equal(0.25f, _value);
+        Assert.Equal(0.25f, h.Elapsed);
+    }
+
+    [Fact]
     public void Handles_of_ended_tweens_stay_inert_when_their_slot_is_reused()
     {
         TweenHandle old = FloatTo(1f, 1f);
