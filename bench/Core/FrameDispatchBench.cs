@@ -1,0 +1,107 @@
+using System;
+using System.Collections;
+using System.IO;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Content;
+using Engine.Hosting;
+
+namespace Bench.Core;
+
+/// <summary>Per-frame dispatch of the core loop: 10,000 components with an update hook against a plain loop over
+/// 10,000 delegates doing the same work; 10,000 components with no per-frame hook (should cost nothing); 10,000
+/// routines each yielding null.</summary>
+[MemoryDiagnoser]
+public class FrameDispatchBench
+{
+    const int Count = 10_000;
+
+    sealed class Updater : Component
+    {
+        public static int Calls;
+        protected override void OnUpdate() => Calls++;
+    }
+
+    sealed class Passive : Component
+    {
+        public int Value;
+        protected override void OnEnabled() => Value++;
+    }
+
+    sealed class Yielder : Component
+    {
+        public static int Steps;
+
+        protected override void OnStart() => StartRoutine(LoopRoutine());
+
+        static IEnumerator LoopRoutine()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Params("update", "passive", "routines")]
+    public string Scene { get; set; } = "update";
+
+    HeadlessHost? _host;
+    string _folder = "";
+    Action[] _delegates = Array.Empty<Action>();
+    static int _delegateCalls;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "plovik-bench-" + Guid.NewGuid().ToString("N"));
+        _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder });
+        string kind = Scene;
+        Scenes.Register("Bench", scene =>
+        {
+            for (int i = 0; i < Count; i++)
+            {
+                SceneObject o = scene.Root("o");
+                switch (kind)
+                {
+                    case "update": o.AddComponent<Updater>(); break;
+                    case "passive": o.AddComponent<Passive>(); break;
+                    default: o.AddComponent<Yielder>(); break;
+                }
+            }
+        });
+        _host.Boot("Bench");
+        _host.StepFrames(3);
+        _delegates = new Action[Count];
+        for (int i = 0; i < Count; i++) _delegates[i] = static () => _delegateCalls++;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        try { Directory.Delete(_folder, true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>One whole frame of the scene.</summary>
+    [Benchmark]
+    public void Frame() => _host!.Step();
+
+    /// <summary>The update phase alone (start pass and update walk).</summary>
+    [Benchmark]
+    public void UpdatePhase()
+    {
+        Lifecycle.RunStartPass();
+        Lifecycle.RunUpdate();
+    }
+
+    /// <summary>The baseline: 10,000 delegate calls doing what an update does.</summary>
+    [Benchmark(Baseline = true)]
+    public void PlainDelegates()
+    {
+        Action[] d = _delegates;
+        for (int i = 0; i < d.Length; i++) d[i]();
+    }
+}
