@@ -247,16 +247,8 @@ public static class Scenes
         {
             Scene building = _building.Peek();
             o._scene = building;
-            if (building._live)
-            {
-                o._staged = true;
-                building._staged.Add(o);
-            }
-            else
-            {
-                building._staged.Add(o);
-                o._staged = true;
-            }
+            o._staged = true;
+            building._staged.Add(o);
             return;
         }
         Scene scene = EnsureActiveScene();
@@ -401,7 +393,7 @@ public static class Scenes
             GameTime.SceneLoadTime = GameTime.TimeAsDouble;
         }
         ActivateStaged(scene);
-        SceneLoaded?.Invoke(scene, mode);
+        RaiseSceneLoaded(scene, mode);
         if (_active != previous) RaiseActiveSceneChanged(previous, scene);
     }
 
@@ -415,6 +407,17 @@ public static class Scenes
             scene._roots.Add(o);
         }
         Lifecycle.ActivateRoots(staged);
+    }
+
+    static void RaiseSceneLoaded(Scene scene, LoadMode mode)
+    {
+        Action<Scene, LoadMode>? handler = SceneLoaded;
+        if (handler is null) return;
+        foreach (Action<Scene, LoadMode> h in handler.GetInvocationList())
+        {
+            try { h(scene, mode); }
+            catch (Exception e) { Log.Error($"SceneLoaded listener threw {e.GetType().Name}: {e.Message}", h.Target); }
+        }
     }
 
     static void RaiseActiveSceneChanged(Scene? previous, Scene next)
@@ -465,7 +468,7 @@ public static class Scenes
         }
         GameTime.SceneLoadTime = GameTime.TimeAsDouble;
         ActivateStaged(scene);
-        SceneLoaded?.Invoke(scene, LoadMode.Single);
+        RaiseSceneLoaded(scene, LoadMode.Single);
     }
 
     /// <summary>The quit sequence's teardown: every loaded scene in load order, then the persistent scene.</summary>

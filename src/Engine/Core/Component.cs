@@ -32,6 +32,8 @@ public abstract partial class Component : EngineObject
     internal bool _destroyedCalled;
     internal bool _inert;
     internal int _enableToken;
+    // Equal to _enableToken while started, active, enabled and alive; -1 otherwise. One compare per dispatch.
+    internal int _dispatchToken = -1;
     internal ComponentTypeInfo _typeInfo = null!;
     internal List<Routine>? _routines;
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 
 namespace Engine;
@@ -141,9 +142,13 @@ internal static class Lifecycle
         c._activeEnabled = true;
         c._enableToken++;
         Register(c);
+        UpdateDispatch(c);
         try { c.InvokeEnabled(); }
         catch (Exception e) { LogCallbackError(c, "OnEnabled", e); }
     }
+
+    static void UpdateDispatch(Component c)
+        => c._dispatchToken = c._started && c._activeEnabled && !c._destroyPending ? c._enableToken : -1;
 
     static void Register(Component c)
     {
@@ -168,6 +173,7 @@ internal static class Lifecycle
         if (!c._activeEnabled) return;
         c._activeEnabled = false;
         c._enableToken++;
+        c._dispatchToken = -1;
         _listsDirty = true;
         try { c.InvokeDisabled(); }
         catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
@@ -185,6 +191,7 @@ internal static class Lifecycle
             Component c = e.Component;
             if (!e.IsValid || c._started) continue;
             c._started = true;
+            UpdateDispatch(c);
             try { c.InvokeStart(); }
             catch (Exception ex) { LogCallbackError(c, "OnStart", ex); }
         }
@@ -194,45 +201,75 @@ internal static class Lifecycle
     public static void RunFixedStep()
     {
         CompactIfDirty();
-        List<Entry> list = _fixed;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        // A span over the list as it is now: entries appended during the walk (enabled during the phase) lie
+        // beyond it and start next frame; nothing is removed until the next compaction.
+        ReadOnlySpan<Entry> entries = CollectionsMarshal.AsSpan(_fixed);
+        int i = 0;
+        while (i < entries.Length)
         {
-            Entry e = list[i];
-            Component c = e.Component;
-            if (c._enableToken != e.Token || !c._activeEnabled || !c._started) continue;
-            try { c.InvokeFixedStep(); }
-            catch (Exception ex) { LogCallbackError(c, "OnFixedStep", ex); }
+            try
+            {
+                for (; i < entries.Length; i++)
+                {
+                    ref readonly Entry e = ref entries[i];
+                    if (e.Component._dispatchToken == e.Token) e.Component.InvokeFixedStep();
+                }
+            }
+            catch (Exception ex)
+            {
+                LogCallbackError(entries[i].Component, "OnFixedStep", ex);
+                i++;
+            }
         }
     }
 
     public static void RunUpdate()
     {
         CompactIfDirty();
-        List<Entry> list = _update;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        // A span over the list as it is now: entries appended during the walk (enabled during the phase) lie
+        // beyond it and start next frame; nothing is removed until the next compaction.
+        ReadOnlySpan<Entry> entries = CollectionsMarshal.AsSpan(_update);
+        int i = 0;
+        while (i < entries.Length)
         {
-            Entry e = list[i];
-            Component c = e.Component;
-            if (c._enableToken != e.Token || !c._activeEnabled || !c._started) continue;
-            try { c.InvokeUpdate(); }
-            catch (Exception ex) { LogCallbackError(c, "OnUpdate", ex); }
+            try
+            {
+                for (; i < entries.Length; i++)
+                {
+                    ref readonly Entry e = ref entries[i];
+                    if (e.Component._dispatchToken == e.Token) e.Component.InvokeUpdate();
+                }
+            }
+            catch (Exception ex)
+            {
+                LogCallbackError(entries[i].Component, "OnUpdate", ex);
+                i++;
+            }
         }
     }
 
     public static void RunLateUpdate()
     {
         CompactIfDirty();
-        List<Entry> list = _late;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        // A span over the list as it is now: entries appended during the walk (enabled during the phase) lie
+        // beyond it and start next frame; nothing is removed until the next compaction.
+        ReadOnlySpan<Entry> entries = CollectionsMarshal.AsSpan(_late);
+        int i = 0;
+        while (i < entries.Length)
         {
-            Entry e = list[i];
-            Component c = e.Component;
-            if (c._enableToken != e.Token || !c._activeEnabled || !c._started) continue;
-            try { c.InvokeLateUpdate(); }
-            catch (Exception ex) { LogCallbackError(c, "OnLateUpdate", ex); }
+            try
+            {
+                for (; i < entries.Length; i++)
+                {
+                    ref readonly Entry e = ref entries[i];
+                    if (e.Component._dispatchToken == e.Token) e.Component.InvokeLateUpdate();
+                }
+            }
+            catch (Exception ex)
+            {
+                LogCallbackError(entries[i].Component, "OnLateUpdate", ex);
+                i++;
+            }
         }
     }
 
@@ -356,6 +393,7 @@ internal static class Lifecycle
         // A new token drops the component from every callback list at once; _activeEnabled stays set so that the
         // teardown knows to deliver OnDisabled.
         c._enableToken++;
+        c._dispatchToken = -1;
         _listsDirty = true;
         Routines.StopAllOf(c);
     }
@@ -402,6 +440,7 @@ internal static class Lifecycle
             if (c._destroyed || !c._activeEnabled) continue;
             c._activeEnabled = false;
             c._enableToken++;
+            c._dispatchToken = -1;
             try { c.InvokeDisabled(); }
             catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
         }
@@ -447,6 +486,7 @@ internal static class Lifecycle
         {
             c._activeEnabled = false;
             c._enableToken++;
+            c._dispatchToken = -1;
             try { c.InvokeDisabled(); }
             catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
         }

@@ -85,14 +85,14 @@ public static class Cursor
     public static CursorLockMode LockMode { get; set; }
 
     /// <summary>The cursor image set with <see cref="SetImage"/>, or null.</summary>
-    public static object? Image { get; private set; }
+    public static Content.Texture? Image { get; private set; }
 
     /// <summary>The hotspot of <see cref="Image"/> in pixels.</summary>
     public static System.Numerics.Vector2 Hotspot { get; private set; }
 
     /// <summary>Uses a texture as the cursor: the window host hides the system cursor and draws it at the pointer on
     /// top of everything.</summary>
-    public static void SetImage(Content.IAsset? texture, System.Numerics.Vector2 hotspot)
+    public static void SetImage(Content.Texture? texture, System.Numerics.Vector2 hotspot)
     {
         Image = texture;
         Hotspot = hotspot;

@@ -17,5 +17,6 @@ internal static class CoreState
         Screen.Reset();
         Cursor.Reset();
         Quality.Reset();
+        ObjectLayers.Reset();
     }
 }
