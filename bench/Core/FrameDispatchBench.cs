@@ -18,7 +18,7 @@ public class FrameDispatchBench
 
     sealed class Updater : Component
     {
-        public static int Calls;
+        public int Calls;
         protected override void OnUpdate() => Calls++;
     }
 
@@ -47,10 +47,15 @@ public class FrameDispatchBench
     [Params("update", "passive", "routines")]
     public string Scene { get; set; } = "update";
 
+    sealed class DelegateTarget
+    {
+        public int Calls;
+        public void Tick() => Calls++;
+    }
+
     HeadlessHost? _host;
     string _folder = "";
     Action[] _delegates = Array.Empty<Action>();
-    static int _delegateCalls;
 
     [GlobalSetup]
     public void Setup()
@@ -74,7 +79,8 @@ public class FrameDispatchBench
         _host.Boot("Bench");
         _host.StepFrames(3);
         _delegates = new Action[Count];
-        for (int i = 0; i < Count; i++) _delegates[i] = static () => _delegateCalls++;
+        // Distinct targets, as components are distinct objects: one shared static lambda would stay in cache.
+        for (int i = 0; i < Count; i++) _delegates[i] = new DelegateTarget().Tick;
     }
 
     [GlobalCleanup]
