@@ -167,7 +167,7 @@ internal static class CameraRig
             var director = FindDirector(c);
             float dt = director != null ? director.Delta : GameTime.Delta;
             var up = director != null ? director.WorldUp : Vector3.UnitY;
-            c.RunPipeline(up, dt);
+            c.RunPipeline(up, dt, fromRig: true);
         }
         for (int i = 0; i < _directorWalk.Count; i++)
         {

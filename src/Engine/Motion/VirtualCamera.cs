@@ -117,8 +117,10 @@ public sealed class VirtualCamera : Component
     /// </summary>
     public WaitInstruction WaitUntilLive() => new LiveCameraWait(this);
 
-    internal void RunPipeline(Vector3 worldUp, float deltaTime)
+    internal void RunPipeline(Vector3 worldUp, float deltaTime, bool fromRig = false)
     {
+        // A frame with no game time (time scale 0) holds the body where it is; only a manual update with no delta snaps.
+        bool frozen = fromRig && deltaTime == 0f && !_skipDamping;
         if (_skipDamping)
         {
             _skipDamping = false;
@@ -127,7 +129,7 @@ public sealed class VirtualCamera : Component
         var t = Transform;
         var state = CameraState.At(t.Position, t.Rotation, Lens);
         var body = Body;
-        if (body != null && body.IsActiveAndEnabled && Follow != null && Follow.Owner.IsAlive)
+        if (!frozen && body != null && body.IsActiveAndEnabled && Follow != null && Follow.Owner.IsAlive)
         {
             state.RawPosition = body.Frame(this, state.RawPosition, t.Rotation, Lens, deltaTime);
             t.Position = state.RawPosition;

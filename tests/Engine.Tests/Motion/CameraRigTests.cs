@@ -188,6 +188,27 @@ public class CameraRigTests
         Assert.Same(b, Scenes.FindFirst<CameraDirector>()!.ActiveVirtualCamera);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_time_scale_zero_only_a_director_on_unscaled_time_blends_and_damps(bool ignoreTimeScale)
+    {
+        using var game = PhysicsGame.Start();
+        var director = Director(new CameraBlendDefinition(CameraBlendStyle.Linear, 1f));
+        director.IgnoreTimeScale = ignoreTimeScale;
+        var target = new SceneObject("target");
+        var a = Virtual("a", new Vector3(0, 0, -10));
+        a.Follow = target.Transform;
+        a.Owner.AddComponent<FramingBody>();
+        game.Step(Dt);
+        GameTime.Scale = 0f;
+        target.Transform.Position = new Vector3(4, 0, 0);       // beyond the dead zone, inside the soft zone
+        Virtual("b", new Vector3(0, 0, -10), 20);
+        game.StepFrames(3, Dt);
+        Assert.Equal(ignoreTimeScale ? 0.2f : 0f, director.ActiveBlend!.TimeInBlend, 4);
+        Assert.Equal(ignoreTimeScale, a.State.RawPosition.X > 0.5f);
+    }
+
     sealed class ClampX : VirtualCameraExtension
     {
         public float MaxX;
