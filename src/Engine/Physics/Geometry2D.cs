@@ -118,16 +118,37 @@ internal static class Geometry2D
     /// <summary>True when <paramref name="p"/> lies in the shape or on its edge.</summary>
     public static bool ContainsPoint(WorldShape s, Vector2 p)
     {
-        if (s.IsEmpty)
+        if (s.IsEmpty || p.X < s.Min.X - Touch || p.X > s.Max.X + Touch || p.Y < s.Min.Y - Touch || p.Y > s.Max.Y + Touch)
         {
             return false;
         }
-        if (s.Core == ShapeCore.Region && RegionContains(s, p))
-        {
-            return true;
-        }
         float limit = s.Radius + Touch;
-        return CoreDistanceSquared(s, p, out _) <= limit * limit;
+        float limit2 = limit * limit;
+        if (s.Core != ShapeCore.Region)
+        {
+            return CoreDistanceSquared(s, p, out _) <= limit2;
+        }
+        // One pass: even-odd crossings, and a point on an edge counts at once.
+        bool inside = false;
+        var edges = new Edges(s);
+        while (edges.Next(out var a, out var b))
+        {
+            if ((a.Y > p.Y) != (b.Y > p.Y))
+            {
+                float x = a.X + (p.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
+                if (p.X < x)
+                {
+                    inside = !inside;
+                }
+            }
+            if (p.X >= MathF.Min(a.X, b.X) - limit && p.X <= MathF.Max(a.X, b.X) + limit
+                && p.Y >= MathF.Min(a.Y, b.Y) - limit && p.Y <= MathF.Max(a.Y, b.Y) + limit
+                && Vector2.DistanceSquared(p, ClosestOnSegment(a, b, p)) <= limit2)
+            {
+                return true;
+            }
+        }
+        return inside;
     }
 
     /// <summary>The point of the shape nearest to <paramref name="p"/>: <paramref name="p"/> itself when it is inside.</summary>
@@ -178,9 +199,16 @@ internal static class Geometry2D
         var ea = new Edges(a);
         while (ea.Next(out var a0, out var a1))
         {
+            var lo = Vector2.Min(a0, a1) - new Vector2(limit);
+            var hi = Vector2.Max(a0, a1) + new Vector2(limit);
             var eb = new Edges(b);
             while (eb.Next(out var b0, out var b1))
             {
+                // Edge boxes first: most edge pairs of a long outline are far apart.
+                if (MathF.Max(b0.X, b1.X) < lo.X || MathF.Min(b0.X, b1.X) > hi.X || MathF.Max(b0.Y, b1.Y) < lo.Y || MathF.Min(b0.Y, b1.Y) > hi.Y)
+                {
+                    continue;
+                }
                 if (SegmentDistanceSquared(a0, a1, b0, b1) <= limit2)
                 {
                     return true;
