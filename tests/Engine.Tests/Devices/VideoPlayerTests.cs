@@ -140,6 +140,40 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(0.6f, _player.Time, 4);
     }
 
+    public static TheoryData<string> TargetKinds => new() { "sprite renderer", "ui image", "raw ui image" };
+
+    [Theory, MemberData(nameof(TargetKinds))]
+    public void The_target_shows_the_frame_of_the_time(string kind)
+    {
+        Func<Texture?> shown;
+        switch (kind)
+        {
+            case "sprite renderer":
+                var renderer = new SceneObject("Sprite").AddComponent<Engine.Rendering.SpriteRenderer>();
+                _player.Target = renderer;
+                shown = () => renderer.Sprite?.Texture;
+                break;
+            case "ui image":
+                var image = new SceneObject("Image", null, isUi: true).AddComponent<Engine.UI.UiImage>();
+                _player.Target = image;
+                shown = () => image.Sprite?.Texture;
+                break;
+            default:
+                var raw = new SceneObject("Raw", null, isUi: true).AddComponent<Engine.UI.UiRawImage>();
+                _player.Target = raw;
+                shown = () => raw.Texture;
+                break;
+        }
+        VideoClip clip = Clip(4);
+        _player.Clip = clip;
+        Assert.Same(clip.Frames[0], shown());
+        _player.Play();
+        _game.StepSeconds(0.25f, 0.05f);
+        Assert.Same(clip.Frames[2], shown());
+        _player.Stop();
+        Assert.Same(clip.Frames[0], shown());
+    }
+
     [Theory]
     [InlineData(0.0, 0)]
     [InlineData(0.099, 0)]
