@@ -1,7 +1,6 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
-using System.IO;
 using System.Net;
 using System.Net.Http;
 using System.Net.Sockets;
@@ -152,7 +151,9 @@ public sealed class HttpServiceTests : IDisposable
 
         HttpOperation op = HttpService.Send(HttpRequest.Get("http://example.test/"), _ => callbackFrame = GameTime.FrameCount);
         waiter.StartRoutine(waiter.WaitRoutine(op));
+#pragma warning disable xUnit1031 // the transfer runs on the thread pool; the test waits for it to end, no frame depends on it
         op.TransferEnded.GetAwaiter().GetResult();
+#pragma warning restore xUnit1031
         Assert.Equal(-1, callbackFrame);
         int sendFrame = GameTime.FrameCount;
         _game.StepFrames(3);
@@ -265,6 +266,8 @@ public sealed class HttpServiceTests : IDisposable
         Assert.False(op.IsDone);
         _game.StepSeconds(0.2f);
         Assert.Equal("Request timeout", op.Result!.ErrorText);
+#pragma warning disable xUnit1031 // the transfer runs on the thread pool; the test waits for it to end, no frame depends on it
         op.TransferEnded.GetAwaiter().GetResult(); // the cancelled transfer ends too
+#pragma warning restore xUnit1031
     }
 }

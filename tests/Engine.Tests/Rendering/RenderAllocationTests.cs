@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Engine.Content;
-using Engine.Maths;
 using Engine.Rendering;
 using Xunit;
 

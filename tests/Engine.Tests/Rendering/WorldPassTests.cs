@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Engine.Content;
-using Engine.Hosting;
 using Engine.Maths;
 using Engine.Rendering;
 using Xunit;
