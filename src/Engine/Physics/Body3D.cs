@@ -2,6 +2,16 @@ using System.Numerics;
 
 namespace Engine.Physics;
 
+/// <summary>How <see cref="Body3D.AddForce"/> applies its value.</summary>
+public enum ForceMode3D
+{
+    /// <summary>Newtons acting during the next fixed step only.</summary>
+    Force,
+
+    /// <summary>A change of momentum (kg m/s) applied at once.</summary>
+    Impulse,
+}
+
 /// <summary>
 /// A body of the minimal 3D layer: velocity, gravity and forces, integrated in each fixed step; it moves its
 /// transform and never responds to contacts. A kinematic body is moved only by code.
@@ -23,9 +33,9 @@ public sealed class Body3D : Component
     public bool IsKinematic;
 
     /// <summary>Adds a force (acting during the next fixed step) or an impulse (velocity changes at once).</summary>
-    public void AddForce(Vector3 force, ForceMode2D mode = ForceMode2D.Force)
+    public void AddForce(Vector3 force, ForceMode3D mode = ForceMode3D.Force)
     {
-        if (mode == ForceMode2D.Force)
+        if (mode == ForceMode3D.Force)
         {
             _force += force;
         }

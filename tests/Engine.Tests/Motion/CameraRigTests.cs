@@ -109,6 +109,32 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void Custom_blends_match_names_before_wildcards_and_a_forced_camera_keeps_its_pose_for_the_frame()
+    {
+        using var game = PhysicsGame.Start();
+        var director = Director(new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 2f));
+        director.CustomBlends.Add(new CustomCameraBlend { From = "*", To = "c", Blend = new(CameraBlendStyle.Cut, 0f) });
+        director.CustomBlends.Add(new CustomCameraBlend { From = "a", To = "b", Blend = new(CameraBlendStyle.Linear, 0.5f) });
+        director.CustomBlends.Add(new CustomCameraBlend { From = "a", To = "*", Blend = new(CameraBlendStyle.EaseIn, 3f) });
+        Virtual("a", Vector3.Zero);
+        game.Step(Dt);
+        var b = Virtual("b", Vector3.Zero, 20);
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(1, 0, 0);
+        b.Follow = target.Transform;
+        b.Owner.AddComponent<FramingBody>();
+        b.WentLive += (incoming, _) => incoming.ForceCameraPosition(new Vector3(7, 0, -10), Quaternion.Identity);
+        game.Step(Dt);
+        Assert.Equal((CameraBlendStyle.Linear, 0.5f), (director.ActiveBlend!.Definition.Style, director.ActiveBlend.Duration));
+        Assert.Equal(new Vector3(7, 0, -10), b.State.RawPosition);     // not framed this frame
+        game.Step(Dt);
+        Assert.True(b.State.RawPosition.X < 7f);                       // framed from the next frame, undamped once
+        Virtual("c", Vector3.Zero, 30);
+        game.Step(Dt);
+        Assert.False(director.IsBlending);                            // "*" to "c" is a cut
+    }
+
+    [Fact]
     public void An_extension_correction_after_the_body_stage_moves_the_final_position()
     {
         using var game = PhysicsGame.Start();
