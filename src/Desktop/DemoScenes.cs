@@ -27,6 +27,7 @@ public static class DemoScenes
         if (!Scenes.IsRegistered(Launch)) Scenes.Register(Launch, BuildLaunch);
         if (!Scenes.IsRegistered(Gallery)) Scenes.Register(Gallery, BuildGallery);
         if (!Scenes.IsRegistered(WindowProbe)) Scenes.Register(WindowProbe, BuildProbe);
+        UiGalleryScene.Register();
     }
 
     static Camera AddCamera(SceneBuilder scene, Color background)

@@ -16,6 +16,8 @@ public static class TextStyles
     /// <summary>Registers (or replaces) a named style.</summary>
     public static void Register(string name, string openText, string closeText)
     {
+        // The UI layer's reset forgets the styles between runs.
+        UiSystem.EnsureInitialized();
         _styles[name] = (openText ?? string.Empty, closeText ?? string.Empty);
     }
 

@@ -632,11 +632,14 @@ public sealed class UiInputField : UiSelectable, IPointerClick, IUpdateSelected,
         {
             return;
         }
-        var go = new SceneObject("Caret", _textComponent.Transform);
+        // A sibling just below the label, over the label's rect: the selection highlight draws behind the text.
+        var text = _textComponent.Rect;
+        var go = new SceneObject("Caret", text.Parent);
         var rect = (UiRect)go.Transform;
-        rect.SetAnchors(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One);
-        rect.SetAnchoredAndSize(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
-        rect.Pivot = _textComponent.Rect.Pivot;
+        rect.Pivot = text.Pivot;
+        rect.SetAnchors(text.AnchorMin, text.AnchorMax);
+        rect.SetAnchoredAndSize(text.AnchoredPosition, text.SizeDelta);
+        rect.SetSiblingIndex(text.GetSiblingIndex());
         _caret = go.AddComponent<UiCaret>();
         _caret.Field = this;
         _caret.RaycastTarget = false;

@@ -194,12 +194,20 @@ public static class UiLayout
         }
     }
 
+    // Controllers of the object's own rect (fitters) run before its groups, so a group places its children
+    // in the size its fitter just gave it.
     static void SetLayout(UiRect rect, bool horizontal)
+    {
+        SetLayout(rect, horizontal, groups: false);
+        SetLayout(rect, horizontal, groups: true);
+    }
+
+    static void SetLayout(UiRect rect, bool horizontal, bool groups)
     {
         var components = rect.Owner.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is ILayoutController e && components[i].IsActiveAndEnabled)
+            if (components[i] is ILayoutController e && (e is ILayoutGroup) == groups && components[i].IsActiveAndEnabled)
             {
                 try
                 {

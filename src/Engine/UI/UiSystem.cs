@@ -33,8 +33,8 @@ internal static class UiSystem
     static readonly System.Action _renderPhase = RenderPhase;
     static readonly System.Action _routePhase = PointerRouter.Route;
 
-    /// <summary>The font of labels that name none.</summary>
-    internal static Font DefaultFont => Font.Fallback;
+    /// <summary>The font of labels that name none: the system's default TrueType font (the same file on both hosts).</summary>
+    internal static Font DefaultFont => Font.Default;
 
     /// <summary>Enabled canvases in enabling order.</summary>
     internal static List<Canvas> Canvases => _canvases;
@@ -60,6 +60,7 @@ internal static class UiSystem
         _fading.Clear();
         UiLayout.Reset();
         PointerRouter.Reset();
+        WorldPointerRaycaster.Reset();
         TextStyles.Clear();
     }
 

@@ -135,6 +135,27 @@ public sealed class UiLayoutTests
         Assert.Equal(20, column.Height, 3);
     }
 
+    [Fact]
+    public void A_column_sized_by_its_own_fitter_places_its_children_in_that_size()
+    {
+        using var game = new TestGame().Start(scene =>
+        {
+            var canvas = scene.UiRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            var content = Ui.Rect(canvas.Transform, "content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+            content.Owner.AddComponent<UiVerticalLayout>().ChildForceExpandHeight = false;
+            content.Owner.AddComponent<UiSizeFitter>().VerticalFit = FitMode.PreferredSize;
+            for (int i = 0; i < 3; i++)
+            {
+                Ui.At(content, "row" + i, 0, 0, 100, 10).Owner.AddComponent<UiLayoutElement>().PreferredHeight = 80;
+            }
+        });
+        game.Step();
+        var column = (UiRect)SceneObject.FindActive("Canvas/content")!.Transform;
+        Assert.Equal(240, column.Height, 3);
+        Assert.Equal(new Vector4(0, 1680, 1080, 1760), Ui.Box((UiRect)column.GetChild(2)));
+    }
+
     static UiRect Child(UiRect parent, string name, float min, float preferred, float flexible)
     {
         var r = Ui.At(parent, name, 0, 0, 100, 100);
