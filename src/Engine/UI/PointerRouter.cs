@@ -296,7 +296,7 @@ public static class PointerRouter
         }
     }
 
-    static SceneObject? RaycastTarget(Vector2 position, out Camera? camera, out Vector3 world, out bool ui)
+    internal static SceneObject? RaycastTarget(Vector2 position, out Camera? camera, out Vector3 world, out bool ui)
     {
         var order = UiSystem.DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)

@@ -102,7 +102,7 @@ internal static class UiSystem
         }
     }
 
-    static void LayoutPhase()
+    internal static void LayoutPhase()
     {
         float scaled = GameTime.Delta;
         float unscaled = GameTime.UnscaledDelta;
@@ -175,7 +175,7 @@ internal static class UiSystem
         return true;
     }
 
-    static void RenderPhase()
+    internal static void RenderPhase()
     {
         var order = DrawOrder();
         for (int i = 0; i < order.Count; i++)
