@@ -1,0 +1,6 @@
+using System;
+using Engine;
+
+namespace Quorvane;
+
+[Serializable] public class LayerMaskParameter : ParameterOverride<LayerMask> { }
