@@ -117,11 +117,12 @@ public static class Scenes
     /// roots in order, each tree in pre-order). Inert copies and templates are never found.</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (Scene s in ScenesInLookupOrder())
+        for (int si = 0; si < LookupSceneCount; si++)
         {
-            foreach (SceneObject root in s._roots)
+            List<SceneObject> roots = LookupScene(si)._roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                T? found = FindIn<T>(root, includeInactive);
+                T? found = FindIn<T>(roots[i], includeInactive);
                 if (found is not null) return found;
             }
         }
@@ -132,9 +133,10 @@ public static class Scenes
     public static void FindAll<T>(bool includeInactive, List<T> results) where T : class
     {
         results.Clear();
-        foreach (Scene s in ScenesInLookupOrder())
+        for (int si = 0; si < LookupSceneCount; si++)
         {
-            foreach (SceneObject root in s._roots) CollectIn(root, includeInactive, results);
+            List<SceneObject> roots = LookupScene(si)._roots;
+            for (int i = 0; i < roots.Count; i++) CollectIn(roots[i], includeInactive, results);
         }
     }
 
@@ -165,20 +167,19 @@ public static class Scenes
         for (int i = 0; i < children.Count; i++) CollectIn(children[i]._owner, includeInactive, results);
     }
 
-    static IEnumerable<Scene> ScenesInLookupOrder()
-    {
-        for (int i = 0; i < _loaded.Count; i++) yield return _loaded[i];
-        if (_persistent is not null) yield return _persistent;
-    }
+    // Loaded scenes in load order, then the persistent scene; index-based so lookups allocate nothing.
+    static int LookupSceneCount => _loaded.Count + (_persistent is null ? 0 : 1);
+
+    static Scene LookupScene(int index) => index < _loaded.Count ? _loaded[index] : _persistent!;
 
     internal static SceneObject? FindActiveObject(string nameOrPath)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
         string path = nameOrPath.TrimStart('/');
         int slash = path.IndexOf('/');
-        foreach (Scene s in ScenesInLookupOrder())
+        for (int si = 0; si < LookupSceneCount; si++)
         {
-            foreach (SceneObject root in s._roots)
+            foreach (SceneObject root in LookupScene(si)._roots)
             {
                 if (slash < 0)
                 {
@@ -210,9 +211,9 @@ public static class Scenes
 
     internal static SceneObject? FindActiveWithTag(string tag)
     {
-        foreach (Scene s in ScenesInLookupOrder())
+        for (int si = 0; si < LookupSceneCount; si++)
         {
-            foreach (SceneObject root in s._roots)
+            foreach (SceneObject root in LookupScene(si)._roots)
             {
                 SceneObject? found = FindByTag(root, tag);
                 if (found is not null) return found;
