@@ -1,4 +1,7 @@
 using System;
+using System.IO;
+using Engine;
+using Engine.Hosting;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Content;
@@ -12,8 +15,8 @@ using RL = Raylib_cs.Raylib;
 namespace Bench.Rendering;
 
 /// <summary>
-/// N sprites through the engine's drawing interface and Raylib back-end against N raw Raylib texture draws, both
-/// into a 1080 x 1920 frame buffer and flushed to the GPU. Needs a display (run under xvfb-run). Target: the
+/// N sprites through the engine (sprite renderers sorted and drawn by the world pass, and bare quads through the
+/// drawing interface) against N raw Raylib texture draws, all into a 1080 x 1920 frame buffer and flushed to the GPU. Needs a display (run under xvfb-run). Target: the
 /// engine at most 1.2 times the raw cost.
 /// </summary>
 [MemoryDiagnoser]
@@ -25,6 +28,9 @@ public class SpriteDrawBench
     Texture2D _rawTexture;
     Vector2[] _positions = [];
     CameraView _view;
+    HeadlessHost _host = null!;
+    Camera _camera = null!;
+    string _folder = "";
 
     [Params(1000, 5000)]
     public int Sprites;
@@ -36,7 +42,6 @@ public class SpriteDrawBench
         RL.SetConfigFlags(ConfigFlags.HiddenWindow);
         RL.InitWindow(540, 960, "bench");
         _backend = new RaylibRenderBackend();
-        DrawList.Attach(_backend);
         _raw = RL.LoadRenderTexture(1080, 1920);
         _texture = new Texture(64, 64);
         for (int y = 0; y < 64; y++)
@@ -49,12 +54,34 @@ public class SpriteDrawBench
         var random = new Random(1);
         _positions = new Vector2[Sprites];
         for (int i = 0; i < Sprites; i++) _positions[i] = new Vector2(random.NextSingle() * 1080, random.NextSingle() * 1920);
+        // The same sprites as scene objects with sprite renderers, drawn by the world pass through a camera.
+        _folder = Path.Combine(Path.GetTempPath(), "plovik-bench-" + Guid.NewGuid().ToString("N"));
+        _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder });
+        Sprite sprite = Sprite.Create(_texture, new Rect(0, 0, 64, 64), Vector2.Zero, 1f);
+        Scenes.Register("Sprites", scene =>
+        {
+            SceneObject cameraObject = scene.Root("Camera");
+            cameraObject.Transform.Position = new Vector3(540, 960, -10);
+            _camera = cameraObject.AddComponent<Camera>();
+            _camera.OrthographicSize = 960;
+            _camera.Enabled = false; // drawn explicitly below
+            for (int i = 0; i < _positions.Length; i++)
+            {
+                SceneObject o = scene.Root("Sprite");
+                o.Transform.Position = new Vector3(_positions[i], 0);
+                o.AddComponent<SpriteRenderer>().Sprite = sprite;
+            }
+        });
+        _host.Boot("Sprites");
+        RenderSystem.Attach(_backend);
         _view = new CameraView(new Vector3(540, 960, -10), Quaternion.Identity, true, 960, 60, 1080f / 1920f, 0.3f, 1000, new Rect(0, 0, 1080, 1920));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        _host.Dispose();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
         RL.UnloadRenderTexture(_raw);
         RL.UnloadTexture(_rawTexture);
         _backend.Dispose();
@@ -74,6 +101,14 @@ public class SpriteDrawBench
         }
         RL.EndTextureMode();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    [Benchmark]
+    public void EngineSpriteRenderers()
+    {
+        DrawList.BeginFrame(1080, 1920);
+        _camera.Render();
+        DrawList.EndFrame();
     }
 
     [Benchmark]

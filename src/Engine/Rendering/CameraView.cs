@@ -125,9 +125,11 @@ public readonly struct CameraView
 
     /// <summary>True when the box meets the view: the view rectangle for orthographic cameras (any depth), the
     /// frustum between near and far for perspective ones.</summary>
-    public bool Sees(in Bounds bounds)
+    public bool Sees(in Bounds bounds) => Sees(bounds, ViewProjection);
+
+    /// <summary><see cref="Sees(in Bounds)"/> with the view-projection computed once by the caller.</summary>
+    public bool Sees(in Bounds bounds, in Matrix4x4 vp)
     {
-        Matrix4x4 vp = ViewProjection;
         Vector3 min = bounds.Min, max = bounds.Max;
         // A plane rejects the box when all eight corners lie outside it.
         int outLeft = 0, outRight = 0, outBottom = 0, outTop = 0, outNear = 0, outFar = 0;

@@ -161,6 +161,7 @@ internal static class RenderSystem
     static int Collect(Camera camera, in CameraView view)
     {
         Vector3 position = view.Position, forward = view.Forward;
+        Matrix4x4 vp = view.ViewProjection;
         int count = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -170,7 +171,7 @@ internal static class RenderSystem
             if ((camera.CullingMask & (1u << (layer & 31))) == 0) continue;
             Bounds b = r.Bounds;
             if (b.IsEmpty) continue;
-            if (!view.Sees(b)) continue;
+            if (!view.Sees(b, vp)) continue;
             r.MarkSeen(_token);
             if (count == _entries.Length)
             {
