@@ -20,6 +20,7 @@ public class CsvReaderTests
         { "a,b,c\n1\n2,3", "a|b|c / 1 / 2|3", 3 },
         { "id,text\n1,mid\"quote", "id|text / 1|mid\"quote", 2 },
         { "", "", 1 },
+        { "id,text\n1,\"never closed, a", "id|text / 1|never closed, a", 2 },
     };
 
     [Theory, MemberData(nameof(Cases))]

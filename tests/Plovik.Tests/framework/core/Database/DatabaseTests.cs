@@ -66,7 +66,8 @@ public class DatabaseTests
     [Fact]
     public void Rows_become_records_by_id_and_the_table_is_announced_once()
     {
-        using TestGame game = StartWith("id,name\n3,cat\n1,\"dog, big\"", PetDatabaseName);
+        // A row its record refuses (an id that is no number) is dropped without a word from the table.
+        using TestGame game = StartWith("id,name\n3,cat\nseven,bad\n1,\"dog, big\"", PetDatabaseName);
         Assert.Equal("cat", DatabaseManager.GetData<PetRecord>(3)!.name);
         Assert.Equal(new[] { 3, 1 }, DatabaseManager.GetDatas<PetRecord>()!.Select(p => p.id));
         Assert.Equal("dog, big", DatabaseManager.GetDatabase<PetRecord>()!.Get(1)!.name);

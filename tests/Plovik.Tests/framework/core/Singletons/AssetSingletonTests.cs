@@ -38,4 +38,16 @@ public class AssetSingletonTests
         Assert.Equal((3, "default", false), (settings.count, settings.title, settings.debugMode));
         Assert.Equal(0f, settings.spread.value.max);
     }
+
+    [Fact]
+    public void A_settings_file_with_a_wrong_type_keeps_that_default_and_the_game_goes_on()
+    {
+        using var game = new TestGame()
+            .WriteAsset("settings/ProbeSettings.json", """{ "count": "many", "title": "authored" }""")
+            .Start();
+        ProbeSettings settings = ProbeSettings.current;
+        Assert.Equal(3, settings.count);
+        Assert.Equal("authored", settings.title);
+        game.Step();
+    }
 }
