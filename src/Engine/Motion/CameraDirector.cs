@@ -29,7 +29,7 @@ public sealed class CameraDirector : Component
     /// <summary>Blends and damping of the cameras this director shows run on unscaled time (false).</summary>
     public bool IgnoreTimeScale;
 
-    /// <summary>The up direction handed to the cameras' pipelines ((0, 1, 0)).</summary>
+    /// <summary>The up direction handed to the cameras' pipelines ((0, 1, 0)); the built-in stages do not use it, since aim is the transform's rotation.</summary>
     public Vector3 WorldUp = Vector3.UnitY;
 
     /// <summary>Raised when the live camera changes: (incoming, outgoing, which may be none).</summary>

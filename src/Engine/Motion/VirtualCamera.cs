@@ -141,7 +141,6 @@ public sealed class VirtualCamera : Component
         Stage(extensions, VirtualCameraExtension.Stage.Finalize, ref state, deltaTime);
         _state = state;
         _hasState = true;
-        _ = worldUp;
     }
 
     void Stage(IReadOnlyList<VirtualCameraExtension> extensions, VirtualCameraExtension.Stage stage, ref CameraState state, float dt)

@@ -319,7 +319,7 @@ public static partial class Physics2D
         _step++;
         SyncProxies(dt);
         SyncColliders();
-        PrepareBodies(dt);
+        PrepareBodies();
         world.Step(dt);
         WriteBack();
         CollectContacts();
@@ -534,7 +534,7 @@ public static partial class Physics2D
         p.Colliders.Remove(c);
     }
 
-    static void PrepareBodies(float dt)
+    static void PrepareBodies()
     {
         var gravity = _gravity;
         for (int i = 0; i < _proxies.Count; i++)
@@ -556,7 +556,6 @@ public static partial class Physics2D
                 p.Body.ApplyForce((gravity * (scale * p.Body.Mass)).ToAether());
             }
         }
-        _ = dt;
     }
 
     static void WriteBack()

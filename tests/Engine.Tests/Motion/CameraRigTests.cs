@@ -235,6 +235,29 @@ public class CameraRigTests
         Assert.Equal(ignoreTimeScale, a.State.RawPosition.X > 0.5f);
     }
 
+    [Fact]
+    public void Steady_rig_frames_allocate_nothing()
+    {
+        using var game = PhysicsGame.Start();
+        Director(new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 0.5f));
+        var target = new SceneObject("target");
+        for (int i = 0; i < 3; i++)
+        {
+            var v = Virtual("v" + i, new Vector3(0, 0, -10), 10 + i);
+            v.Follow = target.Transform;
+            v.Owner.AddComponent<FramingBody>().DeadZoneWidth = 0.1f;
+            v.Owner.AddComponent<ClampX>().MaxX = 100f;
+        }
+        game.StepFrames(30, Dt);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            target.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            game.Step(Dt);
+        }
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     sealed class ClampX : VirtualCameraExtension
     {
         public float MaxX;
