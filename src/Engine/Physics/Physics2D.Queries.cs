@@ -8,7 +8,8 @@ public static partial class Physics2D
 {
     /// <summary>
     /// The first collider, in creation order, that contains <paramref name="point"/> (edges count), or none.
-    /// Sees active and enabled colliders on layers in <paramref name="layerMask"/>, on the current transforms.
+    /// Every query sees the active and enabled colliders on layers in <paramref name="layerMask"/> (one bit per
+    /// layer, all by default), triggers only while <see cref="QueriesHitTriggers"/>, on the current transforms.
     /// </summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = ~0)
     {
@@ -21,6 +22,21 @@ public static partial class Physics2D
             }
         }
         return null;
+    }
+
+    /// <summary>Writes every collider that contains <paramref name="point"/> into <paramref name="results"/>, in creation order, up to its length; returns how many.</summary>
+    public static int OverlapPoint(Vector2 point, Collider2D[] results, int layerMask = ~0)
+    {
+        int count = 0;
+        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        {
+            var c = _colliders[i];
+            if (Queryable(c, layerMask) && Geometry2D.ContainsPoint(c.WorldShape, point))
+            {
+                results[count++] = c;
+            }
+        }
+        return count;
     }
 
     /// <summary>

@@ -71,6 +71,10 @@ public class Physics2DTests
         Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(21.5f, 2f), 0.5f, all));
         Assert.Equal(0, Physics2D.OverlapBox(new Vector2(21.5f, 2f), new Vector2(0.8f, 0.8f), 0f, all));
         Assert.Equal(1, Physics2D.OverlapBox(new Vector2(21.5f, 2f), new Vector2(0.8f, 0.8f), 45f, all));   // its corners reach the walls
+
+        var extra = Make("extra", new(0.5f, 0.5f)).AddComponent<CircleCollider2D>();
+        Assert.Equal(2, Physics2D.OverlapPoint(new Vector2(0.8f, 0.8f), all));
+        Assert.Equal(new[] { s.Box, extra }, all.Take(2));
     }
 
     [Fact]
