@@ -19,15 +19,20 @@ public sealed class TestGame : IDisposable
     readonly LogCapture _log = new();
     HeadlessHost? _host;
 
-    public TestGame(int seed = 1)
+    /// <param name="seed">Seed of the shared random generator.</param>
+    /// <param name="repositoryAssets">Read the repository's own assets/ instead of a fresh folder (content checks).</param>
+    public TestGame(int seed = 1, bool repositoryAssets = false)
     {
         Seed = seed;
         _root = Path.Combine(Path.GetTempPath(), "plovik-tests", Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(_root, "data");
-        AssetsFolder = Path.Combine(_root, "assets");
+        AssetsFolder = repositoryAssets ? HeadlessOptions.DefaultAssetsFolder() : Path.Combine(_root, "assets");
         Directory.CreateDirectory(DataFolder);
         Directory.CreateDirectory(AssetsFolder);
+        _repositoryAssets = repositoryAssets;
     }
+
+    readonly bool _repositoryAssets;
 
     public int Seed { get; }
     public string DataFolder { get; }
@@ -38,6 +43,7 @@ public sealed class TestGame : IDisposable
     /// <summary>Writes a content file under the test's assets folder ("settings/X.json", "tables/Y.csv").</summary>
     public TestGame WriteAsset(string relativePath, string text)
     {
+        if (_repositoryAssets) throw new InvalidOperationException("The repository's assets are read-only in tests");
         string path = Path.Combine(AssetsFolder, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
