@@ -273,7 +273,7 @@ public static class DevicePrefs
 
     static void SetAside(string reason)
     {
-        string stamp = Services.SystemTimeSource.Instance.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string stamp = Services.Services.Time.Source.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string aside = $"{_path}.corrupt-{stamp}";
         try
         {
