@@ -1,3 +1,4 @@
+using System;
 using System.Collections;
 using Engine;
 using Quorvane;
@@ -51,6 +52,21 @@ public class TimerTests
         timer.Dispose();
         timer.Dispose();
         Assert.Equal(0, TimeManager.instance.managedTimerCount);
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_host_with_managed_timers_allocate_nothing()
+    {
+        using var game = new TestGame().Start();
+        var running = new Timer(1_000f);
+        var done = new Timer(0.01f);
+        TimeManager.AddManagedTimer(running);
+        TimeManager.AddManagedTimer(done);
+        game.StepFrames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.StepFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
