@@ -1,6 +1,7 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
+using System.Linq;
 using Quorvane;
 using Xunit;
 
@@ -30,6 +31,12 @@ public class StringUtilsTests
         { 2_500_000, StringFormatType.Latin, "2.5 million" },
         { 999_999_999, StringFormatType.Latin, "999.99 million" },
         { 1e33, StringFormatType.Latin, "1 decillion" },
+        { 3e9, StringFormatType.Latin, "3 billion" },
+        { 7e12, StringFormatType.Latin, "7 trillion" },
+        { 4.2e7, StringFormatType.Latin, "42 million" },
+        { 6e21, StringFormatType.Latin, "6 sextillion" },
+        { 9e45, StringFormatType.Latin, "9 quattuordecillion" },
+        { 5e100, StringFormatType.Latin, "50 duotrigintillion" },
         { 1e36, StringFormatType.Latin, "1 undecillion" },
         { 1e72, StringFormatType.Latin, "1 tresvigintillion" },
         { 1e84, StringFormatType.Latin, "1 septemvigintillion" },
@@ -58,6 +65,26 @@ public class StringUtilsTests
     {
         using var culture = new CultureScope("en-US");
         Assert.Equal(expected, StringUtils.ToFormattedString(value, format));
+    }
+
+    [Fact]
+    public void Whole_mantissas_stay_whole_at_every_power()
+    {
+        using var culture = new CultureScope("en-US");
+        var wrong = new List<string>();
+        for (int exponent = 6; exponent <= 305; exponent++)
+        {
+            for (int digit = 1; digit <= 9; digit++)
+            {
+                double value = double.Parse($"{digit}e{exponent}", System.Globalization.CultureInfo.InvariantCulture);
+                string expected = (digit * (int)Math.Pow(10, exponent % 3)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string latin = StringUtils.ToLatinNotationString(value);
+                string kmb = StringUtils.ToKMBNotationString(value);
+                if (!latin.StartsWith(expected + " ", StringComparison.Ordinal)) wrong.Add(latin + " for " + value);
+                if (!kmb.StartsWith(expected, StringComparison.Ordinal) || char.IsDigit(kmb[expected.Length])) wrong.Add(kmb + " for " + value);
+            }
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(20)));
     }
 
     [Theory]
