@@ -312,7 +312,10 @@ public static class Scenes
 
     static SceneLoadOperation Request(string name, int index, LoadMode mode, bool isAsync)
     {
-        var op = new SceneLoadOperation(name, index, mode) { IsAsync = isAsync, RequestFrame = Routines.FrameSerial };
+        // A request made between frames belongs to the next frame, so its 0.9 is seen before it activates.
+        bool inFrame = Hosting.EngineHost.Current?.Loop.InFrame ?? false;
+        int frame = inFrame ? Routines.FrameSerial : Routines.FrameSerial + 1;
+        var op = new SceneLoadOperation(name, index, mode) { IsAsync = isAsync, RequestFrame = frame };
         if (index < 0)
         {
             Log.Error($"Scene '{name}' is not registered; the load is refused");

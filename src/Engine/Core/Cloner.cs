@@ -45,7 +45,12 @@ internal static class Cloner
     public static SceneObject Instantiate(SceneObject source, Transform? parent, bool keepWorldPose,
         (Vector3 Position, Quaternion Rotation)? pose, InstantiateMode mode)
     {
-        ArgumentNullException.ThrowIfNull(source);
+        if (source is null)
+        {
+            // A missing template is a content error: logged, answered with null, never thrown at the caller.
+            Log.Error("Instantiate: the source is null (a missing template?); nothing was created");
+            return null!;
+        }
         var ctx = new Context { Mode = mode };
         SceneObject copy = CopyTree(source, ctx, mode == InstantiateMode.Inert);
         copy.Name = source.Name + "(Clone)";
@@ -78,6 +83,7 @@ internal static class Cloner
 
     public static T Counterpart<T>(T component, SceneObject copy) where T : Component
     {
+        if (copy is null) return null!;
         if (_last is not null && _last.Map.TryGetValue(component, out object? c) && c is T typed) return typed;
         return copy.GetComponent<T>()!;
     }

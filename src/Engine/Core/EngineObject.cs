@@ -41,7 +41,7 @@ public abstract class EngineObject
     /// <summary>Copies the tree of <paramref name="source"/> (a template or a live object) with its components; the
     /// copy's root is named <c>source.Name + "(Clone)"</c>. Without a parent it goes to the root of the active scene (of
     /// the scene being built, inside a builder). When the copy is active, its awakes and enables run, in pre-order,
-    /// before this returns.</summary>
+    /// before this returns. A null source (a missing template) is logged and answered with null.</summary>
     public static SceneObject Instantiate(SceneObject source, Transform? parent = null, bool keepWorldPose = false)
         => Cloner.Instantiate(source, parent, keepWorldPose, null, InstantiateMode.Normal);
 
@@ -57,9 +57,9 @@ public abstract class EngineObject
 
     /// <summary>Copies the object of <paramref name="component"/> and returns the matching component of the copy.</summary>
     public static T Instantiate<T>(T component, Transform? parent = null, bool keepWorldPose = false) where T : Component
-        => Cloner.Counterpart(component, Cloner.Instantiate(component.Owner, parent, keepWorldPose, null, InstantiateMode.Normal));
+        => Cloner.Counterpart(component, Cloner.Instantiate(component?.Owner!, parent, keepWorldPose, null, InstantiateMode.Normal));
 
     /// <summary>Copies the object of <paramref name="component"/> at a world pose and returns the matching component.</summary>
     public static T Instantiate<T>(T component, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
-        => Cloner.Counterpart(component, Cloner.Instantiate(component.Owner, parent, false, (position, rotation), InstantiateMode.Normal));
+        => Cloner.Counterpart(component, Cloner.Instantiate(component?.Owner!, parent, false, (position, rotation), InstantiateMode.Normal));
 }

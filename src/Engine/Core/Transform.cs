@@ -30,6 +30,8 @@ public partial class Transform : Component
     [NotCloned] Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     [NotCloned] bool _worldDirty = true;
     [NotCloned] bool _inverseDirty = true;
+    [NotCloned] Quaternion _worldRotation = Quaternion.Identity;
+    [NotCloned] bool _rotationDirty = true;
     [NotCloned] uint _version;
 
     /// <summary>Increases whenever this transform's world matrix changes: its own local values, a reparenting, or a
@@ -83,7 +85,15 @@ public partial class Transform : Component
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
+        get
+        {
+            if (_rotationDirty)
+            {
+                _worldRotation = _parent is null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
+                _rotationDirty = false;
+            }
+            return _worldRotation;
+        }
         set
         {
             _localRotation = _parent is null
@@ -421,6 +431,7 @@ public partial class Transform : Component
     {
         _worldDirty = true;
         _inverseDirty = true;
+        _rotationDirty = true;
         _version++;
         List<Transform> children = _children;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();

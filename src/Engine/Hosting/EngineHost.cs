@@ -79,6 +79,8 @@ public abstract partial class EngineHost : IDisposable
             return;
         }
         IsBooted = true;
+        // The window host's log also goes to standard output, for people and CI watching the run.
+        if (!IsHeadless) Log.AddSink(new StdoutLogSink());
         Scene launch = Scenes.PrepareLaunchScene(launchSceneName ?? "");
         if (runStartupHooks) StartupHooks.Run(StartupStage.BeforeFirstScene);
         if (string.IsNullOrEmpty(launchSceneName))
