@@ -32,9 +32,19 @@ public sealed class Canvas : Component
     float _scaleFactor = 1;
     int _sortingOrder;
     bool _overrideSorting;
+    string _sortingLayerName = "Default";
 
     /// <summary>Placement and drawing mode (root canvases; nested canvases follow their root).</summary>
-    public CanvasRenderMode RenderMode { get => _renderMode; set { _renderMode = value; UpdateRootRect(); } }
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            _renderMode = value;
+            UpdateWorldRenderer();
+            UpdateRootRect();
+        }
+    }
 
     /// <summary>The camera of ScreenCamera and World canvases (none: the main camera).</summary>
     public Camera? WorldCamera { get; set; }
@@ -43,10 +53,26 @@ public sealed class Canvas : Component
     public float PlaneDistance { get; set; } = 100;
 
     /// <summary>Order among screen canvases (higher on top), or inside the sorting layer for World canvases.</summary>
-    public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            UpdateWorldRenderer();
+        }
+    }
 
     /// <summary>Sorting layer of ScreenCamera and World canvases.</summary>
-    public string SortingLayerName { get; set; } = "Default";
+    public string SortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            _sortingLayerName = value;
+            UpdateWorldRenderer();
+        }
+    }
 
     /// <summary>A nested canvas draws by its own <see cref="SortingOrder"/> instead of inside its parent canvas.</summary>
     public bool OverrideSorting { get => _overrideSorting; set => _overrideSorting = value; }
@@ -128,10 +154,38 @@ public sealed class Canvas : Component
     protected override void OnEnabled()
     {
         UiSystem.AddCanvas(this);
+        UpdateWorldRenderer();
         UpdateRootRect();
     }
 
     protected override void OnDisabled() => UiSystem.RemoveCanvas(this);
+
+    // A World canvas draws in the world pass through a renderer on its object, at its sorting layer and order.
+    void UpdateWorldRenderer()
+    {
+        if (Owner is null)
+        {
+            return;
+        }
+        var renderer = GetComponent<WorldCanvasRenderer>();
+        bool world = _renderMode == CanvasRenderMode.World && IsRootCanvas;
+        if (!world)
+        {
+            if (renderer is not null)
+            {
+                renderer.Enabled = false;
+            }
+            return;
+        }
+        if (!Owner.ActiveInHierarchy && renderer is null)
+        {
+            return;
+        }
+        renderer ??= Owner.AddComponent<WorldCanvasRenderer>();
+        renderer.Enabled = true;
+        renderer.SortingLayerName = _sortingLayerName;
+        renderer.SortingOrder = _sortingOrder;
+    }
 
     /// <summary>The camera this canvas is drawn and hit through: none for overlay canvases.</summary>
     internal Camera? EventCamera

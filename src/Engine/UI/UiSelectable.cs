@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Engine.Content;
 using Engine.Maths;
+using Engine.Motion;
 
 namespace Engine.UI;
 
@@ -313,7 +314,7 @@ public class UiSelectable : Component, IPointerEnter, IPointerExit, IPointerDown
                 };
                 break;
             case SelectableTransition.Animation:
-                Owner.SendToComponents("OnSelectableState", AnimationTriggers.For(state));
+                GetComponent<ClipAnimator>()?.Play(AnimationTriggers.For(state));
                 break;
         }
     }

@@ -10,13 +10,17 @@ namespace Engine.UI;
 /// <summary>What a canvas walk carries down the tree while drawing.</summary>
 internal struct UiDrawContext
 {
+    /// <summary>The camera that shows the canvas (none for overlay canvases); masks are measured through it.</summary>
     public Camera? Camera;
+    /// <summary>True inside a camera's world pass (World canvases): positions are submitted as world positions.</summary>
+    public bool WorldPositions;
     public float Alpha;
     public Rect? Clip;
     public DrawSortKey Key;
 
-    /// <summary>World position to screen-target pixels: overlay canvases are in screen pixels already.</summary>
-    public readonly Vector3 ToScreen(Vector3 world) => Camera is null ? world : Camera.WorldToScreenPoint(world);
+    /// <summary>The position to submit: screen-target pixels for screen canvases (overlay canvases are in screen
+    /// pixels already), the world position itself inside a world pass.</summary>
+    public readonly Vector3 ToScreen(Vector3 world) => Camera is null || WorldPositions ? world : Camera.WorldToScreenPoint(world);
 }
 
 /// <summary>
@@ -181,7 +185,7 @@ internal static class UiSystem
         for (int i = 0; i < order.Count; i++)
         {
             var canvas = order[i];
-            if (canvas.Transform is not UiRect rect)
+            if (canvas.Transform is not UiRect rect || canvas.RootCanvas.RenderMode == CanvasRenderMode.World)
             {
                 continue;
             }
@@ -194,6 +198,24 @@ internal static class UiSystem
             };
             DrawNode(rect, ref context, canvas);
         }
+    }
+
+    /// <summary>Draws a World canvas (and the nested canvases it draws itself) inside a camera's world pass.</summary>
+    internal static void DrawWorldCanvas(Canvas canvas, Camera camera, DrawSortKey key)
+    {
+        if (canvas.Transform is not UiRect rect)
+        {
+            return;
+        }
+        var context = new UiDrawContext
+        {
+            Camera = camera,
+            WorldPositions = true,
+            Alpha = InheritedAlpha(canvas),
+            Clip = InheritedClip(canvas),
+            Key = key,
+        };
+        DrawNode(rect, ref context, canvas);
     }
 
     // A lifted canvas keeps the alpha of the groups above it, like any other element.

@@ -59,6 +59,47 @@ public sealed class UiControlsTests
         Assert.Equal(on, string.Join(" ", onNow));
     }
 
+    [Fact]
+    public void A_button_shows_hover_press_selection_and_disabled_states_with_real_time_fades()
+    {
+        using var game = new TestGame().Boot();
+        var canvas = Ui.Canvas();
+        var button = Ui.Button(canvas.Transform, "button", 540, 960);
+        var image = button.Owner.GetComponent<UiImage>()!;
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        GameTime.Scale = 0;
+        var states = new List<SelectionState>();
+        void Frame(System.Action input)
+        {
+            input();
+            game.Step();
+            states.Add(button.State);
+        }
+
+        Frame(() => game.Host.Input.MouseMove(new Vector2(540, 960)));
+        Frame(() => game.Host.Input.MouseButton(Input.LeftButton, true));
+        game.StepSeconds(0.2f);
+        Assert.Equal(button.Colors.Pressed, image.FadeColor);
+        Frame(() => game.Host.Input.MouseMove(new Vector2(100, 100)));
+        Frame(() => game.Host.Input.MouseButton(Input.LeftButton, false));
+        Frame(() => game.Host.Input.MouseMove(new Vector2(540, 960)));
+        Frame(() => canvas.Owner.AddComponent<CanvasGroup>().Interactable = false);
+        Frame(() =>
+        {
+            game.Host.Input.MouseButton(Input.LeftButton, true);
+        });
+        Frame(() => game.Host.Input.MouseButton(Input.LeftButton, false));
+
+        Assert.Equal(new[]
+        {
+            SelectionState.Highlighted, SelectionState.Pressed, SelectionState.Selected, SelectionState.Selected,
+            SelectionState.Highlighted, SelectionState.Disabled, SelectionState.Disabled, SelectionState.Disabled,
+        }, states);
+        Assert.Equal(0, clicks);    // released off the button, then pressed while not interactable
+        Assert.False(button.IsInteractable());
+    }
+
     public static TheoryData<float, float, bool, float, float> SliderValues => new()
     {
         // min, max, whole numbers, value set, value read
