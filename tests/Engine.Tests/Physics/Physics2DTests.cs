@@ -296,6 +296,33 @@ public class Physics2DTests
         Assert.Equal(new[] { "enter egg", "exit egg" }, floorLog.Events);
     }
 
+    [Fact]
+    public void A_copy_of_a_moving_body_starts_at_rest_with_its_own_id_and_collides()
+    {
+        using var game = PhysicsGame.Start();
+        Physics2D.Gravity = Vector2.Zero;
+        var egg = Make("egg", new(0, 0));
+        var collider = egg.AddComponent<PolygonCollider2D>();
+        collider.SetPath(0, new Vector2[] { new(-1, -1), new(1, -1), new(0, 1) });
+        var body = egg.AddComponent<Body2D>();
+        body.Velocity = new Vector2(3, 0);
+        game.StepFixed(5);
+
+        var copy = EngineObject.Instantiate(egg, new Vector3(10, 0, 0), Quaternion.Identity);
+        var copyBody = copy.GetComponent<Body2D>()!;
+        var copyCollider = copy.GetComponent<PolygonCollider2D>()!;
+        Assert.Equal(Vector2.Zero, copyBody.Velocity);
+        Assert.NotEqual(collider.Id, copyCollider.Id);
+        Assert.Equal(3, copyCollider.GetPath(0).Length);
+        Assert.Same(copyCollider, Physics2D.OverlapPoint(new Vector2(10, 0)));
+        collider.SetPath(0, new Vector2[] { new(-2, -2), new(2, -2), new(0, 2) });   // the copy's path is its own
+        Assert.Equal(new Vector2(-1, -1), copyCollider.GetPath(0)[0]);
+
+        game.StepFixed(5);
+        Assert.Equal(10f, copy.Transform.Position.X, 4);           // at rest
+        Assert.True(egg.Transform.Position.X > 0.5f);              // the original moves on
+    }
+
     public static TheoryData<float> Radii => new() { 0.25f, 2f };
 
     [Theory, MemberData(nameof(Radii))]
