@@ -172,5 +172,5 @@ public sealed class RenderTarget
         return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
-    static int MaxTextureSize => 8192;
+    static int MaxTextureSize => Screen.MaxTextureSize;
 }

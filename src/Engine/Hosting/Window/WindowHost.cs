@@ -30,6 +30,8 @@ public sealed partial class WindowHost : EngineHost
     readonly Action _endOfFrame;
     RaylibRenderBackend? _backend;
     bool _screenshotRequested;
+    bool _cursorHidden;
+    bool _cursorLocked;
     bool _windowOpen;
 
     /// <summary>Creates the host (the window opens in <see cref="Run"/>).</summary>
@@ -167,7 +169,38 @@ public sealed partial class WindowHost : EngineHost
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         _backend.Present(w, h, fit.Area);
+        PresentCursor(w, h);
         RL.EndDrawing();
+    }
+
+    /// <summary>Applies <see cref="Cursor"/>: a cursor image hides the system cursor and is drawn at the pointer on
+    /// top of everything (its hotspot in texture pixels from the bottom-left); Locked hides and recentres it.</summary>
+    void PresentCursor(int renderWidth, int renderHeight)
+    {
+        bool locked = Cursor.LockMode == CursorLockMode.Locked;
+        if (locked != _cursorLocked)
+        {
+            _cursorLocked = locked;
+            if (locked) RL.DisableCursor();
+            else RL.EnableCursor();
+        }
+        Content.Texture? image = Cursor.Image;
+        bool hide = !Cursor.Visible || image is not null;
+        if (hide != _cursorHidden)
+        {
+            _cursorHidden = hide;
+            if (hide) RL.HideCursor();
+            else RL.ShowCursor();
+        }
+        if (image is null || !Cursor.Visible || locked || _backend is null) return;
+        // Window pixels with a bottom-left origin, scaled like the picture.
+        Vector2 mouse = RL.GetMousePosition();
+        float scale = renderWidth / (float)Math.Max(1, RL.GetScreenWidth()) * Fit.Scale;
+        float x = mouse.X * renderWidth / Math.Max(1, RL.GetScreenWidth());
+        float y = renderHeight - mouse.Y * renderHeight / Math.Max(1, RL.GetScreenHeight());
+        var q = DrawQuad.Axis(image, x - Cursor.Hotspot.X * scale, y - Cursor.Hotspot.Y * scale,
+            x + (image.Width - Cursor.Hotspot.X) * scale, y + (image.Height - Cursor.Hotspot.Y) * scale, 0, Maths.Color.White);
+        _backend.PresentQuad(renderWidth, renderHeight, q);
     }
 
     static void Pace(double frameStart)

@@ -291,6 +291,16 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Draws one quad in window pixels (origin bottom-left) after <see cref="Present"/>: the cursor image.</summary>
+    public void PresentQuad(int windowWidth, int windowHeight, in DrawQuad quad)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(DrawPass.PixelProjection(windowWidth, windowHeight)));
+        Quad(quad, null);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Copies the screen target into a new texture (straight alpha, bottom row first).</summary>
     public Texture CaptureScreen()
     {
