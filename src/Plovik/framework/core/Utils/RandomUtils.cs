@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Maths;
 
 namespace Quorvane;
@@ -192,8 +193,13 @@ public static class RandomUtils
     /// </summary>
     public static string GetRandomName(int length)
     {
-        _firstNameNG ??= new NameGenerator(FirstNameSamples, 2, 6);
-        _lastNameNG ??= new NameGenerator(LastNameSamples, 2, 3);
+        if (_firstNameNG == null || _lastNameNG == null)
+        {
+            // Seeded from the shared generator when made: forgetting them on an engine reset keeps seeded runs alike.
+            EngineStatics.Register(ResetStatics);
+            _firstNameNG = new NameGenerator(FirstNameSamples, 2, 6);
+            _lastNameNG = new NameGenerator(LastNameSamples, 2, 3);
+        }
 
         string first = _firstNameNG.NextName;
         string second = EngineRandom.Value > 0.5f ? _lastNameNG.NextName : "";
@@ -233,4 +239,10 @@ public static class RandomUtils
     /// <summary><see cref="GetRandomIntDictionary"/> of a length drawn in [minLength, maxLength).</summary>
     public static Dictionary<int, int> GetRandomIntDictionaryRandomLength(int minLength, int maxLength, int minKey = 0, int maxKey = 100, int minValue = 0, int maxValue = 100)
         => GetRandomIntDictionary(EngineRandom.Range(minLength, maxLength), minKey, maxKey, minValue, maxValue);
+
+    static void ResetStatics()
+    {
+        _firstNameNG = null;
+        _lastNameNG = null;
+    }
 }
