@@ -40,6 +40,9 @@ public abstract class UiGraphic : Component
     /// <summary>Whether masks above clip this graphic (drawing and hits).</summary>
     public bool Maskable { get; set; } = true;
 
+    /// <summary>The material, kept for authored data: UI graphics draw with the default sprite material.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>The current cross-fade tint, multiplied into <see cref="Color"/> when drawn (white when none ran).</summary>
     public Color FadeColor => _fadeColor;
 

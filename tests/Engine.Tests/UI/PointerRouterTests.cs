@@ -210,4 +210,27 @@ public sealed class PointerRouterTests
         Release(game);
         Assert.Null(PointerRouter.Selected);
     }
+
+    [Fact]
+    public void A_wheel_pinch_goes_to_what_is_under_the_mouse_and_presses_nothing_else()
+    {
+        using var game = Game();
+        var canvas = Ui.Canvas();
+        var board = Ui.At(canvas.Transform, "board", 200, 200, 300, 300);
+        Ui.Image(board);
+        board.Owner.AddComponent<ClickProbe>();
+        var button = Ui.Button(canvas.Transform, "button", 540 + 150, 960, 100, 100);
+        button.Owner.AddComponent<ClickProbe>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        MoveTo(game, new Vector2(200, 200));
+        Assert.False(PointerRouter.HandlesScroll(0));
+
+        game.Host.Input.Wheel(1);
+        game.StepFrames(5);
+
+        Assert.Equal(0, clicks);
+        Assert.DoesNotContain(Probe.Log, e => e.StartsWith("button", System.StringComparison.Ordinal));
+        Assert.Equal(new[] { "board:down", "board:down", "board:up", "board:up" }, Probe.Log);
+    }
 }
