@@ -21,7 +21,8 @@ namespace Engine.Content;
 /// <remarks>
 /// Values: numbers (invariant culture) into numeric fields, enums by number or name, booleans, strings, arrays
 /// and lists, string- or enum-keyed dictionaries, nested objects into nested plain classes and structs, vectors
-/// as [x, y(, z(, w))], quaternions [x, y, z, w], colours "#RRGGBB(AA)" or [r, g, b, a], curves as
+/// as [x, y(, z(, w))], quaternions [x, y, z, w], colours "#RRGGBB(AA)" or [r, g, b, a], layer masks as a number
+/// or a list of layer names, curves as
 /// {"keys": [[time, value, in, out, inWeight, outWeight, weighted], ...]}. References: {"$ref": path} (an asset
 /// of the field's kind), {"$template": path}, {"$file": path} (the file's bytes, for byte arrays). An object with
 /// "$type" is created from <see cref="AssetTypes"/>; an unknown kind is logged and the field keeps its default.
@@ -232,6 +233,8 @@ public static class AuthoredValues
         }
         if (type == typeof(Curve))
             return ReadCurve(e);
+        if (type == typeof(LayerMask))
+            return ReadLayerMask(e);
         if (type == typeof(byte[]) && e.ValueKind == JsonValueKind.String)
             return System.Convert.FromBase64String(e.GetString()!);
         if (type.IsArray)
@@ -408,6 +411,23 @@ public static class AuthoredValues
         else
             ReadFloats(e, f);
         return new Color(f[0], f[1], f[2], f[3]);
+    }
+
+    static LayerMask ReadLayerMask(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number)
+            return new LayerMask(unchecked((uint)e.GetInt64()));
+        if (e.ValueKind != JsonValueKind.Array)
+            throw new FormatException("expected a number or a list of layer names");
+        uint bits = 0;
+        foreach (JsonElement name in e.EnumerateArray())
+        {
+            int layer = name.ValueKind == JsonValueKind.String ? ObjectLayers.NameToLayer(name.GetString()!) : -1;
+            if (layer < 0)
+                throw new FormatException($"no layer is named {name.GetRawText()}");
+            bits |= 1u << layer;
+        }
+        return new LayerMask(bits);
     }
 
     static Curve ReadCurve(JsonElement e)

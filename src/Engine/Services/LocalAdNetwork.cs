@@ -143,6 +143,7 @@ public sealed class LocalAdNetwork
     /// <summary>Shows the banner: it loads once (ready after <see cref="LoadSeconds"/>), then displays again at once.</summary>
     public void ShowBanner()
     {
+        ServiceOverlays.EnsureInitialized(); // the strip is drawn with the overlays
         BannerShown = true;
         Log.Info("Ads stand-in: banner shown");
         if (BannerLoaded || _bannerLoading || Control.Mode == ServiceMode.NotAvailable)

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Engine.Devices;
 using Engine.Diagnostics;
 using Engine.Hosting;
 
@@ -10,10 +9,9 @@ namespace Engine.Services;
 /// The overlays the stand-ins show, topmost last. While a panel is shown it takes the keys: Escape is consumed on
 /// its press, in the input phase before the UI sees it, and presses the panel's "Close".
 /// </summary>
-public static class ServiceOverlays
+public static partial class ServiceOverlays
 {
     static readonly List<ServiceOverlay> _shown = [];
-    static readonly Action _routeInput = RouteInput;
     static readonly Action _expire = Expire;
     static bool _initialized;
 
@@ -73,21 +71,6 @@ public static class ServiceOverlays
         return false;
     }
 
-    static void RouteInput()
-    {
-        if (!IsBlockingInput || !Input.GetKeyDown(Key.Escape))
-            return;
-        Input.ConsumeKey(Key.Escape);
-        for (int i = _shown.Count - 1; i >= 0; i--)
-        {
-            if (_shown[i].BlocksInput && Contains(_shown[i].Buttons, "Close"))
-            {
-                Press(_shown[i].Owner, "Close");
-                return;
-            }
-        }
-    }
-
     static void Expire()
     {
         double now = GameTime.UnscaledTimeAsDouble;
@@ -99,17 +82,17 @@ public static class ServiceOverlays
         }
     }
 
-    static void EnsureInitialized()
+    internal static void EnsureInitialized()
     {
         if (_initialized)
             return;
         _initialized = true;
-        // Before the UI's routing, so Escape never reaches a panel behind the overlay.
-        EngineModules.Add(FramePoint.RouteInput, _routeInput, order: -1000);
         EngineModules.Add(FramePoint.AfterRoutines, _expire, order: 200);
+        RegisterInputAndDrawing();
         EngineStatics.Register(static () =>
         {
             _shown.Clear();
+            _pressed = null;
             _initialized = false;
         });
     }

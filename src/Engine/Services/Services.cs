@@ -35,6 +35,9 @@ public static class Services
     public static LocalHaptics Haptics => _haptics ??= Made(new LocalHaptics());
     public static LocalShareSheet Share => _share ??= Made(new LocalShareSheet());
 
+    /// <summary>The advert stand-in when something already made it (drawing must not make it).</summary>
+    internal static LocalAdNetwork? AdsIfMade => _ads;
+
     /// <summary>The trusted clock and its time source.</summary>
     public static TrustedClock Time => _time ??= Made(new TrustedClock());
 

@@ -36,6 +36,8 @@ public sealed class ProbeSettings : DataAsset
     public Color colour = Color.White;
     public List<string> tags = ["default"];
     public Vector3 position;
+    public LayerMask mask;
+    public LayerMask numericMask;
     public Curve? curve;
     public Sprite? icon;
     public SceneObject? prefab;
@@ -80,6 +82,7 @@ public sealed class AssetsTests : IDisposable
               "speed": 2.5, "mode": "Fast", "unknownMember": 1, "_secret": 9,
               "nested": { "count": 3 },
               "colour": "#FF000080", "tags": ["a", "b"], "position": [1, 2, 3],
+              "mask": ["Default", "UI"], "numericMask": 6,
               "curve": { "keys": [[0, 0, 0, 0, 0, 0, 3], [1, 2, 0, 0, 0, 0, 3]] },
               "icon": { "$ref": "sprites/Coin" },
               "prefab": { "$template": "Blossoms/Rose" },
@@ -142,6 +145,7 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal(new Color(1f, 0f, 0f, 128 / 255f), probe.colour);
         Assert.Equal(["a", "b"], probe.tags);
         Assert.Equal(new Vector3(1, 2, 3), probe.position);
+        Assert.Equal((new LayerMask(1u | 1u << 5), new LayerMask(6)), (probe.mask, probe.numericMask));
         Assert.Equal(1f, probe.curve!.Evaluate(0.5f), 3);
         Assert.Equal(1, probe.loadedCalls);
         Assert.Equal("Probe", probe.Name);

@@ -316,3 +316,45 @@ public sealed class ServiceStandInsTests : IDisposable
         Assert.Equal(7, config.GetInt("missing", 7));
     }
 }
+
+public sealed class ServiceOverlayDrawingTests : IDisposable
+{
+    readonly TestGame _game = new(o => o.RecordDraws = true);
+
+    public ServiceOverlayDrawingTests() => _game.Boot();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_shown_video_draws_above_the_game_and_a_tap_on_its_close_button_closes_it()
+    {
+        ServiceRegistry.Ads.LoadRewarded("main");
+        _game.StepSeconds(1.1f);
+        ServiceRegistry.Ads.ShowRewarded("main", new NullListener());
+        ServiceRegistry.Ads.ShowBanner();
+        _game.StepSeconds(1.1f);
+
+        int overlayRecords = 0;
+        foreach (var record in _game.Host.Draws)
+            if (record.Source is "ServiceOverlay")
+                overlayRecords++;
+        Assert.True(overlayRecords > 10, $"{overlayRecords} overlay records");
+
+        // The close button is the first of the panel's row of buttons, bottom-left inside the box.
+        var close = new System.Numerics.Vector2(Screen.Width * 0.1f + 60f, Screen.Height * 0.3f + 60f);
+        _game.Host.Input.FingerDown(1, close);
+        _game.Step();
+        _game.Host.Input.FingerUp(1);
+        _game.Step();
+        Assert.False(ServiceRegistry.Ads.IsShowingVideo);
+    }
+
+    sealed class NullListener : IRewardedListener
+    {
+        public void Opened() { }
+        public void Rewarded() { }
+        public void Closed() { }
+        public void ShowFailed(string error) { }
+        public void Clicked() { }
+    }
+}
