@@ -140,4 +140,44 @@ public sealed class LifecycleTests : IDisposable
         root.SetActive(true);
         Assert.Equal("root.enable c2.enable", Journal.Text);
     }
+
+    /// <summary>Scripts: actions between frames, one frame per '|'; the journal of the hooks, frame by frame.</summary>
+    public static TheoryData<string, string> Scripts => new()
+    {
+        { "add", "awake enable start@0 update@0" },
+        { "add disable", "awake enable disable" },
+        { "add | destroy", "awake enable start@0 update@0 | disable destroy" },
+        { "add | disable deactivate", "awake enable start@0 update@0 | disable" },
+        { "add deactivate | activate", "awake enable disable | enable start@1 update@1" },
+        { "add disable | destroy", "awake enable disable | destroy" },
+        { "deactivate add | destroy", "|" },
+        { "add destroy enable", "awake enable disable destroy" },
+    };
+
+    [Theory, MemberData(nameof(Scripts))]
+    public void Scripted_lifecycles_keep_hooks_symmetric_and_ordered(string script, string expected)
+    {
+        _game.Boot();
+        var o = new SceneObject("o");
+        Recorder? r = null;
+        string[] frames = script.Split('|');
+        for (int f = 0; f < frames.Length; f++)
+        {
+            foreach (string action in frames[f].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                switch (action)
+                {
+                    case "add": r = o.AddComponent<Recorder>(); break;
+                    case "disable": r!.Enabled = false; break;
+                    case "enable": r!.Enabled = true; break;
+                    case "deactivate": o.SetActive(false); break;
+                    case "activate": o.SetActive(true); break;
+                    case "destroy": SceneObject.Destroy(r); break;
+                }
+            }
+            _game.Step();
+            if (f < frames.Length - 1) Journal.Add("|");
+        }
+        Assert.Equal(expected, Journal.Text.Replace("o.", "", StringComparison.Ordinal));
+    }
 }

@@ -268,4 +268,81 @@ public sealed class RoutineTests : IDisposable
         _game.StepFrames(3);
         Assert.Equal(1, r.Calls);
     }
+
+    sealed class StopsInPoll : WaitInstruction
+    {
+        public Component? Owner;
+        public Routine? Routine;
+        public int Polls;
+
+        public override bool KeepWaiting
+        {
+            get
+            {
+                Polls++;
+                Owner!.StopRoutine(Routine);
+                return false;
+            }
+        }
+    }
+
+    [Fact]
+    public void Waits_that_poll_start_next_frame_and_a_routine_stopped_while_polling_never_resumes()
+    {
+        _game.Step();
+        bool flag = true;
+        _host.StartRoutine(Steps("u", Wait.Until(() => flag)));
+        var stopper = new StopsInPoll { Owner = _host };
+        stopper.Routine = _host.StartRoutine(Steps("k", stopper));
+        Assert.Equal(0, stopper.Polls);
+        _game.Step();
+        Assert.Equal(1, stopper.Polls);
+        Assert.Contains("u1", Journal.Entries);
+        Assert.DoesNotContain("k1", Journal.Entries);
+        Assert.False(stopper.Routine.IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_finishes_its_step_and_never_resumes()
+    {
+        _game.Step();
+        Routine? self = null;
+        self = _host.StartRoutine(SelfStopping());
+        _game.StepFrames(3);
+        Assert.Equal("before after", string.Join(" ", Journal.Entries.FindAll(e => !e.StartsWith('|'))));
+        Assert.False(self.IsRunning);
+
+        IEnumerator SelfStopping()
+        {
+            yield return null;
+            Journal.Add("before");
+            _host.StopRoutine(self);
+            Journal.Add("after");
+            yield return null;
+            Journal.Add("never");
+        }
+    }
+
+    sealed class FixedMarker : Component
+    {
+        protected override void OnFixedStep() => Journal.Add("F");
+    }
+
+    [Fact]
+    public void Fixed_step_waits_resume_after_OnFixedStep_and_freeze_without_steps()
+    {
+        new SceneObject("marker").AddComponent<FixedMarker>();
+        _game.Step();
+        Journal.Entries.Clear();
+        Routine r = _host.StartRoutine(Steps("f", Wait.FixedStep, Wait.FixedStep, Wait.FixedStep, Wait.FixedStep));
+        // 1/60 s carried from frame 0 plus 0.05 s: three steps of 0.02 s.
+        _game.Step(0.05f);
+        Assert.Equal("f0 F f1 F f2 F f3", string.Join(" ", Journal.Entries.FindAll(e => !e.StartsWith('|'))));
+        GameTime.Scale = 0f;
+        _game.StepFrames(5, 0.1f);
+        Assert.DoesNotContain("f4", Journal.Entries);
+        GameTime.Scale = 1f;
+        _game.Step(0.05f);
+        Assert.False(r.IsRunning);
+    }
 }
