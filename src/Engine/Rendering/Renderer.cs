@@ -10,6 +10,7 @@ namespace Engine.Rendering;
 /// <see cref="SortingOrder"/>, then the one farther along the camera's forward axis first, then creation order.
 /// Disabling it stops the drawing at once and keeps its settings.
 /// </summary>
+[RendererComponent]
 public abstract class Renderer : Component
 {
     [NotCloned] readonly long _creation = RenderSystem.NextCreation();

@@ -13,6 +13,7 @@ namespace Engine.UI;
 /// above it. Its alpha never decides whether it is hit.
 /// </summary>
 [UiOnly]
+[RendererComponent]
 public abstract class UiGraphic : Component
 {
     Color _color = Color.White;
