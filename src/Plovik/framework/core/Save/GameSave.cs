@@ -1,0 +1,554 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using Engine;
+using Engine.Hosting;
+using Engine.Storage;
+using Quorvane.UI;
+
+namespace Quorvane;
+
+/// <summary>
+/// The one key/value store of the player's progress over the save file: typed reads and writes, a "Timestamp"
+/// stamped with every write, a <see cref="SyncPolicy"/> per write, and (by default) an in-memory copy flushed once,
+/// <c>useSaveCache</c> real seconds after the first unsaved change, or at once for <see cref="SyncPolicy.ForceSync"/>,
+/// on going to the background and on quitting.
+/// </summary>
+/// <remarks>
+/// <para>Starts on first use: loads the file (or recovers it, see <see cref="ReloadFromDisk"/>) and subscribes to the
+/// frame host's pause and quit notifications.</para>
+/// <para>Failures never reach callers. A value that cannot be read as the asked type logs the key and the type and
+/// gives the caller's default; the file is left alone. A whole file that cannot be parsed at load is replaced by its
+/// last good generation (or the backup) and the player is told. An input/output error while writing or flushing is
+/// logged, the changes stay pending and are retried, and "Saving Failed" is shown once per run.</para>
+/// <para>Nothing runs per frame: the only timed work is the one scheduled flush while changes are pending.</para>
+/// </remarks>
+public static class GameSave
+{
+    public const string TimestampKey = "Timestamp";
+    public const string IsNewKey = "IsNew";
+    const string MemoryName = "GameSave";
+
+    static bool _started;
+    static bool _starting;
+    static SaveLocation? _fileSettings;
+    static SaveLocation? _cacheSettings;
+    static bool _ioExceptionWarningShown;
+    static bool _hasUnSyncedChanges;
+    static IEnumerator? _saveToDiskRoutine;
+    static TimeManager? _subscribedHost;
+
+    /// <summary>Raised after every typed write and key deletion, with the write's policy (the cloud copy listens).</summary>
+    public static event Action<SyncPolicy>? gameSaveSaved;
+
+    /// <summary>Raised after every (re)load of the file.</summary>
+    public static event Action? gameSaveLoaded;
+
+    /// <summary>True when the settings switch the in-memory copy on; read anew on every operation.</summary>
+    public static bool usingSaveCache => GameSaveSettings.current.useSaveCache.overrideState;
+
+    /// <summary>The storage every read, key test and deletion addresses: the in-memory copy or the file.</summary>
+    public static SaveLocation currentSaveSettings
+    {
+        get
+        {
+            EnsureStarted();
+            return CurrentLocation;
+        }
+    }
+
+    static SaveLocation FileLocation => _fileSettings ??= SaveLocation.Default;
+
+    static SaveLocation CurrentLocation => usingSaveCache ? _cacheSettings ??= MakeCacheSettings() : FileLocation;
+
+    /// <summary>Whether the save did not exist at the last load.</summary>
+    public static bool isNew
+    {
+        get => GetBool(IsNewKey);
+        set => SetBool(IsNewKey, value);
+    }
+
+    /// <summary>True while the in-memory copy holds changes not yet on the disk.</summary>
+    public static bool hasUnSyncedChanges => _hasUnSyncedChanges;
+
+    /// <summary>True while a flush is scheduled.</summary>
+    public static bool isSyncScheduled => _saveToDiskRoutine != null;
+
+    // ---- typed access ----
+
+    public static bool GetBool(string key, bool defaultValue = false) => Get(key, defaultValue);
+    public static void SetBool(string key, bool value, SyncPolicy syncPolicy = SyncPolicy.AutoSync) => Set(key, value, syncPolicy);
+    public static int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
+    public static void SetInt(string key, int value, SyncPolicy syncPolicy = SyncPolicy.AutoSync) => Set(key, value, syncPolicy);
+    public static float GetFloat(string key, float defaultValue = 0) => Get(key, defaultValue);
+    public static void SetFloat(string key, float value, SyncPolicy syncPolicy = SyncPolicy.AutoSync) => Set(key, value, syncPolicy);
+    public static string GetString(string key, string defaultValue = "") => Get(key, defaultValue);
+    public static void SetString(string key, string value, SyncPolicy syncPolicy = SyncPolicy.AutoSync) => Set(key, value, syncPolicy);
+    public static DateTime GetDateTime(string key, DateTime defaultValue = default) => Get(key, defaultValue);
+    public static void SetDateTime(string key, DateTime value, SyncPolicy syncPolicy = SyncPolicy.AutoSync) => Set(key, value, syncPolicy);
+    public static List<int> GetIntList(string key, int defaultValue = 0, int defaultSize = 0) => GetList(key, defaultValue, defaultSize);
+    public static void SetIntList(string key, List<int> value, SyncPolicy syncPolicy = SyncPolicy.AutoSync) => Set(key, value, syncPolicy);
+
+    /// <summary>The stored map; when none is stored, a new map with the keys 1 to <paramref name="defaultSize"/>, each <paramref name="defaultValue"/>.</summary>
+    public static Dictionary<int, int> GetIntDictionary(string key, int defaultValue = 0, int defaultSize = 0)
+    {
+        Dictionary<int, int>? stored = Get<Dictionary<int, int>?>(key, null);
+        if (stored != null) return stored;
+        var made = new Dictionary<int, int>(Math.Max(0, defaultSize));
+        for (int i = 1; i <= defaultSize; i++) made[i] = defaultValue;
+        return made;
+    }
+
+    public static void SetIntDictionary(string key, Dictionary<int, int> value, SyncPolicy syncPolicy = SyncPolicy.AutoSync) => Set(key, value, syncPolicy);
+
+    /// <summary>Reads the map under <paramref name="key"/> (empty when none), sets one entry and writes the whole map back.</summary>
+    public static void SetIntDictionary(string key, int dictKey, int dictValue, SyncPolicy syncPolicy = SyncPolicy.AutoSync)
+    {
+        Dictionary<int, int> map = Get<Dictionary<int, int>?>(key, null) ?? new Dictionary<int, int>();
+        map[dictKey] = dictValue;
+        Set(key, map, syncPolicy);
+    }
+
+    /// <summary>The stored list; when none is stored, a new list of <paramref name="defaultSize"/> elements, each <paramref name="defaultValue"/>.</summary>
+    public static List<T> GetList<T>(string key, T defaultValue, int defaultSize = 0)
+    {
+        List<T>? stored = Get<List<T>?>(key, null);
+        if (stored != null) return stored;
+        var made = new List<T>(Math.Max(0, defaultSize));
+        for (int i = 0; i < defaultSize; i++) made.Add(defaultValue);
+        return made;
+    }
+
+    /// <summary>
+    /// The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is absent. A stored value
+    /// that cannot be read as <typeparamref name="T"/>, or a read error, logs the key and the type and also gives
+    /// <paramref name="defaultValue"/>; the file is not touched.
+    /// </summary>
+    public static T Get<T>(string key, T defaultValue)
+    {
+        EnsureStarted();
+        try
+        {
+            return SaveSerializer.Load(key, defaultValue, CurrentLocation);
+        }
+        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Error(string.Format(CultureInfo.InvariantCulture, "GameSave:Get - Unable to read key '{0}' as {1}, using the default: {2}",
+                key, typeof(T).Name, e.Message));
+            return defaultValue;
+        }
+    }
+
+    /// <summary>
+    /// Stamps "Timestamp" with the local time, stores the value and marks the save modified with the policy
+    /// (a <see cref="SyncPolicy.ForceSync"/> write flushes at once). An input/output error is logged, leaves the
+    /// change unmarked when the value itself was not written, and shows "Saving Failed" once per run.
+    /// </summary>
+    public static void Set<T>(string key, T value, SyncPolicy syncPolicy = SyncPolicy.AutoSync)
+    {
+        EnsureStarted();
+        try
+        {
+            if (usingSaveCache)
+            {
+                SaveLocation cache = CurrentLocation;
+                SaveSerializer.Save(TimestampKey, DateTimeUtils.Now(), cache);
+                SaveSerializer.Save(key, value, cache);
+            }
+            else
+            {
+                SaveSerializer.OpenWriter(FileLocation).Write(TimestampKey, DateTimeUtils.Now()).Write(key, value).Commit();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            OnWriteFailed("GameSave:Set - Unable to write key '" + key + "'", e);
+            return;
+        }
+        MarkModified(syncPolicy);
+    }
+
+    // ---- keys and files ----
+
+    public static bool HasKey(string key)
+    {
+        EnsureStarted();
+        try
+        {
+            return SaveSerializer.KeyExists(key, CurrentLocation);
+        }
+        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Error("GameSave:HasKey - Unable to read the save for key '" + key + "': " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Deletes the key, then marks the save modified with the policy; no "Timestamp" is written.</summary>
+    public static void DeleteKey(string key, SyncPolicy syncPolicy = SyncPolicy.AutoSync)
+    {
+        EnsureStarted();
+        try
+        {
+            SaveSerializer.DeleteKey(key, CurrentLocation);
+        }
+        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
+        {
+            OnWriteFailed("GameSave:DeleteKey - Unable to delete key '" + key + "'", e);
+            return;
+        }
+        MarkModified(syncPolicy);
+    }
+
+    /// <summary>
+    /// Reloads the file (into the in-memory copy when it is on), rewrites "IsNew" and raises <see cref="gameSaveLoaded"/>.
+    /// A file that cannot be parsed is replaced by its last good generation, else by the backup, else set aside, and
+    /// the player is told. Neither flushes nor cancels a scheduled flush.
+    /// </summary>
+    public static void ReloadFromDisk()
+    {
+        EnsureStarted();
+        Load();
+    }
+
+    /// <summary>Writes the in-memory copy to the file when it holds unsaved changes; stops a scheduled flush first.
+    /// An input/output error is logged and the changes stay pending for a retry.</summary>
+    public static void ForceSaveCacheToDisk()
+    {
+        EnsureStarted();
+        TryFlush();
+    }
+
+    /// <summary>Marks unsaved changes and schedules a flush <c>useSaveCache</c> real seconds later (at once with
+    /// <paramref name="syncDiskImmediately"/>); a flush already scheduled keeps its time.</summary>
+    public static void StartSaveSync(bool syncDiskImmediately = false)
+    {
+        EnsureStarted();
+        StartSync(syncDiskImmediately);
+    }
+
+    /// <summary>Stops the scheduled flush; with <paramref name="savePendingToDisk"/> false (only then) flushes now,
+    /// otherwise the changes stay pending until a later change schedules or forces a flush.</summary>
+    public static void CancelSaveSync(bool savePendingToDisk = true)
+    {
+        EnsureStarted();
+        if (!usingSaveCache) return;
+        StopScheduled();
+        if (!savePendingToDisk) TryFlush();
+    }
+
+    /// <summary>Writes pending changes, deletes the save and reloads: the save is new afterwards.</summary>
+    public static void ResetSave()
+    {
+        EnsureStarted();
+        CancelSaveSync(false);
+        try
+        {
+            SaveSerializer.DeleteFile(FileLocation);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Error("GameSave:ResetSave - Unable to delete the save file: " + e.Message);
+        }
+        if (usingSaveCache) _hasUnSyncedChanges = false;
+        Load();
+    }
+
+    /// <summary>Writes pending changes, replaces the file with its backup (nothing changes without one) and reloads.</summary>
+    public static void RestoreBackup()
+    {
+        EnsureStarted();
+        CancelSaveSync(false);
+        try
+        {
+            SaveSerializer.RestoreBackup(FileLocation);
+        }
+        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Error("GameSave:RestoreBackup - Unable to restore the backup: " + e.Message);
+        }
+        Load();
+    }
+
+    /// <summary>Logs the raw text of the save.</summary>
+    public static void Log()
+    {
+        string? text = SaveSerializer.LoadRawText(currentSaveSettings);
+        Engine.Diagnostics.Log.Info(text ?? "GameSaveManger:Log - save file not exists.");
+    }
+
+    /// <summary>Logs the raw bytes of the save as decimal numbers separated by ",".</summary>
+    public static void LogBytes()
+    {
+        byte[]? bytes = SaveSerializer.LoadRawBytes(currentSaveSettings);
+        if (bytes == null)
+        {
+            Engine.Diagnostics.Log.Info("GameSaveManger:Log - save file not exists.");
+            return;
+        }
+        DebugUtils.Log(bytes, "GameSave");
+    }
+
+    // ---- inner workings ----
+
+    static SaveLocation MakeCacheSettings() => SaveLocation.Memory(MemoryName, FileLocation.FilePath);
+
+    static void EnsureStarted()
+    {
+        if (_started || _starting) return;
+        _starting = true;
+        EngineStatics.Register(ResetStatics);
+        try
+        {
+            if (usingSaveCache)
+            {
+                _cacheSettings = MakeCacheSettings();
+                DebugInfo("[GameSave] : Initializing Game Save cache");
+                SubscribeHost();
+            }
+            App.QuitCompleted += OnQuitCompleted;
+            Load();
+        }
+        finally
+        {
+            _starting = false;
+            _started = true;
+        }
+    }
+
+    static void SubscribeHost()
+    {
+        TimeManager host = TimeManager.instance;
+        if (ReferenceEquals(host, _subscribedHost)) return;
+        _subscribedHost = host;
+        host.applicationPaused += OnApplicationPaused;
+        host.applicationQuitted += OnApplicationQuitted;
+    }
+
+    static void Load()
+    {
+        bool existed = SaveSerializer.FileExists(FileLocation);
+        if (existed && !EnsureReadable()) existed = SaveSerializer.FileExists(FileLocation);
+        if (usingSaveCache)
+        {
+            try
+            {
+                SaveSerializer.LoadIntoMemory(CurrentLocation);
+            }
+            catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
+            {
+                Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to load the save file: " + e.Message);
+            }
+            DebugInfo("[GameSave] : Loading from File into cache");
+        }
+        SetBool(IsNewKey, !existed);
+        RaiseLoaded();
+    }
+
+    /// <summary>True when the file parses; otherwise recovers it (last good generation, then backup, then set
+    /// aside for a fresh start), tells the player and answers false.</summary>
+    static bool EnsureReadable()
+    {
+        SaveLocation file = FileLocation;
+        try
+        {
+            SaveSerializer.KeyExists(IsNewKey, file);
+            return true;
+        }
+        catch (SaveFormatException e)
+        {
+            Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - File format invalid, restoring the last good copy: " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to read the save file: " + e.Message);
+            return true;
+        }
+
+        bool restored = false;
+        try
+        {
+            restored = SaveSerializer.TryRecoverFromPrevious(file);
+            if (!restored && SaveSerializer.BackupExists(file)) restored = SaveSerializer.RestoreBackup(file);
+        }
+        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to restore a copy of the save: " + e.Message);
+        }
+        if (!restored) SetAside(file);
+        ShowRestoredNotice(restored);
+        return false;
+    }
+
+    static void SetAside(SaveLocation file)
+    {
+        try
+        {
+            byte[]? broken = SaveSerializer.LoadRawBytes(file);
+            if (broken != null)
+            {
+                string stamp = Engine.Services.SystemTimeSource.Instance.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+                SaveSerializer.SaveRawBytes(broken, file.FilePath + ".corrupt-" + stamp);
+            }
+            SaveSerializer.DeleteFile(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to set the damaged save aside: " + e.Message);
+        }
+    }
+
+    static void ShowRestoredNotice(bool restored)
+    {
+        new Message
+        {
+            title = LocalizeUtils.Localize("Save Restored", TermCategory.Message),
+            content = restored
+                ? LocalizeUtils.Localize("Your save file was damaged. Your progress was restored from the last good copy.", TermCategory.Message)
+                : LocalizeUtils.Localize("Your save file was damaged and could not be restored. A new game was started.", TermCategory.Message),
+        }.Show();
+    }
+
+    static void MarkModified(SyncPolicy syncPolicy)
+    {
+        if (usingSaveCache && !StartSync(syncPolicy == SyncPolicy.ForceSync)) return;
+        Action<SyncPolicy>? listeners = gameSaveSaved;
+        if (listeners == null) return;
+        foreach (Delegate listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<SyncPolicy>)listener)(syncPolicy);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                OnWriteFailed("GameSave:Set - A save listener failed to write", e);
+            }
+            catch (Exception e)
+            {
+                Engine.Diagnostics.Log.Error("GameSave - gameSaveSaved listener failed: " + e);
+            }
+        }
+    }
+
+    static void RaiseLoaded()
+    {
+        Action? listeners = gameSaveLoaded;
+        if (listeners == null) return;
+        foreach (Delegate listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                Engine.Diagnostics.Log.Error("GameSave - gameSaveLoaded listener failed: " + e);
+            }
+        }
+    }
+
+    /// <summary>False when an immediate flush failed.</summary>
+    static bool StartSync(bool syncDiskImmediately)
+    {
+        if (!usingSaveCache) return true;
+        _hasUnSyncedChanges = true;
+        // Nothing hosts a timer once the quit has begun: write now so the change is not lost.
+        if (syncDiskImmediately || App.IsQuitting || TimeManager.isQuitting) return TryFlush();
+        if (_saveToDiskRoutine != null) return true;
+        Schedule();
+        return true;
+    }
+
+    static void Schedule()
+    {
+        int delay = GameSaveSettings.current.useSaveCache.value;
+        DebugInfo(string.Format(CultureInfo.InvariantCulture, "[GameSave] : Starting Sync to cache in '{0}' seconds.", delay));
+        SubscribeHost();
+        _saveToDiskRoutine = TimeManager.Invoke(OnScheduledFlush, Math.Max(0, delay));
+    }
+
+    static void OnScheduledFlush()
+    {
+        _saveToDiskRoutine = null;
+        TryFlush();
+    }
+
+    static void StopScheduled()
+    {
+        if (_saveToDiskRoutine == null) return;
+        TimeManager.Stop(_saveToDiskRoutine);
+        _saveToDiskRoutine = null;
+    }
+
+    static bool TryFlush()
+    {
+        if (!usingSaveCache) return true;
+        StopScheduled();
+        if (!_hasUnSyncedChanges) return true;
+        try
+        {
+            SaveSerializer.StoreMemoryToFile(CurrentLocation);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            OnWriteFailed("GameSave:ForceSaveCacheToDisk - Unable to write the save file", e);
+            // The changes stay pending; try again after the usual delay while the game runs.
+            if (!App.IsQuitting && !TimeManager.isQuitting) Schedule();
+            return false;
+        }
+        _hasUnSyncedChanges = false;
+        DebugInfo("[GameSave] : Saving cache to file");
+        return true;
+    }
+
+    static void OnWriteFailed(string what, Exception e)
+    {
+        Engine.Diagnostics.Log.Error(what + ": " + e.Message);
+        if (_ioExceptionWarningShown) return;
+        _ioExceptionWarningShown = true;
+        new Message
+        {
+            title = LocalizeUtils.Localize("Saving Failed", TermCategory.Message),
+            content = LocalizeUtils.Localize("Please check if you have sufficient storage.", TermCategory.Message),
+        }.Show();
+    }
+
+    static void OnApplicationPaused(bool paused)
+    {
+        if (paused && _saveToDiskRoutine != null) TryFlush();
+    }
+
+    static void OnApplicationQuitted()
+    {
+        if (_saveToDiskRoutine != null) TryFlush();
+    }
+
+    // The last moment of the run at which code may write: changes made by quit listeners and disable handlers.
+    static void OnQuitCompleted()
+    {
+        if (usingSaveCache && _hasUnSyncedChanges && _saveToDiskRoutine != null) TryFlush();
+    }
+
+    static void DebugInfo(string message)
+    {
+        if (GameSaveSettings.current.debugMode) Engine.Diagnostics.Log.Info(message);
+    }
+
+    static void ResetStatics()
+    {
+        App.QuitCompleted -= OnQuitCompleted;
+        _started = false;
+        _starting = false;
+        _fileSettings = null;
+        _cacheSettings = null;
+        _ioExceptionWarningShown = false;
+        _hasUnSyncedChanges = false;
+        _saveToDiskRoutine = null;
+        _subscribedHost = null;
+        gameSaveSaved = null;
+        gameSaveLoaded = null;
+    }
+}

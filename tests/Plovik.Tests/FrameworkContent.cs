@@ -1,0 +1,24 @@
+namespace Plovik.Tests;
+
+/// <summary>
+/// The minimum content the framework's managers expect to find: an English locale (the texts of dialogs are
+/// translated) and empty settings files for the stores the tests start, so only the constructor defaults apply and
+/// no "not found" error is logged.
+/// </summary>
+public static class FrameworkContent
+{
+    static readonly string[] EmptySettings = { "GameSaveSettings", "StateSettings", "AnalyticsSettings", "AdsSettings", "BootstrapSettings" };
+
+    public static TestGame WithFramework(this TestGame game)
+    {
+        game.WriteAsset("terms/en/locale.json",
+            "{ \"code\": \"en\", \"name\": \"English\", \"order\": 0, \"metadata\": [{ \"kind\": \"QuorvIdentifier\", \"value\": \"English\" }] }");
+        game.WriteAsset("terms/en/Default.csv", "key,value\n");
+        foreach (string name in EmptySettings)
+        {
+            if (!System.IO.File.Exists(System.IO.Path.Combine(game.AssetsFolder, "settings", name + ".json")))
+                game.WriteAsset("settings/" + name + ".json", "{}");
+        }
+        return game;
+    }
+}
