@@ -232,7 +232,6 @@ public sealed class Canvas : Component
     {
         float w = Screen.Width, h = Screen.Height;
         var size = new Vector2(w / _scaleFactor, h / _scaleFactor);
-        rect.DrivenByCanvas = true;
         if (rect.Pivot != new Vector2(0.5f, 0.5f))
         {
             rect.Pivot = new Vector2(0.5f, 0.5f);
@@ -273,7 +272,6 @@ public sealed class Canvas : Component
             : 2 * PlaneDistance * System.MathF.Tan(camera.FieldOfView * 0.5f * Engine.Maths.Mathx.Deg2Rad);
         float unitsPerPixel = viewHeight / h;
         var size = new Vector2(w / _scaleFactor, h / _scaleFactor);
-        rect.DrivenByCanvas = true;
         rect.DriveRootSize(size);
         var ct = camera.Transform;
         var position = ct.Position + ct.Forward * PlaneDistance;

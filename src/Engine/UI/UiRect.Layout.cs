@@ -35,8 +35,6 @@ public partial class UiRect
     Vector2 _sizeBeforeAttach;
     [NotCloned]
     internal bool LayoutRootQueued;
-    [NotCloned]
-    internal bool DrivenByCanvas;
 
     /// <summary>Normalised point of the parent rect the lower-left corner is anchored to. Setting it moves
     /// and resizes the rect at once (anchored position and size delta are kept).</summary>

@@ -212,6 +212,71 @@ public sealed class UiControlsTests
         Assert.Equal("**", label.Text);
     }
 
+    public static TheoryData<string, string, int, string> Editing => new()
+    {
+        // keys after typing "hello" (caret at the end; "^x" is Ctrl+x, "+key" holds Shift), text, caret, clipboard
+        { "Left Left Backspace", "helo", 2, "" },
+        { "Home Delete", "ello", 0, "" },
+        { "Home +End ^c", "hello", 5, "hello" },
+        { "^a ^x", "", 0, "hello" },
+        { "^a ^c End ^v", "hellohello", 10, "hello" },
+        { "Left +Left +Left Backspace", "heo", 2, "" },
+        { "+Home Right", "hello", 5, "" },
+    };
+
+    [Theory, MemberData(nameof(Editing))]
+    public void Editing_keys_move_the_caret_select_delete_and_use_the_clipboard(string keys, string text, int caret, string clipboard)
+    {
+        using var game = new TestGame().Boot();
+        var field = Field(out _);
+        App.Clipboard = "";
+        field.Select();
+        game.Host.Input.Type("hello");
+        game.Step();
+        foreach (var token in keys.Split(' '))
+        {
+            var modifier = token[0] == '^' ? Key.LeftCtrl : token[0] == '+' ? Key.LeftShift : Key.None;
+            var name = modifier == Key.None ? token : token[1..];
+            var key = name.Length == 1 ? (Key)System.Enum.Parse(typeof(Key), name.ToUpperInvariant()) : name switch
+            {
+                "Left" => Key.LeftArrow,
+                "Right" => Key.RightArrow,
+                _ => (Key)System.Enum.Parse(typeof(Key), name),
+            };
+            if (modifier != Key.None)
+            {
+                game.Host.Input.Press(modifier);
+            }
+            game.Host.Input.Press(key);
+            game.Step();
+            game.Host.Input.Release(key);
+            if (modifier != Key.None)
+            {
+                game.Host.Input.Release(modifier);
+            }
+            game.Step();
+        }
+        Assert.Equal(text, field.Text);
+        Assert.Equal(caret, field.CaretPosition);
+        Assert.Equal(clipboard, App.Clipboard);
+    }
+
+    [Fact]
+    public void A_held_backspace_repeats_after_half_a_second()
+    {
+        using var game = new TestGame().Boot();
+        var field = Field(out _);
+        field.Select();
+        game.Host.Input.Type("abcdefghij");
+        game.Step();
+        game.Host.Input.Press(Key.Backspace);
+        game.Step();
+        game.StepSeconds(0.4f);
+        Assert.Equal("abcdefghi", field.Text);
+        game.StepSeconds(0.2f);     // past the delay: one more at 0.5 s, then every 0.05 s
+        Assert.InRange(field.Text.Length, 5, 8);
+    }
+
     [Fact]
     public void Escape_ends_editing_keeps_the_text_and_is_consumed()
     {

@@ -113,4 +113,44 @@ public sealed class UiScrollViewTests
         game.Step();
         Assert.Equal(40, content.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void A_scrollbar_shows_the_visible_part_and_drives_the_list()
+    {
+        using var game = new TestGame().Boot();
+        var scroll = List(out var content);
+        var track = Ui.At(scroll.Transform, "track", 390, 200, 20, 400);
+        var bar = track.Owner.AddComponent<UiScrollbar>();
+        bar.Direction = SliderDirection.BottomToTop;
+        var handle = Ui.Stretch(track, "handle");
+        bar.HandleRect = handle;
+        scroll.VerticalScrollbar = bar;
+        var seen = new System.Collections.Generic.List<Vector2>();
+        scroll.OnValueChanged.AddListener(seen.Add);
+        game.Step();
+
+        Assert.Equal(0.4f, bar.Size, 4);
+        Assert.Equal(1, bar.Value, 4);
+        Assert.Equal(160, handle.Height, 3);
+
+        bar.Value = 0.25f;
+        Assert.Equal(450, content.AnchoredPosition.Y, 2);
+        game.Step();
+        Assert.Equal(0.25f, seen[^1].Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 0.33f, 0.33f)]
+    [InlineData(5, 0.33f, 0.25f)]
+    [InlineData(5, 0.4f, 0.5f)]
+    [InlineData(2, 0.6f, 1f)]
+    [InlineData(0, 1.5f, 1f)]
+    public void Scrollbar_values_snap_to_their_steps(int steps, float set, float read)
+    {
+        using var game = new TestGame().Boot();
+        var bar = Ui.At(Ui.Canvas().Transform, "bar", 540, 960, 400, 20).Owner.AddComponent<UiScrollbar>();
+        bar.NumberOfSteps = steps;
+        bar.Value = set;
+        Assert.Equal(read, bar.Value, 5);
+    }
 }
