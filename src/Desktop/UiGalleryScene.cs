@@ -17,6 +17,9 @@ public static class UiGalleryScene
 {
     public const string Name = "UiGallery";
 
+    /// <summary>The same gallery with its drop-down list open (<c>--scene UiGalleryOpen</c>).</summary>
+    public const string OpenName = "UiGalleryOpen";
+
     static readonly Color Ink = new(0.18f, 0.16f, 0.22f, 1);
     static readonly Color Accent = new(0.93f, 0.47f, 0.20f, 1);
     static readonly Color Soft = new(0.99f, 0.96f, 0.90f, 1);
@@ -25,11 +28,12 @@ public static class UiGalleryScene
     {
         if (!Scenes.IsRegistered(Name))
         {
-            Scenes.Register(Name, Build);
+            Scenes.Register(Name, scene => Build(scene, open: false));
+            Scenes.Register(OpenName, scene => Build(scene, open: true));
         }
     }
 
-    static void Build(SceneBuilder scene)
+    static void Build(SceneBuilder scene, bool open)
     {
         var cameraObject = scene.Root("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -104,6 +108,10 @@ public static class UiGalleryScene
         dropdown.Template = template;
         dropdown.AddOptions(new[] { "Small pond", "Medium pond", "Large lake" });
         dropdown.SetValueWithoutNotify(1);
+        if (open)
+        {
+            dropBox.Owner.AddComponent<OpenOnStart>().Dropdown = dropdown;
+        }
 
         Label(panel, "Footer", 480, 90, 860, 80, "Sliced panel, masks and layout groups", 30, TextAnchor.MiddleCenter).Color = new Color(0.45f, 0.42f, 0.5f, 1);
         TextStyles.Register("Money", "<color=#D08A10><b>", "</b></color>");
@@ -234,6 +242,14 @@ public static class UiGalleryScene
                 Field.SelectionFocus = 10;
             }
         }
+    }
+
+    /// <summary>Opens the gallery's drop-down list.</summary>
+    sealed class OpenOnStart : Component
+    {
+        public UiDropdown? Dropdown;
+
+        protected override void OnStart() => Dropdown?.Show();
     }
 
     /// <summary>Scrolls the gallery's list part of the way down once its layout has been built.</summary>
