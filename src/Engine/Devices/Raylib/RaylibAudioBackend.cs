@@ -43,8 +43,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return new RaylibAudioBackend();
     }
 
-    /// <summary>Our pan runs -1 (left) to 1 (right); Raylib's runs 0..1 with 0.5 in the centre and its mixing law
-    /// gives the left channel the pan value, so 1 is full left.</summary>
+    /// <summary>Our pan runs -1 (left) to 1 (right); Raylib's runs 0..1 with 0.5 in the centre, and a test tone
+    /// rendered to a file shows its 0 is full right and 1 full left, so the scale is flipped.</summary>
     internal static float ToRaylibPan(float pan) => Math.Clamp(0.5f - 0.5f * pan, 0f, 1f);
 
     public int Start(AudioClip clip, float gain, float pitch, float pan)
