@@ -20,7 +20,7 @@ public static class Services
     static LocalConsentDialog? _consent;
     static LocalHaptics? _haptics;
     static LocalShareSheet? _share;
-    static TrustedClock? _time;
+    static TrustedTime? _time;
     static bool _resetRegistered;
 
     public static LocalAdNetwork Ads => _ads ??= Made(new LocalAdNetwork());
@@ -39,7 +39,7 @@ public static class Services
     internal static LocalAdNetwork? AdsIfMade => _ads;
 
     /// <summary>The trusted clock and its time source.</summary>
-    public static TrustedClock Time => _time ??= Made(new TrustedClock());
+    public static TrustedTime Time => _time ??= Made(new TrustedTime());
 
     static T Made<T>(T service)
     {

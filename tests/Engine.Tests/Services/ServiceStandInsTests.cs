@@ -242,7 +242,7 @@ public sealed class ServiceStandInsTests : IDisposable
     {
         var source = new FixedTimeSource(new DateTime(2027, 5, 6, 7, 8, 9, DateTimeKind.Utc));
         _game.Host.Services.SetTimeSource(source);
-        TrustedClock clock = ServiceRegistry.Time;
+        TrustedTime clock = ServiceRegistry.Time;
 
         Assert.Equal(source.UtcNow, clock.UtcNow);
         Assert.False(clock.NetworkTimeObtained);
@@ -251,6 +251,7 @@ public sealed class ServiceStandInsTests : IDisposable
         Assert.Equal(DateTimeKind.Local, clock.Now.Kind);
         _game.Step();
         Assert.True(clock.NetworkTimeObtained);
+        Assert.Equal((source.UtcNow, true), (TrustedClock.UtcNow, TrustedClock.NetworkTimeObtained));
 
         ServiceRegistry.Notifications.Schedule("t", "b", 60);
         Assert.Equal(source.UtcNow.AddSeconds(60), ServiceRegistry.Notifications.Pending[0].FireTimeUtc);

@@ -31,6 +31,6 @@ public sealed class HeadlessServiceControls
     /// <summary>The overlays shown now, bottom first.</summary>
     public System.Collections.Generic.IReadOnlyList<ServiceOverlay> Overlays => ServiceOverlays.Shown;
 
-    /// <summary>Installs a time source for <see cref="TrustedClock"/> and everything that reads the wall clock.</summary>
+    /// <summary>Installs a time source for the trusted clock and everything that reads the wall clock.</summary>
     public void SetTimeSource(ITimeSource source) => ServiceRegistry.Time.Source = source;
 }
