@@ -37,6 +37,13 @@ public abstract class Collider2D : Component
     [NotCloned] internal Body2D? ResolvedBody;
     [NotCloned] internal int ResolvedStamp = -1;
     [NotCloned] internal Transform? ResolvedParent;
+
+    // Whether a component here or on the body's object overrides a contact callback, valid while both objects keep
+    // the component counts it was computed with (components are only ever added, or removed at teardown).
+    [NotCloned] internal bool ListenFlag;
+    [NotCloned] internal int ListenCount = -1;
+    [NotCloned] internal SceneObject? ListenBodyObject;
+    [NotCloned] internal int ListenBodyCount = -1;
     [NotCloned] internal List<int>? IgnoredIds;
     [NotCloned] internal bool Registered;
 
@@ -91,7 +98,9 @@ public abstract class Collider2D : Component
         }
     }
 
-    internal Body2D? AttachedBody => ResolvedBody is { IsAlive: true } b ? b : FindBody();
+    internal Body2D? AttachedBody => ResolvedStamp == Physics2D.BodyStamp && (ResolvedBody == null || ResolvedBody.IsAlive) && Transform.Parent == ResolvedParent
+        ? ResolvedBody
+        : FindBody();
 
     /// <summary>True when the collider is awake, alive, active and enabled: the only state in which it collides and is found.</summary>
     internal bool IsLive => Registered && IsAlive && IsActiveAndEnabled;

@@ -75,9 +75,11 @@ public static partial class Physics2D
             {
                 continue;
             }
+            // Fixtures exist only for live colliders (the sync before the step removed the others), and a pair
+            // that filtering forbids was never made or was disabled in pre-solve.
             var ca = (Collider2D)c.FixtureA.Tag;
             var cb = (Collider2D)c.FixtureB.Tag;
-            if (!ca.IsLive || !cb.IsLive || !PairAllowed(ca, cb))
+            if (Filtering && !PairAllowed(ca, cb))
             {
                 continue;
             }
@@ -293,12 +295,19 @@ public static partial class Physics2D
     /// <summary>True when a component of the collider's object, or of its body's object, overrides a contact callback.</summary>
     internal static bool Listens(Collider2D c)
     {
-        if (HasReceivers(c.Owner))
-        {
-            return true;
-        }
+        var owner = c.Owner;
         var body = c.AttachedBody;
-        return body != null && body.Owner != c.Owner && HasReceivers(body.Owner);
+        var bodyObject = body != null && body.Owner != owner ? body.Owner : null;
+        if (c.ListenCount == owner._components.Count && c.ListenBodyObject == bodyObject
+            && (bodyObject == null || c.ListenBodyCount == bodyObject._components.Count))
+        {
+            return c.ListenFlag;
+        }
+        c.ListenFlag = HasReceivers(owner) || (bodyObject != null && HasReceivers(bodyObject));
+        c.ListenCount = owner._components.Count;
+        c.ListenBodyObject = bodyObject;
+        c.ListenBodyCount = bodyObject?._components.Count ?? -1;
+        return c.ListenFlag;
     }
 
     static bool HasReceivers(SceneObject o)

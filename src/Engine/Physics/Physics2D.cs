@@ -74,6 +74,7 @@ public static partial class Physics2D
             _layerCollides[layerA] &= ~(1u << layerB);
             _layerCollides[layerB] &= ~(1u << layerA);
         }
+        UpdateFiltering();
         if (collide && !was)
         {
             // Aether filtered these pairs out when they met; fresh fixtures let them meet again.
@@ -121,10 +122,14 @@ public static partial class Physics2D
             b.IgnoredIds?.Remove(a.Id);
             a.ForceRebuild();
         }
+        UpdateFiltering();
     }
 
     public static bool GetIgnoreCollision(Collider2D a, Collider2D b)
         => a != null && b != null && _ignores.Contains(Key(a.Id, b.Id));
+
+    /// <summary>Changes whenever a body registers or leaves, so colliders know to look for their body again.</summary>
+    internal static int BodyStamp => _bodyStamp;
 
     internal static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -180,6 +185,7 @@ public static partial class Physics2D
                 o?.IgnoredIds?.Remove(collider.Id);
             }
             collider.IgnoredIds = null;
+            UpdateFiltering();
         }
     }
 
@@ -264,8 +270,26 @@ public static partial class Physics2D
         _world = new World(_gravity.ToAether());
         var contacts = _world.ContactManager;
         contacts.ContactFilter = AetherFilter;
-        contacts.PreSolve = AetherPreSolve;
         contacts.BeginContact = AetherBeginContact;
+        UpdateFiltering();
+    }
+
+    /// <summary>True while some layer pair is off or some pair is ignored: only then can an existing contact become disallowed.</summary>
+    internal static bool Filtering { get; private set; }
+
+    // The pre-solve hook runs for every touching contact in every step; it is set only while it can matter.
+    static void UpdateFiltering()
+    {
+        bool filtering = _ignores.Count > 0;
+        for (int i = 0; i < Layers && !filtering; i++)
+        {
+            filtering = _layerCollides[i] != uint.MaxValue;
+        }
+        Filtering = filtering;
+        if (_world != null)
+        {
+            _world.ContactManager.PreSolve = filtering ? AetherPreSolve : null;
+        }
     }
 
     static void Reset()
@@ -280,6 +304,7 @@ public static partial class Physics2D
         QueriesStartInColliders = true;
         Array.Fill(_layerCollides, uint.MaxValue);
         _ignores.Clear();
+        Filtering = false;
         _colliders.Clear();
         _proxies.Clear();
         ResetContacts();
