@@ -45,6 +45,9 @@ public sealed class SceneEvent : SceneEventBase
 
     readonly List<Binding> _persistent = new();
     readonly List<Action> _listeners = new();
+    // Snapshots rebuilt only when a list changes, so Invoke allocates nothing and listeners may change the lists.
+    Binding[]? _persistentSnapshot;
+    Action[]? _listenerSnapshot;
 
     /// <summary>Number of persistent bindings.</summary>
     public int PersistentCount => _persistent.Count;
@@ -55,23 +58,37 @@ public sealed class SceneEvent : SceneEventBase
     /// <summary>Adds a persistent binding: <paramref name="call"/> (a static lambda) receives
     /// <paramref name="target"/>, which a copy remaps to its counterpart.</summary>
     public void AddPersistent<TTarget>(TTarget target, Action<TTarget> call) where TTarget : class
-        => _persistent.Add(new Binding<TTarget>(target, call));
+    {
+        _persistent.Add(new Binding<TTarget>(target, call));
+        _persistentSnapshot = null;
+    }
 
     /// <summary>Adds a run-time listener.</summary>
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        _listenerSnapshot = null;
+    }
 
     /// <summary>Removes the first run-time listener equal to <paramref name="listener"/>.</summary>
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        if (_listeners.Remove(listener)) _listenerSnapshot = null;
+    }
 
     /// <summary>Removes every run-time listener; persistent bindings stay.</summary>
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _listenerSnapshot = null;
+    }
 
     /// <summary>Calls the persistent bindings, then the run-time listeners.</summary>
     public void Invoke()
     {
         if (_persistent.Count > 0)
         {
-            Binding[] bindings = _persistent.ToArray();
+            Binding[] bindings = _persistentSnapshot ??= _persistent.ToArray();
             foreach (Binding b in bindings)
             {
                 try { b.Invoke(); }
@@ -79,7 +96,7 @@ public sealed class SceneEvent : SceneEventBase
             }
         }
         if (_listeners.Count == 0) return;
-        Action[] listeners = _listeners.ToArray();
+        Action[] listeners = _listenerSnapshot ??= _listeners.ToArray();
         foreach (Action l in listeners)
         {
             try { l(); }
@@ -123,6 +140,8 @@ public sealed class SceneEvent<T> : SceneEventBase
 
     readonly List<Binding> _persistent = new();
     readonly List<Action<T>> _listeners = new();
+    Binding[]? _persistentSnapshot;
+    Action<T>[]? _listenerSnapshot;
 
     /// <summary>Number of persistent bindings.</summary>
     public int PersistentCount => _persistent.Count;
@@ -132,23 +151,37 @@ public sealed class SceneEvent<T> : SceneEventBase
 
     /// <summary>Adds a persistent binding (see <see cref="SceneEvent.AddPersistent{TTarget}"/>).</summary>
     public void AddPersistent<TTarget>(TTarget target, Action<TTarget, T> call) where TTarget : class
-        => _persistent.Add(new Binding<TTarget>(target, call));
+    {
+        _persistent.Add(new Binding<TTarget>(target, call));
+        _persistentSnapshot = null;
+    }
 
     /// <summary>Adds a run-time listener.</summary>
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void AddListener(Action<T> listener)
+    {
+        _listeners.Add(listener);
+        _listenerSnapshot = null;
+    }
 
     /// <summary>Removes the first run-time listener equal to <paramref name="listener"/>.</summary>
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action<T> listener)
+    {
+        if (_listeners.Remove(listener)) _listenerSnapshot = null;
+    }
 
     /// <summary>Removes every run-time listener; persistent bindings stay.</summary>
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _listenerSnapshot = null;
+    }
 
     /// <summary>Calls the persistent bindings, then the run-time listeners, with <paramref name="value"/>.</summary>
     public void Invoke(T value)
     {
         if (_persistent.Count > 0)
         {
-            Binding[] bindings = _persistent.ToArray();
+            Binding[] bindings = _persistentSnapshot ??= _persistent.ToArray();
             foreach (Binding b in bindings)
             {
                 try { b.Invoke(value); }
@@ -156,7 +189,7 @@ public sealed class SceneEvent<T> : SceneEventBase
             }
         }
         if (_listeners.Count == 0) return;
-        Action<T>[] listeners = _listeners.ToArray();
+        Action<T>[] listeners = _listenerSnapshot ??= _listeners.ToArray();
         foreach (Action<T> l in listeners)
         {
             try { l(value); }
