@@ -1,6 +1,7 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -19,8 +20,70 @@ internal static class Cloner
 {
     sealed class FieldPlan
     {
-        public FieldPlan(FieldInfo[] fields) => Fields = fields;
+        public FieldPlan(Type type, FieldInfo[] fields)
+        {
+            Fields = fields;
+            var compiled = new List<FieldInfo>();
+            var reflected = new List<FieldInfo>();
+            foreach (FieldInfo f in fields)
+            {
+                // Read-only fields cannot be written by an expression; value-type owners would be copied on write.
+                if (f.IsInitOnly || type.IsValueType) reflected.Add(f);
+                else compiled.Add(f);
+            }
+            Reflected = reflected.ToArray();
+            Copier = compiled.Count > 0 ? CompileCopier(type, compiled) : null;
+        }
+
         public FieldInfo[] Fields { get; }
+        public FieldInfo[] Reflected { get; }
+        public Action<object, object, Context>? Copier { get; }
+
+        public void Copy(object source, object target, Context ctx)
+        {
+            Copier?.Invoke(source, target, ctx);
+            foreach (FieldInfo f in Reflected)
+            {
+                object? value = CopyValue(f.GetValue(source), ctx);
+                if (!ReferenceEquals(value, NotCopied)) f.SetValue(target, value);
+            }
+        }
+    }
+
+    static readonly MethodInfo CopyValueMethod =
+        typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    /// <summary>A copier for one type's writable fields: plain values are assigned directly (no boxing), everything
+    /// else goes through <see cref="CopyValue"/>.</summary>
+    static Action<object, object, Context> CompileCopier(Type type, List<FieldInfo> fields)
+    {
+        ParameterExpression src = Expression.Parameter(typeof(object), "source");
+        ParameterExpression dst = Expression.Parameter(typeof(object), "target");
+        ParameterExpression ctx = Expression.Parameter(typeof(Context), "ctx");
+        ParameterExpression s = Expression.Variable(type, "s");
+        ParameterExpression d = Expression.Variable(type, "d");
+        ParameterExpression tmp = Expression.Variable(typeof(object), "value");
+        var body = new List<Expression>
+        {
+            Expression.Assign(s, Expression.Convert(src, type)),
+            Expression.Assign(d, Expression.Convert(dst, type)),
+        };
+        Expression notCopied = Expression.Constant(NotCopied);
+        foreach (FieldInfo f in fields)
+        {
+            Type ft = f.FieldType;
+            MemberExpression from = Expression.Field(s, f);
+            MemberExpression to = Expression.Field(d, f);
+            if (ft == typeof(string) || ft.IsPrimitive || ft.IsEnum || (ft.IsValueType && IsPureValueType(ft)))
+            {
+                body.Add(Expression.Assign(to, from));
+                continue;
+            }
+            body.Add(Expression.Assign(tmp, Expression.Call(CopyValueMethod, Expression.Convert(from, typeof(object)), ctx)));
+            body.Add(Expression.IfThen(Expression.NotEqual(tmp, notCopied), Expression.Assign(to, Expression.Convert(tmp, ft))));
+        }
+        BlockExpression block = Expression.Block(new[] { s, d, tmp }, body);
+        return Expression.Lambda<Action<object, object, Context>>(block, src, dst, ctx).Compile();
     }
 
     internal sealed class Context
@@ -134,12 +197,7 @@ internal static class Cloner
             if (ctx.Mode == InstantiateMode.Inert && !src._typeInfo.IsRenderer) enabled = false;
             dst._enabled = enabled;
         }
-        FieldPlan plan = ComponentPlan(src.GetType());
-        foreach (FieldInfo f in plan.Fields)
-        {
-            object? value = CopyValue(f.GetValue(src), ctx);
-            if (!ReferenceEquals(value, NotCopied)) f.SetValue(dst, value);
-        }
+        ComponentPlan(src.GetType()).Copy(src, dst, ctx);
         if (dst is Transform t) t.Invalidate();
     }
 
@@ -258,11 +316,7 @@ internal static class Cloner
             copy = RuntimeHelpers.GetUninitializedObject(t);
         }
         if (memo) ctx.Copies[value] = copy;
-        foreach (FieldInfo f in ObjectPlan(t).Fields)
-        {
-            object? v = CopyValue(f.GetValue(value), ctx);
-            if (!ReferenceEquals(v, NotCopied)) f.SetValue(copy, v);
-        }
+        ObjectPlan(t).Copy(value, copy, ctx);
         return copy;
     }
 
@@ -271,7 +325,7 @@ internal static class Cloner
         if (_componentPlans.TryGetValue(type, out FieldPlan? plan)) return plan;
         var fields = new List<FieldInfo>();
         for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType) AddFields(t, fields);
-        plan = new FieldPlan(fields.ToArray());
+        plan = new FieldPlan(type, fields.ToArray());
         _componentPlans[type] = plan;
         return plan;
     }
@@ -281,7 +335,7 @@ internal static class Cloner
         if (_objectPlans.TryGetValue(type, out FieldPlan? plan)) return plan;
         var fields = new List<FieldInfo>();
         for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) AddFields(t, fields);
-        plan = new FieldPlan(fields.ToArray());
+        plan = new FieldPlan(type, fields.ToArray());
         _objectPlans[type] = plan;
         return plan;
     }
