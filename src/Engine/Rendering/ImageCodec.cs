@@ -21,6 +21,9 @@ public static class ImageCodec
     /// the GPU takes; the header alone would otherwise make the decoder allocate gigabytes).</summary>
     public const int MaxDecodeSize = 16384;
 
+    /// <summary>Images of more pixels than this are refused before decoding (256 MB of RGBA), whatever their sides.</summary>
+    public const long MaxDecodePixels = 64L * 1024 * 1024;
+
     /// <summary>Largest side a decoded texture keeps (<see cref="Screen.MaxTextureSize"/>); larger images are
     /// scaled down to fit, keeping the aspect, with a warning.</summary>
     public static int MaxTextureSize => Screen.MaxTextureSize;
@@ -49,7 +52,8 @@ public static class ImageCodec
                 error = "not a PNG or JPEG image";
                 return false;
             }
-            if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxDecodeSize || info.Value.Height > MaxDecodeSize)
+            if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxDecodeSize || info.Value.Height > MaxDecodeSize
+                || (long)info.Value.Width * info.Value.Height > MaxDecodePixels)
             {
                 error = $"image size {info.Value.Width} x {info.Value.Height} is out of range";
                 return false;

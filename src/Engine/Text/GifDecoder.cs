@@ -17,6 +17,10 @@ namespace Engine.Text;
 /// </summary>
 public static class GifDecoder
 {
+    /// <summary>All frames of a file together may hold at most this many pixels (256 MB of RGBA): a small hostile
+    /// file can announce a huge animation.</summary>
+    public const long MaxTotalPixels = 64L * 1024 * 1024;
+
     /// <summary>Delay of a frame that has no graphic control extension.</summary>
     public const float NoExtensionDelay = 1f / 60f;
 
@@ -60,6 +64,9 @@ public static class GifDecoder
         int max = ImageCodec.MaxTextureSize;
         if (structure.Width <= 0 || structure.Height <= 0 || structure.Width > max || structure.Height > max)
             return GifDecodeResult.Failed($"size {structure.Width} x {structure.Height} is outside 1..{max}");
+
+        if ((long)structure.Width * structure.Height * structure.Images.Count > MaxTotalPixels)
+            return GifDecodeResult.Failed($"{structure.Images.Count} frames of {structure.Width} x {structure.Height} are too many pixels");
 
         var frames = new List<GifFrame>(structure.Images.Count);
         try

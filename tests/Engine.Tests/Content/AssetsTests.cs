@@ -93,7 +93,7 @@ public sealed class AssetsTests : IDisposable
             }
             """);
         Write("settings/Broken.json", "{ \"speed\": ");
-        Write("settings/WrongTypes.json", """{ "speed": "fast", "untouched": 1.5, "mode": "Sideways", "tags": "x" }""");
+        Write("settings/WrongTypes.json", """{ "speed": "fast", "untouched": 1.5, "mode": "Sideways", "tags": "x", "unknownMember": 2 }""");
         Write("data/ProbeRecord/b.json", """{ "id": 2 }""");
         Write("data/ProbeRecord/a.json", """{ "id": 1 }""");
         Write("data/ProbeRecord/C.json", """{ "id": 3 }""");
@@ -152,7 +152,8 @@ public sealed class AssetsTests : IDisposable
         Assert.Same(probe, Assets.Load<ProbeSettings>("Probe"));
         Assert.Same(probe, Assets.FindLoaded<ProbeSettings>());
 
-        Assert.Single(_game.Sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'unknownMember'", StringComparison.Ordinal));
+        Assets.Load<ProbeSettings>("WrongTypes");
+        Assert.Single(_game.Sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'unknownMember'", StringComparison.Ordinal)); // once per (type, member)
         Assert.Null(Assets.Load<ProbeSettings>("Missing"));
         Assert.Null(Assets.Load<ProbeSettings>("../settings/Probe"));
     }

@@ -91,6 +91,9 @@ public sealed class SaveSerializerTests : IDisposable
         Assert.Equal(new Quaternion(0.1f, -0.2f, 0.3f, 0.9f), RoundTrip(new Quaternion(0.1f, -0.2f, 0.3f, 0.9f)));
         Assert.Equal(new Color(0.25f, 0.5f, 1f, 0f), RoundTrip(new Color(0.25f, 0.5f, 1f, 0f)));
         Assert.Equal(new byte[] { 0, 255, 7 }, RoundTrip(new byte[] { 0, 255, 7 }));
+        Assert.Equal(((byte)200, (short)-3, 4_000_000_000u), (RoundTrip((byte)200), RoundTrip((short)-3), RoundTrip(4_000_000_000u)));
+        Assert.Equal((new Vector2(-1.5f, 2), new Vector4(1, 2, 3, float.NaN).W), (RoundTrip(new Vector2(-1.5f, 2)), RoundTrip(new Vector4(1, 2, 3, float.NaN)).W));
+        Assert.Equal(new Color32(1, 2, 3, 4), RoundTrip(new Color32(1, 2, 3, 4)));
         Assert.Equal((Fruit)999, RoundTrip((Fruit)999));
     }
 
