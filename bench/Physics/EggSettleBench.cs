@@ -35,6 +35,8 @@ public class EggSettleBench
         _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder });
         Engine.Content.Scenes.Register("Eggs", _ => BuildEngineScene());
         _host.Boot("Eggs");
+        // The first step builds the fixtures, which the baseline does in its set-up: both are measured from step 2.
+        Physics2D.RunFixedStepForBench();
     }
 
     [IterationCleanup(Target = nameof(EngineFixedSteps))]
@@ -62,6 +64,7 @@ public class EggSettleBench
             b.Inertia = i0 / m0;
             b.AngularDamping = 0.05f;
         }
+        _aether.Step(Dt);
     }
 
     /// <summary>Aether alone: the baseline.</summary>
