@@ -165,6 +165,8 @@ public sealed class Font : IAsset, IFontMetrics
         {
             lock (_defaultLock)
             {
+                if (value is not null && _defaultFontPath is null)
+                    Hosting.EngineStatics.Register(static () => DefaultFontPath = null);
                 _defaultFontPath = value;
                 _default = null;
             }

@@ -58,6 +58,7 @@ public sealed class AtomicFileTests : IDisposable
         AtomicFile.Write(path, Generation(0));
         string assembly = typeof(AtomicFileTests).Assembly.Location;
         var random = new Random(11);
+        int interrupted = 0;
 
         for (int run = 0; run < 100; run++)
         {
@@ -76,9 +77,13 @@ public sealed class AtomicFileTests : IDisposable
             child.WaitForExit();
 
             // The child may run ahead of what we read from its output, never behind it.
+            if (File.Exists(path + AtomicFile.WritingSuffix))
+                interrupted++;
             int after = ReadGeneration(path);
             Assert.True(after >= completed, $"run {run}: printed {completed}, file holds {after} (was {before})");
+            File.Delete(path + AtomicFile.WritingSuffix);
         }
+        Assert.True(interrupted > 0, "no kill landed inside a write"); // else the test proved nothing
     }
 
     [Fact]
