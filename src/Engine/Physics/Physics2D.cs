@@ -377,6 +377,12 @@ public static partial class Physics2D
             bool moved = version != p.SyncedVersion;
             if (kind == BodyKind2D.Static)
             {
+                if (owner != null)
+                {
+                    // A static body does not move by itself, not even when asked to.
+                    owner.MoveTarget = null;
+                    owner.MoveAngleTarget = null;
+                }
                 if (moved)
                 {
                     p.TakePoseFromTransform();

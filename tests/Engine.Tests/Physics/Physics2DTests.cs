@@ -323,6 +323,33 @@ public class Physics2DTests
         Assert.True(egg.Transform.Position.X > 0.5f);              // the original moves on
     }
 
+    [Theory]
+    [InlineData("transform")]
+    [InlineData("MovePosition")]
+    public void A_kinematic_body_follows_its_moves_exactly_and_pushes_what_it_meets(string how)
+    {
+        using var game = PhysicsGame.Start();
+        Physics2D.Gravity = Vector2.Zero;
+        var pusher = Make("pusher", new(0, 0));
+        pusher.AddComponent<BoxCollider2D>();
+        var body = pusher.AddComponent<Body2D>();
+        body.Kind = BodyKind2D.Kinematic;
+        var ball = Make("ball", new(1.2f, 0));
+        ball.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var ballBody = ball.AddComponent<Body2D>();
+        for (int i = 1; i <= 50; i++)
+        {
+            var to = new Vector2(i * 0.04f, 0);
+            if (how == "transform") { pusher.Transform.Position = new Vector3(to, 0); }
+            else { body.MovePosition(to); }
+            game.StepFixed(1);
+            Assert.Equal(to.X, pusher.Transform.Position.X, 4);
+        }
+        Assert.True(ball.Transform.Position.X >= 2f + 0.5f + 0.5f - 0.02f, $"ball at {ball.Transform.Position.X}");
+        Assert.True(ballBody.Velocity.X > 1f);
+        Assert.Equal(Vector2.Zero, body.Velocity);                 // the drive does not stick
+    }
+
     public static TheoryData<float> Radii => new() { 0.25f, 2f };
 
     [Theory, MemberData(nameof(Radii))]
