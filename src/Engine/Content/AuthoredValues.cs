@@ -379,7 +379,10 @@ public static class AuthoredValues
         {
             if (type == typeof(ulong) && ulong.TryParse(raw, NumberStyles.None, inv, out ulong big))
                 return big;
-            throw new FormatException($"{raw} is not a whole number");
+            // 3.0 or 1e3 name whole numbers exactly; 1.5 does not.
+            if (!double.TryParse(raw, NumberStyles.Float, inv, out double d) || d != Math.Floor(d) || Math.Abs(d) > 9.0e15)
+                throw new FormatException($"{raw} is not a whole number");
+            integral = (long)d;
         }
         return System.Convert.ChangeType(integral, type, inv);
     }
