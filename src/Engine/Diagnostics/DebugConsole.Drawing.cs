@@ -17,7 +17,6 @@ public static partial class DebugConsole
     static readonly Action _draw = Draw;
     static readonly Color _panel = new(0.04f, 0.05f, 0.07f, 0.9f);
     static readonly Color _button = new(0.55f, 0.14f, 0.14f, 0.95f);
-    static readonly Color _dim = new(0.55f, 0.58f, 0.62f);
     static readonly Color _bar = new(1f, 1f, 1f, 0.3f);
 
     static partial void RegisterDrawing()
@@ -31,35 +30,24 @@ public static partial class DebugConsole
     {
         if (!IsOpen)
             return;
+        SyncRows();
         DebugConsoleView view = _view;
-        view.Layout(new System.Numerics.Vector2(Screen.Width, Screen.Height));
-        view.Sync(Log.Recent.Count, Log.Recent.TotalAdded);
-        Font font = Font.Default;
+        Font font = ConsoleFont;
         float size = view.FontSize;
         float descent = font.Descent * font.ScaleFor(size);
 
         ScreenText.Solid(view.Panel, _panel, DrawSource);
         Rect text = view.TextArea;
-        float right = text.X + text.Width - view.LineHeight * 0.5f;
-        Span<char> frame = stackalloc char[16];
-        for (int row = 0; row < view.VisibleLines; row++)
+        LogRingBuffer log = Log.Recent;
+        // Find the bottom row's entry once, then walk upwards row by row and entry by entry.
+        if (FindRow(0, out int entry, out int line))
         {
-            int index = view.EntryOnRow(row);
-            if (index < 0)
-                break;
-            LogEntry entry = Log.Recent[index];
-            float baseline = view.RowOrigin(row).Y + (view.LineHeight - size) * 0.5f + descent;
-            float pen = text.X;
-            frame[0] = 'f';
-            entry.Frame.TryFormat(frame[1..], out int digits, provider: System.Globalization.CultureInfo.InvariantCulture);
-            frame[1 + digits] = ' ';
-            pen = ScreenText.Draw(font, frame[..(digits + 2)], pen, baseline, size, _dim, right, DrawSource);
-            pen = ScreenText.Draw(font, entry.Message, pen, baseline, size, DebugConsoleView.ColorOf(entry.Level), right, DrawSource);
-            if (entry.ContextName is string context)
+            for (int row = 0; row < view.VisibleLines && entry >= 0; row++)
             {
-                pen = ScreenText.Draw(font, " (", pen, baseline, size, _dim, right, DrawSource);
-                pen = ScreenText.Draw(font, context, pen, baseline, size, _dim, right, DrawSource);
-                ScreenText.Draw(font, ")", pen, baseline, size, _dim, right, DrawSource);
+                float baseline = view.RowOrigin(row).Y + (view.LineHeight - size) * 0.5f + descent;
+                _rows.Draw(log[entry], line, text.X, baseline, DrawSource);
+                if (--line < 0 && --entry >= 0)
+                    line = _rows.RowsOf(log, entry) - 1;
             }
         }
 

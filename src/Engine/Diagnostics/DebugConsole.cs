@@ -18,6 +18,7 @@ public static partial class DebugConsole
 
     static readonly Action _handleInput = HandleInput;
     static DebugConsoleView _view = new();
+    static ConsoleRows _rows = new();
     static bool _initialized;
     static bool _pressedClose;
 
@@ -66,8 +67,7 @@ public static partial class DebugConsole
         if (!IsOpen)
             return;
 
-        _view.Layout(new System.Numerics.Vector2(Screen.Width, Screen.Height));
-        _view.Sync(Log.Recent.Count, Log.Recent.TotalAdded);
+        SyncRows();
 
         for (int i = 0; i < input.RawFingerCount; i++)
         {
@@ -110,11 +110,41 @@ public static partial class DebugConsole
 
     static partial void RegisterDrawing();
 
+    /// <summary>The console's font: the default font unless a test set its own.</summary>
+    internal static Content.Font? FontOverride { get; set; }
+
+    static Content.Font ConsoleFont => FontOverride ?? Content.Font.Default;
+
+    /// <summary>Lays the view out for this frame's screen and brings its row count up to the log.</summary>
+    static void SyncRows()
+    {
+        _view.Layout(new System.Numerics.Vector2(Screen.Width, Screen.Height));
+        _rows.Layout(ConsoleFont, _view.FontSize, TextWidth);
+        int total = _rows.Total(Log.Recent, out int added);
+        _view.Sync(total, added);
+    }
+
+    /// <summary>Room for text: the text area less the scroll bar's strip.</summary>
+    static float TextWidth => _view.TextArea.Width - _view.LineHeight * 0.5f;
+
+    /// <summary>The entry (0 = oldest held) and its row that screen row <paramref name="screenRow"/> (0 = bottom)
+    /// shows; false when it shows none.</summary>
+    internal static bool FindRow(int screenRow, out int entry, out int row)
+    {
+        int fromNewest = _view.RowFromNewest(screenRow);
+        if (fromNewest >= 0)
+            return _rows.Find(Log.Recent, fromNewest, out entry, out row);
+        entry = row = -1;
+        return false;
+    }
+
     static void ResetStatics()
     {
         IsOpen = false;
         _pressedClose = false;
+        FontOverride = null;
         _view = new DebugConsoleView();
+        _rows = new ConsoleRows();
         _initialized = false;
     }
 }

@@ -5,16 +5,16 @@ using Engine.Maths;
 namespace Engine.Diagnostics;
 
 /// <summary>
-/// Layout, scrolling and hit testing of the debug console, in screen-target pixels (origin bottom-left). The newest
-/// entry sits on the bottom row; <see cref="Offset"/> counts how many newer entries are hidden below the view, so 0
-/// follows the log as it grows and any other value holds the view still while entries arrive.
+/// Layout, scrolling and hit testing of the debug console, in screen-target pixels (origin bottom-left). Entries
+/// wrap onto as many rows as they need; the newest row sits at the bottom, and <see cref="Offset"/> counts how many
+/// newer rows are hidden below the view, so 0 follows the log as it grows and any other value holds the view still
+/// while entries arrive.
 /// </summary>
 internal sealed class DebugConsoleView
 {
     public const int WheelLines = 3;
 
     float _dragRemainder;
-    long _seenTotal;
 
     public Rect Panel { get; private set; }
 
@@ -31,7 +31,7 @@ internal sealed class DebugConsoleView
 
     public int Offset { get; private set; }
 
-    /// <summary>Entries currently held (at most the ring buffer's size).</summary>
+    /// <summary>Rows the held entries take.</summary>
     public int Count { get; private set; }
 
     public int MaxOffset => Math.Max(0, Count - VisibleLines);
@@ -49,15 +49,13 @@ internal sealed class DebugConsoleView
         Offset = Math.Clamp(Offset, 0, MaxOffset);
     }
 
-    /// <summary>Takes the log's state: <paramref name="count"/> entries held, <paramref name="total"/> ever logged.
-    /// A view scrolled back moves up with the new entries so what it shows stays put.</summary>
-    public void Sync(int count, long total)
+    /// <summary>Takes the log's state: <paramref name="rows"/> rows held, <paramref name="addedRows"/> of them new
+    /// since the last sync. A view scrolled back moves up with the new rows so what it shows stays put.</summary>
+    public void Sync(int rows, int addedRows)
     {
-        long added = total - _seenTotal;
-        _seenTotal = total;
-        Count = count;
-        if (Offset > 0 && added > 0)
-            Offset = (int)Math.Min(int.MaxValue, Offset + added);
+        Count = rows;
+        if (Offset > 0 && addedRows > 0)
+            Offset = (int)Math.Min(int.MaxValue, (long)Offset + addedRows);
         Offset = Math.Clamp(Offset, 0, MaxOffset);
     }
 
@@ -79,11 +77,12 @@ internal sealed class DebugConsoleView
 
     public void EndDrag() => _dragRemainder = 0f;
 
-    /// <summary>Index (0 = oldest held) of the entry on row <paramref name="row"/> (0 = bottom), or -1 when empty.</summary>
-    public int EntryOnRow(int row)
+    /// <summary>Which row, counted from the newest (0), screen row <paramref name="row"/> (0 = bottom) shows, or -1
+    /// when it shows none.</summary>
+    public int RowFromNewest(int row)
     {
-        int index = Count - 1 - Offset - row;
-        return row < VisibleLines && index >= 0 ? index : -1;
+        int fromNewest = Offset + row;
+        return row < VisibleLines && fromNewest < Count ? fromNewest : -1;
     }
 
     /// <summary>Bottom-left of row <paramref name="row"/>'s text.</summary>

@@ -21,7 +21,14 @@ public sealed class DebugConsoleTests : IDisposable
             => Seen.Add($"{Input.FingerCount} {Input.GetKey(Key.A)} {Input.TypedText}");
     }
 
-    void Start(bool developmentBuild) => _game = new TestGame(o => o.DevelopmentBuild = developmentBuild).Boot();
+    void Start(bool developmentBuild)
+    {
+        _game = new TestGame(o => o.DevelopmentBuild = developmentBuild).Boot();
+        DebugConsole.FontOverride = Engine.Content.Font.CreateFixed("Fixed", 500f);
+    }
+
+    /// <summary>The message of the entry on a screen row (0 = bottom), or none.</summary>
+    static string? Shown(int screenRow) => DebugConsole.FindRow(screenRow, out int entry, out _) ? Log.Recent[entry].Message : null;
 
     [Theory]
     [InlineData(true, true)]
@@ -90,22 +97,22 @@ public sealed class DebugConsoleTests : IDisposable
         _game.Step();
         DebugConsoleView view = DebugConsole.View;
         Assert.Equal(LogRingBuffer.Capacity, view.Count);
-        Assert.Equal("entry 599", Log.Recent[view.EntryOnRow(0)].Message);
+        Assert.Equal("entry 599", Shown(0));
 
         _game.Host.Input.Wheel(2f);
         _game.Step();
         Assert.Equal(2 * DebugConsoleView.WheelLines, view.Offset);
-        string shown = Log.Recent[view.EntryOnRow(0)].Message;
+        string? shown = Shown(0);
         Log.Info("later");
         _game.Step();
-        Assert.Equal(shown, Log.Recent[view.EntryOnRow(0)].Message);
+        Assert.Equal(shown, Shown(0));
 
         _game.Host.Input.Tap(Key.Home);
         _game.Step();
-        Assert.Equal("entry 101", Log.Recent[view.EntryOnRow(view.VisibleLines - 1)].Message);
+        Assert.Equal("entry 101", Shown(view.VisibleLines - 1));
         _game.Host.Input.Tap(Key.End);
         _game.Step();
-        Assert.Equal("later", Log.Recent[view.EntryOnRow(0)].Message);
+        Assert.Equal("later", Shown(0));
     }
 
     [Fact]
