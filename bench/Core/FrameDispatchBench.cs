@@ -44,7 +44,9 @@ public class FrameDispatchBench
         }
     }
 
-    [Params("update", "passive", "routines")]
+    /// <summary>"update": one updating component per object; "dense": the same 10,000 components on one object, so
+    /// they lie side by side in memory as the baseline's delegates do; "passive": no per-frame hook; "routines".</summary>
+    [Params("update", "dense", "passive", "routines")]
     public string Scene { get; set; } = "update";
 
     sealed class DelegateTarget
@@ -65,6 +67,12 @@ public class FrameDispatchBench
         string kind = Scene;
         Scenes.Register("Bench", scene =>
         {
+            if (kind == "dense")
+            {
+                SceneObject holder = scene.Root("holder");
+                for (int i = 0; i < Count; i++) holder.AddComponent<Updater>();
+                return;
+            }
             for (int i = 0; i < Count; i++)
             {
                 SceneObject o = scene.Root("o");

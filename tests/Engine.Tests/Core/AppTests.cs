@@ -86,6 +86,34 @@ public sealed class AppTests : IDisposable
         Assert.EndsWith("App.QuitCompleted", Journal.Text);
     }
 
+    sealed class SavesOnDisable : Component
+    {
+        public static string Pending = "";
+        protected override void OnDisabled() => Pending = "score=42";
+    }
+
+    [Fact]
+    public void A_value_saved_by_OnDisabled_during_the_quit_and_flushed_at_QuitCompleted_is_on_disk_after_dispose()
+    {
+        _game.Boot("Probe");
+        new SceneObject("saver").AddComponent<SavesOnDisable>();
+        string file = Path.Combine(App.DataFolder, "save.txt");
+        string copy = Path.Combine(Path.GetTempPath(), "plovik-save-" + Guid.NewGuid().ToString("N"));
+        App.QuitCompleted += () => File.WriteAllText(file, SavesOnDisable.Pending);
+        _game.Step();
+        try
+        {
+            _game.Host.Dispose();
+            File.Copy(file, copy);
+            Assert.Equal("score=42", File.ReadAllText(copy));
+        }
+        finally
+        {
+            File.Delete(copy);
+            SavesOnDisable.Pending = "";
+        }
+    }
+
     [Fact]
     public void Dispose_without_a_quit_runs_the_sequence_without_focus_events()
     {
