@@ -198,12 +198,18 @@ internal static class Lifecycle
         _startQueue.Clear();
     }
 
-    public static void RunFixedStep()
+    /// <summary>Starts the fixed phase: the number of fixed-step entries that every step of this frame walks, so a
+    /// component enabled during one step is first called in the next frame, not in the next step.</summary>
+    public static int BeginFixedPhase()
     {
         CompactIfDirty();
-        // A span over the list as it is now: entries appended during the walk (enabled during the phase) lie
-        // beyond it and start next frame; nothing is removed until the next compaction.
-        ReadOnlySpan<Entry> entries = CollectionsMarshal.AsSpan(_fixed);
+        return _fixed.Count;
+    }
+
+    public static void RunFixedStep(int count)
+    {
+        // No compaction between the steps of a frame: the snapshot count must keep naming the same entries.
+        ReadOnlySpan<Entry> entries = CollectionsMarshal.AsSpan(_fixed)[..Math.Min(count, _fixed.Count)];
         int i = 0;
         while (i < entries.Length)
         {

@@ -61,11 +61,12 @@ public sealed class EngineLoop
 
             // 2. fixed steps
             int steps = GameTime.Scale > 0f ? _fixedSteps.Advance(GameTime.Delta, GameTime.FixedStep) : 0;
+            int fixedCallbacks = steps > 0 ? Lifecycle.BeginFixedPhase() : 0;
             for (int i = 0; i < steps; i++)
             {
                 GameTime.InFixedStep = true;
                 GameTime.SetFixedDelta(GameTime.FixedStep);
-                Lifecycle.RunFixedStep();
+                Lifecycle.RunFixedStep(fixedCallbacks);
                 Routines.RunFixedStep();
                 EngineModules.Run(FramePoint.FixedStep);
                 GameTime.InFixedStep = false;
