@@ -254,7 +254,15 @@ public static class Scenes
         }
         Scene scene = EnsureActiveScene();
         o._scene = scene;
-        scene._roots.Add(o);
+        if (scene._live)
+        {
+            scene._roots.Add(o);
+        }
+        else
+        {
+            o._staged = true;
+            scene._staged.Add(o);
+        }
     }
 
     /// <summary>Adds a detached object as a root of <paramref name="scene"/> (or of the active scene).</summary>
@@ -384,6 +392,9 @@ public static class Scenes
         Scene? previous = _active;
         if (mode == LoadMode.Single)
         {
+            // The new scene is active while the old ones are torn down, so objects made by their OnDisabled and
+            // OnDestroyed join the new scene's staging and wake with it instead of dying with the old scene.
+            _active = scene;
             foreach (Scene other in _loaded.ToArray())
             {
                 if (other != scene) TearDownScene(other);

@@ -177,4 +177,22 @@ public sealed class ScenesTests : IDisposable
         Assert.True(unload.IsDone);
         Assert.Equal("b.disable b.destroy", Journal.Text);
     }
+
+    sealed class LeavesAGhost : Component
+    {
+        protected override void OnDestroyed() => new SceneObject("ghost").AddComponent<QuietRecorder>();
+    }
+
+    [Fact]
+    public void Objects_made_while_the_old_scene_is_torn_down_join_the_new_scene()
+    {
+        Scenes.Register("Haunted", scene => scene.Root("h").AddComponent<LeavesAGhost>());
+        _game.Boot("Haunted");
+        Journal.Entries.Clear();
+        Scenes.Load("B");
+        _game.Step();
+        SceneObject ghost = SceneObject.FindActive("ghost")!;
+        Assert.Equal("B", ghost.Scene!.Name);
+        Assert.Equal("b.awake b.enable ghost.awake ghost.enable", Journal.Text);
+    }
 }
