@@ -308,29 +308,45 @@ public static class SaveSerializer
         }
     }
 
-    static void WriteFile(string path, Dictionary<string, byte[]> entries) => AtomicFile.Write(path, Compose(entries));
+    /// <summary>One buffer for composing files, reused (main thread only): a flush of a large save then costs
+    /// no more than the entries it holds.</summary>
+    static readonly ArrayBufferWriter<byte> _fileBuffer = new(64 * 1024);
+
+    static void WriteFile(string path, Dictionary<string, byte[]> entries)
+    {
+        ComposeInto(_fileBuffer, entries);
+        try
+        {
+            AtomicFile.Write(path, _fileBuffer.WrittenSpan);
+        }
+        finally
+        {
+            _fileBuffer.ResetWrittenCount();
+        }
+    }
 
     internal static byte[] Compose(Dictionary<string, byte[]> entries)
     {
-        int size = 64;
-        foreach (KeyValuePair<string, byte[]> e in entries)
-            size += e.Key.Length + e.Value.Length + 8;
-        var buffer = new ArrayBufferWriter<byte>(size);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            w.WriteString("format", FormatName);
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("entries");
-            foreach (KeyValuePair<string, byte[]> e in entries)
-            {
-                w.WritePropertyName(e.Key);
-                w.WriteRawValue(e.Value, skipInputValidation: true);
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        ComposeInto(buffer, entries);
         return buffer.WrittenSpan.ToArray();
+    }
+
+    static void ComposeInto(ArrayBufferWriter<byte> buffer, Dictionary<string, byte[]> entries)
+    {
+        buffer.ResetWrittenCount();
+        using var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        w.WriteStartObject();
+        w.WriteString("format", FormatName);
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("entries");
+        foreach (KeyValuePair<string, byte[]> e in entries)
+        {
+            w.WritePropertyName(e.Key);
+            w.WriteRawValue(e.Value, skipInputValidation: true);
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
     }
 
     static bool _resetRegistered;

@@ -667,14 +667,27 @@ internal static class SaveValueCodec
         }
     }
 
+    // Reused for every entry (main thread only); the entry keeps a copy of exactly its bytes.
+    [ThreadStatic] static System.Buffers.ArrayBufferWriter<byte>? _entryBufferOfThread;
+
+    static System.Buffers.ArrayBufferWriter<byte> EntryBuffer => _entryBufferOfThread ??= new(4096);
+
     /// <summary>Serialises one typed value to JSON text (the form the memory copy keeps).</summary>
     internal static byte[] Serialize<T>(string key, T value)
     {
         Shape slot = ShapeOf(typeof(T), key);
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-            WriteTyped(w, value, slot, key);
-        return buffer.WrittenSpan.ToArray();
+        System.Buffers.ArrayBufferWriter<byte> buffer = EntryBuffer;
+        buffer.ResetWrittenCount();
+        try
+        {
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+                WriteTyped(w, value, slot, key);
+            return buffer.WrittenSpan.ToArray();
+        }
+        finally
+        {
+            buffer.ResetWrittenCount();
+        }
     }
 
 }
