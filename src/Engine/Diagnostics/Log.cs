@@ -45,6 +45,8 @@ public static class Log
     static readonly List<LogSink> _sinks = new();
     static LogSink[] _sinkSnapshot = Array.Empty<LogSink>();
     static bool _writing;
+    // Logging is main-thread work, but decoding and transfer code on the thread pool may log too.
+    static readonly object _gate = new();
 
     /// <summary>When false, entries are dropped. Default true.</summary>
     public static bool Enabled { get; set; } = true;
@@ -65,15 +67,21 @@ public static class Log
     /// <summary>Adds a sink; it receives every later entry until removed or until the engine statics are reset.</summary>
     public static void AddSink(LogSink sink)
     {
-        if (_sinks.Contains(sink)) return;
-        _sinks.Add(sink);
-        _sinkSnapshot = _sinks.ToArray();
+        lock (_gate)
+        {
+            if (_sinks.Contains(sink)) return;
+            _sinks.Add(sink);
+            _sinkSnapshot = _sinks.ToArray();
+        }
     }
 
     /// <summary>Removes a sink without closing it.</summary>
     public static void RemoveSink(LogSink sink)
     {
-        if (_sinks.Remove(sink)) _sinkSnapshot = _sinks.ToArray();
+        lock (_gate)
+        {
+            if (_sinks.Remove(sink)) _sinkSnapshot = _sinks.ToArray();
+        }
     }
 
     /// <summary>Flushes every sink.</summary>
@@ -102,20 +110,23 @@ public static class Log
         if (!Enabled) return;
         var entry = new LogEntry(GameTime.RealSinceStartupAsDouble, GameTime.FrameCount, level, message ?? "",
             SafeContextName(context));
-        Recent.Add(entry);
-        // A sink that logs while writing would recurse; its entries still reach the ring buffer.
-        if (_writing) return;
-        _writing = true;
-        try
+        lock (_gate)
         {
-            LogSink[] sinks = _sinkSnapshot;
-            for (int i = 0; i < sinks.Length; i++)
+            Recent.Add(entry);
+            // A sink that logs while writing would recurse; its entries still reach the ring buffer.
+            if (_writing) return;
+            _writing = true;
+            try
             {
-                try { sinks[i].Write(entry); }
-                catch (Exception e) { DropSink(sinks[i], e); }
+                LogSink[] sinks = _sinkSnapshot;
+                for (int i = 0; i < sinks.Length; i++)
+                {
+                    try { sinks[i].Write(entry); }
+                    catch (Exception e) { DropSink(sinks[i], e); }
+                }
             }
+            finally { _writing = false; }
         }
-        finally { _writing = false; }
     }
 
     static string? SafeContextName(object? context)
