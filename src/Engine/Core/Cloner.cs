@@ -103,11 +103,28 @@ internal static class Cloner
     static readonly Dictionary<Type, bool> _pureValueTypes = new();
     static readonly Dictionary<Assembly, bool> _ourAssemblies = new();
     static readonly Dictionary<Type, bool> _notClonedTypes = new();
-    static Context? _last;
 
     public static SceneObject Instantiate(SceneObject source, Transform? parent, bool keepWorldPose,
         (Vector3 Position, Quaternion Rotation)? pose, InstantiateMode mode)
+        => Instantiate(source, parent, keepWorldPose, pose, mode, out _);
+
+    /// <summary>Copies <paramref name="component"/>'s object and returns the component's counterpart.</summary>
+    public static T InstantiateComponent<T>(T component, Transform? parent, bool keepWorldPose,
+        (Vector3 Position, Quaternion Rotation)? pose) where T : Component
     {
+        if (component is null)
+        {
+            Log.Error("Instantiate: the source component is null; nothing was created");
+            return null!;
+        }
+        Instantiate(component.Owner, parent, keepWorldPose, pose, InstantiateMode.Normal, out Context? ctx);
+        return ctx is not null && ctx.Map.TryGetValue(component, out object? copy) ? (T)copy : null!;
+    }
+
+    static SceneObject Instantiate(SceneObject source, Transform? parent, bool keepWorldPose,
+        (Vector3 Position, Quaternion Rotation)? pose, InstantiateMode mode, out Context? context)
+    {
+        context = null;
         if (source is null)
         {
             // A missing template is a content error: logged, answered with null, never thrown at the caller.
@@ -139,16 +156,9 @@ internal static class Cloner
             Transform s = source.Transform;
             copy.Transform.SetPositionAndRotation(s.Position, s.Rotation);
         }
-        _last = ctx;
+        context = ctx;
         copy.RefreshActivation();
         return copy;
-    }
-
-    public static T Counterpart<T>(T component, SceneObject copy) where T : Component
-    {
-        if (copy is null) return null!;
-        if (_last is not null && _last.Map.TryGetValue(component, out object? c) && c is T typed) return typed;
-        return copy.GetComponent<T>()!;
     }
 
     static SceneObject CopyTree(SceneObject source, Context ctx, bool inert)

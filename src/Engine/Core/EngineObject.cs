@@ -57,9 +57,9 @@ public abstract class EngineObject
 
     /// <summary>Copies the object of <paramref name="component"/> and returns the matching component of the copy.</summary>
     public static T Instantiate<T>(T component, Transform? parent = null, bool keepWorldPose = false) where T : Component
-        => Cloner.Counterpart(component, Cloner.Instantiate(component?.Owner!, parent, keepWorldPose, null, InstantiateMode.Normal));
+        => Cloner.InstantiateComponent(component, parent, keepWorldPose, null);
 
     /// <summary>Copies the object of <paramref name="component"/> at a world pose and returns the matching component.</summary>
     public static T Instantiate<T>(T component, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
-        => Cloner.Counterpart(component, Cloner.Instantiate(component?.Owner!, parent, false, (position, rotation), InstantiateMode.Normal));
+        => Cloner.InstantiateComponent(component, parent, false, (position, rotation));
 }
