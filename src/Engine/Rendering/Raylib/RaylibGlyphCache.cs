@@ -22,7 +22,9 @@ internal sealed class RaylibGlyphCache : IDisposable
 
     readonly Dictionary<Font, Entry> _fonts = new(ReferenceEqualityComparer.Instance);
 
-    public bool TryGet(Font font, int codePoint, out RaylibGlyph glyph)
+    /// <summary>The glyph of a code point; <paramref name="beforeLoad"/> runs before an atlas is (re)built, which
+    /// flushes the batch.</summary>
+    public bool TryGet(Font font, int codePoint, Action beforeLoad, out RaylibGlyph glyph)
     {
         glyph = default;
         if (codePoint <= 32 || codePoint == 0xA0) return false;
@@ -30,10 +32,12 @@ internal sealed class RaylibGlyphCache : IDisposable
         {
             entry = new Entry(font);
             _fonts[font] = entry;
+            beforeLoad();
             entry.Load();
         }
         if (entry.Glyphs.TryGetValue(codePoint, out glyph)) return true;
         if (!entry.Requested.Add(codePoint) || (!font.IsFallback && !font.HasGlyph(codePoint))) return false;
+        beforeLoad();
         entry.Load();
         return entry.Glyphs.TryGetValue(codePoint, out glyph);
     }

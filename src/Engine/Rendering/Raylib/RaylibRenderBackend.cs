@@ -41,11 +41,19 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     DrawBlend? _blend;
     Rect? _scissor;
     uint _whiteId;
+    int _primitiveMode = -1;
+    uint _primitiveTexture;
+    RlColor _color;
 
     public RaylibRenderBackend()
     {
         _whiteId = Rlgl.GetTextureIdDefault();
+        _closePrimitive = ClosePrimitive;
+        Active = this;
     }
+
+    /// <summary>The live back-end; GPU resources freed outside it close its open primitive first.</summary>
+    public static RaylibRenderBackend? Active { get; private set; }
 
     /// <summary>The screen target (valid after the first frame).</summary>
     public RenderTexture2D ScreenTarget => _screen;
@@ -98,10 +106,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         DrawBlend blend = q.Blend;
         uint id = TextureId(q.Texture, ref blend);
         SetState(blend, clip);
-        Rlgl.CheckRenderBatchLimit(4);
-        Begin(RlQuads, id);
-        RlColor c = ToRl(q.Tint);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Consecutive quads with one texture stay in one open primitive; rlgl splits it when its batch fills.
+        EnsurePrimitive(RlQuads, id);
+        SetColor(ToRl(q.Tint));
         Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
         Rlgl.Vertex3f(q.P0.X, q.P0.Y, q.P0.Z);
         Rlgl.TexCoord2f(q.Uv1.X, q.Uv0.Y);
@@ -110,7 +117,6 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Vertex3f(q.P2.X, q.P2.Y, q.P2.Z);
         Rlgl.TexCoord2f(q.Uv0.X, q.Uv1.Y);
         Rlgl.Vertex3f(q.P1.X, q.P1.Y, q.P1.Z);
-        Rlgl.End();
     }
 
     public void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source)
@@ -118,33 +124,22 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (texture is { IsReleased: true }) return;
         uint id = TextureId(texture, ref blend);
         SetState(blend, clip);
-        int triangles = indices.Length / 3;
-        for (int t = 0; t < triangles; t++)
+        EnsurePrimitive(RlTriangles, id);
+        int count = indices.Length - indices.Length % 3;
+        for (int i = 0; i < count; i++)
         {
-            // Small groups keep a triangle inside one batch: rlgl flushes between primitives only.
-            if ((t & 255) == 0)
-            {
-                if (t > 0) Rlgl.End();
-                Rlgl.CheckRenderBatchLimit(Math.Min(256, triangles - t) * 3);
-                Begin(RlTriangles, id);
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int index = indices[t * 3 + k];
-                if ((uint)index >= (uint)vertices.Length) index = 0;
-                ref readonly DrawVertex v = ref vertices[index];
-                RlColor c = ToRl(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
-            }
+            int index = indices[i];
+            if ((uint)index >= (uint)vertices.Length) index = 0;
+            ref readonly DrawVertex v = ref vertices[index];
+            SetColor(ToRl(v.Color));
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
         }
-        if (triangles > 0) Rlgl.End();
     }
 
     public void Glyph(in DrawGlyph g, Rect? clip)
     {
-        if (!_glyphs.TryGet(g.Font, g.CodePoint, out RaylibGlyph glyph)) return;
+        if (!_glyphs.TryGet(g.Font, g.CodePoint, _closePrimitive, out RaylibGlyph glyph)) return;
         SetState(DrawBlend.Alpha, clip);
         // The glyph box in ems relative to the pen position on the baseline.
         Vector3 x0 = g.EmX * glyph.Left, x1 = g.EmX * glyph.Right;
@@ -154,14 +149,12 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         for (int p = 0; p < passes; p++)
         {
             Vector3 o = g.Origin + g.EmX * (p * 0.02f);
-            Rlgl.CheckRenderBatchLimit(4);
-            Begin(RlQuads, glyph.TextureId);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            EnsurePrimitive(RlQuads, glyph.TextureId);
+            SetColor(c);
             Vertex(glyph.U0, glyph.VBottom, o + x0 + y0);
             Vertex(glyph.U1, glyph.VBottom, o + x1 + y0);
             Vertex(glyph.U1, glyph.VTop, o + x1 + y1);
             Vertex(glyph.U0, glyph.VTop, o + x0 + y1);
-            Rlgl.End();
         }
 
         static void Vertex(float u, float v, Vector3 p)
@@ -173,7 +166,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         SetScissor(null);
         _passCount = 0;
         _inFrame = false;
@@ -182,7 +175,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Clear(RenderTarget? target, Color color)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         RenderTexture2D rt = target is null ? _screen : TargetOf(target);
         global::Raylib_cs.Raylib.BeginTextureMode(rt);
         Rlgl.DisableScissorTest();
@@ -195,7 +188,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public unsafe void ReadPixels(RenderTarget? source, int left, int bottom, int width, int height, Texture destination, int x, int y)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         RenderTexture2D rt = source is null ? _screen : TargetOf(source);
         // Frame buffers are stored bottom row first, which is our texture layout: no flip needed here.
         Image image = global::Raylib_cs.Raylib.LoadImageFromTexture(rt.Texture);
@@ -244,7 +237,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (_targets.Remove(target, out RenderTexture2D rt))
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             global::Raylib_cs.Raylib.UnloadRenderTexture(rt);
         }
     }
@@ -257,6 +250,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        ClosePrimitive();
+        if (ReferenceEquals(Active, this)) Active = null;
         foreach (RenderTexture2D rt in _targets.Values) global::Raylib_cs.Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         if (_hasScreen) global::Raylib_cs.Raylib.UnloadRenderTexture(_screen);
@@ -268,7 +263,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// bottom-left; called by the window host between <c>BeginDrawing</c> and <c>EndDrawing</c>.</summary>
     public void Present(int windowWidth, int windowHeight, Rect area)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(DrawPass.PixelProjection(windowWidth, windowHeight)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -276,8 +271,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
         _blend = null;
         SetState(DrawBlend.Alpha, null);
-        Begin(RlQuads, _screen.Texture.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
+        EnsurePrimitive(RlQuads, _screen.Texture.Id);
+        SetColor(new RlColor(255, 255, 255, 255));
         Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(area.X, area.Y, 0);
         Rlgl.TexCoord2f(1, 0);
@@ -286,19 +281,18 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Vertex3f(area.X + area.Width, area.Y + area.Height, 0);
         Rlgl.TexCoord2f(0, 1);
         Rlgl.Vertex3f(area.X, area.Y + area.Height, 0);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetTexture(0);
     }
 
     /// <summary>Draws one quad in window pixels (origin bottom-left) after <see cref="Present"/>: the cursor image.</summary>
     public void PresentQuad(int windowWidth, int windowHeight, in DrawQuad quad)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(DrawPass.PixelProjection(windowWidth, windowHeight)));
         Quad(quad, null);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
     }
 
     /// <summary>Copies the screen target into a new texture (straight alpha, bottom row first).</summary>
@@ -308,6 +302,42 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         ReadPixels(null, 0, 0, texture.Width, texture.Height, texture, 0, 0);
         return texture;
     }
+
+    readonly Action _closePrimitive;
+
+    /// <summary>Ends the open primitive, if any (before any flush or state change).</summary>
+    public void ClosePrimitive()
+    {
+        if (_primitiveMode < 0) return;
+        Rlgl.End();
+        _primitiveMode = -1;
+    }
+
+    void Flush()
+    {
+        ClosePrimitive();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    void EnsurePrimitive(int mode, uint textureId)
+    {
+        if (_primitiveMode == mode && _primitiveTexture == textureId) return;
+        ClosePrimitive();
+        Begin(mode, textureId);
+        _primitiveColorSet = false; // other Raylib calls may have changed the current colour since
+        _primitiveMode = mode;
+        _primitiveTexture = textureId;
+    }
+
+    void SetColor(RlColor c)
+    {
+        if (c.R == _color.R && c.G == _color.G && c.B == _color.B && c.A == _color.A && _primitiveColorSet) return;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _color = c;
+        _primitiveColorSet = true;
+    }
+
+    bool _primitiveColorSet;
 
     /// <summary>Starts a primitive with a texture. rlgl resets the texture when the primitive mode changes and does not
     /// set the mode when the texture changes, so the texture is set on both sides of the mode.</summary>
@@ -326,6 +356,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             if (blend == DrawBlend.Alpha) blend = DrawBlend.Premultiplied;
             return TargetOf(target).Texture.Id;
         }
+        if (!GpuTexture.IsCurrent(texture)) ClosePrimitive(); // uploading flushes the batch
         return GpuTexture.Upload(texture);
     }
 
@@ -362,7 +393,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     void Bind(in DrawPass pass)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         RenderTexture2D rt = pass.Target is null ? _screen : TargetOf(pass.Target);
         Rlgl.EnableFramebuffer(rt.Id);
         Rlgl.Viewport((int)pass.Viewport.X, (int)pass.Viewport.Y, (int)pass.Viewport.Width, (int)pass.Viewport.Height);
@@ -380,7 +411,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     void Unbind()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableFramebuffer();
     }
 
@@ -388,7 +419,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (_blend != blend)
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             switch (blend)
             {
                 case DrawBlend.Premultiplied:
@@ -412,7 +443,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     void SetScissor(Rect? clip)
     {
         if (_scissor == clip) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (clip is { } r)
         {
             Rlgl.EnableScissorTest();
