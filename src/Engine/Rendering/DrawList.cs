@@ -153,9 +153,12 @@ public static class DrawList
         return _backend;
     }
 
+    /// <summary>Sets the back-end. Attaching one keeps the open passes and clips (a canvas may have pushed a clip
+    /// before its first item woke the render system); detaching (none, at reset) forgets them.</summary>
     internal static void Attach(IRenderBackend? backend)
     {
         _backend = backend;
+        if (backend is not null) return;
         _passCount = 0;
         _clipCount = 0;
         _sequence = 0;

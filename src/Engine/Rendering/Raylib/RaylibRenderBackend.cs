@@ -63,6 +63,15 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginFrame(int screenWidth, int screenHeight)
     {
+        EnsureScreen(screenWidth, screenHeight);
+        _inFrame = true;
+        _passCount = 0;
+        BindBase();
+    }
+
+    /// <summary>Makes (or remakes at a new size) the screen target's frame buffer.</summary>
+    void EnsureScreen(int screenWidth, int screenHeight)
+    {
         if (!_hasScreen || _screen.Texture.Width != screenWidth || _screen.Texture.Height != screenHeight)
         {
             if (_hasScreen) global::Raylib_cs.Raylib.UnloadRenderTexture(_screen);
@@ -70,9 +79,6 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             global::Raylib_cs.Raylib.SetTextureFilter(_screen.Texture, TextureFilter.Bilinear);
             _hasScreen = true;
         }
-        _inFrame = true;
-        _passCount = 0;
-        BindBase();
     }
 
     public void BeginPass(in DrawPass pass)
@@ -176,6 +182,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Clear(RenderTarget? target, Color color)
     {
         Flush();
+        if (target is null) EnsureScreen(Screen.Width, Screen.Height);
         RenderTexture2D rt = target is null ? _screen : TargetOf(target);
         global::Raylib_cs.Raylib.BeginTextureMode(rt);
         Rlgl.DisableScissorTest();
@@ -189,6 +196,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public unsafe void ReadPixels(RenderTarget? source, int left, int bottom, int width, int height, Texture destination, int x, int y)
     {
         Flush();
+        if (source is null) EnsureScreen(Screen.Width, Screen.Height);
         RenderTexture2D rt = source is null ? _screen : TargetOf(source);
         // Frame buffers are stored bottom row first, which is our texture layout: no flip needed here.
         Image image = global::Raylib_cs.Raylib.LoadImageFromTexture(rt.Texture);
@@ -394,6 +402,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     void Bind(in DrawPass pass)
     {
         Flush();
+        if (pass.Target is null) EnsureScreen(Screen.Width, Screen.Height); // a Camera.Render() before the first frame
         RenderTexture2D rt = pass.Target is null ? _screen : TargetOf(pass.Target);
         Rlgl.EnableFramebuffer(rt.Id);
         Rlgl.Viewport((int)pass.Viewport.X, (int)pass.Viewport.Y, (int)pass.Viewport.Width, (int)pass.Viewport.Height);
