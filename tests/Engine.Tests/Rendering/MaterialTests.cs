@@ -2,7 +2,6 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using Engine.Content;
-using Engine.Maths;
 using Engine.Rendering;
 using Xunit;
 
