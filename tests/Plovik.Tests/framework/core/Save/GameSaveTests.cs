@@ -274,4 +274,17 @@ public class GameSaveTests
         game.StepSeconds(1.1f);
         Assert.True(SaveSerializer.KeyExists("x", SaveLocation.File(SavePath(game))));
     }
+
+    [Fact]
+    public void A_clean_store_costs_nothing_per_frame()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        GameSave.SetInt("x", 1, SyncPolicy.ForceSync);
+        game.StepFrames(10);
+        Assert.False(GameSave.isSyncScheduled);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.StepFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,0 +1,79 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Quorvane;
+using Quorvane.UI;
+using Xunit;
+
+namespace Plovik.Tests.Framework.Core.Save;
+
+/// <summary>
+/// Kills a save-heavy child process (SIGKILL) at random moments, fifty times over one data folder: after every kill
+/// the save loads intact, without a restore, and holds every change the child reported as forced to the disk.
+/// </summary>
+public class SaveCrashTests
+{
+    const int Kills = 50;
+
+    [Fact]
+    public void A_killed_game_always_leaves_a_save_that_loads_with_every_forced_change()
+    {
+        using var fixture = new TestGame().WithFramework();
+        // A short flush delay so the timed flushes, not only the forced ones, are cut by the kills.
+        fixture.WriteAsset("settings/GameSaveSettings.json", "{ \"useSaveCache\": { \"overrideState\": true, \"value\": 0 } }");
+        string child = Path.Combine(AppContext.BaseDirectory, "Plovik.SaveCrash.dll");
+        var random = new Random(8);
+        int reported = 0;
+
+        for (int run = 0; run < Kills; run++)
+        {
+            int killAfter = random.Next(0, 25);
+            using (var process = Process.Start(new ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { child, fixture.DataFolder, fixture.AssetsFolder },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!)
+            {
+                process.ErrorDataReceived += (_, _) => { };
+                process.BeginErrorReadLine();
+                int seen = -1;
+                string? line;
+                while ((line = process.StandardOutput.ReadLine()) != null)
+                {
+                    if (line.StartsWith("saved ", StringComparison.Ordinal))
+                    {
+                        reported = int.Parse(line.AsSpan(6), provider: System.Globalization.CultureInfo.InvariantCulture);
+                        if (++seen >= killAfter) break;
+                    }
+                    else if (line.StartsWith("ready ", StringComparison.Ordinal) && killAfter == 0)
+                    {
+                        break;
+                    }
+                }
+                process.Kill(); // SIGKILL: no quit sequence, no flush
+                process.WaitForExit();
+            }
+
+            using var check = new TestGame();
+            CopyTree(fixture.DataFolder, check.DataFolder);
+            CopyTree(fixture.AssetsFolder, check.AssetsFolder);
+            check.Start();
+            int counter = GameSave.GetInt("counter");
+            Assert.True(counter >= reported, $"run {run}: the save holds {counter}, the child had forced {reported}");
+            if (counter > 0) Assert.Equal(20_000, GameSave.GetIntList("ballast").Count);
+            Assert.Null(MessageManager.messageOnEnable); // nothing had to be restored
+        }
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, true);
+        }
+    }
+}
