@@ -46,6 +46,10 @@ public class Message
     public bool setState;
     public AdTag adTag;
 
+    /// <summary>Run once when the message leaves the panel for good (answered, cancelled, hidden or cleared);
+    /// lets its sender re-arm, as the back key's quit confirmation does.</summary>
+    internal Action? closedCallback;
+
     /// <summary>Hands the message to <see cref="MessageManager.Show"/>; returns at once.</summary>
     public void Show() => MessageManager.Show(this);
 
