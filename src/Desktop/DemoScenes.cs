@@ -43,17 +43,45 @@ public static class DemoScenes
 
     static void BuildLaunch(SceneBuilder scene) => AddCamera(scene, LaunchColor);
 
-    /// <summary>Blue background, a red square over the whole top-left quarter of the screen: a read-back that is
-    /// flipped or mirrored shows red elsewhere.</summary>
+    /// <summary>Blue background, a red square over the whole top-left quarter of the screen (a read-back that is
+    /// flipped or mirrored shows red elsewhere), and over the bottom-right quarter the picture of a transparent
+    /// render target holding a half-transparent red square: drawn over the blue it must come out half red, half
+    /// blue (alpha written once into the target, its premultiplied colour drawn with premultiplied blending).</summary>
     static void BuildProbe(SceneBuilder scene)
     {
-        AddCamera(scene, new Color(0, 0, 1, 1));
+        Camera main = AddCamera(scene, new Color(0, 0, 1, 1));
+        main.CullingMask = ~(1u << 8);
+        Texture white = Solid(8, 8, new Color(1, 1, 1, 1));
+
         SceneObject red = scene.Root("Red quarter");
         red.Transform.Position = new Vector3(-2.7f, 4.8f, 0);
         SpriteRenderer sprite = red.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Sprite.Create(Solid(8, 8, new Color(1, 0, 0, 1)), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 8f / 5.4f);
+        sprite.Sprite = Sprite.Create(white, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 8f);
         sprite.DrawMode = SpriteDrawMode.Sliced;
         sprite.Size = new Vector2(5.4f, 9.6f);
+        sprite.Color = new Color(1, 0, 0, 1);
+
+        var target = new RenderTarget(64, 64) { Name = "Probe target" };
+        SceneObject offscreen = scene.Root("Target camera");
+        offscreen.Transform.Position = new Vector3(100, 0, -10);
+        Camera targetCamera = offscreen.AddComponent<Camera>();
+        targetCamera.OrthographicSize = 1;
+        targetCamera.TargetTexture = target;
+        targetCamera.BackgroundColor = Color.Clear;
+        targetCamera.CullingMask = 1u << 8;
+        SceneObject halfRed = scene.Root("Half red");
+        halfRed.Layer = 8;
+        halfRed.Transform.Position = new Vector3(100, 0, 0);
+        SpriteRenderer half = halfRed.AddComponent<SpriteRenderer>();
+        half.Sprite = Sprite.Create(white, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 2f); // 4 x 4 units: covers the view
+        half.Color = new Color(1, 0, 0, 0.5f);
+
+        SceneObject shown = scene.Root("Target picture");
+        shown.Transform.Position = new Vector3(2.7f, -4.8f, 0);
+        SpriteRenderer picture = shown.AddComponent<SpriteRenderer>();
+        picture.Sprite = Sprite.Create(target.Texture, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f);
+        picture.DrawMode = SpriteDrawMode.Sliced;
+        picture.Size = new Vector2(5.4f, 9.6f);
     }
 
     static void BuildGallery(SceneBuilder scene)

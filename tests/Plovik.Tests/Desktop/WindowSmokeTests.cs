@@ -31,11 +31,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Texture? shot = RunGame("--scene", "WindowProbe", "--size", "300x500");
         if (shot is null) return;
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
-        // Red covers the top-left quarter (rows count from the bottom); blue is everywhere else.
+        // Red covers the top-left quarter (rows count from the bottom); blue the top-right and bottom-left.
         AssertColour(shot, 270, 1440, new Color32(255, 0, 0, 255));
         AssertColour(shot, 810, 1440, new Color32(0, 0, 255, 255));
         AssertColour(shot, 270, 480, new Color32(0, 0, 255, 255));
-        AssertColour(shot, 810, 480, new Color32(0, 0, 255, 255));
+        // Bottom-right: a transparent target's half-transparent red over the blue. Alpha squared in the target
+        // would give about (64, 0, 191); a straight-alpha draw of premultiplied colour about (64, 0, 128).
+        AssertColour(shot, 810, 480, new Color32(128, 0, 127, 255));
     }
 
     [Fact]
