@@ -57,13 +57,14 @@ public abstract partial class Component : EngineObject
     public override bool IsDestroyPending => _destroyPending && !_destroyed;
 
     /// <summary>Whether the component is enabled. Setting it runs <see cref="OnEnabled"/> or <see cref="OnDisabled"/>
-    /// synchronously when <see cref="IsActiveAndEnabled"/> changes (and <see cref="OnAwake"/> first in an inert copy).</summary>
+    /// synchronously when <see cref="IsActiveAndEnabled"/> changes (and <see cref="OnAwake"/> first in an inert copy).
+    /// A transform is always enabled; setting it does nothing.</summary>
     public bool Enabled
     {
         get => _enabled;
         set
         {
-            if (_enabled == value) return;
+            if (_enabled == value || this is Transform) return;
             _enabled = value;
             if (_destroyPending || _owner is null) return;
             if (value)
