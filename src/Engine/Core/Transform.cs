@@ -267,6 +267,11 @@ public partial class Transform : Component
         if (parent == _parent) return;
         if (parent is not null)
         {
+            if (parent._owner._inTemplateSpace != _owner._inTemplateSpace)
+            {
+                Log.Error($"SetParent: '{Name}' and '{parent.Name}' are not both in template space; the parent is unchanged", this);
+                return;
+            }
             for (Transform? t = parent; t is not null; t = t._parent)
             {
                 if (t == this)

@@ -124,6 +124,10 @@ public sealed class TransformTests : IDisposable
         _game.ExpectError("SetParent: 'c' is inside 'root'");
         root.SetParent(deep);
         Assert.Null(root.Parent);
+
+        _game.ExpectError("SetParent: 'a' and 'tpl' are not both in template space");
+        a.SetParent(SceneObject.CreateInTemplateSpace("tpl", false).Transform);
+        Assert.Same(root, a.Parent);
     }
 
     [Fact]
