@@ -9,6 +9,7 @@ namespace Engine.Motion;
 /// <remarks>Settings (ease, delay, loops, ids, links, clock, From, relative, speed-based) apply until the tween's
 /// first update, which happens in the motion phase of the frame it was made in; later calls to them are ignored.
 /// Callbacks can be set at any time. Members of a sequence are driven by it: their own controls are ignored.</remarks>
+[NotCloned]
 public readonly struct TweenHandle : IEquatable<TweenHandle>
 {
     readonly int _slotPlusOne;
