@@ -419,7 +419,16 @@ public static class Scenes
         foreach (SceneObject o in staged)
         {
             o._staged = false;
-            scene._roots.Add(o);
+            if (o._keepWhenActivated)
+            {
+                o._keepWhenActivated = false;
+                o.SetSceneRecursive(Persistent, false);
+                Persistent._roots.Add(o);
+            }
+            else
+            {
+                scene._roots.Add(o);
+            }
         }
         Lifecycle.ActivateRoots(staged);
     }

@@ -145,13 +145,22 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>Moves this root object (a child is first detached to the root, keeping its world pose) into the
     /// persistent scene, which is never unloaded.</summary>
+    /// <remarks>Inside a scene builder the object stays in staging and moves when its scene activates, so it wakes
+    /// with the scene's other objects, never during the build.</remarks>
     public void KeepAcrossSceneLoads()
     {
         if (_inTemplateSpace || _destroyPending) return;
         if (_transform.Parent is not null) _transform.SetParent(null, true);
+        if (_staged)
+        {
+            _keepWhenActivated = true;
+            return;
+        }
         Scenes.MoveRootTo(this, Scenes.Persistent);
         RefreshActivation();
     }
+
+    internal bool _keepWhenActivated;
 
     /// <summary>Adds a component of type <typeparamref name="T"/>; see <see cref="AddComponent(Type)"/>.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T))!;

@@ -195,4 +195,24 @@ public sealed class ScenesTests : IDisposable
         Assert.Equal("B", ghost.Scene!.Name);
         Assert.Equal("b.awake b.enable ghost.awake ghost.enable", Journal.Text);
     }
+
+    [Fact]
+    public void An_object_kept_from_inside_a_builder_wakes_with_its_scene_and_outlives_it()
+    {
+        Scenes.Register("WithHost", scene =>
+        {
+            SceneObject host = scene.Root("frameHost");
+            host.AddComponent<QuietRecorder>();
+            host.KeepAcrossSceneLoads();
+            Journal.Add("built");
+            scene.Root("local").AddComponent<QuietRecorder>();
+        });
+        _game.Boot("WithHost");
+        Assert.Equal("built frameHost.awake frameHost.enable local.awake local.enable", Journal.Text);
+        Assert.Same(Scenes.PersistentScene, SceneObject.FindActive("frameHost")!.Scene);
+        Scenes.Load("B");
+        _game.Step();
+        Assert.NotNull(SceneObject.FindActive("frameHost"));
+        Assert.Null(SceneObject.FindActive("local"));
+    }
 }
