@@ -130,6 +130,17 @@ public readonly struct CameraView
     /// <summary><see cref="Sees(in Bounds)"/> with the view-projection computed once by the caller.</summary>
     public bool Sees(in Bounds bounds, in Matrix4x4 vp)
     {
+        if (Orthographic)
+        {
+            // Clip space is an affine image of the world here (w = 1): the box maps to a centre and half-sizes
+            // through the absolute matrix, and meets the view unless it lies wholly beyond one side.
+            Vector3 c = bounds.Center, e = bounds.Extents;
+            float cx = c.X * vp.M11 + c.Y * vp.M21 + c.Z * vp.M31 + vp.M41;
+            float cy = c.X * vp.M12 + c.Y * vp.M22 + c.Z * vp.M32 + vp.M42;
+            float ex = e.X * MathF.Abs(vp.M11) + e.Y * MathF.Abs(vp.M21) + e.Z * MathF.Abs(vp.M31);
+            float ey = e.X * MathF.Abs(vp.M12) + e.Y * MathF.Abs(vp.M22) + e.Z * MathF.Abs(vp.M32);
+            return cx - ex <= 1f && cx + ex >= -1f && cy - ey <= 1f && cy + ey >= -1f;
+        }
         Vector3 min = bounds.Min, max = bounds.Max;
         // A plane rejects the box when all eight corners lie outside it.
         int outLeft = 0, outRight = 0, outBottom = 0, outTop = 0, outNear = 0, outFar = 0;

@@ -54,9 +54,7 @@ public static class DrawList
     {
         if ((_backend ?? AttachHostBackend()) is not { } backend) return;
         if (!ResolveClip(quad.Clip, out Rect? clip)) return;
-        DrawQuad q = quad;
-        q.Key = quad.Key.WithSequence(_sequence++);
-        backend.Quad(q, clip);
+        backend.Quad(quad, clip, _sequence++);
     }
 
     /// <summary>Submits an indexed triangle mesh (three indices per triangle). The spans are read inside the

@@ -41,7 +41,7 @@ internal sealed class HeadlessRenderBackend : IRenderBackend
         if (_passCount > 0) _passCount--;
     }
 
-    public void Quad(in DrawQuad quad, Rect? clip)
+    public void Quad(in DrawQuad quad, Rect? clip, int sequence)
     {
         if (Records is null) return;
         Records.Add(new DrawRecord
@@ -61,7 +61,7 @@ internal sealed class HeadlessRenderBackend : IRenderBackend
             Color = quad.Tint,
             Blend = quad.Blend,
             Clip = clip,
-            Key = quad.Key,
+            Key = quad.Key.WithSequence(sequence),
         });
     }
 

@@ -21,8 +21,9 @@ internal interface IRenderBackend
 
     void EndPass();
 
-    /// <summary>Draws a quad; <paramref name="clip"/> is the final clip box (screen-target pixels).</summary>
-    void Quad(in DrawQuad quad, Rect? clip);
+    /// <summary>Draws a quad; <paramref name="clip"/> is the final clip box (screen-target pixels) and
+    /// <paramref name="sequence"/> its submission number (the quad's own key carries the rest).</summary>
+    void Quad(in DrawQuad quad, Rect? clip, int sequence);
 
     void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source);
 

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Maths;
 
@@ -32,9 +31,12 @@ internal static class RenderSystem
     static readonly EntryComparer _entryComparer = new();
     static readonly Comparison<int> _compareEntries = _entryComparer.Compare;
     static SortEntry[] _entries = new SortEntry[256];
+    static SortItem[] _groupItems = new SortItem[64];
+    static int _groupItemCount;
     static int[] _entryOrder = new int[256];
     static readonly List<Component> _componentScratch = new();
     static readonly List<Renderer> _hidden = new();
+    static readonly List<Renderer> _deliverScratch = new();
     static HeadlessRenderBackend? _headless;
     static bool _initialized;
     static int _token;
@@ -163,6 +165,7 @@ internal static class RenderSystem
         Vector3 position = view.Position, forward = view.Forward;
         Matrix4x4 vp = view.ViewProjection;
         int count = 0;
+        _groupItemCount = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             Renderer r = _renderers[i];
@@ -187,14 +190,21 @@ internal static class RenderSystem
             count++;
         }
         _entryComparer.Entries = _entries;
-        // A cached comparison: sorting through an IComparer would allocate a delegate per sort.
-        _entryOrder.AsSpan(0, count).Sort(_compareEntries);
+        // Renderers are kept in the last drawn order, so a scene that did not change is already sorted and a
+        // linear check replaces the sort. A cached comparison: sorting through an IComparer allocates a delegate.
+        if (!IsSorted(count)) _entryOrder.AsSpan(0, count).Sort(_compareEntries);
         _entryComparer.Entries = null;
+        if (count == _renderers.Count)
+        {
+            for (int i = 0; i < count; i++) _renderers[i] = _entries[_entryOrder[i]].Renderer!;
+        }
         return count;
     }
 
     static void FillGroups(ref SortEntry e, Vector3 position, Vector3 forward)
     {
+        e.GroupCount = 0;
+        if (SortingGroup.EnabledCount == 0) return;
         _groupScratch.Clear();
         Transform? t = e.Renderer!.Transform;
         while (t is not null)
@@ -205,13 +215,23 @@ internal static class RenderSystem
         }
         int n = Math.Min(_groupScratch.Count, MaxGroupDepth);
         e.GroupCount = n;
+        if (_groupItemCount + n > _groupItems.Length) Array.Resize(ref _groupItems, Math.Max(_groupItems.Length * 2, _groupItemCount + n));
+        e.GroupStart = _groupItemCount;
+        _groupItemCount += n;
         // Outermost first; groups nested deeper than the limit sort with their innermost kept ones.
         for (int level = 0; level < n; level++)
         {
             SortingGroup g = _groupScratch[_groupScratch.Count - 1 - level];
             float d = Vector3.Dot(g.Transform.Position - position, forward);
-            e.Groups[level] = new SortItem(g, SortingLayers.PositionOf(g.SortingLayerId), g.SortingOrder, d, g.Creation);
+            _groupItems[e.GroupStart + level] = new SortItem(g, SortingLayers.PositionOf(g.SortingLayerId), g.SortingOrder, d, g.Creation);
         }
+    }
+
+    static bool IsSorted(int count)
+    {
+        for (int i = 1; i < count; i++)
+            if (_entryComparer.Compare(_entryOrder[i - 1], _entryOrder[i]) > 0) return false;
+        return true;
     }
 
     static void ClearRecords() => _headless?.Records?.Clear();
@@ -232,9 +252,13 @@ internal static class RenderSystem
     {
         DrawList.EndFrame();
         int token = _token++;
-        for (int i = 0; i < _renderers.Count; i++) Deliver(_renderers[i], token);
-        for (int i = 0; i < _hidden.Count; i++) Deliver(_hidden[i], token);
+        // Callbacks may enable or disable renderers: deliver over a snapshot.
+        _deliverScratch.Clear();
+        _deliverScratch.AddRange(_renderers);
+        _deliverScratch.AddRange(_hidden);
         _hidden.Clear();
+        for (int i = 0; i < _deliverScratch.Count; i++) Deliver(_deliverScratch[i], token);
+        _deliverScratch.Clear();
     }
 
     static void Deliver(Renderer r, int token)
@@ -268,6 +292,7 @@ internal static class RenderSystem
         Array.Clear(_entries);
         DrawList.Attach(null);
         RenderTarget.ResetStatics();
+        SortingGroup.ResetCount();
     }
 
     struct SortItem
@@ -288,18 +313,12 @@ internal static class RenderSystem
         }
     }
 
-    [InlineArray(MaxGroupDepth)]
-    struct GroupChain
-    {
-        SortItem _element;
-    }
-
     struct SortEntry
     {
         public Renderer? Renderer;
         public float Distance;
         public SortItem Self;
-        public GroupChain Groups;
+        public int GroupStart; // into _groupItems, outermost first
         public int GroupCount;
     }
 
@@ -314,8 +333,8 @@ internal static class RenderSystem
             int levels = Math.Max(a.GroupCount, b.GroupCount);
             for (int level = 0; level <= levels; level++)
             {
-                ref SortItem ia = ref level < a.GroupCount ? ref a.Groups[level] : ref a.Self;
-                ref SortItem ib = ref level < b.GroupCount ? ref b.Groups[level] : ref b.Self;
+                ref SortItem ia = ref level < a.GroupCount ? ref _groupItems[a.GroupStart + level] : ref a.Self;
+                ref SortItem ib = ref level < b.GroupCount ? ref _groupItems[b.GroupStart + level] : ref b.Self;
                 if (ReferenceEquals(ia.Node, ib.Node)) continue;
                 int c = ia.Layer.CompareTo(ib.Layer);
                 if (c != 0) return c;

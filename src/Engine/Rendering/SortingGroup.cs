@@ -26,4 +26,15 @@ public sealed class SortingGroup : Component
     }
 
     internal long Creation => _creation;
+
+    /// <summary>Enabled groups in the run; with none, the world pass skips looking for them.</summary>
+    internal static int EnabledCount { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnEnabled() => EnabledCount++;
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => EnabledCount = System.Math.Max(0, EnabledCount - 1);
+
+    internal static void ResetCount() => EnabledCount = 0;
 }

@@ -41,24 +41,50 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>World size for <see cref="SpriteDrawMode.Sliced"/> and <see cref="SpriteDrawMode.Tiled"/>.</summary>
     public Vector2 Size = Vector2.One;
 
+    // The world corners of a Simple sprite, kept while the transform and the layout do not change (the world pass
+    // asks for the bounds and then draws: both come from here).
+    [NotCloned] Vector3 _c0, _c1, _c2, _c3;
+    [NotCloned] Bounds _cachedBounds;
+    [NotCloned] uint _cachedVersion;
+    [NotCloned] Sprite? _cachedSprite;
+    [NotCloned] Vector4 _cachedLayout;
+    [NotCloned] bool _cacheValid;
+
     /// <inheritdoc />
     public override Bounds Bounds
     {
         get
         {
             if (Sprite is null || Sprite.IsReleased) return default;
-            LocalBox(out Vector2 min, out Vector2 max);
-            Matrix4x4 m = Transform.LocalToWorld;
-            Vector3 a = Vector3.Transform(new Vector3(min.X, min.Y, 0), m);
-            Vector3 lo = a, hi = a;
-            Grow(ref lo, ref hi, Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
-            Grow(ref lo, ref hi, Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
-            Grow(ref lo, ref hi, Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
-            var b = new Bounds((lo + hi) * 0.5f, hi - lo);
-            // A flat sprite still has an area to be seen: keep the box from collapsing to empty.
-            if (b.Extents == Vector3.Zero) b.Extents = new Vector3(1e-6f);
-            return b;
+            Refresh();
+            return _cachedBounds;
         }
+    }
+
+    void Refresh()
+    {
+        uint version = Transform.Version;
+        var layout = new Vector4((int)DrawMode + (FlipX ? 8 : 0) + (FlipY ? 16 : 0), Size.X, Size.Y, 0);
+        Sprite sprite = Sprite!;
+        if (_cacheValid && version == _cachedVersion && ReferenceEquals(sprite, _cachedSprite) && layout == _cachedLayout) return;
+        LocalBox(out Vector2 min, out Vector2 max);
+        if (FlipX) (min.X, max.X) = (-max.X, -min.X);
+        if (FlipY) (min.Y, max.Y) = (-max.Y, -min.Y);
+        Matrix4x4 m = Transform.LocalToWorld;
+        _c0 = Vector3.Transform(new Vector3(min.X, min.Y, 0), m);
+        _c1 = Vector3.Transform(new Vector3(min.X, max.Y, 0), m);
+        _c2 = Vector3.Transform(new Vector3(max.X, max.Y, 0), m);
+        _c3 = Vector3.Transform(new Vector3(max.X, min.Y, 0), m);
+        Vector3 lo = Vector3.Min(Vector3.Min(_c0, _c1), Vector3.Min(_c2, _c3));
+        Vector3 hi = Vector3.Max(Vector3.Max(_c0, _c1), Vector3.Max(_c2, _c3));
+        var b = new Bounds((lo + hi) * 0.5f, hi - lo);
+        // A flat sprite still has an area to be seen: keep the box from collapsing to empty.
+        if (b.Extents == Vector3.Zero) b.Extents = new Vector3(1e-6f);
+        _cachedBounds = b;
+        _cachedVersion = version;
+        _cachedSprite = sprite;
+        _cachedLayout = layout;
+        _cacheValid = true;
     }
 
     /// <summary>The sprite's box in the object's local plane, before flipping (pivot at the origin).</summary>
@@ -70,25 +96,43 @@ public sealed class SpriteRenderer : Renderer
         max = min + size;
     }
 
-    static void Grow(ref Vector3 lo, ref Vector3 hi, Vector3 p)
-    {
-        lo = Vector3.Min(lo, p);
-        hi = Vector3.Max(hi, p);
-    }
-
     internal override void Draw(in RenderContext context)
     {
         Sprite? sprite = Sprite;
         if (sprite is null || sprite.IsReleased || sprite.Texture is null) return;
         Color tint = Tint(Color);
         if (tint.A <= 0) return;
-        Matrix4x4 m = Transform.LocalToWorld;
-        if (Material is { IsOutline: true } outline) DrawOutline(context, sprite, m, tint, outline);
-        DrawSprite(context, sprite, sprite.Texture, m, tint, Vector2.Zero);
+        if (Material is { IsOutline: true } outline) DrawOutline(context, sprite, Transform.LocalToWorld, tint, outline);
+        if (DrawMode == SpriteDrawMode.Simple)
+        {
+            Refresh();
+            Vector2 uv0 = sprite.Uv0, uv1 = sprite.Uv1;
+            if (FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
+            if (FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+            DrawList.Quad(new DrawQuad
+            {
+                Texture = sprite.Texture,
+                Uv0 = uv0,
+                Uv1 = uv1,
+                P0 = _c0,
+                P1 = _c1,
+                P2 = _c2,
+                P3 = _c3,
+                Tint = tint,
+                Blend = DrawBlend.Alpha,
+                Key = context.Key,
+                Source = this,
+                Sprite = sprite,
+            });
+        }
+        else
+        {
+            DrawSprite(context, sprite, sprite.Texture, Transform.LocalToWorld, tint, Vector2.Zero);
+        }
         if (Material is { IsOverlay: true } overlay && overlay.GetTexture("_OverlayTex") is { } overlayTexture)
         {
             Vector2 offset = overlay.GetTextureOffset("_OverlayTex") + Properties.GetTextureOffset("_OverlayTex");
-            DrawOverlay(context, sprite, overlayTexture, m, tint, offset);
+            DrawOverlay(context, sprite, overlayTexture, Transform.LocalToWorld, tint, offset);
         }
     }
 

@@ -106,7 +106,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         else Unbind();
     }
 
-    public void Quad(in DrawQuad q, Rect? clip)
+    public void Quad(in DrawQuad q, Rect? clip, int sequence)
     {
         if (q.Texture is { IsReleased: true }) return;
         DrawBlend blend = q.Blend;
@@ -299,7 +299,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Flush();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(DrawPass.PixelProjection(windowWidth, windowHeight)));
-        Quad(quad, null);
+        Quad(quad, null, 0);
         Flush();
     }
 
