@@ -1,0 +1,560 @@
+using System;
+using System.Collections.Generic;
+using System.Collections.ObjectModel;
+using System.Numerics;
+using Engine.Maths;
+
+namespace Plovik;
+
+/// <summary>
+/// The geometric model of the neck and of every branch: a chain of cubic Bezier segments in spline space, derived
+/// from a list of template nodes so that the curve runs through the midpoints between template nodes and rounds
+/// every template corner. Every constructor and editing operation except <see cref="SetNodeCount"/> ends with
+/// <see cref="Rebuild"/>, which recomputes the built nodes, the bounding box and the two distance lookups and then
+/// raises <see cref="onSplineRebuilt"/>.
+/// </summary>
+/// <remarks>
+/// A rebuild reuses the built node objects and the lookup storage of the previous rebuild, so rebuilding a spline
+/// whose node count did not grow allocates nothing; a built node changed by a caller still gets every field
+/// recomputed. Queries do not validate indices: an index outside the lists is a caller error.
+/// </remarks>
+public class BirdSpline
+{
+    /// <summary>Samples per segment for the distance lookups.</summary>
+    public const int LENGTH_LOOKUP_SAMPLES = 20;
+
+    /// <summary>Degrees: a template node whose turning angle reaches this is a corner.</summary>
+    public const float NODE_CORNER_THRESHOLD = 30f;
+
+    const float TangentEpsilon = 0.00001f;
+
+    readonly List<TemplateBirdSplineNode> _templateNodes;
+    readonly List<BirdSplineNode> _nodes = new();
+    readonly List<BirdSplineNode> _nodePool = new();
+    Bounds _bounds;
+    readonly KeyedCurve _distanceLookup = new();
+    readonly KeyedCurve _reverseDistanceLookup = new();
+    ReadOnlyCollection<TemplateBirdSplineNode>? _templateView;
+    ReadOnlyCollection<BirdSplineNode>? _nodeView;
+
+    /// <summary>Raised at the end of every rebuild, after the nodes, the box and the lookups are up to date.</summary>
+    public event Action? onSplineRebuilt;
+
+    public BirdSpline()
+    {
+        _templateNodes = new List<TemplateBirdSplineNode>();
+        RebuildGeometry();
+    }
+
+    /// <summary>Copies the sequence into a new list (the node objects are shared) and rebuilds.</summary>
+    public BirdSpline(IEnumerable<TemplateBirdSplineNode> templateNodes)
+    {
+        _templateNodes = new List<TemplateBirdSplineNode>(templateNodes);
+        RebuildGeometry();
+    }
+
+    public int templateNodeCount => _templateNodes.Count;
+
+    /// <summary>The live template node objects: change their fields, then call <see cref="Rebuild"/>.</summary>
+    public ReadOnlyCollection<TemplateBirdSplineNode> templateNodes => _templateView ??= _templateNodes.AsReadOnly();
+
+    public int nodeCount => _nodes.Count;
+
+    /// <summary>The built nodes; changes to them last until the next rebuild.</summary>
+    public ReadOnlyCollection<BirdSplineNode> nodes => _nodeView ??= _nodes.AsReadOnly();
+
+    /// <summary>The built node at <paramref name="index"/> (no view, for hot paths).</summary>
+    public BirdSplineNode GetNode(int index) => _nodes[index];
+
+    /// <summary>The template node at <paramref name="index"/> (no view, for hot paths).</summary>
+    public TemplateBirdSplineNode GetTemplateNode(int index) => _templateNodes[index];
+
+    // ---- editing ----
+
+    /// <summary>Replaces the template list with a copy of <paramref name="nodes"/>; rebuilds.</summary>
+    public void SetNodes(TemplateBirdSplineNode[] nodes)
+    {
+        _templateNodes.Clear();
+        _templateNodes.AddRange(nodes);
+        Rebuild();
+    }
+
+    /// <summary>Replaces one template node; rebuilds.</summary>
+    public void SetNode(int nodeIdx, TemplateBirdSplineNode node)
+    {
+        _templateNodes[nodeIdx] = node;
+        Rebuild();
+    }
+
+    /// <summary>Inserts a template node before <paramref name="nodeIdx"/> (the count appends); rebuilds.</summary>
+    public void InsertNode(int nodeIdx, TemplateBirdSplineNode node)
+    {
+        _templateNodes.Insert(nodeIdx, node);
+        Rebuild();
+    }
+
+    /// <summary>Removes one template node; rebuilds.</summary>
+    public void RemoveNode(int nodeIdx)
+    {
+        _templateNodes.RemoveAt(nodeIdx);
+        Rebuild();
+    }
+
+    /// <summary>
+    /// Removes template nodes from the end, or appends all-zero ones, until there are <paramref name="nodeCount"/>.
+    /// Does not rebuild: the built geometry keeps showing the previous template nodes until <see cref="Rebuild"/>.
+    /// </summary>
+    public void SetNodeCount(int nodeCount)
+    {
+        if (_templateNodes.Count > nodeCount) _templateNodes.RemoveRange(nodeCount, _templateNodes.Count - nodeCount);
+        while (_templateNodes.Count < nodeCount) _templateNodes.Add(new TemplateBirdSplineNode());
+    }
+
+    /// <summary>Builds the nodes from the templates, then the bounds, then the distance lookups, then raises
+    /// <see cref="onSplineRebuilt"/>.</summary>
+    public virtual void Rebuild() => RebuildGeometry();
+
+    // Constructors build through this non-virtual path: no subclass override runs on a half-made object.
+    void RebuildGeometry()
+    {
+        BuildNodes();
+        BuildBounds();
+        BuildDistanceLookups();
+        onSplineRebuilt?.Invoke();
+    }
+
+    // ---- parameters ----
+
+    /// <summary>Splits an overall parameter into a segment index and a parameter within that segment; overall 1
+    /// gives the last node's index with segment parameter 0.</summary>
+    public void OverallThetaToSegmentTheta(float overallTheta, out int segmentIdx, out float segmentTheta)
+    {
+        float x = (_nodes.Count - 1) * overallTheta;
+        segmentIdx = (int)MathF.Floor(x);
+        segmentTheta = x % 1f;
+    }
+
+    public float SegmentThetaToOverallTheta(int segmentIdx, float segmentTheta)
+        => segmentIdx / (float)(_nodes.Count - 1) + segmentTheta / (_nodes.Count - 1);
+
+    // ---- queries ----
+
+    public Vector3 GetPosition(float theta)
+    {
+        OverallThetaToSegmentTheta(theta, out int k, out float t);
+        return GetPosition(k, t);
+    }
+
+    public Vector3 GetPosition(int segmentIdx, float theta)
+    {
+        if (_nodes.Count < 2) return Vector3.Zero;
+        if (Mathx.Approximately(theta, 0f)) return _nodes[segmentIdx].position;
+        if (Mathx.Approximately(theta, 1f)) return _nodes[segmentIdx + 1].position;
+        return GetPosition(_nodes[segmentIdx], _nodes[segmentIdx + 1], theta);
+    }
+
+    public Vector3 GetTangent(float theta)
+    {
+        OverallThetaToSegmentTheta(theta, out int k, out float t);
+        return GetTangent(k, t);
+    }
+
+    public Vector3 GetTangent(int segmentIdx, float theta)
+    {
+        if (_nodes.Count < 2) return Vector3.Zero;
+        if (segmentIdx == _nodes.Count - 1 && Mathx.Approximately(theta, 0f)) return GetTangent(segmentIdx - 1, 1f);
+        Vector3 d = Derivative(_nodes[segmentIdx], _nodes[segmentIdx + 1], theta);
+        float length = d.Length();
+        return length > TangentEpsilon ? d / length : Vector3.Zero;
+    }
+
+    public Vector3 GetBinormal(float theta)
+    {
+        OverallThetaToSegmentTheta(theta, out int k, out float t);
+        return GetBinormal(k, t);
+    }
+
+    /// <summary>The left side when looking along the spline: the tangent turned a quarter turn counter-clockwise.</summary>
+    public Vector3 GetBinormal(int segmentIdx, float theta)
+    {
+        Vector3 tangent = GetTangent(segmentIdx, theta);
+        Vector3 n = Vector3.Cross(Vector3.UnitZ, tangent);
+        float length = n.Length();
+        return length > TangentEpsilon ? n / length : Vector3.Zero;
+    }
+
+    public float GetWidth(float theta)
+    {
+        OverallThetaToSegmentTheta(theta, out int k, out float t);
+        return GetWidth(k, t);
+    }
+
+    public float GetWidth(int segmentIdx, float theta)
+    {
+        if (_nodes.Count < 2) return 0f;
+        if (segmentIdx == _nodes.Count - 1 && Mathx.Approximately(theta, 0f)) return _nodes[segmentIdx].width;
+        return GetWidth(_nodes[segmentIdx], _nodes[segmentIdx + 1], theta);
+    }
+
+    public Bounds GetBounds() => _bounds;
+
+    /// <summary>Arc length from the start at an overall parameter; <c>GetThetaToDistance(1)</c> is the length.</summary>
+    public float GetThetaToDistance(float theta) => _distanceLookup.Evaluate(theta);
+
+    /// <summary>The overall parameter at an arc length (the end parameters beyond either end).</summary>
+    public float GetDistanceToTheta(float distance) => _reverseDistanceLookup.Evaluate(distance);
+
+    public Vector3 GetClosestPointOnSpline(Vector3 point, out float totalTheta)
+    {
+        Vector3 closest = GetClosestPointOnSpline(point, out int k, out float t);
+        totalTheta = SegmentThetaToOverallTheta(k, t);
+        return closest;
+    }
+
+    /// <summary>The nearest curve point: the segment whose coarse sample is nearest (ties keep the lower index),
+    /// refined by bisection on that segment.</summary>
+    public Vector3 GetClosestPointOnSpline(Vector3 point, out int segmentIdx, out float segmentTheta)
+        => GetClosestPointInRange(point, 0, _nodes.Count - 1, out segmentIdx, out segmentTheta);
+
+    /// <summary>The nearest-point search over the segments <paramref name="firstSegment"/> .. <paramref name="endSegment"/> - 1.</summary>
+    internal Vector3 GetClosestPointInRange(Vector3 point, int firstSegment, int endSegment, out int segmentIdx, out float segmentTheta)
+    {
+        int best = firstSegment;
+        float bestDistance = float.PositiveInfinity;
+        for (int k = firstSegment; k < endSegment; k++)
+        {
+            float u = GetClosestPointOnSegmentApprox(point, k, 5);
+            float d = Vector3.DistanceSquared(point, GetPosition(k, u));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = k;
+            }
+        }
+        segmentIdx = best;
+        if (_nodes.Count < 2)
+        {
+            segmentTheta = 0f;
+            return Vector3.Zero;
+        }
+        return GetClosestPointOnSegment(point, best, out segmentTheta, 5);
+    }
+
+    /// <summary>The best of the parameters j / samples, scanned from 1 down to 0 (a tie keeps the larger parameter).</summary>
+    public float GetClosestPointOnSegmentApprox(Vector3 point, int segmentIdx, int samples)
+    {
+        int bestJ = samples;
+        float best = float.PositiveInfinity;
+        for (int j = samples; j >= 0; j--)
+        {
+            float d = Vector3.DistanceSquared(point, GetPosition(segmentIdx, j / (float)samples));
+            if (d < best)
+            {
+                best = d;
+                bestJ = j;
+            }
+        }
+        return bestJ / (float)samples;
+    }
+
+    public Vector3 GetClosestPointOnSegment(Vector3 point, int segmentIdx, out float theta, int samples)
+    {
+        float approx = GetClosestPointOnSegmentApprox(point, segmentIdx, samples);
+        int j = (int)MathF.Round(approx * samples, MidpointRounding.ToEven);
+        theta = CalculateLocalMinimum(point, segmentIdx, MathF.Max((j - 1) / (float)samples, 0f), MathF.Min((j + 1) / (float)samples, 1f), 0.001f);
+        return GetPosition(segmentIdx, theta);
+    }
+
+    /// <summary>Bisection for the parameter in [minX, maxX] nearest the point; 0 when the interval is already
+    /// within <paramref name="epsilon"/>.</summary>
+    public float CalculateLocalMinimum(Vector3 point, int segmentIdx, float minX, float maxX, float epsilon)
+    {
+        if (maxX - minX <= epsilon) return 0f;
+        while (true)
+        {
+            float mid = (minX + maxX) / 2f;
+            float below = Vector3.DistanceSquared(point, GetPosition(segmentIdx, mid - epsilon));
+            float above = Vector3.DistanceSquared(point, GetPosition(segmentIdx, mid + epsilon));
+            if (below < above)
+            {
+                if (mid - minX > epsilon) maxX = mid;
+                else return mid;
+            }
+            else
+            {
+                if (maxX - mid > epsilon) minX = mid;
+                else return mid;
+            }
+        }
+    }
+
+    /// <summary>The signed turning angle in degrees at template node i: positive for a left (counter-clockwise)
+    /// turn, 0 at the ends, for a straight continuation and for a repeated point.</summary>
+    public virtual float GetTemplateAngle(int templateNodeIdx)
+    {
+        int i = templateNodeIdx;
+        if (i <= 0 || _templateNodes.Count < 2 || i > _templateNodes.Count - 2) return 0f;
+        Vector3 p = _templateNodes[i].position;
+        Vector2 a = new(p.X - _templateNodes[i - 1].position.X, p.Y - _templateNodes[i - 1].position.Y);
+        Vector2 b = new(_templateNodes[i + 1].position.X - p.X, _templateNodes[i + 1].position.Y - p.Y);
+        float lengths = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        if (lengths < 1e-15f) return 0f;
+        float angle = MathF.Acos(Math.Clamp(Vector2.Dot(a, b) / lengths, -1f, 1f)) * 57.29578f;
+        return a.X * b.Y - a.Y * b.X >= 0f ? angle : -angle;
+    }
+
+    // ---- free node pairs ----
+
+    /// <summary>The cubic Bezier of a node pair at any t.</summary>
+    public static Vector3 GetPosition(BirdSplineNode startNode, BirdSplineNode endNode, float theta)
+    {
+        float t = theta, u = 1f - t;
+        return u * u * u * startNode.position + 3f * u * u * t * startNode.inTangent + 3f * u * t * t * endNode.outTangent + t * t * t * endNode.position;
+    }
+
+    /// <summary>The pair's width, eased in and out quadratically from the start width to the end width.</summary>
+    public static float GetWidth(BirdSplineNode startNode, BirdSplineNode endNode, float theta)
+    {
+        float w0 = startNode.width, w1 = endNode.width;
+        if (w0 == w1) return w0;
+        float e = theta < 0.5f ? 2f * theta * theta : 1f - (2f - 2f * theta) * (2f - 2f * theta) / 2f;
+        e = Math.Clamp(e, 0f, 1f);
+        return w0 + (w1 - w0) * e;
+    }
+
+    /// <summary>A curve from the pair's parameter to arc length, sampled at i / 19.</summary>
+    public static KeyedCurve GenerateDistanceLookup(BirdSplineNode startNode, BirdSplineNode endNode)
+    {
+        Span<float> t = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        Span<float> s = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        SamplePair(startNode, endNode, t, s);
+        var curve = new KeyedCurve(LENGTH_LOOKUP_SAMPLES);
+        for (int i = 0; i < LENGTH_LOOKUP_SAMPLES; i++) curve.AddKey(t[i], s[i]);
+        return curve;
+    }
+
+    /// <summary>A curve from arc length to the pair's parameter (a repeated distance keeps its first parameter).</summary>
+    public static KeyedCurve GenerateReverseDistanceLookup(BirdSplineNode startNode, BirdSplineNode endNode)
+    {
+        Span<float> t = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        Span<float> s = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        SamplePair(startNode, endNode, t, s);
+        var curve = new KeyedCurve(LENGTH_LOOKUP_SAMPLES);
+        for (int i = 0; i < LENGTH_LOOKUP_SAMPLES; i++) curve.AddKey(s[i], t[i]);
+        return curve;
+    }
+
+    /// <summary>Splits a Bezier piece at theta (clamped to [0, 1]) into three new nodes.</summary>
+    public static BirdSplineNode[] SplitBezier(BirdSplineNode startNode, BirdSplineNode endNode, float theta)
+    {
+        var result = new[] { new BirdSplineNode(), new BirdSplineNode(), new BirdSplineNode() };
+        SplitBezier(startNode, endNode, theta, result[0], result[1], result[2]);
+        return result;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="splitNodes"/> (replaced by a longer array when shorter than subdivisions + 2 entries,
+    /// else reused, entries beyond subdivisions + 1 left as they are) with the segment cut into subdivisions + 1
+    /// Bezier pieces at about equal arc length, with widths eased along the segment. Existing entries are
+    /// overwritten in place.
+    /// </summary>
+    public void SubdivideBezier(ref BirdSplineNode[] splitNodes, int segmentIndex, int subdivisions)
+    {
+        int n = subdivisions;
+        if (splitNodes == null || splitNodes.Length < n + 2) splitNodes = new BirdSplineNode[n + 2];
+        for (int i = 0; i < n + 2; i++) splitNodes[i] ??= new BirdSplineNode();
+        BirdSplineNode start = _nodes[segmentIndex], end = _nodes[segmentIndex + 1];
+        if (n == 0)
+        {
+            splitNodes[0].CopyFrom(start);
+            splitNodes[1].CopyFrom(end);
+            return;
+        }
+
+        Span<float> pairT = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        Span<float> pairS = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        SamplePair(start, end, pairT, pairS);
+        Span<float> reverseTimes = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        Span<float> reverseValues = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        int originalReverseCount = ReverseKeys(pairT, pairS, reverseTimes, reverseValues);
+        ReadOnlySpan<float> originalReverseTimes = reverseTimes[..originalReverseCount];
+        ReadOnlySpan<float> originalReverseValues = reverseValues[..originalReverseCount];
+
+        Span<float> curT = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        Span<float> curS = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        Span<float> curRevTimes = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+        Span<float> curRevValues = stackalloc float[LENGTH_LOOKUP_SAMPLES];
+
+        // The current pair lives in scratch nodes so that no split allocates.
+        BirdSplineNode a = _scratchA, b = _scratchB;
+        a.CopyFrom(start);
+        b.CopyFrom(end);
+        BirdSplineNode s0 = _scratch0, s1 = _scratch1, s2 = _scratch2;
+        float previousE = 0f;
+        for (int j = 1; j <= n; j++)
+        {
+            float e = KeyedCurve.Evaluate(pairT, pairS, j / (float)(n + 1));
+            SamplePair(a, b, curT, curS);
+            int count = ReverseKeys(curT, curS, curRevTimes, curRevValues);
+            float r = KeyedCurve.Evaluate(curRevTimes[..count], curRevValues[..count], e - previousE);
+            SplitBezier(a, b, r, s0, s1, s2);
+            if (j == 1) splitNodes[0].CopyFrom(s0);
+            if (j == n) splitNodes[n + 1].CopyFrom(s2);
+            splitNodes[j].CopyFrom(s1);
+            splitNodes[j - 1].localInTangent = s0.localInTangent;
+            splitNodes[j].width = GetWidth(start, end, KeyedCurve.Evaluate(originalReverseTimes, originalReverseValues, e));
+            a.CopyFrom(s1);
+            b.CopyFrom(s2);
+            previousE = e;
+        }
+    }
+
+    readonly BirdSplineNode _scratchA = new(), _scratchB = new(), _scratch0 = new(), _scratch1 = new(), _scratch2 = new();
+
+    // ---- building ----
+
+    void BuildNodes()
+    {
+        _nodes.Clear();
+        int m = _templateNodes.Count;
+        if (m == 0) return;
+        for (int i = 0; i <= m; i++)
+        {
+            TemplateBirdSplineNode a = _templateNodes[Math.Max(i - 1, 0)];
+            TemplateBirdSplineNode b = _templateNodes[Math.Min(i, m - 1)];
+            float k = (a.inTangentMultiplier + b.inTangentMultiplier) / 2f;
+            if (_nodePool.Count <= i) _nodePool.Add(new BirdSplineNode());
+            BirdSplineNode node = _nodePool[i];
+            node.position = (a.position + b.position) / 2f;
+            node.localInTangent = (b.position - a.position) * k;
+            node.localOutTangent = (a.position - b.position) * k;
+            node.width = (a.width + b.width) / 2f;
+            _nodes.Add(node);
+        }
+    }
+
+    void BuildBounds()
+    {
+        if (_nodes.Count == 0)
+        {
+            _bounds = new Bounds(Vector3.Zero, Vector3.Zero);
+            return;
+        }
+        Vector3 min = _nodes[0].position, max = min;
+        for (int k = 0; k < _nodes.Count - 1; k++)
+        {
+            BirdSplineNode start = _nodes[k], end = _nodes[k + 1];
+            Vector3 p0 = start.position, p1 = start.inTangent, p2 = end.outTangent, p3 = end.position;
+            Vector3 segMin = Vector3.Min(p0, p3), segMax = Vector3.Max(p0, p3);
+            for (int axis = 0; axis < 2; axis++)
+            {
+                float c0 = axis == 0 ? p0.X : p0.Y, c1 = axis == 0 ? p1.X : p1.Y, c2 = axis == 0 ? p2.X : p2.Y, c3 = axis == 0 ? p3.X : p3.Y;
+                float a = 3f * (-c0 + 3f * c1 - 3f * c2 + c3);
+                float b = 6f * (c0 - 2f * c1 + c2);
+                float c = 3f * (c1 - c0);
+                float q = b * b - 4f * a * c;
+                if (q == 0f) Extremum(start, end, -b / (2f * a), ref segMin, ref segMax);
+                else if (q > 0f)
+                {
+                    float root = MathF.Sqrt(q);
+                    Extremum(start, end, (root - b) / (2f * a), ref segMin, ref segMax);
+                    Extremum(start, end, (-b - root) / (2f * a), ref segMin, ref segMax);
+                }
+            }
+            min = Vector3.Min(min, segMin);
+            max = Vector3.Max(max, segMax);
+        }
+        _bounds = Bounds.FromMinMax(min, max);
+    }
+
+    static void Extremum(BirdSplineNode start, BirdSplineNode end, float t, ref Vector3 min, ref Vector3 max)
+    {
+        if (float.IsNaN(t) || t < 0f || t > 1f) return;
+        Vector3 p = GetPosition(start, end, t);
+        min = Vector3.Min(min, p);
+        max = Vector3.Max(max, p);
+    }
+
+    void BuildDistanceLookups()
+    {
+        _distanceLookup.Clear();
+        _reverseDistanceLookup.Clear();
+        if (_nodes.Count == 0) return;
+        float s = 0f;
+        Vector3 previous = _nodes[0].position;
+        int segments = _nodes.Count - 1;
+        for (int k = 0; k < segments; k++)
+        {
+            for (int i = 0; i < LENGTH_LOOKUP_SAMPLES; i++)
+            {
+                float u = i / (float)(LENGTH_LOOKUP_SAMPLES - 1);
+                Vector3 p = GetPosition(k, u);
+                s += Vector3.Distance(p, previous);
+                previous = p;
+                float theta = k / (float)segments + u / segments;
+                // Consecutive samples never go back in time, so a repeated time (the seam between two segments) is refused.
+                _distanceLookup.AddKey(theta, s);
+                _reverseDistanceLookup.AddKey(s, theta);
+            }
+        }
+    }
+
+    static Vector3 Derivative(BirdSplineNode start, BirdSplineNode end, float t)
+    {
+        float u = 1f - t;
+        return -(u * u) * start.position + u * (1f - 3f * t) * start.inTangent + (2f * t - 3f * t * t) * end.outTangent + t * t * end.position;
+    }
+
+    static void SamplePair(BirdSplineNode start, BirdSplineNode end, Span<float> times, Span<float> sums)
+    {
+        float sum = 0f;
+        Vector3 previous = start.position;
+        for (int i = 0; i < LENGTH_LOOKUP_SAMPLES; i++)
+        {
+            float t = i / (float)(LENGTH_LOOKUP_SAMPLES - 1);
+            Vector3 p = GetPosition(start, end, t);
+            sum += Vector3.Distance(p, previous);
+            previous = p;
+            times[i] = t;
+            sums[i] = sum;
+        }
+    }
+
+    /// <summary>The reverse keys (sum, t) of a sampled pair, a repeated sum keeping its first parameter.</summary>
+    static int ReverseKeys(ReadOnlySpan<float> times, ReadOnlySpan<float> sums, Span<float> timeBuffer, Span<float> valueBuffer)
+    {
+        int count = 0;
+        for (int i = 0; i < times.Length; i++)
+        {
+            if (count > 0 && sums[i] <= timeBuffer[count - 1]) continue;
+            timeBuffer[count] = sums[i];
+            valueBuffer[count] = times[i];
+            count++;
+        }
+        return count;
+    }
+
+    static void SplitBezier(BirdSplineNode startNode, BirdSplineNode endNode, float theta, BirdSplineNode n0, BirdSplineNode n1, BirdSplineNode n2)
+    {
+        float t = Math.Clamp(theta, 0f, 1f);
+        Vector3 p0 = startNode.position, p1 = startNode.inTangent, p2 = endNode.outTangent, p3 = endNode.position;
+        Vector3 q0 = Vector3.Lerp(p0, p1, t), q1 = Vector3.Lerp(p1, p2, t), q2 = Vector3.Lerp(p2, p3, t);
+        Vector3 r0 = Vector3.Lerp(q0, q1, t), r1 = Vector3.Lerp(q1, q2, t);
+        Vector3 s = Vector3.Lerp(r0, r1, t);
+        float startWidth = startNode.width, endWidth = endNode.width;
+        Vector3 startOut = startNode.localOutTangent, endIn = endNode.localInTangent;
+        float middleWidth = GetWidth(startNode, endNode, theta);
+        n0.position = p0;
+        n0.localInTangent = q0 - p0;
+        n0.localOutTangent = startOut;
+        n0.width = startWidth;
+        n1.position = s;
+        n1.localInTangent = r1 - s;
+        n1.localOutTangent = r0 - s;
+        n1.width = middleWidth;
+        n2.position = p3;
+        n2.localInTangent = endIn;
+        n2.localOutTangent = q2 - p3;
+        n2.width = endWidth;
+    }
+}
