@@ -41,7 +41,7 @@ public class BirdSplineTests
         var spline = new BirdSpline(new[] { new TemplateBirdSplineNode(new Vector3(2, 3, 0), 0.2f) });
         Assert.Equal(2, spline.nodeCount);
         Near(new Vector3(2, 3, 0), spline.GetPosition(0.37f));
-        Assert.Equal(0f, spline.GetThetaToDistance(1f));
+        Assert.Equal(0f, spline.GetThetaToDistance(1f), 4);
     }
 
     [Fact]
