@@ -40,14 +40,18 @@ public sealed class PolygonCollider2D : Collider2D
             Engine.Diagnostics.Log.Error($"PolygonCollider2D on '{Owner.Name}': path {index} out of range (count {_paths.Count})", this);
             return;
         }
-        var copy = points.ToArray();
-        if (index == _paths.Count)
+        if (index < _paths.Count && _paths[index].Length == points.Length)
         {
-            _paths.Add(copy);
+            // Same length: copy into the kept array, so a shape re-set every frame (a growing outline) allocates nothing.
+            points.CopyTo(_paths[index]);
+        }
+        else if (index == _paths.Count)
+        {
+            _paths.Add(points.ToArray());
         }
         else
         {
-            _paths[index] = copy;
+            _paths[index] = points.ToArray();
         }
         MarkShapeChanged();
     }

@@ -1,0 +1,451 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Maths;
+using Engine.Motion;
+using Quorvane;
+
+namespace Plovik;
+
+/// <summary>
+/// The neck: a spline controller whose curve comes from a list of segment points laid down by a random walk (a few
+/// straight segments first, then runs shaped by the generation's growth preset and steered back into its band).
+/// Every update turns the current growth into template nodes (a straight root stub, one node per segment point, a
+/// straight tip stub), widening towards the root, rebuilds the spline, announces it, requests a bird save and
+/// raises <see cref="onNeckTweenComplete"/>. Growth only adds: segment points are appended and never moved.
+/// </summary>
+public class BirdNeckController : BirdSplineController, IBirdAttachPoint
+{
+    public const int START_NECK_NODES = 1;
+    public const int END_NECK_NODES = 1;
+    public const string GS_BIRD_NECK = "BirdNeck";
+    public const string GS_BIRD_ATTACHABLE = "BirdAttachable";
+
+    const float TangentMultiplier = 0.3f;
+    const int MaxEmptyRuns = 1000;
+
+    internal float _startNeckOffset = 0.5f;
+    internal float _endNeckOffset = 0.5f;
+    internal float _defaultNeckLength = 2f;
+    internal BirdNeckGrowthPreset? _neckGrowthPreset;
+    internal float _controlPointDistThreshold = 1f;
+    internal float _maxNeckWidth = 1f;
+    internal FloatParameter _neckSizePerMetre = new() { value = 0.01f, overrideState = true };
+    internal Transform? _attachableHolderTf;
+    internal SubbranchGrower? _subbranchGrower;
+    internal DecorationGrower? _decorationGrower;
+    internal IntParameter _earlyGrowthSegments = new() { value = 5, overrideState = true };
+
+    /// <summary>The neck's direct attachments in attach order.</summary>
+    public readonly List<IBirdAttachable> attachedItems = new();
+
+    [NotCloned] List<Vector3> _neckSegmentPositions = new() { Vector3.Zero };
+    // Distance along the segment points -> fractional point index. Points are append-only, so the lookup is
+    // extended by one key per appended point instead of being rebuilt: a large growth in one call stays linear.
+    [NotCloned] readonly KeyedCurve _neckGrowthToSegmentLookup = new();
+    [NotCloned] float _lookupDistance;
+    [NotCloned] float _targetNeckGrowth;
+    [NotCloned] float _totalNeckGrowth;
+    [NotCloned] float _currentNeckGrowth;
+    [NotCloned] Vector2 _lastDirection;
+    [NotCloned] bool _warnedNoPreset;
+
+    static readonly BirdNeckGrowthPreset FallbackPreset = new();
+
+    /// <summary>Raised after every neck update.</summary>
+    public static event Action? onNeckTweenComplete;
+
+    public BirdNeckGrowthPreset? neckGrowthPreset => _neckGrowthPreset;
+
+    public float startNeckOffset => _startNeckOffset;
+
+    public float endNeckOffset => _endNeckOffset;
+
+    public float targetNeckGrowth => _targetNeckGrowth;
+
+    public float totalNeckGrowth => _totalNeckGrowth;
+
+    public float currentNeckGrowth => _currentNeckGrowth;
+
+    public Vector2 lastDirection => _lastDirection;
+
+    /// <summary>The segment points laid down so far (spline space), the origin first.</summary>
+    public IReadOnlyList<Vector3> segmentPositions => _neckSegmentPositions;
+
+    public Transform attachedItemHolder => _attachableHolderTf ?? Transform;
+
+    protected override void OnAwake()
+    {
+        RecomputeLookup();
+        base.OnAwake();
+    }
+
+    protected override void OnDestroyed() => CompleteGrowTween();
+
+    // ---- growth ----
+
+    /// <summary>Raises the target by a positive amount, lays down the missing segments and updates the neck; zero,
+    /// a negative amount or NaN does nothing at all.</summary>
+    public void IncrementNeckLength(float growAmount)
+    {
+        if (!(growAmount > 0f)) return;
+        _targetNeckGrowth += growAmount;
+        GenerateNewNeckSegments();
+        UpdateNeckPosition();
+    }
+
+    /// <summary>Target = max(target, length), then the same steps; the neck never shrinks here.</summary>
+    public void SetNeckLength(float neckLength)
+    {
+        if (neckLength > _targetNeckGrowth) _targetNeckGrowth = neckLength;
+        GenerateNewNeckSegments();
+        UpdateNeckPosition();
+    }
+
+    /// <summary>Template nodes - 1 of the neck spline.</summary>
+    public int GetNeckLength() => (spline?.templateNodeCount ?? 0) - 1;
+
+    /// <summary>The new preset shapes only segments laid down afterwards.</summary>
+    public void SetNeckGrowthPreset(BirdNeckGrowthPreset? newPreset) => _neckGrowthPreset = newPreset;
+
+    /// <summary>The width rule: the default width widened by <c>_neckSizePerMetre</c> per unit, capped at
+    /// <c>_maxNeckWidth</c> times the default.</summary>
+    public float GetDesiredNeckWidthAtDistance(float neckLength)
+    {
+        if (!_neckSizePerMetre.overrideState || Mathx.Approximately(_neckSizePerMetre.value, 0f)) return _defaultWidth;
+        return _defaultWidth + _defaultWidth * MathF.Min(_neckSizePerMetre.value * neckLength, _maxNeckWidth);
+    }
+
+    public override float GetDefaultWidth(int nodeIdx, float theta) => GetDesiredNeckWidthAtDistance((nodeIdx + theta) * _controlPointDistThreshold);
+
+    /// <summary>As the base rule but with local up along +T, towards the tip.</summary>
+    public override Quaternion GetLocalReferenceRotation(float neckTheta, bool flipDirection)
+    {
+        if (spline == null) return Quaternion.Identity;
+        Vector3 tangent = spline.GetTangent(neckTheta);
+        Vector3 binormal = spline.GetBinormal(neckTheta);
+        float s = flipDirection ? -1f : 1f;
+        return SpriteLookRotation(tangent, -(s * binormal));
+    }
+
+    void GenerateNewNeckSegments()
+    {
+        if (!(_targetNeckGrowth > _totalNeckGrowth)) return;
+        GenerateTutorialSegments();
+        GenerateRemainingSegments();
+    }
+
+    /// <summary>The straight early segments: a count of segments up to E segment lengths of growth.</summary>
+    void GenerateTutorialSegments()
+    {
+        if (!_earlyGrowthSegments.overrideState) return;
+        float s = _controlPointDistThreshold;
+        float early = s * _earlyGrowthSegments.value;
+        if (_totalNeckGrowth >= early) return;
+        int n = (int)MathF.Ceiling((MathF.Min(_targetNeckGrowth, early) - _totalNeckGrowth) / s);
+        for (int i = 0; i < n; i++) AddNeckGrowthSegment(Vector3.UnitY);
+        _totalNeckGrowth += s * n;
+    }
+
+    /// <summary>The random walk: runs of segments until the laid-down growth reaches the target.</summary>
+    void GenerateRemainingSegments()
+    {
+        float s = _controlPointDistThreshold;
+        int emptyRuns = 0;
+        while (_totalNeckGrowth < _targetNeckGrowth)
+        {
+            BirdNeckGrowthPreset g = _neckGrowthPreset ?? NoPreset();
+            float v = _lastDirection.LengthSquared() < 1e-10f ? 0f : _lastDirection.Y;
+            bool afterVertical = MathF.Abs(v) > 0.75f;
+            int e = afterVertical ? g.horizontalGrowthAngle.Random() : g.verticalGrowthAngle.Random();
+            int f = afterVertical ? g.horizontalGrowthSegments.Random() : g.verticalGrowthSegments.Random();
+            if (f <= 0)
+            {
+                // An empty run adds nothing; a preset that can only draw empty runs would never finish.
+                if (++emptyRuns < MaxEmptyRuns) continue;
+                Log.Error("[BirdNeckController] - GenerateRemainingSegments: the growth preset draws only empty runs; growth stops at " + _totalNeckGrowth, this);
+                _targetNeckGrowth = _totalNeckGrowth;
+                return;
+            }
+            emptyRuns = 0;
+            float x = _neckSegmentPositions.Count > 0 ? _neckSegmentPositions[^1].X : 0f;
+            float bandMin = g.minMaxHorizontalOffset.min, bandMax = g.minMaxHorizontalOffset.max;
+            float r = bandMax - bandMin;
+            float lo = bandMin + r / 4f, hi = bandMax - r / 4f;
+            float m = (x - lo) / (hi - lo) * 2f - 1f;
+            float p = g.horizontalCenteringStrength.Evaluate(m);
+            bool toMiddle = RandomUtils.FlipACoin(p);
+            int side = (toMiddle ? -1 : 1) * (m >= 0f ? 1 : -1);
+            float bound = side == 1 ? hi : lo;
+            float radians = e * (MathF.PI / 180f);
+            var d = new Vector3(MathF.Sin(radians), MathF.Cos(radians), 0f);
+            float hx = d.X * s;
+            int k;
+            if (Mathx.Approximately(hx, 0f)) k = f;
+            else
+            {
+                double steps = Math.Floor(Math.Abs(Math.Abs(bound - x) / (double)hx));
+                k = steps > int.MaxValue || double.IsNaN(steps) ? int.MinValue : (int)steps;
+            }
+            if (k <= 0) side = -side;
+            int n = Math.Min(Math.Max(k, 1), f);
+            var step = new Vector3(hx * side, d.Y * s, d.Z * s);
+            for (int i = 0; i < n; i++) AddNeckGrowthSegment(step);
+            _totalNeckGrowth += s * n;
+            var unturned = new Vector3(hx, d.Y * s, d.Z * s);
+            float length = unturned.Length();
+            _lastDirection = length > 0.00001f ? new Vector2(unturned.X / length, unturned.Y / length) : Vector2.Zero;
+        }
+    }
+
+    BirdNeckGrowthPreset NoPreset()
+    {
+        // The bird manager sets a preset for every generation; without one the walk uses the default preset
+        // (straight runs) so the neck still reaches its target.
+        if (!_warnedNoPreset)
+        {
+            _warnedNoPreset = true;
+            Log.Warning("[BirdNeckController] - No neck growth preset set, growing with the default preset", this);
+        }
+        return FallbackPreset;
+    }
+
+    /// <summary>Appends one segment point a segment length from the last along the direction (a copy of the last
+    /// point for a direction of no length) and extends the lookup.</summary>
+    void AddNeckGrowthSegment(Vector3 growthDirection)
+    {
+        Vector3 last = _neckSegmentPositions.Count > 0 ? _neckSegmentPositions[^1] : Vector3.Zero;
+        float length = growthDirection.Length();
+        Vector3 point = length > 0.00001f ? last + growthDirection / length * _controlPointDistThreshold : last;
+        _neckSegmentPositions.Add(point);
+        int i = _neckSegmentPositions.Count - 1;
+        if (i > 0) _lookupDistance += Vector3.Distance(point, last);
+        _neckGrowthToSegmentLookup.AddKey(_lookupDistance, i);
+    }
+
+    void RecomputeLookup()
+    {
+        if (_neckSegmentPositions.Count == 0) return;
+        _neckGrowthToSegmentLookup.Clear();
+        _lookupDistance = 0f;
+        _neckGrowthToSegmentLookup.AddKey(0f, 0f);
+        for (int i = 1; i < _neckSegmentPositions.Count; i++)
+        {
+            _lookupDistance += Vector3.Distance(_neckSegmentPositions[i], _neckSegmentPositions[i - 1]);
+            _neckGrowthToSegmentLookup.AddKey(_lookupDistance, i);
+        }
+    }
+
+    /// <summary>Places the neck at its target growth: template nodes, spline rebuild, announcement, a bird save
+    /// request and <see cref="onNeckTweenComplete"/>.</summary>
+    void UpdateNeckPosition()
+    {
+        CancelGrowTween();
+        _currentNeckGrowth = _targetNeckGrowth;
+        BuildTemplateNodes();
+        spline!.Rebuild();
+        RebuildSpline();
+        BirdManager.InvokeDelayedSave();
+        onNeckTweenComplete?.Invoke();
+    }
+
+    void BuildTemplateNodes()
+    {
+        spline ??= GenerateDefaultSpline();
+        float current = _currentNeckGrowth;
+        float a = _neckGrowthToSegmentLookup.Evaluate(current);
+        float f = a % 1f;
+        int c = (int)MathF.Ceiling(a) + 1;
+        int count = START_NECK_NODES + c + END_NECK_NODES;
+        if (spline.templateNodeCount != count) spline.SetNodeCount(count);
+        Vector3 up = Vector3.UnitY;
+        spline.GetTemplateNode(0).Set(Vector3.Zero, TangentMultiplier, GetDesiredNeckWidthAtDistance(current + _startNeckOffset + _endNeckOffset));
+        for (int i = 0; i < c; i++)
+        {
+            bool laid = a >= i;
+            Vector3 point = laid || i == 0 ? _neckSegmentPositions[i] : Vector3.Lerp(_neckSegmentPositions[i - 1], _neckSegmentPositions[i], Math.Clamp(f, 0f, 1f));
+            spline.GetTemplateNode(i + 1).Set(point + up * _startNeckOffset, laid ? TangentMultiplier : TangentMultiplier * f, GetDesiredNeckWidthAtDistance(MathF.Max(current - (i + 1), 0f)));
+        }
+        spline.GetTemplateNode(c + 1).Set(spline.GetTemplateNode(c).position + up * _endNeckOffset, TangentMultiplier, GetDesiredNeckWidthAtDistance(0f));
+    }
+
+    /// <summary>Completes any running tween whose identity is the neck (when the neck is destroyed).</summary>
+    public void CompleteGrowTween() => Tweens.Complete(this);
+
+    /// <summary>Stops any running tween whose identity is the neck (before every update).</summary>
+    public void CancelGrowTween()
+    {
+        if (Tweens.IsTweening(this)) Tweens.Kill(this);
+    }
+
+    // ---- attachments ----
+
+    public void Attach(IBirdAttachable attachable)
+    {
+        if (attachedItems.Contains(attachable)) return;
+        attachedItems.Add(attachable);
+        attachable.AttachTo(this);
+    }
+
+    public void Detach(IBirdAttachable attachable)
+    {
+        if (!attachedItems.Remove(attachable)) return;
+        if (ReferenceEquals(attachable.attachedTo, this)) attachable.DetachFrom();
+    }
+
+    /// <summary>Destroys every attachment's object, last first, and empties the list.</summary>
+    public void DestroyAllAttachables()
+    {
+        for (int i = attachedItems.Count - 1; i >= 0; i--)
+        {
+            if (attachedItems[i] is Component { IsAlive: true } component) Destroy(component.Owner);
+            attachedItems.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The records of the saveable attachments, in attach order.</summary>
+    public List<BirdAttachableSaveData> GetAttachedSaveData()
+    {
+        var records = new List<BirdAttachableSaveData>();
+        for (int i = 0; i < attachedItems.Count; i++)
+        {
+            if (attachedItems[i] is IBirdSaveable saveable) records.Add(saveable.GetSaveData());
+        }
+        return records;
+    }
+
+    // ---- persistence ----
+
+    /// <summary>Stores the neck record under "BirdNeck" and the attachments' records under "BirdAttachable".</summary>
+    public void Save()
+    {
+        BirdSaveTypes.Register();
+        var record = new BirdNeckSaveData
+        {
+            targetGrowth = _targetNeckGrowth,
+            totalGrowth = _totalNeckGrowth,
+            lastDirection = new Vector3(_lastDirection.X, _lastDirection.Y, 0f),
+            segmentPositions = new List<Vector3>(_neckSegmentPositions),
+            neckGrowthPresetId = _neckGrowthPreset != null ? _neckGrowthPreset.id : -1,
+        };
+        if (_subbranchGrower != null)
+        {
+            record.nextBranchFacingLeft = _subbranchGrower.nextFacingLeft;
+            record.nextBranchGrowPos = _subbranchGrower.nextGrowthPos;
+            record.nextBranchSpawnCount = _subbranchGrower.spawnCount;
+        }
+        if (_decorationGrower != null)
+        {
+            record.nextDecorationFacingLeft = _decorationGrower.nextFacingLeft;
+            record.nextDecorationGrowPos = _decorationGrower.nextGrowthPos;
+            record.nextDecorationSpawnCount = _decorationGrower.spawnCount;
+        }
+        GameSave.Set(GS_BIRD_NECK, record, SyncPolicy.AutoSync);
+        GameSave.Set(GS_BIRD_ATTACHABLE, GetAttachedSaveData(), SyncPolicy.AutoSync);
+    }
+
+    /// <summary>
+    /// Restores the neck from "BirdNeck" (a new neck without one), lays down any missing segments and places it,
+    /// with both growers disabled so the load spawns nothing; then rebuilds the saved attachments. Unsound values of
+    /// a record (NaN or infinite numbers, negative growth, points that are not finite) are logged and replaced by
+    /// the default or by the sound part of the record.
+    /// </summary>
+    public void Load()
+    {
+        BirdSaveTypes.Register();
+        BirdNeckSaveData? record = GameSave.Get<BirdNeckSaveData?>(GS_BIRD_NECK, null);
+        if (record != null)
+        {
+            RestoreGrower(_subbranchGrower, record.nextBranchFacingLeft, record.nextBranchGrowPos, record.nextBranchSpawnCount);
+            RestoreGrower(_decorationGrower, record.nextDecorationFacingLeft, record.nextDecorationGrowPos, record.nextDecorationSpawnCount);
+        }
+        else
+        {
+            _subbranchGrower?.Reset();
+            _decorationGrower?.Reset();
+        }
+
+        using (new DisableBehaviourScope(_subbranchGrower))
+        using (new DisableBehaviourScope(_decorationGrower))
+        {
+            ApplyRecord(record);
+            RecomputeLookup();
+            GenerateNewNeckSegments();
+            UpdateNeckPosition();
+        }
+
+        DestroyAllAttachables();
+        if (record == null) return;
+        List<BirdAttachableSaveData>? attached = GameSave.Get<List<BirdAttachableSaveData>?>(GS_BIRD_ATTACHABLE, null);
+        BirdSaveUtility.LoadAttached(this, attached ?? new List<BirdAttachableSaveData>());
+    }
+
+    /// <summary>Deletes both bird keys (at a prestige clear).</summary>
+    public void WipeSave()
+    {
+        GameSave.DeleteKey(GS_BIRD_NECK, SyncPolicy.AutoSync);
+        GameSave.DeleteKey(GS_BIRD_ATTACHABLE, SyncPolicy.AutoSync);
+    }
+
+    static void RestoreGrower(SubbranchGrower? grower, bool facingLeft, float growPos, int spawnCount)
+    {
+        if (grower == null) return;
+        grower.nextFacingLeft = facingLeft;
+        grower.nextGrowthPos = float.IsFinite(growPos) ? growPos : grower.firstBranchOffset;
+        grower.spawnCount = Math.Max(spawnCount, 0);
+    }
+
+    void ApplyRecord(BirdNeckSaveData? record)
+    {
+        _warnedNoPreset = false;
+        if (record == null)
+        {
+            _targetNeckGrowth = _defaultNeckLength;
+            _totalNeckGrowth = 0f;
+            _lastDirection = Vector2.Zero;
+            _neckSegmentPositions = new List<Vector3> { Vector3.Zero };
+            _neckGrowthPreset = null;
+            return;
+        }
+
+        var points = new List<Vector3>();
+        List<Vector3>? saved = record.segmentPositions;
+        if (saved != null)
+        {
+            for (int i = 0; i < saved.Count; i++)
+            {
+                Vector3 p = saved[i];
+                if (!(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)))
+                {
+                    Log.Warning("[BirdNeckController] - Load: segment point " + i + " is not a number; the neck keeps the " + i + " points before it", this);
+                    break;
+                }
+                points.Add(p);
+            }
+        }
+        if (points.Count == 0) points.Add(Vector3.Zero);
+        _neckSegmentPositions = points;
+
+        // The laid-down growth is a whole number of segments; the points are what the record really holds.
+        float covered = (points.Count - 1) * _controlPointDistThreshold;
+        float total = record.totalGrowth;
+        if (!(total >= 0f) || !float.IsFinite(total) || total > covered)
+        {
+            if (total != covered) Log.Warning("[BirdNeckController] - Load: total growth " + total + " does not match the " + points.Count + " saved points; using " + covered, this);
+            total = covered;
+        }
+        _totalNeckGrowth = total;
+        float target = record.targetGrowth;
+        if (!(target >= 0f) || !float.IsFinite(target))
+        {
+            Log.Warning("[BirdNeckController] - Load: target growth " + target + " is not sound; using the default length", this);
+            target = _defaultNeckLength;
+        }
+        _targetNeckGrowth = MathF.Max(target, _totalNeckGrowth);
+        Vector3 direction = record.lastDirection;
+        _lastDirection = float.IsFinite(direction.X) && float.IsFinite(direction.Y) ? new Vector2(direction.X, direction.Y) : Vector2.Zero;
+        _neckGrowthPreset = record.neckGrowthPresetId != -1 ? BirdNeckGrowthPresetDatabase.GetByID(record.neckGrowthPresetId) : null;
+    }
+}

@@ -1,0 +1,126 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Plovik;
+
+/// <summary>
+/// The base of every bird save record: a string-keyed table of values of any kind (bools, ints, vectors,
+/// quaternions, items, holder records) that attachments and their parts fill without new record kinds. A collection
+/// is never a value; wrap it in a record.
+/// </summary>
+[Serializable]
+public class BirdSaveData
+{
+    Dictionary<string, object?> _customData = new();
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing an earlier value. A collection
+    /// (any enumerable but a string) is refused with a <see cref="NotSupportedException"/> and nothing changes.</summary>
+    public void Set<T>(string key, T value)
+    {
+        if (value is IEnumerable and not string)
+            throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture, "Unable to set data of type '{0}'! We cannot save types which are collections.", value.GetType()));
+        _customData[key] = value;
+    }
+
+    /// <summary>True with the stored value when the key holds a value of type <typeparamref name="T"/>; otherwise
+    /// false with the type's zero value (a key holding nothing counts as absent).</summary>
+    public bool TryGet<T>(string key, out T value)
+    {
+        if (_customData.TryGetValue(key, out object? stored) && stored is T typed)
+        {
+            value = typed;
+            return true;
+        }
+        value = default!;
+        return false;
+    }
+
+    /// <summary>The value <see cref="TryGet{T}"/> finds, else <paramref name="defaultVal"/>.</summary>
+    public T Get<T>(string key, T defaultVal) => TryGet(key, out T value) ? value : defaultVal;
+}
+
+/// <summary>The record of anything that hangs on an attach point: its local pose and its distance along the spline.</summary>
+[Serializable]
+public class BirdAttachableSaveData : BirdSaveData
+{
+    public Vector3 localPos;
+    public Quaternion localRot = Quaternion.Identity;
+    public float splinePosition;
+
+    public void SaveTransform(Transform transform)
+    {
+        localPos = transform.LocalPosition;
+        localRot = transform.LocalRotation;
+    }
+
+    public void LoadIntoTransform(Transform transform)
+    {
+        transform.LocalPosition = localPos;
+        transform.LocalRotation = localRot;
+    }
+
+    public void SaveSplineFollower(BirdSplineFollower follower) => splinePosition = follower.position;
+
+    /// <summary>Sets the follower's distance and places it at once.</summary>
+    public void LoadIntoSplineFollower(BirdSplineFollower follower)
+    {
+        follower.position = splinePosition;
+        follower.ForceUpdate();
+    }
+}
+
+/// <summary>A side branch: its own attachments (each of its concrete kind), its template nodes and its growth.</summary>
+[Serializable]
+public class BirdBranchSaveData : BirdAttachableSaveData
+{
+    public List<BirdAttachableSaveData> childAttachedData = new();
+    public List<TemplateBirdSplineNode> splineNodes = new();
+    public bool hasBlossomed;
+    public int maxNodeCount = 10;
+}
+
+/// <summary>A blossom on the neck or a branch (-1 without a definition).</summary>
+[Serializable]
+public class BlossomSaveData : BirdAttachableSaveData
+{
+    public int blossomId = -1;
+}
+
+/// <summary>A sprout with its timer.</summary>
+[Serializable]
+public class SproutSaveData : BirdAttachableSaveData
+{
+    public SproutType sproutType;
+    public int blossomId;
+    public SproutController.SproutState sproutState;
+    public double startTime;
+    public double bloomDuration;
+    public int gridHeight;
+}
+
+/// <summary>The neck: its growth, its segment points, its growers' progress and its growth preset (-1 for none).</summary>
+[Serializable]
+public class BirdNeckSaveData : BirdSaveData
+{
+    public float targetGrowth;
+    public float totalGrowth;
+    public Vector3 lastDirection;
+    public List<Vector3> segmentPositions = new();
+    public bool nextBranchFacingLeft;
+    public float nextBranchGrowPos;
+    public int nextBranchSpawnCount;
+    public bool nextDecorationFacingLeft;
+    public float nextDecorationGrowPos;
+    public int nextDecorationSpawnCount;
+    public int neckGrowthPresetId = -1;
+}
+
+/// <summary>The base of the records of objects lying in the world.</summary>
+[Serializable]
+public abstract class SceneSaveData : BirdSaveData
+{
+}

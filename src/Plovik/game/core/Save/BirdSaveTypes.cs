@@ -1,0 +1,25 @@
+using Engine.Storage;
+
+namespace Plovik;
+
+/// <summary>The bird's record kinds and enumerations in the save format's closed registry, under stable names.</summary>
+public static class BirdSaveTypes
+{
+    static bool _registered;
+
+    /// <summary>Registers every kind once per process (later calls return at once).</summary>
+    public static void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        SaveTypes.RegisterRecord<BirdSaveData>("BirdSaveData");
+        SaveTypes.RegisterRecord<BirdAttachableSaveData>("BirdAttachableSaveData");
+        SaveTypes.RegisterRecord<BirdBranchSaveData>("BirdBranchSaveData");
+        SaveTypes.RegisterRecord<BlossomSaveData>("BlossomSaveData");
+        SaveTypes.RegisterRecord<SproutSaveData>("SproutSaveData");
+        SaveTypes.RegisterRecord<BirdNeckSaveData>("BirdNeckSaveData");
+        SaveTypes.RegisterRecord<TemplateBirdSplineNode>("TemplateBirdSplineNode");
+        SaveTypes.RegisterEnum<SproutType>("SproutType");
+        SaveTypes.RegisterEnum<SproutController.SproutState>("SproutState");
+    }
+}

@@ -1,0 +1,254 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+
+namespace Plovik;
+
+/// <summary>Outline points per side and segment.</summary>
+public enum SplineDetail
+{
+    LowQuality = 4,
+    MediumQuality = 8,
+    HighQuality = 16,
+}
+
+/// <summary>One chunk of a spline's outline: its collider and the nodes it was last built from.</summary>
+public sealed class SplineChunkData
+{
+    /// <summary>Segments at the last rebuild (0 while disabled).</summary>
+    public int nodeRefCount;
+
+    /// <summary>Copies of the chunk's nodes at the last rebuild, first node first.</summary>
+    public readonly BirdSplineNode[] nodeRefs = new BirdSplineNode[BirdSplineColliderController.COLLIDER_CHUNK_SIZE];
+
+    public PolygonCollider2D polygonCollider = null!;
+
+    public SplineChunkData()
+    {
+        for (int i = 0; i < nodeRefs.Length; i++) nodeRefs[i] = new BirdSplineNode();
+    }
+
+    internal void Empty()
+    {
+        for (int i = 0; i < nodeRefs.Length; i++) nodeRefs[i].CopyFrom(EmptyNode);
+    }
+
+    static readonly BirdSplineNode EmptyNode = new();
+}
+
+/// <summary>
+/// Keeps polygon colliders along a spline controller's curve, split into chunks of at most 19 segments (the chunk's
+/// end node shared with the next) so that a rebuild re-shapes only the chunks whose nodes changed: growth at the
+/// tip touches the last chunk or two. Each chunk's outline runs back along the left side and forward along the
+/// right side as one closed loop; the physics queries answer from that exact (concave) outline.
+/// </summary>
+public class BirdSplineColliderController : Component
+{
+    public const int COLLIDER_CHUNK_SIZE = 20;
+    public const float SPLINE_NODE_DISTANCE_EPSILON = 0.001f;
+    const int SegmentsPerChunk = COLLIDER_CHUNK_SIZE - 1;
+
+    internal BirdSplineController? _splineController;
+    internal PolygonCollider2D? _colliderTemplate;
+    internal SplineDetail _splineDetail = SplineDetail.LowQuality;
+    internal float _splineOffset;
+
+    [NotCloned] readonly List<SplineChunkData> _chunkData = new();
+    [NotCloned] Vector2[] _outline = Array.Empty<Vector2>();
+    [NotCloned] BirdSplineController? _subscribed;
+
+    /// <summary>The chunks made so far, by index (for tests and tools).</summary>
+    public IReadOnlyList<SplineChunkData> chunks => _chunkData;
+
+    protected override void OnEnabled()
+    {
+        _splineController ??= GetComponent<BirdSplineController>();
+        _colliderTemplate ??= GetComponent<PolygonCollider2D>();
+        if (_splineController == null) return;
+        _subscribed = _splineController;
+        _subscribed.onRebuildSpline += OnRebuildSpline;
+        OnRebuildSpline(false);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_subscribed != null) _subscribed.onRebuildSpline -= OnRebuildSpline;
+        _subscribed = null;
+    }
+
+    public void OnRebuildSpline() => OnRebuildSpline(false);
+
+    /// <summary>Creates, disables and rebuilds chunks so that they cover the spline; clean chunks are left alone
+    /// unless <paramref name="forceRebuild"/>.</summary>
+    public void OnRebuildSpline(bool forceRebuild)
+    {
+        BirdSpline? spline = _splineController?.spline;
+        if (spline == null || _colliderTemplate == null) return;
+        int n = spline.nodeCount;
+        int needed = n < 2 ? 0 : (n - 1 + SegmentsPerChunk - 1) / SegmentsPerChunk;
+        int total = Math.Max(needed, _chunkData.Count);
+        for (int c = 0; c < total; c++)
+        {
+            if (c >= needed)
+            {
+                DisableChunk(c);
+                continue;
+            }
+            if (c >= _chunkData.Count) _chunkData.Add(CreateChunk(c));
+            if (forceRebuild || CheckChunkDirty(spline, _chunkData[c], c)) UpdateChunk(spline, _chunkData[c], c);
+        }
+    }
+
+    /// <summary>The unclamped node range [19 c, 19 c + 19] of chunk <paramref name="c"/>.</summary>
+    public static (int min, int max) ChunkIndexToNodeRange(int c) => (SegmentsPerChunk * c, SegmentsPerChunk * c + SegmentsPerChunk);
+
+    static void ChunkNodes(int n, int c, out int a, out int b)
+    {
+        b = Math.Min(SegmentsPerChunk * c + SegmentsPerChunk, n - 1);
+        a = Math.Min(SegmentsPerChunk * c, b);
+    }
+
+    SplineChunkData CreateChunk(int c)
+    {
+        int first = Math.Max(SegmentsPerChunk * c, 0);
+        var child = new SceneObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Spline Collider : Chunk {0} [{1} - {2}]", c, first, first + SegmentsPerChunk), Transform);
+        child.Layer = _colliderTemplate!.Owner.Layer;
+        child.SetActive(false);
+        PolygonCollider2D collider = child.AddComponent<PolygonCollider2D>();
+        collider.IsTrigger = _colliderTemplate.IsTrigger;
+        collider.Friction = _colliderTemplate.Friction;
+        collider.Bounciness = _colliderTemplate.Bounciness;
+        collider.Offset = _colliderTemplate.Offset;
+        collider.PathCount = 0;
+        return new SplineChunkData { polygonCollider = collider };
+    }
+
+    void DisableChunk(int c)
+    {
+        if (c >= _chunkData.Count) return;
+        SplineChunkData chunk = _chunkData[c];
+        chunk.nodeRefCount = 0;
+        chunk.Empty();
+        chunk.polygonCollider.Owner.SetActive(false);
+    }
+
+    static bool CheckChunkDirty(BirdSpline spline, SplineChunkData chunk, int c)
+    {
+        ChunkNodes(spline.nodeCount, c, out int a, out int b);
+        if (b - a != chunk.nodeRefCount) return true;
+        if (b - a == 0) return false;
+        for (int i = 0; i <= b - a; i++)
+        {
+            if (!spline.GetNode(a + i).SameAs(chunk.nodeRefs[i])) return true;
+        }
+        return false;
+    }
+
+    void UpdateChunk(BirdSpline spline, SplineChunkData chunk, int c)
+    {
+        ChunkNodes(spline.nodeCount, c, out int a, out int b);
+        PolygonCollider2D collider = chunk.polygonCollider;
+        if (b - a < 1)
+        {
+            collider.PathCount = 0;
+            return;
+        }
+        int d = (int)_splineDetail;
+        int perSide = (b - a) * d;
+        if (_outline.Length < perSide * 2) _outline = new Vector2[perSide * 2];
+        // Left side (p + N h) fills the front half backwards, right side (p - N h) the back half forwards.
+        int index = 0;
+        for (int k = a; k < b; k++)
+        {
+            for (int i = 0; i < d; i++)
+            {
+                float u = i / (float)(d - 1);
+                Vector3 p = spline.GetPosition(k, u);
+                Vector3 normal = spline.GetBinormal(k, u);
+                float h = spline.GetWidth(k, u) + _splineOffset / 2f;
+                Vector3 left = p + normal * h, right = p - normal * h;
+                _outline[perSide - 1 - index] = new Vector2(left.X, left.Y);
+                _outline[perSide + index] = new Vector2(right.X, right.Y);
+                index++;
+            }
+        }
+        int count = MergeNearPoints(_outline, perSide * 2);
+        collider.PathCount = 1;
+        collider.SetPath(0, _outline.AsSpan(0, count));
+        collider.Owner.SetActive(true);
+        chunk.nodeRefCount = b - a;
+        for (int i = 0; i < chunk.nodeRefs.Length; i++)
+        {
+            if (i <= b - a) chunk.nodeRefs[i].CopyFrom(spline.GetNode(a + i));
+            else chunk.nodeRefs[i].CopyFrom(Empty);
+        }
+    }
+
+    static readonly BirdSplineNode Empty = new();
+
+    /// <summary>Walks from the second-to-last point to the first, dropping a point within the merge distance of the
+    /// last kept reference; returns the new count (points compacted in place, order kept).</summary>
+    static int MergeNearPoints(Vector2[] points, int count)
+    {
+        if (count == 0) return 0;
+        // Walk backwards, writing kept points from the end of the array towards its front, then shift them down.
+        int write = count - 1;
+        Vector2 reference = points[count - 1];
+        for (int i = count - 2; i >= 0; i--)
+        {
+            if (Vector2.DistanceSquared(points[i], reference) <= SPLINE_NODE_DISTANCE_EPSILON) continue;
+            reference = points[i];
+            points[--write] = points[i];
+        }
+        int kept = count - write;
+        if (write > 0) Array.Copy(points, write, points, 0, kept);
+        return kept;
+    }
+}
+
+/// <summary>The cheap collider of a spline drawn as one straight piece: one capsule from its start to its end.</summary>
+public class BirdSplineStraightColliderController : Component
+{
+    internal BirdSplineController? _splineController;
+    internal CapsuleCollider2D? _collider;
+    internal float _width = 0.5f;
+    internal Vector2 _offset;
+
+    [NotCloned] BirdSplineController? _subscribed;
+
+    protected override void OnEnabled()
+    {
+        _splineController ??= GetComponent<BirdSplineController>();
+        _collider ??= GetComponent<CapsuleCollider2D>();
+        if (_splineController == null) return;
+        _subscribed = _splineController;
+        _subscribed.onRebuildSpline += OnRebuildSpline;
+        OnRebuildSpline();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_subscribed != null) _subscribed.onRebuildSpline -= OnRebuildSpline;
+        _subscribed = null;
+    }
+
+    /// <summary>Lays the capsule from the spline's end back to its start along the capsule object's right axis.</summary>
+    public void OnRebuildSpline()
+    {
+        if (_splineController?.spline == null || _collider == null) return;
+        BirdSpline spline = _splineController.spline;
+        Vector3 worldA = _splineController.SplineToWorldPoint(spline.GetPosition(0f));
+        Vector3 worldB = _splineController.SplineToWorldPoint(spline.GetPosition(1f));
+        Vector3 localA = Transform.InverseTransformPoint(worldA), localB = Transform.InverseTransformPoint(worldB);
+        Transform capsule = _collider.Transform;
+        capsule.LocalPosition = new Vector3(_offset.X, _offset.Y, 0f);
+        Vector3 along = worldB - worldA;
+        if (along.Length() > 0.00001f) capsule.Right = Vector3.Normalize(along);
+        float length = Vector3.Distance(localA, localB);
+        _collider.Direction = CapsuleDirection2D.Horizontal;
+        _collider.Size = new Vector2(length, _width);
+        _collider.Offset = new Vector2(-length / 2f, 0f);
+    }
+}
