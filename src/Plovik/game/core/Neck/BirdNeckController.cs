@@ -443,7 +443,7 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
             Log.Warning("[BirdNeckController] - Load: target growth " + target + " is not sound; using the default length", this);
             target = _defaultNeckLength;
         }
-        _targetNeckGrowth = MathF.Max(target, _totalNeckGrowth);
+        _targetNeckGrowth = target;
         Vector3 direction = record.lastDirection;
         _lastDirection = float.IsFinite(direction.X) && float.IsFinite(direction.Y) ? new Vector2(direction.X, direction.Y) : Vector2.Zero;
         _neckGrowthPreset = record.neckGrowthPresetId != -1 ? BirdNeckGrowthPresetDatabase.GetByID(record.neckGrowthPresetId) : null;

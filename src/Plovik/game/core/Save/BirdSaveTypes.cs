@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Storage;
 
 namespace Plovik;
@@ -7,7 +8,9 @@ public static class BirdSaveTypes
 {
     static bool _registered;
 
-    /// <summary>Registers every kind once per process (later calls return at once).</summary>
+    /// <summary>Registers every kind once per process (later calls return at once); runs at start-up, and the
+    /// neck's save and load call it too so headless runs need no hook.</summary>
+    [RunAtStartup(StartupStage.BeforeFirstScene)]
     public static void Register()
     {
         if (_registered) return;

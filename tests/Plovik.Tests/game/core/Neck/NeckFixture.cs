@@ -1,0 +1,65 @@
+using System;
+using System.Numerics;
+using Engine;
+using Engine.Maths;
+using Quorvane;
+using Range = Quorvane.Range;
+
+namespace Plovik.Tests.Game.Core.Neck;
+
+/// <summary>A started game with the framework's content and one neck (no renderer) on a scene object.</summary>
+sealed class NeckFixture : IDisposable
+{
+    public readonly TestGame Game;
+    public BirdNeckController Neck { get; private set; } = null!;
+    public int Rebuilds;
+    public int Updates;
+
+    public NeckFixture(int seed = 1)
+    {
+        BirdSaveTypes.Register();
+        Game = new TestGame(seed).WithFramework()
+            .WriteAsset("settings/SODatabaseSettings.json", "{ \"databaseNames\": [\"Plovik.BirdNeckGrowthPresetDatabase\"] }")
+            .WriteAsset("data/BirdNeckGrowthPreset/7-wander.json",
+                "{ \"id\": 7, \"verticalGrowthAngle\": { \"_min\": 10, \"_max\": 60 }, \"verticalGrowthSegments\": { \"_min\": 1, \"_max\": 4 }, " +
+                "\"horizontalGrowthAngle\": { \"_min\": 30, \"_max\": 80 } }")
+            .Start();
+        BirdNeckController.onNeckTweenComplete += CountUpdate;
+        Neck = NewNeck();
+    }
+
+    public BirdNeckController NewNeck()
+    {
+        var neck = new SceneObject("Neck").AddComponent<BirdNeckController>();
+        neck.onRebuildSpline += () => Rebuilds++;
+        return neck;
+    }
+
+    public void ReplaceNeck()
+    {
+        EngineObject.DestroyImmediate(Neck.Owner);
+        Neck = NewNeck();
+    }
+
+    void CountUpdate() => Updates++;
+
+    /// <summary>A preset with fixed or ranged angles and counts, a band and a constant centring probability.</summary>
+    public static BirdNeckGrowthPreset Preset(IntRange verticalAngle, IntRange verticalCount, IntRange horizontalAngle, IntRange horizontalCount, float centring = 1f, float band = 5f)
+        => new()
+        {
+            verticalGrowthAngle = verticalAngle,
+            verticalGrowthSegments = verticalCount,
+            horizontalGrowthAngle = horizontalAngle,
+            horizontalGrowthSegments = horizontalCount,
+            minMaxHorizontalOffset = new Range(-band, band),
+            horizontalCenteringStrength = Curve.Linear(-1f, centring, 1f, centring),
+        };
+
+    public static Vector3 P(float x, float y) => new(x, y, 0f);
+
+    public void Dispose()
+    {
+        BirdNeckController.onNeckTweenComplete -= CountUpdate;
+        Game.Dispose();
+    }
+}
