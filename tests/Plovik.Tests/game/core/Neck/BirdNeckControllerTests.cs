@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Engine.Maths;
 using Quorvane;
 using Xunit;
 using static Plovik.Tests.Game.Core.Neck.NeckFixture;
