@@ -1,0 +1,149 @@
+using System;
+using System.Collections;
+using Engine;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Motion;
+using Quorvane.UI;
+
+namespace Quorvane;
+
+/// <summary>
+/// The launch scene's routine: services, ads, 0.1 s, the background load of the main scene, the logo, the full
+/// bar, then a 0.5 s white fade between whose halves the main scene is let in.
+/// </summary>
+public class LaunchSequence : Component
+{
+    internal QuorvaneLogoSequence? _logoSequence;
+    internal LoadSceneSequence? _loadSceneSequence;
+
+    /// <summary>The services core started by the launch; none until one is installed.</summary>
+    public static IServicesCore? servicesCore { get; set; }
+
+    protected override void OnEnabled() => PlaySequence();
+
+    public void PlaySequence() => StartRoutine(LaunchRoutine());
+
+    IEnumerator LaunchRoutine()
+    {
+        StartServicesCore();
+        AdsManager.Init();
+        yield return Wait.RealSeconds(0.1f);
+        if (_loadSceneSequence != null) yield return _loadSceneSequence.StartSceneLoadRoutine();
+        if (_logoSequence != null) yield return _logoSequence.PlaySequenceRoutine();
+        _loadSceneSequence?.SetLoadingBarToEnd();
+        TransitionManager.FadeEnumeratorTransition(0.5f, 100, TransitionVisual.AnimatedPanel, new Color(1, 1, 1, 1), EaseCurve.Linear,
+            _loadSceneSequence?.WaitForSceneLoadRoutine(), null, false);
+    }
+
+    static void StartServicesCore()
+    {
+        IServicesCore? core = servicesCore;
+        if (core == null || core.state != ServicesCoreState.Uninitialized) return;
+        try
+        {
+            core.InitializeAsync("production", error =>
+            {
+                if (error == null) DebugUtils.QuorvLog(typeof(LaunchSequence), DebugUtils.LogType.Log, "Game services initialized.");
+                else DebugUtils.QuorvLog(typeof(LaunchSequence), DebugUtils.LogType.Error, "Game services failed to initialize: " + error);
+            });
+        }
+        catch (Exception e)
+        {
+            DebugUtils.QuorvLog(typeof(LaunchSequence), DebugUtils.LogType.Error, "Game services failed to start: '" + e.Message + "'");
+        }
+    }
+}
+
+public enum ServicesCoreState
+{
+    Uninitialized = 0,
+    Initializing = 1,
+    Initialized = 2,
+}
+
+/// <summary>The platform's game-services core as the launch starts it: an environment name and a main-thread answer.</summary>
+public interface IServicesCore
+{
+    ServicesCoreState state { get; }
+
+    /// <summary>Starts the initialisation; <paramref name="onDone"/> receives no error on success, on a later frame.</summary>
+    void InitializeAsync(string environmentName, Action<Exception?> onDone);
+}
+
+/// <summary>Loads the main scene in the background with its activation held back while a bar follows the load.</summary>
+public class LoadSceneSequence : Component
+{
+    internal Plovik.ValueBar? _loadingProgressBar;
+    internal string _sceneToLoad = "MainGame";
+    public bool isCustomValue;
+    SceneLoadOperation? _sceneLoadOp;
+
+    public SceneLoadOperation? sceneLoadOp => _sceneLoadOp;
+
+    /// <summary>Starts the background load (activation held) unless one exists.</summary>
+    public IEnumerator StartSceneLoadRoutine()
+    {
+        if (_sceneLoadOp == null)
+        {
+            _sceneLoadOp = Scenes.LoadAsync(_sceneToLoad, LoadMode.Single);
+            _sceneLoadOp.AllowActivation = false;
+        }
+        yield break;
+    }
+
+    /// <summary>Lets the scene activate, waits until it has loaded and then 0.25 s of game time.</summary>
+    public IEnumerator WaitForSceneLoadRoutine()
+    {
+        SceneLoadOperation? operation = _sceneLoadOp;
+        if (operation == null) yield break;
+        operation.AllowActivation = true;
+        while (!operation.IsDone) yield return null;
+        yield return Wait.Seconds(0.25f);
+    }
+
+    public IEnumerator DoFullSceneLoadRoutine()
+    {
+        yield return StartSceneLoadRoutine();
+        yield return WaitForSceneLoadRoutine();
+    }
+
+    public void SetLoadingBarToEnd()
+    {
+        isCustomValue = true;
+        if (_loadingProgressBar != null) _loadingProgressBar.normalizedValue = 1f;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_sceneLoadOp != null && !isCustomValue && _loadingProgressBar != null) _loadingProgressBar.normalizedValue = _sceneLoadOp.Progress;
+    }
+}
+
+/// <summary>Plays the logo animation once to its end.</summary>
+public class QuorvaneLogoSequence : Component
+{
+    internal TweenSequencePlayer? _controller;
+    TweenHandle? _logoSequence;
+
+    public bool isPlaying => _logoSequence is { IsPlaying: true };
+
+    public void PlaySequence() => StartRoutine(PlaySequenceRoutine());
+
+    /// <summary>Generates and plays the animation and waits for it; when one already plays, waits for that one.</summary>
+    public IEnumerator PlaySequenceRoutine()
+    {
+        if (_logoSequence is { } playing && playing.IsPlaying)
+        {
+            yield return playing.WaitForCompletion();
+            yield break;
+        }
+        if (_controller == null) yield break;
+        _controller.Generate();
+        TweenHandle sequence = _controller.Sequence;
+        _logoSequence = sequence;
+        _controller.PlayForward();
+        yield return sequence.WaitForCompletion();
+        _logoSequence = null;
+    }
+}

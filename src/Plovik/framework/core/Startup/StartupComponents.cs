@@ -1,0 +1,68 @@
+using Engine;
+using Engine.Storage;
+
+namespace Quorvane;
+
+/// <summary>Creates one permanent template object per process, then removes itself.</summary>
+public class PermanentLoader : Component
+{
+    internal SceneObject? _permanentTemplate;
+    public static bool isAdded;
+    static bool _resetRegistered;
+
+    protected override void OnAwake()
+    {
+        if (!_resetRegistered)
+        {
+            _resetRegistered = true;
+            Engine.Hosting.EngineStatics.Register(() =>
+            {
+                isAdded = false;
+                _resetRegistered = false;
+            });
+        }
+        if (!isAdded && _permanentTemplate != null) Instantiate(_permanentTemplate);
+        isAdded = true;
+        Destroy(Owner);
+    }
+}
+
+/// <summary>Keeps its object alive across scene loads (for objects made by the bootstrap or a permanent loader).</summary>
+public class KeepAcrossSceneLoads : Component
+{
+    protected override void OnAwake() => Owner.KeepAcrossSceneLoads();
+}
+
+/// <summary>Asks the framework's clock for the time once (which starts the trusted clock), then removes itself.</summary>
+public class TrustedTimeInitializer : Component
+{
+    protected override void OnAwake()
+    {
+        _ = DateTimeUtils.Now();
+        Destroy(Owner);
+    }
+}
+
+/// <summary>
+/// Keeps the count of failed game-services sign-ins since the last success ("GameServicesLoginFailedCount") and
+/// reports each outcome to analytics.
+/// </summary>
+public class MobileServicesInitializer : Component
+{
+    public const string LoginFailedCountKey = "GameServicesLoginFailedCount";
+
+    /// <summary>A success: reports the failures before it and forgets them.</summary>
+    public static void OnSignInSucceeded()
+    {
+        GameAnalytics.LoginGameServicesSuccess(DevicePrefs.GetInt(LoginFailedCountKey));
+        DevicePrefs.DeleteKey(LoginFailedCountKey);
+    }
+
+    /// <summary>A failure: counts it and reports the count including it.</summary>
+    public static void OnSignInFailed()
+    {
+        int failed = DevicePrefs.GetInt(LoginFailedCountKey) + 1;
+        DevicePrefs.SetInt(LoginFailedCountKey, failed);
+        GameAnalytics.LoginGameServicesFail(failed);
+    }
+}
