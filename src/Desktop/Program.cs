@@ -14,6 +14,7 @@ public static class Program
             return 2;
         }
         using var host = new WindowHost(options);
+        Plovik.Content.GameContent.Register();
         DemoScenes.Register();
         string scene = options.Scene ?? (Scenes.IsRegistered("Logo") ? "Logo" : DemoScenes.Launch);
         if (!Scenes.IsRegistered(scene))

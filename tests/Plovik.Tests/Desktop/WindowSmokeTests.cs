@@ -43,12 +43,22 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Launch_scene_draws_its_clear_colour_and_exits_cleanly()
     {
-        Texture? shot = RunGame();
+        Texture? shot = RunGame("--scene", "Launch");
         if (shot is null) return;
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
         Color32 launch = new Color(0.98f, 0.92f, 0.80f, 1f);
         AssertColour(shot, 540, 960, launch);
         AssertColour(shot, 5, 5, launch);
+    }
+
+    [Fact]
+    public void The_game_opens_on_the_logo_scene()
+    {
+        Texture? shot = RunGame();
+        if (shot is null) return;
+        Color32 logoBackground = new Color(0.99f, 0.93f, 0.84f, 1);
+        AssertColour(shot, 5, 5, logoBackground);
+        AssertColour(shot, 1075, 1915, logoBackground);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class ToggleOnState : Component
 public class ToggleOnStates : Component
 {
     internal State[]? _states;
-    public SceneEvent<bool> onToggle = new();
+    public BoolValueEvent onToggle = new();
 
     protected override void OnAwake()
     {
@@ -62,7 +62,7 @@ public class ToggleOnStates : Component
 public class StateMatchedListener : Component
 {
     internal State _state;
-    internal SceneEvent<bool> _onStateMatched = new();
+    internal BoolValueEvent _onStateMatched = new();
 
     protected override void OnEnabled() => StateManager.stateChanged += OnStateChanged;
 
@@ -82,4 +82,12 @@ public class StateInitializer : Component
         if (!_ignoredStateList.Contains(StateManager.currentState)) StateManager.Set(_state);
         Destroy(Owner);
     }
+}
+
+/// <summary>Sets <c>_targetState</c> at its trigger's moment.</summary>
+public class StateTrigger : EventTrigger
+{
+    internal State _targetState;
+
+    public override void CallEvent() => StateManager.Set(_targetState);
 }

@@ -1,0 +1,132 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Maths;
+using Engine.UI;
+using Quorvane.UI;
+
+namespace Plovik.Content;
+
+/// <summary>
+/// The UI root of the game scenes: a canvas on the 1080 x 1920 reference screen carrying the panel manager (back
+/// key on, quit confirmation when nothing is stacked) and the message panel with one layout per dialog kind,
+/// bound to all thirteen formats.
+/// </summary>
+public static class DialogTemplates
+{
+    const float WindowWidth = 900;
+    const float WindowHeight = 760;
+
+    /// <summary>Builds the UI root into the scene being built and returns its canvas object.</summary>
+    public static SceneObject BuildUiRoot(SceneBuilder scene, string name = "UI")
+    {
+        SceneObject root = scene.UiRoot(name);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        CanvasScale scale = root.AddComponent<CanvasScale>();
+        scale.Mode = CanvasScaleMode.ScaleWithScreenSize;
+        scale.ReferenceResolution = new Vector2(1080, 1920);
+        scale.MatchWidthOrHeight = 0.5f;
+        root.AddComponent<UiRaycaster>();
+
+        SceneObject managerObject = UiKit.Stretch(root.Transform, "Panels").Owner;
+        PanelManager manager = managerObject.AddComponent<PanelManager>();
+        manager.allowEscapeKey = true;
+        manager.lastBackClickAction = LastBackClickAction.QuitGame;
+
+        SceneObject panel = scene.StartHidden(BuildMessagePanel(managerObject.Transform));
+        _ = panel;
+        return root;
+    }
+
+    /// <summary>The message panel with its dimming mask and layouts (hidden), under <paramref name="parent"/>.</summary>
+    public static SceneObject BuildMessagePanel(Transform parent)
+    {
+        UiRect rect = UiKit.Stretch(parent, "MessagePanel");
+        MessagePanel panel = rect.Owner.AddComponent<MessagePanel>();
+        panel.hideOnBackClick = true;
+
+        UiRect mask = UiKit.Stretch(rect, "Mask");
+        UiKit.Image(mask, UiKit.White, new Color(0.12f, 0.08f, 0.06f, 0.55f));
+        panel._maskObject = mask.Owner;
+
+        var notice = Layout<NoticeSubMessagePanel>(rect, "Notice", confirm: true);
+        var confirm = Layout<ConfirmSubMessagePanel>(rect, "Confirm", confirm: true, cancel: true);
+        var decision = Layout<DecisionSubMessagePanel>(rect, "Decision", confirm: true, cancel: true, extra: true);
+        var purchase = Layout<ConfirmPurchaseSubMessagePanel>(rect, "ConfirmPurchase", confirm: true, cancel: true);
+        var reward = Layout<RewardSubMessagePanel>(rect, "Reward", confirm: true, extra: true, icon: true);
+        var input = Layout<InputSubMessagePanel>(rect, "Input", confirm: true, cancel: true, input: true);
+        var resource = Layout<ResourceConfirmSubMessagePanel>(rect, "ResourceConfirm", confirm: true, cancel: true, icon: true);
+        var decisionAd = Layout<DecisionAdSubMessagePanel>(rect, "DecisionAd", confirm: true, cancel: true, icon: true);
+        var extra = Layout<ExtraSubMessagePanel>(rect, "Extra", confirm: true, icon: true, extraContent2: true);
+
+        var pairs = new List<MessageSubPanelPair>
+        {
+            Pair(MessageFormat.Notice, notice),
+            Pair(MessageFormat.Confirm, confirm),
+            Pair(MessageFormat.Decision, decision),
+            Pair(MessageFormat.ConfirmPurchase, purchase),
+            Pair(MessageFormat.QuickShop, purchase),
+            Pair(MessageFormat.Reward, reward),
+            Pair(MessageFormat.Input, input),
+            Pair(MessageFormat.ResourceConfirm, resource),
+            Pair(MessageFormat.DecisionAd, decisionAd),
+            Pair(MessageFormat.Extra, extra),
+            Pair(MessageFormat.LoveNotice, notice),
+            Pair(MessageFormat.BuyMore, purchase),
+            Pair(MessageFormat.WinReward, reward),
+        };
+        panel._subPanelPairs = pairs.ToArray();
+        return rect.Owner;
+    }
+
+    static MessageSubPanelPair Pair(MessageFormat format, MessageSubPanel panel) => new() { format = format, panel = panel };
+
+    static T Layout<T>(Transform parent, string name, bool confirm = false, bool cancel = false, bool extra = false, bool icon = false,
+        bool input = false, bool extraContent2 = false) where T : MessageSubPanel, new()
+    {
+        UiRect window = UiKit.Box(parent, name, 0, 40, WindowWidth, WindowHeight, UiKit.Rounded, UiKit.Cream);
+        T layout = window.Owner.AddComponent<T>();
+        UiKit.Box(window, "Header", 0, WindowHeight / 2 - 70, WindowWidth - 40, 110, UiKit.Rounded, new Color(0.99f, 0.88f, 0.72f, 1));
+        layout._titleText = UiKit.Label(window, "Title", 0, WindowHeight / 2 - 70, WindowWidth - 80, 100, "", 58);
+        float contentY = icon ? 20 : 60;
+        if (icon)
+        {
+            UiRect iconRect = UiKit.Box(window, "Icon", 0, 150, 150, 150, UiKit.Disc, UiKit.Leaf);
+            layout._iconImage = iconRect.Owner.GetComponent<UiImage>();
+        }
+        layout._contentText = UiKit.Label(window, "Content", 0, contentY, WindowWidth - 100, 170, "", 44);
+        layout._extraContentText = UiKit.Label(window, "ExtraContent", 0, contentY - 110, WindowWidth - 100, 70, "", 36);
+        if (extraContent2) layout._extraContent2Text = UiKit.Label(window, "ExtraContent2", 0, contentY - 170, WindowWidth - 100, 60, "", 32);
+        if (input)
+        {
+            UiRect field = UiKit.Box(window, "Input", 0, -100, WindowWidth - 140, 100, UiKit.Rounded, Color.White);
+            UiInputField inputField = field.Owner.AddComponent<UiInputField>();
+            UiLabel text = UiKit.Label(field, "Text", 0, 0, WindowWidth - 180, 80, "", 42, TextAnchor.MiddleLeft);
+            inputField.TextComponent = text;
+            UiLabel placeholder = UiKit.Label(field, "Placeholder", 0, 0, WindowWidth - 180, 80, "", 42, TextAnchor.MiddleLeft);
+            placeholder.Color = new Color(0.6f, 0.57f, 0.55f, 1);
+            inputField.Placeholder = placeholder;
+            layout._inputField = inputField;
+        }
+
+        int buttons = (confirm ? 1 : 0) + (cancel ? 1 : 0) + (extra ? 1 : 0);
+        float width = buttons == 3 ? 250 : 330;
+        float gap = buttons == 3 ? 280 : 370;
+        float x = -(buttons - 1) * gap / 2;
+        const float y = -WindowHeight / 2 + 90;
+        if (cancel)
+        {
+            (layout._cancelButton, layout._cancelButtonText) = UiKit.Button(window, "Cancel", x, y, width, 120, UiKit.Stone, "");
+            x += gap;
+        }
+        if (extra)
+        {
+            (layout._extraButton, layout._extraButtonText) = UiKit.Button(window, "Extra", x, y, width, 120, UiKit.Sky, "");
+            x += gap;
+        }
+        if (confirm) (layout._confirmButton, layout._confirmButtonText) = UiKit.Button(window, "Confirm", x, y, width, 120, UiKit.Accent, "");
+        return layout;
+    }
+}

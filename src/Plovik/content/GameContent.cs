@@ -1,0 +1,13 @@
+namespace Plovik.Content;
+
+/// <summary>Registers the game's scenes and templates: the launch scene first, so it is build index 0.</summary>
+public static class GameContent
+{
+    public static void Register()
+    {
+        TransitionTemplates.Register();
+        LogoScene.Register();
+        MainGameScene.Register();
+        DialogDemoScenes.Register();
+    }
+}

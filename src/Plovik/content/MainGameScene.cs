@@ -1,0 +1,31 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Plovik.Content;
+
+/// <summary>The main scene "MainGame": its camera and the UI root with the panels and dialogs.</summary>
+public static class MainGameScene
+{
+    public const string Name = "MainGame";
+
+    public static readonly Color Sky = new(0.73f, 0.86f, 0.93f, 1);
+
+    public static void Register()
+    {
+        if (!Scenes.IsRegistered(Name)) Scenes.Register(Name, Build);
+    }
+
+    static void Build(SceneBuilder scene)
+    {
+        SceneObject cameraObject = scene.Root("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        camera.BackgroundColor = Sky;
+        DialogTemplates.BuildUiRoot(scene);
+    }
+}

@@ -1,0 +1,147 @@
+using System;
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Maths;
+using Engine.UI;
+
+namespace Plovik.Content;
+
+/// <summary>
+/// The builders' small UI vocabulary: rects placed from their parent's centre, boxes, labels, buttons, and the
+/// few shapes the framework screens need, drawn once per run (soft rounded frames and discs in a warm palette).
+/// </summary>
+internal static class UiKit
+{
+    public static readonly Color Ink = new(0.24f, 0.18f, 0.16f, 1);
+    public static readonly Color Cream = new(1.00f, 0.97f, 0.91f, 1);
+    public static readonly Color Accent = new(0.95f, 0.55f, 0.25f, 1);
+    public static readonly Color Leaf = new(0.46f, 0.72f, 0.42f, 1);
+    public static readonly Color Sky = new(0.42f, 0.66f, 0.86f, 1);
+    public static readonly Color Stone = new(0.80f, 0.76f, 0.70f, 1);
+
+    static Sprite? _rounded;
+    static Sprite? _disc;
+    static Sprite? _white;
+
+    /// <summary>A nine-sliced rounded frame, white with a soft rim (tinted by its image).</summary>
+    public static Sprite Rounded => Remember(ref _rounded, () => Sprite.Create(RoundedTexture(64, 24), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, new Vector4(24, 24, 24, 24)));
+
+    public static Sprite Disc => Remember(ref _disc, () => Sprite.Create(DiscTexture(128), 100));
+
+    public static Sprite White => Remember(ref _white, () => Sprite.Create(Solid(4, 4), 100));
+
+    static Sprite Remember(ref Sprite? slot, Func<Sprite> make)
+    {
+        if (slot != null) return slot;
+        if (_rounded == null && _disc == null && _white == null) Engine.Hosting.EngineStatics.Register(Reset);
+        slot = make();
+        return slot;
+    }
+
+    /// <summary>Forgets the drawn sprites (their textures belong to one run).</summary>
+    static void Reset()
+    {
+        _rounded = null;
+        _disc = null;
+        _white = null;
+    }
+
+    public static UiRect Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 anchored, Vector2 size)
+    {
+        var rect = (UiRect)new SceneObject(name, parent).Transform;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SetAnchors(anchorMin, anchorMax);
+        rect.SetAnchoredAndSize(anchored, size);
+        return rect;
+    }
+
+    /// <summary>A rect of the given size centred at (x, y) from its parent's centre.</summary>
+    public static UiRect At(Transform parent, string name, float x, float y, float width, float height)
+        => Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(width, height));
+
+    public static UiRect Stretch(Transform parent, string name) => Rect(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+
+    public static UiImage Image(UiRect rect, Sprite sprite, Color color)
+    {
+        UiImage image = rect.Owner.AddComponent<UiImage>();
+        image.Sprite = sprite;
+        image.Type = sprite.Border == Vector4.Zero ? ImageType.Simple : ImageType.Sliced;
+        image.Color = color;
+        return image;
+    }
+
+    public static UiRect Box(Transform parent, string name, float x, float y, float width, float height, Sprite sprite, Color color)
+    {
+        UiRect rect = At(parent, name, x, y, width, height);
+        Image(rect, sprite, color);
+        return rect;
+    }
+
+    public static UiLabel Label(Transform parent, string name, float x, float y, float width, float height, string text, float size,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        UiLabel label = At(parent, name, x, y, width, height).Owner.AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = Ink;
+        label.Wrap = true;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    public static (UiButton button, UiLabel label) Button(Transform parent, string name, float x, float y, float width, float height, Color color, string text)
+    {
+        UiRect rect = Box(parent, name, x, y, width, height, Rounded, color);
+        UiButton button = rect.Owner.AddComponent<UiButton>();
+        UiLabel label = Label(rect, "Label", 0, 0, width - 20, height, text, 46);
+        label.Color = Color.White;
+        return (button, label);
+    }
+
+    static Texture RoundedTexture(int size, int radius)
+    {
+        var texture = new Texture(size, size);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Max(0, MathF.Max(radius - x - 0.5f, x + 0.5f - (size - radius)));
+                float dy = MathF.Max(0, MathF.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float alpha = Math.Clamp(radius - d, 0, 1);
+                float rim = d > radius - 3 ? 0.86f : 1f;
+                texture.SetPixel(x, y, new Color(rim, rim, rim, alpha));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    static Texture DiscTexture(int size)
+    {
+        var texture = new Texture(size, size);
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                texture.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(r - d, 0, 1)));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    static Texture Solid(int width, int height)
+    {
+        var texture = new Texture(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                texture.SetPixel(x, y, new Color(1, 1, 1, 1));
+        texture.Apply();
+        return texture;
+    }
+}
