@@ -431,13 +431,18 @@ public partial class Transform : Component
         }
     }
 
-    /// <summary>Marks this subtree's world matrices stale and bumps their versions.</summary>
+    /// <summary>Marks this subtree's world values stale and bumps their versions.</summary>
+    /// <remarks>A transform whose cached values are all stale has a subtree that is all stale too (any read below
+    /// it refreshes the chain above), and nobody has read its world values since its version last moved; the walk
+    /// stops there, so moving every link of a long chain costs the chain's length, not its square.</remarks>
     internal void Invalidate()
     {
+        bool wasStale = _worldDirty && _inverseDirty && _rotationDirty;
         _worldDirty = true;
         _inverseDirty = true;
         _rotationDirty = true;
         _version++;
+        if (wasStale) return;
         List<Transform> children = _children;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }

@@ -105,6 +105,37 @@ public sealed class TransformTests : IDisposable
         => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void Cached_world_values_and_versions_follow_repeated_ancestor_changes()
+    {
+        var root = new SceneObject("root").Transform;
+        Transform t = root;
+        for (int i = 0; i < 50; i++)
+        {
+            t = new SceneObject("link", t).Transform;
+            t.LocalPosition = new Vector3(1, 0, 0);
+        }
+        Assert.Equal(50f, t.Position.X, 3);
+        Quaternion seenRotation = t.Rotation;
+        uint seen = t.Version;
+
+        root.EulerAngles = new Vector3(0, 0, 90);
+        root.Position = new Vector3(0, 5, 0);
+        Assert.NotEqual(seen, t.Version);
+        AssertClose(new Vector3(0, 55, 0), t.Position);
+        Assert.False(Rotations.SameRotation(seenRotation, t.Rotation));
+        seen = t.Version;
+
+        // Only the rotation was read: the next change must still refresh it and move the version.
+        root.EulerAngles = new Vector3(0, 0, 180);
+        root.EulerAngles = new Vector3(0, 0, 270);
+        Assert.NotEqual(seen, t.Version);
+        AssertEuler(new Vector3(0, 0, 270), t.EulerAngles);
+        AssertClose(new Vector3(0, -45, 0), t.Position);
+        AssertClose(new Vector3(0, -45, 0), t.TransformPoint(Vector3.Zero));
+        AssertClose(Vector3.Zero, t.InverseTransformPoint(new Vector3(0, -45, 0)));
+    }
+
+    [Fact]
     public void Sibling_order_find_and_cycles()
     {
         var root = new SceneObject("root").Transform;
