@@ -65,7 +65,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             }
             music.Looping = false;
             voice = new Voice { Clip = clip, Music = music, Data = data, IsStream = true };
-            RL.PlayMusicStream(music);
             _streams.Add(id);
         }
         else
@@ -75,11 +74,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 return 0;
             Sound alias = sounds.Pool.Count > 0 ? sounds.Pool.Pop() : RL.LoadSoundAlias(sounds.Sound);
             voice = new Voice { Clip = clip, Sound = alias };
-            RL.PlaySound(alias);
         }
         voice.Gain = voice.Pitch = voice.Pan = float.NaN;
         _voices[id] = voice;
+        // Gain, pitch and pan go in before the first sample is mixed, or the start would sound centred and full.
         Set(id, gain, pitch, pan);
+        if (voice.IsStream) RL.PlayMusicStream(voice.Music); else RL.PlaySound(voice.Sound);
         return id;
     }
 
