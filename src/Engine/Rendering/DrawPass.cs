@@ -29,6 +29,21 @@ public struct DrawPass
     /// <summary>The sort group (camera depth or canvas order) given to the items of the pass by default.</summary>
     public float Group;
 
+    /// <summary>A pass drawn through a camera: its target, pixel rect and view-projection (world units), keyed by its
+    /// depth. Screen-camera canvases draw their world-space quads inside one; nothing is cleared.</summary>
+    public static DrawPass ForCamera(Camera camera)
+    {
+        CameraView view = camera.View;
+        return new DrawPass
+        {
+            Target = camera.TargetTexture,
+            Viewport = view.PixelRect,
+            ViewProjection = view.ViewProjection,
+            Camera = camera,
+            Group = camera.Depth,
+        };
+    }
+
     /// <summary>A pass over a whole target of the given size in its own pixels (origin bottom-left), as the
     /// screen canvases and overlays draw.</summary>
     public static DrawPass Pixels(RenderTarget? target, int width, int height)

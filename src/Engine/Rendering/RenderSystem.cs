@@ -126,15 +126,9 @@ internal static class RenderSystem
     {
         EnsureInitialized();
         CameraView view = camera.View;
-        DrawList.BeginPass(new DrawPass
-        {
-            Target = camera.TargetTexture,
-            Viewport = view.PixelRect,
-            ViewProjection = view.ViewProjection,
-            ClearColor = camera.ClearMode == CameraClearMode.SolidColor ? camera.BackgroundColor : null,
-            Camera = camera,
-            Group = camera.Depth,
-        });
+        DrawPass pass = DrawPass.ForCamera(camera);
+        if (camera.ClearMode == CameraClearMode.SolidColor) pass.ClearColor = camera.BackgroundColor;
+        DrawList.BeginPass(pass);
         try
         {
             int count = Collect(camera, view);
