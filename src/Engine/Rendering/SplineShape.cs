@@ -159,9 +159,6 @@ public sealed class SplineShape : Component
         Profile = other.Profile;
     }
 
-    /// <inheritdoc />
-    protected override void OnEnabled() => _version++;
-
     ref SplinePoint At(int index) => ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points)[index];
 
     bool Check(int index, string operation)

@@ -57,16 +57,22 @@ public class SplineShapeTests
     }
 
     [Fact]
-    public void Moving_the_object_moves_the_mesh_without_a_rebuild()
+    public void Moving_the_object_or_hiding_the_shape_a_while_keeps_the_mesh()
     {
         using TestGame game = new(o => o.RecordDraws = true);
+        SplineShape shape = null!;
         SplineShapeRenderer renderer = null!;
-        game.Start(scene => renderer = Neck(scene).Item2);
+        game.Start(scene => (shape, renderer) = Neck(scene));
         game.Step();
         float before = game.Host.Draws.Single(d => d.Source == renderer).P0.X;
         renderer.Transform.Position = new Vector3(2, 0, 0);
         game.Step();
         Assert.Equal(before + 2, game.Host.Draws.Single(d => d.Source == renderer).P0.X, 4);
+        shape.Enabled = false;
+        game.Step();
+        shape.Enabled = true;
+        game.Step();
+        Assert.Single(game.Host.Draws, d => d.Source == renderer);
         Assert.Equal(1, renderer.RebuildCount);
     }
 
