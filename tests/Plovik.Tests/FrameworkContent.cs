@@ -7,7 +7,8 @@ namespace Plovik.Tests;
 /// </summary>
 public static class FrameworkContent
 {
-    static readonly string[] EmptySettings = { "GameSaveSettings", "StateSettings", "AnalyticsSettings", "AdsSettings", "BootstrapSettings" };
+    static readonly string[] EmptySettings = { "GameSaveSettings", "StateSettings", "AnalyticsSettings", "AdsSettings", "BootstrapSettings",
+        "CurrencySettings", "ResourceSettings", "RaritySettings", "BalanceSettings", "GameSettings", "VisualSettings" };
 
     public static TestGame WithFramework(this TestGame game)
     {

@@ -104,6 +104,16 @@ public static class GameManager
         _isGameStarted = true;
     }
 
+    /// <summary>
+    /// The game's start: on a new save <c>Love</c> becomes the balance settings' starting coins; then
+    /// <see cref="StartGame"/>. An existing save keeps its balance.
+    /// </summary>
+    public static void PlovikStartGame()
+    {
+        if (GameSave.isNew) Plovik.ResourceManager.Set(ResourceType.Love, Plovik.BalanceSettings.current.startingCoins);
+        StartGame();
+    }
+
     /// <summary>Raises <see cref="gamePaused"/> and stores the flag; changes nothing else.</summary>
     public static void PauseGame(bool isPaused = true)
     {

@@ -1,0 +1,171 @@
+using System;
+using System.Collections.Generic;
+using Engine.Hosting;
+using Engine.Storage;
+using Quorvane;
+
+namespace Plovik;
+
+/// <summary>
+/// One whole-number balance per <see cref="ResourceType"/> (every write floors) and the set of types ever owned,
+/// saved together at the end of any frame in which either changed, and reloaded when a cloud copy replaces the save.
+/// Every change is announced through <see cref="resourceAmountChanged"/> inside the call, before it returns.
+/// </summary>
+/// <remarks>Prestige does not touch the store: its code resets the balances it means to reset.</remarks>
+public static class ResourceManager
+{
+    public const string ResourceAmountKey = "resourceAmountDict";
+    public const string OwnedResourcesKey = "ownedResourcesSet";
+
+    static readonly Dictionary<ResourceType, double> _resourceAmountDict = new();
+    static readonly HashSet<ResourceType> _ownedResources = new();
+    static readonly Action _saveAction = SaveAtEndOfFrame;
+    static readonly ResourceType[] _allTypes = Enum.GetValues<ResourceType>();
+    static bool _initialized;
+    static bool _delayedAmountSaveRoutine;
+    static Action<ResourceType, double>? _resourceAmountChanged;
+
+    /// <summary>(type, new balance − old balance), raised on every set, also with a delta of 0.</summary>
+    public static event Action<ResourceType, double>? resourceAmountChanged
+    {
+        add
+        {
+            Init();
+            _resourceAmountChanged += value;
+        }
+        remove => _resourceAmountChanged -= value;
+    }
+
+    /// <summary>The balance; 0 with a log line for a type without an entry.</summary>
+    public static double Get(ResourceType resource)
+    {
+        Init();
+        if (_resourceAmountDict.TryGetValue(resource, out double amount)) return amount;
+        LogMissing("get", resource);
+        return 0;
+    }
+
+    /// <summary>Stores floor(<paramref name="amount"/>) (negative values as they come), marks the type owned above 0, raises the change and schedules the save.</summary>
+    public static void Set(ResourceType resource, double amount)
+    {
+        Init();
+        if (!_resourceAmountDict.TryGetValue(resource, out double old))
+        {
+            LogMissing("set", resource);
+            return;
+        }
+        double value = Math.Floor(amount);
+        _resourceAmountDict[resource] = value;
+        if (value > 0) MarkOwned(resource);
+        _resourceAmountChanged?.Invoke(resource, value - old);
+        InvokeDelayedSave();
+    }
+
+    /// <summary>Adds to the balance; an amount of 0 or less is ignored silently.</summary>
+    public static void Add(ResourceType resource, double amount)
+    {
+        Init();
+        if (amount <= 0) return;
+        if (!_resourceAmountDict.TryGetValue(resource, out double balance))
+        {
+            LogMissing("add", resource);
+            return;
+        }
+        Set(resource, balance + amount);
+    }
+
+    /// <summary>
+    /// Takes the amount when the balance covers it and reports "resource_spent"; false without any log, message or
+    /// event for an amount of 0 or less or one above the balance. The caller tells the player.
+    /// </summary>
+    public static bool Spend(ResourceType resource, double amount, string? eventName = "")
+    {
+        Init();
+        if (amount <= 0) return false;
+        if (!_resourceAmountDict.TryGetValue(resource, out double balance))
+        {
+            LogMissing("spend", resource);
+            return false;
+        }
+        if (amount > balance) return false;
+        Set(resource, balance - amount);
+        GameAnalytics.SpendResource(resource, amount, eventName ?? "");
+        return true;
+    }
+
+    /// <summary>Whether the balance covers the amount (true for 0 or less); false with a log line for a type without an entry.</summary>
+    public static bool Check(ResourceType resource, double amount)
+    {
+        Init();
+        if (_resourceAmountDict.TryGetValue(resource, out double balance)) return amount <= balance;
+        LogMissing("check", resource);
+        return false;
+    }
+
+    public static bool HasEverHadResource(ResourceType resourceType)
+    {
+        Init();
+        return _ownedResources.Contains(resourceType);
+    }
+
+    /// <summary>True while an end-of-frame save is pending.</summary>
+    internal static bool isSavePending => _delayedAmountSaveRoutine;
+
+    static void MarkOwned(ResourceType resource)
+    {
+        if (_ownedResources.Add(resource)) InvokeDelayedSave();
+    }
+
+    static void InvokeDelayedSave() => _delayedAmountSaveRoutine = true;
+
+    // Runs at the end of every frame from one hook registered at start-up, so a change costs a flag and no
+    // scheduling object: an egg cashed every frame allocates nothing until the one write of that frame.
+    static void SaveAtEndOfFrame()
+    {
+        if (!_delayedAmountSaveRoutine) return;
+        _delayedAmountSaveRoutine = false;
+        // The store serialises at once, so the live collections can be handed over without copies.
+        GameSave.Set(ResourceAmountKey, _resourceAmountDict, SyncPolicy.AutoSync);
+        GameSave.Set(OwnedResourcesKey, _ownedResources, SyncPolicy.AutoSync);
+    }
+
+    static void Init()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        EngineStatics.Register(ResetStatics);
+        SaveTypes.RegisterEnum<ResourceType>(nameof(ResourceType));
+        EngineModules.Add(FramePoint.EndOfFrame, _saveAction);
+        Load();
+        GameSaveSync.gameSaveUpdated += Load;
+    }
+
+    static void Load()
+    {
+        _ownedResources.Clear();
+        HashSet<ResourceType> owned = GameSave.Get(OwnedResourcesKey, new HashSet<ResourceType>());
+        foreach (ResourceType type in owned)
+            if (Enum.IsDefined(type)) MarkOwned(type);
+
+        _resourceAmountDict.Clear();
+        for (int i = 0; i < _allTypes.Length; i++) _resourceAmountDict[_allTypes[i]] = 0;
+
+        Dictionary<ResourceType, double> saved = GameSave.Get(ResourceAmountKey, new Dictionary<ResourceType, double>());
+        foreach (KeyValuePair<ResourceType, double> entry in saved)
+            if (Enum.IsDefined(entry.Key)) Set(entry.Key, entry.Value);
+    }
+
+    static void LogMissing(string operation, ResourceType resource)
+        => DebugUtils.QuorvLogFormat(typeof(ResourceManager), DebugUtils.LogType.Log,
+            "Unable to " + operation + " resource, we don't have an entry for the provided resource '{0}'", resource);
+
+    static void ResetStatics()
+    {
+        _initialized = false;
+        _delayedAmountSaveRoutine = false;
+        EngineModules.Remove(FramePoint.EndOfFrame, _saveAction);
+        _resourceAmountDict.Clear();
+        _ownedResources.Clear();
+        _resourceAmountChanged = null;
+    }
+}

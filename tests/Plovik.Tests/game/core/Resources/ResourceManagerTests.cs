@@ -1,0 +1,119 @@
+using System.Collections.Generic;
+using Engine.Storage;
+using Quorvane;
+using Xunit;
+
+namespace Plovik.Tests.Game.Core.Resources;
+
+public class ResourceManagerTests
+{
+    static List<string> Watch(List<string> log)
+    {
+        ResourceManager.resourceAmountChanged += (type, delta) => log.Add(type + " " + delta.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return log;
+    }
+
+    [Fact]
+    public void Non_positive_adds_and_spends_change_nothing_and_raise_nothing()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        List<string> heard = Watch(new List<string>());
+        ResourceManager.Add(ResourceType.Love, 0);
+        ResourceManager.Add(ResourceType.Love, -5);
+        Assert.False(ResourceManager.Spend(ResourceType.Love, 0));
+        Assert.Empty(heard);
+        Assert.True(ResourceManager.Check(ResourceType.Love, -1));
+    }
+
+    [Fact]
+    public void Spending_the_exact_balance_succeeds_and_one_unit_more_fails_untouched()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        ResourceManager.Set(ResourceType.Gem, 10);
+        Assert.False(ResourceManager.Spend(ResourceType.Gem, 11, "shop"));
+        Assert.Equal(10, ResourceManager.Get(ResourceType.Gem));
+        Assert.True(ResourceManager.Spend(ResourceType.Gem, 10, "shop"));
+        Assert.Equal(0, ResourceManager.Get(ResourceType.Gem));
+        Assert.True(ResourceManager.HasEverHadResource(ResourceType.Gem));
+    }
+
+    [Theory]
+    [InlineData(0, "set 12.9", 12, 12)]
+    [InlineData(10, "add 0.7", 10, 0)]
+    [InlineData(10, "spend 2.5", 7, -3)]
+    [InlineData(5, "set -3.5", -4, -9)]
+    public void Every_write_floors_and_the_event_carries_the_delta(double start, string operation, double balance, double delta)
+    {
+        using var game = new TestGame().WithFramework().Start();
+        ResourceManager.Set(ResourceType.EggYolk, start);
+        List<string> heard = Watch(new List<string>());
+        string[] parts = operation.Split(' ');
+        double value = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        switch (parts[0])
+        {
+            case "set": ResourceManager.Set(ResourceType.EggYolk, value); break;
+            case "add": ResourceManager.Add(ResourceType.EggYolk, value); break;
+            default: ResourceManager.Spend(ResourceType.EggYolk, value); break;
+        }
+        Assert.Equal(balance, ResourceManager.Get(ResourceType.EggYolk));
+        Assert.Equal(new[] { "EggYolk " + delta.ToString(System.Globalization.CultureInfo.InvariantCulture) }, heard);
+    }
+
+    [Fact]
+    public void Changes_within_a_frame_are_saved_once_at_its_end()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        _ = ResourceManager.Get(ResourceType.Love);
+        game.Step();
+        var writes = new List<SyncPolicy>();
+        GameSave.gameSaveSaved += writes.Add;
+        ResourceManager.Add(ResourceType.Love, 1);
+        ResourceManager.Add(ResourceType.Love, 2);
+        ResourceManager.Set(ResourceType.Worm, 3);
+        Assert.Empty(writes);
+        game.Step();
+        Assert.Equal(new[] { SyncPolicy.AutoSync, SyncPolicy.AutoSync }, writes);
+        var saved = GameSave.Get("resourceAmountDict", new Dictionary<ResourceType, double>());
+        Assert.Equal(3, saved[ResourceType.Love]);
+        Assert.Contains(ResourceType.Worm, GameSave.Get("ownedResourcesSet", new HashSet<ResourceType>()));
+        game.Step();
+        Assert.Equal(2, writes.Count);
+        GameSave.gameSaveSaved -= writes.Add;
+    }
+
+    [Fact]
+    public void Loading_skips_undefined_types_and_a_cloud_reload_reports_full_balances_as_deltas()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        ResourceManager.Set(ResourceType.Love, 5);
+        GameSave.Set("resourceAmountDict", new Dictionary<ResourceType, double> { [ResourceType.Love] = 50, [(ResourceType)999] = 3, [ResourceType.Grass] = 2 });
+        GameSave.Set("ownedResourcesSet", new HashSet<ResourceType> { ResourceType.Gem, (ResourceType)999 });
+        List<string> heard = Watch(new List<string>());
+
+        GameSaveSync.OnGameSaveUpdated();
+        Assert.Equal(new[] { "Love 50", "Grass 2" }, heard);
+        Assert.True(ResourceManager.HasEverHadResource(ResourceType.Gem));
+        Assert.False(ResourceManager.HasEverHadResource((ResourceType)999));
+        Assert.Equal(0, ResourceManager.Get(ResourceType.Worm));
+    }
+
+    [Fact]
+    public void Unknown_types_are_logged_and_answered_with_defaults()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        Assert.Equal(0, ResourceManager.Get((ResourceType)999));
+        Assert.False(ResourceManager.Check((ResourceType)999, 0));
+        Assert.Contains(game.Log.Sink.Entries, e => e.Message.Contains("Unable to get resource, we don't have an entry for the provided resource '999'"));
+    }
+
+    [Fact]
+    public void Gem_rates_come_from_the_settings_with_one_and_an_error_for_a_missing_entry()
+    {
+        using var game = new TestGame().WithFramework()
+            .WriteAsset("settings/ResourceSettings.json", """{ "_resourceMetadataMapping": [ { "resourceType": 0, "metadata": { "name": "Love", "gemConversionRate": 250 } } ] }""");
+        game.Start();
+        Assert.Equal(250, ResourceSettings.current.GetGemExchangeRate(ResourceType.Love));
+        game.ExpectError("<b>[ResourceSettings]</b> - Unable to get the gem exchange rate for 'Worm'");
+        Assert.Equal(1, ResourceSettings.current.GetGemExchangeRate(ResourceType.Worm));
+    }
+}
