@@ -23,7 +23,9 @@ public sealed class Routine
         Async,
     }
 
-    readonly List<IEnumerator> _stack = new(2);
+    // The innermost running iterator, and the iterators that yielded it (outermost first), allocated on first nesting.
+    IEnumerator? _current;
+    List<IEnumerator>? _parents;
     internal readonly Component? _owner;
     internal readonly IEnumerator? _top;
     internal WaitKind _wait;
@@ -49,7 +51,7 @@ public sealed class Routine
     internal void Begin()
     {
         IsRunning = true;
-        _stack.Add(_top!);
+        _current = _top;
         Step(firstStepOfNested: false);
     }
 
@@ -65,7 +67,7 @@ public sealed class Routine
         {
             while (IsRunning)
             {
-                IEnumerator current = _stack[^1];
+                IEnumerator current = _current!;
                 bool moved;
                 try
                 {
@@ -81,13 +83,15 @@ public sealed class Routine
                 if (!IsRunning) return; // stopped itself during the step: never resumes
                 if (!moved)
                 {
-                    _stack.RemoveAt(_stack.Count - 1);
                     DisposeQuietly(current);
-                    if (_stack.Count == 0)
+                    if (_parents is null || _parents.Count == 0)
                     {
+                        _current = null;
                         Finish();
                         return;
                     }
+                    _current = _parents[^1];
+                    _parents.RemoveAt(_parents.Count - 1);
                     if (nestedFirst)
                     {
                         // A nested routine that ended within its first step lets the parent go on next frame.
@@ -123,7 +127,8 @@ public sealed class Routine
                         BeginWait(WaitKind.Async, op);
                         return;
                     case IEnumerator nested:
-                        _stack.Add(nested);
+                        (_parents ??= new List<IEnumerator>(2)).Add(current);
+                        _current = nested;
                         nestedFirst = true;
                         continue;
                     default:
@@ -178,8 +183,11 @@ public sealed class Routine
 
     void DisposeStack()
     {
-        for (int i = _stack.Count - 1; i >= 0; i--) DisposeQuietly(_stack[i]);
-        _stack.Clear();
+        if (_current is not null) DisposeQuietly(_current);
+        _current = null;
+        if (_parents is null) return;
+        for (int i = _parents.Count - 1; i >= 0; i--) DisposeQuietly(_parents[i]);
+        _parents.Clear();
     }
 
     void DisposeQuietly(IEnumerator e)

@@ -87,7 +87,7 @@ internal static class Routines
             if (!w.IsCurrent) continue;
             Routine r = w.Routine;
             if (r._waitFrame >= frame) continue;
-            if (!IsOver(r) || !w.IsCurrent) continue;
+            if (r._wait != Routine.WaitKind.Frame && (!IsOver(r) || !w.IsCurrent)) continue;
             r.Resume();
         }
         Compact(_phase);
