@@ -51,6 +51,9 @@ public class BirdSplineRenderer : Component
 
     public SplineShape? splineShape => _birdSplineShape;
 
+    /// <summary>The control points of the last redraw, in the order they were made.</summary>
+    internal List<RenderSplineNode>? nodeCache => _nodeCache;
+
     protected override void OnEnabled()
     {
         _birdSplineController ??= GetComponent<BirdSplineController>();
