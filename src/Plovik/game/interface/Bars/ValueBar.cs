@@ -137,7 +137,8 @@ public class ValueBar : Component
     /// <summary>Clamps (and rounds) the value; redraws when it changed.</summary>
     public virtual void Set(float input)
     {
-        float v = Math.Clamp(input, _minValue, _maxValue);
+        // Not Math.Clamp: while an author moves the minimum above the maximum the bounds are briefly crossed.
+        float v = input < _minValue ? _minValue : input > _maxValue ? _maxValue : input;
         if (_wholeNumbers) v = MathF.Round(v, MidpointRounding.ToEven);
         if (v == _value) return;
         _value = v;
