@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Content;
 using Quorvane;
 using Quorvane.UI;
 using Xunit;

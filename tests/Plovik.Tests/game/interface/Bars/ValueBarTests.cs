@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Plovik;
 using Xunit;
 
 namespace Plovik.Tests.Game.Interface.Bars;
