@@ -1,8 +1,10 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
+using Quorvane;
 using Quorvane.UI;
 
 namespace Plovik.Content;
@@ -57,6 +59,13 @@ public static class DialogDemoScenes
         iconSprite = UiKit.Disc,
         inputString = format == MessageFormat.Input ? "Gus" : null,
         extraButtonText = format is MessageFormat.Reward or MessageFormat.WinReward ? "Double it" : null,
+        rewardItemList = format is MessageFormat.Reward or MessageFormat.WinReward
+            ? new List<Item> { new CurrencyItem(ItemType.Coin, 250), new CurrencyItem(ItemType.Gem, 5) }
+            : null,
+        rewardItem = format is MessageFormat.ConfirmPurchase or MessageFormat.BuyMore or MessageFormat.QuickShop ? new CurrencyItem(ItemType.Coin, 500) : null,
+        cost = format is MessageFormat.ConfirmPurchase or MessageFormat.BuyMore or MessageFormat.QuickShop or MessageFormat.ResourceConfirm
+            ? new CurrencyItem(ItemType.Gem, 20)
+            : null,
         extraCallback = format is MessageFormat.Reward or MessageFormat.WinReward or MessageFormat.Decision ? () => { } : null,
     };
 }

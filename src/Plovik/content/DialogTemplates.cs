@@ -61,6 +61,12 @@ public static class DialogTemplates
         var decisionAd = Layout<DecisionAdSubMessagePanel>(rect, "DecisionAd", confirm: true, cancel: true, icon: true);
         var extra = Layout<ExtraSubMessagePanel>(rect, "Extra", confirm: true, icon: true, extraContent2: true);
 
+        (reward._coinDisplay, reward._coinAmountText) = AmountDisplay(reward.Transform, "Coins", -150, -40, new Color(0.98f, 0.78f, 0.25f, 1));
+        (reward._gemDisplay, reward._gemAmountText) = AmountDisplay(reward.Transform, "Gems", 150, -40, new Color(0.55f, 0.45f, 0.90f, 1));
+        (_, purchase._rewardAmountText) = AmountDisplay(purchase.Transform, "Gets", -150, -100, new Color(0.98f, 0.78f, 0.25f, 1));
+        (_, purchase._costAmountText) = AmountDisplay(purchase.Transform, "Costs", 150, -100, new Color(0.55f, 0.45f, 0.90f, 1));
+        (_, resource._costAmountText) = AmountDisplay(resource.Transform, "Cost", 0, -120, UiKit.Leaf);
+
         var pairs = new List<MessageSubPanelPair>
         {
             Pair(MessageFormat.Notice, notice),
@@ -79,6 +85,15 @@ public static class DialogTemplates
         };
         panel._subPanelPairs = pairs.ToArray();
         return rect.Owner;
+    }
+
+    /// <summary>A coin-like token with an amount beside it.</summary>
+    static (SceneObject display, UiLabel amount) AmountDisplay(Transform parent, string name, float x, float y, Color token)
+    {
+        UiRect display = UiKit.At(parent, name, x, y, 260, 90);
+        UiKit.Box(display, "Token", -80, 0, 76, 76, UiKit.Disc, token);
+        UiLabel amount = UiKit.Label(display, "Amount", 50, 0, 170, 90, "", 52, TextAnchor.MiddleLeft);
+        return (display.Owner, amount);
     }
 
     static MessageSubPanelPair Pair(MessageFormat format, MessageSubPanel panel) => new() { format = format, panel = panel };

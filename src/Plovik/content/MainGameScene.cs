@@ -6,7 +6,7 @@ using Engine.Rendering;
 
 namespace Plovik.Content;
 
-/// <summary>The main scene "MainGame": its camera and the UI root with the panels and dialogs.</summary>
+/// <summary>The main scene "MainGame": its camera, its start component and the UI root with the panels and dialogs.</summary>
 public static class MainGameScene
 {
     public const string Name = "MainGame";
@@ -26,6 +26,7 @@ public static class MainGameScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 9.6f;
         camera.BackgroundColor = Sky;
+        scene.Root("GameInitializer").AddComponent<GameInitializer>();
         DialogTemplates.BuildUiRoot(scene);
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using Engine.Content;
 using Engine.Maths;
@@ -9,8 +10,7 @@ namespace Quorvane.UI;
 /// The description of one dialog: which layout shows it, its texts and icons, and what to call when the player
 /// answers. Plain data, shared by reference with the message panel while it is current or waiting.
 /// </summary>
-/// <remarks>The item-typed fields (costs, rewards, shop records, input validation) join the record with the
-/// item model and the shop.</remarks>
+/// <remarks>The shop records and the input validation data join the record with the shop and the input helpers.</remarks>
 public class Message
 {
     public MessageFormat format;
@@ -30,11 +30,20 @@ public class Message
     public string? inputString;
     public string? inputPlaceholderString;
     public Action? confirmCallback;
+    /// <summary>Carried; the framework does not call it.</summary>
+    public Action<List<Item>>? confirmCallbackWithItems;
     public Action? cancelCallback;
     public Action? extraCallback;
     public Action? quickShopSuccessCallback;
     public Action<string>? inputChangeCallback;
     public Action<string>? inputConfirmCallback;
+    /// <summary>The price shown by the purchase and resource confirmations.</summary>
+    public CurrencyItem? cost;
+    public ItemType buyingItemType;
+    /// <summary>The rewards shown by the reward layouts.</summary>
+    public List<Item>? rewardItemList;
+    /// <summary>A single reward (its amount shown by the purchase confirmation; added to the list by the reward layouts).</summary>
+    public Item? rewardItem;
     public bool showOnEnableOnly;
     public bool isBackgroundHideDisabled;
     public bool dontStackMessage;
@@ -56,5 +65,5 @@ public class Message
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "[Message: format={0}, title={1}, content={2}, confirmButtonText={3}, cancelButtonText={4}, extraButtonText={5}, iconSpriteName={6}, confirmCallback={7}, cancelCallback={8}, extraCallback={9}, cost={10}, buyingItemType={11}, buyingShopDataList={12}, shopData={13}, showOnEnableOnly={14}, isBackgroundHideDisabled={15}]",
         format, title, content, confirmButtonText, cancelButtonText, extraButtonText, iconSpriteName, confirmCallback, cancelCallback, extraCallback,
-        null, null, "", null, showOnEnableOnly, isBackgroundHideDisabled);
+        cost, buyingItemType, "", null, showOnEnableOnly, isBackgroundHideDisabled);
 }

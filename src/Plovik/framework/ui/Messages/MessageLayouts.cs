@@ -49,14 +49,20 @@ public class DecisionSubMessagePanel : MessageSubPanel
     }
 }
 
-/// <summary>A price confirmation: confirm ("Yes"), shown only with a label.</summary>
+/// <summary>A price confirmation: the reward's and the cost's amounts as whole numbers, the cost's icon; confirm ("Yes"), shown only with a label.</summary>
 public class ConfirmPurchaseSubMessagePanel : MessageSubPanel
 {
+    internal Engine.UI.UiLabel? _rewardAmountText;
+    internal Engine.UI.UiLabel? _costAmountText;
+
     protected override void OnSet()
     {
         Message m = currentMessage!;
         SetText(_titleText, m.title);
         SetText(_contentText, m.content);
+        SetText(_rewardAmountText, m.rewardItem?.amount.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        SetText(_costAmountText, m.cost?.amount.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        if (m.cost != null) SetImage(_iconImage, m.cost.iconSprite);
         string label = string.IsNullOrEmpty(m.confirmButtonText) ? Translate("Yes", TermCategory.Button) : m.confirmButtonText;
         SetButton(_confirmButton, _confirmButtonText, label, label);
         _confirmButton?.Owner.SetActive(!string.IsNullOrEmpty(label));
@@ -64,20 +70,51 @@ public class ConfirmPurchaseSubMessagePanel : MessageSubPanel
     }
 }
 
-/// <summary>Rewards received: "Reward" / "Received:"; the extra button only with an extra callback.</summary>
+/// <summary>
+/// Rewards received: "Reward" / "Received:"; coins and gems in their displays, any other item as the image (a later
+/// one replaces an earlier one); the extra button only with an extra callback.
+/// </summary>
 public class RewardSubMessagePanel : MessageSubPanel
 {
+    internal Engine.SceneObject? _coinDisplay;
+    internal Engine.UI.UiLabel? _coinAmountText;
+    internal Engine.SceneObject? _gemDisplay;
+    internal Engine.UI.UiLabel? _gemAmountText;
+
     protected override void OnSet()
     {
         Message m = currentMessage!;
         SetText(_titleText, m.title, Translate("Reward", TermCategory.Shop));
         SetText(_contentText, m.content, Translate("Received:", TermCategory.Shop));
+        SetActive(_coinDisplay, false);
+        SetActive(_gemDisplay, false);
         SetTemporaryImage(_iconImage, m.iconSprite, m.iconSpriteName);
+        if (m.rewardItemList != null)
+            foreach (Item item in m.rewardItemList) ShowItem(item);
+        if (m.rewardItem != null) ShowItem(m.rewardItem);
         SetButton(_confirmButton, _confirmButtonText, Translate(m.confirmButtonText, TermCategory.Button), Translate("OK", TermCategory.Button));
         if (_extraButton != null)
         {
             SetButton(_extraButton, _extraButtonText, m.extraButtonText, "");
             _extraButton.Owner.SetActive(m.extraCallback != null);
+        }
+    }
+
+    void ShowItem(Item item)
+    {
+        switch (item.type)
+        {
+            case ItemType.Gem:
+                SetActive(_gemDisplay, true);
+                if (_gemAmountText != null) _gemAmountText.Text = item.amountString ?? "";
+                break;
+            case ItemType.Coin:
+                SetActive(_coinDisplay, true);
+                if (_coinAmountText != null) _coinAmountText.Text = item.amountString ?? "";
+                break;
+            default:
+                SetImage(_iconImage, item.iconSprite);
+                break;
         }
     }
 }
@@ -105,9 +142,19 @@ public class InputSubMessagePanel : MessageSubPanel
     public override void OnConfirmClick() => WithPanel(p => p.ConfirmInputMessage(_inputField?.Text ?? ""));
 }
 
-/// <summary>A confirmation with a resource cost; laid out as the confirm layout.</summary>
+/// <summary>A confirmation with a cost: the confirm layout plus the cost's icon and amount text.</summary>
 public class ResourceConfirmSubMessagePanel : ConfirmSubMessagePanel
 {
+    internal Engine.UI.UiLabel? _costAmountText;
+
+    protected override void OnSet()
+    {
+        base.OnSet();
+        Message m = currentMessage!;
+        if (m.cost == null) return;
+        SetImage(_iconImage, m.cost.iconSprite);
+        SetText(_costAmountText, m.cost.amountString);
+    }
 }
 
 /// <summary>An offer to watch a video: "Collect" and "Nope" (shown only with a label).</summary>
