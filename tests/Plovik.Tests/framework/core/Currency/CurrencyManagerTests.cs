@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Engine.Storage;
 using Quorvane;
 using Xunit;
 
