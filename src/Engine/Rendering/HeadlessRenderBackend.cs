@@ -127,6 +127,7 @@ internal sealed class HeadlessRenderBackend : IRenderBackend
     public void ReadPixels(RenderTarget? source, int left, int bottom, int width, int height, Texture destination, int x, int y)
     {
         Picture p = PictureOf(source);
+        Color32[] src = p.Pixels;
         Color32[] pixels = destination.GetPixels32();
         for (int row = 0; row < height; row++)
         {
@@ -136,7 +137,7 @@ internal sealed class HeadlessRenderBackend : IRenderBackend
             {
                 int sx = left + col, dx = x + col;
                 if (sx < 0 || sx >= p.Width || dx < 0 || dx >= destination.Width) continue;
-                pixels[dy * destination.Width + dx] = p.Pixels[sy * p.Width + sx];
+                pixels[dy * destination.Width + dx] = src[sy * p.Width + sx];
             }
         }
         destination.SetPixels32(pixels);
@@ -165,18 +166,44 @@ internal sealed class HeadlessRenderBackend : IRenderBackend
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    /// <summary>Rows from the bottom, straight alpha; starts transparent black.</summary>
+    /// <summary>Rows from the bottom, straight alpha; starts transparent black. A fill of the whole picture (every
+    /// camera's clear, every frame) only records its colour; the pixels are written when something reads them or a
+    /// partial fill needs them.</summary>
     sealed class Picture(int width, int height)
     {
+        Color32[]? _pixels;
+        Color32 _uniform;
+        bool _isUniform = true;
+
         public int Width { get; } = width;
         public int Height { get; } = height;
-        public Color32[] Pixels { get; } = new Color32[width * height];
+
+        public Color32[] Pixels
+        {
+            get
+            {
+                _pixels ??= new Color32[Width * Height];
+                if (_isUniform)
+                {
+                    Array.Fill(_pixels, _uniform);
+                    _isUniform = false;
+                }
+                return _pixels;
+            }
+        }
 
         public void Fill(Rect r, Color32 c)
         {
             int x0 = Math.Max(0, (int)r.X), y0 = Math.Max(0, (int)r.Y);
             int x1 = Math.Min(Width, (int)(r.X + r.Width)), y1 = Math.Min(Height, (int)(r.Y + r.Height));
-            for (int y = y0; y < y1; y++) Array.Fill(Pixels, c, y * Width + x0, Math.Max(0, x1 - x0));
+            if (x0 == 0 && y0 == 0 && x1 == Width && y1 == Height)
+            {
+                _uniform = c;
+                _isUniform = true;
+                return;
+            }
+            Color32[] pixels = Pixels;
+            for (int y = y0; y < y1; y++) Array.Fill(pixels, c, y * Width + x0, Math.Max(0, x1 - x0));
         }
     }
 }
