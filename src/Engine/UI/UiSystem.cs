@@ -360,7 +360,8 @@ internal static class UiSystem
     static UiGraphic? HitNode(UiRect node, Vector2 point, Camera? camera, bool blocked, Rect? clip, Canvas walkRoot, ref Vector3 worldPoint, List<UiGraphic>? all)
     {
         var owner = node.Owner;
-        if (!owner.ActiveSelf || !owner.IsAlive)
+        // render-only copies keep their graphics enabled for drawing, but take no pointer
+        if (!owner.ActiveSelf || !owner.IsAlive || owner.IsInert)
         {
             return null;
         }

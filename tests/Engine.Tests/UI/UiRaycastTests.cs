@@ -28,6 +28,7 @@ public sealed class UiRaycastTests
         { "opaque pixel above the alpha threshold", "sprite" },
         { "group that ignores a non-blocking parent group", "blocker" },
         { "label of the button", "label" },
+        { "render-only copy of a blocker over the button", "button" },
     };
 
     [Theory, MemberData(nameof(Cases))]
@@ -104,6 +105,16 @@ public sealed class UiRaycastTests
             case "label of the button":
                 Ui.Label(Ui.Stretch(button.Transform, "label"), "OK");
                 break;
+            case "render-only copy of a blocker over the button":
+            {
+                // an inert copy keeps its graphics enabled so it can be drawn off-screen, but it is never touchable
+                var source = Ui.Stretch(high.Transform, "blocker");
+                Ui.Image(source);
+                source.Owner.SetActive(false);
+                var copy = SceneObject.Instantiate(source.Owner, high.Transform, InstantiateMode.Inert);
+                copy.SetActive(true);
+                break;
+            }
         }
 
         Assert.Equal(expected, Ui.Hit(Point));
