@@ -1,0 +1,62 @@
+using System.Collections.Generic;
+using System.Linq;
+using Engine;
+using Engine.Content;
+using Engine.Storage;
+using Quorvane;
+using Xunit;
+
+namespace Plovik.Tests.Framework.Core.Startup;
+
+public class StartupComponentTests
+{
+    [Fact]
+    public void Failed_sign_ins_are_counted_until_a_success_reports_them_and_forgets_them()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var sdk = new RecordingAnalyticsSdk();
+        AnalyticsManager.sdk = sdk;
+        AnalyticsManager.Init();
+        game.StepFrames(2);
+
+        for (int i = 0; i < 3; i++) MobileServicesInitializer.OnSignInFailed();
+        Assert.Equal(3, DevicePrefs.GetInt(MobileServicesInitializer.LoginFailedCountKey));
+        MobileServicesInitializer.OnSignInSucceeded();
+        Assert.False(DevicePrefs.HasKey(MobileServicesInitializer.LoginFailedCountKey));
+
+        Assert.Equal(new[] { "fail 1", "fail 2", "fail 3", "success 3" },
+            sdk.events.Select(e => e.name.Replace("play_services_login_", "") + " " + e.parameters.Single().Value));
+    }
+
+    [Fact]
+    public void Only_the_first_permanent_loader_of_a_process_creates_its_object()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        Templates.Register("Test/Permanent", t => t.Root.AddComponent<KeepAcrossSceneLoads>());
+        for (int i = 0; i < 2; i++)
+        {
+            string scene = "WithLoader" + i;
+            Scenes.Register(scene, s => s.Root("Loader").AddComponent<PermanentLoader>()._permanentTemplate = Templates.Get("Test/Permanent"));
+            Scenes.Load(scene);
+            game.StepFrames(2);
+            Assert.Null(SceneObject.FindActive("Loader"));
+        }
+        var kept = new List<KeepAcrossSceneLoads>();
+        Scenes.FindAll(true, kept);
+        Assert.Single(kept);
+    }
+
+#if DEBUG
+    [Fact]
+    public void The_save_resetter_wipes_the_save_once_per_installation()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        GameSave.SetInt("progress", 5);
+        new SceneObject("Resetter").AddComponent<GameSaveResetter>();
+        Assert.False(GameSave.HasKey("progress"));
+        GameSave.SetInt("progress", 6);
+        new SceneObject("Resetter again").AddComponent<GameSaveResetter>();
+        Assert.Equal(6, GameSave.GetInt("progress"));
+    }
+#endif
+}
