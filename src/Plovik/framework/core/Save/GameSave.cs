@@ -343,8 +343,27 @@ public static class GameSave
             }
             DebugInfo("[GameSave] : Loading from File into cache");
         }
-        SetBool(IsNewKey, !existed);
+        WriteIsNew(!existed);
         RaiseLoaded();
+    }
+
+    /// <summary>
+    /// The load's bookkeeping write of "IsNew". It leaves "Timestamp" alone: the stamp says when progress was last
+    /// written, and the cloud copy compares it, so merely opening an old save must not make it look newer.
+    /// </summary>
+    static void WriteIsNew(bool isNewSave)
+    {
+        try
+        {
+            if (usingSaveCache) SaveSerializer.Save(IsNewKey, isNewSave, CurrentLocation);
+            else SaveSerializer.OpenWriter(FileLocation).Write(IsNewKey, isNewSave).Commit();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            OnWriteFailed("GameSave:Set - Unable to write key '" + IsNewKey + "'", e);
+            return;
+        }
+        MarkModified(SyncPolicy.AutoSync);
     }
 
     /// <summary>True when the file parses; otherwise recovers it (last good generation, then backup, then set

@@ -19,7 +19,7 @@ namespace Quorvane;
 /// <remarks>
 /// <para>Nothing is uploaded before the first read of the cloud copy has succeeded (with or without data) and while an
 /// offer is waiting for the player, so a device that has not yet seen the cloud copy, or whose read failed, never
-/// overwrites it. A failed read is tried again <see cref="ReadRetrySeconds"/> real seconds later.</para>
+/// overwrites it. A failed open or read is tried again <see cref="ReadRetrySeconds"/> real seconds later, until a read succeeds.</para>
 /// <para>Progress is compared by the prestige level, then the record height, then the time of the last write; a
 /// new local save always takes an offer. A downloaded copy is read as a save of its own before anything is replaced;
 /// one that cannot be read, or has no "Timestamp", is treated as absent.</para>
@@ -105,6 +105,8 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
         if (!string.IsNullOrEmpty(error) || savedGame == null)
         {
             EngineLog.Warning("Open saved game failed with error: " + error);
+            // Until the cloud copy has been read once, keep trying: uploads wait for that read.
+            if (!_hasReadSavedGame && _readRetry == null) _readRetry = StartRoutine(RetryReadRoutine());
             return;
         }
         EngineLog.Info(string.Format(CultureInfo.InvariantCulture,
@@ -136,7 +138,7 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
         {
             // Uploading now could put an empty or older save over a copy we have not seen: try the read again later.
             EngineLog.Warning("Reading saved game data failed with error: " + status);
-            _readRetry = StartRoutine(RetryReadRoutine());
+            if (_readRetry == null) _readRetry = StartRoutine(RetryReadRoutine());
             return;
         }
         EngineLog.Info("Saved game data has been retrieved successfully!");
