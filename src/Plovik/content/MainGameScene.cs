@@ -6,7 +6,7 @@ using Engine.Rendering;
 
 namespace Plovik.Content;
 
-/// <summary>The main scene "MainGame": its camera, its start component and the UI root with the panels and dialogs.</summary>
+/// <summary>The main scene "MainGame": its camera, the UI root with the panels and dialogs, the game start and the cloud copy of the save.</summary>
 public static class MainGameScene
 {
     public const string Name = "MainGame";
@@ -28,5 +28,7 @@ public static class MainGameScene
         camera.BackgroundColor = Sky;
         scene.Root("GameInitializer").AddComponent<GameInitializer>();
         DialogTemplates.BuildUiRoot(scene);
+        // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
+        scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();
     }
 }
