@@ -4,6 +4,7 @@ using System.IO;
 using System.Linq;
 using Engine;
 using Engine.Services;
+using Platform = Engine.Services.Services;
 using Engine.Storage;
 using Quorvane;
 using Quorvane.UI;
@@ -39,7 +40,7 @@ public class GameSaveSyncTests
             sync = obj.AddComponent<GameSaveSync>();
             configure?.Invoke(sync);
             obj.SetActive(true);
-            Services.Games.Authenticate(null);
+            Platform.Games.Authenticate(null);
             game.StepSeconds(2);
             return this;
         }
@@ -48,7 +49,7 @@ public class GameSaveSyncTests
 
         public byte[] Cloud => File.ReadAllBytes(Path.Combine(game.DataFolder, "cloud", "saves", "SavedGame.bin"));
 
-        public void Seed(byte[] bytes) => Services.CloudSaves.Control.Seed("SavedGame", bytes, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        public void Seed(byte[] bytes) => Platform.CloudSaves.Control.Seed("SavedGame", bytes, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
 
         public void Dispose()
         {
@@ -182,7 +183,7 @@ public class GameSaveSyncTests
         device.Seed(cloud);
         GameSave.isNew = false;
         GameSave.SetInt("prestigeLevel", 9);
-        Services.CloudSaves.Control.Mode = ServiceMode.Fail;
+        Platform.CloudSaves.Control.Mode = ServiceMode.Fail;
         device.Boot();
         device.game.StepSeconds(5);
         GameSave.SetInt("x", 1, SyncPolicy.ForceSync);
@@ -191,7 +192,7 @@ public class GameSaveSyncTests
         Assert.False(device.sync.hasReadSavedGame);
         Assert.Equal(cloud, device.Cloud);
 
-        Services.CloudSaves.Control.Mode = ServiceMode.Succeed;
+        Platform.CloudSaves.Control.Mode = ServiceMode.Succeed;
         device.game.StepSeconds(31);
         Assert.True(device.sync.hasReadSavedGame);
         GameSave.SetInt("x", 2, SyncPolicy.ForceSync);
