@@ -9,5 +9,6 @@ public static class GameContent
         LogoScene.Register();
         MainGameScene.Register();
         DialogDemoScenes.Register();
+        NeckTemplates.RegisterDemo();
     }
 }

@@ -27,6 +27,7 @@ public static class MainGameScene
         camera.OrthographicSize = 9.6f;
         camera.BackgroundColor = Sky;
         scene.Root("GameInitializer").AddComponent<GameInitializer>();
+        NeckTemplates.BuildBird(scene);
         DialogTemplates.BuildUiRoot(scene);
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();

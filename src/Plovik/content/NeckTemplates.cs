@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Physics;
+using Engine.Rendering;
+using Range = Quorvane.Range;
+
+namespace Plovik.Content;
+
+/// <summary>
+/// The bird's neck in a scene: the bird manager, the neck controller with its sprite-edged renderer, chunked outline
+/// colliders, wrinkles and growers, and in development builds the growth keys. "NeckDemo" (development builds only)
+/// opens on a grown neck framed whole, for looking at the neck's shape.
+/// </summary>
+public static class NeckTemplates
+{
+    public const string DemoSceneName = "NeckDemo";
+    public const string NeckProfile = "Neck";
+    public const string WrinkleProfile = "NeckWrinkle";
+
+    /// <summary>Where the neck's root stands in the main scene (the bottom of the portrait view).</summary>
+    public static readonly Vector3 RootPosition = new(0f, -7.5f, 0f);
+
+    public static void RegisterDemo()
+    {
+        if (App.IsDevelopmentBuild && !Scenes.IsRegistered(DemoSceneName)) Scenes.Register(DemoSceneName, BuildDemo);
+    }
+
+    /// <summary>Adds the bird's neck to a scene and returns the neck controller.</summary>
+    public static BirdNeckController BuildBird(SceneBuilder scene, float devStartGrowth = 0f)
+    {
+        SceneObject bird = scene.Root("Bird");
+        bird.Transform.Position = RootPosition;
+
+        SceneObject neckObject = new("Neck", bird.Transform);
+        SceneObject rendererObject = new("NeckRenderer", neckObject.Transform);
+        SplineShape shape = rendererObject.AddComponent<SplineShape>();
+        shape.Profile = Assets.Load<SplineShapeProfile>(NeckProfile);
+        SplineShapeRenderer shapeRenderer = rendererObject.AddComponent<SplineShapeRenderer>();
+        shapeRenderer.SortingOrder = 10;
+
+        BirdNeckController neck = neckObject.AddComponent<BirdNeckController>();
+        neck._attachableHolderTf = neckObject.Transform;
+        BirdSplineRenderer neckRenderer = rendererObject.AddComponent<BirdSplineRenderer>();
+        neckRenderer._birdSplineController = neck;
+        neckRenderer._birdSplineShape = shape;
+        neck._splineRenderer = neckRenderer;
+
+        // The outline chunks copy an inactive template: a trigger, so the neck is found by queries without
+        // pushing the eggs and cards that land on it.
+        SceneObject colliderTemplate = new("NeckColliderTemplate", neckObject.Transform);
+        colliderTemplate.SetActive(false);
+        PolygonCollider2D template = colliderTemplate.AddComponent<PolygonCollider2D>();
+        template.IsTrigger = true;
+        SceneObject collidersObject = new("NeckColliders", rendererObject.Transform);
+        collidersObject.SetActive(false);
+        BirdSplineColliderController colliders = collidersObject.AddComponent<BirdSplineColliderController>();
+        colliders._splineController = neck;
+        colliders._colliderTemplate = template;
+        collidersObject.SetActive(true);
+
+        SceneObject wrinkleTemplate = new("NeckWrinkle", neckObject.Transform);
+        SplineShape wrinkleShape = wrinkleTemplate.AddComponent<SplineShape>();
+        wrinkleShape.Profile = Assets.Load<SplineShapeProfile>(WrinkleProfile);
+        wrinkleTemplate.AddComponent<SplineShapeRenderer>();
+        wrinkleTemplate.SetActive(false);
+        SceneObject wrinklesObject = new("NeckWrinkles", rendererObject.Transform);
+        SplineWrinkleController wrinkles = wrinklesObject.AddComponent<SplineWrinkleController>();
+        wrinkles._splineController = neck;
+        wrinkles._wrinkleTemplate = wrinkleShape;
+        wrinkles._wrinkleHolderTF = wrinklesObject.Transform;
+        wrinkles._wrinkleSize = new Range(0.28f, 0.42f);
+        wrinkles._wrinkleOffset = -0.05f;
+        wrinkles._bulgeStrength = new Quorvane.RangeParameter { value = new Range(0.15f, 0.35f), overrideState = true };
+        wrinkles._noSpriteIdx = 1;
+        wrinkles._spriteVariantIdxs = new[] { 0 };
+
+        SubbranchGrower branches = neckObject.AddComponent<SubbranchGrower>();
+        branches.splineController = neck;
+        DecorationGrower decorations = neckObject.AddComponent<DecorationGrower>();
+        decorations.splineController = neck;
+        neck._subbranchGrower = branches;
+        neck._decorationGrower = decorations;
+
+        SceneObject managerObject = scene.Root("BirdManager");
+        BirdManager manager = managerObject.AddComponent<BirdManager>();
+        manager._neckController = neck;
+
+        if (App.IsDevelopmentBuild)
+        {
+            // After the manager on its object, so its start growth follows the bird's load.
+            NeckDevGrowth dev = managerObject.AddComponent<NeckDevGrowth>();
+            dev._neck = neck;
+            dev._startGrowth = devStartGrowth;
+        }
+        return neck;
+    }
+
+    static void BuildDemo(SceneBuilder scene)
+    {
+        SceneObject cameraObject = scene.Root("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(0, 8f, -10);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 17f;
+        camera.BackgroundColor = MainGameScene.Sky;
+        BuildBird(scene, devStartGrowth: 24f);
+    }
+}
