@@ -287,4 +287,20 @@ public class GameSaveTests
         game.StepFrames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    sealed class SavesOnDisable : Engine.Component
+    {
+        protected override void OnDisabled() => GameSave.SetInt("lastWords", 42);
+    }
+
+    [Fact]
+    public void A_value_written_while_the_game_quits_reaches_the_file()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        new Engine.SceneObject("Writer").AddComponent<SavesOnDisable>();
+        game.Step();
+        string path = SavePath(game);
+        game.Host.Dispose();
+        Assert.Equal(42, SaveSerializer.Load("lastWords", 0, SaveLocation.File(path)));
+    }
 }

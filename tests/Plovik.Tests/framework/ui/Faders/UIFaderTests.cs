@@ -85,3 +85,27 @@ public class UIFaderTests
         Assert.True(group.Interactable);
     }
 }
+
+public class ObjectFaderTests
+{
+    [Fact]
+    public void Renderers_take_the_alpha_and_are_switched_off_at_zero_while_colliders_stay()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var obj = new SceneObject("Faded");
+        Engine.Rendering.SpriteRenderer sprite = new SceneObject("Child", obj.Transform).AddComponent<Engine.Rendering.SpriteRenderer>();
+        Engine.Physics.CircleCollider2D collider = obj.AddComponent<Engine.Physics.CircleCollider2D>();
+        ObjectFader fader = obj.AddComponent<ObjectFader>();
+
+        fader.FadeIn(true);
+        Assert.Equal(1f, sprite.Properties.GetFloat(ObjectFader.FADE_PROPERTY_ID));
+        Assert.True(sprite.Enabled);
+        fader.FadeOut(true);
+        Assert.False(sprite.Enabled);
+        Assert.True(collider.Enabled);
+        fader.FadeIn(1f, EaseCurve.Linear, false);
+        game.Step();
+        Assert.True(sprite.Enabled);
+        Assert.InRange(sprite.Properties.GetFloat(ObjectFader.FADE_PROPERTY_ID), 0.001f, 0.1f);
+    }
+}

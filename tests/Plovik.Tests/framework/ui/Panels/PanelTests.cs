@@ -114,3 +114,26 @@ public class PanelTests
         Assert.True(GameManager.isGamePaused);
     }
 }
+
+public class InfoHintPanelTests
+{
+    [Fact]
+    public void The_hint_shows_itself_the_first_time_only()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        for (int run = 0; run < 2; run++)
+        {
+            var parent = new SceneObject("Screen", null, isUi: true);
+            var obj = new SceneObject("Hint", parent.Transform, isUi: true);
+            obj.SetActive(false);
+            InfoHintPanel panel = obj.AddComponent<InfoHintPanel>();
+            panel._infoButton = new SceneObject("Button", obj.Transform, isUi: true);
+            panel._infoContent = new SceneObject("Content", obj.Transform, isUi: true);
+            obj.SetActive(true);
+            Assert.Equal(run == 0, panel.isInfoShown);
+            Assert.Equal(run != 0, panel._infoButton.ActiveSelf);
+            EngineObject.DestroyImmediate(parent);
+        }
+        Assert.Equal(1, Engine.Storage.DevicePrefs.GetInt("InfoHintShownScreen/Hint"));
+    }
+}
