@@ -126,6 +126,17 @@ public class PanelManager : Component
 
     public static void Hide<T>() where T : Panel => Toggle<T>(false);
 
+    /// <summary>
+    /// Forgets the registration of T when its panel is gone (destroyed elsewhere);
+    /// a live registered panel is left alone, so this never tears down a screen that is in use.
+    /// </summary>
+    public static void Destroy<T>() where T : Panel
+    {
+        if (!_panelDict.TryGetValue(typeof(T), out Panel? panel) || (Exists(panel) && panel.Owner.IsAlive)) return;
+        _panelDict.Remove(typeof(T));
+        _registrationOrder.Remove(typeof(T));
+    }
+
     public static void ToggleEscapeKeyAllowed(bool isAllowed) => isEscapeKeyAllowed = isAllowed;
 
     public void ResetQuitGameConfirmShown() => isQuitGameConfirmShown = false;

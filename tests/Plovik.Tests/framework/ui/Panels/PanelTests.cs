@@ -137,3 +137,26 @@ public class InfoHintPanelTests
         Assert.Equal(1, Engine.Storage.DevicePrefs.GetInt("InfoHintShownScreen/Hint"));
     }
 }
+
+public class PanelFollowerTests
+{
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(-20f, false)]
+    public void A_follower_shows_over_a_point_in_front_of_the_camera_and_hides_without_moving_for_one_behind(float z, bool visible)
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var cameraObject = new SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        cameraObject.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        cameraObject.AddComponent<Engine.Rendering.Camera>();
+        var canvas = new SceneObject("Canvas", null, isUi: true);
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var marker = new SceneObject("Marker", canvas.Transform, isUi: true);
+        PanelFollower follower = marker.AddComponent<PanelFollower>();
+        follower.SetPosition(new System.Numerics.Vector3(1, 2, z));
+        System.Numerics.Vector3 before = marker.Transform.Position;
+        game.StepFrames(2);
+        Assert.Equal(visible ? 1f : 0f, marker.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.Equal(!visible, marker.Transform.Position == before);
+    }
+}
