@@ -116,3 +116,30 @@ public class ResourceManagerTests
         Assert.Equal(1, ResourceSettings.current.GetGemExchangeRate(ResourceType.Worm));
     }
 }
+
+public class ResourceManagerAllocationTests
+{
+    [Fact]
+    public void Adding_in_a_hot_loop_allocates_nothing_until_the_one_save_of_the_frame()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        int saves = 0;
+        Quorvane.GameSave.gameSaveSaved += _ => saves++;
+        ResourceManager.resourceAmountChanged += (_, _) => { };
+        for (int i = 0; i < 10; i++)
+        {
+            ResourceManager.Add(ResourceType.Love, 1);
+            game.Step();
+        }
+
+        saves = 0;
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) ResourceManager.Add(ResourceType.Love, 3);
+        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, saves);
+        game.Step();
+        Assert.Equal(2, saves);   // the table and the ever-owned set, once
+        Assert.Equal(3010, ResourceManager.Get(ResourceType.Love));
+    }
+}
