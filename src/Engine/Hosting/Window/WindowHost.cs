@@ -28,6 +28,7 @@ public sealed partial class WindowHost : EngineHost
     readonly WindowStateTracker _state = new();
     readonly Action _afterRender;
     readonly Action _endOfFrame;
+    readonly WindowStateTracker.Post _postState;
     RaylibRenderBackend? _backend;
     bool _screenshotRequested;
     bool _cursorHidden;
@@ -45,6 +46,7 @@ public sealed partial class WindowHost : EngineHost
         Options = options;
         _afterRender = AfterRender;
         _endOfFrame = EndOfFrame;
+        _postState = PostState;
         Fit = new ScreenFit(options.Size, options.ScreenSize);
     }
 
@@ -151,7 +153,7 @@ public sealed partial class WindowHost : EngineHost
     {
         if (RL.WindowShouldClose() && !Loop.QuitRequested) Loop.PostQuit();
         bool minimised = RL.IsWindowMinimized() || RL.IsWindowHidden();
-        _state.Update(minimised, RL.IsWindowFocused(), PostState);
+        _state.Update(minimised, RL.IsWindowFocused(), _postState);
         Fit = new ScreenFit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), new Vector2(Screen.Width, Screen.Height));
     }
 
