@@ -359,7 +359,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     uint TextureId(Texture? texture, ref DrawBlend blend)
     {
         if (texture is null) return _whiteId;
-        if (_standIns.TryGetValue(texture, out RenderTarget? target))
+        if (_standIns.Count > 0 && _standIns.TryGetValue(texture, out RenderTarget? target))
         {
             if (blend == DrawBlend.Alpha) blend = DrawBlend.Premultiplied;
             return TargetOf(target).Texture.Id;
