@@ -97,6 +97,9 @@ public class CameraViewTests
         Assert.True(ortho.Sees(new Bounds(new Vector3(0, 0, -5), Vector3.One)));         // behind the camera
         Assert.False(ortho.Sees(new Bounds(new Vector3(7, 0, 0), new Vector3(2, 2, 0)))); // right of the view
         Assert.True(ortho.Sees(new Bounds(new Vector3(6, 0, 0), new Vector3(1, 1, 0))));  // straddles the right edge
+        CameraView turned = Ortho(new Vector3(0, 0, -10), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+        Assert.True(turned.Sees(new Bounds(new Vector3(7, 0, 0), new Vector3(2, 2, 0))));  // the long side now runs along x
+        Assert.False(turned.Sees(new Bounds(new Vector3(0, 7, 0), new Vector3(2, 2, 0))));
 
         var persp = new CameraView(Vector3.Zero, Quaternion.Identity, false, 5, 60, 1, 0.3f, 10, Screen);
         Assert.False(persp.Sees(new Bounds(new Vector3(0, 0, 0.1f), new Vector3(0.1f, 0.1f, 0.1f))));
