@@ -4,6 +4,7 @@ using Engine;
 using Engine.Content;
 using Engine.Maths;
 using Engine.Motion;
+using Engine.Services;
 using Quorvane.UI;
 
 namespace Quorvane;
@@ -16,9 +17,6 @@ public class LaunchSequence : Component
 {
     internal QuorvaneLogoSequence? _logoSequence;
     internal LoadSceneSequence? _loadSceneSequence;
-
-    /// <summary>The services core started by the launch; none until one is installed.</summary>
-    public static IServicesCore? servicesCore { get; set; }
 
     protected override void OnEnabled() => PlaySequence();
 
@@ -36,39 +34,27 @@ public class LaunchSequence : Component
             _loadSceneSequence?.WaitForSceneLoadRoutine(), null, false);
     }
 
+    /// <summary>Starts the game-services core while it is uninitialised; the outcome is only logged, on the main thread.</summary>
     static void StartServicesCore()
     {
-        IServicesCore? core = servicesCore;
-        if (core == null || core.state != ServicesCoreState.Uninitialized) return;
+        LocalServicesCore core = Services.Core;
+        if (core.State != ServicesState.Uninitialized) return;
         try
         {
-            core.InitializeAsync("production", error =>
-            {
-                if (error == null) DebugUtils.QuorvLog(typeof(LaunchSequence), DebugUtils.LogType.Log, "Game services initialized.");
-                else DebugUtils.QuorvLog(typeof(LaunchSequence), DebugUtils.LogType.Error, "Game services failed to initialize: " + error);
-            });
+            TimeManager.Start(LogOutcome(core.InitializeAsync("production")));
         }
         catch (Exception e)
         {
             DebugUtils.QuorvLog(typeof(LaunchSequence), DebugUtils.LogType.Error, "Game services failed to start: '" + e.Message + "'");
         }
     }
-}
 
-public enum ServicesCoreState
-{
-    Uninitialized = 0,
-    Initializing = 1,
-    Initialized = 2,
-}
-
-/// <summary>The platform's game-services core as the launch starts it: an environment name and a main-thread answer.</summary>
-public interface IServicesCore
-{
-    ServicesCoreState state { get; }
-
-    /// <summary>Starts the initialisation; <paramref name="onDone"/> receives no error on success, on a later frame.</summary>
-    void InitializeAsync(string environmentName, Action<Exception?> onDone);
+    static IEnumerator LogOutcome(ServicesInitOperation operation)
+    {
+        yield return operation;
+        if (operation.Error == null) DebugUtils.QuorvLog(typeof(LaunchSequence), DebugUtils.LogType.Log, "Game services initialized.");
+        else DebugUtils.QuorvLog(typeof(LaunchSequence), DebugUtils.LogType.Error, "Game services failed to initialize: " + operation.Error);
+    }
 }
 
 /// <summary>Loads the main scene in the background with its activation held back while a bar follows the load.</summary>

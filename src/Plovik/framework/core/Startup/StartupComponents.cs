@@ -45,11 +45,27 @@ public class TrustedTimeInitializer : Component
 
 /// <summary>
 /// Keeps the count of failed game-services sign-ins since the last success ("GameServicesLoginFailedCount") and
-/// reports each outcome to analytics.
+/// reports each outcome to analytics. When created it listens to the platform's sign-in changes for the rest of
+/// the process; the code that asks for a sign-in reports a failed answer through <see cref="OnSignInFailed"/>.
 /// </summary>
 public class MobileServicesInitializer : Component
 {
     public const string LoginFailedCountKey = "GameServicesLoginFailedCount";
+    static bool _subscribed;
+
+    protected override void OnAwake()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        Engine.Services.Services.Games.SignInChanged += OnSignInChanged;
+        // The services are made anew with the next host; only the flag needs resetting.
+        Engine.Hosting.EngineStatics.Register(() => _subscribed = false);
+    }
+
+    static void OnSignInChanged(bool signedIn)
+    {
+        if (signedIn) OnSignInSucceeded();
+    }
 
     /// <summary>A success: reports the failures before it and forgets them.</summary>
     public static void OnSignInSucceeded()

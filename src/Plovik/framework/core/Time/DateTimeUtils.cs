@@ -52,8 +52,15 @@ public static class DateTimeUtils
         [TimeSpanSegment.Millisecond] = new("{0}ms"),
     };
 
-    /// <summary>The cheat-resistant clock; none means only the device clock is read.</summary>
-    public static ITrustedClock? trustedClock { get; set; }
+    /// <summary>The cheat-resistant clock (the platform's trusted clock by default); none means only the device clock is read.</summary>
+    public static ITrustedClock? trustedClock { get; set; } = new PlatformTrustedClock();
+
+    sealed class PlatformTrustedClock : ITrustedClock
+    {
+        public DateTime Now => TrustedClock.Now;
+        public DateTime UtcNow => TrustedClock.UtcNow;
+        public bool NetworkTimeObtained => TrustedClock.NetworkTimeObtained;
+    }
 
     // ---- now ----
 

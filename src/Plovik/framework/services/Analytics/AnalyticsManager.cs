@@ -16,7 +16,7 @@ public static class AnalyticsManager
     public static Func<Dictionary<string, object>>? customDefaultEventFunc;
 
     /// <summary>The back end the cloud agent uses; set before the manager's first use.</summary>
-    public static IAnalyticsSdk sdk { get; set; } = new RecordingAnalyticsSdk();
+    public static IAnalyticsSdk sdk { get; set; } = new LocalAnalyticsSdk();
 
     public static IReadOnlyList<AnalyticsAgent> activeAgents => Agents;
 
@@ -71,6 +71,6 @@ public static class AnalyticsManager
     {
         _activeAgents = null;
         customDefaultEventFunc = null;
-        sdk = new RecordingAnalyticsSdk();
+        sdk = new LocalAnalyticsSdk();
     }
 }

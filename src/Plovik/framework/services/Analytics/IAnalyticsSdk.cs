@@ -25,7 +25,7 @@ public interface IAnalyticsSdk
 }
 
 /// <summary>
-/// The back end used while no platform analytics service is installed: it answers "available" on the next frame
+/// A back end for tests and tools: it answers "available" on the next frame
 /// and keeps every event in <see cref="events"/>, in order.
 /// </summary>
 public sealed class RecordingAnalyticsSdk : IAnalyticsSdk

@@ -75,6 +75,7 @@ public class DateTimeUtilsTests
     {
         using var game = new TestGame().WithFramework().Start();
         var local = new DateTime(year, 6, 1, 12, 0, 0, DateTimeKind.Local);
+        ITrustedClock? platform = DateTimeUtils.trustedClock;
         DateTimeUtils.trustedClock = new FixedClock { Now = local, UtcNow = new DateTime(year, 6, 1, 10, 0, 0, DateTimeKind.Utc) };
         try
         {
@@ -85,7 +86,7 @@ public class DateTimeUtilsTests
         }
         finally
         {
-            DateTimeUtils.trustedClock = null;
+            DateTimeUtils.trustedClock = platform;
         }
     }
 

@@ -55,6 +55,17 @@ public class AnalyticsManagerTests
         Assert.Equal(12.5, sdk.events[1].parameters.Single(p => p.Name == "amount").Value);
     }
 
+    [Fact]
+    public void By_default_events_reach_the_platforms_analytics_service_as_typed_parameters()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        AnalyticsManager.Init();
+        game.StepFrames(2);
+        GameAnalytics.LoginGameServicesFail(2);
+        Engine.Services.AnalyticsRecord record = Engine.Services.Services.Analytics.Memory.Last(r => r.Name == "play_services_login_fail");
+        Assert.Equal(Engine.Services.AnalyticsParameter.Of("failed_count", 2L), record.Parameters.Single());
+    }
+
     [Theory]
     [InlineData(null, "null")]
     [InlineData("empty", "[]")]
