@@ -182,24 +182,52 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    /// <summary>Nine-slice with the borders kept and the edges and centre repeated (cut where they end), as the
+    /// sprite's border divides it; without a border the whole sprite repeats.</summary>
     void DrawTiled(in RenderContext context, Sprite sprite, Texture texture, Matrix4x4 m, Color tint, Vector2 min, Vector2 max)
     {
-        Vector2 tile = sprite.WorldSize;
-        if (tile.X <= 1e-6f || tile.Y <= 1e-6f) return;
+        float ppu = sprite.PixelsPerUnit;
+        Vector4 border = sprite.Border; // left, bottom, right, top in pixels
+        float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
         Vector2 uv0 = sprite.Uv0, uv1 = sprite.Uv1;
-        const int MaxTiles = 4096;
-        int drawn = 0;
-        for (float y = min.Y; y < max.Y - 1e-6f && drawn < MaxTiles; y += tile.Y)
+        Span<Vector4> xs = stackalloc Vector4[MaxTileSegments];
+        Span<Vector4> ys = stackalloc Vector4[MaxTileSegments];
+        int nx = Segments(xs, min.X, max.X, border.X / ppu, border.Z / ppu, (sprite.Rect.Width - border.X - border.Z) / ppu,
+            uv0.X, uv1.X, border.X / tw, border.Z / tw);
+        int ny = Segments(ys, min.Y, max.Y, border.Y / ppu, border.W / ppu, (sprite.Rect.Height - border.Y - border.W) / ppu,
+            uv0.Y, uv1.Y, border.Y / th, border.W / th);
+        for (int row = 0; row < ny; row++)
+            for (int col = 0; col < nx; col++)
+                Emit(context, sprite, texture, m, tint, new Vector2(xs[col].X, ys[row].X), new Vector2(xs[col].Y, ys[row].Y),
+                    new Vector2(xs[col].Z, ys[row].Z), new Vector2(xs[col].W, ys[row].W));
+    }
+
+    const int MaxTileSegments = 128;
+
+    /// <summary>One axis of a tiled layout: (start, end, uv start, uv end) per piece: the low border, the body
+    /// repeated and cut at the far border, the high border. Borders wider than the box shrink together.</summary>
+    static int Segments(Span<Vector4> into, float min, float max, float low, float high, float body,
+        float uvMin, float uvMax, float uvLow, float uvHigh)
+    {
+        float size = max - min;
+        if (size <= 1e-7f) return 0;
+        float scale = low + high > size && low + high > 0 ? size / (low + high) : 1f;
+        low *= scale;
+        high *= scale;
+        int n = 0;
+        if (low > 1e-7f) into[n++] = new Vector4(min, min + low, uvMin, uvMin + uvLow);
+        float bodyStart = min + low, bodyEnd = max - high;
+        float bu0 = uvMin + uvLow, bu1 = uvMax - uvHigh;
+        if (body > 1e-6f)
         {
-            float y1 = MathF.Min(y + tile.Y, max.Y);
-            float v1 = uv0.Y + (uv1.Y - uv0.Y) * ((y1 - y) / tile.Y);
-            for (float x = min.X; x < max.X - 1e-6f && drawn < MaxTiles; x += tile.X, drawn++)
+            for (float p = bodyStart; p < bodyEnd - 1e-6f && n < into.Length - 1; p += body)
             {
-                float x1 = MathF.Min(x + tile.X, max.X);
-                float u1 = uv0.X + (uv1.X - uv0.X) * ((x1 - x) / tile.X);
-                Emit(context, sprite, texture, m, tint, new Vector2(x, y), new Vector2(x1, y1), uv0, new Vector2(u1, v1));
+                float end = MathF.Min(p + body, bodyEnd);
+                into[n++] = new Vector4(p, end, bu0, bu0 + (bu1 - bu0) * ((end - p) / body));
             }
         }
+        if (high > 1e-7f && n < into.Length) into[n++] = new Vector4(max - high, max, uvMax - uvHigh, uvMax);
+        return n;
     }
 
     void DrawOverlay(in RenderContext context, Sprite sprite, Texture overlay, Matrix4x4 m, Color tint, Vector2 offset)

@@ -131,6 +131,34 @@ public class WorldPassTests
         Assert.Equal(42, sprite.Properties.GetFloat("doodleSeed"));
     }
 
+    [Theory]
+    [InlineData(SpriteDrawMode.Sliced, 5f, 3f, 9)]    // 3 x 3: borders stretched to fit, centre stretched
+    [InlineData(SpriteDrawMode.Tiled, 5f, 3f, 15)]    // columns: border, 3 repeats of the 1-unit body, border
+    [InlineData(SpriteDrawMode.Tiled, 4.5f, 3f, 15)]  // the last repeat cut: border, 1, 1, 0.5, border
+    [InlineData(SpriteDrawMode.Sliced, 1f, 1f, 4)]    // borders wider than the box shrink together; no centre
+    public void Sliced_and_tiled_sprites_cover_their_size_exactly(SpriteDrawMode mode, float width, float height, int quads)
+    {
+        using TestGame game = Recording();
+        game.Start(scene =>
+        {
+            AddCamera(scene);
+            SpriteRenderer r = AddSprite(scene, "framed");
+            r.Sprite = Sprite.Create(new Texture(30, 30), new Rect(0, 0, 30, 30), new Vector2(0.5f, 0.5f), 10f, new Vector4(10, 10, 10, 10));
+            r.DrawMode = mode;
+            r.Size = new Vector2(width, height);
+        });
+        game.Step();
+        DrawRecord[] draws = game.Host.Draws.ToArray();
+        Assert.Equal(quads, draws.Length);
+        float area = draws.Sum(d => (d.P2.X - d.P0.X) * (d.P2.Y - d.P0.Y));
+        Assert.Equal(width * height, area, 3);
+        Assert.Equal(-width / 2, draws.Min(d => d.P0.X), 4);
+        Assert.Equal(height / 2, draws.Max(d => d.P2.Y), 4);
+        // Every piece maps 1 unit of body or border to 10 texture pixels, except where stretched or shrunk.
+        if (mode == SpriteDrawMode.Tiled)
+            Assert.All(draws, d => Assert.Equal((d.P2.X - d.P0.X) / 3f, d.Uv1.X - d.Uv0.X, 4));
+    }
+
     sealed class VisibilityProbe : Component
     {
         public readonly List<string> Calls = new();
