@@ -6,8 +6,11 @@ namespace Plovik;
 /// A span of game seconds with a current position, advanced by <see cref="TimelineManager"/> while running. It does
 /// not stop at its end: owners compare <see cref="currentSecs"/> with <see cref="endSecs"/> themselves.
 /// </summary>
+/// <remarks>Saved as one record of its three values (kind "Timeline"); its running state is not saved, so owners re-start it after loading.</remarks>
 public class Timeline
 {
+    static Timeline() => Engine.Storage.SaveTypes.RegisterRecord<Timeline>(nameof(Timeline));
+
     public double startSecs;
     public double endSecs;
     public double currentSecs;

@@ -70,4 +70,16 @@ public class TimelineTests
         Assert.Equal(TimeSpan.FromMilliseconds(91000), timeline.GetTimeSpanElapsed(101.0004));
         Assert.Equal(TimeSpan.FromSeconds(90), timeline.GetDurationTimeSpan());
     }
+
+    [Fact]
+    public void A_timeline_is_saved_as_one_record_of_its_three_values()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var timeline = new Timeline(5, 65) { currentSecs = 12.5 };
+        Quorvane.GameSave.Set("SproutManager.lastElapsedTime", timeline);
+        Timeline loaded = Quorvane.GameSave.Get("SproutManager.lastElapsedTime", new Timeline());
+        Assert.NotSame(timeline, loaded);
+        Assert.Equal((5.0, 65.0, 12.5), (loaded.startSecs, loaded.endSecs, loaded.currentSecs));
+        Assert.False(loaded.isRunning);
+    }
 }
