@@ -18,7 +18,9 @@ public class AdsManagerTests
         TimeSpan ahead = AdsManager.stockRefreshTime - DateTimeUtils.Now();
         Assert.InRange(ahead.TotalMinutes, 59, 61);
         Assert.Equal(AdsManager.stockRefreshTime, DateTimeUtils.GetDevicePrefs(AdsManager.RewardVideoResetDateTimeKey));
-        Assert.False(AdsManager.IsRewardedVideoAvailable(AdTag.Default, false)); // no advertising service yet
+        Assert.False(AdsManager.IsRewardedVideoAvailable(AdTag.Default, false)); // the video loads in a second
+        game.StepSeconds(1.2f);
+        Assert.True(AdsManager.IsRewardedVideoAvailable(AdTag.Default, false));
     }
 
     [Fact]
