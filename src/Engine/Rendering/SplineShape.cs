@@ -98,7 +98,7 @@ public sealed class SplineShape : Component
     {
         if (!Check(index, nameof(SetTangentMode))) return;
         ref SplinePoint p = ref At(index);
-        if (p.Mode.Equals(mode)) return;
+        if (p.Mode == mode) return; // Enum.Equals would box on every call
         p.Mode = mode;
         _version++;
     }
