@@ -11,7 +11,23 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
-    readonly List<Vector2[]> _paths = new() { new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f) } };
+    // Each path keeps its storage with a point count, so a path re-set every frame with a changing number of
+    // points (a growing outline) reuses it and allocates only when it must grow.
+    struct PathBuffer
+    {
+        public Vector2[] Points;
+        public int Count;
+
+        public PathBuffer(Vector2[] points)
+        {
+            Points = points;
+            Count = points.Length;
+        }
+
+        public readonly ReadOnlySpan<Vector2> Span => Points.AsSpan(0, Count);
+    }
+
+    readonly List<PathBuffer> _paths = new() { new(new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f) }) };
 
     /// <summary>Number of paths; setting it drops paths from the end or adds empty ones.</summary>
     public int PathCount
@@ -26,7 +42,7 @@ public sealed class PolygonCollider2D : Collider2D
             }
             while (_paths.Count < value)
             {
-                _paths.Add(Array.Empty<Vector2>());
+                _paths.Add(new PathBuffer(Array.Empty<Vector2>()));
             }
             MarkShapeChanged();
         }
@@ -40,24 +56,20 @@ public sealed class PolygonCollider2D : Collider2D
             Engine.Diagnostics.Log.Error($"PolygonCollider2D on '{Owner.Name}': path {index} out of range (count {_paths.Count})", this);
             return;
         }
-        if (index < _paths.Count && _paths[index].Length == points.Length)
-        {
-            // Same length: copy into the kept array, so a shape re-set every frame (a growing outline) allocates nothing.
-            points.CopyTo(_paths[index]);
-        }
-        else if (index == _paths.Count)
-        {
-            _paths.Add(points.ToArray());
-        }
+        if (index == _paths.Count) _paths.Add(new PathBuffer(points.ToArray()));
         else
         {
-            _paths[index] = points.ToArray();
+            PathBuffer path = _paths[index];
+            if (path.Points.Length < points.Length) path.Points = new Vector2[Math.Max(points.Length, path.Points.Length * 2)];
+            points.CopyTo(path.Points);
+            path.Count = points.Length;
+            _paths[index] = path;
         }
         MarkShapeChanged();
     }
 
     /// <summary>A copy of path <paramref name="index"/>; empty when out of range.</summary>
-    public Vector2[] GetPath(int index) => index >= 0 && index < _paths.Count ? (Vector2[])_paths[index].Clone() : Array.Empty<Vector2>();
+    public Vector2[] GetPath(int index) => index >= 0 && index < _paths.Count ? _paths[index].Span.ToArray() : Array.Empty<Vector2>();
 
     internal override bool MayBeConcave => true;
 
@@ -67,7 +79,7 @@ public sealed class PolygonCollider2D : Collider2D
         var o = Offset;
         for (int i = 0; i < _paths.Count; i++)
         {
-            var src = _paths[i];
+            ReadOnlySpan<Vector2> src = _paths[i].Span;
             var dst = into.AddPath(src.Length);
             for (int k = 0; k < dst.Length; k++)
             {

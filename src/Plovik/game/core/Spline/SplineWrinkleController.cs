@@ -168,6 +168,7 @@ public class SplineWrinkleController : Component
     {
         if (_activeWrinkles.TryGetValue(i, out WrinkleData? existing)) return existing;
         var data = new WrinkleData { controller = Instantiate(_wrinkleTemplate!, _wrinkleHolderTF ?? Transform) };
+        data.controller.Owner.SetActive(true);
         UpdateWrinkleRenderLayers(data);
         RegenerateWrinkleSettings(data);
         _activeWrinkles[i] = data;
@@ -243,9 +244,11 @@ public class SplineWrinkleController : Component
         strip.SetSplineNodes(_nodeCache, angle < 0f);
     }
 
+    // A strip is hidden by switching its shape off: its object stays active, because strips near the growing tip
+    // flip between shown and hidden while the neck grows, and activating an object costs an allocation each time.
     static void SetActive(WrinkleData strip, bool active)
     {
-        if (strip.controller.Owner.ActiveSelf != active) strip.controller.Owner.SetActive(active);
+        if (strip.controller.Enabled != active) strip.controller.Enabled = active;
     }
 
     static Vector3 LeftNormal(Vector3 edge)

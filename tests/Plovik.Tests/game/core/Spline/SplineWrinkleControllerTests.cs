@@ -72,7 +72,7 @@ public class SplineWrinkleControllerTests
         Assert.Equal(30f, rig.Spline.Controller.spline!.GetTemplateAngle(3), 3);
         Assert.True(rig.Wrinkles.activeWrinkles.TryGetValue(3, out WrinkleData? strip));
         Assert.Equal((3, 9), (strip!.spriteIdx, strip.noSpriteIdx));
-        Assert.True(strip.controller.Owner.ActiveSelf);
+        Assert.True(strip.controller.IsActiveAndEnabled);
         rig.Turn(8, 3, 29.9f);
         Assert.Empty(rig.Wrinkles.activeWrinkles);
         game.Step();
@@ -118,6 +118,7 @@ public class SplineWrinkleControllerTests
         // Template points 0.1 apart around the corner: the arc to the neighbours is shorter than the minimum.
         rig.Spline.Set((0, 0), (0, 2), (0, 4), (0, 4.1f), (-0.05f, 4.15f), (-0.1f, 4.2f), (-4f, 8f), (-8f, 12f));
         Assert.True(rig.Wrinkles.activeWrinkles.TryGetValue(4, out WrinkleData? strip) || rig.Wrinkles.activeWrinkles.TryGetValue(3, out strip));
-        Assert.False(strip!.controller.Owner.ActiveSelf);
+        Assert.True(strip!.controller.IsAlive);
+        Assert.False(strip.controller.IsActiveAndEnabled);
     }
 }
