@@ -1,6 +1,5 @@
 using System;
 using Engine;
-using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Plovik.Tests.Game.Core.Spline;
