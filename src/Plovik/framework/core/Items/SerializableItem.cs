@@ -14,10 +14,17 @@ namespace Quorvane;
 /// <remarks>
 /// A description held by a settings asset or a reward is shared data: changing its amount changes what is stored.
 /// Callers that ask many questions of one description convert it once with <see cref="ToItem"/> and keep the result.
+/// In a save it is the record kind "SerializableItem".
 /// </remarks>
 [Serializable]
 public class SerializableItem : Item
 {
+    static SerializableItem()
+    {
+        Engine.Storage.SaveTypes.RegisterRecord<SerializableItem>(nameof(SerializableItem));
+        Engine.Storage.SaveTypes.RegisterEnum<ItemType>(nameof(ItemType));
+    }
+
     public int _id;
     public ItemType _type = ItemType.Coin;
     public int _amount = 1;

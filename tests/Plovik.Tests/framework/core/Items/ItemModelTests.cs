@@ -127,4 +127,16 @@ public class ItemModelTests
         Assert.Equal((5, 3, 2), (coins.amount, description.amount, gems.amount));
         Assert.Empty(ItemUtils.SortAndGroupItemList(new List<Item>()));
     }
+
+    [Fact]
+    public void A_description_survives_the_save_with_its_table_values_typed()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var description = new SerializableItem(4, ItemType.Resource, 12) { _ht = new Dictionary<string, object?> { ["type"] = "ResourceItem", ["weight"] = 2.5 } };
+        GameSave.Set("ItemData", description);
+        SerializableItem loaded = GameSave.Get<SerializableItem>("ItemData", new SerializableItem());
+        Assert.Equal((4, ItemType.Resource, 12), (loaded.id, loaded.type, loaded.amount));
+        Assert.Equal(2.5, loaded._ht!["weight"]);
+        Assert.Equal(description, loaded);
+    }
 }
