@@ -119,12 +119,26 @@ public class RewardSubMessagePanel : MessageSubPanel
     }
 }
 
-/// <summary>An input request: "Enter here", "Cancel" and "Enter"; confirming hands the trimmed text back.</summary>
+/// <summary>
+/// An input request: "Enter here", "Cancel" and "Enter"; the field is focused whenever the layout shows, every edit
+/// reaches the message's change callback, and confirming hands the trimmed text back.
+/// </summary>
 public class InputSubMessagePanel : MessageSubPanel
 {
+    bool _listening;
+
+    protected override void OnEnabled() => _inputField?.Select();
+
+    void OnEdited(string text) => currentMessage?.inputChangeCallback?.Invoke(text);
+
     protected override void OnSet()
     {
         Message m = currentMessage!;
+        if (_inputField != null && !_listening)
+        {
+            _listening = true;
+            _inputField.OnValueChanged.AddListener(OnEdited);
+        }
         SetText(_titleText, m.title);
         SetText(_contentText, m.content);
         if (_inputField != null)

@@ -172,4 +172,25 @@ public class MessagePanelTests
         Assert.False(MessagePanel.isInstanceShown);
         Assert.False(PanelManager.instance!.isQuitGameConfirmShown);
     }
+
+    [Fact]
+    public void The_input_dialog_focuses_its_field_reports_edits_and_hands_back_the_trimmed_text()
+    {
+        using var game = DialogScene.Start();
+        var edits = new List<string>();
+        string? entered = null;
+        new Message
+        {
+            format = MessageFormat.Input,
+            title = "Name?",
+            inputChangeCallback = edits.Add,
+            inputConfirmCallback = text => entered = text,
+        }.Show();
+        game.StepFrames(2);
+        game.Host.Input.Type(" Gus ");
+        game.StepFrames(2);
+        Assert.NotEmpty(edits);
+        ((InputSubMessagePanel)DialogScene.Panel.GetSubPanel(MessageFormat.Input)!).OnConfirmClick();
+        Assert.Equal("Gus", entered);
+    }
 }
