@@ -34,6 +34,7 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
 
     static Action? _gameSaveUpdated;
 
+    /// <summary>Kept for authored data only: a launch counter says nothing of progress, so offers compare level and height.</summary>
     public string _conflictResolutionKey = "TotalGamesPlayed";
     public string _replaceWithServerSaveContent = "Do you want to load previous progress with level {0}?";
     public bool _reloadSceneAfterReplace = true;

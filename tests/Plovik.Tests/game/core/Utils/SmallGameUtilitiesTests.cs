@@ -66,12 +66,17 @@ public class SmallGameUtilitiesTests
         Assert.True(tracker.localRotationChanged);
     }
 
-    [Fact]
-    public void A_sprite_look_rotation_turns_the_sprites_right_side_along_the_given_direction()
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.6f, 0.8f)]
+    [InlineData(-1f, 0f)]
+    public void A_sprite_look_rotation_turns_the_sprites_right_side_along_the_given_direction(float x, float y)
     {
-        Vector3 right = Vector3.Normalize(new Vector3(1, 1, 0));
-        Quaternion rotation = QuaternionUtils.SpriteLookRotation(Vector3.UnitZ * -1, right);
+        var right = new Vector3(x, y, 0);
+        Quaternion rotation = QuaternionUtils.SpriteLookRotation(Vector3.UnitZ, right);
         Vector3 spriteRight = Vector3.Transform(Vector3.UnitX, rotation);
-        Assert.True(Vector3.Distance(right, spriteRight) < 1e-4f || Vector3.Distance(-right, spriteRight) < 1e-4f, spriteRight.ToString());
+        Vector3 spriteUp = Vector3.Transform(Vector3.UnitY, rotation);
+        Assert.True(Vector3.Distance(right, spriteRight) < 1e-4f, spriteRight.ToString());
+        Assert.True(Vector3.Distance(Vector3.UnitZ, spriteUp) < 1e-4f, spriteUp.ToString());   // its up follows the given up
     }
 }
