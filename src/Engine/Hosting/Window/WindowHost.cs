@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -122,6 +123,7 @@ public sealed partial class WindowHost : EngineHost
     {
         // Flags must be set before the window exists; no MSAA: software GL under Xvfb may fail to make the context.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        KeepNativeScreenshotsInDataFolder();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow((int)Options.Size.X, (int)Options.Size.Y, Options.Title);
         if (!RL.IsWindowReady())
@@ -137,6 +139,24 @@ public sealed partial class WindowHost : EngineHost
         RenderSystem.Attach(_backend);
         AttachDevices();
         return true;
+    }
+
+    // The native library saves a picture of the window into the working directory whenever F12 is pressed, and
+    // F12 is also the console key. Everything the game writes belongs in the data folder, so the working
+    // directory moves there (relative paths of the command line are made absolute first).
+    void KeepNativeScreenshotsInDataFolder()
+    {
+        try
+        {
+            if (!string.IsNullOrEmpty(Options.ScreenshotPath)) Options.ScreenshotPath = Path.GetFullPath(Options.ScreenshotPath);
+            string folder = Path.Combine(App.DataFolder, "screenshots");
+            Directory.CreateDirectory(folder);
+            Environment.CurrentDirectory = folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"WindowHost - the working directory stays where it is: {e.Message}");
+        }
     }
 
     void CloseWindow()
