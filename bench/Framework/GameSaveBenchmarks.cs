@@ -30,7 +30,7 @@ public class GameSaveBenchmarks
         Scenes.Register("Bench", _ => { });
         _host.Boot("Bench");
 
-        // About 1 MB of typed entries: 40 lists of 2,500 ints and 400 texts of 1 KB.
+        // About 1 MB of typed entries: 40 lists of 2,500 ints and 500 texts of 1 KB.
         for (int k = 0; k < 40; k++)
         {
             var list = new List<int>(2500);
@@ -38,8 +38,10 @@ public class GameSaveBenchmarks
             GameSave.SetIntList("list" + k, list);
         }
         string text = new('x', 1000);
-        for (int k = 0; k < 400; k++) GameSave.SetString("text" + k, text);
+        for (int k = 0; k < 500; k++) GameSave.SetString("text" + k, text);
         GameSave.ForceSaveCacheToDisk();
+        long bytes = new FileInfo(GameSave.currentSaveSettings.FilePath).Length;
+        Console.WriteLine($"// save file: {bytes / 1024.0 / 1024.0:0.00} MB");
     }
 
     [GlobalCleanup]

@@ -20,8 +20,9 @@ namespace Quorvane;
 /// <para>Starts on first use: loads the file (or recovers it, see <see cref="ReloadFromDisk"/>) and subscribes to the
 /// frame host's pause and quit notifications.</para>
 /// <para>Failures never reach callers. A value that cannot be read as the asked type logs the key and the type and
-/// gives the caller's default; the file is left alone. A whole file that cannot be parsed at load is replaced by its
-/// last good generation (or the backup) and the player is told. An input/output error while writing or flushing is
+/// gives the caller's default; the file is left alone. Every successful flush also keeps a last good copy
+/// (<c>game.sav.good</c>); a whole file that cannot be parsed at load is replaced by that copy (else by its previous
+/// generation or the backup) and the player is told. An input/output error while writing or flushing is
 /// logged, the changes stay pending and are retried, and "Saving Failed" is shown once per run.</para>
 /// <para>Nothing runs per frame: the only timed work is the one scheduled flush while changes are pending.</para>
 /// </remarks>
@@ -30,6 +31,9 @@ public static class GameSave
     public const string TimestampKey = "Timestamp";
     public const string IsNewKey = "IsNew";
     const string MemoryName = "GameSave";
+
+    /// <summary>Suffix of the copy of the file made after every successful flush: the last good copy.</summary>
+    public const string LastGoodSuffix = ".good";
 
     static bool _started;
     static bool _starting;
@@ -247,6 +251,7 @@ public static class GameSave
         try
         {
             SaveSerializer.DeleteFile(FileLocation);
+            SaveSerializer.DeleteFile(SaveLocation.File(FileLocation.FilePath + LastGoodSuffix));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -366,8 +371,8 @@ public static class GameSave
         MarkModified(SyncPolicy.AutoSync);
     }
 
-    /// <summary>True when the file parses; otherwise recovers it (last good generation, then backup, then set
-    /// aside for a fresh start), tells the player and answers false.</summary>
+    /// <summary>True when the file parses; otherwise recovers it (the last good copy, then the previous
+    /// generation, then the backup, else set aside for a fresh start), tells the player and answers false.</summary>
     static bool EnsureReadable()
     {
         SaveLocation file = FileLocation;
@@ -389,7 +394,7 @@ public static class GameSave
         bool restored = false;
         try
         {
-            restored = SaveSerializer.TryRecoverFromPrevious(file);
+            restored = TryRestoreLastGood(file) || SaveSerializer.TryRecoverFromPrevious(file);
             if (!restored && SaveSerializer.BackupExists(file)) restored = SaveSerializer.RestoreBackup(file);
         }
         catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
@@ -399,6 +404,34 @@ public static class GameSave
         if (!restored) SetAside(file);
         ShowRestoredNotice(restored);
         return false;
+    }
+
+    static bool TryRestoreLastGood(SaveLocation file)
+    {
+        string good = file.FilePath + LastGoodSuffix;
+        if (!File.Exists(good)) return false;
+        try
+        {
+            SaveSerializer.KeyExists(IsNewKey, SaveLocation.File(good));
+        }
+        catch (SaveFormatException)
+        {
+            return false;
+        }
+        AtomicFile.Write(file.FilePath, File.ReadAllBytes(good), keepPrevious: false);
+        return true;
+    }
+
+    static void KeepLastGood()
+    {
+        try
+        {
+            AtomicFile.Copy(FileLocation.FilePath, FileLocation.FilePath + LastGoodSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Warning("GameSave - Unable to keep the last good copy: " + e.Message);
+        }
     }
 
     static void SetAside(SaveLocation file)
@@ -519,6 +552,7 @@ public static class GameSave
             return false;
         }
         _hasUnSyncedChanges = false;
+        KeepLastGood();
         DebugInfo("[GameSave] : Saving cache to file");
         return true;
     }

@@ -64,8 +64,10 @@ public class MessagePanel : SingletonPanel<MessagePanel>
         MessageManager.Unsubscribe(_hooks);
         MessageManager.Subscribe(_hooks);
         InitializeSubPanels();
+        // Shown a frame later: the panel is initialised while its scene activates, and a hidden-at-start panel is
+        // switched off again right after that pass.
         Message? kept = MessageManager.TakeMessageOnEnable();
-        if (kept != null) Show(kept);
+        if (kept != null) TimeManager.WaitForFrames(1, () => Show(kept));
     }
 
     public override void Reset()

@@ -195,7 +195,7 @@ public class GameSaveTests
     }
 
     [Fact]
-    public void A_corrupt_file_is_replaced_by_the_last_good_copy_and_the_player_is_told()
+    public void A_corrupt_file_is_replaced_by_the_last_good_copy_with_no_flush_lost_and_the_player_is_told()
     {
         var first = new TestGame().WithFramework().Start();
         GameSave.SetInt("coins", 5, SyncPolicy.ForceSync);
@@ -212,7 +212,7 @@ public class GameSaveTests
 
         game.ExpectError("GameSave:ReloadFromDisk - File format invalid");
         game.WithFramework().Start();
-        Assert.True(GameSave.GetInt("coins") >= 5);
+        Assert.Equal(6, GameSave.GetInt("coins")); // the last good copy holds the last flush
         Assert.False(GameSave.isNew);
         Assert.NotNull(MessageManager.messageOnEnable);
         Assert.Equal("Save Restored", MessageManager.messageOnEnable!.title);

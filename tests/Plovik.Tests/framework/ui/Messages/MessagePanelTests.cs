@@ -139,8 +139,9 @@ public class MessagePanelTests
         Assert.Equal("Early", MessageManager.messageOnEnable!.title);
         Engine.Content.Scenes.Register("LateDialogs", scene => Plovik.Content.DialogTemplates.BuildUiRoot(scene));
         Engine.Content.Scenes.Load("LateDialogs");
-        game.Step();
+        game.StepFrames(3);
         Assert.Equal("Early", MessagePanel.currentMessage?.title);
+        Assert.True(MessagePanel.isInstanceShown);
         Assert.Null(MessageManager.messageOnEnable);
     }
 
