@@ -31,11 +31,33 @@ public static class NeckTemplates
     {
         SceneObject bird = scene.Root("Bird");
         bird.Transform.Position = RootPosition;
+        BirdNeckController neck = BuildNeck(bird.Transform, Assets.Load<SplineShapeProfile>(NeckProfile), Assets.Load<SplineShapeProfile>(WrinkleProfile));
 
-        SceneObject neckObject = new("Neck", bird.Transform);
+        SceneObject managerObject = scene.Root("BirdManager");
+        BirdManager manager = managerObject.AddComponent<BirdManager>();
+        manager._neckController = neck;
+
+        if (App.IsDevelopmentBuild)
+        {
+            // After the manager on its object, so its start growth follows the bird's load.
+            NeckDevGrowth dev = managerObject.AddComponent<NeckDevGrowth>();
+            dev._neck = neck;
+            dev._startGrowth = devStartGrowth;
+        }
+        return neck;
+    }
+
+    /// <summary>
+    /// The neck's object tree under <paramref name="parent"/>: the controller, the renderer on a sprite-edged shape,
+    /// trigger outline colliders and the wrinkles. The tree is wired while inactive and activated at the end.
+    /// </summary>
+    public static BirdNeckController BuildNeck(Transform? parent, SplineShapeProfile? neckProfile, SplineShapeProfile? wrinkleProfile)
+    {
+        SceneObject neckObject = new("Neck", parent);
+        neckObject.SetActive(false);
         SceneObject rendererObject = new("NeckRenderer", neckObject.Transform);
         SplineShape shape = rendererObject.AddComponent<SplineShape>();
-        shape.Profile = Assets.Load<SplineShapeProfile>(NeckProfile);
+        shape.Profile = neckProfile;
         SplineShapeRenderer shapeRenderer = rendererObject.AddComponent<SplineShapeRenderer>();
         shapeRenderer.SortingOrder = 10;
 
@@ -53,17 +75,15 @@ public static class NeckTemplates
         PolygonCollider2D template = colliderTemplate.AddComponent<PolygonCollider2D>();
         template.IsTrigger = true;
         SceneObject collidersObject = new("NeckColliders", rendererObject.Transform);
-        collidersObject.SetActive(false);
         BirdSplineColliderController colliders = collidersObject.AddComponent<BirdSplineColliderController>();
         colliders._splineController = neck;
         colliders._colliderTemplate = template;
-        collidersObject.SetActive(true);
 
         SceneObject wrinkleTemplate = new("NeckWrinkle", neckObject.Transform);
-        SplineShape wrinkleShape = wrinkleTemplate.AddComponent<SplineShape>();
-        wrinkleShape.Profile = Assets.Load<SplineShapeProfile>(WrinkleProfile);
-        wrinkleTemplate.AddComponent<SplineShapeRenderer>();
         wrinkleTemplate.SetActive(false);
+        SplineShape wrinkleShape = wrinkleTemplate.AddComponent<SplineShape>();
+        wrinkleShape.Profile = wrinkleProfile;
+        wrinkleTemplate.AddComponent<SplineShapeRenderer>();
         SceneObject wrinklesObject = new("NeckWrinkles", rendererObject.Transform);
         SplineWrinkleController wrinkles = wrinklesObject.AddComponent<SplineWrinkleController>();
         wrinkles._splineController = neck;
@@ -82,17 +102,7 @@ public static class NeckTemplates
         neck._subbranchGrower = branches;
         neck._decorationGrower = decorations;
 
-        SceneObject managerObject = scene.Root("BirdManager");
-        BirdManager manager = managerObject.AddComponent<BirdManager>();
-        manager._neckController = neck;
-
-        if (App.IsDevelopmentBuild)
-        {
-            // After the manager on its object, so its start growth follows the bird's load.
-            NeckDevGrowth dev = managerObject.AddComponent<NeckDevGrowth>();
-            dev._neck = neck;
-            dev._startGrowth = devStartGrowth;
-        }
+        neckObject.SetActive(true);
         return neck;
     }
 

@@ -118,8 +118,7 @@ public class BirdSpline
     void RebuildGeometry()
     {
         BuildNodes();
-        BuildBounds();
-        BuildDistanceLookups();
+        BuildBoundsAndLookups();
         onSplineRebuilt?.Invoke();
     }
 
@@ -359,6 +358,11 @@ public class BirdSpline
     /// overwritten in place.
     /// </summary>
     public void SubdivideBezier(ref BirdSplineNode[] splitNodes, int segmentIndex, int subdivisions)
+        => SubdivideBezier(ref splitNodes, segmentIndex, subdivisions, Span<float>.Empty);
+
+    /// <summary><see cref="SubdivideBezier(ref BirdSplineNode[], int, int)"/>, also writing into
+    /// <paramref name="widthThetas"/> (when it has room) the segment parameter each inner entry's width was eased at.</summary>
+    internal void SubdivideBezier(ref BirdSplineNode[] splitNodes, int segmentIndex, int subdivisions, Span<float> widthThetas)
     {
         int n = subdivisions;
         if (splitNodes == null || splitNodes.Length < n + 2) splitNodes = new BirdSplineNode[n + 2];
@@ -402,7 +406,9 @@ public class BirdSpline
             if (j == n) splitNodes[n + 1].CopyFrom(s2);
             splitNodes[j].CopyFrom(s1);
             splitNodes[j - 1].localInTangent = s0.localInTangent;
-            splitNodes[j].width = GetWidth(start, end, KeyedCurve.Evaluate(originalReverseTimes, originalReverseValues, e));
+            float widthTheta = KeyedCurve.Evaluate(originalReverseTimes, originalReverseValues, e);
+            splitNodes[j].width = GetWidth(start, end, widthTheta);
+            if (widthThetas.Length >= n) widthThetas[j - 1] = widthTheta;
             a.CopyFrom(s1);
             b.CopyFrom(s2);
             previousE = e;
@@ -433,38 +439,116 @@ public class BirdSpline
         }
     }
 
-    void BuildBounds()
+    /// <summary>The control points of a segment: its geometry depends on these alone (widths do not enter it).</summary>
+    internal readonly struct SegmentKey : IEquatable<SegmentKey>
     {
+        readonly Vector3 _p0, _p1, _p2, _p3;
+
+        public SegmentKey(BirdSplineNode start, BirdSplineNode end)
+        {
+            _p0 = start.position;
+            _p1 = start.localInTangent;
+            _p2 = end.localOutTangent;
+            _p3 = end.position;
+        }
+
+        public bool Equals(SegmentKey other) => _p0 == other._p0 && _p1 == other._p1 && _p2 == other._p2 && _p3 == other._p3;
+
+        public override bool Equals(object? obj) => obj is SegmentKey other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(_p0, _p1, _p2, _p3);
+    }
+
+    // Per segment, what its control points alone decide: its box and the distances between its lookup samples.
+    // A rebuild recomputes them only for segments whose control points changed (growth moves the tip only, while
+    // the widths change everywhere), and re-sums the distances in the same order, so the lookups come out the same.
+    SegmentKey[] _segmentKeys = Array.Empty<SegmentKey>();
+    bool[] _segmentCached = Array.Empty<bool>();
+    Vector3[] _segmentMin = Array.Empty<Vector3>(), _segmentMax = Array.Empty<Vector3>();
+    float[] _segmentSteps = Array.Empty<float>();
+
+    void EnsureSegmentCache(int segments)
+    {
+        if (_segmentKeys.Length >= segments) return;
+        int capacity = Math.Max(segments, _segmentKeys.Length * 2);
+        Array.Resize(ref _segmentKeys, capacity);
+        Array.Resize(ref _segmentCached, capacity);
+        Array.Resize(ref _segmentMin, capacity);
+        Array.Resize(ref _segmentMax, capacity);
+        Array.Resize(ref _segmentSteps, capacity * LENGTH_LOOKUP_SAMPLES);
+    }
+
+    void CacheSegment(int k)
+    {
+        BirdSplineNode start = _nodes[k], end = _nodes[k + 1];
+        var key = new SegmentKey(start, end);
+        if (_segmentCached[k] && _segmentKeys[k].Equals(key)) return;
+        _segmentKeys[k] = key;
+        _segmentCached[k] = true;
+        SegmentBox(start, end, out _segmentMin[k], out _segmentMax[k]);
+        Vector3 previous = start.position;
+        int offset = k * LENGTH_LOOKUP_SAMPLES;
+        for (int i = 0; i < LENGTH_LOOKUP_SAMPLES; i++)
+        {
+            Vector3 p = GetPosition(k, i / (float)(LENGTH_LOOKUP_SAMPLES - 1));
+            _segmentSteps[offset + i] = Vector3.Distance(p, previous);
+            previous = p;
+        }
+    }
+
+    void BuildBoundsAndLookups()
+    {
+        _distanceLookup.Clear();
+        _reverseDistanceLookup.Clear();
         if (_nodes.Count == 0)
         {
             _bounds = new Bounds(Vector3.Zero, Vector3.Zero);
             return;
         }
+        int segments = _nodes.Count - 1;
+        EnsureSegmentCache(segments);
         Vector3 min = _nodes[0].position, max = min;
-        for (int k = 0; k < _nodes.Count - 1; k++)
+        float s = 0f;
+        for (int k = 0; k < segments; k++)
         {
-            BirdSplineNode start = _nodes[k], end = _nodes[k + 1];
-            Vector3 p0 = start.position, p1 = start.inTangent, p2 = end.outTangent, p3 = end.position;
-            Vector3 segMin = Vector3.Min(p0, p3), segMax = Vector3.Max(p0, p3);
-            for (int axis = 0; axis < 2; axis++)
+            CacheSegment(k);
+            min = Vector3.Min(min, _segmentMin[k]);
+            max = Vector3.Max(max, _segmentMax[k]);
+            int offset = k * LENGTH_LOOKUP_SAMPLES;
+            for (int i = 0; i < LENGTH_LOOKUP_SAMPLES; i++)
             {
-                float c0 = axis == 0 ? p0.X : p0.Y, c1 = axis == 0 ? p1.X : p1.Y, c2 = axis == 0 ? p2.X : p2.Y, c3 = axis == 0 ? p3.X : p3.Y;
-                float a = 3f * (-c0 + 3f * c1 - 3f * c2 + c3);
-                float b = 6f * (c0 - 2f * c1 + c2);
-                float c = 3f * (c1 - c0);
-                float q = b * b - 4f * a * c;
-                if (q == 0f) Extremum(start, end, -b / (2f * a), ref segMin, ref segMax);
-                else if (q > 0f)
-                {
-                    float root = MathF.Sqrt(q);
-                    Extremum(start, end, (root - b) / (2f * a), ref segMin, ref segMax);
-                    Extremum(start, end, (-b - root) / (2f * a), ref segMin, ref segMax);
-                }
+                float u = i / (float)(LENGTH_LOOKUP_SAMPLES - 1);
+                s += _segmentSteps[offset + i];
+                float theta = k / (float)segments + u / segments;
+                // Consecutive samples never go back in time, so a repeated time (the seam between two segments) is refused.
+                _distanceLookup.AddKey(theta, s);
+                _reverseDistanceLookup.AddKey(s, theta);
             }
-            min = Vector3.Min(min, segMin);
-            max = Vector3.Max(max, segMax);
         }
         _bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>The segment's box: its ends and, for x and y, the curve points where that coordinate's derivative is zero.</summary>
+    static void SegmentBox(BirdSplineNode start, BirdSplineNode end, out Vector3 segMin, out Vector3 segMax)
+    {
+        Vector3 p0 = start.position, p1 = start.inTangent, p2 = end.outTangent, p3 = end.position;
+        segMin = Vector3.Min(p0, p3);
+        segMax = Vector3.Max(p0, p3);
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float c0 = axis == 0 ? p0.X : p0.Y, c1 = axis == 0 ? p1.X : p1.Y, c2 = axis == 0 ? p2.X : p2.Y, c3 = axis == 0 ? p3.X : p3.Y;
+            float a = 3f * (-c0 + 3f * c1 - 3f * c2 + c3);
+            float b = 6f * (c0 - 2f * c1 + c2);
+            float c = 3f * (c1 - c0);
+            float q = b * b - 4f * a * c;
+            if (q == 0f) Extremum(start, end, -b / (2f * a), ref segMin, ref segMax);
+            else if (q > 0f)
+            {
+                float root = MathF.Sqrt(q);
+                Extremum(start, end, (root - b) / (2f * a), ref segMin, ref segMax);
+                Extremum(start, end, (-b - root) / (2f * a), ref segMin, ref segMax);
+            }
+        }
     }
 
     static void Extremum(BirdSplineNode start, BirdSplineNode end, float t, ref Vector3 min, ref Vector3 max)
@@ -473,30 +557,6 @@ public class BirdSpline
         Vector3 p = GetPosition(start, end, t);
         min = Vector3.Min(min, p);
         max = Vector3.Max(max, p);
-    }
-
-    void BuildDistanceLookups()
-    {
-        _distanceLookup.Clear();
-        _reverseDistanceLookup.Clear();
-        if (_nodes.Count == 0) return;
-        float s = 0f;
-        Vector3 previous = _nodes[0].position;
-        int segments = _nodes.Count - 1;
-        for (int k = 0; k < segments; k++)
-        {
-            for (int i = 0; i < LENGTH_LOOKUP_SAMPLES; i++)
-            {
-                float u = i / (float)(LENGTH_LOOKUP_SAMPLES - 1);
-                Vector3 p = GetPosition(k, u);
-                s += Vector3.Distance(p, previous);
-                previous = p;
-                float theta = k / (float)segments + u / segments;
-                // Consecutive samples never go back in time, so a repeated time (the seam between two segments) is refused.
-                _distanceLookup.AddKey(theta, s);
-                _reverseDistanceLookup.AddKey(s, theta);
-            }
-        }
     }
 
     static Vector3 Derivative(BirdSplineNode start, BirdSplineNode end, float t)

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
@@ -44,8 +45,18 @@ public class BirdSplineRenderer : Component
 
     [NotCloned] List<RenderSplineNode>? _nodeCache;
     [NotCloned] readonly List<RenderSplineNode> _keptNodes = new(50);
-    [NotCloned] BirdSplineNode[] _subdivideSegmentNodeCache = System.Array.Empty<BirdSplineNode>();
+    [NotCloned] BirdSplineNode[] _subdivideSegmentNodeCache = Array.Empty<BirdSplineNode>();
     [NotCloned] BirdSplineController? _subscribed;
+    // Per segment, its subdivision as its control points alone decide it (positions, handles and the parameters
+    // the inner widths are eased at). Growth changes every width but moves only the tip, so segments whose control
+    // points are unchanged reuse their pieces and only ease their widths again: the result is the same.
+    [NotCloned] BirdSpline.SegmentKey[] _pieceKeys = Array.Empty<BirdSpline.SegmentKey>();
+    [NotCloned] bool[] _pieceCached = Array.Empty<bool>();
+    [NotCloned] Vector3[] _piecePositions = Array.Empty<Vector3>();
+    [NotCloned] Vector3[] _pieceIns = Array.Empty<Vector3>();
+    [NotCloned] Vector3[] _pieceOuts = Array.Empty<Vector3>();
+    [NotCloned] float[] _pieceThetas = Array.Empty<float>();
+    [NotCloned] int _pieceResolution = -1;
 
     public BirdSplineController? splineController => _birdSplineController;
 
@@ -97,9 +108,10 @@ public class BirdSplineRenderer : Component
         if (_subdivideSegmentNodeCache.Length < r + 2) _subdivideSegmentNodeCache = new BirdSplineNode[r + 2];
         List<RenderSplineNode> cache = _nodeCache!;
         cache.Clear();
+        EnsurePieceCache(n - 1, r);
         for (int k = 0; k <= n - 2; k++)
         {
-            spline.SubdivideBezier(ref _subdivideSegmentNodeCache, k, r);
+            Subdivide(spline, k, r);
             for (int j = 0; j <= r + 1; j++)
             {
                 BirdSplineNode node = _subdivideSegmentNodeCache[j];
@@ -129,6 +141,54 @@ public class BirdSplineRenderer : Component
         // Points are made in the spline's order; a reversed flow wants them from the tip back to the root.
         if (_reverseSplineFlow) cache.Reverse();
         return cache.Count;
+    }
+
+    void EnsurePieceCache(int segments, int r)
+    {
+        if (_pieceResolution != r)
+        {
+            _pieceResolution = r;
+            Array.Clear(_pieceCached);
+        }
+        if (_pieceKeys.Length >= segments) return;
+        int capacity = Math.Max(segments, _pieceKeys.Length * 2);
+        Array.Resize(ref _pieceKeys, capacity);
+        Array.Resize(ref _pieceCached, capacity);
+        Array.Resize(ref _piecePositions, capacity * (r + 2));
+        Array.Resize(ref _pieceIns, capacity * (r + 2));
+        Array.Resize(ref _pieceOuts, capacity * (r + 2));
+        Array.Resize(ref _pieceThetas, capacity * Math.Max(r, 1));
+    }
+
+    /// <summary>Fills the subdivision array for segment k, from the cache when its control points are unchanged.</summary>
+    void Subdivide(BirdSpline spline, int k, int r)
+    {
+        BirdSplineNode start = spline.GetNode(k), end = spline.GetNode(k + 1);
+        var key = new BirdSpline.SegmentKey(start, end);
+        int offset = k * (r + 2), thetaOffset = k * Math.Max(r, 1);
+        BirdSplineNode[] entries = _subdivideSegmentNodeCache;
+        if (_pieceCached[k] && _pieceKeys[k].Equals(key))
+        {
+            for (int j = 0; j < r + 2; j++)
+            {
+                BirdSplineNode entry = entries[j] ??= new BirdSplineNode();
+                entry.position = _piecePositions[offset + j];
+                entry.localInTangent = _pieceIns[offset + j];
+                entry.localOutTangent = _pieceOuts[offset + j];
+                entry.width = j == 0 ? start.width : j == r + 1 ? end.width : BirdSpline.GetWidth(start, end, _pieceThetas[thetaOffset + j - 1]);
+            }
+            return;
+        }
+        spline.SubdivideBezier(ref _subdivideSegmentNodeCache, k, r, _pieceThetas.AsSpan(thetaOffset, Math.Max(r, 1)));
+        entries = _subdivideSegmentNodeCache;
+        for (int j = 0; j < r + 2; j++)
+        {
+            _piecePositions[offset + j] = entries[j].position;
+            _pieceIns[offset + j] = entries[j].localInTangent;
+            _pieceOuts[offset + j] = entries[j].localOutTangent;
+        }
+        _pieceKeys[k] = key;
+        _pieceCached[k] = true;
     }
 
     void ModifySplineSprites(ref RenderSplineNode point, int segmentSize, int subdivisionSize, int segmentIdx, int subdivisionIdx)

@@ -56,6 +56,16 @@ public sealed class WrinkleData
     public float size;
     public float bulge;
 
+    // The strip's shape as the template nodes around its corner decide it: kept while those nodes (position and
+    // multiplier), the spline's node count and the size are unchanged, so a rebuild that only changed widths
+    // (every growth step) recomputes just the two widths and the ends that depend on them.
+    internal readonly Vector4[] _key = new Vector4[6];
+    internal int _keyFirst = -1, _keyNodeCount = -1;
+    internal float _keySize = float.NaN;
+    internal bool _cachedVisible;
+    internal float _ta, _tb, _t0;
+    internal Vector3 _p1, _p2, _na, _nb, _c1, _c2;
+
     /// <summary>Hands three nodes to the strip; only the piece between the first two carries the sprite.</summary>
     public void SetSplineNodes(WrinkleShapeNode[] nodes, bool reverseOrder)
     {
@@ -203,26 +213,16 @@ public class SplineWrinkleController : Component
     {
         BirdSpline s = _splineController.spline!;
         WrinkleData strip = GetOrAddWrinkle(i);
-        (int, int) range = (i - 2, i + 2);
-        Vector3 corner = s.GetTemplateNode(i).position, before = s.GetTemplateNode(i - 1).position, after = s.GetTemplateNode(i + 1).position;
-        float t0 = GetClosestPointOnSplineOptimized(s, corner, range);
-        float tp = GetClosestPointOnSplineOptimized(s, before, range);
-        float tn = GetClosestPointOnSplineOptimized(s, after, range);
-        float d0 = s.GetThetaToDistance(t0), dp = s.GetThetaToDistance(tp), dn = s.GetThetaToDistance(tn);
-        float size = MathF.Min(strip.size, MathF.Min(MathF.Abs(dp - d0), MathF.Abs(dn - d0)));
-        SetActive(strip, size >= MIN_WRINKLE_SIZE);
-        if (size < MIN_WRINKLE_SIZE) return;
+        if (!SameGeometry(strip, s, i)) MeasureWrinkle(strip, s, i);
+        SetActive(strip, strip._cachedVisible);
+        if (!strip._cachedVisible) return;
 
-        float ta = s.GetDistanceToTheta(d0 - size), tb = s.GetDistanceToTheta(d0 + size);
         float sign = angle >= 0f ? 1f : -1f;
-        Vector3 na = LeftNormal(corner - before), nb = LeftNormal(after - corner);
-        Vector3 p1 = s.GetPosition(ta), p2 = s.GetPosition(tb);
-        float w1 = s.GetWidth(ta), w2 = s.GetWidth(tb), o = _wrinkleOffset;
-        Vector3 c1 = p2 + Project(p1 - p2, nb) - p1, s1 = na * sign * (w1 + o);
-        Vector3 a = p1 + (c1.Length() < s1.Length() ? c1 : s1);
-        Vector3 c2 = p1 + Project(p2 - p1, na) - p2, s2 = nb * sign * (w2 + o);
-        Vector3 b = p2 + (c2.Length() < s2.Length() ? c2 : s2);
-        Vector3 c = s.GetPosition(t0);
+        float w1 = s.GetWidth(strip._ta), w2 = s.GetWidth(strip._tb), o = _wrinkleOffset;
+        Vector3 s1 = strip._na * sign * (w1 + o), s2 = strip._nb * sign * (w2 + o);
+        Vector3 a = strip._p1 + (strip._c1.Length() < s1.Length() ? strip._c1 : s1);
+        Vector3 b = strip._p2 + (strip._c2.Length() < s2.Length() ? strip._c2 : s2);
+        Vector3 c = s.GetPosition(strip._t0);
         a = _splineController.SplineToWorldPoint(a);
         b = _splineController.SplineToWorldPoint(b);
         c = _splineController.SplineToWorldPoint(c);
@@ -244,8 +244,47 @@ public class SplineWrinkleController : Component
         strip.SetSplineNodes(_nodeCache, angle < 0f);
     }
 
-    // A strip is hidden by switching its shape off: its object stays active, because strips near the growing tip
-    // flip between shown and hidden while the neck grows, and activating an object costs an allocation each time.
+    /// <summary>True when the template nodes that shape the corner's segments are as at the last measure.</summary>
+    static bool SameGeometry(WrinkleData strip, BirdSpline s, int i)
+    {
+        int first = Math.Max(i - 3, 0);
+        bool same = strip._keyFirst == first && strip._keyNodeCount == s.nodeCount && strip._keySize == strip.size;
+        for (int j = 0; j < strip._key.Length; j++)
+        {
+            TemplateBirdSplineNode node = s.GetTemplateNode(Math.Min(first + j, s.templateNodeCount - 1));
+            var value = new Vector4(node.position, node.inTangentMultiplier);
+            if (strip._key[j] != value) same = false;
+            strip._key[j] = value;
+        }
+        strip._keyFirst = first;
+        strip._keyNodeCount = s.nodeCount;
+        strip._keySize = strip.size;
+        return same;
+    }
+
+    /// <summary>The width-free part of a strip: where along the curve its ends lie and the candidates for them.</summary>
+    static void MeasureWrinkle(WrinkleData strip, BirdSpline s, int i)
+    {
+        (int, int) range = (i - 2, i + 2);
+        Vector3 corner = s.GetTemplateNode(i).position, before = s.GetTemplateNode(i - 1).position, after = s.GetTemplateNode(i + 1).position;
+        float t0 = GetClosestPointOnSplineOptimized(s, corner, range);
+        float tp = GetClosestPointOnSplineOptimized(s, before, range);
+        float tn = GetClosestPointOnSplineOptimized(s, after, range);
+        float d0 = s.GetThetaToDistance(t0), dp = s.GetThetaToDistance(tp), dn = s.GetThetaToDistance(tn);
+        float size = MathF.Min(strip.size, MathF.Min(MathF.Abs(dp - d0), MathF.Abs(dn - d0)));
+        strip._cachedVisible = size >= MIN_WRINKLE_SIZE;
+        strip._t0 = t0;
+        if (!strip._cachedVisible) return;
+        strip._ta = s.GetDistanceToTheta(d0 - size);
+        strip._tb = s.GetDistanceToTheta(d0 + size);
+        strip._na = LeftNormal(corner - before);
+        strip._nb = LeftNormal(after - corner);
+        strip._p1 = s.GetPosition(strip._ta);
+        strip._p2 = s.GetPosition(strip._tb);
+        strip._c1 = strip._p2 + Project(strip._p1 - strip._p2, strip._nb) - strip._p1;
+        strip._c2 = strip._p1 + Project(strip._p2 - strip._p1, strip._na) - strip._p2;
+    }
+
     static void SetActive(WrinkleData strip, bool active)
     {
         if (strip.controller.Enabled != active) strip.controller.Enabled = active;

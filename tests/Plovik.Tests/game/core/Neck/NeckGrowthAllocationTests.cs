@@ -1,7 +1,4 @@
 using System;
-using Engine;
-using Engine.Physics;
-using Engine.Rendering;
 using Plovik.Tests.Game.Core.Spline;
 using Quorvane;
 using Xunit;
@@ -11,44 +8,10 @@ namespace Plovik.Tests.Game.Core.Neck;
 
 public class NeckGrowthAllocationTests
 {
-    /// <summary>A full neck: renderer on a sprite-edged shape, trigger outline colliders and wrinkles.</summary>
+    /// <summary>A full neck as the main scene has it: renderer on a sprite-edged shape, outline colliders, wrinkles.</summary>
     static BirdNeckController BuildNeck()
     {
-        var neckObject = new SceneObject("Neck");
-        var rendererObject = new SceneObject("NeckRenderer", neckObject.Transform);
-        rendererObject.SetActive(false);
-        SplineShape shape = rendererObject.AddComponent<SplineShape>();
-        shape.Profile = SplineRig.Profile();
-        rendererObject.AddComponent<SplineShapeRenderer>();
-        BirdNeckController neck = neckObject.AddComponent<BirdNeckController>();
-        BirdSplineRenderer renderer = rendererObject.AddComponent<BirdSplineRenderer>();
-        renderer._birdSplineController = neck;
-        renderer._birdSplineShape = shape;
-        neck._splineRenderer = renderer;
-        rendererObject.SetActive(true);
-
-        var templateObject = new SceneObject("ColliderTemplate", neckObject.Transform);
-        templateObject.SetActive(false);
-        templateObject.AddComponent<PolygonCollider2D>().IsTrigger = true;
-        var collidersObject = new SceneObject("Colliders", neckObject.Transform);
-        collidersObject.SetActive(false);
-        BirdSplineColliderController colliders = collidersObject.AddComponent<BirdSplineColliderController>();
-        colliders._splineController = neck;
-        colliders._colliderTemplate = templateObject.GetComponent<PolygonCollider2D>();
-        collidersObject.SetActive(true);
-
-        var wrinkleTemplate = new SceneObject("Wrinkle", neckObject.Transform);
-        wrinkleTemplate.AddComponent<SplineShape>();
-        wrinkleTemplate.AddComponent<SplineShapeRenderer>();
-        wrinkleTemplate.SetActive(false);
-        var wrinklesObject = new SceneObject("Wrinkles", neckObject.Transform);
-        wrinklesObject.SetActive(false);
-        SplineWrinkleController wrinkles = wrinklesObject.AddComponent<SplineWrinkleController>();
-        wrinkles._splineController = neck;
-        wrinkles._wrinkleTemplate = wrinkleTemplate.GetComponent<SplineShape>();
-        wrinkles._spriteVariantIdxs = new[] { 0 };
-        wrinklesObject.SetActive(true);
-
+        BirdNeckController neck = Plovik.Content.NeckTemplates.BuildNeck(null, SplineRig.Profile(), null);
         neck.Load();
         neck.SetNeckGrowthPreset(new BirdNeckGrowthPreset
         {
@@ -92,5 +55,27 @@ public class NeckGrowthAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(total, neck.totalNeckGrowth);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Reused_segment_pieces_draw_the_same_neck_as_a_fresh_redraw()
+    {
+        using var f = new NeckFixture(3);
+        BirdNeckController neck = BuildNeck();
+        neck.IncrementNeckLength(60f);
+        for (int frame = 0; frame < 30; frame++) neck.IncrementNeckLength(0.05f);
+
+        BirdNeckController fresh = BuildNeck();
+        fresh.spline!.SetNodes(System.Linq.Enumerable.ToArray(neck.spline!.templateNodes));
+        fresh.ForceRebuild();
+        Engine.Rendering.SplineShape grown = neck.splineRenderer!.splineShape!, redrawn = fresh.splineRenderer!.splineShape!;
+        Assert.Equal(redrawn.PointCount, grown.PointCount);
+        for (int i = 0; i < grown.PointCount; i++)
+        {
+            Assert.Equal(redrawn.GetPosition(i), grown.GetPosition(i));
+            Assert.Equal(redrawn.GetLeftTangent(i), grown.GetLeftTangent(i));
+            Assert.Equal(redrawn.GetHeight(i), grown.GetHeight(i));
+        }
+        Assert.Equal(fresh.spline!.GetThetaToDistance(1f), neck.spline!.GetThetaToDistance(1f));
     }
 }
