@@ -29,6 +29,20 @@ public class StartupComponentTests
     }
 
     [Fact]
+    public void Bootstrap_objects_bear_their_templates_names_and_empty_entries_are_skipped()
+    {
+        var game = new TestGame();
+        game.WriteAsset("settings/BootstrapSettings.json", "{ \"_bootstrapObjects\": [ null, { \"$template\": \"Boot/Services\" } ] }");
+        using (game.WithFramework().Start())
+        {
+            Templates.Register("Boot/Services", t => t.Root.AddComponent<KeepAcrossSceneLoads>());
+            BootstrapSettings.OnRuntimeLoad();
+            Assert.NotNull(SceneObject.FindActive("Services"));
+            Assert.Null(SceneObject.FindActive("Services(Clone)"));
+        }
+    }
+
+    [Fact]
     public void Only_the_first_permanent_loader_of_a_process_creates_its_object()
     {
         using var game = new TestGame().WithFramework().Start();
