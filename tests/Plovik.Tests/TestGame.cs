@@ -54,7 +54,7 @@ public sealed class TestGame : IDisposable
     public TestGame Start(string sceneName = SceneName)
     {
         _host = new HeadlessHost(new HeadlessOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, Seed = Seed });
-        if (Scenes.GetByName(sceneName) == null) Scenes.Register(sceneName, _ => { });
+        if (!Scenes.IsRegistered(sceneName)) Scenes.Register(sceneName, _ => { });
         _host.Boot(sceneName);
         return this;
     }
