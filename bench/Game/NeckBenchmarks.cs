@@ -116,13 +116,17 @@ public class NeckGrowthFrameBench
 }
 
 /// <summary>
-/// The replay of a long time away in one call: 3000 units of growth laid down at once on a fresh neck (segments,
-/// lookup, geometry, renderer points and every outline chunk). The lookup grows by one key per segment, so this stays linear.
+/// The replay of a long time away in one call: the growth of many waterings laid down at once on a fresh neck
+/// (segments, lookup, geometry, renderer points, every outline chunk and every wrinkle strip). The lookup grows by
+/// one key per segment, so the cost stays linear in the growth.
 /// </summary>
 [MemoryDiagnoser]
 public class NeckTimeAwayBench
 {
     NeckRig? _rig;
+
+    [Params(1000f, 3000f)]
+    public float Growth;
 
     [IterationSetup]
     public void Setup()
@@ -141,7 +145,7 @@ public class NeckTimeAwayBench
     [Benchmark]
     public float GrowThirtyDaysInOneCall()
     {
-        _rig!.Neck.IncrementNeckLength(3000f);
+        _rig!.Neck.IncrementNeckLength(Growth);
         return _rig.Neck.totalNeckGrowth;
     }
 }

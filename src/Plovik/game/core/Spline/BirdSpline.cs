@@ -466,6 +466,11 @@ public class BirdSpline
     bool[] _segmentCached = Array.Empty<bool>();
     Vector3[] _segmentMin = Array.Empty<Vector3>(), _segmentMax = Array.Empty<Vector3>();
     float[] _segmentSteps = Array.Empty<float>();
+    // Where each segment's keys start in the two lookups, and the distance before it, as of the last rebuild: the
+    // keys of the segments before the first changed one are kept as they are.
+    int[] _forwardKeysBefore = Array.Empty<int>(), _reverseKeysBefore = Array.Empty<int>();
+    float[] _distanceBefore = Array.Empty<float>();
+    int _lookupSegments = -1;
 
     void EnsureSegmentCache(int segments)
     {
@@ -476,13 +481,17 @@ public class BirdSpline
         Array.Resize(ref _segmentMin, capacity);
         Array.Resize(ref _segmentMax, capacity);
         Array.Resize(ref _segmentSteps, capacity * LENGTH_LOOKUP_SAMPLES);
+        Array.Resize(ref _forwardKeysBefore, capacity);
+        Array.Resize(ref _reverseKeysBefore, capacity);
+        Array.Resize(ref _distanceBefore, capacity);
     }
 
-    void CacheSegment(int k)
+    /// <summary>Brings segment k's cached box and sample distances up to date; true when they had to change.</summary>
+    bool CacheSegment(int k)
     {
         BirdSplineNode start = _nodes[k], end = _nodes[k + 1];
         var key = new SegmentKey(start, end);
-        if (_segmentCached[k] && _segmentKeys[k].Equals(key)) return;
+        if (_segmentCached[k] && _segmentKeys[k].Equals(key)) return false;
         _segmentKeys[k] = key;
         _segmentCached[k] = true;
         SegmentBox(start, end, out _segmentMin[k], out _segmentMax[k]);
@@ -494,26 +503,49 @@ public class BirdSpline
             _segmentSteps[offset + i] = Vector3.Distance(p, previous);
             previous = p;
         }
+        return true;
     }
 
     void BuildBoundsAndLookups()
     {
-        _distanceLookup.Clear();
-        _reverseDistanceLookup.Clear();
         if (_nodes.Count == 0)
         {
+            _distanceLookup.Clear();
+            _reverseDistanceLookup.Clear();
+            _lookupSegments = -1;
             _bounds = new Bounds(Vector3.Zero, Vector3.Zero);
             return;
         }
         int segments = _nodes.Count - 1;
         EnsureSegmentCache(segments);
-        Vector3 min = _nodes[0].position, max = min;
-        float s = 0f;
+        // The overall parameter of every key depends on the segment count; with the same count, the keys of the
+        // segments before the first changed one are still right.
+        int firstChanged = segments;
         for (int k = 0; k < segments; k++)
         {
-            CacheSegment(k);
-            min = Vector3.Min(min, _segmentMin[k]);
-            max = Vector3.Max(max, _segmentMax[k]);
+            if (CacheSegment(k) && k < firstChanged) firstChanged = k;
+        }
+        if (_lookupSegments != segments) firstChanged = 0;
+        _lookupSegments = segments;
+
+        float s;
+        if (firstChanged == 0)
+        {
+            _distanceLookup.Clear();
+            _reverseDistanceLookup.Clear();
+            s = 0f;
+        }
+        else
+        {
+            _distanceLookup.Truncate(_forwardKeysBefore[Math.Min(firstChanged, segments - 1)]);
+            _reverseDistanceLookup.Truncate(_reverseKeysBefore[Math.Min(firstChanged, segments - 1)]);
+            s = _distanceBefore[Math.Min(firstChanged, segments - 1)];
+        }
+        for (int k = firstChanged; k < segments; k++)
+        {
+            _forwardKeysBefore[k] = _distanceLookup.length;
+            _reverseKeysBefore[k] = _reverseDistanceLookup.length;
+            _distanceBefore[k] = s;
             int offset = k * LENGTH_LOOKUP_SAMPLES;
             for (int i = 0; i < LENGTH_LOOKUP_SAMPLES; i++)
             {
@@ -524,6 +556,13 @@ public class BirdSpline
                 _distanceLookup.AddKey(theta, s);
                 _reverseDistanceLookup.AddKey(s, theta);
             }
+        }
+
+        Vector3 min = _nodes[0].position, max = min;
+        for (int k = 0; k < segments; k++)
+        {
+            min = Vector3.Min(min, _segmentMin[k]);
+            max = Vector3.Max(max, _segmentMax[k]);
         }
         _bounds = Bounds.FromMinMax(min, max);
     }

@@ -30,6 +30,9 @@ public sealed class KeyedCurve
     /// <summary>Forgets every key; the storage is kept.</summary>
     public void Clear() => _count = 0;
 
+    /// <summary>Keeps the first <paramref name="count"/> keys and forgets the rest.</summary>
+    public void Truncate(int count) => _count = Math.Clamp(count, 0, _count);
+
     /// <summary>Adds a key in time order. False, with no change, when a key at that time exists (or for a NaN time).
     /// Appending in increasing time costs constant time; an earlier time is inserted in place.</summary>
     public bool AddKey(float time, float value)

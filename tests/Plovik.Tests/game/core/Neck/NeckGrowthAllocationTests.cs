@@ -76,6 +76,11 @@ public class NeckGrowthAllocationTests
             Assert.Equal(redrawn.GetLeftTangent(i), grown.GetLeftTangent(i));
             Assert.Equal(redrawn.GetHeight(i), grown.GetHeight(i));
         }
-        Assert.Equal(fresh.spline!.GetThetaToDistance(1f), neck.spline!.GetThetaToDistance(1f));
+        for (int i = 0; i <= 200; i++)
+        {
+            Assert.Equal(fresh.spline!.GetThetaToDistance(i / 200f), neck.spline!.GetThetaToDistance(i / 200f));
+            Assert.Equal(fresh.spline!.GetDistanceToTheta(i * 0.4f), neck.spline!.GetDistanceToTheta(i * 0.4f));
+        }
+        Assert.Equal(fresh.spline!.GetBounds(), neck.spline!.GetBounds());
     }
 }
