@@ -59,6 +59,9 @@ public abstract class SODatabase<T> : IDatabase where T : SOData
 
     public int count => _dataDict.Count;
 
+    /// <summary>Drops the record with that id from the table (for integrity checks in <see cref="PostDatabaseRead"/>); false when there is none.</summary>
+    protected bool Remove(int id) => _dataDict.Remove(id);
+
     public void Load()
     {
         bool debug = SODatabaseSettings.current.debugMode;

@@ -19,6 +19,9 @@ public static class ItemRegistry
         ["Quorvane.AdCurrencyItem"] = static () => new AdCurrencyItem(),
         ["ResourceItem"] = static () => new ResourceItem(),
         ["IncomeSkipItem"] = static () => new IncomeSkipItem(),
+        ["ResearchItem"] = static () => new ResearchItem(),
+        ["ToolItem"] = static () => new ToolItem(),
+        ["DecoItem"] = static () => new DecoItem(),
         ["NoneItem"] = static () => new NoneItem(),
     };
 

@@ -83,3 +83,44 @@ public class PlayAndWaitForAnimEnd : WaitInstruction
 
     public override bool KeepWaiting => _animation != null && _animation.IsAlive && _animState != null && _animState.Enabled && _animState.NormalizedTime < 1;
 }
+
+/// <summary>
+/// Waits until a playback reports its finish, is gone or is not playing (so a stopped playback resumes at once).
+/// Listens from construction; when the wait ends it forgets the finish and stops listening.
+/// </summary>
+public class WaitForPlaybackFinish : WaitInstruction
+{
+    readonly Playback? _playback;
+    readonly Action _onFinish;
+    bool _hasCompleted;
+    bool _isSubscribed;
+
+    public WaitForPlaybackFinish(Playback? playback)
+    {
+        _playback = playback;
+        _onFinish = OnPlaybackFinish;
+        if (playback == null) return;
+        playback.onPlaybackFinish += _onFinish;
+        _isSubscribed = true;
+    }
+
+    public override bool KeepWaiting
+    {
+        get
+        {
+            bool keepWaiting = !_hasCompleted && _playback != null && _playback.IsAlive && _playback.isPlaying;
+            if (!keepWaiting) EndWait();
+            return keepWaiting;
+        }
+    }
+
+    void EndWait()
+    {
+        _hasCompleted = false;
+        if (!_isSubscribed || _playback == null) return;
+        _playback.onPlaybackFinish -= _onFinish;
+        _isSubscribed = false;
+    }
+
+    void OnPlaybackFinish() => _hasCompleted = true;
+}

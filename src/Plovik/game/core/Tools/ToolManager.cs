@@ -1,0 +1,152 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using Engine.Hosting;
+using Engine.Storage;
+using Quorvane;
+
+namespace Plovik;
+
+/// <summary>
+/// The inventory of neck-editing tools: how many uses of each tool the player owns (-1 = infinite), saved under
+/// "toolInventoryDict" at the end of any frame in which a count changed, and the request that opens a tool's edit
+/// mode. The inventory survives the ascension: nothing here listens to the prestige clearing.
+/// </summary>
+public static class ToolManager
+{
+    public const string ToolInventoryKey = "toolInventoryDict";
+
+    static readonly Dictionary<ToolType, int> _toolInventoryDict = new();
+    static readonly Action _forceSave = ForceSaveInventory;
+    static readonly Action _load = Load;
+    static IEnumerator? _delayedInventorySaveRoutine;
+    static bool _initialized;
+    static Action<ToolType>? _inventoryAmountChanged;
+    static Action<ToolType>? _promptToolMode;
+
+    /// <summary>Raised after a count changed (not by a load).</summary>
+    public static event Action<ToolType>? inventoryAmountChanged
+    {
+        add
+        {
+            Init();
+            _inventoryAmountChanged += value;
+        }
+        remove => _inventoryAmountChanged -= value;
+    }
+
+    /// <summary>A request to open that tool's edit mode; the tool panels answer it.</summary>
+    public static event Action<ToolType>? promptToolMode
+    {
+        add
+        {
+            Init();
+            _promptToolMode += value;
+        }
+        remove => _promptToolMode -= value;
+    }
+
+    /// <summary>The stored count; 0 when absent, -1 for an infinite tool.</summary>
+    public static int Get(ToolType toolType)
+    {
+        Init();
+        return _toolInventoryDict.TryGetValue(toolType, out int amount) ? amount : 0;
+    }
+
+    /// <summary>Whether the stored count is -1.</summary>
+    public static bool IsInfinite(ToolType toolType) => Get(toolType) == -1;
+
+    /// <summary>Stores the count, raises <see cref="inventoryAmountChanged"/> and schedules the save; nothing when the count is unchanged.</summary>
+    public static void Set(ToolType toolType, int amount)
+    {
+        if (amount == Get(toolType)) return;
+        _toolInventoryDict[toolType] = amount;
+        _inventoryAmountChanged?.Invoke(toolType);
+        DelaySaveInventory();
+    }
+
+    /// <summary>Adds the item's amount of its tool.</summary>
+    public static void Add(ToolItem item) => Add(item.toolType, item.amount);
+
+    /// <summary>Adds uses; nothing for an amount of 0 or less or an infinite tool.</summary>
+    public static void Add(ToolType toolType, int amount)
+    {
+        if (amount <= 0 || IsInfinite(toolType)) return;
+        _toolInventoryDict.TryAdd(toolType, 0);
+        Set(toolType, Get(toolType) + amount);
+    }
+
+    /// <summary>
+    /// Takes uses when enough are owned; false without a change for an amount of 0 or less or too few uses. An
+    /// infinite tool always succeeds and keeps its -1.
+    /// </summary>
+    public static bool Spend(ToolType toolType, int amount)
+    {
+        if (amount <= 0) return false;
+        if (IsInfinite(toolType)) return true;
+        if (!_toolInventoryDict.TryGetValue(toolType, out int count) || count < amount) return false;
+        Set(toolType, count - amount);
+        return true;
+    }
+
+    /// <summary>Raises <see cref="promptToolMode"/> for the tool.</summary>
+    public static void PromptEditMode(ToolType toolType)
+    {
+        Init();
+        _promptToolMode?.Invoke(toolType);
+    }
+
+    /// <summary>Reads the saved inventory over the one in memory.</summary>
+    public static void Load()
+    {
+        Init();
+        LoadInventory();
+    }
+
+    /// <summary>Schedules one save at the end of the current frame; nothing when one is pending.</summary>
+    public static void DelaySaveInventory()
+    {
+        if (_delayedInventorySaveRoutine != null) return;
+        _delayedInventorySaveRoutine = TimeManager.InvokeEndOfFrame(_forceSave);
+    }
+
+    /// <summary>Drops the pending save and writes the whole inventory now.</summary>
+    public static void ForceSaveInventory()
+    {
+        if (_delayedInventorySaveRoutine != null) TimeManager.Stop(_delayedInventorySaveRoutine);
+        _delayedInventorySaveRoutine = null;
+        GameSave.Set(ToolInventoryKey, _toolInventoryDict, SyncPolicy.AutoSync);
+    }
+
+    // The map in memory is not emptied first: after a cloud replacement a tool the new save lacks keeps its count
+    // and is written back with the next save. Keys that are not tool types are dropped.
+    static void LoadInventory()
+    {
+        Dictionary<ToolType, int> saved = GameSave.Get(ToolInventoryKey, new Dictionary<ToolType, int>());
+        foreach (KeyValuePair<ToolType, int> entry in saved)
+        {
+            if (Enum.IsDefined(entry.Key)) _toolInventoryDict[entry.Key] = entry.Value;
+        }
+    }
+
+    static void Init()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        EngineStatics.Register(ResetStatics);
+        SaveTypes.RegisterEnum<ToolType>(nameof(ToolType));
+        _toolInventoryDict.Clear();
+        _delayedInventorySaveRoutine = null;
+        LoadInventory();
+        GameSaveSync.gameSaveUpdated += _load;
+    }
+
+    static void ResetStatics()
+    {
+        _initialized = false;
+        _toolInventoryDict.Clear();
+        _delayedInventorySaveRoutine = null;
+        _inventoryAmountChanged = null;
+        _promptToolMode = null;
+    }
+}

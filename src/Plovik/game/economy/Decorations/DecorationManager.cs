@@ -1,0 +1,130 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using Engine;
+using Engine.Hosting;
+using Quorvane;
+
+namespace Plovik;
+
+/// <summary>
+/// Keeps the decorations the player owns and has not placed (id → count), saved under "decorationInventory" at the
+/// end of any frame in which a count changed. The counts are class-wide; the scene's one manager loads them when it
+/// is created and writes the saves. Decorations survive prestige.
+/// </summary>
+public class DecorationManager : Component
+{
+    public const string GS_DECO_INVENTORY = "decorationInventory";
+    public const string GS_DECO_PLACEMENT = "decorationPlacement";
+
+    static readonly Dictionary<int, int> _decorationInventory = new();
+    static readonly Action _save = SaveInstance;
+    static DecorationManager? _instance;
+    static bool _staticsRegistered;
+
+    [NotCloned] bool _isSaveInventory;
+    [NotCloned] IEnumerator? _pendingSave;
+
+    /// <summary>(id, new count − old count) after every inventory change.</summary>
+    public static event Action<int, int>? onDecoInventoryUpdate;
+
+    /// <summary>The first manager created; none when there is none.</summary>
+    public static DecorationManager? instance => _instance is { IsAlive: true } ? _instance : null;
+
+    /// <summary>The owned unplaced count; 0 when the id is absent.</summary>
+    public static int GetOwnedCount(int decoId) => _decorationInventory.TryGetValue(decoId, out int count) ? count : 0;
+
+    /// <summary>Whether the id is in the inventory.</summary>
+    public static bool IsOwned(int decoId) => _decorationInventory.ContainsKey(decoId);
+
+    /// <summary>Adds <paramref name="amount"/> (which may be negative) to the owned count.</summary>
+    public static void UpdateOwnedCount(int decoId, int amount) => SetOwnedCount(decoId, amount + GetOwnedCount(decoId));
+
+    /// <summary>
+    /// Stores the count, raises <see cref="onDecoInventoryUpdate"/> with the change and requests an inventory save.
+    /// A count of 0 or less drops the id, since no placed copy keeps it listed. Without a manager the count and the
+    /// event still change; the next save of a manager writes the whole map.
+    /// </summary>
+    public static void SetOwnedCount(int decoId, int amount)
+    {
+        EnsureStatics();
+        int old = GetOwnedCount(decoId);
+        _decorationInventory[decoId] = amount;
+        if (amount <= 0) _decorationInventory.Remove(decoId);
+        onDecoInventoryUpdate?.Invoke(decoId, amount - old);
+        instance?.InvokeInventoryDelayedSave();
+    }
+
+    /// <summary>Flags the inventory and schedules one save at the end of the frame unless one is pending.</summary>
+    public void InvokeInventoryDelayedSave()
+    {
+        _isSaveInventory = true;
+        InvokeSave();
+    }
+
+    /// <summary>Writes what is flagged, then drops the pending request.</summary>
+    public void Save()
+    {
+        if (_isSaveInventory)
+        {
+            _isSaveInventory = false;
+            GameSave.SetIntDictionary(GS_DECO_INVENTORY, _decorationInventory, SyncPolicy.AutoSync);
+        }
+        CancelDelayedSave();
+    }
+
+    /// <summary>Replaces the inventory with the saved one (empty when missing).</summary>
+    public void Load()
+    {
+        _decorationInventory.Clear();
+        foreach (KeyValuePair<int, int> entry in GameSave.GetIntDictionary(GS_DECO_INVENTORY)) _decorationInventory[entry.Key] = entry.Value;
+    }
+
+    public void CancelDelayedSave()
+    {
+        if (_pendingSave != null) TimeManager.Stop(_pendingSave);
+        _pendingSave = null;
+    }
+
+    protected override void OnAwake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        EnsureStatics();
+        _instance = this;
+        Load();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_instance != this) return;
+        _instance = null;
+        CancelDelayedSave();
+    }
+
+    void InvokeSave()
+    {
+        if (_pendingSave != null) return;
+        _pendingSave = TimeManager.InvokeEndOfFrame(_save);
+    }
+
+    static void SaveInstance() => instance?.Save();
+
+    static void EnsureStatics()
+    {
+        if (_staticsRegistered) return;
+        _staticsRegistered = true;
+        EngineStatics.Register(ResetStatics);
+    }
+
+    static void ResetStatics()
+    {
+        _staticsRegistered = false;
+        _decorationInventory.Clear();
+        _instance = null;
+        onDecoInventoryUpdate = null;
+    }
+}
