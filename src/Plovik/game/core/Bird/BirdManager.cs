@@ -1,6 +1,7 @@
 using System;
 using System.Collections;
 using Engine;
+using Engine.Hosting;
 using Quorvane;
 
 namespace Plovik;
@@ -16,6 +17,7 @@ public class BirdManager : Component
 
     static BirdManager? _instance;
     static bool _isLoaded;
+    static bool _resetRegistered;
     static readonly Action _save = SaveInstance;
 
     [NotCloned] IEnumerator? _pendingSave;
@@ -49,6 +51,14 @@ public class BirdManager : Component
             return;
         }
         _instance = this;
+        if (!_resetRegistered)
+        {
+            _resetRegistered = true;
+            EngineStatics.Register(ResetStatics);
+        }
+        // Starting the store first keeps its own first load from reaching the handler: the bird loads when the
+        // scene starts, and again on every later reload.
+        _ = GameSave.isNew;
         GameSave.gameSaveLoaded += OnGameSaveLoaded;
     }
 
@@ -108,6 +118,16 @@ public class BirdManager : Component
     }
 
     static void SaveInstance() => instance?.Save();
+
+    // The bird's events and registration belong to one run of the engine; the load flag is kept for the process.
+    static void ResetStatics()
+    {
+        _instance = null;
+        preSave = null;
+        onPostLoad = null;
+        onPresetChange = null;
+        _resetRegistered = false;
+    }
 
     void OnGameSaveLoaded()
     {

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Maths;
 using Engine.Motion;
 using Quorvane;
@@ -53,6 +54,7 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     [NotCloned] bool _warnedNoPreset;
 
     static readonly BirdNeckGrowthPreset FallbackPreset = new();
+    static bool _resetRegistered;
 
     /// <summary>Raised after every neck update.</summary>
     public static event Action? onNeckTweenComplete;
@@ -78,11 +80,22 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
 
     protected override void OnAwake()
     {
+        if (!_resetRegistered)
+        {
+            _resetRegistered = true;
+            EngineStatics.Register(ResetStatics);
+        }
         RecomputeLookup();
         base.OnAwake();
     }
 
     protected override void OnDestroyed() => CompleteGrowTween();
+
+    static void ResetStatics()
+    {
+        onNeckTweenComplete = null;
+        _resetRegistered = false;
+    }
 
     // ---- growth ----
 
