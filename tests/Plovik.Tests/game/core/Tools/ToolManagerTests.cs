@@ -116,3 +116,39 @@ public class ToolManagerTests
         Assert.Null(ToolDatabase.GetTool(ToolType.FlowerSeed));
     }
 }
+
+public class ToolInventoryUITests
+{
+    static (ToolInventoryUI ui, System.Collections.Generic.List<string> shown) Make(ToolType toolType)
+    {
+        var obj = new Engine.SceneObject("tool widget");
+        obj.SetActive(false);
+        var ui = obj.AddComponent<ToolInventoryUI>();
+        ui._toolType = toolType;
+        var shown = new System.Collections.Generic.List<string>();
+        ui._onAmountChanged.AddListener(shown.Add);
+        obj.SetActive(true);
+        return (ui, shown);
+    }
+
+    [Fact]
+    public void The_widget_follows_its_own_tool_and_shows_an_infinite_one_as_the_infinity_sign()
+    {
+        using var game = new TestGame().WithGameTables().Start();
+        var (ui, shown) = Make(ToolType.Cut);
+        ToolManager.Add(ToolType.Cut, 2);
+        ToolManager.Add(ToolType.Width, 4);
+        Assert.Equal(new[] { "0", "2" }, shown);
+
+        ui.SetFormat("x{0}");
+        ui.SetFormat("x{0}");
+        GameSave.Set(ToolManager.ToolInventoryKey, new Dictionary<ToolType, int> { [ToolType.Width] = -1 });
+        GameSaveSync.OnGameSaveUpdated();
+        ui.Set(ToolType.Width);
+        Assert.Equal(new[] { "0", "2", "x2", "x\u221E" }, shown);
+
+        ui.Owner.SetActive(false);
+        ToolManager.Set(ToolType.Width, 3);
+        Assert.Equal(4, shown.Count);
+    }
+}
