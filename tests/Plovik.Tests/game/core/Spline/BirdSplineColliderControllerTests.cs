@@ -141,6 +141,38 @@ public class BirdSplineColliderControllerTests
     }
 
     [Fact]
+    public void Circle_line_and_closest_point_queries_see_the_chunks_in_order_with_the_exact_outline()
+    {
+        using var game = new TestGame().Start();
+        var rig = new Rig();
+        rig.Straight(30);
+        PolygonCollider2D first = rig.Colliders.chunks[0].polygonCollider, second = rig.Colliders.chunks[1].polygonCollider;
+
+        // Node 19 is shared: a circle there meets both chunks, in creation order; the buffer takes what fits.
+        Vector3 shared = rig.Controller.spline!.nodes[19].position;
+        var overlaps = new Collider2D[4];
+        Assert.Equal(2, Physics2D.OverlapCircle(new Vector2(shared.X, shared.Y), 0.05f, overlaps));
+        Assert.Equal(new Collider2D[] { first, second }, overlaps[..2]);
+        var one = new Collider2D[1];
+        Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(shared.X, shared.Y), 0.05f, one));
+        Assert.Same(first, one[0]);
+        // Beside the outline (half-width 0.2) a circle of 0.15 at 0.4 misses; of 0.25 it touches.
+        Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(0.4f, 5f), 0.15f, overlaps));
+        Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(0.4f, 5f), 0.25f, overlaps));
+
+        // A line across both chunks' shared stretch hits each where the outline really is.
+        var hits = new RayHit2D[4];
+        int count = Physics2D.Linecast(new Vector2(-1f, shared.Y), new Vector2(1f, shared.Y), hits);
+        Assert.Equal(2, count);
+        Assert.Equal(-0.2f, hits[0].Point.X, 2);
+        Assert.Equal(new Collider2D[] { first, second }, new[] { hits[0].Collider, hits[1].Collider });
+
+        Vector2 closest = first.ClosestPoint(new Vector2(3f, 5f));
+        Assert.Equal(0.2f, closest.X, 2);
+        Assert.Equal(5f, closest.Y, 2);
+    }
+
+    [Fact]
     public void The_straight_capsule_spans_the_spline()
     {
         using var game = new TestGame().Start();
