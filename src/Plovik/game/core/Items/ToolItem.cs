@@ -39,7 +39,7 @@ public class ToolItem : Item
     }
 
     /// <summary>The record's name, else "Tool".</summary>
-    public override string typeString => toolData?.name is { Length: > 0 } name ? name : base.typeString;
+    public override string typeString => toolData is { } record ? record.name : base.typeString;
 
     public override string? localizeTypeString => LocalizeManager.GetTranslation(typeString);
 

@@ -58,6 +58,7 @@ public class ResearchManagerTests
             Assert.Equal(new[] { "write", "new", "level 1:1", "write", "dupes 1:2" }, log);
             Assert.Equal(new[] { "remove", "apply 1" }, effect.calls);
             Assert.Equal(1.1, WaterSpeed, 6);
+            Assert.Equal("+20%", effect.GetEffectText(2));
 
             log.Clear();
             Assert.True(new ResearchItem(card, 1).Obtain());
