@@ -218,6 +218,18 @@ public class BirdNeckControllerTests
         Assert.Equal(new[] { P(0, 0), P(0, 1), P(0, 2) }, f.Neck.segmentPositions);
     }
 
+    [Fact]
+    public void The_neck_lays_attachments_with_up_towards_the_tip_and_widens_by_distance()
+    {
+        using var f = new NeckFixture();
+        f.Neck.Load();
+        Quaternion rotation = f.Neck.GetLocalReferenceRotation(0.5f, false);
+        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, rotation), 1e-4f);
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, rotation), 1e-4f);
+        Near(-Vector3.UnitX, Vector3.Transform(Vector3.UnitX, f.Neck.GetLocalReferenceRotation(0.5f, true)), 1e-4f);
+        Assert.Equal(0.2f * (1f + 0.01f * 2.5f), f.Neck.GetDefaultWidth(2, 0.5f), 6);
+    }
+
     /// <summary>A branch grower on the neck's object, wired as the neck's growers are authored.</summary>
     sealed class SceneObjectGrower
     {
