@@ -58,11 +58,13 @@ public static class DialogDemoScenes
         extraContent2 = format == MessageFormat.Extra ? "This one has a third line." : null,
         iconSprite = UiKit.Disc,
         inputString = format == MessageFormat.Input ? "Gus" : null,
-        extraButtonText = format is MessageFormat.Reward or MessageFormat.WinReward ? "Double it" : null,
+        extraButtonText = format == MessageFormat.Reward ? "Double it" : null,
         rewardItemList = format is MessageFormat.Reward or MessageFormat.WinReward
             ? new List<Item> { new CurrencyItem(ItemType.Coin, 250), new CurrencyItem(ItemType.Gem, 5) }
             : null,
-        rewardItem = format is MessageFormat.ConfirmPurchase or MessageFormat.BuyMore or MessageFormat.QuickShop ? new CurrencyItem(ItemType.Coin, 500) : null,
+        rewardItem = format == MessageFormat.WinReward ? new CurrencyItem(ItemType.Coin, 1200)
+            : format == MessageFormat.Extra ? new CurrencyItem(ItemType.Gem, 3)
+            : format is MessageFormat.ConfirmPurchase or MessageFormat.BuyMore or MessageFormat.QuickShop ? new CurrencyItem(ItemType.Coin, 500) : null,
         cost = format is MessageFormat.ConfirmPurchase or MessageFormat.BuyMore or MessageFormat.QuickShop or MessageFormat.ResourceConfirm
             ? new CurrencyItem(ItemType.Gem, 20)
             : null,

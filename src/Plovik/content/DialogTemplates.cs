@@ -11,12 +11,14 @@ namespace Plovik.Content;
 /// <summary>
 /// The UI root of the game scenes: a canvas on the 1080 x 1920 reference screen carrying the panel manager (back
 /// key on, quit confirmation when nothing is stacked) and the message panel with one layout per dialog kind,
-/// bound to all thirteen formats.
+/// bound to all thirteen formats (WinReward shows the several-rewards layout).
 /// </summary>
 public static class DialogTemplates
 {
     const float WindowWidth = 900;
     const float WindowHeight = 760;
+    static readonly Color Coin = new(0.98f, 0.78f, 0.25f, 1);
+    static readonly Color Gem = new(0.55f, 0.45f, 0.90f, 1);
 
     /// <summary>Builds the UI root into the scene being built and returns its canvas object.</summary>
     public static SceneObject BuildUiRoot(SceneBuilder scene, string name = "UI")
@@ -60,12 +62,16 @@ public static class DialogTemplates
         var resource = Layout<ResourceConfirmSubMessagePanel>(rect, "ResourceConfirm", confirm: true, cancel: true, icon: true);
         var decisionAd = Layout<DecisionAdSubMessagePanel>(rect, "DecisionAd", confirm: true, cancel: true, icon: true);
         var extra = Layout<ExtraSubMessagePanel>(rect, "Extra", confirm: true, icon: true, extraContent2: true);
+        var multipleReward = Layout<MultipleRewardSubMessagePanel>(rect, "MultipleReward", confirm: true);
 
-        (reward._coinDisplay, reward._coinAmountText) = AmountDisplay(reward.Transform, "Coins", -150, -40, new Color(0.98f, 0.78f, 0.25f, 1));
-        (reward._gemDisplay, reward._gemAmountText) = AmountDisplay(reward.Transform, "Gems", 150, -40, new Color(0.55f, 0.45f, 0.90f, 1));
+        (reward._coinDisplay, reward._coinAmountText) = AmountDisplay(reward.Transform, "Coins", -150, -40, Coin);
+        (reward._gemDisplay, reward._gemAmountText) = AmountDisplay(reward.Transform, "Gems", 150, -40, Gem);
         (_, purchase._rewardAmountText) = AmountDisplay(purchase.Transform, "Gets", -150, -100, new Color(0.98f, 0.78f, 0.25f, 1));
         (_, purchase._costAmountText) = AmountDisplay(purchase.Transform, "Costs", 150, -100, new Color(0.55f, 0.45f, 0.90f, 1));
         (_, resource._costAmountText) = AmountDisplay(resource.Transform, "Cost", 0, -120, UiKit.Leaf);
+        extra._coinRewardObject = UiKit.Box(extra.Transform, "CoinReward", -300, 150, 110, 110, UiKit.Disc, Coin).Owner;
+        extra._gemRewardObject = UiKit.Box(extra.Transform, "GemReward", 300, 150, 110, 110, UiKit.Disc, Gem).Owner;
+        BuildRewardList(multipleReward);
 
         var pairs = new List<MessageSubPanelPair>
         {
@@ -81,10 +87,34 @@ public static class DialogTemplates
             Pair(MessageFormat.Extra, extra),
             Pair(MessageFormat.LoveNotice, notice),
             Pair(MessageFormat.BuyMore, purchase),
-            Pair(MessageFormat.WinReward, reward),
+            Pair(MessageFormat.WinReward, multipleReward),
         };
         panel._subPanelPairs = pairs.ToArray();
         return rect.Owner;
+    }
+
+    /// <summary>A row of reward slots across the window, and the slot template (hidden, outside the row, which is
+    /// emptied on every fill): a token behind the item's icon, and its amount below.</summary>
+    static void BuildRewardList(MultipleRewardSubMessagePanel layout)
+    {
+        UiRect row = UiKit.At(layout.Transform, "Rewards", 0, 0, WindowWidth - 80, 240);
+        UiHorizontalLayout group = row.Owner.AddComponent<UiHorizontalLayout>();
+        group.Spacing = 30;
+        group.ChildAlignment = TextAnchor.MiddleCenter;
+        group.ChildControlWidth = false;
+        group.ChildControlHeight = false;
+        group.ChildForceExpandWidth = false;
+        group.ChildForceExpandHeight = false;
+        layout._rewardContainer = row.Owner;
+
+        UiRect slotRect = UiKit.At(layout.Transform, "RewardSlot", 0, 0, 180, 240);
+        MultipleRewardSubMessageSlot slot = slotRect.Owner.AddComponent<MultipleRewardSubMessageSlot>();
+        UiKit.Box(slotRect, "Token", 0, 30, 150, 150, UiKit.Disc, Coin);
+        UiRect icon = UiKit.At(slotRect, "Icon", 0, 30, 130, 130);
+        slot._itemImage = UiKit.Image(icon, UiKit.Disc, Color.White);
+        slot._amountText = UiKit.Label(slotRect, "Amount", 0, -85, 180, 70, "", 46);
+        slotRect.Owner.SetActive(false);
+        layout._slotTemplate = slot;
     }
 
     /// <summary>A coin-like token with an amount beside it.</summary>

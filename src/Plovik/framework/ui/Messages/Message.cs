@@ -10,7 +10,6 @@ namespace Quorvane.UI;
 /// The description of one dialog: which layout shows it, its texts and icons, and what to call when the player
 /// answers. Plain data, shared by reference with the message panel while it is current or waiting.
 /// </summary>
-/// <remarks>The shop records and the input validation data join the record with the shop and the input helpers.</remarks>
 public class Message
 {
     public MessageFormat format;
@@ -37,13 +36,19 @@ public class Message
     public Action? quickShopSuccessCallback;
     public Action<string>? inputChangeCallback;
     public Action<string>? inputConfirmCallback;
+    /// <summary>The shop entry a purchase dialog is about.</summary>
+    public ShopData? shopData;
     /// <summary>The price shown by the purchase and resource confirmations.</summary>
     public CurrencyItem? cost;
     public ItemType buyingItemType;
+    /// <summary>The shop entries being bought.</summary>
+    public List<ShopData>? buyingShopDataList;
     /// <summary>The rewards shown by the reward layouts.</summary>
     public List<Item>? rewardItemList;
     /// <summary>A single reward (its amount shown by the purchase confirmation; added to the list by the reward layouts).</summary>
     public Item? rewardItem;
+    /// <summary>Limits and filters of the input dialog's field.</summary>
+    public InputFieldValidationData? inputValidationData;
     public bool showOnEnableOnly;
     public bool isBackgroundHideDisabled;
     public bool dontStackMessage;
@@ -65,5 +70,5 @@ public class Message
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "[Message: format={0}, title={1}, content={2}, confirmButtonText={3}, cancelButtonText={4}, extraButtonText={5}, iconSpriteName={6}, confirmCallback={7}, cancelCallback={8}, extraCallback={9}, cost={10}, buyingItemType={11}, buyingShopDataList={12}, shopData={13}, showOnEnableOnly={14}, isBackgroundHideDisabled={15}]",
         format, title, content, confirmButtonText, cancelButtonText, extraButtonText, iconSpriteName, confirmCallback, cancelCallback, extraCallback,
-        cost, buyingItemType, "", null, showOnEnableOnly, isBackgroundHideDisabled);
+        cost, buyingItemType, buyingShopDataList == null ? null : string.Join(",", buyingShopDataList), shopData, showOnEnableOnly, isBackgroundHideDisabled);
 }

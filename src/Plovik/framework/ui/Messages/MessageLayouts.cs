@@ -120,16 +120,41 @@ public class RewardSubMessagePanel : MessageSubPanel
 }
 
 /// <summary>
-/// An input request: "Enter here", "Cancel" and "Enter"; the field is focused whenever the layout shows, every edit
-/// reaches the message's change callback, and confirming hands the trimmed text back.
+/// An input request: "Enter here", "Cancel" and "Enter"; the field is focused whenever the layout shows and takes
+/// its limits from the message's validation data; edits lose special characters when the data asks for it and
+/// reach the message's change callback; a confirmed text with a sensitive word is refused with a notice over the
+/// dialog, otherwise the trimmed text is handed back.
 /// </summary>
-public class InputSubMessagePanel : MessageSubPanel
+public partial class InputSubMessagePanel : MessageSubPanel
 {
     bool _listening;
+    bool _filtering;
 
     protected override void OnEnabled() => _inputField?.Select();
 
-    void OnEdited(string text) => currentMessage?.inputChangeCallback?.Invoke(text);
+    void OnEdited(string text)
+    {
+        // Writing the filtered text back raises another edit; the outer call reports the result once.
+        if (_filtering) return;
+        if (currentMessage?.inputValidationData?.removeSpecialCharacters == true && _inputField != null)
+        {
+            string filtered = SpecialCharacters().Replace(text, "");
+            if (!string.Equals(filtered, text, System.StringComparison.Ordinal))
+            {
+                _filtering = true;
+                try
+                {
+                    _inputField.Text = filtered;
+                }
+                finally
+                {
+                    _filtering = false;
+                }
+                text = filtered;
+            }
+        }
+        currentMessage?.inputChangeCallback?.Invoke(text);
+    }
 
     protected override void OnSet()
     {
@@ -143,6 +168,7 @@ public class InputSubMessagePanel : MessageSubPanel
         SetText(_contentText, m.content);
         if (_inputField != null)
         {
+            InputFieldUtils.SetValidationData(_inputField, m.inputValidationData);
             _inputField.Text = m.inputString ?? "";
             if (_inputField.Placeholder is Engine.UI.UiLabel placeholder)
                 placeholder.Text = string.IsNullOrEmpty(m.inputPlaceholderString)
@@ -153,7 +179,27 @@ public class InputSubMessagePanel : MessageSubPanel
         SetButton(_confirmButton, _confirmButtonText, Translate(m.confirmButtonText, TermCategory.Button), Translate("Enter", TermCategory.Button));
     }
 
-    public override void OnConfirmClick() => WithPanel(p => p.ConfirmInputMessage(_inputField?.Text ?? ""));
+    public override void OnConfirmClick()
+    {
+        string text = _inputField?.Text ?? "";
+        InputFieldValidationData? validation = currentMessage?.inputValidationData;
+        if (validation != null && !validation.allowSensitiveWords && Plovik.SensitiveWordUtils.IsWordSensitive(text.ToUpperInvariant()))
+        {
+            // The refusal goes over the input dialog, which waits beneath it and comes back when it is answered.
+            new Message
+            {
+                format = MessageFormat.Notice,
+                dontStackMessage = true,
+                title = Translate("Invalid Input", TermCategory.Message),
+                content = Translate("Input contains sensitive words. Please try again.", TermCategory.Message),
+            }.Show();
+            return;
+        }
+        WithPanel(p => p.ConfirmInputMessage(text));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("[^a-zA-Z0-9_. /-]+", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex SpecialCharacters();
 }
 
 /// <summary>A confirmation with a cost: the confirm layout plus the cost's icon and amount text.</summary>
@@ -188,9 +234,12 @@ public class DecisionAdSubMessagePanel : MessageSubPanel
     }
 }
 
-/// <summary>Title, content and two extra texts, with an icon.</summary>
+/// <summary>Title, content and two extra texts, with an icon; a coin or gem reward shows its reward object.</summary>
 public class ExtraSubMessagePanel : MessageSubPanel
 {
+    internal Engine.SceneObject? _coinRewardObject;
+    internal Engine.SceneObject? _gemRewardObject;
+
     protected override void OnSet()
     {
         Message m = currentMessage!;
@@ -199,6 +248,8 @@ public class ExtraSubMessagePanel : MessageSubPanel
         SetText(_extraContentText, m.extraContent);
         SetText(_extraContent2Text, m.extraContent2);
         SetTemporaryImage(_iconImage, m.iconSprite, m.iconSpriteName);
+        SetActive(_coinRewardObject, m.rewardItem?.type == ItemType.Coin);
+        SetActive(_gemRewardObject, m.rewardItem?.type == ItemType.Gem);
         SetButton(_confirmButton, _confirmButtonText, Translate(m.confirmButtonText, TermCategory.Button), Translate("OK", TermCategory.Button));
     }
 }

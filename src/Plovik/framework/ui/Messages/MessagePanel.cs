@@ -102,6 +102,8 @@ public class MessagePanel : SingletonPanel<MessagePanel>
     public void Show(Message message)
     {
         if (debugMode) Engine.Diagnostics.Log.Info("MessagePanel:Show - message=" + message + ", _previousMessages.Count=" + _messageStack.Count);
+        // A dialog must be answerable with the mouse even where the game had locked the pointer.
+        CursorManager.LockCursor(false);
         if (_currentMessage != null)
         {
             if (_currentMessage.format == MessageFormat.QuickShop || message.dontStackMessage)
@@ -125,6 +127,8 @@ public class MessagePanel : SingletonPanel<MessagePanel>
         }
         HideAllSubPanels();
         layout.Set(message);
+        // A layout may answer its message at once (a reward list with nothing to collect).
+        if (!ReferenceEquals(_currentMessage, message)) return;
         Show();
     }
 

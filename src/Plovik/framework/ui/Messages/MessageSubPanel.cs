@@ -7,9 +7,10 @@ namespace Quorvane.UI;
 
 /// <summary>
 /// One dialog layout: fills its widgets from the shown message (<see cref="OnSet"/>) and answers through the
-/// message panel above it. Every widget is optional; a layout shows only what it has.
+/// message panel above it. Every widget is optional; a layout shows only what it has. The slot's item is the
+/// shown message.
 /// </summary>
-public abstract class MessageSubPanel : Component
+public abstract class MessageSubPanel : Slot<Message>
 {
     internal UiLabel? _titleText;
     internal UiLabel? _contentText;
@@ -28,18 +29,19 @@ public abstract class MessageSubPanel : Component
     bool _wired;
 
     /// <summary>The message the layout shows.</summary>
-    public Message? currentMessage { get; private set; }
+    public Message? currentMessage => item;
 
-    public void Set(Message message)
+    /// <summary>Stores the message, then fills the widgets (<see cref="OnSet"/>).</summary>
+    public override void Set(Message message)
     {
-        currentMessage = message;
+        base.Set(message);
         Wire();
         OnSet();
     }
 
-    public void Show() => Owner.SetActive(true);
+    public void Show() => Toggle(true);
 
-    public void Hide() => Owner.SetActive(false);
+    public void Hide() => Toggle(false);
 
     /// <summary>Fills the widgets from <see cref="currentMessage"/>.</summary>
     protected abstract void OnSet();
