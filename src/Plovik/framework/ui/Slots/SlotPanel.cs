@@ -71,6 +71,8 @@ public class SlotPanel<T> : Panel
         if (slot == null)
         {
             Log.Error(GetType().Name + ":AddSlot - The slot template has no slot of " + typeof(T).Name, this);
+            // Nothing would ever trim an object that is not in the list.
+            Destroy(instance);
             return null;
         }
         _slotList.Add(slot);

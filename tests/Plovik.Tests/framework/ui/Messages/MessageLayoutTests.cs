@@ -1,0 +1,178 @@
+using System.Collections.Generic;
+using System.Linq;
+using Engine;
+using Engine.UI;
+using Quorvane;
+using Quorvane.UI;
+using Xunit;
+
+namespace Plovik.Tests.Framework.UI.Messages;
+
+public class MessageLayoutTests
+{
+    static MultipleRewardSubMessagePanel MultipleReward => (MultipleRewardSubMessagePanel)DialogScene.Panel.GetSubPanel(MessageFormat.WinReward)!;
+
+    static InputSubMessagePanel Input => (InputSubMessagePanel)DialogScene.Panel.GetSubPanel(MessageFormat.Input)!;
+
+    static string[] SlotAmounts() => MultipleReward.slots.Select(s => s._amountText!.Text).ToArray();
+
+    [Fact]
+    public void The_several_rewards_dialog_puts_the_single_reward_first_once_and_turns_descriptions_into_items()
+    {
+        using var game = DialogScene.Start();
+        var message = new Message
+        {
+            format = MessageFormat.WinReward,
+            rewardItem = new CurrencyItem(ItemType.Coin, 1200),
+            rewardItemList = new List<Item> { new SerializableItem(0, ItemType.Gem, 5), new CurrencyItem(ItemType.Coin, 30) },
+        };
+        message.Show();
+        game.StepFrames(2);
+        Assert.Equal(new[] { "x1200", "x5", "x30" }, SlotAmounts());
+        Assert.Equal("Reward", MultipleReward._titleText!.Text);
+        Assert.Equal("Collect", MultipleReward._confirmButtonText!.Text);
+        Assert.IsType<GemItem>(MultipleReward.slots[1].item, exactMatch: false);
+        Assert.True(MultipleReward.slots.All(s => s.Owner.ActiveSelf));
+
+        // Displaced and shown again: the same three slots, the single reward not added a second time.
+        new Message { title = "Over it", dontStackMessage = true }.Show();
+        DialogScene.Panel.ConfirmMessage();
+        game.StepFrames(2);
+        Assert.Same(message, MessagePanel.currentMessage);
+        Assert.Equal(3, message.rewardItemList.Count);
+        Assert.Equal(new[] { "x1200", "x5", "x30" }, SlotAmounts());
+        Assert.Equal(3, MultipleReward._rewardContainer!.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_several_rewards_dialog_confirms_at_once_when_nothing_is_worth_collecting(bool withList)
+    {
+        using var game = DialogScene.Start();
+        int confirmed = 0;
+        new Message
+        {
+            format = MessageFormat.WinReward,
+            rewardItemList = withList ? new List<Item> { new Item() } : null,
+            confirmCallback = () => confirmed++,
+        }.Show();
+        game.StepFrames(2);
+        Assert.Equal(1, confirmed);
+        Assert.Null(MessagePanel.currentMessage);
+        Assert.False(MessagePanel.isInstanceShown);
+    }
+
+    public static TheoryData<ItemType?, bool, bool> ExtraRewards => new()
+    {
+        { ItemType.Coin, true, false },
+        { ItemType.Gem, false, true },
+        { ItemType.Money, false, false },
+        { null, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExtraRewards))]
+    public void The_extra_dialog_shows_the_coin_or_gem_reward_object_of_its_reward(ItemType? type, bool coin, bool gem)
+    {
+        using var game = DialogScene.Start();
+        var layout = (ExtraSubMessagePanel)DialogScene.Panel.GetSubPanel(MessageFormat.Extra)!;
+        new Message { format = MessageFormat.Extra, rewardItem = new CurrencyItem(ItemType.Gem, 3) }.Show();
+        DialogScene.Panel.ConfirmMessage();
+        new Message { format = MessageFormat.Extra, rewardItem = type is { } t ? new CurrencyItem(t, 3) : null }.Show();
+        Assert.Equal(coin, layout._coinRewardObject!.ActiveSelf);
+        Assert.Equal(gem, layout._gemRewardObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Typed_special_characters_are_removed_from_the_field_and_the_edit_reports_the_filtered_text()
+    {
+        using var game = DialogScene.Start();
+        var edits = new List<string>();
+        new Message
+        {
+            format = MessageFormat.Input,
+            inputChangeCallback = edits.Add,
+            inputValidationData = new InputFieldValidationData { removeSpecialCharacters = true },
+        }.Show();
+        game.StepFrames(2);
+        game.Host.Input.Type("a<b>c!");
+        game.StepFrames(2);
+        Assert.Equal("abc", Input._inputField!.Text);
+        Assert.Equal("abc", edits[^1]);
+        Assert.DoesNotContain(edits, e => e.Any(c => c is '<' or '>' or '!'));
+    }
+
+    [Fact]
+    public void The_field_takes_its_limits_from_the_message()
+    {
+        using var game = DialogScene.Start();
+        new Message
+        {
+            format = MessageFormat.Input,
+            inputString = "Goosander",
+            inputValidationData = new InputFieldValidationData(5, CharacterValidation.Alphanumeric, InputType.Password, KeyboardType.NamePhonePad, false, true),
+        }.Show();
+        UiInputField field = Input._inputField!;
+        Assert.Equal("Goosa", field.Text);
+        Assert.Equal(InputContentType.Alphanumeric, field.ContentType);
+        Assert.Equal(InputType.Password, field.InputType);
+        Assert.Equal(KeyboardType.NamePhonePad, field.KeyboardType);
+    }
+
+    [Fact]
+    public void A_sensitive_word_is_refused_with_a_notice_over_the_input_dialog_which_then_comes_back()
+    {
+        using var game = DialogScene.Start();
+        game.WriteAsset("text/SensitiveWords.txt", "bad\n");
+        var entered = new List<string>();
+        var message = new Message
+        {
+            format = MessageFormat.Input,
+            inputConfirmCallback = entered.Add,
+            inputValidationData = new InputFieldValidationData { allowSensitiveWords = false },
+        };
+        message.Show();
+        Input._inputField!.Text = "Badger";
+        Input.OnConfirmClick();
+        Assert.Equal("Invalid Input", DialogScene.Title);
+        Assert.Equal("Input contains sensitive words. Please try again.", MessagePanel.currentMessage!.content);
+        Assert.Empty(entered);
+
+        DialogScene.Panel.ConfirmMessage();
+        Assert.Same(message, MessagePanel.currentMessage);
+        Input._inputField!.Text = "Gus";
+        Input.OnConfirmClick();
+        Assert.Equal(new[] { "Gus" }, entered);
+
+        // A dialog that allows such words (the default) takes them without reading the list.
+        new Message { format = MessageFormat.Input, inputConfirmCallback = entered.Add, inputValidationData = new InputFieldValidationData() }.Show();
+        Input._inputField!.Text = "Badger";
+        Input.OnConfirmClick();
+        Assert.Equal(new[] { "Gus", "Badger" }, entered);
+    }
+
+    [Fact]
+    public void A_dialog_frees_and_shows_a_locked_pointer()
+    {
+        using var game = DialogScene.Start();
+        CursorManager.LockCursor(true);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockMode);
+        new Message { title = "Look" }.Show();
+        Assert.Equal(CursorLockMode.None, Cursor.LockMode);
+        Assert.True(Cursor.Visible);
+    }
+
+    [Fact]
+    public void The_text_form_names_the_shop_records()
+    {
+        var message = new Message
+        {
+            shopData = new ShopData(7, null, null) { name = "Starter" },
+            buyingShopDataList = new List<ShopData> { new(1, null, null), new(2, null, null) },
+        };
+        string text = message.ToString();
+        Assert.Contains("buyingShopDataList=[ShopData: id=1, name=, item=, cost=],[ShopData: id=2", text);
+        Assert.Contains("shopData=[ShopData: id=7, name=Starter", text);
+    }
+}
