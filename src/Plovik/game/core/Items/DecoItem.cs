@@ -51,10 +51,14 @@ public class DecoItem : Item, IRarity
     /// <summary>The price of one copy in coins; none without a record.</summary>
     public CurrencyItem? GetCostSingle() => data is { } record ? new CoinItem(record.cost) : null;
 
-    /// <summary>Adds the amount to the owned count of the decoration with this item's id.</summary>
+    /// <summary>Adds the amount to the owned count of the decoration this item stands for: the one with its id, or
+    /// for a random item (negative id) the decoration it picked and shows. False when there is no such record.</summary>
     public override bool Obtain()
     {
-        DecorationManager.UpdateOwnedCount(_id, _amount);
+        // crediting the id -1 of a random item would grant a decoration that does not exist
+        int id = _id < 0 ? data?.id ?? -1 : _id;
+        if (id < 0) return false;
+        DecorationManager.UpdateOwnedCount(id, _amount);
         return true;
     }
 }

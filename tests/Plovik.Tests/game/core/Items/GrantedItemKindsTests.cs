@@ -92,6 +92,22 @@ public class GrantedItemKindsTests
         Assert.Equal(ItemType.None, deco.type);
     }
 
+    [Fact]
+    public void A_random_decoration_item_credits_the_decoration_it_shows()
+    {
+        using var game = new TestGame().WithGameTables().Start();
+        var deco = new DecoItem();
+        deco.SetId(-1);
+        deco.amount = 3;
+        int picked = deco.data!.id;
+
+        Assert.True(deco.Obtain());
+
+        Assert.Equal(3, DecorationManager.GetOwnedCount(picked));
+        Assert.Equal(0, DecorationManager.GetOwnedCount(-1));
+        Assert.Equal(picked, deco.data!.id);
+    }
+
     public static TheoryData<SerializableItem, string> StoredDescriptions => new()
     {
         { new SerializableItem(3, ItemType.Research, 4), "research 3 x4" },
