@@ -129,6 +129,7 @@ public partial class InputSubMessagePanel : MessageSubPanel
 {
     bool _listening;
     bool _filtering;
+    (int limit, Engine.UI.InputContentType content, Engine.UI.InputType input, Engine.UI.KeyboardType keyboard) _authored;
 
     protected override void OnEnabled() => _inputField?.Select();
 
@@ -163,11 +164,18 @@ public partial class InputSubMessagePanel : MessageSubPanel
         {
             _listening = true;
             _inputField.OnValueChanged.AddListener(OnEdited);
+            _authored = (_inputField.CharacterLimit, _inputField.ContentType, _inputField.InputType, _inputField.KeyboardType);
         }
         SetText(_titleText, m.title);
         SetText(_contentText, m.content);
         if (_inputField != null)
         {
+            // The layout serves every input dialog: one without limits gets the field as authored, not the
+            // limits of the dialog before it.
+            _inputField.CharacterLimit = _authored.limit;
+            _inputField.ContentType = _authored.content;
+            _inputField.InputType = _authored.input;
+            _inputField.KeyboardType = _authored.keyboard;
             InputFieldUtils.SetValidationData(_inputField, m.inputValidationData);
             _inputField.Text = m.inputString ?? "";
             if (_inputField.Placeholder is Engine.UI.UiLabel placeholder)

@@ -104,20 +104,28 @@ public class MessageLayoutTests
     }
 
     [Fact]
-    public void The_field_takes_its_limits_from_the_message()
+    public void The_field_takes_its_limits_from_the_message_and_a_dialog_without_limits_gets_none()
     {
         using var game = DialogScene.Start();
-        new Message
+        var limited = new Message
         {
             format = MessageFormat.Input,
             inputString = "Goosander",
             inputValidationData = new InputFieldValidationData(5, CharacterValidation.Alphanumeric, InputType.Password, KeyboardType.NamePhonePad, false, true),
-        }.Show();
+        };
+        limited.Show();
         UiInputField field = Input._inputField!;
         Assert.Equal("Goosa", field.Text);
         Assert.Equal(InputContentType.Alphanumeric, field.ContentType);
         Assert.Equal(InputType.Password, field.InputType);
         Assert.Equal(KeyboardType.NamePhonePad, field.KeyboardType);
+
+        DialogScene.Panel.CancelMessage();
+        new Message { format = MessageFormat.Input, inputString = "Goosander" }.Show();
+        Assert.Equal("Goosander", field.Text);
+        Assert.Equal(0, field.CharacterLimit);
+        Assert.Equal(InputContentType.Standard, field.ContentType);
+        Assert.Equal(InputType.Standard, field.InputType);
     }
 
     [Fact]
