@@ -8,7 +8,7 @@ namespace Plovik.Tests;
 public static class FrameworkContent
 {
     static readonly string[] EmptySettings = { "GameSaveSettings", "StateSettings", "AnalyticsSettings", "AdsSettings", "BootstrapSettings",
-        "CurrencySettings", "ResourceSettings", "RaritySettings", "BalanceSettings", "GameSettings", "VisualSettings" };
+        "CurrencySettings", "ResourceSettings", "RaritySettings", "BalanceSettings", "GameSettings", "VisualSettings", "ResearchSettings" };
 
     public static TestGame WithFramework(this TestGame game)
     {

@@ -12,6 +12,7 @@ namespace Plovik;
 /// </summary>
 public class BirdManager : Component
 {
+    internal BirdController? _birdController;
     internal BirdNeckController? _neckController;
     internal bool _logInfo;
 
@@ -36,7 +37,15 @@ public class BirdManager : Component
     /// <summary>False until the first load has finished; never reset.</summary>
     public static bool isLoaded => _isLoaded;
 
-    public static BirdNeckController? neckController => instance?._neckController;
+    /// <summary>The bird of the registered manager.</summary>
+    public static BirdController? birdController => instance?._birdController;
+
+    /// <summary>The neck of the registered manager's bird (or the neck it was given directly).</summary>
+    public static BirdNeckController? neckController => instance?.neck;
+
+    public static BirdWaterController? waterController => birdController?.waterController;
+
+    BirdNeckController? neck => _birdController is { IsAlive: true } bird && bird.neckController != null ? bird.neckController : _neckController;
 
     public static int neckLength => neckController?.GetNeckLength() ?? 0;
 
@@ -60,6 +69,8 @@ public class BirdManager : Component
         // scene starts, and again on every later reload.
         _ = GameSave.isNew;
         GameSave.gameSaveLoaded += OnGameSaveLoaded;
+        PrestigeManager.requestClearProgress += OnRequestClearProgress;
+        PrestigeManager.onPrestigeLevelChanged += UpdatePresets;
     }
 
     protected override void OnStart() => Load();
@@ -74,6 +85,8 @@ public class BirdManager : Component
         if (_instance == this) _instance = null;
         DropPendingSave();
         GameSave.gameSaveLoaded -= OnGameSaveLoaded;
+        PrestigeManager.requestClearProgress -= OnRequestClearProgress;
+        PrestigeManager.onPrestigeLevelChanged -= UpdatePresets;
     }
 
     /// <summary>Requests one bird save at the end of the current frame; any number of requests in a frame give one.</summary>
@@ -91,14 +104,15 @@ public class BirdManager : Component
     public void Save()
     {
         preSave?.Invoke();
-        _neckController?.Save();
+        neck?.Save();
         DropPendingSave();
     }
 
     /// <summary>Loads the neck, then <see cref="onPostLoad"/>, then the presets of the generation.</summary>
     public void Load()
     {
-        _neckController?.Load();
+        if (_birdController is { IsAlive: true } bird) bird.Load();
+        else _neckController?.Load();
         _isLoaded = true;
         onPostLoad?.Invoke();
         UpdatePresets();
@@ -112,7 +126,7 @@ public class BirdManager : Component
         if (level - 1 < settings.neckGrowthPresetFixedOrderList.Count) neckGrowthPreset = settings.neckGrowthPresetFixedOrderList[level - 1];
         else neckGrowthPreset = settings.neckGrowthPresetRandomList.Count > 0 ? RandomUtils.GetRandom(settings.neckGrowthPresetRandomList) : null;
         if (neckGrowthPreset == null) DebugUtils.QuorvLog(typeof(BirdManager), DebugUtils.LogType.Error, "No neck growth preset has been assigned, there is a problem!!");
-        _neckController?.SetNeckGrowthPreset(neckGrowthPreset);
+        neck?.SetNeckGrowthPreset(neckGrowthPreset);
         DebugUtils.QuorvLog(typeof(BirdManager), DebugUtils.LogType.Log, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Presets updated for prestige {0}.", level));
         onPresetChange?.Invoke();
     }
@@ -134,6 +148,9 @@ public class BirdManager : Component
         DropPendingSave();
         Load();
     }
+
+    // An ascension clears the neck and its attachments; the reload that follows builds the default neck.
+    void OnRequestClearProgress() => neck?.WipeSave();
 
     void DropPendingSave()
     {

@@ -37,10 +37,15 @@ public class BirdSplineController : Component
     public virtual BirdSpline GenerateDefaultSpline() => new();
 
     /// <summary>
-    /// Raises <see cref="onRebuildSpline"/>. It does not rebuild the <see cref="BirdSpline"/>: an owner that changed
-    /// template nodes calls the spline's <see cref="BirdSpline.Rebuild"/> first.
+    /// Raises <see cref="onRebuildSpline"/>, then has the record height checked (the bird's height follows its
+    /// neck's listeners). It does not rebuild the <see cref="BirdSpline"/>: an owner that changed template nodes
+    /// calls the spline's <see cref="BirdSpline.Rebuild"/> first.
     /// </summary>
-    public virtual void RebuildSpline() => onRebuildSpline?.Invoke();
+    public virtual void RebuildSpline()
+    {
+        onRebuildSpline?.Invoke();
+        ScoreManager.CheckHeightHighscore();
+    }
 
     /// <summary>Runs <see cref="RebuildSpline"/> for callers outside the controller hierarchy (tools, ragdolls).</summary>
     public void ForceRebuild() => RebuildSpline();

@@ -1,29 +1,208 @@
+using System;
+using System.Collections.Generic;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Quorvane;
 
 namespace Plovik;
 
-/// <summary>The bird's generation; the ascension and its events arrive with the prestige sequence.</summary>
+/// <summary>
+/// The bird's generations: the prestige level and its save, the goal height of the generation, the readiness to
+/// ascend, the reward of a level and the events through which the rest of the game reacts to an ascension.
+/// Loaded on first use and again whenever a cloud copy replaces the save.
+/// </summary>
 public static class PrestigeManager
 {
-    const string PrestigeLevelKey = "prestigeLevel";
+    public const string PrestigeLevelKey = "prestigeLevel";
+    public const string PrestigeRewardKey = "prestigeReward";
+    public const string TotalGoldenEggsKey = "totalGoldenEggs";
 
-    static int? _prestigeLevel;
+    static bool _initialized;
+    static int _prestigeLevel = 1;
+    static int _prestigeRewardedLevel = 1;
+    static double _totalEggCollected;
+    static bool _isPrestigeReady;
+    static readonly Action _load = Load;
+
+    static Action? _onPrestigeSequenceStart;
+    static Action? _requestClearProgress;
+    static Action? _onPrestigeLevelChanged;
+    static Action? _onPrestigeReadyChanged;
+    static bool _resetRegistered;
+
+    /// <summary>Raised first when an ascension starts (before the ascension routine is asked to run).</summary>
+    public static event Action? onPrestigeSequenceStart
+    {
+        add { RegisterReset(); _onPrestigeSequenceStart += value; }
+        remove => _onPrestigeSequenceStart -= value;
+    }
+
+    /// <summary>Raised at the start of the reset of an ascension: each listener deletes its own per-generation keys.</summary>
+    public static event Action? requestClearProgress
+    {
+        add { RegisterReset(); _requestClearProgress += value; }
+        remove => _requestClearProgress -= value;
+    }
+
+    /// <summary>Raised last by <see cref="SetPrestigeLevel"/>, after the new level is stored and its unlocks applied.</summary>
+    public static event Action? onPrestigeLevelChanged
+    {
+        add { RegisterReset(); _onPrestigeLevelChanged += value; }
+        remove => _onPrestigeLevelChanged -= value;
+    }
+
+    /// <summary>Raised by every <see cref="InvokeOnPrestigeReady"/> call, after the flag is set, also when it did not change.</summary>
+    public static event Action? OnPrestigeReadyChanged
+    {
+        add { RegisterReset(); _onPrestigeReadyChanged += value; }
+        remove => _onPrestigeReadyChanged -= value;
+    }
 
     /// <summary>The current generation, from 1, saved under "prestigeLevel".</summary>
     public static int prestigeLevel
     {
-        get
-        {
-            if (_prestigeLevel is int level) return level;
-            EngineStatics.Register(Reset);
-            _prestigeLevel = GameSave.GetInt(PrestigeLevelKey, 1);
-            return _prestigeLevel.Value;
-        }
+        get { Init(); return _prestigeLevel; }
+        set { Init(); _prestigeLevel = value; }
     }
 
-    static void Reset()
+    /// <summary>The highest level whose reward was handed out, saved under "prestigeReward".</summary>
+    public static int prestigeRewardedLevel
     {
-        _prestigeLevel = null;
+        get { Init(); return _prestigeRewardedLevel; }
+        set { Init(); _prestigeRewardedLevel = value; }
+    }
+
+    /// <summary>Golden eggs collected over all generations; written under "totalGoldenEggs" at each level-up.</summary>
+    public static double totalEggCollected
+    {
+        get { Init(); return _totalEggCollected; }
+        set { Init(); _totalEggCollected = value; }
+    }
+
+    /// <summary>True once the bird may ascend in this generation; not saved (the prestige controller restores it).</summary>
+    public static bool isPrestigeReady
+    {
+        get { Init(); return _isPrestigeReady; }
+        set { Init(); _isPrestigeReady = value; }
+    }
+
+    /// <summary>The goal height of the current generation, in metres of bird height.</summary>
+    public static float GetPrestigeGoalHeight()
+    {
+        BalanceSettings balance = BalanceSettings.current;
+        int level = prestigeLevel;
+        if (level <= 1) return balance.prestigeOneHeight;
+        return balance.prestigeHeightFirst + balance.prestigeHeightInterval * (level - 1);
+    }
+
+    /// <summary>Sets <see cref="isPrestigeReady"/> and raises <see cref="OnPrestigeReadyChanged"/>, also when unchanged.</summary>
+    public static void InvokeOnPrestigeReady(bool isReady)
+    {
+        isPrestigeReady = isReady;
+        _onPrestigeReadyChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Stores the level under "prestigeLevel", unlocks the research sets of every completed ascension, then raises
+    /// <see cref="onPrestigeLevelChanged"/>.
+    /// </summary>
+    public static void SetPrestigeLevel(int level)
+    {
+        prestigeLevel = level;
+        GameSave.SetInt(PrestigeLevelKey, level, SyncPolicy.AutoSync);
+        ResearchUnlockController.CheckUnlock(level);
+        _onPrestigeLevelChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// The reward of reaching the current level, once per level: a worm (a gorilla at every tenth level) from level
+    /// 3 on, the gem reward, and the golden eggs of the generation when there are any. A second claim at the same
+    /// level logs an error and returns none. The items are not obtained here.
+    /// </summary>
+    public static List<Item>? GetPrestigeReward()
+    {
+        if (prestigeRewardedLevel >= prestigeLevel)
+        {
+            Log.Error("Reward prestige claimed twice!");
+            return null;
+        }
+        _prestigeRewardedLevel = _prestigeLevel;
+        GameSave.SetInt(PrestigeRewardKey, _prestigeRewardedLevel, SyncPolicy.AutoSync);
+
+        var items = new List<Item>();
+        if (_prestigeLevel > 2) items.Add(new ResourceItem(_prestigeLevel % 10 == 0 ? ResourceType.Gorilla : ResourceType.Worm, 1));
+        items.Add(new ResourceItem(ResourceType.Gem, BalanceSettings.current.prestigeGemReward));
+        double golden = CollectAllGoldenEggsTemp();
+        if (golden > 0) items.Add(new ResourceItem(ResourceType.GoldenEgg, golden));
+        return items;
+    }
+
+    /// <summary>
+    /// Moves the generation's golden eggs into <see cref="totalEggCollected"/> (in memory until the next level-up),
+    /// zeroes them and the egg yolk, and returns how many there were.
+    /// </summary>
+    public static double CollectAllGoldenEggsTemp()
+    {
+        Init();
+        double golden = ResourceManager.Get(ResourceType.GoldenEggTemp);
+        ResourceManager.Set(ResourceType.GoldenEggTemp, 0);
+        ResourceManager.Set(ResourceType.EggYolk, 0);
+        _totalEggCollected += golden;
+        return golden;
+    }
+
+    /// <summary>Raises <see cref="requestClearProgress"/>: the first step of an ascension's reset.</summary>
+    public static void RequestDeleteProgress() => _requestClearProgress?.Invoke();
+
+    /// <summary>Raises <see cref="onPrestigeSequenceStart"/>; the ascension routine then performs the reset.</summary>
+    public static void InvokePrestigeSequenceStart() => _onPrestigeSequenceStart?.Invoke();
+
+    /// <summary>
+    /// Clears readiness (no event), reads the level, rewarded level and golden egg total, and unlocks the research of
+    /// the completed ascensions. Raises nothing and does not repeat other unlocks.
+    /// </summary>
+    public static void Load()
+    {
+        if (!_initialized)
+        {
+            Init();
+            return;
+        }
+        _isPrestigeReady = false;
+        _prestigeLevel = GameSave.GetInt(PrestigeLevelKey, 1);
+        _prestigeRewardedLevel = GameSave.GetInt(PrestigeRewardKey, 1);
+        _totalEggCollected = GameSave.Get(TotalGoldenEggsKey, 0d);
+        ResearchUnlockController.CheckUnlock(_prestigeLevel);
+    }
+
+    static void Init()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        RegisterReset();
+        GameSaveSync.gameSaveUpdated += _load;
+        Load();
+    }
+
+    // The state and the events belong to one run of the engine; the reset is registered by whichever is used first.
+    static void RegisterReset()
+    {
+        if (_resetRegistered) return;
+        _resetRegistered = true;
+        EngineStatics.Register(ResetStatics);
+    }
+
+    static void ResetStatics()
+    {
+        _resetRegistered = false;
+        _initialized = false;
+        _prestigeLevel = 1;
+        _prestigeRewardedLevel = 1;
+        _totalEggCollected = 0;
+        _isPrestigeReady = false;
+        _onPrestigeSequenceStart = null;
+        _requestClearProgress = null;
+        _onPrestigeLevelChanged = null;
+        _onPrestigeReadyChanged = null;
     }
 }
