@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using Engine;
 using Quorvane;
@@ -8,12 +7,6 @@ namespace Plovik;
 /// <summary>Rebuilds attachments from their records under an attach point, choosing the template by the record's kind.</summary>
 public static class BirdSaveUtility
 {
-    /// <summary>
-    /// The neck template of a blossom definition by id. The blossom table answers this once it exists; until then
-    /// no blossom record has a template and each is skipped with the information line.
-    /// </summary>
-    public static Func<int, SceneObject?>? blossomTemplateLookup;
-
     /// <summary>For each record in order: instantiate its template, attach it, apply the pose, then the record.
     /// A record without a template is skipped; the records after it are still rebuilt.</summary>
     public static void LoadAttached(IBirdAttachPoint attachPoint, List<BirdAttachableSaveData>? records)
@@ -39,7 +32,7 @@ public static class BirdSaveUtility
         SceneObject? template = record switch
         {
             BirdBranchSaveData => BirdSaveSettings.current.branchControllerTemplate,
-            BlossomSaveData blossom => blossomTemplateLookup?.Invoke(blossom.blossomId),
+            BlossomSaveData blossom => BlossomDatabase.GetByID(blossom.blossomId)?.template,
             SproutSaveData sprout => BirdSaveSettings.current.GetSproutControllerTemplate(sprout.sproutType),
             _ => null,
         };

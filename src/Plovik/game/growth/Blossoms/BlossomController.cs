@@ -1,0 +1,68 @@
+using Engine;
+using Engine.Maths;
+
+namespace Plovik;
+
+/// <summary>A blossom on the neck: a grid entity that shows one blossom kind, is listed with the scene manager while
+/// it lives, and saves its kind's id with its record.</summary>
+public class BlossomController : BirdGridEntity
+{
+    [NotCloned] BlossomData? _blossomInfo;
+
+    /// <summary>The blossom kind shown; set by <see cref="Set"/> and by loading.</summary>
+    public BlossomData? blossomInfo => _blossomInfo;
+
+    /// <summary>True when the kind exists and takes cells.</summary>
+    public override bool usesSpace => _blossomInfo is { usesSpace: true };
+
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        BlossomSceneManager.Register(this);
+    }
+
+    protected override void OnDestroyed() => BlossomSceneManager.Unregister(this);
+
+    public void Set(BlossomData? data) => _blossomInfo = data;
+
+    /// <summary>A <see cref="BlossomSaveData"/> with the pose, the distance, the child records and the kind's id
+    /// (-1 without a kind).</summary>
+    public override BirdAttachableSaveData GetSaveData()
+        => FillSaveData(new BlossomSaveData { blossomId = _blossomInfo?.id ?? -1 });
+
+    /// <summary>Applies the pose and the distance, takes the kind by id from a blossom record, then the child records.</summary>
+    public override void LoadSaveData(BirdAttachableSaveData saveData)
+    {
+        LoadPose(saveData);
+        if (saveData is BlossomSaveData blossom) _blossomInfo = BlossomDatabase.GetByID(blossom.blossomId);
+        LoadChildSaveData(saveData);
+    }
+
+    /// <summary>Leaves the neck and is destroyed (through the scene manager).</summary>
+    public void Sell() => BlossomSceneManager.RemoveBlossom(this);
+}
+
+/// <summary>A selectable piece of a blossom.</summary>
+public class BlossomPart : BirdGridEntityPart
+{
+    /// <summary>The part gets a selection handle.</summary>
+    public bool isSelectable = true;
+
+    /// <summary>The part's box is widened to reach the neck's column.</summary>
+    public bool includeOffsetAsSelection = true;
+
+    /// <summary>Selects this part through the scene manager.</summary>
+    public void AttemptSelect() => BlossomSceneManager.SelectBlossom(this);
+
+    /// <summary>The base box; when widened, a right-facing box starting right of x = 0.5 starts there, and a
+    /// left-facing box ending left of x = -0.5 ends there.</summary>
+    public override Bounds GetBounds()
+    {
+        Bounds bounds = base.GetBounds();
+        if (!includeOffsetAsSelection) return bounds;
+        System.Numerics.Vector3 min = bounds.Min, max = bounds.Max;
+        if (IsFacingRight && min.X > 0.5f) min.X = 0.5f;
+        else if (!IsFacingRight && max.X < -0.5f) max.X = -0.5f;
+        return Bounds.FromMinMax(min, max);
+    }
+}

@@ -1,0 +1,174 @@
+using System;
+using System.Collections.Generic;
+using System.Text;
+using Engine;
+
+namespace Plovik;
+
+/// <summary>The child-component records of a grid entity, keyed by the component's path below the entity and its
+/// class name; stored in the entity's record under <see cref="BirdGridEntity.CHILD_DATA_KEY"/>.</summary>
+[Serializable]
+public class CollectionDataHolder : BirdSaveData
+{
+    public Dictionary<string, BirdSaveData> dictionary = new();
+}
+
+/// <summary>
+/// Something that takes cells on the neck's grid (a blossom, a sprout): it hangs on a neck or branch, follows the
+/// spline at a distance, is <see cref="gridHeight"/> cells tall and made of <see cref="parts"/>. It saves itself with
+/// the records of every <see cref="IBlossomSaveable"/> component below it.
+/// </summary>
+public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
+{
+    public const string CHILD_DATA_KEY = "ChildData";
+
+    /// <summary>Cells taken along the neck.</summary>
+    public int gridHeight = 1;
+
+    /// <summary>The entity's parts; the first is the reference part.</summary>
+    public List<BirdGridEntityPart> parts = new();
+
+    public BirdSplineFollower? birdSplineFollower;
+
+    [NotCloned] IBirdAttachPoint? _attachedTo;
+
+    static readonly List<IBlossomSaveable> _saveables = new();
+
+    /// <summary>The neck or branch it hangs on.</summary>
+    public virtual IBirdAttachPoint? attachedTo => _attachedTo;
+
+    /// <summary>Whether it takes cells; blossoms answer their kind's setting.</summary>
+    public virtual bool usesSpace => true;
+
+    protected override void OnAwake()
+    {
+        if (parts.Count > 0) return;
+        Owner.GetComponentsInChildren(false, parts);
+        for (int i = 0; i < parts.Count; i++) parts[i].Init(this);
+    }
+
+    /// <summary>Parents under the point's holder and binds the follower to the point when it is a spline, then
+    /// registers with the point. Nothing when already on that point.</summary>
+    public virtual void AttachTo(IBirdAttachPoint attachPoint)
+    {
+        if (ReferenceEquals(_attachedTo, attachPoint)) return;
+        _attachedTo = attachPoint;
+        Transform.SetParent(attachPoint.attachedItemHolder);
+        birdSplineFollower = Owner.GetOrAddComponent<BirdSplineFollower>();
+        if (attachPoint is BirdSplineController spline)
+        {
+            birdSplineFollower.Enabled = true;
+            birdSplineFollower.splineController = spline;
+        }
+        else
+        {
+            birdSplineFollower.Enabled = false;
+            birdSplineFollower.splineController = null;
+        }
+        attachPoint.Attach(this);
+    }
+
+    /// <summary>Moves to the scene root, unbinds the follower and leaves the point. Nothing when not attached.</summary>
+    public virtual void DetachFrom()
+    {
+        if (_attachedTo == null) return;
+        IBirdAttachPoint point = _attachedTo;
+        _attachedTo = null;
+        Transform.SetParent(null);
+        if (birdSplineFollower != null) birdSplineFollower.splineController = null;
+        point.Detach(this);
+    }
+
+    /// <summary>A record with the local pose, the follower's distance and the child components' records.</summary>
+    public virtual BirdAttachableSaveData GetSaveData() => FillSaveData(new BirdAttachableSaveData());
+
+    /// <summary>Applies the pose, the follower's distance (placed at once) and the child records.</summary>
+    public virtual void LoadSaveData(BirdAttachableSaveData saveData)
+    {
+        LoadPose(saveData);
+        LoadChildSaveData(saveData);
+    }
+
+    /// <summary>Fills the pose, the follower's distance and the child records into a record of a subclass's kind.</summary>
+    protected T FillSaveData<T>(T record) where T : BirdAttachableSaveData
+    {
+        record.SaveTransform(Transform);
+        BirdSplineFollower? follower = Follower;
+        if (follower != null) record.SaveSplineFollower(follower);
+        SaveChildSaveData(record);
+        return record;
+    }
+
+    /// <summary>Applies the local pose and the follower's distance of a record.</summary>
+    protected void LoadPose(BirdAttachableSaveData record)
+    {
+        record.LoadIntoTransform(Transform);
+        BirdSplineFollower? follower = Follower;
+        if (follower != null) record.LoadIntoSplineFollower(follower);
+    }
+
+    BirdSplineFollower? Follower => birdSplineFollower ??= GetComponent<BirdSplineFollower>();
+
+    /// <summary>Stores one record per saveable component below the entity (inactive ones included) under "ChildData".</summary>
+    public virtual void SaveChildSaveData(BirdSaveData record)
+    {
+        var holder = new CollectionDataHolder();
+        _saveables.Clear();
+        Owner.GetComponentsInChildren(true, _saveables);
+        for (int i = 0; i < _saveables.Count; i++)
+        {
+            var container = new BirdSaveData();
+            _saveables[i].Save(container);
+            holder.dictionary[ChildKey(_saveables[i])] = container;
+        }
+        _saveables.Clear();
+        record.Set(CHILD_DATA_KEY, holder);
+    }
+
+    /// <summary>Hands each saveable component below the entity the record stored under its key; components without
+    /// one keep their state.</summary>
+    public virtual void LoadChildSaveData(BirdSaveData record)
+    {
+        if (!record.TryGet(CHILD_DATA_KEY, out CollectionDataHolder holder) || holder == null) return;
+        _saveables.Clear();
+        Owner.GetComponentsInChildren(true, _saveables);
+        // Copied first: a component's Load may look up its siblings.
+        IBlossomSaveable[] found = _saveables.ToArray();
+        _saveables.Clear();
+        for (int i = 0; i < found.Length; i++)
+            if (holder.dictionary.TryGetValue(ChildKey(found[i]), out BirdSaveData? container) && container != null)
+                found[i].Load(container);
+    }
+
+    /// <summary>The component's node path below the entity (names joined by '/', empty for the entity's own node),
+    /// "/", and the component's class name.</summary>
+    public string ChildKey(IBlossomSaveable saveable)
+    {
+        Transform node = ((Component)saveable).Transform;
+        var builder = new StringBuilder();
+        for (Transform? t = node; t != null && t != Transform; t = t.Parent)
+            builder.Insert(0, builder.Length == 0 ? t.Owner.Name : t.Owner.Name + "/");
+        return builder.Append('/').Append(saveable.GetType().Name).ToString();
+    }
+
+    /// <summary>Stores the height in cells.</summary>
+    public virtual void SetGridHeight(int height) => gridHeight = height;
+
+    /// <summary>Turns the first part to <paramref name="isRight"/> and every other part with it, keeping how each
+    /// faces relative to the first as authored; a part that turns mirrors its local x.</summary>
+    public virtual void SetFlip(bool isRight)
+    {
+        if (parts.Count == 0 || parts[0] == null) return;
+        bool reference = parts[0].isDefaultRight;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            BirdGridEntityPart part = parts[i];
+            if (part == null) continue;
+            bool target = i == 0 || part.isDefaultRight == reference ? isRight : !isRight;
+            if (part.IsFacingRight == target) continue;
+            part.SetFlip(target);
+            System.Numerics.Vector3 local = part.Transform.LocalPosition;
+            part.Transform.LocalPosition = local with { X = -local.X };
+        }
+    }
+}
