@@ -22,6 +22,7 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<SproutSaveData>("SproutSaveData");
         SaveTypes.RegisterRecord<BirdNeckSaveData>("BirdNeckSaveData");
         SaveTypes.RegisterRecord<TemplateBirdSplineNode>("TemplateBirdSplineNode");
+        SaveTypes.RegisterRecord<CollectionDataHolder>("CollectionDataHolder");
         SaveTypes.RegisterEnum<SproutType>("SproutType");
         SaveTypes.RegisterEnum<SproutController.SproutState>("SproutState");
     }

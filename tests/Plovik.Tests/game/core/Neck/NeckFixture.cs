@@ -15,11 +15,16 @@ sealed class NeckFixture : IDisposable
     public int Rebuilds;
     public int Updates;
 
-    public NeckFixture(int seed = 1)
+    /// <param name="seed">The game's random seed.</param>
+    /// <param name="blossoms">Blossom data assets as (file name, JSON); with any, the blossom catalogue is built too.</param>
+    public NeckFixture(int seed = 1, params (string file, string json)[] blossoms)
     {
         BirdSaveTypes.Register();
-        Game = new TestGame(seed).WithFramework()
-            .WriteAsset("settings/SODatabaseSettings.json", "{ \"databaseNames\": [\"Plovik.BirdNeckGrowthPresetDatabase\"] }")
+        var game = new TestGame(seed).WithFramework();
+        foreach ((string file, string json) in blossoms) game.WriteAsset("data/BlossomData/" + file, json);
+        string tables = blossoms.Length == 0 ? "\"Plovik.BirdNeckGrowthPresetDatabase\"" : "\"Plovik.BirdNeckGrowthPresetDatabase\", \"Plovik.BlossomDatabase\"";
+        Game = game
+            .WriteAsset("settings/SODatabaseSettings.json", "{ \"databaseNames\": [" + tables + "] }")
             .WriteAsset("data/BirdNeckGrowthPreset/7-wander.json",
                 "{ \"id\": 7, \"verticalGrowthAngle\": { \"_min\": 10, \"_max\": 60 }, \"verticalGrowthSegments\": { \"_min\": 1, \"_max\": 4 }, " +
                 "\"horizontalGrowthAngle\": { \"_min\": 30, \"_max\": 80 } }")

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
+using Engine.Content;
 using Plovik.Tests.Game.Core.Neck;
 using Quorvane;
 using Xunit;
@@ -86,43 +87,34 @@ public class BirdSaveDataTests
     [Fact]
     public void Saved_attachments_are_rebuilt_under_the_neck_and_records_without_a_template_are_skipped()
     {
-        using var f = new NeckFixture();
-        var template = new SceneObject("Blossom");
-        template.AddComponent<TestAttachable>();
-        template.SetActive(false);
-        BirdSaveUtility.blossomTemplateLookup = id => id == 5 ? template : null;
-        try
+        using var f = new NeckFixture(1, ("5-test.json", "{ \"id\": 5, \"_neckTemplate\": { \"$template\": \"Test/Attachable\" } }"));
+        Templates.Register("Test/Attachable", t => t.Root.AddComponent<TestAttachable>());
+        f.Game.ExpectError("[Plovik.BlossomDatabase] : Get - Invalid id = 77");
+        f.Neck.Load();
+        var records = new List<BirdAttachableSaveData>
         {
-            f.Neck.Load();
-            var records = new List<BirdAttachableSaveData>
-            {
-                new() { localPos = new Vector3(9, 9, 0) },
-                new BlossomSaveData { blossomId = 77 },
-                new BlossomSaveData { blossomId = 5, localPos = new Vector3(0.25f, 1.5f, 0) },
-            };
-            GameSave.Set("BirdNeck", new BirdNeckSaveData { targetGrowth = 2, totalGrowth = 2, segmentPositions = { Vector3.Zero, Vector3.UnitY, 2 * Vector3.UnitY } });
-            GameSave.Set("BirdAttachable", records);
-            f.Neck.Load();
+            new() { localPos = new Vector3(9, 9, 0) },
+            new BlossomSaveData { blossomId = 77 },
+            new BlossomSaveData { blossomId = 5, localPos = new Vector3(0.25f, 1.5f, 0) },
+        };
+        GameSave.Set("BirdNeck", new BirdNeckSaveData { targetGrowth = 2, totalGrowth = 2, segmentPositions = { Vector3.Zero, Vector3.UnitY, 2 * Vector3.UnitY } });
+        GameSave.Set("BirdAttachable", records);
+        f.Neck.Load();
 
-            IBirdAttachable only = Assert.Single(f.Neck.attachedItems);
-            var attached = (TestAttachable)only;
-            Assert.Same(f.Neck, attached.attachedTo);
-            Assert.Same(f.Neck.attachedItemHolder, attached.Transform.Parent);
-            Assert.Equal(new Vector3(0.25f, 1.5f, 0), attached.Transform.LocalPosition);
-            Assert.Equal(5, Assert.IsType<BlossomSaveData>(attached.loaded).blossomId);
+        IBirdAttachable only = Assert.Single(f.Neck.attachedItems);
+        var attached = (TestAttachable)only;
+        Assert.Same(f.Neck, attached.attachedTo);
+        Assert.Same(f.Neck.attachedItemHolder, attached.Transform.Parent);
+        Assert.Equal(new Vector3(0.25f, 1.5f, 0), attached.Transform.LocalPosition);
+        Assert.Equal(5, Assert.IsType<BlossomSaveData>(attached.loaded).blossomId);
 
-            // The neck saves its saveable attachments in attach order; a load without a record destroys them.
-            f.Neck.Save();
-            Assert.Equal(5, Assert.IsType<BlossomSaveData>(Assert.Single(GameSave.Get<List<BirdAttachableSaveData>>("BirdAttachable", new())!)).blossomId);
-            GameSave.DeleteKey("BirdNeck");
-            f.Neck.Load();
-            Assert.Empty(f.Neck.attachedItems);
-            Assert.True(attached.IsDestroyPending || !attached.IsAlive);
-        }
-        finally
-        {
-            BirdSaveUtility.blossomTemplateLookup = null;
-        }
+        // The neck saves its saveable attachments in attach order; a load without a record destroys them.
+        f.Neck.Save();
+        Assert.Equal(5, Assert.IsType<BlossomSaveData>(Assert.Single(GameSave.Get<List<BirdAttachableSaveData>>("BirdAttachable", new())!)).blossomId);
+        GameSave.DeleteKey("BirdNeck");
+        f.Neck.Load();
+        Assert.Empty(f.Neck.attachedItems);
+        Assert.True(attached.IsDestroyPending || !attached.IsAlive);
     }
 
     [Fact]
