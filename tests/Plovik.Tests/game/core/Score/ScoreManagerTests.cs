@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Plovik.Tests.Game.Core.Bird;
 using Plovik.Tests.Game.Core.Neck;
 using Quorvane;
