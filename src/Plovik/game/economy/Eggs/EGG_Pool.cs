@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+
+namespace Plovik;
+
+/// <summary>The one scene node under which eggs and other world pickups (reward cards, notes) are created.</summary>
+public class EGG_Pool : Component
+{
+    static Transform? _holderTF;
+    static bool _resetRegistered;
+
+    /// <summary>The transform of the last egg pool created; none before one exists or after it is destroyed.</summary>
+    public static Transform? holderTF => _holderTF is { IsAlive: true } holder ? holder : null;
+
+    protected override void OnAwake()
+    {
+        if (!_resetRegistered)
+        {
+            _resetRegistered = true;
+            EngineStatics.Register(ResetStatics);
+        }
+        _holderTF = Transform;
+    }
+
+    /// <summary>An instance of <paramref name="template"/> at <paramref name="position"/>, no rotation, under the holder.</summary>
+    public static Transform Spawn(SceneObject template, Vector3 position)
+        => Instantiate(template, position, Quaternion.Identity, holderTF).Transform;
+
+    /// <summary>Destroys every child of the holder: all eggs, pickups and reward objects in the world.</summary>
+    public static void DestroyAll()
+    {
+        Transform? holder = holderTF;
+        if (holder == null) return;
+        for (int i = holder.ChildCount - 1; i >= 0; i--) Destroy(holder.GetChild(i).Owner);
+    }
+
+    static void ResetStatics()
+    {
+        _resetRegistered = false;
+        _holderTF = null;
+    }
+}
