@@ -5,6 +5,9 @@ public class DecorationGrower : SubbranchGrower
 {
     public const float ONBOARDING_VALUE = 15f;
 
+    /// <summary>The decoration templates it grows from, by weight; set from the generation's visuals preset.</summary>
+    public TransformSelection? possibleSpawns;
+
     public override void Reset()
     {
         spawnCount = 0;
