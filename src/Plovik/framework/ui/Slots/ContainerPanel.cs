@@ -55,7 +55,7 @@ public abstract class ContainerPanel<T> : Panel where T : Component
         }
         if (_slotTemplate == null) return null;
         T slot = Instantiate(_slotTemplate, _containerHolder.Transform);
-        slot.Owner.Name = _slotTemplate.Owner.Name + _containerHolder.Transform.ChildCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SlotNaming.Rename(slot.Owner, _slotTemplate.Owner, _containerHolder.Transform);
         _slotList.Add(slot);
         return slot;
     }

@@ -64,7 +64,7 @@ public abstract class ListPanel<T> : Panel where T : Component
     public virtual void OnCreateSlot(T slot)
     {
         if (slotTemplate != null && slotHolder != null)
-            slot.Owner.Name = slotTemplate.Owner.Name + slotHolder.ChildCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            SlotNaming.Rename(slot.Owner, slotTemplate.Owner, slotHolder);
     }
 
     /// <summary>A slot is about to be pooled; nothing here.</summary>

@@ -65,8 +65,7 @@ public class SlotPanel<T> : Panel
             Log.Error(GetType().Name + ":AddSlot - Please assign a slot template", this);
             return null;
         }
-        SceneObject instance = Instantiate(_slotTemplate, _slotHolder, keepWorldPose: false);
-        instance.Name = _slotTemplate.Name + _slotHolder.ChildCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SceneObject instance = SlotNaming.Instantiate(_slotTemplate, _slotHolder);
         Slot<T>? slot = instance.GetComponent<Slot<T>>();
         if (slot == null)
         {
