@@ -58,6 +58,10 @@ public static class DialogDemoScenes
         extraContent2 = format == MessageFormat.Extra ? "This one has a third line." : null,
         iconSprite = UiKit.Disc,
         inputString = format == MessageFormat.Input ? "Gus" : null,
+        // A name: short, plain characters, no unwanted words.
+        inputValidationData = format == MessageFormat.Input
+            ? new InputFieldValidationData(16, CharacterValidation.None, Engine.UI.InputType.Standard, Engine.UI.KeyboardType.Default, true, false)
+            : null,
         extraButtonText = format == MessageFormat.Reward ? "Double it" : null,
         rewardItemList = format is MessageFormat.Reward or MessageFormat.WinReward
             ? new List<Item> { new CurrencyItem(ItemType.Coin, 250), new CurrencyItem(ItemType.Gem, 5) }
