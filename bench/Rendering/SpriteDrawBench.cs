@@ -35,6 +35,10 @@ public class SpriteDrawBench
     [Params(1000, 5000)]
     public int Sprites;
 
+    /// <summary>Drawn size in pixels: at 2 the GPU cost is negligible and the engine's per-sprite CPU work shows.</summary>
+    [Params(2, 64)]
+    public int Size;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -57,7 +61,7 @@ public class SpriteDrawBench
         // The same sprites as scene objects with sprite renderers, drawn by the world pass through a camera.
         _folder = Path.Combine(Path.GetTempPath(), "plovik-bench-" + Guid.NewGuid().ToString("N"));
         _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder });
-        Sprite sprite = Sprite.Create(_texture, new Rect(0, 0, 64, 64), Vector2.Zero, 1f);
+        Sprite sprite = Sprite.Create(_texture, new Rect(0, 0, 64, 64), Vector2.Zero, 64f / Size);
         Scenes.Register("Sprites", scene =>
         {
             SceneObject cameraObject = scene.Root("Camera");
@@ -97,7 +101,7 @@ public class SpriteDrawBench
         for (int i = 0; i < _positions.Length; i++)
         {
             Vector2 p = _positions[i];
-            RL.DrawTexturePro(_rawTexture, source, new Rectangle(p.X, p.Y, 64, 64), Vector2.Zero, 0, Raylib_cs.Color.White);
+            RL.DrawTexturePro(_rawTexture, source, new Rectangle(p.X, p.Y, Size, Size), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         RL.EndTextureMode();
         Rlgl.DrawRenderBatchActive();
@@ -119,7 +123,7 @@ public class SpriteDrawBench
         for (int i = 0; i < _positions.Length; i++)
         {
             Vector2 p = _positions[i];
-            DrawQuad q = DrawQuad.Axis(_texture, p.X, p.Y, p.X + 64, p.Y + 64, 0, Color.White);
+            DrawQuad q = DrawQuad.Axis(_texture, p.X, p.Y, p.X + Size, p.Y + Size, 0, Color.White);
             DrawList.Quad(q);
         }
         DrawList.EndPass();

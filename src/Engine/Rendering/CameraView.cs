@@ -128,19 +128,45 @@ public readonly struct CameraView
     public bool Sees(in Bounds bounds) => Sees(bounds, ViewProjection);
 
     /// <summary><see cref="Sees(in Bounds)"/> with the view-projection computed once by the caller.</summary>
-    public bool Sees(in Bounds bounds, in Matrix4x4 vp)
+    public bool Sees(in Bounds bounds, in Matrix4x4 vp) => new Culler(this, vp).Sees(bounds);
+
+    /// <summary>The box test of one view, with what it can compute once (the world pass tests every renderer).</summary>
+    internal readonly struct Culler
     {
-        if (Orthographic)
+        readonly CameraView _view;
+        readonly Matrix4x4 _vp;
+        readonly float _ax, _ay, _az; // |first column|
+        readonly float _bx, _by, _bz; // |second column|
+
+        public Culler(in CameraView view, in Matrix4x4 vp)
         {
+            _view = view;
+            _vp = vp;
+            _ax = MathF.Abs(vp.M11);
+            _ay = MathF.Abs(vp.M21);
+            _az = MathF.Abs(vp.M31);
+            _bx = MathF.Abs(vp.M12);
+            _by = MathF.Abs(vp.M22);
+            _bz = MathF.Abs(vp.M32);
+        }
+
+        public bool Sees(in Bounds bounds)
+        {
+            if (!_view.Orthographic) return _view.SeesCorners(bounds, _vp);
             // Clip space is an affine image of the world here (w = 1): the box maps to a centre and half-sizes
             // through the absolute matrix, and meets the view unless it lies wholly beyond one side.
             Vector3 c = bounds.Center, e = bounds.Extents;
+            ref readonly Matrix4x4 vp = ref _vp;
             float cx = c.X * vp.M11 + c.Y * vp.M21 + c.Z * vp.M31 + vp.M41;
             float cy = c.X * vp.M12 + c.Y * vp.M22 + c.Z * vp.M32 + vp.M42;
-            float ex = e.X * MathF.Abs(vp.M11) + e.Y * MathF.Abs(vp.M21) + e.Z * MathF.Abs(vp.M31);
-            float ey = e.X * MathF.Abs(vp.M12) + e.Y * MathF.Abs(vp.M22) + e.Z * MathF.Abs(vp.M32);
+            float ex = e.X * _ax + e.Y * _ay + e.Z * _az;
+            float ey = e.X * _bx + e.Y * _by + e.Z * _bz;
             return cx - ex <= 1f && cx + ex >= -1f && cy - ey <= 1f && cy + ey >= -1f;
         }
+    }
+
+    bool SeesCorners(in Bounds bounds, in Matrix4x4 vp)
+    {
         Vector3 min = bounds.Min, max = bounds.Max;
         // A plane rejects the box when all eight corners lie outside it.
         int outLeft = 0, outRight = 0, outBottom = 0, outTop = 0, outNear = 0, outFar = 0;

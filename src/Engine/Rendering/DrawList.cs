@@ -53,6 +53,12 @@ public static class DrawList
     public static void Quad(in DrawQuad quad)
     {
         if ((_backend ?? AttachHostBackend()) is not { } backend) return;
+        if (_clipCount == 0 && !quad.Clip.HasValue)
+        {
+            // The common case of world sprites: nothing to intersect.
+            backend.Quad(quad, null, _sequence++);
+            return;
+        }
         if (!ResolveClip(quad.Clip, out Rect? clip)) return;
         backend.Quad(quad, clip, _sequence++);
     }

@@ -2,7 +2,7 @@ namespace Engine.Rendering;
 
 /// <summary>What a renderer needs to submit its items: the camera drawing it, that camera's view and the sort key
 /// it was placed at.</summary>
-public readonly struct RenderContext
+public struct RenderContext
 {
     public RenderContext(Camera camera, CameraView view, DrawSortKey key)
     {
@@ -13,5 +13,8 @@ public readonly struct RenderContext
 
     public Camera Camera { get; }
     public CameraView View { get; }
-    public DrawSortKey Key { get; }
+
+    /// <summary>The sort key; the world pass moves one context from renderer to renderer instead of copying the
+    /// camera's view for each.</summary>
+    public DrawSortKey Key { readonly get; internal set; }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Maths;
 
@@ -29,11 +30,10 @@ internal static class RenderSystem
     static readonly Action _afterRender = AfterRender;
     static readonly Comparison<Camera> _byDepth = CompareCameras;
     static readonly EntryComparer _entryComparer = new();
-    static readonly Comparison<int> _compareEntries = _entryComparer.Compare;
     static SortEntry[] _entries = new SortEntry[256];
     static SortItem[] _groupItems = new SortItem[64];
     static int _groupItemCount;
-    static int[] _entryOrder = new int[256];
+    static int[] _slotScratch = new int[256];
     static readonly List<Component> _componentScratch = new();
     static readonly List<Renderer> _hidden = new();
     static readonly List<Renderer> _deliverScratch = new();
@@ -132,20 +132,23 @@ internal static class RenderSystem
         try
         {
             int count = Collect(camera, view);
+            float depth = camera.Depth;
+            var context = new RenderContext(camera, view, default);
             for (int i = 0; i < count; i++)
             {
-                ref SortEntry e = ref _entries[_entryOrder[i]];
+                ref SortEntry e = ref _entries[i];
                 Renderer r = e.Renderer!;
-                var key = new DrawSortKey(camera.Depth, SortingLayers.PositionOf(r.SortingLayerId), r.SortingOrder, e.Distance, 0);
+                context.Key = new DrawSortKey(depth, e.Self.Layer, e.Self.Order, e.Self.Distance, 0);
                 try
                 {
-                    r.Draw(new RenderContext(camera, view, key));
+                    r.Draw(context);
                 }
                 catch (Exception ex)
                 {
                     Diagnostics.Log.Error($"{r.GetType().Name} on '{r.Owner.Name}' failed to draw: {ex}", r);
                 }
                 e.Renderer = null;
+                e.Self.Node = null;
             }
         }
         finally
@@ -154,51 +157,64 @@ internal static class RenderSystem
         }
     }
 
+    /// <summary>Fills <see cref="_entries"/> with the renderers the camera sees, in draw order.</summary>
     static int Collect(Camera camera, in CameraView view)
     {
         Vector3 position = view.Position, forward = view.Forward;
-        Matrix4x4 vp = view.ViewProjection;
+        var culler = new CameraView.Culler(view, view.ViewProjection);
+        uint mask = camera.CullingMask;
+        bool groups = SortingGroup.EnabledCount > 0;
         int count = 0;
         _groupItemCount = 0;
-        for (int i = 0; i < _renderers.Count; i++)
+        int total = _renderers.Count;
+        if (_entries.Length < total) Array.Resize(ref _entries, Math.Max(total, _entries.Length * 2));
+        SortEntry[] entries = _entries;
+        for (int i = 0; i < total; i++)
         {
             Renderer r = _renderers[i];
             if (!r.IsActiveAndEnabled) continue;
-            int layer = r.Owner.Layer;
-            if ((camera.CullingMask & (1u << (layer & 31))) == 0) continue;
+            if ((mask & (1u << (r.Owner.Layer & 31))) == 0) continue;
             Bounds b = r.Bounds;
-            if (b.IsEmpty) continue;
-            if (!view.Sees(b, vp)) continue;
+            if (b.IsEmpty || !culler.Sees(b)) continue;
             r.MarkSeen(_token);
-            if (count == _entries.Length)
-            {
-                Array.Resize(ref _entries, count * 2);
-                Array.Resize(ref _entryOrder, count * 2);
-            }
-            ref SortEntry e = ref _entries[count];
+            ref SortEntry e = ref entries[count];
             e.Renderer = r;
-            e.Distance = Vector3.Dot(b.Center - position, forward);
-            e.Self = new SortItem(r, SortingLayers.PositionOf(r.SortingLayerId), r.SortingOrder, e.Distance, r.Creation);
-            FillGroups(ref e, position, forward);
-            _entryOrder[count] = count;
+            e.ListIndex = i;
+            float distance = Vector3.Dot(b.Center - position, forward);
+            e.Self = new SortItem(r, SortingLayers.PositionOf(r.SortingLayerId), r.SortingOrder, distance, r.Creation);
+            e.GroupCount = 0;
+            if (groups) FillGroups(ref e, position, forward);
             count++;
         }
-        _entryComparer.Entries = _entries;
-        // Renderers are kept in the last drawn order, so a scene that did not change is already sorted and a
-        // linear check replaces the sort. A cached comparison: sorting through an IComparer allocates a delegate.
-        if (!IsSorted(count)) _entryOrder.AsSpan(0, count).Sort(_compareEntries);
-        _entryComparer.Entries = null;
-        if (count == _renderers.Count)
+        // Renderers are kept in the last drawn order, so a scene whose order did not change is already sorted and
+        // a linear check replaces the sort.
+        if (!IsSorted(entries, count))
         {
-            for (int i = 0; i < count; i++) _renderers[i] = _entries[_entryOrder[i]].Renderer!;
+            Sort(entries.AsSpan(0, count));
+            // The seen renderers take the list slots they held, in the new order: the next frame collects them
+            // sorted. Culled ones keep their slots.
+            for (int i = 1; i < count; i++)
+                if (entries[i].ListIndex < entries[i - 1].ListIndex) { ReorderList(entries, count); break; }
         }
         return count;
     }
 
+    /// <summary>Writes the seen renderers back into the slots they were collected from (ascending), in draw order.</summary>
+    static void ReorderList(SortEntry[] entries, int count)
+    {
+        if (_slotScratch.Length < count) _slotScratch = new int[Math.Max(count, _slotScratch.Length * 2)];
+        Span<int> slots = _slotScratch.AsSpan(0, count);
+        for (int i = 0; i < count; i++) slots[i] = entries[i].ListIndex;
+        slots.Sort();
+        for (int i = 0; i < count; i++)
+        {
+            _renderers[slots[i]] = entries[i].Renderer!;
+            entries[i].ListIndex = slots[i];
+        }
+    }
+
     static void FillGroups(ref SortEntry e, Vector3 position, Vector3 forward)
     {
-        e.GroupCount = 0;
-        if (SortingGroup.EnabledCount == 0) return;
         _groupScratch.Clear();
         Transform? t = e.Renderer!.Transform;
         while (t is not null)
@@ -221,11 +237,62 @@ internal static class RenderSystem
         }
     }
 
-    static bool IsSorted(int count)
+    static bool IsSorted(SortEntry[] entries, int count)
     {
         for (int i = 1; i < count; i++)
-            if (_entryComparer.Compare(_entryOrder[i - 1], _entryOrder[i]) > 0) return false;
+            if (Compare(in entries[i - 1], in entries[i]) > 0) return false;
         return true;
+    }
+
+    /// <summary>Insertion sort while the input is nearly sorted (a few renderers changed order or moved), which is
+    /// what a running scene gives; past a budget of moves, the rest goes to the library sort.</summary>
+    static void Sort(Span<SortEntry> entries)
+    {
+        long budget = 8L * entries.Length + 64;
+        for (int i = 1; i < entries.Length; i++)
+        {
+            if (Compare(in entries[i - 1], in entries[i]) <= 0) continue;
+            SortEntry moving = entries[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(in entries[j], in moving) > 0)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = moving;
+            budget -= i - j;
+            if (budget < 0)
+            {
+                entries.Sort(_entryComparer);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Draw order of two collected renderers: at each level of their sorting groups (outermost first, the
+    /// renderer itself last) the first two different items decide by layer, order, distance (farther first) and
+    /// creation. Creation numbers are unique, so no two entries tie.</summary>
+    static int Compare(in SortEntry a, in SortEntry b)
+    {
+        if ((a.GroupCount | b.GroupCount) == 0) return Compare(in a.Self, in b.Self);
+        int levels = Math.Max(a.GroupCount, b.GroupCount);
+        for (int level = 0; level <= levels; level++)
+        {
+            ref readonly SortItem ia = ref level < a.GroupCount ? ref _groupItems[a.GroupStart + level] : ref a.Self;
+            ref readonly SortItem ib = ref level < b.GroupCount ? ref _groupItems[b.GroupStart + level] : ref b.Self;
+            if (ReferenceEquals(ia.Node, ib.Node)) continue;
+            return Compare(in ia, in ib);
+        }
+        return 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int Compare(in SortItem a, in SortItem b)
+    {
+        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+        int c = b.Distance.CompareTo(a.Distance); // farther first
+        return c != 0 ? c : a.Creation.CompareTo(b.Creation);
     }
 
     static void ClearRecords() => _headless?.Records?.Clear();
@@ -246,6 +313,8 @@ internal static class RenderSystem
     {
         DrawList.EndFrame();
         int token = _token++;
+        // Most frames change no renderer's visibility: find that out without a snapshot or a callback.
+        if (!AnyVisibilityChange(token)) return;
         // Callbacks may enable or disable renderers: deliver over a snapshot.
         _deliverScratch.Clear();
         _deliverScratch.AddRange(_renderers);
@@ -253,6 +322,14 @@ internal static class RenderSystem
         _hidden.Clear();
         for (int i = 0; i < _deliverScratch.Count; i++) Deliver(_deliverScratch[i], token);
         _deliverScratch.Clear();
+    }
+
+    static bool AnyVisibilityChange(int token)
+    {
+        if (_hidden.Count > 0) return true;
+        for (int i = 0; i < _renderers.Count; i++)
+            if (_renderers[i].VisibilityChanges(token)) return true;
+        return false;
     }
 
     static void Deliver(Renderer r, int token)
@@ -291,7 +368,7 @@ internal static class RenderSystem
 
     struct SortItem
     {
-        public object Node;
+        public object? Node;
         public int Layer;
         public int Order;
         public float Distance;
@@ -310,35 +387,14 @@ internal static class RenderSystem
     struct SortEntry
     {
         public Renderer? Renderer;
-        public float Distance;
         public SortItem Self;
+        public int ListIndex;  // slot in _renderers it was collected from
         public int GroupStart; // into _groupItems, outermost first
         public int GroupCount;
     }
 
-    sealed class EntryComparer
+    sealed class EntryComparer : IComparer<SortEntry>
     {
-        public SortEntry[]? Entries;
-
-        public int Compare(int x, int y)
-        {
-            ref SortEntry a = ref Entries![x];
-            ref SortEntry b = ref Entries![y];
-            int levels = Math.Max(a.GroupCount, b.GroupCount);
-            for (int level = 0; level <= levels; level++)
-            {
-                ref SortItem ia = ref level < a.GroupCount ? ref _groupItems[a.GroupStart + level] : ref a.Self;
-                ref SortItem ib = ref level < b.GroupCount ? ref _groupItems[b.GroupStart + level] : ref b.Self;
-                if (ReferenceEquals(ia.Node, ib.Node)) continue;
-                int c = ia.Layer.CompareTo(ib.Layer);
-                if (c != 0) return c;
-                c = ia.Order.CompareTo(ib.Order);
-                if (c != 0) return c;
-                c = ib.Distance.CompareTo(ia.Distance); // farther first
-                if (c != 0) return c;
-                return ia.Creation.CompareTo(ib.Creation);
-            }
-            return x.CompareTo(y);
-        }
+        public int Compare(SortEntry x, SortEntry y) => RenderSystem.Compare(in x, in y);
     }
 }

@@ -80,6 +80,9 @@ public abstract class Renderer : Component
 
     internal void MarkSeen(int token) => _seenToken = token;
 
+    /// <summary>True when <see cref="UpdateVisibility"/> would change <see cref="IsVisible"/> now.</summary>
+    internal bool VisibilityChanges(int token) => (_seenToken == token && IsActiveAndEnabled) != _visible;
+
     /// <summary>Updates <see cref="IsVisible"/>; returns true when it changed.</summary>
     internal bool UpdateVisibility(int token)
     {

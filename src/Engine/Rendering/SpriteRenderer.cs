@@ -41,13 +41,16 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>World size for <see cref="SpriteDrawMode.Sliced"/> and <see cref="SpriteDrawMode.Tiled"/>.</summary>
     public Vector2 Size = Vector2.One;
 
-    // The world corners of a Simple sprite, kept while the transform and the layout do not change (the world pass
-    // asks for the bounds and then draws: both come from here).
+    // The world corners and flipped texture coordinates of a Simple sprite, kept while the transform, the sprite,
+    // its texture's size and the layout do not change (the world pass asks for the bounds and then draws: both
+    // come from here).
     [NotCloned] Vector3 _c0, _c1, _c2, _c3;
+    [NotCloned] Vector2 _uv0, _uv1;
     [NotCloned] Bounds _cachedBounds;
     [NotCloned] uint _cachedVersion;
     [NotCloned] Sprite? _cachedSprite;
-    [NotCloned] Vector4 _cachedLayout;
+    [NotCloned] int _cachedFlags, _cachedTextureWidth, _cachedTextureHeight;
+    [NotCloned] Vector2 _cachedSize;
     [NotCloned] bool _cacheValid;
 
     /// <inheritdoc />
@@ -64,9 +67,13 @@ public sealed class SpriteRenderer : Renderer
     void Refresh()
     {
         uint version = Transform.Version;
-        var layout = new Vector4((int)DrawMode + (FlipX ? 8 : 0) + (FlipY ? 16 : 0), Size.X, Size.Y, 0);
         Sprite sprite = Sprite!;
-        if (_cacheValid && version == _cachedVersion && ReferenceEquals(sprite, _cachedSprite) && layout == _cachedLayout) return;
+        int flags = (int)DrawMode + (FlipX ? 8 : 0) + (FlipY ? 16 : 0);
+        Texture texture = sprite.Texture;
+        int width = texture is null ? 0 : texture.Width, height = texture is null ? 0 : texture.Height;
+        if (_cacheValid && version == _cachedVersion && ReferenceEquals(sprite, _cachedSprite) && flags == _cachedFlags
+            && Size.X.Equals(_cachedSize.X) && Size.Y.Equals(_cachedSize.Y) && width == _cachedTextureWidth && height == _cachedTextureHeight)
+            return;
         LocalBox(out Vector2 min, out Vector2 max);
         if (FlipX) (min.X, max.X) = (-max.X, -min.X);
         if (FlipY) (min.Y, max.Y) = (-max.Y, -min.Y);
@@ -81,9 +88,20 @@ public sealed class SpriteRenderer : Renderer
         // A flat sprite still has an area to be seen: keep the box from collapsing to empty.
         if (b.Extents == Vector3.Zero) b.Extents = new Vector3(1e-6f);
         _cachedBounds = b;
+        if (texture is not null)
+        {
+            Vector2 uv0 = sprite.Uv0, uv1 = sprite.Uv1;
+            if (FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
+            if (FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+            _uv0 = uv0;
+            _uv1 = uv1;
+        }
         _cachedVersion = version;
         _cachedSprite = sprite;
-        _cachedLayout = layout;
+        _cachedFlags = flags;
+        _cachedSize = Size;
+        _cachedTextureWidth = width;
+        _cachedTextureHeight = height;
         _cacheValid = true;
     }
 
@@ -106,14 +124,11 @@ public sealed class SpriteRenderer : Renderer
         if (DrawMode == SpriteDrawMode.Simple)
         {
             Refresh();
-            Vector2 uv0 = sprite.Uv0, uv1 = sprite.Uv1;
-            if (FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
-            if (FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
             DrawList.Quad(new DrawQuad
             {
                 Texture = sprite.Texture,
-                Uv0 = uv0,
-                Uv1 = uv1,
+                Uv0 = _uv0,
+                Uv1 = _uv1,
                 P0 = _c0,
                 P1 = _c1,
                 P2 = _c2,

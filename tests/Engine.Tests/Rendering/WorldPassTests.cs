@@ -84,6 +84,44 @@ public class WorldPassTests
     }
 
     [Fact]
+    public void A_steady_scene_re_sorts_on_the_frame_after_a_key_changes()
+    {
+        // Culled renderers between the seen ones: the pass keeps the list in draw order around them.
+        using TestGame game = Recording();
+        SortingLayers.Add("Front");
+        var s = new Dictionary<string, SpriteRenderer>();
+        game.Start(scene =>
+        {
+            AddCamera(scene);
+            foreach ((string name, int order, float x) in new[] { ("a", 0, 0f), ("off1", -9, 50f), ("b", 1, 0f), ("c", 2, 0f), ("off2", 9, 60f), ("d", 3, 0f) })
+            {
+                s[name] = AddSprite(scene, name, position: new Vector3(x, 0, 0));
+                s[name].SortingOrder = order;
+            }
+        });
+        var steps = new (string change, Action apply, string expected)[]
+        {
+            ("none", () => { }, "a b c d"),
+            ("order down", () => s["d"].SortingOrder = -1, "d a b c"),
+            ("steady", () => { }, "d a b c"),
+            ("layer up", () => s["d"].SortingLayerName = "Front", "a b c d"),
+            ("into view", () => s["off1"].Transform.Position = Vector3.Zero, "off1 a b c d"),
+            ("order tie broken by creation", () => s["c"].SortingOrder = 0, "off1 a c b d"),
+            ("farther", () => s["c"].Transform.Position = new Vector3(0, 0, 5), "off1 c a b d"),
+            ("distance tie again", () => s["c"].Transform.Position = Vector3.Zero, "off1 a c b d"),
+            ("out of view and in", () => { s["b"].Transform.Position = new Vector3(70, 0, 0); s["off2"].Transform.Position = Vector3.Zero; }, "off1 a c off2 d"),
+            ("disabled", () => s["a"].Enabled = false, "off1 c off2 d"),
+            ("enabled again", () => s["a"].Enabled = true, "off1 a c off2 d"),
+        };
+        foreach ((string change, Action apply, string expected) in steps)
+        {
+            apply();
+            game.Step();
+            Assert.True(expected == string.Join(' ', DrawnNames(game)), $"{change}: expected '{expected}', drew '{string.Join(' ', DrawnNames(game))}'");
+        }
+    }
+
+    [Fact]
     public void Cameras_draw_by_depth_and_cull_by_their_mask_and_view()
     {
         using TestGame game = Recording();

@@ -19,9 +19,9 @@ internal sealed class GpuTexture : IDisposable
     /// <summary>Texture uploads so far in this run (for tests and benchmarks).</summary>
     public static int Uploads { get; private set; }
 
-    /// <summary>True when the texture's GPU copy is up to date (drawing it will not upload).</summary>
-    public static bool IsCurrent(Texture texture)
-        => texture.Backend is GpuTexture g && g._version == texture.Version && g._gpu.Id != 0;
+    /// <summary>The GPU id of the texture when its GPU copy is up to date (drawing it will not upload), else 0.</summary>
+    public static uint CurrentId(Texture texture)
+        => texture.Backend is GpuTexture g && g._version == texture.Version ? g._gpu.Id : 0;
 
     /// <summary>The GPU id of the texture, uploading it first when it changed since the last upload.</summary>
     public static unsafe uint Upload(Texture texture)

@@ -115,14 +115,14 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // Consecutive quads with one texture stay in one open primitive; rlgl splits it when its batch fills.
         EnsurePrimitive(RlQuads, id);
         SetColor(ToRl(q.Tint));
-        Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
-        Rlgl.Vertex3f(q.P0.X, q.P0.Y, q.P0.Z);
-        Rlgl.TexCoord2f(q.Uv1.X, q.Uv0.Y);
-        Rlgl.Vertex3f(q.P3.X, q.P3.Y, q.P3.Z);
-        Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
-        Rlgl.Vertex3f(q.P2.X, q.P2.Y, q.P2.Z);
-        Rlgl.TexCoord2f(q.Uv0.X, q.Uv1.Y);
-        Rlgl.Vertex3f(q.P1.X, q.P1.Y, q.P1.Z);
+        RlglVertex.TexCoord2f(q.Uv0.X, q.Uv0.Y);
+        RlglVertex.Vertex3f(q.P0.X, q.P0.Y, q.P0.Z);
+        RlglVertex.TexCoord2f(q.Uv1.X, q.Uv0.Y);
+        RlglVertex.Vertex3f(q.P3.X, q.P3.Y, q.P3.Z);
+        RlglVertex.TexCoord2f(q.Uv1.X, q.Uv1.Y);
+        RlglVertex.Vertex3f(q.P2.X, q.P2.Y, q.P2.Z);
+        RlglVertex.TexCoord2f(q.Uv0.X, q.Uv1.Y);
+        RlglVertex.Vertex3f(q.P1.X, q.P1.Y, q.P1.Z);
     }
 
     public void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source)
@@ -138,8 +138,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             if ((uint)index >= (uint)vertices.Length) index = 0;
             ref readonly DrawVertex v = ref vertices[index];
             SetColor(ToRl(v.Color));
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            RlglVertex.TexCoord2f(v.Uv.X, v.Uv.Y);
+            RlglVertex.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
         }
     }
 
@@ -340,7 +340,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     void SetColor(RlColor c)
     {
         if (c.R == _color.R && c.G == _color.G && c.B == _color.B && c.A == _color.A && _primitiveColorSet) return;
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        RlglVertex.Color4ub(c.R, c.G, c.B, c.A);
         _color = c;
         _primitiveColorSet = true;
     }
@@ -364,7 +364,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             if (blend == DrawBlend.Alpha) blend = DrawBlend.Premultiplied;
             return TargetOf(target).Texture.Id;
         }
-        if (!GpuTexture.IsCurrent(texture)) ClosePrimitive(); // uploading flushes the batch
+        uint current = GpuTexture.CurrentId(texture);
+        if (current != 0) return current;
+        ClosePrimitive(); // uploading flushes the batch
         return GpuTexture.Upload(texture);
     }
 
