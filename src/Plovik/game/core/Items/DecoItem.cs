@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Content;
+using Engine.Storage;
 using Plovik;
 using Quorvane;
 
@@ -8,7 +9,7 @@ public class DecoItem : Item, IRarity
 {
     int _id = -1;
     int _amount = 1;
-    DecoData? _data;
+    [NotSaved] DecoData? _data;
 
     public DecoItem() { }
 

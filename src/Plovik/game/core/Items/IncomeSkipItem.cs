@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using Engine.Content;
+using Engine.Storage;
 using Plovik;
 using Quorvane;
 
@@ -11,7 +12,7 @@ public class IncomeSkipItem : Item
 
     IncomeSkipPeriod _skipPeriod;
     int _amount = 1;
-    Sprite? _iconSprite;
+    [NotSaved] Sprite? _iconSprite;
 
     public IncomeSkipItem() { }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Content;
+using Engine.Storage;
 using Plovik;
 using Quorvane;
 
@@ -11,7 +12,7 @@ public class ResearchItem : Item, ILevellable, IRarity
 {
     int _id = -1;
     int _amount = 1;
-    ResearchData? _data;
+    [NotSaved] ResearchData? _data;
 
     public ResearchItem() { }
 

@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using Engine.Content;
+using Engine.Storage;
 using Plovik;
 using Quorvane;
 
@@ -8,15 +9,16 @@ using Quorvane;
 public class ResourceItem : Item
 {
     ResourceType _type;
-    double _amount = 1;
-    Sprite? _iconSprite;
+    // Named apart from the base item's whole amount: a saved record keeps one field per name.
+    double _resourceAmount = 1;
+    [NotSaved] Sprite? _iconSprite;
 
     public ResourceItem() { }
 
     public ResourceItem(ResourceType type, double amount)
     {
         _type = type;
-        _amount = amount;
+        _resourceAmount = amount;
     }
 
     public ResourceType id => _type;
@@ -25,18 +27,18 @@ public class ResourceItem : Item
 
     public double doubleAmount
     {
-        get => _amount;
-        set => _amount = value;
+        get => _resourceAmount;
+        set => _resourceAmount = value;
     }
 
     /// <summary>The 64-bit amount truncated towards zero; setting stores the integer as the 64-bit amount.</summary>
     public override int amount
     {
-        get => (int)Math.Truncate(_amount);
-        set => _amount = value;
+        get => (int)Math.Truncate(_resourceAmount);
+        set => _resourceAmount = value;
     }
 
-    public override string? amountString => PlovikFormattingUtility.ToPlovikCurrencyDisplay(_amount);
+    public override string? amountString => PlovikFormattingUtility.ToPlovikCurrencyDisplay(_resourceAmount);
 
     public override ItemType type
     {
@@ -94,15 +96,15 @@ public class ResourceItem : Item
 
     public override bool Obtain()
     {
-        ResourceManager.Add(_type, _amount);
+        ResourceManager.Add(_type, _resourceAmount);
         return true;
     }
 
-    public override bool CheckSpend() => ResourceManager.Check(_type, _amount);
+    public override bool CheckSpend() => ResourceManager.Check(_type, _resourceAmount);
 
     public override void Spend(Action? onSucceed, Action? onFailed = null)
     {
-        if (ResourceManager.Spend(_type, _amount, "")) onSucceed?.Invoke();
+        if (ResourceManager.Spend(_type, _resourceAmount, "")) onSucceed?.Invoke();
         else onFailed?.Invoke();
     }
 

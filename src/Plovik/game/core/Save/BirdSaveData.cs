@@ -119,8 +119,32 @@ public class BirdNeckSaveData : BirdSaveData
     public int neckGrowthPresetId = -1;
 }
 
-/// <summary>The base of the records of objects lying in the world.</summary>
+/// <summary>The base of the records of objects lying in the world; the world pose lives in the value table.</summary>
 [Serializable]
 public abstract class SceneSaveData : BirdSaveData
+{
+    public const string PositionKey = "Position";
+    public const string RotationKey = "Rotation";
+
+    /// <summary>Stores the transform's world position and rotation; nothing without a transform.</summary>
+    public void SaveTransform(Transform? transform)
+    {
+        if (transform is not { IsAlive: true }) return;
+        Set(PositionKey, transform.Position);
+        Set(RotationKey, transform.Rotation);
+    }
+
+    /// <summary>Applies the stored world position and rotation, each only when present; nothing without a transform.</summary>
+    public void LoadTransform(Transform? transform)
+    {
+        if (transform is not { IsAlive: true }) return;
+        if (TryGet(PositionKey, out Vector3 position)) transform.Position = position;
+        if (TryGet(RotationKey, out Quaternion rotation)) transform.Rotation = rotation;
+    }
+}
+
+/// <summary>The record of a reward card lying in the world: its pose and, under "ItemData", its item.</summary>
+[Serializable]
+public class GenericCardSaveData : SceneSaveData
 {
 }

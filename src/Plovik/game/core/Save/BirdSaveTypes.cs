@@ -23,6 +23,15 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<BirdNeckSaveData>("BirdNeckSaveData");
         SaveTypes.RegisterRecord<TemplateBirdSplineNode>("TemplateBirdSplineNode");
         SaveTypes.RegisterRecord<CollectionDataHolder>("CollectionDataHolder");
+        SaveTypes.RegisterRecord<GenericCardSaveData>("GenericCardSaveData");
+        // The items a reward card can hold, stored with their kinds.
+        SaveTypes.RegisterRecord<NoneItem>("NoneItem");
+        SaveTypes.RegisterRecord<ResourceItem>("ResourceItem");
+        SaveTypes.RegisterRecord<ResearchItem>("ResearchItem");
+        SaveTypes.RegisterRecord<DecoItem>("DecoItem");
+        SaveTypes.RegisterRecord<IncomeSkipItem>("IncomeSkipItem");
+        SaveTypes.RegisterEnum<ResourceType>("ResourceType");
+        SaveTypes.RegisterEnum<IncomeSkipPeriod>("IncomeSkipPeriod");
         SaveTypes.RegisterEnum<SproutType>("SproutType");
         SaveTypes.RegisterEnum<SproutController.SproutState>("SproutState");
     }
