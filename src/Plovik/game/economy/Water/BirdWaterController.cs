@@ -1,4 +1,5 @@
 using System;
+using System.Collections;
 using System.Collections.Generic;
 using Engine;
 using Engine.Hosting;
@@ -31,8 +32,60 @@ public class BirdWaterController : Component
 
     static readonly HashSet<object> _pauseRequests = new();
     static bool _resetRegistered;
+    static Action? _onWateringSequenceStart;
+    static Action? _onWaterStepComplete;
+    static Action? _onWateringSequenceEnd;
 
     [NotCloned] Action? _onClearProgress;
+    [NotCloned] Action? _onPostLoad;
+    [NotCloned] Action? _onPointsChanged;
+    [NotCloned] Action? _onPrestigeStart;
+    [NotCloned] Action<BirdStat>? _onStatChanged;
+    [NotCloned] Routine? _wateringSequence;
+    [NotCloned] Routine? _pollPauseRoutine;
+    [NotCloned] LinearLookup? _elapsedTimeToWaterLookup;
+    [NotCloned] LinearLookup? _elapsedTimeToHeightLookup;
+    [NotCloned] float _totalDuration;
+
+    /// <summary>A watering routine began to grow, after its start delay.</summary>
+    public static event Action? onWateringSequenceStart
+    {
+        add { RegisterReset(); _onWateringSequenceStart += value; }
+        remove => _onWateringSequenceStart -= value;
+    }
+
+    /// <summary>One or more waterings were completed and spent.</summary>
+    public static event Action? onWaterStepComplete
+    {
+        add { RegisterReset(); _onWaterStepComplete += value; }
+        remove => _onWaterStepComplete -= value;
+    }
+
+    /// <summary>The watering stopped, for whatever reason.</summary>
+    public static event Action? onWateringSequenceEnd
+    {
+        add { RegisterReset(); _onWateringSequenceEnd += value; }
+        remove => _onWateringSequenceEnd -= value;
+    }
+
+    /// <summary>The current watering timeline: from 0 to the duration of the pending waterings, at the seconds grown into the first one.</summary>
+    public Timeline? waterTimeline { get; private set; }
+
+    /// <summary>The routine has passed its start delay and is growing the neck.</summary>
+    public bool isActivelyWatering { get; private set; }
+
+    /// <summary>The last answer of the pause poll.</summary>
+    public bool isWateringPaused { get; private set; }
+
+    /// <summary>A timeline restored from the save waits for the return to the game.</summary>
+    public bool hasReturnProgress { get; set; }
+
+    public bool isWatering => _wateringSequence != null;
+
+    public bool isWaterGrowing => _wateringSequence != null && waterTimeline != null;
+
+    /// <summary>Time left of the pending waterings while growing, else zero.</summary>
+    public TimeSpan waterTimeRemaining => isWaterGrowing ? TimeSpan.FromSeconds(Math.Max(0d, _totalDuration - waterTimeline!.currentSecs)) : TimeSpan.Zero;
 
     /// <summary>True while any pause token is held: the watering timeline runs only while none is.</summary>
     public static bool isPauseRequested => _pauseRequests.Count > 0;
@@ -47,12 +100,35 @@ public class BirdWaterController : Component
         _birdController ??= GetComponentInParent<BirdController>();
         _birdNeckController ??= _birdController?.neckController;
         _onClearProgress = ClearSave;
+        _onPostLoad = Load;
         PrestigeManager.requestClearProgress += _onClearProgress;
+        BirdManager.onPostLoad += _onPostLoad;
+        Load();
+    }
+
+    protected override void OnEnabled()
+    {
+        _onPointsChanged ??= UpdateWater;
+        _onPrestigeStart ??= StopWaterSequence;
+        _onStatChanged ??= OnStatChanged;
+        WaterManager.onWaterPointsChanged += _onPointsChanged;
+        PrestigeManager.onPrestigeSequenceStart += _onPrestigeStart;
+        BirdStatManager.onStatChanged += _onStatChanged;
+        if (isWaterGrowing) UpdateWater();
+    }
+
+    protected override void OnDisabled()
+    {
+        WaterManager.onWaterPointsChanged -= _onPointsChanged;
+        PrestigeManager.onPrestigeSequenceStart -= _onPrestigeStart;
+        BirdStatManager.onStatChanged -= _onStatChanged;
+        StopWaterSequence();
     }
 
     protected override void OnDestroyed()
     {
         if (_onClearProgress != null) PrestigeManager.requestClearProgress -= _onClearProgress;
+        if (_onPostLoad != null) BirdManager.onPostLoad -= _onPostLoad;
     }
 
     /// <summary>Holds the growth back for <paramref name="requestObj"/> (a second request by the same token changes nothing).</summary>
@@ -60,10 +136,77 @@ public class BirdWaterController : Component
     {
         RegisterReset();
         _pauseRequests.Add(requestObj);
+        SyncTimer();
     }
 
     /// <summary>Releases the hold of <paramref name="requestObj"/>; growth resumes once no token remains.</summary>
-    public void ResumeTimer(object requestObj) => _pauseRequests.Remove(requestObj);
+    public void ResumeTimer(object requestObj)
+    {
+        _pauseRequests.Remove(requestObj);
+        SyncTimer();
+    }
+
+    /// <summary>Rebuilds the curves from the counters, stretches the timeline to the new total and starts watering when idle.</summary>
+    public void UpdateWater()
+    {
+        GenerateLookups();
+        if (waterTimeline != null)
+        {
+            waterTimeline.SetDuration(_totalDuration);
+            SaveTimeline();
+        }
+        PlayWaterSequence();
+    }
+
+    /// <summary>Stops a running watering: the timeline is dropped and an empty one saved; nothing while none runs.</summary>
+    public void StopWaterSequence()
+    {
+        if (_wateringSequence == null) return;
+        isActivelyWatering = false;
+        StopRoutine(_wateringSequence);
+        _wateringSequence = null;
+        if (_pollPauseRoutine != null) StopRoutine(_pollPauseRoutine);
+        _pollPauseRoutine = null;
+        GameSave.DeleteKey(BS_LAST_ELAPSED_TIME, SyncPolicy.AutoSync);
+        waterTimeline?.Stop();
+        waterTimeline = null;
+        SaveTimeline();
+        _elapsedTimeToWaterLookup = _elapsedTimeToHeightLookup = null;
+        _onWateringSequenceEnd?.Invoke();
+    }
+
+    /// <summary>
+    /// Restores the watering timeline from the save after stopping a running watering. A restored timeline waits,
+    /// held back, for the return to the game.
+    /// </summary>
+    public void Load()
+    {
+        StopWaterSequence();
+        waterTimeline = GameSave.Get<Timeline?>(BS_WATERING_TIMELINE, null);
+        if (waterTimeline != null)
+        {
+            hasReturnProgress = true;
+            waterTimeline.SetCurrentSecs(GameSave.Get(BS_LAST_ELAPSED_TIME, 0d));
+            _pauseRequests.Add(RETURN_PROGRESS_LOCK);
+        }
+        else
+        {
+            hasReturnProgress = false;
+        }
+        SyncTimer();
+    }
+
+    /// <summary>Resumes a restored watering without catching up the time away.</summary>
+    public void ClearOfflineProgress()
+    {
+        double stored = GameSave.Get(BS_LAST_ELAPSED_TIME, 0d);
+        if (!hasReturnProgress || stored <= 0 || waterTimeline == null) return;
+        waterTimeline.SetCurrentSecs(stored);
+        GameSave.DeleteKey(BS_LAST_ELAPSED_TIME, SyncPolicy.AutoSync);
+        GenerateLookups();
+        hasReturnProgress = false;
+        PlayWaterSequence();
+    }
 
     /// <summary>Metres grown by watering <paramref name="waterCount"/> (0-based within the generation).</summary>
     public float GetGrowthAmount(int waterCount) => GetGrowthAmount(waterCount, waterCount);
@@ -108,6 +251,110 @@ public class BirdWaterController : Component
         return sum;
     }
 
+    void PlayWaterSequence()
+    {
+        if (_wateringSequence != null) return;
+        _wateringSequence = StartRoutine(WateringRoutine());
+    }
+
+    IEnumerator WateringRoutine()
+    {
+        _pollPauseRoutine ??= StartRoutine(PollPauseRoutine());
+        _pauseRequests.Add(SEQUENCE_BEGIN_LOCK);
+        if (_elapsedTimeToHeightLookup == null) GenerateLookups();
+        if (waterTimeline == null)
+        {
+            waterTimeline = new Timeline(0, _totalDuration);
+            SaveTimeline();
+        }
+        SyncTimer();
+        while (isWateringPaused) yield return null;
+        if (WaterManager.curWaterPoints < 1)
+        {
+            StopWaterSequence();
+            yield break;
+        }
+        _onWateringSequenceStart?.Invoke();
+        yield return Wait.Seconds(GROW_ANIM_DELAY);
+        _pauseRequests.Remove(SEQUENCE_BEGIN_LOCK);
+        _pauseRequests.Remove(RETURN_PROGRESS_LOCK);
+        SyncTimer();
+        float prev = (float)waterTimeline!.currentSecs;
+        while (prev <= _totalDuration)
+        {
+            isActivelyWatering = true;
+            float current = (float)waterTimeline.currentSecs;
+            float grow = _elapsedTimeToHeightLookup!.Evaluate(current) - _elapsedTimeToHeightLookup.Evaluate(prev);
+            if (grow != 0f) _birdNeckController?.IncrementNeckLength(grow);
+            int a = (int)MathF.Floor(_elapsedTimeToWaterLookup!.Evaluate(prev));
+            int b = (int)MathF.Floor(_elapsedTimeToWaterLookup.Evaluate(current));
+            if (b - a >= 1)
+            {
+                waterTimeline.IncrementElapsedTime(-GetTweenDuration(a, b - 1));
+                SaveTimeline();
+                WaterManager.SpendWaterPoints(b - a);
+                _onWaterStepComplete?.Invoke();
+            }
+            if (waterTimeline == null) yield break;
+            prev = (float)waterTimeline.currentSecs;
+            GameSave.Set(BS_LAST_ELAPSED_TIME, waterTimeline.currentSecs, SyncPolicy.AutoSync);
+            yield return null;
+        }
+        StopWaterSequence();
+    }
+
+    // The prestige cut-scene and any open dialog hold the growth back.
+    IEnumerator PollPauseRoutine()
+    {
+        while (true)
+        {
+            bool pause = StateManager.currentState == State.Prestige || Quorvane.UI.MessagePanel.isInstanceShown;
+            if (pause != isWateringPaused)
+            {
+                if (pause) _pauseRequests.Add(OVERALL_PAUSE_LOCK);
+                else _pauseRequests.Remove(OVERALL_PAUSE_LOCK);
+                SyncTimer();
+            }
+            isWateringPaused = pause;
+            yield return Wait.Seconds(0.1f);
+        }
+    }
+
+    // From the generation's watering count to the last pending watering: seconds to waterings and to metres grown,
+    // straight between the watering boundaries.
+    void GenerateLookups()
+    {
+        int start = WaterManager.curTimesWatered, end = start + WaterManager.curWaterPoints;
+        _totalDuration = GetTweenDuration(start, end - 1);
+        var water = new LinearLookup(end - start + 1);
+        var height = new LinearLookup(end - start + 1);
+        float time = 0f, grown = 0f;
+        for (int k = start; k <= end; k++)
+        {
+            water.Add(time, k);
+            height.Add(time, grown);
+            grown += GetGrowthAmount(k);
+            time += GetTweenDuration(k);
+        }
+        _elapsedTimeToWaterLookup = water;
+        _elapsedTimeToHeightLookup = height;
+    }
+
+    void SyncTimer()
+    {
+        if (waterTimeline == null) return;
+        bool running = waterTimeline.isRunning;
+        if (!running && _pauseRequests.Count == 0) waterTimeline.Start(TimelineManager.UpdateType.ScaledTime);
+        else if (running && _pauseRequests.Count > 0) waterTimeline.Stop();
+    }
+
+    void SaveTimeline() => GameSave.Set(BS_WATERING_TIMELINE, waterTimeline, SyncPolicy.AutoSync);
+
+    void OnStatChanged(BirdStat stat)
+    {
+        if (stat == BirdStat.WaterGrowthSpeed && isWaterGrowing) UpdateWater();
+    }
+
     // An ascension clears the watering in progress with the rest of the generation.
     void ClearSave()
     {
@@ -126,5 +373,30 @@ public class BirdWaterController : Component
     {
         _resetRegistered = false;
         _pauseRequests.Clear();
+        _onWateringSequenceStart = null;
+        _onWaterStepComplete = null;
+        _onWateringSequenceEnd = null;
+    }
+
+    /// <summary>Values straight between keys of rising times, holding the first and last value outside them.</summary>
+    sealed class LinearLookup(int capacity)
+    {
+        readonly List<(float time, float value)> _keys = new(capacity);
+
+        public void Add(float time, float value) => _keys.Add((time, value));
+
+        public float Evaluate(float time)
+        {
+            if (_keys.Count == 0) return 0f;
+            if (time <= _keys[0].time) return _keys[0].value;
+            for (int i = 1; i < _keys.Count; i++)
+            {
+                (float t1, float v1) = _keys[i];
+                if (time > t1) continue;
+                (float t0, float v0) = _keys[i - 1];
+                return t1 > t0 ? v0 + (v1 - v0) * (time - t0) / (t1 - t0) : v1;
+            }
+            return _keys[^1].value;
+        }
     }
 }

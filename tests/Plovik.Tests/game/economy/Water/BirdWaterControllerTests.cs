@@ -1,0 +1,85 @@
+using System.Collections.Generic;
+using Plovik.Tests.Game.Core.Bird;
+using Quorvane;
+using Xunit;
+
+namespace Plovik.Tests.Game.Economy.Water;
+
+public class BirdWaterControllerTests
+{
+    static BirdWaterController AddWater(BirdRig rig)
+    {
+        BirdWaterController water = rig.Bird.Owner.AddComponent<BirdWaterController>();
+        water._birdNeckController = rig.Neck.Neck;
+        rig.Bird._waterController = water;
+        return water;
+    }
+
+    [Fact]
+    public void With_a_starting_height_of_one_metre_the_first_five_waterings_grow_point_eight_and_later_ones_a_metre()
+    {
+        using var rig = new BirdRig(headHeight: 1f);
+        rig.Neck.Neck._startNeckOffset = 0f;
+        rig.Neck.Neck._endNeckOffset = 0f;
+        BirdWaterController water = AddWater(rig);
+        Assert.Equal(1f, rig.Bird.GetStartingHeight());
+        Assert.Equal(0.8f, water.GetGrowthAmount(4), 5);
+        Assert.Equal(1f, water.GetGrowthAmount(5), 5);
+        Assert.Equal(5f, water.GetGrowthAmount(0, 5), 5);
+        Assert.Equal(2.5f, water.GetTweenDuration(0), 5);
+    }
+
+    [Fact]
+    public void One_point_grows_the_neck_by_its_watering_over_its_duration_then_spends_it_and_ends()
+    {
+        using var rig = new BirdRig(headHeight: 1f);
+        BirdWaterController water = AddWater(rig);
+        var events = new List<string>();
+        BirdWaterController.onWateringSequenceStart += () => events.Add("start");
+        WaterManager.onWaterPointsChanged += () => { if (WaterManager.curWaterPoints == 0) events.Add("spent"); };
+        BirdWaterController.onWaterStepComplete += () => events.Add("step");
+        BirdWaterController.onWateringSequenceEnd += () => events.Add("end");
+        float before = rig.Neck.Neck.targetNeckGrowth;
+        float growth = water.GetGrowthAmount(0);
+        float duration = water.GetTweenDuration(0);
+
+        WaterManager.Water();
+        rig.Game.StepSeconds(0.4f);
+        Assert.Equal(["start"], events);
+        Assert.Equal(before, rig.Neck.Neck.targetNeckGrowth);
+
+        rig.Game.StepSeconds(0.1f + duration / 2f);
+        float half = rig.Neck.Neck.targetNeckGrowth - before;
+        Assert.InRange(half, growth * 0.4f, growth * 0.6f);
+
+        rig.Game.StepSeconds(duration / 2f + 0.2f);
+        Assert.Equal(growth, rig.Neck.Neck.targetNeckGrowth - before, 3);
+        Assert.Equal(["start", "spent", "step", "end"], events);
+        Assert.Equal((0, 1, 1), (WaterManager.curWaterPoints, WaterManager.curTimesWatered, WaterManager.totalTimesWatered));
+        Assert.False(water.isWatering);
+        Assert.Null(GameSave.Get<Timeline?>(BirdWaterController.BS_WATERING_TIMELINE, null));
+    }
+
+    [Fact]
+    public void A_pause_token_stops_the_growth_and_a_prestige_start_stops_the_watering_once()
+    {
+        using var rig = new BirdRig(headHeight: 1f);
+        BirdWaterController water = AddWater(rig);
+        int ends = 0;
+        BirdWaterController.onWateringSequenceEnd += () => ends++;
+        WaterManager.IncrementWaterPoint(3);
+        rig.Game.StepSeconds(1f);
+        water.PauseTimer(this);
+        // The routine grows by the timeline's last advance one frame later.
+        rig.Game.Step();
+        float grown = rig.Neck.Neck.targetNeckGrowth;
+        rig.Game.StepSeconds(1f);
+        Assert.Equal(grown, rig.Neck.Neck.targetNeckGrowth, 4);
+        water.ResumeTimer(this);
+        rig.Game.StepSeconds(0.5f);
+        Assert.True(rig.Neck.Neck.targetNeckGrowth > grown);
+
+        PrestigeManager.InvokePrestigeSequenceStart();
+        Assert.Equal((1, false, 0), (ends, water.isWatering, WaterManager.curWaterPoints));
+    }
+}
