@@ -28,6 +28,11 @@ public static class MainGameScene
         camera.BackgroundColor = Sky;
         scene.Root("GameInitializer").AddComponent<GameInitializer>();
         NeckTemplates.BuildBird(scene);
+        // The world holder of eggs and pickups, and the keeper of the reward cards lying in it (its loaders first).
+        scene.Root("EggPool").AddComponent<EGG_Pool>();
+        SceneObject sceneObjects = scene.Root("SceneObjectManager");
+        sceneObjects.AddComponent<GenericCardLoader>();
+        sceneObjects.AddComponent<SceneObjectManager>();
         DialogTemplates.BuildUiRoot(scene);
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();

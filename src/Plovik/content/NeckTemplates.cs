@@ -33,8 +33,16 @@ public static class NeckTemplates
         bird.Transform.Position = RootPosition;
         BirdNeckController neck = BuildNeck(bird.Transform, Assets.Load<SplineShapeProfile>(NeckProfile), Assets.Load<SplineShapeProfile>(WrinkleProfile));
 
+        BirdController birdController = bird.AddComponent<BirdController>();
+        birdController._neckController = neck;
+        BirdWaterController water = bird.AddComponent<BirdWaterController>();
+        water._birdController = birdController;
+        water._birdNeckController = neck;
+        birdController._waterController = water;
+
         SceneObject managerObject = scene.Root("BirdManager");
         BirdManager manager = managerObject.AddComponent<BirdManager>();
+        manager._birdController = birdController;
         manager._neckController = neck;
 
         if (App.IsDevelopmentBuild)

@@ -35,13 +35,10 @@ public class BirdController : Component
     /// <summary>What the cameras look at: the focus transform when set, else the bird's own transform.</summary>
     public Transform cameraFocusPoint => _headCameraFocusPointTf is { IsAlive: true } focus ? focus : Transform;
 
-    protected override void OnAwake()
-    {
-        _onNeckRebuilt = PlaceHead;
-        if (_neckController == null) return;
-        _subscribedNeck = _neckController;
-        _subscribedNeck.onRebuildSpline += _onNeckRebuilt;
-    }
+    protected override void OnAwake() => SubscribeNeck();
+
+    // A bird wired after its creation (built in code) subscribes when it starts.
+    protected override void OnStart() => SubscribeNeck();
 
     protected override void OnDestroyed()
     {
@@ -52,6 +49,7 @@ public class BirdController : Component
     /// <summary>The neck loads its records, then the head is placed at its tip.</summary>
     public void Load()
     {
+        SubscribeNeck();
         _neckController?.Load();
         PlaceHead();
     }
@@ -68,6 +66,15 @@ public class BirdController : Component
     /// <summary>The height of a bird without neck growth: the head plus the neck's start and end offsets.</summary>
     public float GetStartingHeight()
         => _headHeight + (_neckController?.startNeckOffset ?? 0f) + (_neckController?.endNeckOffset ?? 0f);
+
+    void SubscribeNeck()
+    {
+        if (_subscribedNeck == _neckController) return;
+        _onNeckRebuilt ??= PlaceHead;
+        if (_subscribedNeck != null) _subscribedNeck.onRebuildSpline -= _onNeckRebuilt;
+        _subscribedNeck = _neckController;
+        if (_subscribedNeck != null) _subscribedNeck.onRebuildSpline += _onNeckRebuilt;
+    }
 
     /// <summary>
     /// Moves the head to the neck's tip, turns its up axis against the tip's tangent and recomputes

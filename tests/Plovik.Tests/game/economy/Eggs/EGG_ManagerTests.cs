@@ -43,6 +43,11 @@ public class EGG_ManagerTests
         Assert.True(EGG_Manager.canSpawnEgg);
         EGG_Manager.TogglePause(false, b);
         Assert.False(EGG_Manager.isPauseRequested);
+
+        var holder = new SceneObject("Feeding").AddComponent<PauseEggSpawnOnEnable>();
+        Assert.False(EGG_Manager.canSpawnEgg);
+        holder.Owner.SetActive(false);
+        Assert.True(EGG_Manager.canSpawnEgg);
     }
 
     [Fact]
