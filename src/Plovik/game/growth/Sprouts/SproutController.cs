@@ -60,13 +60,16 @@ public abstract partial class SproutController : BirdGridEntity
     protected override void OnAwake()
     {
         base.OnAwake();
+        SproutManager.AddSprout(this);
         BirdStatManager.onStatChanged += OnStatChanged;
         _listeningToStats = true;
         UpdateBloomDuration();
     }
 
+    /// <summary>A destroyed sprout leaves the manager's registry (and its slot or queue place) and stops following the growth rate.</summary>
     protected override void OnDestroyed()
     {
+        SproutManager.RemoveSprout(this);
         if (_listeningToStats) BirdStatManager.onStatChanged -= OnStatChanged;
         _listeningToStats = false;
     }
@@ -89,6 +92,45 @@ public abstract partial class SproutController : BirdGridEntity
         sproutStateChanged?.Invoke();
     }
 
+    /// <summary>
+    /// Starts pollination at the given sprout second. A sprout without a base duration takes its blossom's rarity
+    /// duration, or 1 second without a blossom. Called by <see cref="SproutManager"/> when the sprout gets a slot.
+    /// </summary>
+    public virtual void OnStartPollinate(double startTime)
+    {
+        this.startTime = startTime;
+        if (_baseBloomDuration < 0)
+        {
+            BlossomData? blossom = blossomData;
+            _baseBloomDuration = blossom != null ? GetRarityDuration(blossom.rarity) : 1;
+            UpdateBloomDuration();
+        }
+        SetState(SproutState.Pollinating);
+        BirdManager.InvokeDelayedSave();
+    }
+
+    /// <summary>Called by <see cref="SproutManager"/> when the duration is over (or the state was forced): the sprout waits to bloom.</summary>
+    public virtual void OnPollinateComplete()
+    {
+        SetState(SproutState.WaitingForBloom);
+        BirdManager.InvokeDelayedSave();
+    }
+
+    /// <summary>Pollination seconds of a rarity from the balance settings; 1 for a value outside the known rarities.</summary>
+    public static double GetRarityDuration(Rarity rarity)
+    {
+        BalanceSettings balance = BalanceSettings.current;
+        return rarity switch
+        {
+            Rarity.Common => balance.commonDuration,
+            Rarity.Rare => balance.rareDuration,
+            Rarity.Epic => balance.epicDuration,
+            Rarity.Legendary => balance.legendaryDuration,
+            Rarity.Mythical => balance.mythicalDuration,
+            _ => 1,
+        };
+    }
+
     /// <summary>A <see cref="SproutSaveData"/> with the pose, the distance, the kind's fields (the base duration as
     /// the duration) and the child records.</summary>
     public override BirdAttachableSaveData GetSaveData()
@@ -103,7 +145,8 @@ public abstract partial class SproutController : BirdGridEntity
         });
 
     /// <summary>Applies the pose and the distance; from a sprout record the blossom id, the state (Opening and
-    /// Opened come back as WaitingForBloom), the start time and the base duration; then the child records. The
+    /// Opened come back as WaitingForBloom), the start time and the base duration, then registers and queues the
+    /// sprout; then the child records. The
     /// type and the height are the template's.</summary>
     public override void LoadSaveData(BirdAttachableSaveData saveData)
     {
@@ -115,6 +158,9 @@ public abstract partial class SproutController : BirdGridEntity
             startTime = sprout.startTime;
             _baseBloomDuration = sprout.bloomDuration;
             UpdateBloomDuration();
+            SproutManager.AddSprout(this);
+            // A pollinating sprout goes back into a slot with its saved start time; a dormant one queues again.
+            SproutManager.StartSproutWaiting(this);
         }
         LoadChildSaveData(saveData);
     }
