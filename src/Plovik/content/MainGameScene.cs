@@ -33,6 +33,7 @@ public static class MainGameScene
         SceneObject sceneObjects = scene.Root("SceneObjectManager");
         sceneObjects.AddComponent<GenericCardLoader>();
         sceneObjects.AddComponent<SceneObjectManager>();
+        sceneObjects.AddComponent<SceneObjectAutosaveManager>();
         DialogTemplates.BuildUiRoot(scene);
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();
