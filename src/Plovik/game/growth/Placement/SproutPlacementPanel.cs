@@ -1,0 +1,196 @@
+using System;
+using Engine;
+using Engine.UI;
+using Quorvane;
+using Quorvane.UI;
+
+namespace Plovik;
+
+/// <summary>
+/// The panel in which the player drags a ghost of a blossom (or of a flower seed's sprout) onto the neck and confirms
+/// where it goes. Opened by a static request (<see cref="PlaceBlossom"/>) and by the flower-seed tool's edit mode.
+/// </summary>
+public class SproutPlacementPanel : Panel
+{
+    /// <summary>The panel's steps: waiting for a drag, dragging, released on a valid spot, confirmed and fading out.</summary>
+    public enum PlacementState
+    {
+        Idle = 0,
+        Dragging = 1,
+        Placed = 2,
+        Animating = 3,
+    }
+
+    /// <summary>Id of the flower seed in the blossom table; its neck template is a sprout.</summary>
+    public const int FlowerSeedId = 999;
+
+    static Action<BlossomData?, Action<BlossomData>?, Action?>? _placeBlossomStatic;
+    static bool _resetRegistered;
+
+    /// <summary>Drag hint, shown only in Idle.</summary>
+    public SceneObject? _dragObj;
+
+    /// <summary>Picture of the requested blossom.</summary>
+    public UiImage? _blossomPreview;
+
+    /// <summary>Shown only in Idle and Dragging.</summary>
+    public SceneObject? _hintObj;
+
+    /// <summary>Frame around the ghost once it is placed.</summary>
+    public UiRect? _selectionBounds;
+
+    public SceneObject? _confirmButton;
+    public SceneObject? _cancelButton;
+
+    [NotCloned] BlossomData? _blossomData;
+    [NotCloned] Action<BlossomData>? _onComplete;
+    [NotCloned] Action? _onCancel;
+    [NotCloned] PlacementState _currentState;
+    [NotCloned] bool _placementOverlaps;
+    [NotCloned] bool _subscribed;
+    [NotCloned] Action<BlossomData?, Action<BlossomData>?, Action?>? _onPlaceBlossom;
+    [NotCloned] Action<ToolType>? _onToolModePrompted;
+
+    /// <summary>A placement request: the blossom (none closes the panel), the completion and the cancel callbacks.</summary>
+    public static event Action<BlossomData?, Action<BlossomData>?, Action?>? placeBlossomStatic
+    {
+        add
+        {
+            if (!_resetRegistered)
+            {
+                _resetRegistered = true;
+                Engine.Hosting.EngineStatics.Register(() => { _placeBlossomStatic = null; _resetRegistered = false; });
+            }
+            _placeBlossomStatic += value;
+        }
+        remove => _placeBlossomStatic -= value;
+    }
+
+    public PlacementState currentState => _currentState;
+
+    public BlossomData? blossomData => _blossomData;
+
+    /// <summary>
+    /// Asks the panel to place <paramref name="blossomData"/>: it opens with the blossom's picture, and after a confirmed
+    /// placement it hides and calls <paramref name="onComplete"/> with the blossom; cancel or the back key (ignored
+    /// while the ghost is dragged) hides it and calls <paramref name="onCancel"/>. A new request while it is open
+    /// replaces the blossom and the callbacks.
+    /// </summary>
+    public static void PlaceBlossom(BlossomData? blossomData, Action<BlossomData>? onComplete, Action? onCancel)
+        => _placeBlossomStatic?.Invoke(blossomData, onComplete, onCancel);
+
+    /// <summary>Closes the panel: a request with no blossom and no callbacks.</summary>
+    public static void DeselectAll() => PlaceBlossom(null, null, null);
+
+    /// <summary>After the base set-up: hides the panel and starts answering placement requests and the flower-seed tool.</summary>
+    public override void Init()
+    {
+        base.Init();
+        Hide();
+        if (_subscribed) return;
+        _onPlaceBlossom ??= OnPlaceBlossom;
+        _onToolModePrompted ??= OnToolModePrompted;
+        placeBlossomStatic += _onPlaceBlossom;
+        ToolManager.promptToolMode += _onToolModePrompted;
+        _subscribed = true;
+    }
+
+    /// <summary>Stops answering requests and the tool.</summary>
+    public override void Reset()
+    {
+        base.Reset();
+        Unsubscribe();
+    }
+
+    protected override void OnDestroyed() => Unsubscribe();
+
+    /// <summary>Shown: the game enters the grafting state and the panel waits for a drag. Hidden: back to the game state.</summary>
+    public override void Toggle(bool show)
+    {
+        base.Toggle(show);
+        if (show)
+        {
+            StateManager.Set(State.Grafting);
+            _placementOverlaps = false;
+            ForceState(PlacementState.Idle);
+        }
+        else if (StateManager.currentState == State.Grafting) StateManager.Set(State.Game);
+    }
+
+    /// <summary>Changes the state only when it differs from the current one.</summary>
+    public void SetState(PlacementState state)
+    {
+        if (state == _currentState) return;
+        ForceState(state);
+    }
+
+    /// <summary>
+    /// Applies the state and what it shows: confirm only once placed on a spot that overlaps nothing, cancel in Idle
+    /// and Placed, the drag hint in Idle, the hint in Idle and Dragging; the frame is stretched open only when placed.
+    /// </summary>
+    public void ForceState(PlacementState state)
+    {
+        _currentState = state;
+        _confirmButton?.SetActive(state == PlacementState.Placed && !_placementOverlaps);
+        _cancelButton?.SetActive(state is PlacementState.Idle or PlacementState.Placed);
+        _dragObj?.SetActive(state == PlacementState.Idle);
+        _hintObj?.SetActive(state is PlacementState.Idle or PlacementState.Dragging);
+        if (_selectionBounds != null)
+        {
+            _selectionBounds.AnchorMax = state == PlacementState.Placed ? System.Numerics.Vector2.Zero : System.Numerics.Vector2.One;
+            _selectionBounds.OffsetMin = System.Numerics.Vector2.Zero;
+            _selectionBounds.OffsetMax = System.Numerics.Vector2.Zero;
+        }
+    }
+
+    /// <summary>The finger took the ghost.</summary>
+    public void OnPlacementDragBegin() => SetState(PlacementState.Dragging);
+
+    /// <summary>
+    /// The finger let go: Placed when the ghost was near an attach point, else back to Idle. An overlapping spot is
+    /// still Placed, but offers no confirm button.
+    /// </summary>
+    public void OnPlacementDragEnd(bool isValidPlacement, bool isOverlapping)
+    {
+        _placementOverlaps = isValidPlacement && isOverlapping;
+        SetState(isValidPlacement ? PlacementState.Placed : PlacementState.Idle);
+    }
+
+    /// <summary>Ignored while the ghost is dragged; otherwise hides the panel and calls the cancel callback.</summary>
+    public void OnCancelClicked()
+    {
+        if (_currentState == PlacementState.Dragging) return;
+        Action? onCancel = _onCancel;
+        Hide();
+        onCancel?.Invoke();
+    }
+
+    public override void OnBackClick() => OnCancelClicked();
+
+    void OnPlaceBlossom(BlossomData? blossom, Action<BlossomData>? onComplete, Action? onCancel)
+    {
+        _blossomData = blossom;
+        _onComplete = onComplete;
+        _onCancel = onCancel;
+        Toggle(blossom != null);
+        if (_blossomPreview != null)
+        {
+            _blossomPreview.Sprite = blossom?.authoredSprite;
+            _blossomPreview.SetNativeSize();
+        }
+    }
+
+    void OnToolModePrompted(ToolType toolType)
+    {
+        if (toolType != ToolType.FlowerSeed) return;
+        PlaceBlossom(BlossomDatabase.GetByID(FlowerSeedId), _ => ToolManager.Spend(ToolType.FlowerSeed, 1), null);
+    }
+
+    void Unsubscribe()
+    {
+        if (!_subscribed) return;
+        _placeBlossomStatic -= _onPlaceBlossom;
+        ToolManager.promptToolMode -= _onToolModePrompted;
+        _subscribed = false;
+    }
+}
