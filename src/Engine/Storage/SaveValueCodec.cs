@@ -145,6 +145,7 @@ internal static class SaveValueCodec
         for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
             chain.Insert(0, t);
         var fields = new List<Field>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (Type t in chain)
         {
             FieldInfo[] declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
@@ -156,6 +157,13 @@ internal static class SaveValueCodec
                 string name = f.Name;
                 if (name.StartsWith('<') && name.EndsWith(">k__BackingField", StringComparison.Ordinal))
                     name = name[1..name.IndexOf('>')];
+                // A class may keep a private field named like one of its base's; the base keeps the plain name and
+                // the later one is qualified by its class, so neither overwrites the other in the file.
+                if (!names.Add(name))
+                {
+                    name = t.Name + "." + name;
+                    names.Add(name);
+                }
                 Shape fieldShape = Describe(f.FieldType, key, depth + 1);
                 EnsureTag(fieldShape, key);
                 fields.Add(new Field { Name = name, Info = f, Shape = fieldShape });

@@ -30,6 +30,21 @@ public sealed class EggSave : AttachableSave
     public long Secret { get => _secret; set => _secret = value; }
 }
 
+public class CountedSave
+{
+    int _amount = 1;
+
+    public int BaseAmount { get => _amount; set => _amount = value; }
+}
+
+// Each class of a chain may keep a private field of the same name; both must survive a save.
+public sealed class WeighedSave : CountedSave
+{
+    double _amount;
+
+    public double Amount { get => _amount; set => _amount = value; }
+}
+
 public sealed class NestSave
 {
     public List<AttachableSave> items = [];
@@ -50,6 +65,8 @@ public sealed class SaveSerializerTests : IDisposable
         SaveTypes.RegisterRecord<BlossomSave>("BlossomSave");
         SaveTypes.RegisterRecord<EggSave>("EggSave");
         SaveTypes.RegisterRecord<NestSave>("NestSave");
+        SaveTypes.RegisterRecord<CountedSave>("CountedSave");
+        SaveTypes.RegisterRecord<WeighedSave>("WeighedSave");
     }
 
     public SaveSerializerTests() => _file = SaveLocation.File(Path.Combine(_folder, "save", "game.sav"));
@@ -95,6 +112,14 @@ public sealed class SaveSerializerTests : IDisposable
         Assert.Equal((new Vector2(-1.5f, 2), new Vector4(1, 2, 3, float.NaN).W), (RoundTrip(new Vector2(-1.5f, 2)), RoundTrip(new Vector4(1, 2, 3, float.NaN)).W));
         Assert.Equal(new Color32(1, 2, 3, 4), RoundTrip(new Color32(1, 2, 3, 4)));
         Assert.Equal((Fruit)999, RoundTrip((Fruit)999));
+    }
+
+    [Fact]
+    public void Private_fields_of_one_name_in_a_class_and_its_base_both_round_trip()
+    {
+        var back = RoundTrip(new WeighedSave { BaseAmount = 7, Amount = 1250.5 });
+
+        Assert.Equal((7, 1250.5), (back.BaseAmount, back.Amount));
     }
 
     [Fact]
