@@ -42,11 +42,16 @@ public class SproutPlacementPanel : Panel
     public SceneObject? _confirmButton;
     public SceneObject? _cancelButton;
 
+    /// <summary>Template of the ghost, created at the scene root each time the panel opens.</summary>
+    public SceneObject? _placementPreviewTemplate;
+
     [NotCloned] BlossomData? _blossomData;
     [NotCloned] Action<BlossomData>? _onComplete;
     [NotCloned] Action? _onCancel;
     [NotCloned] PlacementState _currentState;
     [NotCloned] bool _placementOverlaps;
+    [NotCloned] IBirdAttachPoint? _placementAttachPoint;
+    [NotCloned] SproutPlacementPreview? _sproutInstance;
     [NotCloned] bool _subscribed;
     [NotCloned] Action<BlossomData?, Action<BlossomData>?, Action?>? _onPlaceBlossom;
     [NotCloned] Action<ToolType>? _onToolModePrompted;
@@ -69,6 +74,9 @@ public class SproutPlacementPanel : Panel
     public PlacementState currentState => _currentState;
 
     public BlossomData? blossomData => _blossomData;
+
+    /// <summary>The ghost while the panel is open.</summary>
+    public SproutPlacementPreview? sproutInstance => _sproutInstance;
 
     /// <summary>
     /// Asks the panel to place <paramref name="blossomData"/>: it opens with the blossom's picture, and after a confirmed
@@ -112,9 +120,15 @@ public class SproutPlacementPanel : Panel
         {
             StateManager.Set(State.Grafting);
             _placementOverlaps = false;
+            _placementAttachPoint = null;
+            CreatePreview();
             ForceState(PlacementState.Idle);
         }
-        else if (StateManager.currentState == State.Grafting) StateManager.Set(State.Game);
+        else
+        {
+            if (StateManager.currentState == State.Grafting) StateManager.Set(State.Game);
+            DestroyPreview();
+        }
     }
 
     /// <summary>Changes the state only when it differs from the current one.</summary>
@@ -135,6 +149,7 @@ public class SproutPlacementPanel : Panel
         _cancelButton?.SetActive(state is PlacementState.Idle or PlacementState.Placed);
         _dragObj?.SetActive(state == PlacementState.Idle);
         _hintObj?.SetActive(state is PlacementState.Idle or PlacementState.Dragging);
+        _sproutInstance?.Owner.SetActive(state != PlacementState.Idle);
         if (_selectionBounds != null)
         {
             _selectionBounds.AnchorMax = state == PlacementState.Placed ? System.Numerics.Vector2.Zero : System.Numerics.Vector2.One;
@@ -150,9 +165,10 @@ public class SproutPlacementPanel : Panel
     /// The finger let go: Placed when the ghost was near an attach point, else back to Idle. An overlapping spot is
     /// still Placed, but offers no confirm button.
     /// </summary>
-    public void OnPlacementDragEnd(bool isValidPlacement, bool isOverlapping)
+    public void OnPlacementDragEnd(bool isValidPlacement, bool isOverlapping, IBirdAttachPoint? attachPoint = null)
     {
         _placementOverlaps = isValidPlacement && isOverlapping;
+        _placementAttachPoint = isValidPlacement ? attachPoint : null;
         SetState(isValidPlacement ? PlacementState.Placed : PlacementState.Idle);
     }
 
@@ -166,6 +182,69 @@ public class SproutPlacementPanel : Panel
     }
 
     public override void OnBackClick() => OnCancelClicked();
+
+    /// <summary>Only once placed: the ghost fades out, then the blossom (or the seed's sprout) is placed.</summary>
+    public void OnConfirmClicked()
+    {
+        if (_currentState != PlacementState.Placed) return;
+        SetState(PlacementState.Animating);
+        if (_sproutInstance != null) _sproutInstance.PlayFadeOutSequence(Complete);
+        else Complete();
+    }
+
+    /// <summary>
+    /// The flower seed plants its sprout under the attach point at the ghost's pose and attaches it there (the sprout
+    /// picks its blossom when it sets up); any other blossom goes through the scene manager at the ghost's x and y,
+    /// facing right. Then the panel hides and the completion callback gets the blossom.
+    /// </summary>
+    void Complete()
+    {
+        BlossomData? blossom = _blossomData;
+        Action<BlossomData>? onComplete = _onComplete;
+        Transform ghost = _sproutInstance != null ? _sproutInstance.Transform : Transform;
+        if (blossom != null)
+        {
+            if (blossom.id == FlowerSeedId) PlantSeed(blossom, ghost);
+            else BlossomSceneManager.PlaceBlossom(blossom, ghost.Position.X, ghost.Position.Y, isRight: true);
+        }
+        Hide();
+        if (blossom != null) onComplete?.Invoke(blossom);
+    }
+
+    void PlantSeed(BlossomData seed, Transform ghost)
+    {
+        if (seed.neckTemplate == null) return;
+        Transform? parent = _placementAttachPoint switch
+        {
+            Component component => component.Transform,
+            null => null,
+            _ => _placementAttachPoint.attachedItemHolder,
+        };
+        SceneObject sprout = EngineObject.Instantiate(seed.neckTemplate, parent);
+        sprout.Transform.Position = ghost.Position;
+        sprout.Transform.Rotation = ghost.Rotation;
+        if (_placementAttachPoint != null && sprout.GetComponent<IBirdAttachable>() is IBirdAttachable attachable)
+        {
+            attachable.AttachTo(_placementAttachPoint);
+            BirdManager.InvokeDelayedSave();
+        }
+    }
+
+    void CreatePreview()
+    {
+        DestroyPreview();
+        if (_placementPreviewTemplate == null) return;
+        _sproutInstance = EngineObject.Instantiate(_placementPreviewTemplate).GetComponent<SproutPlacementPreview>();
+        _sproutInstance?.Set(_blossomData?.neckTemplate);
+    }
+
+    void DestroyPreview()
+    {
+        if (_sproutInstance == null) return;
+        _sproutInstance.DestroyPreviewInstance();
+        EngineObject.Destroy(_sproutInstance.Owner);
+        _sproutInstance = null;
+    }
 
     void OnPlaceBlossom(BlossomData? blossom, Action<BlossomData>? onComplete, Action? onCancel)
     {

@@ -1,5 +1,8 @@
 using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
 using Engine;
+using Engine.Content;
 using Plovik.Tests.Game.Core.Neck;
 using Quorvane;
 using Xunit;
@@ -85,5 +88,39 @@ public class SproutPlacementPanelTests
         int seeds = ToolManager.Get(ToolType.FlowerSeed);
         ui.Panel.OnCancelClicked();
         Assert.Equal(seeds, ToolManager.Get(ToolType.FlowerSeed));
+    }
+
+    [Fact]
+    public void A_confirmed_seed_is_planted_at_the_ghost_after_the_fade_and_spends_one_seed()
+    {
+        Templates.Register("Test/Seed", t =>
+        {
+            t.Root.AddComponent<SingleSproutController>();
+            new SceneObject("Leaf", t.Root.Transform).AddComponent<BirdGridEntityPart>();
+        });
+        using var f = new NeckFixture(1, ("999-seed.json", "{ \"id\": 999, \"_neckTemplate\": { \"$template\": \"Test/Seed\" } }"));
+        var ui = new Ui();
+        var ghostTemplate = new SceneObject("Ghost");
+        ghostTemplate.AddComponent<SproutPlacementPreview>();
+        ghostTemplate.SetActive(false);
+        ui.Panel._placementPreviewTemplate = ghostTemplate;
+        ToolManager.Set(ToolType.FlowerSeed, 3);
+
+        ToolManager.PromptEditMode(ToolType.FlowerSeed);
+        SproutPlacementPreview ghost = ui.Panel.sproutInstance!;
+        Assert.NotNull(ghost.previewInstance);
+        Assert.Null(ghost.previewInstance!.GetComponentInChildren<SproutController>(true));
+        ui.Panel.OnConfirmClicked();
+        Assert.Equal(SproutPlacementPanel.PlacementState.Idle, ui.Panel.currentState);
+
+        ui.Panel.OnPlacementDragBegin();
+        ghost.Transform.Position = new Vector3(1.5f, 4, 0);
+        ui.Panel.OnPlacementDragEnd(true, false);
+        Assert.Equal(3, ToolManager.Get(ToolType.FlowerSeed));
+        ui.Panel.OnConfirmClicked();
+
+        Assert.Equal((false, 2), (ui.Panel.isShown, ToolManager.Get(ToolType.FlowerSeed)));
+        SproutController planted = Assert.Single(SproutManager.allSprouts);
+        Assert.Equal((new Vector3(1.5f, 4, 0), -1), (planted.Transform.Position, planted.blossomId));
     }
 }
