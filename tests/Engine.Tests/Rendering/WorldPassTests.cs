@@ -58,9 +58,9 @@ public class WorldPassTests
         {
             AddCamera(scene);
             var groups = new Dictionary<string, Transform>();
-            foreach (string spec in sprites.Split(';', StringSplitOptions.TrimEntries))
+            foreach (string entry in sprites.Split(';', StringSplitOptions.TrimEntries))
             {
-                string[] f = spec.Split(' ');
+                string[] f = entry.Split(' ');
                 string[] path = f[0].Split('/');
                 Transform? parent = null;
                 for (int i = 0; i < path.Length - 1; i++)
