@@ -207,59 +207,52 @@ internal static class Lifecycle
     }
 
     public static void RunFixedStep(int count)
-    {
         // No compaction between the steps of a frame: the snapshot count must keep naming the same entries.
-        ReadOnlySpan<Entry> entries = CollectionsMarshal.AsSpan(_fixed)[..Math.Min(count, _fixed.Count)];
-        int i = 0;
-        while (i < entries.Length)
-        {
-            try
-            {
-                for (; i < entries.Length; i++)
-                {
-                    ref readonly Entry e = ref entries[i];
-                    if (e.Component._dispatchToken == e.Token) e.Component.InvokeFixedStep();
-                }
-            }
-            catch (Exception ex)
-            {
-                LogCallbackError(entries[i].Component, "OnFixedStep", ex);
-                i++;
-            }
-        }
-    }
+        => Walk<FixedStepHook>(CollectionsMarshal.AsSpan(_fixed)[..Math.Min(count, _fixed.Count)]);
 
     public static void RunUpdate()
     {
         CompactIfDirty();
         // A span over the list as it is now: entries appended during the walk (enabled during the phase) lie
         // beyond it and start next frame; nothing is removed until the next compaction.
-        ReadOnlySpan<Entry> entries = CollectionsMarshal.AsSpan(_update);
-        int i = 0;
-        while (i < entries.Length)
-        {
-            try
-            {
-                for (; i < entries.Length; i++)
-                {
-                    ref readonly Entry e = ref entries[i];
-                    if (e.Component._dispatchToken == e.Token) e.Component.InvokeUpdate();
-                }
-            }
-            catch (Exception ex)
-            {
-                LogCallbackError(entries[i].Component, "OnUpdate", ex);
-                i++;
-            }
-        }
+        Walk<UpdateHook>(CollectionsMarshal.AsSpan(_update));
     }
 
     public static void RunLateUpdate()
     {
         CompactIfDirty();
-        // A span over the list as it is now: entries appended during the walk (enabled during the phase) lie
-        // beyond it and start next frame; nothing is removed until the next compaction.
-        ReadOnlySpan<Entry> entries = CollectionsMarshal.AsSpan(_late);
+        Walk<LateUpdateHook>(CollectionsMarshal.AsSpan(_late));
+    }
+
+    // One per-frame hook; a static abstract member so each walk is compiled for its hook, with no delegate call.
+    interface IFrameHook
+    {
+        static abstract string Name { get; }
+        static abstract void Invoke(Component component);
+    }
+
+    readonly struct FixedStepHook : IFrameHook
+    {
+        public static string Name => "OnFixedStep";
+        public static void Invoke(Component component) => component.InvokeFixedStep();
+    }
+
+    readonly struct UpdateHook : IFrameHook
+    {
+        public static string Name => "OnUpdate";
+        public static void Invoke(Component component) => component.InvokeUpdate();
+    }
+
+    readonly struct LateUpdateHook : IFrameHook
+    {
+        public static string Name => "OnLateUpdate";
+        public static void Invoke(Component component) => component.InvokeLateUpdate();
+    }
+
+    // Calls the hook of every entry still enabled with the token it was entered with. A throwing component is
+    // logged and the walk goes on with the next one; the try block is entered once per exception, not per entry.
+    static void Walk<THook>(ReadOnlySpan<Entry> entries) where THook : IFrameHook
+    {
         int i = 0;
         while (i < entries.Length)
         {
@@ -268,12 +261,12 @@ internal static class Lifecycle
                 for (; i < entries.Length; i++)
                 {
                     ref readonly Entry e = ref entries[i];
-                    if (e.Component._dispatchToken == e.Token) e.Component.InvokeLateUpdate();
+                    if (e.Component._dispatchToken == e.Token) THook.Invoke(e.Component);
                 }
             }
             catch (Exception ex)
             {
-                LogCallbackError(entries[i].Component, "OnLateUpdate", ex);
+                LogCallbackError(entries[i].Component, THook.Name, ex);
                 i++;
             }
         }
