@@ -5,6 +5,7 @@ using Engine.Content;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
+using Plovik.Content;
 
 namespace Desktop;
 
@@ -45,7 +46,7 @@ public static class UiGalleryScene
         var scale = root.AddComponent<CanvasScale>();
         scale.Mode = CanvasScaleMode.ScaleWithScreenSize;
         root.AddComponent<UiRaycaster>();
-        var rounded = Sprite.Create(RoundedTexture(48, 16), new Rect(0, 0, 48, 48), new Vector2(0.5f, 0.5f), 100, new Vector4(16, 16, 16, 16));
+        var rounded = Sprite.Create(ProceduralTextures.RoundedBox(48, 16, 0.82f), new Rect(0, 0, 48, 48), new Vector2(0.5f, 0.5f), 100, new Vector4(16, 16, 16, 16));
         var disc = Sprite.Create(DiscTexture(128), 100);
 
         var title = Label(root.Transform, "Title", 540, 1820, 1000, 110, "<b>UI</b> <color=#E07020>gallery</color>", 80, TextAnchor.MiddleCenter);
@@ -186,26 +187,6 @@ public static class UiGalleryScene
         label.Color = Ink;
         label.RaycastTarget = false;
         return label;
-    }
-
-    // White with a soft grey rim and rounded corners: the nine-slice source of every box.
-    static Texture RoundedTexture(int size, int radius)
-    {
-        var texture = new Texture(size, size);
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = MathF.Max(0, MathF.Max(radius - x - 0.5f, x + 0.5f - (size - radius)));
-                float dy = MathF.Max(0, MathF.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float alpha = Math.Clamp(radius - d, 0, 1);
-                float rim = d > radius - 3 ? 0.82f : 1f;
-                texture.SetPixel(x, y, new Color(rim, rim, rim, alpha));
-            }
-        }
-        texture.Apply();
-        return texture;
     }
 
     static Texture DiscTexture(int size)

@@ -25,7 +25,7 @@ internal static class UiKit
     static Sprite? _white;
 
     /// <summary>A nine-sliced rounded frame, white with a soft rim (tinted by its image).</summary>
-    public static Sprite Rounded => Remember(ref _rounded, () => Sprite.Create(RoundedTexture(64, 24), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, new Vector4(24, 24, 24, 24)));
+    public static Sprite Rounded => Remember(ref _rounded, () => Sprite.Create(ProceduralTextures.RoundedBox(64, 24, 0.86f), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, new Vector4(24, 24, 24, 24)));
 
     public static Sprite Disc => Remember(ref _disc, () => Sprite.Create(DiscTexture(128), 100));
 
@@ -98,25 +98,6 @@ internal static class UiKit
         UiLabel label = Label(rect, "Label", 0, 0, width - 20, height, text, 46);
         label.Color = Color.White;
         return (button, label);
-    }
-
-    static Texture RoundedTexture(int size, int radius)
-    {
-        var texture = new Texture(size, size);
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = MathF.Max(0, MathF.Max(radius - x - 0.5f, x + 0.5f - (size - radius)));
-                float dy = MathF.Max(0, MathF.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float alpha = Math.Clamp(radius - d, 0, 1);
-                float rim = d > radius - 3 ? 0.86f : 1f;
-                texture.SetPixel(x, y, new Color(rim, rim, rim, alpha));
-            }
-        }
-        texture.Apply();
-        return texture;
     }
 
     static Texture DiscTexture(int size)
