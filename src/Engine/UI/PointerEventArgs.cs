@@ -23,8 +23,10 @@ public sealed class PointerEventArgs
     public PointerButton Button { get; internal set; }
     /// <summary>Screen pixels, origin bottom-left.</summary>
     public Vector2 Position { get; internal set; }
-    /// <summary>Movement since this pointer's previous event, screen pixels.</summary>
-    public Vector2 Delta { get; internal set; }
+    /// <summary>Movement since this pointer's previous event, screen pixels. A handler may clear it for the
+    /// handlers it passes the event on to (a release after the finger rested); the router sets it afresh on the
+    /// pointer's next event.</summary>
+    public Vector2 Delta { get; set; }
     /// <summary>Where the current press began.</summary>
     public Vector2 PressPosition { get; internal set; }
     /// <summary>Camera of the raycast that found the press target; none for overlay canvases (then use the main camera).</summary>
@@ -53,6 +55,10 @@ public sealed class PointerEventArgs
     public SceneObject? RawPressTarget { get; internal set; }
     /// <summary>True when a handler set it; the router ignores it, and handlers may use it between themselves.</summary>
     public bool Used { get; set; }
+
+    /// <summary>A fresh event for <paramref name="pointerId"/> with no movement and no targets, owned by the caller:
+    /// for a component that must end a gesture by itself, such as a touch handler disabled while a finger is down.</summary>
+    public static PointerEventArgs ForPointer(int pointerId) => new() { PointerId = pointerId };
 
     /// <inheritdoc />
     public override string ToString()
