@@ -66,12 +66,17 @@ public abstract partial class Component
     /// <summary>In the fixed step the overlap ends, or the step after the other collider was disabled or destroyed.</summary>
     protected virtual void OnTriggerExit2D(Collider2D other) { }
 
-    /// <summary>In the fixed step two non-trigger 3D colliders begin to overlap (the minimal 3D layer has no response).</summary>
-    protected virtual void OnCollisionEnter3D(Collider3D other) { }
+    /// <summary>
+    /// In the fixed step two non-trigger 3D colliders begin to overlap (the minimal 3D layer has no response). Goes
+    /// to the components of the collider's object and of its body's object, as in 2D.
+    /// </summary>
+    protected virtual void OnCollisionEnter3D(ContactInfo3D contact) { }
 
-    protected virtual void OnCollisionStay3D(Collider3D other) { }
+    /// <summary>In every later fixed step while the overlap lasts.</summary>
+    protected virtual void OnCollisionStay3D(ContactInfo3D contact) { }
 
-    protected virtual void OnCollisionExit3D(Collider3D other) { }
+    /// <summary>In the fixed step the overlap ends, or the step after the other collider was disabled or destroyed.</summary>
+    protected virtual void OnCollisionExit3D(ContactInfo3D contact) { }
 
     /// <summary>In the fixed step a 3D trigger and another 3D collider begin to overlap.</summary>
     protected virtual void OnTriggerEnter3D(Collider3D other) { }
@@ -80,7 +85,7 @@ public abstract partial class Component
 
     protected virtual void OnTriggerExit3D(Collider3D other) { }
 
-    internal void DeliverContact3D(ContactEvent e, Collider3D other)
+    internal void DeliverContact3D(ContactEvent e, Collider3D collider, Collider3D other)
     {
         if (!_awoken || _inert || !IsAlive || !IsActiveAndEnabled || !ReceivesContacts)
         {
@@ -90,9 +95,9 @@ public abstract partial class Component
         {
             switch (e)
             {
-                case ContactEvent.CollisionEnter: OnCollisionEnter3D(other); break;
-                case ContactEvent.CollisionStay: OnCollisionStay3D(other); break;
-                case ContactEvent.CollisionExit: OnCollisionExit3D(other); break;
+                case ContactEvent.CollisionEnter: OnCollisionEnter3D(new ContactInfo3D(collider, other)); break;
+                case ContactEvent.CollisionStay: OnCollisionStay3D(new ContactInfo3D(collider, other)); break;
+                case ContactEvent.CollisionExit: OnCollisionExit3D(new ContactInfo3D(collider, other)); break;
                 case ContactEvent.TriggerEnter: OnTriggerEnter3D(other); break;
                 case ContactEvent.TriggerStay: OnTriggerStay3D(other); break;
                 default: OnTriggerExit3D(other); break;

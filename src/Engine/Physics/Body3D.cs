@@ -19,9 +19,19 @@ public enum ForceMode3D
 public sealed class Body3D : Component
 {
     [NotCloned] Vector3 _force;
+    [NotCloned] Vector3 _velocity;
 
-    /// <summary>Units per second.</summary>
-    [NotCloned] public Vector3 Velocity;
+    /// <summary>Units per second. A value with a NaN or infinite part is refused with a warning and the velocity
+    /// kept, so one bad aim cannot carry a body (and every query near it) off to infinity.</summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            if (IsFinite(value)) _velocity = value;
+            else Refuse("velocity", value);
+        }
+    }
 
     /// <summary>Mass in kg (1).</summary>
     public float Mass = 1f;
@@ -32,9 +42,15 @@ public sealed class Body3D : Component
     /// <summary>A kinematic body is not integrated: its transform is moved by code.</summary>
     public bool IsKinematic;
 
-    /// <summary>Adds a force (acting during the next fixed step) or an impulse (velocity changes at once).</summary>
+    /// <summary>Adds a force (acting during the next fixed step) or an impulse (velocity changes at once). A force
+    /// with a NaN or infinite part is refused with a warning.</summary>
     public void AddForce(Vector3 force, ForceMode3D mode = ForceMode3D.Force)
     {
+        if (!IsFinite(force))
+        {
+            Refuse(mode == ForceMode3D.Force ? "force" : "impulse", force);
+            return;
+        }
         if (mode == ForceMode3D.Force)
         {
             _force += force;
@@ -44,6 +60,11 @@ public sealed class Body3D : Component
             Velocity += force / System.MathF.Max(1e-4f, Mass);
         }
     }
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    void Refuse(string what, Vector3 value)
+        => Diagnostics.Log.Warning($"Body3D on '{Owner?.Name}' refused a non-finite {what} {value}", this);
 
     protected override void OnAwake() => Physics3D.Register(this);
 
@@ -62,10 +83,17 @@ public sealed class Body3D : Component
             acceleration += gravity;
         }
         _force = Vector3.Zero;
-        Velocity += acceleration * dt;
-        if (Velocity != Vector3.Zero)
+        var velocity = _velocity + acceleration * dt;
+        if (!IsFinite(velocity))
         {
-            Transform.Position += Velocity * dt;
+            // A finite mass and gravity can still overflow; keep the last good velocity.
+            Refuse("velocity", velocity);
+            return;
+        }
+        _velocity = velocity;
+        if (velocity != Vector3.Zero)
+        {
+            Transform.Position += velocity * dt;
         }
     }
 }

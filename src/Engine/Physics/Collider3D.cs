@@ -15,6 +15,7 @@ public abstract class Collider3D : Component
     [NotCloned] int _id;
     [NotCloned] internal bool Registered;
     [NotCloned] internal List<int>? IgnoredIds;
+    [NotCloned] internal int SweepStamp;
 
     /// <summary>Local centre of the shape.</summary>
     public Vector3 Center;

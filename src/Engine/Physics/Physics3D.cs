@@ -40,6 +40,9 @@ public static class Physics3D
     static readonly List<(Collider3D A, Collider3D B, ContactEvent Event)> _events = new();
     static readonly List<Component> _receivers = new();
     static readonly Action _fixedStep = FixedStep;
+    static SweepEntry[] _sweep = Array.Empty<SweepEntry>();
+    static int _sweepCount;
+    static int _sweepStamp;
 
     /// <summary>Gravity for bodies that use it, (0, -9.81, 0) until set.</summary>
     public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -198,6 +201,8 @@ public static class Physics3D
         _pairs.Clear();
         _events.Clear();
         _receivers.Clear();
+        Array.Clear(_sweep);
+        _sweepCount = 0;
     }
 
     static void FixedStep()
@@ -217,30 +222,7 @@ public static class Physics3D
             }
         }
         _now.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var a = _colliders[i];
-            if (!a.IsLive)
-            {
-                continue;
-            }
-            var bodyA = a.Body;
-            for (int j = i + 1; j < _colliders.Count; j++)
-            {
-                var b = _colliders[j];
-                if (!b.IsLive || (bodyA != null && b.Body == bodyA))
-                {
-                    continue;
-                }
-                long key = Physics2D.Key(a.Id, b.Id);
-                if (_ignores.Contains(key) || !Collider3D.Overlap(a, b))
-                {
-                    continue;
-                }
-                _now.Add(key);
-                _pairs[key] = (a, b);
-            }
-        }
+        FindPairs();
         _now.Sort();
         _events.Clear();
         int x = 0, y = 0;
@@ -281,6 +263,83 @@ public static class Physics3D
         }
     }
 
+    /// <summary>
+    /// Sort and sweep along x: live colliders ordered by the low end of their world box, each tested only against
+    /// those whose box starts before its own ends, so a step costs about n log n plus the touching pairs instead of
+    /// every pair. The order is kept between steps, so the insertion sort has little to do. Pairs are keyed by id,
+    /// the lower id first, and reported in key order, so the sweep does not change what callbacks see.
+    /// </summary>
+    static void FindPairs()
+    {
+        int n = 0;
+        if (_sweep.Length < _colliders.Count) Array.Resize(ref _sweep, Math.Max(_colliders.Count, _sweep.Length * 2));
+        // Keep the previous step's order for the colliders still live; newcomers go to the end.
+        for (int i = 0; i < _sweepCount; i++)
+        {
+            var c = _sweep[i].Collider;
+            if (c != null && c.IsLive && c.SweepStamp != _sweepStamp + 1)
+            {
+                c.SweepStamp = _sweepStamp + 1;
+                _sweep[n++].Collider = c;
+            }
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsLive && c.SweepStamp != _sweepStamp + 1)
+            {
+                c.SweepStamp = _sweepStamp + 1;
+                _sweep[n++].Collider = c;
+            }
+        }
+        _sweepStamp++;
+        for (int i = n; i < _sweepCount; i++) _sweep[i].Collider = null;
+        _sweepCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            // Widened by the touching tolerance of the exact test.
+            var b = _sweep[i].Collider!.Bounds;
+            _sweep[i].Min = b.Min - new Vector3(1e-5f);
+            _sweep[i].Max = b.Max + new Vector3(1e-5f);
+        }
+        for (int i = 1; i < n; i++)
+        {
+            var moving = _sweep[i];
+            int j = i - 1;
+            while (j >= 0 && _sweep[j].Min.X > moving.Min.X)
+            {
+                _sweep[j + 1] = _sweep[j];
+                j--;
+            }
+            _sweep[j + 1] = moving;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref _sweep[i];
+            var a = e.Collider!;
+            var bodyA = a.Body;
+            for (int j = i + 1; j < n; j++)
+            {
+                ref var f = ref _sweep[j];
+                if (f.Min.X > e.Max.X) break;
+                if (f.Min.Y > e.Max.Y || f.Max.Y < e.Min.Y || f.Min.Z > e.Max.Z || f.Max.Z < e.Min.Z) continue;
+                var b = f.Collider!;
+                if (bodyA != null && b.Body == bodyA) continue;
+                long key = Physics2D.Key(a.Id, b.Id);
+                if (_ignores.Contains(key) || !Collider3D.Overlap(a, b)) continue;
+                _now.Add(key);
+                _pairs[key] = a.Id < b.Id ? (a, b) : (b, a);
+            }
+        }
+    }
+
+    struct SweepEntry
+    {
+        public Collider3D? Collider;
+        public Vector3 Min;
+        public Vector3 Max;
+    }
+
     static bool IsTrigger((Collider3D A, Collider3D B) p) => p.A.IsTrigger || p.B.IsTrigger;
 
     static int Pass(ContactEvent e) => e switch
@@ -296,21 +355,21 @@ public static class Physics3D
         {
             return;
         }
-        DeliverTo(c.Owner, e, other);
+        DeliverTo(c.Owner, e, c, other);
         var body = c.Body;
         if (body != null && body.Owner != c.Owner)
         {
-            DeliverTo(body.Owner, e, other);
+            DeliverTo(body.Owner, e, c, other);
         }
     }
 
-    static void DeliverTo(SceneObject target, ContactEvent e, Collider3D other)
+    static void DeliverTo(SceneObject target, ContactEvent e, Collider3D collider, Collider3D other)
     {
         _receivers.Clear();
         target.GetComponents(_receivers);
         for (int i = 0; i < _receivers.Count; i++)
         {
-            _receivers[i].DeliverContact3D(e, other);
+            _receivers[i].DeliverContact3D(e, collider, other);
         }
         _receivers.Clear();
     }

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Engine.Maths;
 using Engine.Physics;
@@ -93,6 +94,83 @@ public class Physics3DTests
         Assert.True(agent.HasArrived);
     }
 
+    [Fact]
+    public void A_collision_reports_the_other_side_a_midway_point_a_normal_towards_the_receiver_and_relative_velocity()
+    {
+        using var game = PhysicsGame.Start();
+        var still = Make<SphereCollider3D>("still", new Vector3(2, 0, 0));
+        var ball = Make<SphereCollider3D>("ball", Vector3.Zero);
+        var body = ball.Owner.AddComponent<Body3D>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(5, 0, 0);
+        var seenByBall = ball.Owner.AddComponent<Contact3D>();
+        var seenByStill = still.Owner.AddComponent<Contact3D>();
+
+        game.StepUntil(() => seenByBall.Enters.Count > 0, maxFrames: 60, dt: GameTime.FixedStep);
+        ContactInfo3D c = seenByBall.Enters[0];
+        Assert.Same(ball, c.Collider);
+        Assert.Same(still, c.OtherCollider);
+        Assert.Same(body, c.Body);
+        Assert.Null(c.OtherBody);
+        Assert.Equal(new Vector3(-5, 0, 0), c.RelativeVelocity);
+        Assert.Equal(new Vector3(-1, 0, 0), c.Normal);
+        // Both surfaces lie between the centres; the point is midway between them.
+        float x = ball.Transform.Position.X;
+        Assert.Equal(((x + 0.5f) + 1.5f) / 2f, c.Point.X, 4);
+        ContactInfo3D d = seenByStill.Enters[0];
+        Assert.Same(still.Owner, d.Collider.Owner);
+        Assert.Equal(new Vector3(5, 0, 0), d.RelativeVelocity);
+        Assert.Equal(new Vector3(1, 0, 0), d.Normal);
+        Assert.Equal(c.Point, d.Point);
+    }
+
+    [Fact]
+    public void A_body_refuses_non_finite_velocities_and_forces_with_a_warning_and_keeps_moving_as_before()
+    {
+        using var game = PhysicsGame.Start();
+        var body = Make<Body3D>("body", Vector3.Zero);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(1, 0, 0);
+        body.Velocity = new Vector3(float.NaN, 0, 0);
+        body.AddForce(new Vector3(0, float.PositiveInfinity, 0));
+        body.AddForce(new Vector3(0, 0, float.NegativeInfinity), ForceMode3D.Impulse);
+        game.StepFixed(50);
+        Assert.Equal(new Vector3(1, 0, 0), body.Velocity);
+        Assert.Equal(1f, body.Transform.Position.X, 3);
+        Assert.Equal(3, game.Sink.Entries.Count(e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("non-finite", System.StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_sweep_finds_exactly_the_pairs_an_all_pairs_test_finds()
+    {
+        using var game = PhysicsGame.Start();
+        var rng = new System.Random(3);
+        var all = new List<Collider3D>();
+        for (int i = 0; i < 120; i++)
+        {
+            var at = new Vector3(rng.NextSingle() * 20, rng.NextSingle() * 4, rng.NextSingle() * 20);
+            Collider3D c = i % 3 == 0 ? Make<BoxCollider3D>("b" + i, at) : Make<SphereCollider3D>("s" + i, at);
+            if (c is BoxCollider3D box) box.Size = new Vector3(1 + rng.NextSingle() * 3, 1, 1);
+            else ((SphereCollider3D)c).Radius = 0.3f + rng.NextSingle();
+            c.Owner.AddComponent<Contact3D>();
+            all.Add(c);
+        }
+        game.StepFixed(1);
+        int expected = 0;
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+                if (Collider3D.Overlap(all[i], all[j])) expected++;
+        Assert.True(expected > 20);
+        Assert.Equal(2 * expected, all.Sum(c => c.Owner.GetComponent<Contact3D>()!.Enters.Count));
+    }
+
+    sealed class Contact3D : Component
+    {
+        public readonly List<ContactInfo3D> Enters = new();
+
+        protected override void OnCollisionEnter3D(ContactInfo3D contact) => Enters.Add(contact);
+    }
+
     sealed class Log3D : Component
     {
         public readonly List<string> Events = new();
@@ -103,6 +181,6 @@ public class Physics3DTests
 
         protected override void OnTriggerExit3D(Collider3D other) => Events.Add("trigger-exit " + other.Owner.Name);
 
-        protected override void OnCollisionEnter3D(Collider3D other) => Events.Add("collision-enter " + other.Owner.Name);
+        protected override void OnCollisionEnter3D(ContactInfo3D contact) => Events.Add("collision-enter " + contact.OtherObject.Name);
     }
 }

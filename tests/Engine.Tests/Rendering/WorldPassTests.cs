@@ -144,6 +144,36 @@ public class WorldPassTests
     }
 
     [Fact]
+    public void A_camera_looking_straight_down_culls_by_its_view_and_draws_the_higher_sprite_last()
+    {
+        // Top-down: the camera turned 90 degrees about x looks along -y with world +z as the screen's up; sprites
+        // lie on the ground turned the same way. Heights differ by less than the sprites' size.
+        using TestGame game = Recording();
+        game.Start(scene =>
+        {
+            SceneObject o = scene.Root("Camera");
+            o.Transform.Position = new Vector3(0, 20, 0);
+            o.Transform.EulerAngles = new Vector3(90, 0, 0);
+            o.AddComponent<Camera>().OrthographicSize = 10;
+            foreach ((string name, Vector3 at) in new[]
+            {
+                ("high", new Vector3(0, 0.6f, 0)),
+                ("beyond the top", new Vector3(0, 0, 14)),
+                ("low", new Vector3(0, 0, 0)),
+                ("at the top edge", new Vector3(0, 0, 9.5f)),
+                ("far right", new Vector3(30, 0, 0)),
+            })
+            {
+                AddSprite(scene, name, position: at).Transform.EulerAngles = new Vector3(90, 0, 0);
+            }
+        });
+        game.Step();
+        Assert.Equal(new[] { "low", "at the top edge", "high" }, DrawnNames(game));
+        DrawRecord top = game.Host.Draws.Single(d => ((Component)d.Source!).Owner.Name == "at the top edge");
+        Assert.True(top.P1.Z > top.P0.Z, "the sprite's top points along +z, the screen's up");
+    }
+
+    [Fact]
     public void Sprite_quad_follows_pivot_flip_scale_and_tint_properties()
     {
         using TestGame game = Recording();

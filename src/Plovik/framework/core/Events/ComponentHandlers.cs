@@ -86,11 +86,11 @@ public class ComponentCollisionHandler : Component
     public SceneEvent? onTriggerStay = new();
     public SceneEvent? onTriggerExit = new();
 
-    protected override void OnCollisionEnter3D(Collider3D other) => Raise(onCollisionEnter, other.Owner);
+    protected override void OnCollisionEnter3D(ContactInfo3D contact) => Raise(onCollisionEnter, contact.OtherObject);
 
-    protected override void OnCollisionStay3D(Collider3D other) => Raise(onCollisionStay, other.Owner);
+    protected override void OnCollisionStay3D(ContactInfo3D contact) => Raise(onCollisionStay, contact.OtherObject);
 
-    protected override void OnCollisionExit3D(Collider3D other) => Raise(onCollisionExit, other.Owner);
+    protected override void OnCollisionExit3D(ContactInfo3D contact) => Raise(onCollisionExit, contact.OtherObject);
 
     protected override void OnTriggerEnter3D(Collider3D other) => Raise(onTriggerEnter, other.Owner);
 

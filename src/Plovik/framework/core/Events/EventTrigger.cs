@@ -108,11 +108,11 @@ public abstract class EventTrigger : Component
 
     protected override void OnTriggerStay3D(Collider3D other) => CheckCallEvent(TriggerMoment.TriggerStay);
 
-    protected override void OnCollisionEnter3D(Collider3D other) => CheckCallEvent(TriggerMoment.CollisionEnter);
+    protected override void OnCollisionEnter3D(ContactInfo3D contact) => CheckCallEvent(TriggerMoment.CollisionEnter);
 
-    protected override void OnCollisionExit3D(Collider3D other) => CheckCallEvent(TriggerMoment.CollisionExit);
+    protected override void OnCollisionExit3D(ContactInfo3D contact) => CheckCallEvent(TriggerMoment.CollisionExit);
 
-    protected override void OnCollisionStay3D(Collider3D other) => CheckCallEvent(TriggerMoment.CollisionStay);
+    protected override void OnCollisionStay3D(ContactInfo3D contact) => CheckCallEvent(TriggerMoment.CollisionStay);
 
     protected override void OnTriggerEnter2D(Collider2D other) => CheckCallEvent(TriggerMoment.TriggerEnter2D);
 
