@@ -528,18 +528,18 @@ public class BirdSpline
         if (_lookupSegments != segments) firstChanged = 0;
         _lookupSegments = segments;
 
-        float s;
+        // With nothing changed, every key is still right; firstChanged is then segments and the loop below adds nothing.
+        float s = 0f;
         if (firstChanged == 0)
         {
             _distanceLookup.Clear();
             _reverseDistanceLookup.Clear();
-            s = 0f;
         }
-        else
+        else if (firstChanged < segments)
         {
-            _distanceLookup.Truncate(_forwardKeysBefore[Math.Min(firstChanged, segments - 1)]);
-            _reverseDistanceLookup.Truncate(_reverseKeysBefore[Math.Min(firstChanged, segments - 1)]);
-            s = _distanceBefore[Math.Min(firstChanged, segments - 1)];
+            _distanceLookup.Truncate(_forwardKeysBefore[firstChanged]);
+            _reverseDistanceLookup.Truncate(_reverseKeysBefore[firstChanged]);
+            s = _distanceBefore[firstChanged];
         }
         for (int k = firstChanged; k < segments; k++)
         {

@@ -221,4 +221,43 @@ public class BirdSplineTests
         Assert.Equal(a.localOutTangent, parts[0].localOutTangent);
         Assert.Equal(b.localInTangent, parts[2].localInTangent);
     }
+
+    public static TheoryData<(float, float)[]> RebuildShapes => new()
+    {
+        new[] { (0f, 0f) },
+        new[] { (0f, 0f), (0f, 1f) },
+        new[] { (0f, 0f), (0f, 1f), (1f, 2f) },
+        new[] { (0f, 0f), (0f, 4f), (3f, 4f), (3f, 8f), (-2f, 9f) },
+        new[] { (0f, 0f), (0f, 0f), (0f, 0f) },
+    };
+
+    static void SameLookups(BirdSpline expected, BirdSpline actual)
+    {
+        float length = expected.GetThetaToDistance(1f);
+        Assert.Equal(length, actual.GetThetaToDistance(1f));
+        for (int i = 0; i <= 200; i++)
+        {
+            float theta = i / 200f;
+            Assert.Equal(expected.GetThetaToDistance(theta), actual.GetThetaToDistance(theta));
+            Assert.Equal(expected.GetDistanceToTheta(theta * length), actual.GetDistanceToTheta(theta * length));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(RebuildShapes))]
+    public void Rebuilding_without_a_change_keeps_every_lookup_of_a_fresh_build((float, float)[] points)
+    {
+        BirdSpline fresh = Path(points), rebuilt = Path(points);
+        rebuilt.Rebuild();
+        rebuilt.Rebuild();
+        SameLookups(fresh, rebuilt);
+
+        // Moving the tip after idle rebuilds still gives what a fresh build of the moved shape gives.
+        var moved = ((float, float)[])points.Clone();
+        moved[^1] = (moved[^1].Item1 + 0.5f, moved[^1].Item2 + 1f);
+        rebuilt.GetTemplateNode(points.Length - 1).position = new Vector3(moved[^1].Item1, moved[^1].Item2, 0);
+        rebuilt.Rebuild();
+        rebuilt.Rebuild();
+        SameLookups(Path(moved), rebuilt);
+    }
 }
