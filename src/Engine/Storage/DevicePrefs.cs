@@ -11,7 +11,8 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Small typed values kept per device (32-bit ints, 32-bit floats and texts) in <c>DataFolder/prefs.json</c>.
-/// Keys are any text. Reading a key that holds another type gives the default: nothing is converted.
+/// Keys are any text. Reading a key that holds another type gives the default with a warning naming the key:
+/// nothing is converted.
 /// </summary>
 /// <remarks>
 /// Loaded on first use. Changes are written atomically at the end of the frame in which they were made (one
@@ -41,13 +42,13 @@ public static class DevicePrefs
     public static void Initialize() => EnsureInitialized();
 
     public static int GetInt(string key, int defaultValue = 0)
-        => Find(key) is { Kind: Kind.Int } e ? e.Int : defaultValue;
+        => Find(key, Kind.Int) is { } e ? e.Int : defaultValue;
 
     public static float GetFloat(string key, float defaultValue = 0f)
-        => Find(key) is { Kind: Kind.Float } e ? e.Float : defaultValue;
+        => Find(key, Kind.Float) is { } e ? e.Float : defaultValue;
 
     public static string GetString(string key, string defaultValue = "")
-        => Find(key) is { Kind: Kind.String } e ? e.Text! : defaultValue;
+        => Find(key, Kind.String) is { } e ? e.Text! : defaultValue;
 
     /// <summary>Stores an int; written at the end of this frame.</summary>
     public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
@@ -94,11 +95,15 @@ public static class DevicePrefs
         FlushIfDirty();
     }
 
-    static Entry? Find(string key)
+    /// <summary>The entry when it holds the asked kind; a key holding another kind logs one warning naming it.</summary>
+    static Entry? Find(string key, Kind kind)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureInitialized();
-        return _entries.TryGetValue(key, out Entry e) ? e : null;
+        if (!_entries.TryGetValue(key, out Entry e)) return null;
+        if (e.Kind == kind) return e;
+        Log.Warning($"DevicePrefs - key '{key}' holds a {e.Kind}, not a {kind}; using the default");
+        return null;
     }
 
     static void Set(string key, Entry entry)

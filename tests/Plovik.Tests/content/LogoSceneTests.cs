@@ -58,4 +58,17 @@ public class LogoSceneTests
         Assert.NotNull(TransitionPanel.instance);
         Assert.Null(Scenes.FindFirst<TransitionCanvas>());
     }
+
+    [Fact]
+    public void A_launch_step_that_throws_is_logged_and_the_main_scene_still_comes_in()
+    {
+        // Ten thousand centuries of refresh period: the ads start throws when it computes its first refresh time.
+        using var game = new TestGame().WriteAsset("settings/AdsSettings.json", "{ \"rewardedVideoRefreshHours\": 2000000000 }").WithFramework();
+        GameContent.Register();
+        game.Start();
+        game.ExpectError("<b>[LaunchSequence]</b> - Launch step 'ads' failed, going on: ArgumentOutOfRangeException");
+        Scenes.Load(LogoScene.Name);
+        for (int frame = 0; frame < 900 && Scenes.ActiveScene!.Name != MainGameScene.Name; frame++) game.Step();
+        Assert.Equal(MainGameScene.Name, Scenes.ActiveScene!.Name);
+    }
 }

@@ -19,8 +19,8 @@ namespace Quorvane;
 /// <remarks>
 /// <para>Starts on first use: loads the file (or recovers it, see <see cref="ReloadFromDisk"/>) and subscribes to the
 /// frame host's pause and quit notifications.</para>
-/// <para>Failures never reach callers. A value that cannot be read as the asked type logs the key and the type and
-/// gives the caller's default; the file is left alone. Every successful flush also keeps a last good copy
+/// <para>Failures never reach callers. A value that cannot be read as the asked type logs a warning naming the key and
+/// the type and gives the caller's default; the file is left alone. Every successful flush also keeps a last good copy
 /// (<c>game.sav.good</c>); a whole file that cannot be parsed at load is replaced by that copy (else by its previous
 /// generation or the backup) and the player is told. An input/output error while writing or flushing is
 /// logged, the changes stay pending and are retried, and "Saving Failed" is shown once per run.</para>
@@ -127,8 +127,8 @@ public static class GameSave
 
     /// <summary>
     /// The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is absent. A stored value
-    /// that cannot be read as <typeparamref name="T"/>, or a read error, logs the key and the type and also gives
-    /// <paramref name="defaultValue"/>; the file is not touched.
+    /// that cannot be read as <typeparamref name="T"/> logs a warning naming the key and the type, a read error an
+    /// error, and both give <paramref name="defaultValue"/>; the file is not touched.
     /// </summary>
     public static T Get<T>(string key, T defaultValue)
     {
@@ -139,8 +139,12 @@ public static class GameSave
         }
         catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
         {
-            Engine.Diagnostics.Log.Error(string.Format(CultureInfo.InvariantCulture, "GameSave:Get - Unable to read key '{0}' as {1}, using the default: {2}",
-                key, typeof(T).Name, e.Message));
+            // Stored data that does not read as asked is the player's old or damaged save, not a fault of this run:
+            // a warning. A storage that cannot be read at all is an error.
+            string message = string.Format(CultureInfo.InvariantCulture, "GameSave:Get - Unable to read key '{0}' as {1}, using the default: {2}",
+                key, typeof(T).Name, e.Message);
+            if (e is SaveFormatException) Engine.Diagnostics.Log.Warning(message);
+            else Engine.Diagnostics.Log.Error(message);
             return defaultValue;
         }
     }

@@ -22,16 +22,43 @@ public class LaunchSequence : Component
 
     public void PlaySequence() => StartRoutine(LaunchRoutine());
 
+    // A step that throws (a damaged preference, a failing service) is logged and skipped: the player must always
+    // reach the main scene. Routine steps run as routines of their own, so the engine ends only that step.
     IEnumerator LaunchRoutine()
     {
-        StartServicesCore();
-        AdsManager.Init();
+        RunStep("services", StartServicesCore);
+        RunStep("ads", AdsManager.Init);
         yield return Wait.RealSeconds(0.1f);
-        if (_loadSceneSequence != null) yield return _loadSceneSequence.StartSceneLoadRoutine();
-        if (_logoSequence != null) yield return _logoSequence.PlaySequenceRoutine();
-        _loadSceneSequence?.SetLoadingBarToEnd();
-        TransitionManager.FadeEnumeratorTransition(0.5f, 100, TransitionVisual.AnimatedPanel, new Color(1, 1, 1, 1), EaseCurve.Linear,
+        if (_loadSceneSequence != null) yield return StartRoutine(_loadSceneSequence.StartSceneLoadRoutine());
+        if (_logoSequence != null) yield return StartRoutine(_logoSequence.PlaySequenceRoutine());
+        RunStep("loading bar", SetLoadingBarToEnd);
+        if (!RunStep("fade", FadeIntoMainScene)) RunStep("scene activation", LetMainSceneIn);
+    }
+
+    static bool RunStep(string name, Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            DebugUtils.QuorvLog(typeof(LaunchSequence), DebugUtils.LogType.Error, "Launch step '" + name + "' failed, going on: " + e.GetType().Name + ": " + e.Message);
+            return false;
+        }
+    }
+
+    void SetLoadingBarToEnd() => _loadSceneSequence?.SetLoadingBarToEnd();
+
+    void FadeIntoMainScene()
+        => TransitionManager.FadeEnumeratorTransition(0.5f, 100, TransitionVisual.AnimatedPanel, new Color(1, 1, 1, 1), EaseCurve.Linear,
             _loadSceneSequence?.WaitForSceneLoadRoutine(), null, false);
+
+    /// <summary>Without the fade, the held load is let in at once.</summary>
+    void LetMainSceneIn()
+    {
+        if (_loadSceneSequence != null) StartRoutine(_loadSceneSequence.WaitForSceneLoadRoutine());
     }
 
     /// <summary>Starts the game-services core while it is uninitialised; the outcome is only logged, on the main thread.</summary>

@@ -102,8 +102,32 @@ public static class DateTimeUtils
 
     public static DateTime GetPastGameSave(string key, DateTime? defaultValue = null) => ValidateIsPast(GetGameSave(key, defaultValue));
 
+    /// <summary>The date stored under the preference key; none stored gives the default (now when none is given),
+    /// and so does a stored text that is not a date, with one warning naming the key.</summary>
     public static DateTime GetDevicePrefs(string key, DateTime? defaultValue = null)
-        => DevicePrefs.HasKey(key) ? BinaryStringToDateTime(DevicePrefs.GetString(key)) : defaultValue ?? Now();
+    {
+        if (!DevicePrefs.HasKey(key)) return defaultValue ?? Now();
+        string text = DevicePrefs.GetString(key, "");
+        if (TryParseBinaryString(text, out DateTime value)) return value;
+        DebugUtils.QuorvLog(typeof(DateTimeUtils), DebugUtils.LogType.Warning, "GetDevicePrefs - Unable to read key '" + key + "' as a date, using the default");
+        return defaultValue ?? Now();
+    }
+
+    /// <summary>Reads the text of <see cref="ToBinaryString"/>; false for anything else (no exception).</summary>
+    public static bool TryParseBinaryString(string? s, out DateTime value)
+    {
+        value = default;
+        if (!long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long binary)) return false;
+        try
+        {
+            value = DateTime.FromBinary(binary);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
 
     public static DateTime GetPastDevicePrefs(string key, DateTime? defaultValue = null) => ValidateIsPast(GetDevicePrefs(key, defaultValue));
 

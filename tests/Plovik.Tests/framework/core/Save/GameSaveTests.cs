@@ -129,8 +129,8 @@ public class GameSaveTests
         GameSave.SetString("level", "high", SyncPolicy.ForceSync);
         byte[] before = File.ReadAllBytes(SavePath(game));
 
-        game.ExpectError("GameSave:Get - Unable to read key 'level' as Int32");
         Assert.Equal(10, GameSave.GetInt("level", 10));
+        Assert.Single(game.Log.Warnings, w => w.StartsWith("GameSave:Get - Unable to read key 'level' as Int32", StringComparison.Ordinal));
         Assert.Equal("high", GameSave.GetString("level"));
         Assert.Equal(before, File.ReadAllBytes(SavePath(game)));
     }

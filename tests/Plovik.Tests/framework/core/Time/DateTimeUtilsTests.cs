@@ -103,4 +103,24 @@ public class DateTimeUtilsTests
         Assert.True(DateTimeUtils.GetPastGameSave("s") < when);
         Assert.Equal(when, DateTimeUtils.GetGameSave("s"));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("yesterday")]
+    [InlineData("12.5")]
+    [InlineData("99999999999999999999999")]
+    [InlineData("9223372036854775807")]
+    public void A_stored_preference_date_that_does_not_parse_gives_the_default_and_one_warning_naming_the_key(string stored)
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var fallback = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Local);
+        Engine.Storage.DevicePrefs.SetString("when", stored);
+        Assert.Equal(fallback, DateTimeUtils.GetDevicePrefs("when", fallback));
+        Assert.Single(game.Log.Warnings, w => w.Contains("'when'", StringComparison.Ordinal));
+
+        // A key holding another kind of value is just as unreadable.
+        Engine.Storage.DevicePrefs.SetInt("count", 3);
+        Assert.Equal(fallback, DateTimeUtils.GetDevicePrefs("count", fallback));
+        Assert.Contains(game.Log.Warnings, w => w.Contains("'count'", StringComparison.Ordinal));
+    }
 }

@@ -213,8 +213,8 @@ public class BirdNeckControllerTests
 
         // A value of the wrong kind under the key is logged by the store and gives the default neck.
         GameSave.SetInt("BirdNeck", 5);
-        f.Game.ExpectError("GameSave:Get");
         f.Neck.Load();
+        Assert.Contains(f.Game.Log.Warnings, w => w.StartsWith("GameSave:Get - Unable to read key 'BirdNeck'", System.StringComparison.Ordinal));
         Assert.Equal(new[] { P(0, 0), P(0, 1), P(0, 2) }, f.Neck.segmentPositions);
     }
 
