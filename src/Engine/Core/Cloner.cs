@@ -157,6 +157,8 @@ internal static class Cloner
             copy.Transform.SetPositionAndRotation(s.Position, s.Rotation);
         }
         context = ctx;
+        // A copy under a parent marked for destruction goes with it and never wakes.
+        if (parent is not null && parent._owner._destroyPending) Lifecycle.MarkPendingSubtree(copy);
         copy.RefreshActivation();
         return copy;
     }

@@ -93,21 +93,30 @@ internal static class Lifecycle
     }
 
     /// <summary>Deactivates <paramref name="root"/>'s subtree: flags first, then for each component in pre-order its
-    /// routines stop and <c>OnDisabled</c> runs when it was active and enabled.</summary>
+    /// routines stop and <c>OnDisabled</c> runs when it was active and enabled. A component destroyed by an earlier
+    /// <c>OnDisabled</c> of this pass is still disabled here; one already marked before the call is left to its
+    /// teardown. Tweens that die with their object's deactivation end before this returns.</summary>
     public static void Deactivate(SceneObject root)
     {
         List<SceneObject> objects = RentObjects();
         CollectDeactivating(root, objects);
         List<Component> components = RentComponents();
-        foreach (SceneObject o in objects) components.AddRange(o._components);
+        foreach (SceneObject o in objects)
+        {
+            foreach (Component c in o._components)
+            {
+                if (!c._destroyPending) components.Add(c);
+            }
+        }
         foreach (Component c in components)
         {
             if (c._owner._activeInHierarchy) continue;
             Routines.StopAllOf(c);
-            if (!c._destroyPending) Disable(c);
+            Disable(c);
         }
         ReturnComponents(components);
         ReturnObjects(objects);
+        Motion.Tweens.KillDisabledLinks();
     }
 
     static void CollectDeactivating(SceneObject o, List<SceneObject> objects)
@@ -429,7 +438,8 @@ internal static class Lifecycle
         foreach (SceneObject root in roots)
         {
             if (root._destroyed) continue;
-            if (!root._destroyPending) MarkPendingSubtree(root);
+            // The whole subtree as it is now, including anything put under it after the mark.
+            MarkPendingSubtree(root);
             CollectAll(root, objects);
         }
         List<Component> components = RentComponents();

@@ -311,6 +311,8 @@ public partial class Transform : Component
                 SafeDivide(scale.Z, parentScale.Z));
         }
         Invalidate();
+        // Moved under a parent marked for destruction: it goes with that parent in the teardown.
+        if (parent is not null && parent._owner._destroyPending && !owner._destroyPending) Lifecycle.MarkPendingSubtree(owner);
         owner.RefreshActivation();
         OnAttached(keepWorldPose);
     }

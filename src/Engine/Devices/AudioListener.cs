@@ -17,7 +17,12 @@ public sealed class AudioListener : Component
     public static float Volume
     {
         get => _volume;
-        set => _volume = Mathx.Clamp01(value);
+        set
+        {
+            // The volume belongs to the host that set it: the reset is registered even if no source ever plays.
+            AudioSystem.EnsureInitialized();
+            _volume = Mathx.Clamp01(value);
+        }
     }
 
     /// <summary>Holds every source's clock and sound where they are; <see cref="AudioSource.IsPlaying"/> is not
@@ -29,6 +34,7 @@ public sealed class AudioListener : Component
         {
             if (_pause == value)
                 return;
+            AudioSystem.EnsureInitialized();
             _pause = value;
             AudioSystem.ListenerPauseChanged();
         }

@@ -120,8 +120,16 @@ public static partial class Tweens
 
     static void RunMotionPhase() => Advance(GameTime.Delta, GameTime.UnscaledDelta);
 
+    /// <summary>Ends, without completion, every <see cref="LinkMode.KillOnDisable"/> tween whose object is now
+    /// inactive; the object model calls it after each deactivation, so a reactivation later in the same frame
+    /// does not bring such a tween back.</summary>
+    internal static void KillDisabledLinks() => EndLinked(TargetLife.Inactive, LinkMode.KillOnDisable);
+
     // Linked tweens of objects released by this frame's deferred destroys end here, without completion.
-    static void RunTeardown()
+    static void RunTeardown() => EndLinked(TargetLife.Gone, LinkMode.KillOnDestroy);
+
+    // Ends the linked tweens whose object is in the given state, those of either mode or only KillOnDisable ones.
+    static void EndLinked(TargetLife life, LinkMode onlyMode)
     {
         if (_linked == 0) return;
         int count = _active.Count;
@@ -131,7 +139,7 @@ public static partial class Tweens
             for (int i = 0; i < count; i++)
             {
                 Tween t = _active[i];
-                if (t.Active && t.Link != null && TweenLife.Of(t.Link) == TargetLife.Gone) End(t);
+                if (t.Active && t.Link != null && (onlyMode == LinkMode.KillOnDestroy || t.LinkMode == onlyMode) && TweenLife.Of(t.Link) == life) End(t);
             }
         }
         finally

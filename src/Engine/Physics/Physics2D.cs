@@ -41,6 +41,8 @@ public static partial class Physics2D
         get => _gravity;
         set
         {
+            // Settings belong to the host that made them: the reset is registered even if no collider ever wakes.
+            EnsureInitialized();
             _gravity = value;
             if (_world != null)
             {
@@ -50,10 +52,29 @@ public static partial class Physics2D
     }
 
     /// <summary>Whether queries report triggers (true).</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers
+    {
+        get => _queriesHitTriggers;
+        set
+        {
+            EnsureInitialized();
+            _queriesHitTriggers = value;
+        }
+    }
 
     /// <summary>Whether a ray or line starting inside a collider reports it at distance 0 (true).</summary>
-    public static bool QueriesStartInColliders { get; set; } = true;
+    public static bool QueriesStartInColliders
+    {
+        get => _queriesStartInColliders;
+        set
+        {
+            EnsureInitialized();
+            _queriesStartInColliders = value;
+        }
+    }
+
+    static bool _queriesHitTriggers = true;
+    static bool _queriesStartInColliders = true;
 
     /// <summary>Switches collisions and trigger reports between two layers, both ways. All pairs collide by default.</summary>
     public static void SetLayerCollision(int layerA, int layerB, bool collide)
@@ -63,6 +84,7 @@ public static partial class Physics2D
             Diagnostics.Log.Error($"Physics2D.SetLayerCollision: layer out of range ({layerA}, {layerB})");
             return;
         }
+        EnsureInitialized();
         bool was = GetLayerCollision(layerA, layerB);
         if (collide)
         {
@@ -151,6 +173,8 @@ public static partial class Physics2D
 
     internal static void Register(Collider2D collider)
     {
+        // Inert copies only draw: nothing of theirs takes part in the world.
+        if (collider.IsInert) return;
         EnsureInitialized();
         if (collider.Registered)
         {
@@ -191,6 +215,7 @@ public static partial class Physics2D
 
     internal static void Register(Body2D body)
     {
+        if (body.IsInert) return;
         EnsureInitialized();
         if (body.Proxy != null)
         {
@@ -300,8 +325,8 @@ public static partial class Physics2D
         _step = 0;
         _bodyStamp = 0;
         _gravity = new Vector2(0f, -9.81f);
-        QueriesHitTriggers = true;
-        QueriesStartInColliders = true;
+        _queriesHitTriggers = true;
+        _queriesStartInColliders = true;
         Array.Fill(_layerCollides, uint.MaxValue);
         _ignores.Clear();
         Filtering = false;

@@ -45,7 +45,19 @@ public static class Physics3D
     static int _sweepStamp;
 
     /// <summary>Gravity for bodies that use it, (0, -9.81, 0) until set.</summary>
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public static Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            // A setting belongs to the host that made it: the reset must be registered even if no body ever wakes.
+            EnsureInitialized();
+            _gravity = value;
+        }
+    }
+
+    static Vector3 _gravity = DefaultGravity;
+    static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     /// <summary>Writes the colliders that meet the sphere into <paramref name="results"/>, in creation order, and returns how many.</summary>
     public static int OverlapSphere(Vector3 center, float radius, Collider3D[] results, int layerMask = ~0, bool includeTriggers = true)
@@ -133,6 +145,8 @@ public static class Physics3D
 
     internal static void Register(Collider3D c)
     {
+        // Inert copies only draw: nothing of theirs takes part in the world.
+        if (c.IsInert) return;
         EnsureInitialized();
         if (!c.Registered)
         {
@@ -161,6 +175,7 @@ public static class Physics3D
 
     internal static void Register(Body3D b)
     {
+        if (b.IsInert) return;
         EnsureInitialized();
         if (!_bodies.Contains(b))
         {
@@ -192,7 +207,7 @@ public static class Physics3D
     {
         _initialized = false;
         _nextId = 0;
-        Gravity = new Vector3(0f, -9.81f, 0f);
+        _gravity = DefaultGravity;
         _colliders.Clear();
         _bodies.Clear();
         _ignores.Clear();

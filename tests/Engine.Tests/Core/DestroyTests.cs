@@ -119,4 +119,57 @@ public sealed class DestroyTests : IDisposable
         _game.Step();
         Assert.Equal(3, r.Transform.ChildCount);
     }
+
+    sealed class DestroySiblingOnDisable : Component
+    {
+        public Component? Sibling;
+
+        protected override void OnDisabled()
+        {
+            Journal.Add("killer.disable");
+            Destroy(Sibling);
+        }
+    }
+
+    [Fact]
+    public void A_component_destroyed_by_a_sibling_during_deactivation_is_disabled_inside_the_call()
+    {
+        _game.Boot();
+        var o = new SceneObject("O");
+        var killer = o.AddComponent<DestroySiblingOnDisable>();
+        Recorder victim = o.AddComponent<Recorder>();
+        killer.Sibling = victim;
+        Journal.Entries.Clear();
+
+        o.SetActive(false);
+        Assert.Equal("killer.disable O.disable", Journal.Text);
+        Assert.False(victim.IsAlive);
+        _game.Step();
+        Assert.Equal("killer.disable O.disable O.destroy", Journal.Text);
+    }
+
+    public static TheoryData<string> UnderDoomedParent => new() { "created", "instantiated", "reparented" };
+
+    [Theory, MemberData(nameof(UnderDoomedParent))]
+    public void An_object_put_under_a_parent_marked_for_destruction_dies_with_it(string how)
+    {
+        _game.Boot();
+        var parent = new SceneObject("P");
+        var source = new SceneObject("Child");
+        source.AddComponent<QuietRecorder>();
+        SceneObject.Destroy(parent);
+        SceneObject child = how switch
+        {
+            "created" => new SceneObject("Child", parent.Transform),
+            "instantiated" => SceneObject.Instantiate(source, parent.Transform),
+            _ => source,
+        };
+        if (how == "reparented") source.Transform.SetParent(parent.Transform);
+        Assert.False(child.IsAlive);
+        _game.Step();
+        Assert.False(child.IsAlive);
+        Assert.All(child.Components, c => Assert.False(c.IsAlive));
+        // Only the object that had woken before it was moved hears its teardown.
+        Assert.Equal(how == "reparented" ? "Child.awake Child.enable Child.disable Child.destroy" : "Child.awake Child.enable", Journal.Text);
+    }
 }

@@ -1,7 +1,10 @@
 using System;
 using System.Collections;
+using System.Numerics;
 using Engine.Content;
+using Engine.Devices;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Tests.Core;
 using Xunit;
 
@@ -141,6 +144,29 @@ public sealed class EngineLoopTests : IDisposable
         Assert.False(Scenes.IsRegistered("Test"));
         next.Step();
         Assert.Empty(Journal.Entries);
+    }
+
+    [Fact]
+    public void Dispose_returns_world_settings_to_their_defaults_even_when_nothing_used_them()
+    {
+        // The settings are changed before any collider, body or audio source exists.
+        _game.Boot();
+        Physics2D.Gravity = new Vector2(0, -2);
+        Physics2D.QueriesHitTriggers = false;
+        Physics2D.QueriesStartInColliders = false;
+        Physics2D.SetLayerCollision(3, 4, false);
+        Physics3D.Gravity = new Vector3(0, -1, 0);
+        AudioListener.Volume = 0.25f;
+        _game.Dispose();
+
+        using var next = new TestGame();
+        next.Boot();
+        Assert.Equal(new Vector2(0, -9.81f), Physics2D.Gravity);
+        Assert.True(Physics2D.QueriesHitTriggers);
+        Assert.True(Physics2D.QueriesStartInColliders);
+        Assert.True(Physics2D.GetLayerCollision(3, 4));
+        Assert.Equal(new Vector3(0, -9.81f, 0), Physics3D.Gravity);
+        Assert.Equal(1f, AudioListener.Volume);
     }
 
     [Fact]

@@ -97,6 +97,23 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_kill_on_disable_tween_dies_when_its_object_goes_inactive_even_if_it_comes_back_in_the_frame()
+    {
+        using var game = new TestGame().Boot();
+        var panel = new SceneObject("Panel");
+        bool killed = false;
+        TweenHandle strict = Tweens.MoveY(panel.Transform, 3f, 1f).LinkTo(panel, LinkMode.KillOnDisable).OnKill(() => killed = true);
+        game.Step();
+        panel.SetActive(false);
+        Assert.True(killed);
+        panel.SetActive(true);
+        float y = panel.Transform.Position.Y;
+        game.Step();
+        Assert.False(strict.IsActive);
+        Assert.Equal(y, panel.Transform.Position.Y);
+    }
+
+    [Fact]
     public void By_target_calls_match_the_id_the_target_and_the_owning_object()
     {
         using var game = new TestGame().Boot();

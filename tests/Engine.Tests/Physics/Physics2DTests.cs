@@ -464,6 +464,28 @@ public class Physics2DTests
         }
     }
 
+    [Fact]
+    public void A_collider_enabled_on_an_inert_copy_never_joins_the_world()
+    {
+        using var game = PhysicsGame.Start();
+        var probe = Make("probe", new(0, 0));
+        probe.AddComponent<CircleCollider2D>().IsTrigger = true;
+        var events = probe.AddComponent<ContactLog>();
+        SceneObject template = SceneObject.CreateInTemplateSpace("Preview", false);
+        template.AddComponent<CircleCollider2D>().Radius = 1f;
+        template.AddComponent<Body2D>();
+
+        SceneObject copy = SceneObject.Instantiate(template, null, InstantiateMode.Inert);
+        copy.GetComponent<CircleCollider2D>()!.Enabled = true;
+        copy.GetComponent<Body2D>()!.Enabled = true;
+        game.StepFixed(3);
+
+        var hits = new Collider2D[4];
+        Assert.Equal(1, Physics2D.OverlapPoint(Vector2.Zero, hits));
+        Assert.Equal("probe", hits[0].Owner.Name);
+        Assert.Empty(events.Events);
+    }
+
     sealed class ContactCounter : Component
     {
         public int Count;
