@@ -14,8 +14,9 @@ namespace Plovik.Tests.Content;
 public class AuthoredContentTests
 {
     [Fact]
-    public void Every_settings_file_names_a_settings_class_and_reads_without_warnings()
+    public void Every_settings_class_has_a_file_and_every_file_reads_without_warnings()
     {
+        // A class without a file would start on its constructor defaults with an error in the log.
         using var game = new TestGame(repositoryAssets: true).Start();
         Dictionary<string, Type> settingsClasses = typeof(StringUtils).Assembly.GetTypes()
             .Where(t => !t.IsAbstract && IsSettingsAsset(t))
@@ -23,18 +24,21 @@ public class AuthoredContentTests
 
         string folder = Path.Combine(game.AssetsFolder, "settings");
         var problems = new List<string>();
+        var files = new HashSet<string>(StringComparer.Ordinal);
         foreach (string file in Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : Array.Empty<string>())
         {
             string name = Path.GetFileNameWithoutExtension(file);
+            files.Add(name);
             if (!settingsClasses.TryGetValue(name, out Type? type))
             {
                 problems.Add(name + ".json: no settings class of that name");
                 continue;
             }
             int before = game.Log.Sink.Entries.Count;
-            Assets.Load(type, name);
-            problems.AddRange(game.Log.Sink.Entries.Skip(before).Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+            if (Assets.Load(type, name) == null) problems.Add(name + ".json: does not load");
+            problems.AddRange(game.Log.Sink.Entries.Skip(before).Where(e => e.Level != LogLevel.Info).Select(e => name + ".json: " + e.Message));
         }
+        problems.AddRange(settingsClasses.Keys.Where(c => !files.Contains(c)).Order(StringComparer.Ordinal).Select(c => c + ": no settings file"));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
