@@ -69,7 +69,18 @@ public static class DrawList
     {
         if ((_backend ?? AttachHostBackend()) is not { } backend || indices.Length < 3) return;
         if (!ResolveClip(clip, out Rect? finalClip)) return;
-        backend.Mesh(texture, vertices, indices, blend, finalClip, key.WithSequence(_sequence++), source);
+        backend.Mesh(texture, vertices, indices, blend, finalClip, key.WithSequence(_sequence++), source, null);
+    }
+
+    /// <summary>Submits a mesh that the window back-end keeps on the GPU (see <see cref="ResidentMesh"/>): drawn
+    /// with one indexed call, uploaded again only after <see cref="ResidentMesh.MarkChanged"/>. The spans are the
+    /// mesh's current content (the headless host records them as for any mesh).</summary>
+    public static void Mesh(ResidentMesh mesh, Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, DrawSortKey key, object? source = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if ((_backend ?? AttachHostBackend()) is not { } backend || indices.Length < 3) return;
+        if (!ResolveClip(clip, out Rect? finalClip)) return;
+        backend.Mesh(texture, vertices, indices, blend, finalClip, key.WithSequence(_sequence++), source, mesh);
     }
 
     /// <summary>Submits one glyph of a font at a baseline position (see <see cref="DrawGlyph"/>). Whitespace and

@@ -3,7 +3,7 @@ using Engine.Maths;
 
 namespace Engine.Rendering;
 
-/// <summary>One vertex of a mesh submitted through <see cref="DrawList.Mesh"/>: position (world units in a
+/// <summary>One vertex of a mesh submitted through <c>DrawList.Mesh</c>: position (world units in a
 /// world pass, screen-target pixels in a screen pass), texture coordinate (0..1, y up) and straight-alpha colour.</summary>
 public struct DrawVertex
 {

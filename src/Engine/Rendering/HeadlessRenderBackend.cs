@@ -65,7 +65,7 @@ internal sealed class HeadlessRenderBackend : IRenderBackend
         });
     }
 
-    public void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source)
+    public void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source, ResidentMesh? resident)
     {
         if (Records is null) return;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);

@@ -25,7 +25,9 @@ internal interface IRenderBackend
     /// <paramref name="sequence"/> its submission number (the quad's own key carries the rest).</summary>
     void Quad(in DrawQuad quad, Rect? clip, int sequence);
 
-    void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source);
+    /// <summary>Draws an indexed triangle mesh; with <paramref name="resident"/> the back-end may keep the mesh's
+    /// buffers between frames and upload them only when its version changed.</summary>
+    void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source, ResidentMesh? resident);
 
     void Glyph(in DrawGlyph glyph, Rect? clip);
 

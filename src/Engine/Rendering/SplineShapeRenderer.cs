@@ -26,6 +26,7 @@ public sealed class SplineShapeRenderer : Renderer
     [NotCloned] uint _worldTransformVersion;
     [NotCloned] bool _worldValid;
     [NotCloned] Bounds _computedBounds;
+    [NotCloned] ResidentMesh[] _resident = Array.Empty<ResidentMesh>();
 
     /// <summary>Tint of every vertex, white by default (a change rebuilds the mesh).</summary>
     public Color Color
@@ -102,14 +103,29 @@ public sealed class SplineShapeRenderer : Renderer
             }
             _worldTransformVersion = version;
             _worldValid = true;
+            int subMeshes = mesher.SubMeshes.Count;
+            if (_resident.Length < subMeshes)
+            {
+                int old = _resident.Length;
+                Array.Resize(ref _resident, subMeshes);
+                for (int i = old; i < subMeshes; i++) _resident[i] = new ResidentMesh();
+            }
+            for (int i = 0; i < subMeshes; i++) _resident[i].MarkChanged();
         }
+        // Each run of one texture stays on the GPU until the vertices change: one indexed call per texture.
         ReadOnlySpan<ushort> indices = mesher.Indices;
         for (int i = 0; i < mesher.SubMeshes.Count; i++)
         {
             SplineSubMesh sub = mesher.SubMeshes[i];
-            DrawList.Mesh(sub.Texture, _world.AsSpan(sub.VertexStart, sub.VertexCount), indices.Slice(sub.IndexStart, sub.IndexCount),
+            DrawList.Mesh(_resident[i], sub.Texture, _world.AsSpan(sub.VertexStart, sub.VertexCount), indices.Slice(sub.IndexStart, sub.IndexCount),
                 DrawBlend.Alpha, null, context.Key, this);
         }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        foreach (ResidentMesh mesh in _resident) mesh.Release();
     }
 
     static Bounds PointBounds(SplineShape shape)

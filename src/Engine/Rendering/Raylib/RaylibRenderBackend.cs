@@ -125,11 +125,18 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         RlglVertex.Vertex3f(q.P1.X, q.P1.Y, q.P1.Z);
     }
 
-    public void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source)
+    public void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source, ResidentMesh? resident)
     {
         if (texture is { IsReleased: true }) return;
         uint id = TextureId(texture, ref blend);
         SetState(blend, clip);
+        if (resident is not null)
+        {
+            // Kept on the GPU: one indexed call, after whatever the batch holds.
+            Flush();
+            GpuMesh.Draw(resident, vertices, indices, id);
+            return;
+        }
         EnsurePrimitive(RlTriangles, id);
         int count = indices.Length - indices.Length % 3;
         for (int i = 0; i < count; i++)
