@@ -22,12 +22,21 @@ internal readonly record struct SplineSubMesh(Texture? Texture, int VertexStart,
 /// quads are pulled towards the centre line until they face the right way, so neither side flips or folds over itself. The sprite repeats along the arc once per
 /// its world width; a repeat boundary cuts the strip with duplicated vertices, so atlas sprites tile without
 /// texture wrapping.
+/// <para>The sampling of the curve, most of a rebuild's cost, is kept in chunks of <see cref="ChunkSegments"/>
+/// segments counted from the last point, so points added or moved at the start of the shape (where a growing
+/// neck changes) leave the chunks behind them as they were: a rebuild samples again only the chunks whose
+/// points or sprites changed and copies the others. Widths are not part of the sampling (a height change
+/// re-eases the half-widths only). Joints, folds, tiling and the vertices are then made over the whole path as
+/// before, so the result is the same as a rebuild from nothing.</para>
 /// </remarks>
 internal sealed class SplineMesher
 {
     public const float CutLength = 0.1f;
     public const int MinCuts = 2;
     public const int MaxCuts = 32;
+
+    /// <summary>Segments per sampling chunk.</summary>
+    public const int ChunkSegments = 32;
     const int LengthSteps = 16;
     const int MaxVerticesPerMesh = 65000;
 
@@ -40,6 +49,8 @@ internal sealed class SplineMesher
     Vector2[] _normal = new Vector2[64];
     float[] _halfWidth = new float[64];
     float[] _arc = new float[64];
+    float[] _fraction = new float[64];
+    float[] _localArc = new float[64];
     Vector2[] _top = new Vector2[64];
     Vector2[] _bottom = new Vector2[64];
     int[] _segmentOfSample = new int[64];
@@ -49,6 +60,8 @@ internal sealed class SplineMesher
     // Per-segment data.
     Sprite?[] _segmentSprite = new Sprite?[16];
     int[] _segmentFirstSample = new int[16];
+    float[] _segmentBody = new float[16];
+    SampleChunk[] _chunks = Array.Empty<SampleChunk>();
     int _vertexCount;
     int _indexCount;
 
@@ -60,6 +73,9 @@ internal sealed class SplineMesher
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, _indexCount);
     public IReadOnlyList<SplineSubMesh> SubMeshes => _subMeshes;
     public int BuildCount { get; private set; }
+
+    /// <summary>Chunks sampled again (not copied) by the last build.</summary>
+    public int ChunksSampled { get; private set; }
 
     /// <summary>Number of samples of the last build (every segment's cuts, joints counted per segment).</summary>
     public int SampleCount => _sampleCount;
@@ -73,6 +89,7 @@ internal sealed class SplineMesher
     public void Build(ReadOnlySpan<SplinePoint> points, bool closed, SplineShapeProfile? profile, Color color)
     {
         BuildCount++;
+        ChunksSampled = 0;
         _vertexCount = 0;
         _indexCount = 0;
         _sampleCount = 0;
@@ -82,6 +99,7 @@ internal sealed class SplineMesher
         int segments = closed ? n : n - 1;
         Grow(ref _segmentSprite, segments + 1);
         Grow(ref _segmentFirstSample, segments + 1);
+        Grow(ref _segmentBody, segments + 1);
 
         for (int s = 0; s < segments; s++)
         {
@@ -91,10 +109,11 @@ internal sealed class SplineMesher
             float degrees = MathF.Atan2(chord.Y, chord.X) * (180f / MathF.PI);
             Sprite? sprite = profile.SpriteFor(degrees < 0 ? degrees + 360f : degrees, a.SpriteIndex);
             _segmentSprite[s] = sprite;
-            _segmentFirstSample[s] = _sampleCount;
-            SampleSegment(s, a, b, sprite);
+            _segmentBody[s] = sprite is null ? 1f : BodyHeight(sprite);
         }
+        SampleChunks(points, segments);
         _segmentFirstSample[segments] = _sampleCount;
+        ArcsAndWidths(points, segments);
 
         ComputeNormals(segments, closed);
         OffsetSides();
@@ -104,7 +123,58 @@ internal sealed class SplineMesher
         EmitEdges(segments, color);
     }
 
-    void SampleSegment(int segment, in SplinePoint a, in SplinePoint b, Sprite? sprite)
+    /// <summary>Samples every segment, chunk by chunk from the path's start: a chunk whose points and sprites
+    /// are as at its last sampling is copied from its cache, any other is sampled and cached.</summary>
+    void SampleChunks(ReadOnlySpan<SplinePoint> points, int segments)
+    {
+        int n = points.Length;
+        int chunkCount = (segments + ChunkSegments - 1) / ChunkSegments;
+        if (_chunks.Length < chunkCount)
+        {
+            int old = _chunks.Length;
+            Array.Resize(ref _chunks, Math.Max(chunkCount, old * 2));
+            for (int i = old; i < _chunks.Length; i++) _chunks[i] = new SampleChunk();
+        }
+        for (int q = chunkCount - 1; q >= 0; q--)
+        {
+            int end = segments - q * ChunkSegments, start = Math.Max(0, end - ChunkSegments);
+            SampleChunk chunk = _chunks[q];
+            if (chunk.Matches(points, start, end, _segmentSprite))
+            {
+                chunk.CopyInto(this, start);
+                continue;
+            }
+            ChunksSampled++;
+            int first = _sampleCount;
+            for (int s = start; s < end; s++)
+            {
+                _segmentFirstSample[s] = _sampleCount;
+                SampleSegment(s, points[s], points[(s + 1) % n]);
+            }
+            chunk.Store(this, points, start, end, first);
+        }
+    }
+
+    /// <summary>Arc lengths along the whole path and the half-widths from the points' heights.</summary>
+    void ArcsAndWidths(ReadOnlySpan<SplinePoint> points, int segments)
+    {
+        int n = points.Length;
+        for (int s = 0; s < segments; s++)
+        {
+            int first = _segmentFirstSample[s], last = _segmentFirstSample[s + 1];
+            float arcStart = first > 0 ? _arc[first - 1] : 0f;
+            float body = _segmentBody[s];
+            float ha = points[s].Height, hb = points[(s + 1) % n].Height;
+            for (int i = first; i < last; i++)
+            {
+                float f = _fraction[i];
+                _halfWidth[i] = 0.5f * body * (ha + (hb - ha) * f);
+                _arc[i] = arcStart + _localArc[i];
+            }
+        }
+    }
+
+    void SampleSegment(int segment, in SplinePoint a, in SplinePoint b)
     {
         bool linear = a.Mode == SplineTangentMode.Linear;
         Vector2 p0 = a.Position, p3 = b.Position;
@@ -121,10 +191,8 @@ internal sealed class SplineMesher
         }
         float length = _lengthTable[LengthSteps];
         int cuts = Math.Clamp((int)MathF.Round(length / CutLength), MinCuts, MaxCuts);
-        float body = sprite is null ? 1f : BodyHeight(sprite);
 
         EnsureSamples(_sampleCount + cuts + 1);
-        float arcStart = _sampleCount > 0 ? _arc[_sampleCount - 1] : 0f;
         for (int k = 0; k <= cuts; k++)
         {
             float f = (float)k / cuts;
@@ -137,8 +205,8 @@ internal sealed class SplineMesher
             _centre[i] = c;
             Vector2 dir = Vector2.Normalize(d);
             _normal[i] = new Vector2(-dir.Y, dir.X); // left of travel
-            _halfWidth[i] = 0.5f * body * (a.Height + (b.Height - a.Height) * f);
-            _arc[i] = arcStart + f * length;
+            _fraction[i] = f;
+            _localArc[i] = f * length;
             _segmentOfSample[i] = segment;
         }
     }
@@ -433,7 +501,85 @@ internal sealed class SplineMesher
         Array.Resize(ref _normal, size);
         Array.Resize(ref _halfWidth, size);
         Array.Resize(ref _arc, size);
+        Array.Resize(ref _fraction, size);
+        Array.Resize(ref _localArc, size);
         Array.Resize(ref _segmentOfSample, size);
+    }
+
+    /// <summary>The curve's shape as one segment's end points decide it (heights and sprite indices aside).</summary>
+    readonly record struct SegmentKey(Vector2 A, Vector2 ARight, bool Linear, Vector2 B, Vector2 BLeft, Sprite? Sprite)
+    {
+        public static SegmentKey Of(in SplinePoint a, in SplinePoint b, Sprite? sprite)
+            => new(a.Position, a.RightTangent, a.Mode == SplineTangentMode.Linear, b.Position, b.LeftTangent, sprite);
+
+        public bool Same(in SplinePoint a, in SplinePoint b, Sprite? sprite)
+            => A == a.Position && ARight == a.RightTangent && Linear == (a.Mode == SplineTangentMode.Linear)
+                && B == b.Position && BLeft == b.LeftTangent && ReferenceEquals(Sprite, sprite);
+    }
+
+    /// <summary>The samples of a run of segments as their sampling left them (normals before the joints' mitre,
+    /// arcs from each segment's start), with the segments' keys.</summary>
+    sealed class SampleChunk
+    {
+        SegmentKey[] _keys = new SegmentKey[ChunkSegments];
+        int _segments = -1;
+        int[] _firstSample = new int[ChunkSegments + 1];
+        Vector2[] _centre = Array.Empty<Vector2>();
+        Vector2[] _normal = Array.Empty<Vector2>();
+        float[] _fraction = Array.Empty<float>();
+        float[] _localArc = Array.Empty<float>();
+        int _samples;
+
+        public bool Matches(ReadOnlySpan<SplinePoint> points, int start, int end, Sprite?[] sprites)
+        {
+            if (_segments != end - start) return false;
+            int n = points.Length;
+            for (int s = start; s < end; s++)
+                if (!_keys[s - start].Same(points[s], points[(s + 1) % n], sprites[s])) return false;
+            return true;
+        }
+
+        public void Store(SplineMesher m, ReadOnlySpan<SplinePoint> points, int start, int end, int firstSample)
+        {
+            int n = points.Length;
+            _segments = end - start;
+            for (int s = start; s < end; s++)
+            {
+                _keys[s - start] = SegmentKey.Of(points[s], points[(s + 1) % n], m._segmentSprite[s]);
+                _firstSample[s - start] = m._segmentFirstSample[s] - firstSample;
+            }
+            _samples = m._sampleCount - firstSample;
+            _firstSample[_segments] = _samples;
+            if (_centre.Length < _samples)
+            {
+                int size = Math.Max(_samples, _centre.Length * 2);
+                _centre = new Vector2[size];
+                _normal = new Vector2[size];
+                _fraction = new float[size];
+                _localArc = new float[size];
+            }
+            Array.Copy(m._centre, firstSample, _centre, 0, _samples);
+            Array.Copy(m._normal, firstSample, _normal, 0, _samples);
+            Array.Copy(m._fraction, firstSample, _fraction, 0, _samples);
+            Array.Copy(m._localArc, firstSample, _localArc, 0, _samples);
+        }
+
+        public void CopyInto(SplineMesher m, int start)
+        {
+            int at = m._sampleCount;
+            m.EnsureSamples(at + _samples);
+            Array.Copy(_centre, 0, m._centre, at, _samples);
+            Array.Copy(_normal, 0, m._normal, at, _samples);
+            Array.Copy(_fraction, 0, m._fraction, at, _samples);
+            Array.Copy(_localArc, 0, m._localArc, at, _samples);
+            for (int k = 0; k < _segments; k++)
+            {
+                int from = at + _firstSample[k], to = at + _firstSample[k + 1];
+                m._segmentFirstSample[start + k] = from;
+                Array.Fill(m._segmentOfSample, start + k, from, to - from);
+            }
+            m._sampleCount = at + _samples;
+        }
     }
 
     void EnsureVertices(int count) => Grow(ref _vertices, count);

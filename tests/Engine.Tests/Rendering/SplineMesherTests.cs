@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Content;
 using Engine.Maths;
@@ -189,5 +190,42 @@ public class SplineMesherTests
         mesher.Build(points, false, profile, Color.White);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(mesher.SubMeshes.Count >= 1);
+    }
+
+    public static TheoryData<string, bool, Action<List<SplinePoint>>> Edits => new()
+    {
+        // A growing neck: points arrive at the front and the heights near them change.
+        { "points added at the front, heights near them changed", true, p =>
+            {
+                for (int k = 0; k < 6; k++) p.Insert(0, Curved(-0.2f * (k + 1), 0.1f * k, new Vector2(0.05f, 0), new Vector2(-0.05f, 0), 1.4f));
+                for (int k = 0; k < 40; k++) p[k] = p[k] with { Height = p[k].Height * 1.01f };
+            } },
+        { "one point moved in the middle", true, p => p[150] = p[150] with { Position = p[150].Position + new Vector2(0, 0.3f) } },
+        { "a handle changed", true, p => p[97] = p[97] with { RightTangent = new Vector2(0.2f, 0.1f) } },
+        { "a sprite index changed", true, p => p[200] = p[200] with { SpriteIndex = 1 } },
+        { "a point made linear", true, p => p[64] = p[64] with { Mode = SplineTangentMode.Linear } },
+        { "every height changed", true, p => { for (int k = 0; k < p.Count; k++) p[k] = p[k] with { Height = 0.5f + k % 7 * 0.1f }; } },
+        { "the last point removed (every chunk moves)", false, p => p.RemoveAt(p.Count - 1) },
+        { "nothing changed", true, _ => { } },
+    };
+
+    [Theory, MemberData(nameof(Edits))]
+    public void A_rebuild_reusing_unchanged_chunks_equals_a_rebuild_from_nothing(string edit, bool reuses, Action<List<SplinePoint>> change)
+    {
+        var points = new List<SplinePoint>();
+        for (int i = 0; i < 300; i++)
+            points.Add(Curved(MathF.Sin(i * 0.2f), i * 0.15f, new Vector2(0, -0.04f), new Vector2(0, 0.04f), 1f + i % 5 * 0.05f));
+        SplineShapeProfile profile = Profile(Edge, Sprite.Create(Atlas, new Rect(0, 64, 64, 32), new Vector2(0.5f, 0.5f), 100f));
+        var kept = new SplineMesher();
+        kept.Build(points.ToArray(), false, profile, Color.White);
+        change(points);
+        SplinePoint[] now = points.ToArray();
+        kept.Build(now, false, profile, Color.White);
+        SplineMesher fresh = Build(now, profile);
+
+        if (reuses) Assert.True(kept.ChunksSampled <= 2, $"{edit}: {kept.ChunksSampled} of {fresh.ChunksSampled} chunks sampled again");
+        Assert.Equal(fresh.Vertices.ToArray(), kept.Vertices.ToArray());
+        Assert.Equal(fresh.Indices.ToArray(), kept.Indices.ToArray());
+        Assert.Equal(fresh.SubMeshes, kept.SubMeshes);
     }
 }
