@@ -33,8 +33,11 @@ public sealed class AudioMixerGroup : IAsset
         set => _volumeDb = float.IsNaN(value) ? AudioMixer.SilenceDb : value;
     }
 
-    /// <summary>This group's own linear gain, 10^(dB / 20), or 0 at -80 dB or below.</summary>
-    public float Gain => AudioMixer.DbToGain(_volumeDb);
+    /// <summary>Silences the group and every group under it, keeping its volume for when it is unmuted.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>This group's own linear gain, 10^(dB / 20), or 0 at -80 dB or below or while muted.</summary>
+    public float Gain => Mute ? 0f : AudioMixer.DbToGain(_volumeDb);
 
     /// <summary>The product of the gains from this group up to Master.</summary>
     public float ChainGain

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
+using Engine.Devices;
 using Engine.Maths;
 using Engine.Rendering;
 
@@ -24,6 +25,9 @@ public static class MainGameScene
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         Camera camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<AudioListener>();
+        // The sound-effect service of this scene; it installs the game's mixer.
+        scene.Root("QuorvAudio").AddComponent<Quorvane.Audio.QuorvAudio>();
         camera.OrthographicSize = 9.6f;
         camera.BackgroundColor = Sky;
         scene.Root("GameInitializer").AddComponent<GameInitializer>();

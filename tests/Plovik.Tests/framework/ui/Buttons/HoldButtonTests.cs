@@ -1,0 +1,60 @@
+using System;
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using Quorvane.UI;
+using Xunit;
+
+namespace Plovik.Tests.Framework.UI.Buttons;
+
+public sealed class HoldButtonTests : IDisposable
+{
+    readonly TestGame _game = new TestGame().Start();
+
+    public void Dispose() => _game.Dispose();
+
+    HoldButton MakeButton(bool allowSingleClick, out int[] clicks)
+    {
+        var canvas = new SceneObject("Canvas", null, isUi: true);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UiRaycaster>();
+        var go = new SceneObject("Hold", canvas.Transform, isUi: true);
+        ((UiRect)go.Transform).SizeDelta = new Vector2(4000, 4000);
+        go.AddComponent<UiImage>();
+        HoldButton button = go.AddComponent<HoldButton>();
+        button._allowSingleClick = allowSingleClick;
+        int[] count = { 0 };
+        button.onClick.AddListener(() => count[0]++);
+        clicks = count;
+        _game.Step();
+        return button;
+    }
+
+    [Theory]
+    [InlineData(0.6f, true, 2)]   // clicks after 0.25 s and 0.5 s of hold, none on release
+    [InlineData(0.1f, true, 1)]   // a short tap clicks once on release
+    [InlineData(0.1f, false, 0)]
+    [InlineData(0.26f, true, 1)]
+    public void Holding_clicks_at_the_curves_pace(float seconds, bool allowSingleClick, int expected)
+    {
+        MakeButton(allowSingleClick, out int[] clicks);
+        Vector2 centre = new(Screen.Width / 2f, Screen.Height / 2f);
+        InputSimulator input = _game.Host.Input;
+        input.MouseMove(centre);
+        input.MouseButton(0, true);
+        _game.StepSeconds(seconds);
+        input.MouseButton(0, false);
+        _game.StepFrames(2);
+        Assert.Equal(expected, clicks[0]);
+    }
+
+    [Fact]
+    public void A_non_interactable_button_adds_no_hold_time_and_never_clicks()
+    {
+        HoldButton button = MakeButton(true, out int[] clicks);
+        button.Interactable = false;
+        button.Press();
+        Assert.Equal(0, clicks[0]);
+    }
+}
