@@ -92,9 +92,9 @@ public class QuorvAudioOnPhysics : Component
 
     protected override void OnTriggerExit3D(Collider3D other) => Fire(QuorvAudioOnPhysicsTriggerType.TriggerExit, other.Owner);
 
-    protected override void OnCollisionEnter3D(Collider3D other) => Fire(QuorvAudioOnPhysicsTriggerType.CollisionEnter, other.Owner);
+    protected override void OnCollisionEnter3D(ContactInfo3D contact) => Fire(QuorvAudioOnPhysicsTriggerType.CollisionEnter, contact.OtherCollider.Owner);
 
-    protected override void OnCollisionExit3D(Collider3D other) => Fire(QuorvAudioOnPhysicsTriggerType.CollisionExit, other.Owner);
+    protected override void OnCollisionExit3D(ContactInfo3D contact) => Fire(QuorvAudioOnPhysicsTriggerType.CollisionExit, contact.OtherCollider.Owner);
 
     protected override void OnTriggerEnter2D(Collider2D other) => Fire(QuorvAudioOnPhysicsTriggerType.TriggerEnter2D, other.Owner);
 
