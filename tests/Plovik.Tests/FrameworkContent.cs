@@ -8,7 +8,8 @@ namespace Plovik.Tests;
 public static class FrameworkContent
 {
     static readonly string[] EmptySettings = { "GameSaveSettings", "StateSettings", "AnalyticsSettings", "AdsSettings", "BootstrapSettings",
-        "CurrencySettings", "ResourceSettings", "RaritySettings", "BalanceSettings", "GameSettings", "VisualSettings", "ResearchSettings" };
+        "CurrencySettings", "ResourceSettings", "RaritySettings", "BalanceSettings", "GameSettings", "VisualSettings", "ResearchSettings",
+        "GifSettings" };
 
     public static TestGame WithFramework(this TestGame game)
     {
