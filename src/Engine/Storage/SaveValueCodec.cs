@@ -512,6 +512,31 @@ internal static class SaveValueCodec
         }
     }
 
+    /// <summary>
+    /// Reads one element of a list, array, set or map. A tagged element (a record or any value in a record or
+    /// object slot) that cannot be read, such as a record kind of a newer version, is logged and skipped alone
+    /// (false), so the rest of the collection still loads; any other element that fails fails the whole entry.
+    /// </summary>
+    static bool TryReadElement(JsonElement e, Shape s, string key, string path, int depth, out object? value)
+    {
+        if (!s.Polymorphic)
+        {
+            value = ReadElement(e, s, key, path, depth);
+            return true;
+        }
+        try
+        {
+            value = ReadElement(e, s, key, path, depth);
+            return true;
+        }
+        catch (SaveFormatException ex)
+        {
+            Diagnostics.Log.Warning($"Save entry '{key}': skipped the element {path}: {ex.Detail}");
+            value = null;
+            return false;
+        }
+    }
+
     static object ReadSequence(JsonElement v, Shape s, string key, string path, int depth)
     {
         if (v.ValueKind != JsonValueKind.Array)
@@ -520,13 +545,17 @@ internal static class SaveValueCodec
         Type elementType = s.Element!.Type;
         if (s.Kind == Kind.Array)
         {
-            var array = Array.CreateInstance(elementType, count);
+            var read = new List<object?>(count);
             int i = 0;
             foreach (JsonElement item in v.EnumerateArray())
             {
-                array.SetValue(ReadElement(item, s.Element, key, $"{path}[{i}]", depth), i);
+                if (TryReadElement(item, s.Element, key, $"{path}[{i}]", depth, out object? element))
+                    read.Add(element);
                 i++;
             }
+            var array = Array.CreateInstance(elementType, read.Count);
+            for (int k = 0; k < read.Count; k++)
+                array.SetValue(read[k], k);
             return array;
         }
         Type concrete = System.Nullable.GetUnderlyingType(s.Type) ?? s.Type;
@@ -535,7 +564,10 @@ internal static class SaveValueCodec
         {
             int i = 0;
             foreach (JsonElement item in v.EnumerateArray())
-                list.Add(ReadElement(item, s.Element, key, $"{path}[{i++}]", depth));
+            {
+                if (TryReadElement(item, s.Element, key, $"{path}[{i++}]", depth, out object? element))
+                    list.Add(element);
+            }
             return collection;
         }
         MethodInfo add = concrete.GetMethod("Add", [elementType])!;
@@ -543,7 +575,8 @@ internal static class SaveValueCodec
         int n = 0;
         foreach (JsonElement item in v.EnumerateArray())
         {
-            args[0] = ReadElement(item, s.Element, key, $"{path}[{n++}]", depth);
+            if (!TryReadElement(item, s.Element, key, $"{path}[{n++}]", depth, out args[0]))
+                continue;
             add.Invoke(collection, args);
         }
         return collection;
@@ -559,7 +592,8 @@ internal static class SaveValueCodec
             object k = ParseKey(p.Name, s.Key!, key, path);
             if (dictionary.Contains(k))
                 throw Malformed(key, path, $"the key '{p.Name}' appears twice");
-            dictionary.Add(k, ReadElement(p.Value, s.Element!, key, $"{path}[{p.Name}]", depth));
+            if (TryReadElement(p.Value, s.Element!, key, $"{path}[{p.Name}]", depth, out object? element))
+                dictionary.Add(k, element);
         }
         return dictionary;
     }

@@ -201,6 +201,41 @@ public sealed class SaveSerializerTests : IDisposable
         Assert.Equal(1.5f, SaveSerializer.Load("good", 0f, _file));
     }
 
+    public static TheoryData<string, string> CollectionsWithAnUnreadableRecord => new()
+    {
+        // entry holding two good records around one that is not readable, what the warning names
+        { """{"t":"list<record:AttachableSave>","v":[{"t":"record:EggSave","v":{"id":{"t":"int","v":1}}},{"t":"record:FromANewerVersion","v":{}},{"t":"record:BlossomSave","v":{"id":{"t":"int","v":3}}}]}""", "[1]: unknown record kind 'FromANewerVersion'" },
+        { """{"t":"array<record:AttachableSave>","v":[{"t":"record:EggSave","v":{"id":{"t":"int","v":1}}},{"t":"record:EggSave","v":{"id":{"t":"float","v":2}}},{"t":"record:BlossomSave","v":{"id":{"t":"int","v":3}}}]}""", "[1]: at [1].id: stored as float" },
+        { """{"t":"dict<int,record:AttachableSave>","v":{"1":{"t":"record:EggSave","v":{"id":{"t":"int","v":1}}},"2":{"t":"record:Nope","v":{}},"3":{"t":"record:BlossomSave","v":{"id":{"t":"int","v":3}}}}}""", "[2]: unknown record kind 'Nope'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CollectionsWithAnUnreadableRecord))]
+    public void A_record_that_cannot_be_read_is_skipped_alone_with_a_warning_and_the_rest_loads(string entry, string warning)
+    {
+        WriteFile("""{"format":"plovik-save","version":1,"entries":{"k":""" + entry + "}}");
+        var sink = new Engine.Diagnostics.TestLogSink();
+        Engine.Diagnostics.Log.AddSink(sink);
+        try
+        {
+            object loaded = SaveSerializer.Load<object?>("k", null, _file)!;
+            IEnumerable<AttachableSave> items = loaded switch
+            {
+                IDictionary<int, AttachableSave> map => map.Values,
+                IEnumerable<AttachableSave> sequence => sequence,
+                _ => throw new InvalidOperationException(loaded.GetType().Name),
+            };
+            Assert.Equal([1, 3], System.Linq.Enumerable.Select(items, i => i.id));
+            var logged = Assert.Single(sink.OfLevel(Engine.Diagnostics.LogLevel.Warning));
+            Assert.StartsWith("Save entry 'k': skipped the element ", logged.Message, StringComparison.Ordinal);
+            Assert.Contains(warning, logged.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.RemoveSink(sink);
+        }
+    }
+
     [Fact]
     public void A_record_of_another_kind_or_an_unregistered_type_is_refused()
     {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Engine;
 using Engine.Content;
@@ -115,6 +116,32 @@ public class BirdSaveDataTests
         f.Neck.Load();
         Assert.Empty(f.Neck.attachedItems);
         Assert.True(attached.IsDestroyPending || !attached.IsAlive);
+    }
+
+    [Fact]
+    public void An_attachment_of_a_kind_this_version_does_not_know_is_skipped_alone()
+    {
+        using var f = new NeckFixture(1, ("5-test.json", "{ \"id\": 5, \"_neckTemplate\": { \"$template\": \"Test/Attachable\" } }"));
+        Templates.Register("Test/Attachable", t => t.Root.AddComponent<TestAttachable>());
+        f.Neck.Load();
+        GameSave.Set("BirdNeck", new BirdNeckSaveData { targetGrowth = 2, totalGrowth = 2, segmentPositions = { Vector3.Zero, Vector3.UnitY, 2 * Vector3.UnitY } });
+        GameSave.Set("BirdAttachable", new List<BirdAttachableSaveData>
+        {
+            new BlossomSaveData { blossomId = 5, localPos = new Vector3(0, 0.5f, 0) },
+            new SproutSaveData { localPos = new Vector3(0, 1f, 0) },
+            new BlossomSaveData { blossomId = 5, localPos = new Vector3(0, 1.5f, 0) },
+        });
+        GameSave.ForceSaveCacheToDisk();
+        // A newer version's record kind in the middle of the list.
+        string path = System.IO.Path.Combine(f.Game.DataFolder, "save", "game.sav");
+        System.IO.File.WriteAllText(path, System.IO.File.ReadAllText(path).Replace("record:SproutSaveData", "record:FromANewerVersion", StringComparison.Ordinal));
+        GameSave.ReloadFromDisk();
+        f.Neck.Load();
+
+        Assert.Equal(new[] { 0.5f, 1.5f }, f.Neck.attachedItems.Select(a => ((TestAttachable)a).Transform.LocalPosition.Y));
+        Assert.Contains(f.Game.Log.Warnings, w => w.Contains("unknown record kind 'FromANewerVersion'", StringComparison.Ordinal));
+        f.Neck.Save();
+        Assert.Equal(2, GameSave.Get<List<BirdAttachableSaveData>>("BirdAttachable", new())!.Count);
     }
 
     [Fact]
