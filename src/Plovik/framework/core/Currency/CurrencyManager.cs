@@ -245,6 +245,8 @@ public static class CurrencyManager
             LoadBalances();
         }
         GameSaveSync.gameSaveUpdated += OnGameSaveUpdated;
+        // The frame the save is replaced, before a grant could write these balances over it.
+        GameSave.gameSaveLoaded += OnGameSaveUpdated;
     }
 
     static void OnGameSaveUpdated() => LoadBalances();

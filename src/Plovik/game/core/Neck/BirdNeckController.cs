@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
@@ -24,6 +25,8 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     public const string GS_BIRD_NECK = "BirdNeck";
     public const string GS_BIRD_ATTACHABLE = "BirdAttachable";
 
+    /// <summary>The most one growth call adds to the target length (world units).</summary>
+    public const float MAX_GROWTH_PER_CALL = 1000f;
     const float TangentMultiplier = 0.3f;
     const int MaxEmptyRuns = 1000;
 
@@ -99,22 +102,43 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
 
     // ---- growth ----
 
-    /// <summary>Raises the target by a positive amount, lays down the missing segments and updates the neck; zero,
-    /// a negative amount or NaN does nothing at all.</summary>
+    /// <summary>
+    /// Raises the target by a positive amount, at most <see cref="MAX_GROWTH_PER_CALL"/> (a larger one is cut to it
+    /// with a warning), lays down the missing segments and updates the neck; zero or a negative amount does nothing
+    /// at all, and NaN or an infinity is refused with a logged error.
+    /// </summary>
     public void IncrementNeckLength(float growAmount)
     {
+        if (!IsSoundGrowth(growAmount, "IncrementNeckLength")) return;
         if (!(growAmount > 0f)) return;
-        _targetNeckGrowth += growAmount;
+        _targetNeckGrowth += CapGrowth(growAmount);
         GenerateNewNeckSegments();
         UpdateNeckPosition();
     }
 
-    /// <summary>Target = max(target, length), then the same steps; the neck never shrinks here.</summary>
+    /// <summary>Target = max(target, length), the rise capped as in <see cref="IncrementNeckLength"/>, then the
+    /// same steps; the neck never shrinks here. A length that is not finite is refused with a logged error.</summary>
     public void SetNeckLength(float neckLength)
     {
-        if (neckLength > _targetNeckGrowth) _targetNeckGrowth = neckLength;
+        if (!IsSoundGrowth(neckLength, "SetNeckLength")) return;
+        if (neckLength > _targetNeckGrowth) _targetNeckGrowth += CapGrowth(neckLength - _targetNeckGrowth);
         GenerateNewNeckSegments();
         UpdateNeckPosition();
+    }
+
+    bool IsSoundGrowth(float value, string operation)
+    {
+        if (float.IsFinite(value)) return true;
+        DebugUtils.QuorvLog(typeof(BirdNeckController), DebugUtils.LogType.Error, operation + " - refused the length " + value.ToString(CultureInfo.InvariantCulture) + ": not a finite number");
+        return false;
+    }
+
+    // One call lays down every missing segment at once, so an absurd amount would hold the frame for ever.
+    static float CapGrowth(float amount)
+    {
+        if (amount <= MAX_GROWTH_PER_CALL) return amount;
+        DebugUtils.QuorvLog(typeof(BirdNeckController), DebugUtils.LogType.Warning, "Growth of " + amount.ToString(CultureInfo.InvariantCulture) + " in one call cut to " + MAX_GROWTH_PER_CALL.ToString(CultureInfo.InvariantCulture));
+        return MAX_GROWTH_PER_CALL;
     }
 
     /// <summary>Template nodes - 1 of the neck spline.</summary>

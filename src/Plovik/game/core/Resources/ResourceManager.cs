@@ -45,10 +45,14 @@ public static class ResourceManager
         return 0;
     }
 
-    /// <summary>Stores floor(<paramref name="amount"/>) (negative values as they come), marks the type owned above 0, raises the change and schedules the save.</summary>
+    /// <summary>
+    /// Stores floor(<paramref name="amount"/>) (negative values as they come), marks the type owned above 0, raises
+    /// the change and schedules the save. A non-finite amount is refused with a logged error.
+    /// </summary>
     public static void Set(ResourceType resource, double amount)
     {
         Init();
+        if (!IsFinite("set", resource, amount)) return;
         if (!_resourceAmountDict.TryGetValue(resource, out double old))
         {
             LogMissing("set", resource);
@@ -61,11 +65,11 @@ public static class ResourceManager
         InvokeDelayedSave();
     }
 
-    /// <summary>Adds to the balance; an amount of 0 or less is ignored silently.</summary>
+    /// <summary>Adds to the balance; an amount of 0 or less is ignored silently, a non-finite one refused with a logged error.</summary>
     public static void Add(ResourceType resource, double amount)
     {
         Init();
-        if (amount <= 0) return;
+        if (!IsFinite("add", resource, amount) || amount <= 0) return;
         if (!_resourceAmountDict.TryGetValue(resource, out double balance))
         {
             LogMissing("add", resource);
@@ -76,12 +80,13 @@ public static class ResourceManager
 
     /// <summary>
     /// Takes the amount when the balance covers it and reports "resource_spent"; false without any log, message or
-    /// event for an amount of 0 or less or one above the balance. The caller tells the player.
+    /// event for an amount of 0 or less or one above the balance, false with a logged error for a non-finite amount.
+    /// The caller tells the player.
     /// </summary>
     public static bool Spend(ResourceType resource, double amount, string? eventName = "")
     {
         Init();
-        if (amount <= 0) return false;
+        if (!IsFinite("spend", resource, amount) || amount <= 0) return false;
         if (!_resourceAmountDict.TryGetValue(resource, out double balance))
         {
             LogMissing("spend", resource);
@@ -137,7 +142,17 @@ public static class ResourceManager
         SaveTypes.RegisterEnum<ResourceType>(nameof(ResourceType));
         EngineModules.Add(FramePoint.EndOfFrame, _saveAction);
         Load();
-        GameSaveSync.gameSaveUpdated += Load;
+        // The frame the save is replaced, before the end-of-frame save could put these balances over it.
+        GameSave.gameSaveLoaded += Load;
+        GameSaveSync.gameSaveUpdated += OnGameSaveUpdated;
+    }
+
+    // By the time the cloud replacement is announced the balances were already reloaded with the store; what this
+    // frame earned since is written first, so the reload keeps it.
+    static void OnGameSaveUpdated()
+    {
+        SaveAtEndOfFrame();
+        Load();
     }
 
     static void Load()
@@ -152,7 +167,20 @@ public static class ResourceManager
 
         Dictionary<ResourceType, double> saved = GameSave.Get(ResourceAmountKey, new Dictionary<ResourceType, double>());
         foreach (KeyValuePair<ResourceType, double> entry in saved)
-            if (Enum.IsDefined(entry.Key)) Set(entry.Key, entry.Value);
+        {
+            if (!Enum.IsDefined(entry.Key)) continue;
+            if (double.IsFinite(entry.Value)) Set(entry.Key, entry.Value);
+            else DebugUtils.QuorvLogFormat(typeof(ResourceManager), DebugUtils.LogType.Warning,
+                "Unable to read key '" + ResourceAmountKey + "' for {0}: {1} is not a balance, using 0", entry.Key, entry.Value);
+        }
+    }
+
+    static bool IsFinite(string operation, ResourceType resource, double amount)
+    {
+        if (double.IsFinite(amount)) return true;
+        DebugUtils.QuorvLogFormat(typeof(ResourceManager), DebugUtils.LogType.Error,
+            "Unable to " + operation + " resource '{0}': the amount {1} is not a finite number", resource, amount);
+        return false;
     }
 
     static void LogMissing(string operation, ResourceType resource)

@@ -12,6 +12,7 @@ public static class ScoreManager
 {
     public const string BirdMaxHeightKey = "BirdMaxHeight";
 
+    static readonly Action _dropRecord = DropRecord;
     static float _maxHeight = -1f;
     static Action? _onHighscoreUpdated;
     static bool _resetRegistered;
@@ -27,8 +28,8 @@ public static class ScoreManager
     }
 
     /// <summary>
-    /// The record, read from "BirdMaxHeight" on first use. Setting it stores and saves any value without comparing;
-    /// the record is not read again when a cloud copy replaces the save.
+    /// The record, read from "BirdMaxHeight" on first use and again after the save was reloaded or replaced by a
+    /// cloud copy. Setting it stores and saves any value without comparing.
     /// </summary>
     public static float maxHeight
     {
@@ -79,7 +80,11 @@ public static class ScoreManager
         if (_resetRegistered) return;
         _resetRegistered = true;
         EngineStatics.Register(ResetStatics);
+        GameSave.gameSaveLoaded += _dropRecord;
+        GameSaveSync.gameSaveUpdated += _dropRecord;
     }
+
+    static void DropRecord() => _maxHeight = -1f;
 
     static void ResetStatics()
     {

@@ -19,12 +19,13 @@ public static class ToolManager
     static readonly Dictionary<ToolType, int> _toolInventoryDict = new();
     static readonly Action _forceSave = ForceSaveInventory;
     static readonly Action _load = Load;
+    static readonly Action _onGameSaveUpdated = OnGameSaveUpdated;
     static IEnumerator? _delayedInventorySaveRoutine;
     static bool _initialized;
     static Action<ToolType>? _inventoryAmountChanged;
     static Action<ToolType>? _promptToolMode;
 
-    /// <summary>Raised after a count changed (not by a load).</summary>
+    /// <summary>Raised after a count changed, also by a load that changed it.</summary>
     public static event Action<ToolType>? inventoryAmountChanged
     {
         add
@@ -96,7 +97,7 @@ public static class ToolManager
         _promptToolMode?.Invoke(toolType);
     }
 
-    /// <summary>Reads the saved inventory over the one in memory.</summary>
+    /// <summary>Replaces the inventory in memory with the saved one.</summary>
     public static void Load()
     {
         Init();
@@ -118,14 +119,23 @@ public static class ToolManager
         GameSave.Set(ToolInventoryKey, _toolInventoryDict, SyncPolicy.AutoSync);
     }
 
-    // The map in memory is not emptied first: after a cloud replacement a tool the new save lacks keeps its count
-    // and is written back with the next save. Keys that are not tool types are dropped.
+    // The saved map replaces the one in memory, so a tool the adopted save lacks is gone rather than written back.
+    // Keys that are not tool types are dropped. Every type whose count the load changed is announced.
     static void LoadInventory()
     {
         Dictionary<ToolType, int> saved = GameSave.Get(ToolInventoryKey, new Dictionary<ToolType, int>());
+        var previous = new Dictionary<ToolType, int>(_toolInventoryDict);
+        _toolInventoryDict.Clear();
         foreach (KeyValuePair<ToolType, int> entry in saved)
         {
             if (Enum.IsDefined(entry.Key)) _toolInventoryDict[entry.Key] = entry.Value;
+        }
+        if (_inventoryAmountChanged == null) return;
+        foreach (ToolType type in Enum.GetValues<ToolType>())
+        {
+            int before = previous.TryGetValue(type, out int b) ? b : 0;
+            int after = _toolInventoryDict.TryGetValue(type, out int a) ? a : 0;
+            if (before != after) _inventoryAmountChanged(type);
         }
     }
 
@@ -138,7 +148,17 @@ public static class ToolManager
         _toolInventoryDict.Clear();
         _delayedInventorySaveRoutine = null;
         LoadInventory();
-        GameSaveSync.gameSaveUpdated += _load;
+        // The frame the save is replaced, before any end-of-frame save could put this inventory over it.
+        GameSave.gameSaveLoaded += _load;
+        GameSaveSync.gameSaveUpdated += _onGameSaveUpdated;
+    }
+
+    // By the time the cloud replacement is announced the inventory was already reloaded with the store; a change
+    // of this frame since is written first, so the reload keeps it.
+    static void OnGameSaveUpdated()
+    {
+        if (_delayedInventorySaveRoutine != null) ForceSaveInventory();
+        Load();
     }
 
     static void ResetStatics()

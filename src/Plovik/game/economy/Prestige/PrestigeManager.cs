@@ -182,6 +182,8 @@ public static class PrestigeManager
         RegisterReset();
         GameSaveSync.gameSaveUpdated += _load;
         Load();
+        // The frame the save is replaced, before anything could write this level over it.
+        GameSave.gameSaveLoaded += _load;
     }
 
     // The state and the events belong to one run of the engine; the reset is registered by whichever is used first.

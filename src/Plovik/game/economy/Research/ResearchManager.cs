@@ -213,6 +213,8 @@ public static class ResearchManager
         _newResearch.Clear();
         GameSaveSync.gameSaveUpdated += _load;
         Load();
+        // The frame the save is replaced, before an unlock could write these sets over it.
+        GameSave.gameSaveLoaded += _load;
     }
 
     static void ResetStatics()

@@ -256,4 +256,45 @@ public class GameSaveSyncTests
         second.dialogs[0].confirmCallback!();
         Assert.Equal(4, GameSave.GetInt("prestigeLevel"));
     }
+
+    [Fact]
+    public void Taking_the_cloud_copy_while_income_flows_keeps_the_cloud_balances()
+    {
+        using var device = new Device();
+        GameSave.isNew = false;
+        Plovik.ResourceManager.Set(global::ResourceType.Love, 80);
+        CurrencyManager.AddCoins(10);
+        CurrencyManager.AddGems(3);
+        device.game.StepFrames(1);
+
+        string path = Path.Combine(device.game.DataFolder, "forged", "cloud.sav");
+        SaveSerializer.OpenWriter(SaveLocation.File(path)).Write("Timestamp", LongAgo).Write("prestigeLevel", 3).Write("BirdMaxHeight", 40f)
+            .Write(Plovik.ResourceManager.ResourceAmountKey, new Dictionary<global::ResourceType, double> { [global::ResourceType.Love] = 5000 })
+            .Write(CurrencyManager.CoinsKey, 900).Write(CurrencyManager.GemsKey, 60).Write("IsNew", false).Commit();
+        device.Seed(File.ReadAllBytes(path));
+        device.Boot(s => s._reloadSceneAfterReplace = false);
+        Message offer = Assert.Single(device.dialogs);
+
+        // Income lands in every frame, also in the frame of the answer, before its end-of-frame save.
+        int frames = 0;
+        void Earn()
+        {
+            Plovik.ResourceManager.Add(global::ResourceType.Love, 1);
+            CurrencyManager.AddCoins(1);
+            CurrencyManager.AddGems(1);
+            frames++;
+        }
+        for (int i = 0; i < 10; i++) { Earn(); device.game.Step(); }
+        offer.confirmCallback!();
+        int before = frames;
+        for (int i = 0; i < 60; i++) { Earn(); device.game.Step(); }
+        int after = frames - before;
+
+        Assert.Equal(1, device.updates);
+        Assert.Equal((5000.0 + after, 900 + after, 60 + after),
+            (Plovik.ResourceManager.Get(global::ResourceType.Love), CurrencyManager.coinCount, CurrencyManager.gemCount));
+        var stored = GameSave.Get(Plovik.ResourceManager.ResourceAmountKey, new Dictionary<global::ResourceType, double>());
+        Assert.Equal((5000.0 + after, 900 + after, 60 + after),
+            (stored[global::ResourceType.Love], GameSave.GetInt(CurrencyManager.CoinsKey), GameSave.GetInt(CurrencyManager.GemsKey)));
+    }
 }

@@ -48,16 +48,34 @@ public class BirdNeckControllerTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-1f)]
-    [InlineData(float.NaN)]
-    public void No_growth_changes_nothing_and_announces_nothing(float amount)
+    [InlineData(0f, false)]
+    [InlineData(-1f, false)]
+    [InlineData(float.NaN, false)]
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.NegativeInfinity, false)]
+    [InlineData(float.PositiveInfinity, true)]
+    [InlineData(float.NaN, true)]
+    public void No_growth_changes_nothing_and_announces_nothing(float amount, bool asLength)
     {
         using var f = new NeckFixture();
         f.Neck.Load();
         int rebuilds = f.Rebuilds, updates = f.Updates;
-        f.Neck.IncrementNeckLength(amount);
+        if (!float.IsFinite(amount)) f.Game.ExpectError("<b>[BirdNeckController]</b> - " + (asLength ? "SetNeckLength" : "IncrementNeckLength") + " - refused the length");
+        if (asLength) f.Neck.SetNeckLength(amount);
+        else f.Neck.IncrementNeckLength(amount);
         Assert.Equal((rebuilds, updates, 2f), (f.Rebuilds, f.Updates, f.Neck.targetNeckGrowth));
+    }
+
+    [Fact]
+    public void One_growth_call_adds_at_most_its_stated_maximum()
+    {
+        using var f = new NeckFixture();
+        f.Neck.Load();
+        f.Neck.IncrementNeckLength(float.MaxValue);
+        Assert.Equal(2f + BirdNeckController.MAX_GROWTH_PER_CALL, f.Neck.targetNeckGrowth);
+        f.Neck.SetNeckLength(1e30f);
+        Assert.Equal(2f + 2 * BirdNeckController.MAX_GROWTH_PER_CALL, f.Neck.targetNeckGrowth);
+        Assert.Equal(2, f.Game.Log.Warnings.Count(w => w.Contains("in one call cut to", StringComparison.Ordinal)));
     }
 
     [Fact]

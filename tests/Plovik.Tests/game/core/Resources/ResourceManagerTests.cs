@@ -24,6 +24,48 @@ public class ResourceManagerTests
         Assert.True(ResourceManager.Check(ResourceType.Love, -1));
     }
 
+    [Theory]
+    [InlineData("spend", double.NaN)]
+    [InlineData("spend", double.PositiveInfinity)]
+    [InlineData("add", double.PositiveInfinity)]
+    [InlineData("add", double.NaN)]
+    [InlineData("set", double.NegativeInfinity)]
+    [InlineData("set", double.NaN)]
+    public void A_non_finite_amount_is_refused_with_an_error_and_changes_nothing(string operation, double amount)
+    {
+        using var game = new TestGame().WithFramework().Start();
+        ResourceManager.Set(ResourceType.Love, 80);
+        game.StepFrames(1);
+        List<string> heard = Watch(new List<string>());
+        game.ExpectError("<b>[ResourceManager]</b> - Unable to " + operation + " resource 'Love'");
+        bool result = operation switch
+        {
+            "spend" => ResourceManager.Spend(ResourceType.Love, amount),
+            "add" => Do(() => ResourceManager.Add(ResourceType.Love, amount)),
+            _ => Do(() => ResourceManager.Set(ResourceType.Love, amount)),
+        };
+        Assert.False(result);
+        Assert.Equal(80, ResourceManager.Get(ResourceType.Love));
+        Assert.Empty(heard);
+        Assert.False(ResourceManager.isSavePending);
+    }
+
+    static bool Do(System.Action action)
+    {
+        action();
+        return false;
+    }
+
+    [Fact]
+    public void A_stored_balance_that_is_not_finite_loads_as_zero_with_a_warning()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        GameSave.Set(ResourceManager.ResourceAmountKey, new Dictionary<ResourceType, double> { [ResourceType.Love] = double.NaN, [ResourceType.Gem] = 7 });
+        Assert.Equal(0, ResourceManager.Get(ResourceType.Love));
+        Assert.Equal(7, ResourceManager.Get(ResourceType.Gem));
+        Assert.Contains(game.Log.Warnings, w => w.Contains("'" + ResourceManager.ResourceAmountKey + "'", System.StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Spending_the_exact_balance_succeeds_and_one_unit_more_fails_untouched()
     {
@@ -85,6 +127,7 @@ public class ResourceManagerTests
     {
         using var game = new TestGame().WithFramework().Start();
         ResourceManager.Set(ResourceType.Love, 5);
+        game.StepFrames(1);
         GameSave.Set("resourceAmountDict", new Dictionary<ResourceType, double> { [ResourceType.Love] = 50, [(ResourceType)999] = 3, [ResourceType.Grass] = 2 });
         GameSave.Set("ownedResourcesSet", new HashSet<ResourceType> { ResourceType.Gem, (ResourceType)999 });
         List<string> heard = Watch(new List<string>());

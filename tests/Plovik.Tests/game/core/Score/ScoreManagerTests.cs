@@ -53,4 +53,28 @@ public class ScoreManagerTests
         Assert.Equal((0f, 50f), (ScoreManager.currentHeight, ScoreManager.maxHeight));
         Assert.Equal(1.5f, ScoreManager.maxHeightBonus, 5);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replaced_save_brings_its_own_record_and_only_a_height_above_it_is_a_new_one(bool byCloudEvent)
+    {
+        using var rig = new BirdRig(headHeight: 0f);
+        rig.SetNeck((0f, 0f), (0f, 30f));
+        Assert.Equal(30f, ScoreManager.maxHeight);
+
+        // The adopted save holds a record of 60.
+        GameSave.SetFloat("BirdMaxHeight", 60f, SyncPolicy.ForceSync);
+        if (byCloudEvent) GameSaveSync.OnGameSaveUpdated();
+        else
+        {
+            // The reload also reloads the rig's neck, whose saved preset the rig does not hold.
+            rig.Game.ExpectError("[Plovik.BirdNeckGrowthPresetDatabase] : Get - Invalid id = 1");
+            GameSave.ReloadFromDisk();
+        }
+
+        rig.SetNeck((0f, 0f), (0f, 31f));
+        Assert.Equal(60f, ScoreManager.maxHeight);
+        Assert.Equal(60f, GameSave.GetFloat("BirdMaxHeight", -1f));
+    }
 }

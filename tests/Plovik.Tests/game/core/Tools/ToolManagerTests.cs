@@ -60,7 +60,7 @@ public class ToolManagerTests
             Assert.Equal(-1, ToolManager.Get(ToolType.RotateNeck));
             Assert.True(ToolDatabase.GetTool(ToolType.RotateNeck)!.hasAnyInInventory);
             Assert.False(ToolDatabase.GetTool(ToolType.Cut)!.hasAnyInInventory);
-            Assert.Empty(changes);
+            Assert.Equal(new[] { ToolType.RotateNeck }, changes); // the load's change only
         }
     }
 
@@ -86,17 +86,23 @@ public class ToolManagerTests
     }
 
     [Fact]
-    public void A_cloud_copy_without_a_tool_keeps_its_count_and_unknown_tools_are_dropped()
+    public void A_replaced_save_replaces_every_count_announces_each_change_and_drops_unknown_tools()
     {
         var (game, changes, _) = Start();
         using (game)
         {
             ToolManager.Add(ToolType.Duplicate, 5);
             ToolManager.Add(ToolType.Cut, 1);
+            ToolManager.Add(ToolType.Width, 2);
+            game.StepFrames(1);
             changes.Clear();
-            WriteSavedInventory(new Dictionary<ToolType, int> { [ToolType.Cut] = 7, [(ToolType)42] = 3 });
-            Assert.Equal((5, 7, 0), (ToolManager.Get(ToolType.Duplicate), ToolManager.Get(ToolType.Cut), ToolManager.Get((ToolType)42)));
-            Assert.Empty(changes);
+            WriteSavedInventory(new Dictionary<ToolType, int> { [ToolType.Cut] = 7, [ToolType.Width] = 2, [(ToolType)42] = 3 });
+            Assert.Equal((0, 7, 2, 0), (ToolManager.Get(ToolType.Duplicate), ToolManager.Get(ToolType.Cut), ToolManager.Get(ToolType.Width), ToolManager.Get((ToolType)42)));
+            Assert.Equal(new[] { ToolType.Cut, ToolType.Duplicate }, changes);
+
+            // A later save writes the adopted inventory, not the old one.
+            ToolManager.ForceSaveInventory();
+            Assert.False(GameSave.Get(ToolManager.ToolInventoryKey, new Dictionary<ToolType, int>()).ContainsKey(ToolType.Duplicate));
         }
     }
 
@@ -139,16 +145,18 @@ public class ToolInventoryUITests
         ToolManager.Add(ToolType.Cut, 2);
         ToolManager.Add(ToolType.Width, 4);
         Assert.Equal(new[] { "0", "2" }, shown);
+        game.StepFrames(1);
 
         ui.SetFormat("x{0}");
         ui.SetFormat("x{0}");
         GameSave.Set(ToolManager.ToolInventoryKey, new Dictionary<ToolType, int> { [ToolType.Width] = -1 });
         GameSaveSync.OnGameSaveUpdated();
         ui.Set(ToolType.Width);
-        Assert.Equal(new[] { "0", "2", "x2", "x\u221E" }, shown);
+        // The replaced save has no Cut: its load announces the drop to 0 before the widget turns to Width.
+        Assert.Equal(new[] { "0", "2", "x2", "x0", "x\u221E" }, shown);
 
         ui.Owner.SetActive(false);
         ToolManager.Set(ToolType.Width, 3);
-        Assert.Equal(4, shown.Count);
+        Assert.Equal(5, shown.Count);
     }
 }
