@@ -50,10 +50,13 @@ public sealed class TestGame : IDisposable
         return this;
     }
 
-    /// <summary>Boots the headless host into an empty scene (or <paramref name="sceneName"/>); no frame runs yet.</summary>
-    public TestGame Start(string sceneName = SceneName)
+    /// <summary>Boots the headless host into an empty scene (or <paramref name="sceneName"/>); no frame runs yet.
+    /// <paramref name="configure"/> may change the host's options first (start-up hooks, development build).</summary>
+    public TestGame Start(string sceneName = SceneName, Action<HeadlessOptions>? configure = null)
     {
-        _host = new HeadlessHost(new HeadlessOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, Seed = Seed });
+        var options = new HeadlessOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, Seed = Seed };
+        configure?.Invoke(options);
+        _host = new HeadlessHost(options);
         if (!Scenes.IsRegistered(sceneName)) Scenes.Register(sceneName, _ => { });
         _host.Boot(sceneName);
         return this;

@@ -64,6 +64,10 @@ public sealed class LocalGameServices
     /// <summary>Raised once per change of <see cref="IsAuthenticated"/>, together with the success callback.</summary>
     public event Action<bool>? SignInChanged;
 
+    /// <summary>Raised when an <see cref="Authenticate"/> call answers failure, together with its callback; the
+    /// platform's "sign-in failed" outcome, which changes nothing of <see cref="IsAuthenticated"/>.</summary>
+    public event Action? SignInFailed;
+
     /// <summary>Signs in as the local player after the latency (0.5 s); while signed in, answers success on the next
     /// frame without a second <see cref="SignInChanged"/>.</summary>
     public void Authenticate(Action<bool>? callback)
@@ -88,7 +92,10 @@ public sealed class LocalGameServices
                 SignInChanged?.Invoke(true);
             }
             else if (!success)
+            {
                 Log.Info("Game services stand-in: sign-in failed");
+                SignInFailed?.Invoke();
+            }
             callback?.Invoke(success);
         }, this);
     }

@@ -38,6 +38,7 @@ public static class LogoScene
         camera.BackgroundColor = Background;
 
         scene.Root("TrustedTime").AddComponent<TrustedTimeInitializer>();
+        scene.Root("MobileServices").AddComponent<MobileServicesInitializer>();
         scene.Root("PermanentLoader").AddComponent<PermanentLoader>()._permanentTemplate = Templates.Get(TransitionTemplates.LayerPath);
 
         SceneObject root = scene.UiRoot("LogoCanvas");

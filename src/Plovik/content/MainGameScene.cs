@@ -31,6 +31,10 @@ public static class MainGameScene
         camera.OrthographicSize = 9.6f;
         camera.BackgroundColor = Sky;
         scene.Root("GameInitializer").AddComponent<GameInitializer>();
+        // The game is playing from the scene's first frame; panels that take over the screen change it from here.
+        scene.Root("StateInitializer").AddComponent<Quorvane.StateInitializer>()._state = Quorvane.State.Game;
+        // Signs in when the game is started on this scene directly; after the launch scene it is signed in already.
+        scene.Root("MobileServices").AddComponent<Quorvane.MobileServicesInitializer>();
         NeckTemplates.BuildBird(scene);
         // The world holder of eggs and pickups, and the keeper of the reward cards lying in it (its loaders first).
         scene.Root("EggPool").AddComponent<EGG_Pool>();

@@ -1,7 +1,10 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine;
 using Engine.Content;
+using Engine.Services;
+using Platform = Engine.Services.Services;
 using Engine.Storage;
 using Quorvane;
 using Xunit;
@@ -11,7 +14,7 @@ namespace Plovik.Tests.Framework.Core.Startup;
 public class StartupComponentTests
 {
     [Fact]
-    public void Failed_sign_ins_are_counted_until_a_success_reports_them_and_forgets_them()
+    public void The_first_initializer_signs_in_and_failed_sign_ins_are_counted_until_a_success_reports_and_forgets_them()
     {
         using var game = new TestGame().WithFramework().Start();
         var sdk = new RecordingAnalyticsSdk();
@@ -19,9 +22,22 @@ public class StartupComponentTests
         AnalyticsManager.Init();
         game.StepFrames(2);
 
-        for (int i = 0; i < 3; i++) MobileServicesInitializer.OnSignInFailed();
+        // The component asks for the sign-in itself; the later attempts come from elsewhere (a sign-in button).
+        LocalGameServices games = Platform.Games;
+        games.Control.Mode = ServiceMode.Fail;
+        new SceneObject("MobileServices").AddComponent<MobileServicesInitializer>();
+        new SceneObject("Second").AddComponent<MobileServicesInitializer>();
+        game.StepSeconds(1);
+        for (int i = 0; i < 2; i++)
+        {
+            games.Authenticate(null);
+            game.StepSeconds(1);
+        }
         Assert.Equal(3, DevicePrefs.GetInt(MobileServicesInitializer.LoginFailedCountKey));
-        MobileServicesInitializer.OnSignInSucceeded();
+        games.Control.Mode = ServiceMode.Succeed;
+        games.Authenticate(null);
+        game.StepSeconds(1);
+        Assert.True(games.IsAuthenticated);
         Assert.False(DevicePrefs.HasKey(MobileServicesInitializer.LoginFailedCountKey));
 
         Assert.Equal(new[] { "fail 1", "fail 2", "fail 3", "success 3" },
@@ -60,17 +76,18 @@ public class StartupComponentTests
         Assert.Single(kept);
     }
 
-#if DEBUG
-    [Fact]
-    public void The_save_resetter_wipes_the_save_once_per_installation()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_save_resetter_wipes_the_save_once_per_installation_and_only_in_a_development_build(bool development)
     {
-        using var game = new TestGame().WithFramework().Start();
+        using var game = new TestGame().WithFramework().Start(configure: o => o.DevelopmentBuild = development);
         GameSave.SetInt("progress", 5);
         new SceneObject("Resetter").AddComponent<GameSaveResetter>();
-        Assert.False(GameSave.HasKey("progress"));
+        Assert.Equal(development, !GameSave.HasKey("progress"));
         GameSave.SetInt("progress", 6);
         new SceneObject("Resetter again").AddComponent<GameSaveResetter>();
         Assert.Equal(6, GameSave.GetInt("progress"));
+        Assert.Equal(development ? 0 : 2, game.Log.Warnings.Count(w => w.StartsWith("GameSaveResetter: not a development build", StringComparison.Ordinal)));
     }
-#endif
 }
