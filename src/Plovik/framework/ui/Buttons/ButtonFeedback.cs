@@ -56,40 +56,13 @@ public class ClipAudioProvider : BouncyButtonFeedbackProvider
     }
 }
 
-/// <summary>The scale a bouncy button eases to in one state: an end scale, an ease and a time.</summary>
-[Serializable]
-public class BouncyScaleCurve
-{
-    public float scale = 1f;
-    public EaseCurve ease = EaseCurve.EaseOutElastic;
-    public float time = 0.25f;
-
-    public BouncyScaleCurve() { }
-
-    public BouncyScaleCurve(float scale, EaseCurve ease, float time)
-    {
-        this.scale = scale;
-        this.ease = ease;
-        this.time = time;
-    }
-}
-
-/// <summary>The three scale curves of a bouncy button: normal, highlighted (hovered) and pressed.</summary>
-[Serializable]
-public class BouncyScaleCurves
-{
-    public BouncyScaleCurve normal = new(1f, EaseCurve.EaseOutElastic, 0.25f);
-    public BouncyScaleCurve highlighted = new(1.1f, EaseCurve.EaseOutElastic, 0.25f);
-    public BouncyScaleCurve pressed = new(0.9f, EaseCurve.EaseOutCubic, 0.2f);
-}
-
 /// <summary>What a bouncy button does: its scale curves, its sorting while hovered and the feedbacks of its interactions.</summary>
 [Serializable]
 public class BouncyButtonPreset : DataAsset
 {
     public bool eatInteractionEvents;
     public bool allowHover;
-    public BouncyScaleCurves curves = new();
+    public EaseInterpBlock curves = EaseInterpBlock.defaultCurveBlock;
     public bool overrideSortingOrder;
     public int normalSortingOrder = -1;
     public int hoveredSortingOrder = 5;

@@ -222,12 +222,12 @@ public class BouncyButton : Component, IPointerEnter, IPointerExit, IPointerDown
 
     void Retarget()
     {
-        BouncyScaleCurves curves = _preset!.curves;
-        BouncyScaleCurve curve = _pressed ? curves.pressed : _hovered ? curves.highlighted : curves.normal;
+        EaseInterpBlock curves = _preset!.curves;
+        EaseData curve = _pressed ? curves.pressedEase : _hovered ? curves.highlightedEase : curves.normalEase;
         _fromScale = _baseScale == 0f ? 1f : Transform.LocalScale.X / _baseScale;
-        _toScale = curve.scale;
-        _ease = curve.ease;
-        _duration = Math.Max(0f, curve.time);
+        _toScale = curve.endScale;
+        _ease = curve.easeType;
+        _duration = Math.Max(0f, curve.animationTime);
         _elapsed = 0f;
         if (_duration == 0f) SetScale(_toScale);
     }

@@ -58,3 +58,47 @@ public sealed class HoldButtonTests : IDisposable
         Assert.Equal(0, clicks[0]);
     }
 }
+
+public sealed class BouncyButtonTests : IDisposable
+{
+    readonly TestGame _game = new TestGame().Start();
+
+    public void Dispose() => _game.Dispose();
+
+    sealed class CountingProvider : BouncyButtonFeedbackProvider
+    {
+        public int Count;
+
+        public override void DoFeedback() => Count++;
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]   // hovering is ignored unless the preset allows it
+    [InlineData(true, 1.1f)]
+    public void The_scale_eases_in_real_time_to_the_look_of_the_state(bool allowHover, float hovered)
+    {
+        var click = new CountingProvider();
+        var preset = new BouncyButtonPreset { allowHover = allowHover, buttonClickProviders = new BouncyButtonFeedbackProvider?[] { click } };
+        var go = new SceneObject("Button");
+        BouncyButton button = go.AddComponent<BouncyButton>();
+        button._preset = preset;
+        _game.Step();
+        GameTime.Scale = 0f;
+        PointerEventArgs left = PointerEventArgs.ForPointer(-1);
+
+        button.OnPointerEnter(left);
+        _game.StepSeconds(0.3f);
+        Assert.Equal(hovered, go.Transform.LocalScale.X, 3);
+
+        button.OnPointerDown(left);
+        _game.StepSeconds(0.25f);
+        Assert.Equal(0.9f, go.Transform.LocalScale.X, 3);
+
+        button.OnPointerUp(left);
+        button.OnPointerClick(left);
+        button.OnPointerExit(left);
+        _game.StepSeconds(0.3f);
+        Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+        Assert.Equal(1, click.Count);
+    }
+}
