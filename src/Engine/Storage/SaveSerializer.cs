@@ -30,7 +30,7 @@ public static class SaveSerializer
     /// <summary>Suffix of the backup <see cref="CreateBackup"/> makes.</summary>
     public const string BackupSuffix = ".bak";
 
-    static readonly Dictionary<string, Dictionary<string, byte[]>> _memory = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, MemoryCopy> _memory = new(StringComparer.Ordinal);
     static readonly JsonDocumentOptions _parseOptions = new() { MaxDepth = 256 };
     /// <summary>The folder relative locations and <see cref="SaveLocation.Default"/> resolve against: the
     /// host's data folder.</summary>
@@ -48,8 +48,8 @@ public static class SaveSerializer
     public static T Load<T>(string key, T defaultValue, SaveLocation location)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Dictionary<string, byte[]>? entries = ReadEntries(location);
-        if (entries is null || !entries.TryGetValue(key, out byte[]? entry))
+        Dictionary<string, SaveEntry>? entries = ReadEntries(location);
+        if (entries is null || !entries.TryGetValue(key, out SaveEntry? entry))
             return defaultValue;
         return Decode<T>(key, entry);
     }
@@ -59,8 +59,33 @@ public static class SaveSerializer
     public static void Save<T>(string key, T value, SaveLocation location)
     {
         ArgumentNullException.ThrowIfNull(key);
-        byte[] entry = SaveValueCodec.Serialize(key, value);
-        Change(location, entries => entries[key] = entry);
+        if (location.IsMemory)
+        {
+            MemoryCopy copy = MemoryOf(location);
+            copy.Forget(key);
+            Put(copy.Unsettled, key, SaveValueCodec.Encode(key, value));
+            return;
+        }
+        Dictionary<string, SaveEntry> entries = ReadFile(location.FilePath) ?? new(StringComparer.Ordinal);
+        Put(entries, key, SaveValueCodec.Encode(key, value));
+        WriteFile(location.FilePath, entries);
+    }
+
+    /// <summary>Stores the value and stamps <paramref name="stampKey"/> with <paramref name="stamp"/>, as one
+    /// change (a file location is written once). A memory location encodes the stamp only when the copy is next
+    /// read or written to its file, so a store stamped on every write encodes one value per write. Writing the
+    /// stamp key itself stores the value, not the stamp.</summary>
+    public static void SaveStamped<T>(string key, T value, string stampKey, DateTime stamp, SaveLocation location)
+    {
+        ArgumentNullException.ThrowIfNull(stampKey);
+        if (!location.IsMemory)
+        {
+            OpenWriter(location).Write(stampKey, stamp).Write(key, value).Commit();
+            return;
+        }
+        if (key != stampKey)
+            MemoryOf(location).Stamp(stampKey, stamp);
+        Save(key, value, location);
     }
 
     /// <summary>Removes the key (nothing happens when it is missing; an unchanged file is not rewritten).</summary>
@@ -69,10 +94,12 @@ public static class SaveSerializer
         ArgumentNullException.ThrowIfNull(key);
         if (location.IsMemory)
         {
-            MemoryOf(location).Remove(key);
+            MemoryCopy copy = MemoryOf(location);
+            copy.Forget(key);
+            copy.Unsettled.Remove(key);
             return;
         }
-        Dictionary<string, byte[]>? entries = ReadFile(location.FilePath);
+        Dictionary<string, SaveEntry>? entries = ReadFile(location.FilePath);
         if (entries is not null && entries.Remove(key))
             WriteFile(location.FilePath, entries);
     }
@@ -85,7 +112,7 @@ public static class SaveSerializer
     public static void DeleteFile(SaveLocation location)
     {
         if (location.IsMemory)
-            MemoryOf(location).Clear();
+            MemoryOf(location).Replace(new Dictionary<string, SaveEntry>(StringComparer.Ordinal));
         File.Delete(location.FilePath);
         File.Delete(location.FilePath + AtomicFile.PreviousSuffix);
         File.Delete(location.FilePath + AtomicFile.WritingSuffix);
@@ -96,16 +123,15 @@ public static class SaveSerializer
     public static void LoadIntoMemory(SaveLocation memoryLocation)
     {
         RequireMemory(memoryLocation);
-        Dictionary<string, byte[]> entries = ReadFile(memoryLocation.FilePath) ?? new(StringComparer.Ordinal);
-        EnsureResetRegistered();
-        _memory[memoryLocation.Name!] = entries;
+        Dictionary<string, SaveEntry> entries = ReadFile(memoryLocation.FilePath) ?? new(StringComparer.Ordinal);
+        MemoryOf(memoryLocation).Replace(entries);
     }
 
     /// <summary>Writes the memory copy to its backing file (one atomic write).</summary>
     public static void StoreMemoryToFile(SaveLocation memoryLocation)
     {
         RequireMemory(memoryLocation);
-        WriteFile(memoryLocation.FilePath, MemoryOf(memoryLocation));
+        WriteFile(memoryLocation.FilePath, MemoryOf(memoryLocation).Entries);
     }
 
     /// <summary>A writer that collects several keys and writes them with one <see cref="SaveWriter.Commit"/>.</summary>
@@ -115,7 +141,7 @@ public static class SaveSerializer
     public static byte[]? LoadRawBytes(SaveLocation location)
     {
         if (location.IsMemory)
-            return Compose(MemoryOf(location));
+            return Compose(MemoryOf(location).Entries);
         return File.Exists(location.FilePath) ? File.ReadAllBytes(location.FilePath) : null;
     }
 
@@ -155,10 +181,10 @@ public static class SaveSerializer
         if (!File.Exists(backup))
             return false;
         byte[] bytes = File.ReadAllBytes(backup);
-        Dictionary<string, byte[]> entries = Parse(bytes);
+        Dictionary<string, SaveEntry> entries = Parse(bytes);
         AtomicFile.Write(location.FilePath, bytes);
         if (location.IsMemory)
-            _memory[location.Name!] = entries;
+            MemoryOf(location).Replace(entries);
         return true;
     }
 
@@ -186,7 +212,7 @@ public static class SaveSerializer
         if (!File.Exists(previous))
             return false;
         byte[] bytes = File.ReadAllBytes(previous);
-        Dictionary<string, byte[]> entries;
+        Dictionary<string, SaveEntry> entries;
         try
         {
             entries = Parse(bytes);
@@ -198,33 +224,51 @@ public static class SaveSerializer
         // The broken file must not become the new previous generation.
         AtomicFile.Write(path, bytes, keepPrevious: false);
         if (location.IsMemory)
-            _memory[location.Name!] = entries;
+            MemoryOf(location).Replace(entries);
         return true;
     }
 
     // ---- internals shared with SaveWriter ----
 
-    internal static T Decode<T>(string key, byte[] entry)
+    internal static T Decode<T>(string key, SaveEntry entry)
     {
         SaveValueCodec.Shape slot = SaveValueCodec.ShapeOf(typeof(T), key);
-        using JsonDocument doc = ParseEntry(key, entry);
+        using JsonDocument doc = ParseEntry(key, entry.Memory);
         object? value = SaveValueCodec.ReadTyped(doc.RootElement, slot, key, "");
         return (T)value!;
     }
 
-    internal static void Change(SaveLocation location, Action<Dictionary<string, byte[]>> change)
+    /// <summary>Writes the collected entries of a <see cref="SaveWriter"/>: one file write, or a change of the
+    /// memory copy.</summary>
+    internal static void Commit(SaveLocation location, Dictionary<string, byte[]> pending)
     {
         if (location.IsMemory)
         {
-            change(MemoryOf(location));
+            MemoryCopy copy = MemoryOf(location);
+            foreach (KeyValuePair<string, byte[]> e in pending)
+            {
+                copy.Forget(e.Key);
+                Put(copy.Unsettled, e.Key, e.Value);
+            }
             return;
         }
-        Dictionary<string, byte[]> entries = ReadFile(location.FilePath) ?? new(StringComparer.Ordinal);
-        change(entries);
+        Dictionary<string, SaveEntry> entries = ReadFile(location.FilePath) ?? new(StringComparer.Ordinal);
+        foreach (KeyValuePair<string, byte[]> e in pending)
+            Put(entries, e.Key, e.Value);
         WriteFile(location.FilePath, entries);
     }
 
-    static JsonDocument ParseEntry(string key, byte[] entry)
+    /// <summary>Sets the text of one entry, reusing the entry's buffer when the key is already there.</summary>
+    static void Put(Dictionary<string, SaveEntry> entries, string key, ReadOnlySpan<byte> text)
+    {
+        ref SaveEntry? entry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(entries, key, out _);
+        if (entry is null)
+            entry = new SaveEntry(text.ToArray());
+        else
+            entry.Set(text);
+    }
+
+    static JsonDocument ParseEntry(string key, ReadOnlyMemory<byte> entry)
     {
         try
         {
@@ -236,18 +280,18 @@ public static class SaveSerializer
         }
     }
 
-    static Dictionary<string, byte[]>? ReadEntries(SaveLocation location)
-        => location.IsMemory ? MemoryOf(location) : ReadFile(location.FilePath);
+    static Dictionary<string, SaveEntry>? ReadEntries(SaveLocation location)
+        => location.IsMemory ? MemoryOf(location).Entries : ReadFile(location.FilePath);
 
-    static Dictionary<string, byte[]> MemoryOf(SaveLocation location)
+    static MemoryCopy MemoryOf(SaveLocation location)
     {
         EnsureResetRegistered();
-        if (!_memory.TryGetValue(location.Name!, out Dictionary<string, byte[]>? entries))
+        if (!_memory.TryGetValue(location.Name!, out MemoryCopy? copy))
         {
-            entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-            _memory[location.Name!] = entries;
+            copy = new MemoryCopy();
+            _memory[location.Name!] = copy;
         }
-        return entries;
+        return copy;
     }
 
     static void RequireMemory(SaveLocation location)
@@ -257,7 +301,7 @@ public static class SaveSerializer
     }
 
     /// <summary>The entries of a save file, none when it does not exist.</summary>
-    static Dictionary<string, byte[]>? ReadFile(string path)
+    static Dictionary<string, SaveEntry>? ReadFile(string path)
     {
         byte[] bytes;
         try
@@ -276,7 +320,7 @@ public static class SaveSerializer
     }
 
     /// <summary>Parses a whole save file into entries kept as JSON text; throws without a key when it does not parse.</summary>
-    internal static Dictionary<string, byte[]> Parse(byte[] bytes)
+    internal static Dictionary<string, SaveEntry> Parse(byte[] bytes)
     {
         JsonDocument doc;
         try
@@ -301,9 +345,9 @@ public static class SaveSerializer
             if (!root.TryGetProperty("entries", out JsonElement entries) || entries.ValueKind != JsonValueKind.Object)
                 throw new SaveFormatException(null, "the file has no entries");
 
-            var result = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            var result = new Dictionary<string, SaveEntry>(StringComparer.Ordinal);
             foreach (JsonProperty p in entries.EnumerateObject())
-                result[p.Name] = Encoding.UTF8.GetBytes(p.Value.GetRawText());
+                result[p.Name] = new SaveEntry(Encoding.UTF8.GetBytes(p.Value.GetRawText()));
             return result;
         }
     }
@@ -312,7 +356,7 @@ public static class SaveSerializer
     /// no more than the entries it holds.</summary>
     static readonly ArrayBufferWriter<byte> _fileBuffer = new(64 * 1024);
 
-    static void WriteFile(string path, Dictionary<string, byte[]> entries)
+    static void WriteFile(string path, Dictionary<string, SaveEntry> entries)
     {
         ComposeInto(_fileBuffer, entries);
         try
@@ -325,14 +369,14 @@ public static class SaveSerializer
         }
     }
 
-    internal static byte[] Compose(Dictionary<string, byte[]> entries)
+    internal static byte[] Compose(Dictionary<string, SaveEntry> entries)
     {
         var buffer = new ArrayBufferWriter<byte>(1024);
         ComposeInto(buffer, entries);
         return buffer.WrittenSpan.ToArray();
     }
 
-    static void ComposeInto(ArrayBufferWriter<byte> buffer, Dictionary<string, byte[]> entries)
+    static void ComposeInto(ArrayBufferWriter<byte> buffer, Dictionary<string, SaveEntry> entries)
     {
         buffer.ResetWrittenCount();
         using var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
@@ -340,13 +384,64 @@ public static class SaveSerializer
         w.WriteString("format", FormatName);
         w.WriteNumber("version", FormatVersion);
         w.WriteStartObject("entries");
-        foreach (KeyValuePair<string, byte[]> e in entries)
+        foreach (KeyValuePair<string, SaveEntry> e in entries)
         {
             w.WritePropertyName(e.Key);
-            w.WriteRawValue(e.Value, skipInputValidation: true);
+            w.WriteRawValue(e.Value.Span, skipInputValidation: true);
         }
         w.WriteEndObject();
         w.WriteEndObject();
+    }
+
+    /// <summary>A memory copy: its entries, and at most one stamp not yet encoded.</summary>
+    sealed class MemoryCopy
+    {
+        Dictionary<string, SaveEntry> _entries = new(StringComparer.Ordinal);
+        string? _stampKey;
+        DateTime _stamp;
+
+        /// <summary>The entries with the pending stamp encoded: what every read and every file write sees.</summary>
+        public Dictionary<string, SaveEntry> Entries
+        {
+            get
+            {
+                Settle();
+                return _entries;
+            }
+        }
+
+        /// <summary>The entries as they stand, for a change of keys other than the pending stamp's.</summary>
+        public Dictionary<string, SaveEntry> Unsettled => _entries;
+
+        public void Replace(Dictionary<string, SaveEntry> entries)
+        {
+            _entries = entries;
+            _stampKey = null;
+        }
+
+        public void Stamp(string key, DateTime stamp)
+        {
+            if (_stampKey is not null && _stampKey != key)
+                Settle();
+            _stampKey = key;
+            _stamp = stamp;
+        }
+
+        /// <summary>Drops the pending stamp of <paramref name="key"/> (the key is being written or deleted).</summary>
+        public void Forget(string key)
+        {
+            if (_stampKey == key)
+                _stampKey = null;
+        }
+
+        void Settle()
+        {
+            if (_stampKey is null)
+                return;
+            string key = _stampKey;
+            _stampKey = null;
+            Put(_entries, key, SaveValueCodec.Encode(key, _stamp));
+        }
     }
 
     static bool _resetRegistered;

@@ -17,7 +17,7 @@ namespace Engine.Storage;
 /// </summary>
 internal static class SaveValueCodec
 {
-    const int MaxDepth = 64;
+    internal const int MaxDepth = 64;
 
     internal enum Kind
     {
@@ -35,11 +35,19 @@ internal static class SaveValueCodec
         public Field[] Fields = [];    // records
         public Type? Underlying;       // enums
         string? _tag;
+        JsonEncodedText? _encodedTag;
+        BodyWriter? _writer;
 
         /// <summary>Slots of this shape store each value's own tag (objects, interfaces, records).</summary>
         public bool Polymorphic => Kind is Kind.Object or Kind.Record;
 
         public string Tag => _tag ??= MakeTag(this);
+
+        /// <summary>The tag as written, encoded once.</summary>
+        public JsonEncodedText EncodedTag => _encodedTag ??= JsonEncodedText.Encode(Tag, TypedWrite.Encoder);
+
+        /// <summary>Writes values of this shape typed (a <see cref="BodyWriter{T}"/> of <see cref="Type"/>).</summary>
+        public BodyWriter Writer => _writer ??= BodyWriter.Create(this);
     }
 
     internal sealed class Field
@@ -260,141 +268,6 @@ internal static class SaveValueCodec
             throw new SaveFormatException(key, $"malformed tag '{tag}'");
         at++;
     }
-
-    // ---- writing ----
-
-    /// <summary>Writes <c>{"t": tag, "v": value}</c> for a slot declared as <paramref name="slot"/>.</summary>
-    internal static void WriteTyped(Utf8JsonWriter w, object? value, Shape slot, string key, int depth = 0)
-    {
-        if (depth > MaxDepth)
-            throw new SaveFormatException(key, "the value nests too deeply (a cycle?)");
-        w.WriteStartObject();
-        if (value is null)
-        {
-            w.WriteString("t", "null");
-            w.WriteEndObject();
-            return;
-        }
-        Shape actual = slot.Polymorphic && value.GetType() != slot.Type ? ShapeOf(value.GetType(), key) : slot;
-        if (actual.Kind == Kind.Object)
-            throw new SaveFormatException(key, $"type {value.GetType().FullName} cannot be saved");
-        w.WriteString("t", actual.Tag);
-        w.WritePropertyName("v");
-        WriteBody(w, value, actual, key, depth);
-        w.WriteEndObject();
-    }
-
-    static void WriteElement(Utf8JsonWriter w, object? value, Shape shape, string key, int depth)
-    {
-        if (shape.Polymorphic)
-            WriteTyped(w, value, shape, key, depth + 1);
-        else if (value is null)
-            w.WriteNullValue();
-        else
-            WriteBody(w, value, shape, key, depth + 1);
-    }
-
-    static void WriteBody(Utf8JsonWriter w, object value, Shape s, string key, int depth)
-    {
-        switch (s.Kind)
-        {
-            case Kind.Bool: w.WriteBooleanValue((bool)value); break;
-            case Kind.Byte: w.WriteNumberValue((byte)value); break;
-            case Kind.Short: w.WriteNumberValue((short)value); break;
-            case Kind.Int: w.WriteNumberValue((int)value); break;
-            case Kind.UInt: w.WriteNumberValue((uint)value); break;
-            case Kind.Long: w.WriteNumberValue((long)value); break;
-            case Kind.ULong: w.WriteNumberValue((ulong)value); break;
-            case Kind.Float: WriteFloat(w, (float)value); break;
-            case Kind.Double: WriteDouble(w, (double)value); break;
-            case Kind.String: w.WriteStringValue((string)value); break;
-            case Kind.DateTime: w.WriteNumberValue(((DateTime)value).ToBinary()); break;
-            case Kind.TimeSpan: w.WriteNumberValue(((TimeSpan)value).Ticks); break;
-            case Kind.Vec2: { var v = (Vector2)value; WriteFloats(w, v.X, v.Y); break; }
-            case Kind.Vec3: { var v = (Vector3)value; WriteFloats(w, v.X, v.Y, v.Z); break; }
-            case Kind.Vec4: { var v = (Vector4)value; WriteFloats(w, v.X, v.Y, v.Z, v.W); break; }
-            case Kind.Quat: { var q = (Quaternion)value; WriteFloats(w, q.X, q.Y, q.Z, q.W); break; }
-            case Kind.Color: { var c = (Color)value; WriteFloats(w, c.R, c.G, c.B, c.A); break; }
-            case Kind.Color32:
-            {
-                var c = (Color32)value;
-                w.WriteStartArray();
-                w.WriteNumberValue(c.R); w.WriteNumberValue(c.G); w.WriteNumberValue(c.B); w.WriteNumberValue(c.A);
-                w.WriteEndArray();
-                break;
-            }
-            case Kind.Bytes: w.WriteBase64StringValue((byte[])value); break;
-            case Kind.Enum:
-                if (s.Underlying == typeof(ulong))
-                    w.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture));
-                else
-                    w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
-                break;
-            case Kind.List:
-            case Kind.Array:
-            case Kind.Set:
-                w.WriteStartArray();
-                foreach (object? item in (IEnumerable)value)
-                    WriteElement(w, item, s.Element!, key, depth);
-                w.WriteEndArray();
-                break;
-            case Kind.Dict:
-                w.WriteStartObject();
-                foreach (DictionaryEntry entry in (IDictionary)value)
-                {
-                    w.WritePropertyName(KeyText(entry.Key, s.Key!));
-                    WriteElement(w, entry.Value, s.Element!, key, depth);
-                }
-                w.WriteEndObject();
-                break;
-            case Kind.Record:
-                w.WriteStartObject();
-                foreach (Field f in s.Fields)
-                {
-                    w.WritePropertyName(f.Name);
-                    WriteTyped(w, f.Info.GetValue(value), f.Shape, key, depth + 1);
-                }
-                w.WriteEndObject();
-                break;
-            default:
-                throw new SaveFormatException(key, $"type {value.GetType().FullName} cannot be saved");
-        }
-    }
-
-    static void WriteFloats(Utf8JsonWriter w, params ReadOnlySpan<float> values)
-    {
-        w.WriteStartArray();
-        foreach (float f in values)
-            WriteFloat(w, f);
-        w.WriteEndArray();
-    }
-
-    static void WriteFloat(Utf8JsonWriter w, float f)
-    {
-        if (float.IsFinite(f))
-            w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
-        else
-            w.WriteStringValue(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
-    }
-
-    static void WriteDouble(Utf8JsonWriter w, double d)
-    {
-        if (double.IsFinite(d))
-            w.WriteRawValue(d.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
-        else
-            w.WriteStringValue(double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity");
-    }
-
-    static string KeyText(object k, Shape s) => s.Kind switch
-    {
-        Kind.String => (string)k,
-        Kind.Bool => (bool)k ? "true" : "false",
-        Kind.Float => ((float)k).ToString("R", CultureInfo.InvariantCulture),
-        Kind.Double => ((double)k).ToString("R", CultureInfo.InvariantCulture),
-        Kind.Enum when s.Underlying == typeof(ulong) => Convert.ToUInt64(k, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture),
-        Kind.Enum => Convert.ToInt64(k, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture),
-        _ => Convert.ToString(k, CultureInfo.InvariantCulture)!,
-    };
 
     // ---- reading ----
 
@@ -709,27 +582,33 @@ internal static class SaveValueCodec
         }
     }
 
-    // Reused for every entry (main thread only); the entry keeps a copy of exactly its bytes.
+    // Reused for every entry (one per thread): writing an entry allocates nothing once they have grown.
     [ThreadStatic] static System.Buffers.ArrayBufferWriter<byte>? _entryBufferOfThread;
+    [ThreadStatic] static Utf8JsonWriter? _writerOfThread;
 
-    static System.Buffers.ArrayBufferWriter<byte> EntryBuffer => _entryBufferOfThread ??= new(4096);
-
-    /// <summary>Serialises one typed value to JSON text (the form the memory copy keeps).</summary>
-    internal static byte[] Serialize<T>(string key, T value)
+    /// <summary>Encodes one typed value as JSON text (the form entries keep). The span is valid until the next
+    /// encoding on this thread.</summary>
+    internal static ReadOnlySpan<byte> Encode<T>(string key, T value)
     {
         Shape slot = ShapeOf(typeof(T), key);
-        System.Buffers.ArrayBufferWriter<byte> buffer = EntryBuffer;
+        System.Buffers.ArrayBufferWriter<byte> buffer = _entryBufferOfThread ??= new(4096);
         buffer.ResetWrittenCount();
+        Utf8JsonWriter w = _writerOfThread ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = TypedWrite.Encoder });
+        w.Reset(buffer);
         try
         {
-            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-                WriteTyped(w, value, slot, key);
-            return buffer.WrittenSpan.ToArray();
+            TypedWrite.Value(w, value, slot, key, 0);
+            w.Flush();
         }
-        finally
+        catch
         {
+            w.Reset(buffer);
             buffer.ResetWrittenCount();
+            throw;
         }
+        return buffer.WrittenSpan;
     }
 
+    /// <summary>Encodes one typed value into a new array.</summary>
+    internal static byte[] Serialize<T>(string key, T value) => Encode(key, value).ToArray();
 }

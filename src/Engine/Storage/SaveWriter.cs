@@ -29,11 +29,7 @@ public sealed class SaveWriter
     /// change of the memory copy. The writer is empty afterwards and can be reused.</summary>
     public void Commit()
     {
-        SaveSerializer.Change(_location, entries =>
-        {
-            foreach (KeyValuePair<string, byte[]> e in _pending)
-                entries[e.Key] = e.Value;
-        });
+        SaveSerializer.Commit(_location, _pending);
         _pending.Clear();
     }
 }

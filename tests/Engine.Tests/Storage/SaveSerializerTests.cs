@@ -53,6 +53,15 @@ public sealed class NestSave
     public Dictionary<Fruit, List<Vector2>> paths = [];
 }
 
+public sealed class TrailSave
+{
+    public Fruit fruit = Fruit.Pear;
+    public float? height = 2.5f;
+    public List<Vector3> points = [];
+    public Dictionary<Fruit, double> stock = new() { [Fruit.Apple] = 1.5 };
+    public HashSet<int> seen = [4, 5];
+}
+
 public sealed class SaveSerializerTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), $"save-{Guid.NewGuid():N}");
@@ -67,6 +76,7 @@ public sealed class SaveSerializerTests : IDisposable
         SaveTypes.RegisterRecord<NestSave>("NestSave");
         SaveTypes.RegisterRecord<CountedSave>("CountedSave");
         SaveTypes.RegisterRecord<WeighedSave>("WeighedSave");
+        SaveTypes.RegisterRecord<TrailSave>("TrailSave");
     }
 
     public SaveSerializerTests() => _file = SaveLocation.File(Path.Combine(_folder, "save", "game.sav"));
@@ -339,6 +349,86 @@ public sealed class SaveSerializerTests : IDisposable
         Assert.True(SaveSerializer.RestoreBackup(memory));
         Assert.Equal(1, SaveSerializer.Load("n", 0, _file));
         Assert.Equal(1, SaveSerializer.Load("n", 0, memory)); // the memory copy follows the restored file
+    }
+
+    [Fact]
+    public void A_long_list_saved_again_unchanged_keeps_its_text_and_any_changed_bit_is_written_anew()
+    {
+        var memory = SaveLocation.Memory("trail", _file.FilePath);
+        var trail = new TrailSave();
+        for (int i = 0; i < 100; i++) trail.points.Add(new Vector3(i * 0.1f, i, 0f));
+        var other = new List<Vector3>(trail.points);
+        other.Reverse();
+
+        SaveSerializer.Save("trail", trail, memory);
+        string first = SaveSerializer.LoadRawText(memory)!;
+        SaveSerializer.Save("trail", trail, memory);
+        Assert.Equal(first, SaveSerializer.LoadRawText(memory));
+
+        // Zero and negative zero compare equal but are different bits; both lists of one type share a writer.
+        trail.points[50] = new Vector3(-0f, 50f, 0f);
+        SaveSerializer.Save("trail", trail, memory);
+        SaveSerializer.Save("plain", trail.points, memory);
+        SaveSerializer.Save("reversed", other, memory);
+        SaveSerializer.Save("plain", trail.points, memory);
+        float x = SaveSerializer.Load<TrailSave?>("trail", null, memory)!.points[50].X;
+        Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(x));
+        Assert.Equal(trail.points, SaveSerializer.Load<List<Vector3>>("plain", [], memory));
+        Assert.Equal(other, SaveSerializer.Load<List<Vector3>>("reversed", [], memory));
+
+        trail.points.RemoveAt(99);
+        SaveSerializer.Save("trail", trail, memory);
+        Assert.Equal(99, SaveSerializer.Load<TrailSave?>("trail", null, memory)!.points.Count);
+    }
+
+    [Fact]
+    public void Writing_a_record_of_typed_fields_and_collections_again_allocates_nothing()
+    {
+        var memory = SaveLocation.Memory("typed", _file.FilePath);
+        var trail = new TrailSave { points = [new Vector3(1, 2, 3), new Vector3(4, 5, 6)] };
+        var many = new List<Vector3>();
+        for (int i = 0; i < 500; i++) many.Add(new Vector3(i, i * 0.5f, 1f));
+        SaveSerializer.Save("trail", trail, memory);
+        SaveSerializer.Save("many", many, memory);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            trail.height = i;
+            many[i] = new Vector3(i, -i, 0f);
+            SaveSerializer.Save("trail", trail, memory);
+            SaveSerializer.Save("many", many, memory);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((9f, Fruit.Pear, 1.5), (SaveSerializer.Load<TrailSave?>("trail", null, memory)!.height, trail.fruit, trail.stock[Fruit.Apple]));
+        Assert.Equal(many, SaveSerializer.Load<List<Vector3>>("many", [], memory));
+    }
+
+    [Fact]
+    public void A_stamp_waits_in_memory_until_the_copy_is_read_or_stored_and_the_latest_one_wins()
+    {
+        var memory = SaveLocation.Memory("stamped", _file.FilePath);
+        DateTime t1 = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Local), t2 = t1.AddSeconds(1), t3 = t1.AddSeconds(2);
+        SaveSerializer.SaveStamped("a", 1, "Timestamp", t1, memory);
+        SaveSerializer.SaveStamped("b", 2, "Timestamp", t2, memory);
+        Assert.Equal(t2, SaveSerializer.Load("Timestamp", DateTime.MinValue, memory));
+
+        SaveSerializer.SaveStamped("a", 3, "Timestamp", t3, memory);
+        SaveSerializer.StoreMemoryToFile(memory);
+        Assert.Equal((t3, 3, 2), (SaveSerializer.Load("Timestamp", DateTime.MinValue, _file), SaveSerializer.Load("a", 0, _file), SaveSerializer.Load("b", 0, _file)));
+
+        // Writing the stamp's own key stores the value; a deletion or a reload drops a stamp still waiting.
+        SaveSerializer.SaveStamped("Timestamp", t1, "Timestamp", t3, memory);
+        Assert.Equal(t1, SaveSerializer.Load("Timestamp", DateTime.MinValue, memory));
+        SaveSerializer.SaveStamped("a", 4, "Timestamp", t2, memory);
+        SaveSerializer.DeleteKey("Timestamp", memory);
+        Assert.False(SaveSerializer.KeyExists("Timestamp", memory));
+        SaveSerializer.SaveStamped("a", 5, "Timestamp", t2, memory);
+        SaveSerializer.LoadIntoMemory(memory);
+        Assert.Equal((t3, 3), (SaveSerializer.Load("Timestamp", DateTime.MinValue, memory), SaveSerializer.Load("a", 0, memory)));
+
+        SaveSerializer.SaveStamped("c", 6, "Timestamp", t2, _file);
+        Assert.Equal((t2, 6), (SaveSerializer.Load("Timestamp", DateTime.MinValue, _file), SaveSerializer.Load("c", 0, _file)));
     }
 
     void WriteFile(string content)

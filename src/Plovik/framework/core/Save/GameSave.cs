@@ -159,16 +159,7 @@ public static class GameSave
         EnsureStarted();
         try
         {
-            if (usingSaveCache)
-            {
-                SaveLocation cache = CurrentLocation;
-                SaveSerializer.Save(TimestampKey, DateTimeUtils.Now(), cache);
-                SaveSerializer.Save(key, value, cache);
-            }
-            else
-            {
-                SaveSerializer.OpenWriter(FileLocation).Write(TimestampKey, DateTimeUtils.Now()).Write(key, value).Commit();
-            }
+            SaveSerializer.SaveStamped(key, value, TimestampKey, DateTimeUtils.Now(), CurrentLocation);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -472,11 +463,11 @@ public static class GameSave
         if (usingSaveCache && !StartSync(syncPolicy == SyncPolicy.ForceSync)) return;
         Action<SyncPolicy>? listeners = gameSaveSaved;
         if (listeners == null) return;
-        foreach (Delegate listener in listeners.GetInvocationList())
+        foreach (Action<SyncPolicy> listener in Delegate.EnumerateInvocationList(listeners))
         {
             try
             {
-                ((Action<SyncPolicy>)listener)(syncPolicy);
+                listener(syncPolicy);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -52,6 +52,9 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     [NotCloned] float _lookupDistance;
     [NotCloned] float _targetNeckGrowth;
     [NotCloned] float _totalNeckGrowth;
+    // Refilled by every save: the store encodes at once, so one record and one list serve every frame's save.
+    [NotCloned] readonly BirdNeckSaveData _saveRecord = new();
+    [NotCloned] readonly List<BirdAttachableSaveData> _attachedSaveRecords = new();
     [NotCloned] float _currentNeckGrowth;
     [NotCloned] Vector2 _lastDirection;
     [NotCloned] bool _warnedNoPreset;
@@ -346,11 +349,17 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     public List<BirdAttachableSaveData> GetAttachedSaveData()
     {
         var records = new List<BirdAttachableSaveData>();
+        FillAttachedSaveData(records);
+        return records;
+    }
+
+    void FillAttachedSaveData(List<BirdAttachableSaveData> records)
+    {
+        records.Clear();
         for (int i = 0; i < attachedItems.Count; i++)
         {
             if (attachedItems[i] is IBirdSaveable saveable) records.Add(saveable.GetSaveData());
         }
-        return records;
     }
 
     // ---- persistence ----
@@ -359,19 +368,22 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     public void Save()
     {
         BirdSaveTypes.Register();
-        var record = new BirdNeckSaveData
-        {
-            targetGrowth = _targetNeckGrowth,
-            totalGrowth = _totalNeckGrowth,
-            lastDirection = new Vector3(_lastDirection.X, _lastDirection.Y, 0f),
-            segmentPositions = new List<Vector3>(_neckSegmentPositions),
-            neckGrowthPresetId = _neckGrowthPreset != null ? _neckGrowthPreset.id : -1,
-        };
+        BirdNeckSaveData record = _saveRecord;
+        record.targetGrowth = _targetNeckGrowth;
+        record.totalGrowth = _totalNeckGrowth;
+        record.lastDirection = new Vector3(_lastDirection.X, _lastDirection.Y, 0f);
+        record.segmentPositions.Clear();
+        record.segmentPositions.AddRange(_neckSegmentPositions);
+        record.neckGrowthPresetId = _neckGrowthPreset != null ? _neckGrowthPreset.id : -1;
         if (_subbranchGrower != null)
         {
             record.nextBranchFacingLeft = _subbranchGrower.nextFacingLeft;
             record.nextBranchGrowPos = _subbranchGrower.nextGrowthPos;
             record.nextBranchSpawnCount = _subbranchGrower.spawnCount;
+        }
+        else
+        {
+            (record.nextBranchFacingLeft, record.nextBranchGrowPos, record.nextBranchSpawnCount) = (false, 0f, 0);
         }
         if (_decorationGrower != null)
         {
@@ -379,8 +391,13 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
             record.nextDecorationGrowPos = _decorationGrower.nextGrowthPos;
             record.nextDecorationSpawnCount = _decorationGrower.spawnCount;
         }
+        else
+        {
+            (record.nextDecorationFacingLeft, record.nextDecorationGrowPos, record.nextDecorationSpawnCount) = (false, 0f, 0);
+        }
         GameSave.Set(GS_BIRD_NECK, record, SyncPolicy.AutoSync);
-        GameSave.Set(GS_BIRD_ATTACHABLE, GetAttachedSaveData(), SyncPolicy.AutoSync);
+        FillAttachedSaveData(_attachedSaveRecords);
+        GameSave.Set(GS_BIRD_ATTACHABLE, _attachedSaveRecords, SyncPolicy.AutoSync);
     }
 
     /// <summary>
