@@ -88,6 +88,23 @@ public static class SaveSerializer
         Save(key, value, location);
     }
 
+    /// <summary>Whether <see cref="Save{T}"/> would accept the value: every type in it can be described and every
+    /// record kind and enumeration is registered. Nothing is written; <paramref name="problem"/> says what is wrong.</summary>
+    public static bool CanSave<T>(T value, out string problem)
+    {
+        try
+        {
+            SaveValueCodec.Serialize("value", value);
+            problem = "";
+            return true;
+        }
+        catch (SaveFormatException e)
+        {
+            problem = e.Detail;
+            return false;
+        }
+    }
+
     /// <summary>Removes the key (nothing happens when it is missing; an unchanged file is not rewritten).</summary>
     public static void DeleteKey(string key, SaveLocation location)
     {

@@ -15,7 +15,7 @@ public class CurrencyItem : Item
     public static event Action<CurrencyItem>? obtained;
 
     protected ItemType _itemType = ItemType.Coin;
-    Sprite? _iconSprite;
+    [Engine.Storage.NotSaved] Sprite? _iconSprite;
     int _amount = 1;
     float _floatAmount = 1;
 

@@ -9,7 +9,7 @@ public class ToolItem : Item
 {
     ToolType _toolType;
     int _amount = 1;
-    ToolData? _toolData;
+    [Engine.Storage.NotSaved] ToolData? _toolData;
 
     public ToolItem() { }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Storage;
+using Quorvane;
 
 namespace Plovik;
 
@@ -30,6 +31,15 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<ResearchItem>("ResearchItem");
         SaveTypes.RegisterRecord<DecoItem>("DecoItem");
         SaveTypes.RegisterRecord<IncomeSkipItem>("IncomeSkipItem");
+        SaveTypes.RegisterRecord<SerializableItem>("SerializableItem");
+        SaveTypes.RegisterRecord<ToolItem>("ToolItem");
+        SaveTypes.RegisterRecord<CurrencyItem>("CurrencyItem");
+        SaveTypes.RegisterRecord<CoinItem>("CoinItem");
+        SaveTypes.RegisterRecord<GemItem>("GemItem");
+        SaveTypes.RegisterRecord<ExtraCurrencyItem>("ExtraCurrencyItem");
+        SaveTypes.RegisterRecord<AdCurrencyItem>("AdCurrencyItem");
+        SaveTypes.RegisterEnum<ItemType>("ItemType");
+        SaveTypes.RegisterEnum<ToolType>("ToolType");
         SaveTypes.RegisterEnum<ResourceType>("ResourceType");
         SaveTypes.RegisterEnum<IncomeSkipPeriod>("IncomeSkipPeriod");
         SaveTypes.RegisterEnum<SproutType>("SproutType");

@@ -18,7 +18,8 @@ public interface ISceneSaveable
 /// <summary>
 /// Keeps the world objects that survive a restart (reward cards, notes): writes all their records under one key at
 /// the end of any frame in which the set changed, and recreates them through the loaders on its own scene object
-/// when the scene starts and whenever the save is reloaded. One per scene.
+/// when the scene starts and whenever the save is reloaded (after destroying the objects of the replaced save). One
+/// per scene.
 /// </summary>
 public class SceneObjectManager : Component
 {
@@ -119,7 +120,10 @@ public class SceneObjectManager : Component
     /// <summary>Requests the end-of-frame save; silent without a manager.</summary>
     public static void SaveAll() => instance?.InvokeDelayedSave();
 
-    /// <summary>Writes the records of every tracked object (an empty array when none); nothing once quitting began.</summary>
+    /// <summary>
+    /// Writes the records of every tracked object (an empty array when none); nothing once quitting began. A record
+    /// that cannot be written (a value of a kind the save does not know) is logged and left out; the others are written.
+    /// </summary>
     public void Save()
     {
         DropPendingSave();
@@ -129,7 +133,20 @@ public class SceneObjectManager : Component
         {
             if (saveable.Save() is { } record) records.Add(record);
         }
-        GameSave.Set(SaveKey, records.ToArray(), SyncPolicy.AutoSync);
+        SceneSaveData[] all = records.ToArray();
+        if (!Engine.Storage.SaveSerializer.CanSave(all, out _))
+        {
+            records.RemoveAll(IsUnsaveable);
+            all = records.ToArray();
+        }
+        GameSave.Set(SaveKey, all, SyncPolicy.AutoSync);
+    }
+
+    bool IsUnsaveable(SceneSaveData record)
+    {
+        if (Engine.Storage.SaveSerializer.CanSave<SceneSaveData>(record, out string problem)) return false;
+        Log.Error("SceneObjectManager:Save - left out a record of type '" + record.GetType().Name + "' that cannot be saved: " + problem, this);
+        return true;
     }
 
     /// <summary>Recreates the stored objects, each by the first of this object's loaders that accepts its record.</summary>
@@ -172,13 +189,34 @@ public class SceneObjectManager : Component
         _pendingSave = null;
     }
 
+    // The objects of the save that was replaced go first: loading beside them would put every card in twice.
     void OnGameSaveLoaded()
     {
         DropPendingSave();
+        DestroyTracked();
         Load();
     }
 
-    void OnClearProgress() => GameSave.DeleteKey(SaveKey, SyncPolicy.AutoSync);
+    void OnClearProgress()
+    {
+        DropPendingSave();
+        DestroyTracked();
+        GameSave.DeleteKey(SaveKey, SyncPolicy.AutoSync);
+    }
+
+    /// <summary>Untracks every object and destroys those that are scene components (at the end of the frame).</summary>
+    void DestroyTracked()
+    {
+        if (_sceneObjects.Count == 0) return;
+        var tracked = new List<ISceneSaveable>(_sceneObjects);
+        _sceneObjects.Clear();
+        foreach (ISceneSaveable saveable in tracked)
+        {
+            _objectUntracked?.Invoke(saveable);
+            if (saveable is Component { IsAlive: true } component) Destroy(component.Owner);
+        }
+        _trackedObjectsChanged?.Invoke();
+    }
 
     static void RegisterReset()
     {

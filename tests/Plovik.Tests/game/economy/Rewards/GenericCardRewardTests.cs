@@ -18,7 +18,7 @@ sealed class CardScene : IDisposable
     public CardScene()
     {
         BirdSaveTypes.Register();
-        Game = new TestGame().WithFramework().Start();
+        Game = new TestGame().WithGameTables().Start();
         Holder = new SceneObject("EggPool").AddComponent<EGG_Pool>().Transform;
         Template = new SceneObject("CardTemplate");
         Template.SetActive(false);
@@ -109,6 +109,83 @@ public class GenericCardRewardTests
         Assert.Equal((ResourceType.GoldenEgg, 12.5), (item.id, item.doubleAmount));
         Assert.Equal(new Vector3(4f, 1f, 0f), record.Get(SceneSaveData.PositionKey, Vector3.Zero));
         Assert.NotSame(card.itemCollector!.item, item);
+    }
+
+    public static TheoryData<string> GrantableKinds => new()
+    {
+        "resource", "coin", "gem", "extra currency", "currency", "advert", "tool", "research", "deco", "income skip",
+    };
+
+    static Item Grantable(string kind) => kind switch
+    {
+        "resource" => new ResourceItem(ResourceType.Love, 50),
+        "coin" => new CoinItem(7),
+        "gem" => new GemItem(3),
+        "extra currency" => new ExtraCurrencyItem { amount = 4 },
+        "currency" => new CurrencyItem(ItemType.Gem, 9),
+        "advert" => new AdCurrencyItem(2),
+        "tool" => new ToolItem(ToolType.Cut, 5),
+        "research" => new ResearchItem(3, 2),
+        "deco" => new DecoItem(),
+        _ => new IncomeSkipItem(IncomeSkipPeriod.Skip7Day, 2),
+    };
+
+    [Theory]
+    [MemberData(nameof(GrantableKinds))]
+    public void A_card_of_every_grantable_kind_is_saved_and_restored_beside_the_others(string kind)
+    {
+        using var s = new CardScene();
+        Item item = Grantable(kind);
+        s.NewCard(item, new Vector3(2f, 3f, 0f), 0f);
+        s.NewCard(new ResourceItem(ResourceType.Gem, 6), Vector3.Zero, 0f);
+        s.Game.Step();
+        Assert.Equal(2, s.Stored().Length);
+
+        foreach (GenericCardReward card in s.CardsInWorld()) EngineObject.DestroyImmediate(card.Owner);
+        s.Manager.Load();
+        Item back = s.CardsInWorld().Single(c => c.Transform.Position == new Vector3(2f, 3f, 0f)).itemCollector!.item!;
+        Assert.Equal((item.GetType(), item.type, item.amount), (back.GetType(), back.type, back.amount));
+        if (item is ToolItem tool) Assert.Equal(tool.toolType, ((ToolItem)back).toolType);
+    }
+
+    sealed class Unsaveable : Item
+    {
+        public System.Text.StringBuilder notSaveable = new();
+    }
+
+    [Fact]
+    public void A_card_that_cannot_be_written_is_logged_and_left_out_and_the_others_are_saved()
+    {
+        using var s = new CardScene();
+        s.NewCard(new CoinItem(7), Vector3.Zero, 0f);
+        s.NewCard(new Unsaveable(), Vector3.Zero, 0f);
+        s.NewCard(new GemItem(2), Vector3.Zero, 0f);
+        s.Game.ExpectError("SceneObjectManager:Save - left out a record of type 'GenericCardSaveData' that cannot be saved");
+        s.Game.Step();
+        Assert.Equal(new[] { ItemType.Coin, ItemType.Gem }, s.Stored().Select(r => r.Get<Item?>(GenericCardReward.SAVE_ITEM_DATA, null)!.type).OrderBy(t => t));
+    }
+
+    [Fact]
+    public void Reloading_the_save_twice_leaves_one_card_in_the_world_and_in_the_save()
+    {
+        using var s = new CardScene();
+        s.NewCard(new CoinItem(7), new Vector3(1f, 1f, 0f), 0f);
+        s.Game.Step();
+        GameSave.ForceSaveCacheToDisk();
+        GameSave.ReloadFromDisk();
+        s.Game.Step();
+        GameSave.ReloadFromDisk();
+        s.Game.Step();
+        Assert.Single(s.CardsInWorld());
+        Assert.Single(SceneObjectManager.sceneObjects!);
+        s.Game.Step();
+        Assert.Single(s.Stored());
+
+        // The prestige clear takes the cards out of the world too.
+        PrestigeManager.RequestDeleteProgress();
+        s.Game.Step();
+        Assert.Empty(s.CardsInWorld());
+        Assert.False(GameSave.HasKey(SceneObjectManager.SaveKey));
     }
 
     [Theory]
