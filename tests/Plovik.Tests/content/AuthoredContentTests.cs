@@ -54,6 +54,35 @@ public class AuthoredContentTests
         }
     }
 
+    [Fact]
+    public void Prices_and_item_texts_read_their_names_from_the_terms_for_one_and_for_many()
+    {
+        using var game = new TestGame(repositoryAssets: true).Start();
+        var problems = new List<string>();
+        foreach (int amount in new[] { 1, 5 })
+        {
+            // A price names its currency through the shop table; the name must read as the default table has it.
+            foreach (ItemType type in Enum.GetValues<ItemType>().Where(t => t != ItemType.None))
+            {
+                string expected = type == ItemType.RewardedVideo
+                    ? LocalizeManager.GetPlural(type.ToString(), amount)
+                    : amount + " " + LocalizeManager.GetPlural(type.ToString(), amount);
+                string price = new CurrencyItem(type, amount).amountFullString;
+                if (price != expected || price.Contains('/', StringComparison.Ordinal)) problems.Add($"{type} x{amount}: '{price}', expected '{expected}'");
+            }
+            foreach (string kind in new[] { "Quorvane.CoinItem", "Quorvane.GemItem", "Quorvane.ExtraCurrencyItem", "ResourceItem", "IncomeSkipItem", "ToolItem" })
+            {
+                var item = (Item)ItemRegistry.Find(kind)!();
+                item.SetAmount(amount);
+                string text = item.localizedString ?? "";
+                string name = item.localizeTypeString ?? "";
+                if (text.Contains('/', StringComparison.Ordinal) || name.Contains('/', StringComparison.Ordinal) || text.Length == 0)
+                    problems.Add($"{kind} x{amount}: '{text}' ('{name}')");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     static bool IsSettingsAsset(Type type)
     {
         for (Type? t = type.BaseType; t != null; t = t.BaseType)
