@@ -177,12 +177,44 @@ public class SplineWrinkleController : Component
     WrinkleData GetOrAddWrinkle(int i)
     {
         if (_activeWrinkles.TryGetValue(i, out WrinkleData? existing)) return existing;
-        var data = new WrinkleData { controller = Instantiate(_wrinkleTemplate!, _wrinkleHolderTF ?? Transform) };
-        data.controller.Owner.SetActive(true);
+        var data = new WrinkleData { controller = MakeStrip(_wrinkleTemplate!, _wrinkleHolderTF ?? Transform) };
         UpdateWrinkleRenderLayers(data);
         RegenerateWrinkleSettings(data);
         _activeWrinkles[i] = data;
         return data;
+    }
+
+    /// <summary>
+    /// A new strip like the template, built directly: a long growth makes hundreds of strips, and a generic copy
+    /// of the template (every field of every component read and written by reflection) cost more than the
+    /// growth itself. The strip takes the template object's name, layer, tag and local pose, the shape's settings
+    /// (its points aside, which every update sets) and the renderer's colour, material, properties and sorting,
+    /// and is active under <paramref name="parent"/>.
+    /// </summary>
+    static SplineShape MakeStrip(SplineShape template, Transform parent)
+    {
+        SceneObject source = template.Owner;
+        var strip = new SceneObject(source.Name, parent);
+        strip.Layer = source.Layer;
+        strip.Tag = source.Tag;
+        Transform from = source.Transform, to = strip.Transform;
+        to.LocalPosition = from.LocalPosition;
+        to.LocalRotation = from.LocalRotation;
+        to.LocalScale = from.LocalScale;
+        SplineShape shape = strip.AddComponent<SplineShape>();
+        shape.CopySettingsFrom(template);
+        shape.Enabled = template.Enabled;
+        if (source.GetComponent<SplineShapeRenderer>() is { } look)
+        {
+            SplineShapeRenderer renderer = strip.AddComponent<SplineShapeRenderer>();
+            renderer.Color = look.Color;
+            renderer.Material = look.Material;
+            renderer.Properties.CopyFrom(look.Properties);
+            renderer.SortingLayerId = look.SortingLayerId;
+            renderer.SortingOrder = look.SortingOrder;
+            renderer.Enabled = look.Enabled;
+        }
+        return shape;
     }
 
     void RegenerateWrinkleSettings(WrinkleData data)

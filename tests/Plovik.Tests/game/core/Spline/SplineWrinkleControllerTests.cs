@@ -10,6 +10,8 @@ namespace Plovik.Tests.Game.Core.Spline;
 
 public class SplineWrinkleControllerTests
 {
+    static readonly SplineShapeProfile Profile = new();
+
     sealed class Rig
     {
         public readonly SplineRig Spline = new();
@@ -18,8 +20,10 @@ public class SplineWrinkleControllerTests
         public Rig(bool bulge = true)
         {
             var template = new SceneObject("Wrinkle");
-            template.AddComponent<SplineShape>();
-            template.AddComponent<SplineShapeRenderer>();
+            template.AddComponent<SplineShape>().Profile = Profile;
+            SplineShapeRenderer look = template.AddComponent<SplineShapeRenderer>();
+            look.Color = new Engine.Maths.Color(0.9f, 0.8f, 0.7f);
+            look.Properties.SetFloat("_Alpha", 0.5f);
             template.SetActive(false);
             var obj = new SceneObject("Wrinkles");
             obj.SetActive(false);
@@ -98,6 +102,22 @@ public class SplineWrinkleControllerTests
         Assert.Equal(3, shape.GetSpriteIndex(reversed ? 1 : 0));
         Assert.Equal(9, shape.GetSpriteIndex(reversed ? 0 : 1));
         Assert.Equal(SplineTangentMode.Broken, shape.GetTangentMode(reversed ? 2 : 0));
+    }
+
+    [Fact]
+    public void A_strip_looks_like_its_template_and_lives_under_the_holder()
+    {
+        using var game = new TestGame().Start();
+        var rig = new Rig();
+        rig.Turn(8, 3, 60f);
+        SplineShape shape = rig.Wrinkles.activeWrinkles[3].controller;
+        SplineShapeRenderer renderer = shape.GetComponent<SplineShapeRenderer>()!;
+        Assert.Same(Profile, shape.Profile);
+        Assert.Equal(new Engine.Maths.Color(0.9f, 0.8f, 0.7f), renderer.Color);
+        Assert.Equal(0.5f, renderer.Properties.GetFloat("_Alpha"));
+        Assert.Same(rig.Wrinkles.Transform, shape.Transform.Parent);
+        Assert.True(renderer.IsActiveAndEnabled);
+        Assert.Equal("Wrinkle", shape.Owner.Name);
     }
 
     [Fact]
