@@ -27,6 +27,9 @@ public static class ScreenCapture
     /// frame's finished picture.</summary>
     public static bool IsFrameDrawn => _frameDrawn;
 
+    /// <summary>True while a file or callback capture waits for an end of frame.</summary>
+    internal static bool HasPending => _pendingFiles.Count > 0 || _pendingCallbacks.Count > 0;
+
     /// <summary>A new texture holding the screen target, bottom row first. Outside the end-of-frame phase it logs an
     /// error and returns none.</summary>
     public static Texture? CaptureToTexture()

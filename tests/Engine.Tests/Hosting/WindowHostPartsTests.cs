@@ -12,10 +12,10 @@ public class WindowHostPartsTests
     [Fact]
     public void Command_line_sets_every_option()
     {
-        string[] args = { "--data-dir", "/tmp/d", "--frames", "3", "--screenshot", "s.png", "--size", "300x500", "--seed", "-4", "--scene", "Gallery", "--dev" };
+        string[] args = { "--data-dir", "/tmp/d", "--frames", "3", "--screenshot", "s.png", "--size", "300x500", "--seed", "-4", "--scene", "Gallery", "--dev", "--uncapped" };
         Assert.True(WindowOptions.Parse(args, out WindowOptions o, out string error), error);
-        Assert.Equal(("/tmp/d", 3, "s.png", new Vector2(300, 500), (int?)-4, "Gallery", true),
-            (o.DataFolder, o.FrameLimit, o.ScreenshotPath, o.Size, o.Seed, o.Scene, o.Development));
+        Assert.Equal(("/tmp/d", 3, "s.png", new Vector2(300, 500), (int?)-4, "Gallery", true, true),
+            (o.DataFolder, o.FrameLimit, o.ScreenshotPath, o.Size, o.Seed, o.Scene, o.Development, o.Uncapped));
         Assert.Equal(new Vector2(1080, 1920), o.ScreenSize);
 
         Assert.True(WindowOptions.Parse([], out WindowOptions defaults, out _));

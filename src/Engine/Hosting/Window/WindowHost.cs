@@ -19,7 +19,8 @@ namespace Engine.Hosting;
 /// <remarks>
 /// Each loop iteration: poll the window (close button, minimise or hide, focus) and post the changes to the
 /// loop; run one frame with the measured interval (0 in the first frame); draw the screen target into the
-/// window and swap; wait out the rest of the frame time (<c>GameTime.TargetFrameRate</c>, 60 when 0 or less).
+/// window and swap; wait out the rest of the frame time (<c>GameTime.TargetFrameRate</c>, 60 when 0 or less; not
+/// with <see cref="WindowOptions.Uncapped"/> in a development build).
 /// With <see cref="WindowOptions.FrameLimit"/> N, a quit is requested after frame N-1's end-of-frame phase; with
 /// <see cref="WindowOptions.ScreenshotPath"/>, that frame's screen target (or the frame of an earlier quit) is
 /// written as PNG at its end of frame.
@@ -81,9 +82,10 @@ public sealed partial class WindowHost : EngineHost
                 double delta = previousStart < 0 ? 0 : start - previousStart;
                 previousStart = start;
                 PollWindow();
+                ChooseScreenResolution();
                 Loop.RunFrame(delta);
                 Present();
-                Pace(start);
+                if (!(Options.Uncapped && App.IsDevelopmentBuild)) Pace(start);
             }
             return 0;
         }
@@ -175,6 +177,24 @@ public sealed partial class WindowHost : EngineHost
         bool minimised = RL.IsWindowMinimized() || RL.IsWindowHidden();
         _state.Update(minimised, RL.IsWindowFocused(), _postState);
         Fit = new ScreenFit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), new Vector2(Screen.Width, Screen.Height));
+    }
+
+    /// <summary>
+    /// The screen target is drawn at the size it is shown at when the window is smaller than it (its coordinates
+    /// stay <c>Screen.Width x Screen.Height</c>), so a small window does not pay for pixels it throws away. With
+    /// <c>--screenshot</c>, or a capture already asked for, frames are drawn at the full size, so the picture
+    /// written is exact.
+    /// </summary>
+    void ChooseScreenResolution()
+    {
+        if (_backend is null) return;
+        if (!string.IsNullOrEmpty(Options.ScreenshotPath) || ScreenCapture.HasPending)
+        {
+            _backend.SetScreenResolution(0, 0);
+            return;
+        }
+        var fit = new ScreenFit(new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()), new Vector2(Screen.Width, Screen.Height));
+        _backend.SetScreenResolution((int)MathF.Round(fit.Area.Width), (int)MathF.Round(fit.Area.Height));
     }
 
     void PostState(bool isPause, bool value)

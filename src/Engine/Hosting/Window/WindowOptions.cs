@@ -44,6 +44,10 @@ public sealed class WindowOptions
     /// <summary>Development build behaviour (<c>--dev</c>).</summary>
     public bool Development { get; set; }
 
+    /// <summary>Frames follow each other without waiting out the frame time (<c>--uncapped</c>), for measuring;
+    /// only in development builds.</summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>
     /// Reads the command line. Returns false with a message naming the bad flag for an unknown flag, a missing
     /// value or a value that does not parse; the executable prints it and exits with code 2.
@@ -60,9 +64,14 @@ public sealed class WindowOptions
                 options.Development = true;
                 continue;
             }
+            if (flag == "--uncapped")
+            {
+                options.Uncapped = true;
+                continue;
+            }
             if (flag is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--seed" or "--scene"))
             {
-                error = $"unknown flag '{flag}' (flags: --data-dir DIR, --frames N, --screenshot FILE, --size WxH, --seed N, --scene NAME, --dev)";
+                error = $"unknown flag '{flag}' (flags: --data-dir DIR, --frames N, --screenshot FILE, --size WxH, --seed N, --scene NAME, --dev, --uncapped)";
                 return false;
             }
             if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))

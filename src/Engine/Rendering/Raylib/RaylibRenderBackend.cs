@@ -19,6 +19,11 @@ namespace Engine.Rendering.Raylib;
 /// memory is the bottom of its picture, exactly like our textures, which are uploaded bottom row first: texture
 /// coordinates pass through unchanged. Raylib's own atlases (font glyphs) are top row first and are flipped
 /// here. Consecutive quads with the same texture, blend and clip share one draw call (rlgl batches them).
+/// <para>The screen target keeps its size in coordinates (<c>Screen.Width x Screen.Height</c>: every pass,
+/// clip and read is given in those pixels) but may be stored at a smaller resolution
+/// (<see cref="SetScreenResolution"/>), the size it is shown at in a smaller window: drawing, clearing and
+/// presenting then cost a quarter at half the size, and the present is a 1:1 copy. Viewports and clip boxes of the
+/// screen target are scaled to its stored pixels; reads are scaled back up.</para>
 /// </remarks>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -37,6 +42,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     int _passCount;
     RenderTexture2D _screen;
     bool _hasScreen;
+    int _screenWidth = 1080, _screenHeight = 1920; // in coordinates
+    int _wantedWidth, _wantedHeight;              // stored resolution asked for; 0 = the coordinate size
+    float _scaleX = 1, _scaleY = 1;               // stored pixels per coordinate pixel
+    bool _boundScreen;
     bool _inFrame;
     DrawBlend? _blend;
     Rect? _scissor;
@@ -61,6 +70,17 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Draw calls issued so far (rlgl counts its own; this counts our state changes).</summary>
     public int StateChanges { get; private set; }
 
+    /// <summary>The resolution the screen target is stored at from the next frame on (at most its coordinate
+    /// size, which 0 or less asks for).</summary>
+    public void SetScreenResolution(int width, int height)
+    {
+        _wantedWidth = width;
+        _wantedHeight = height;
+    }
+
+    /// <summary>Stored pixels of the screen target (the coordinate size unless a smaller resolution is set).</summary>
+    public (int Width, int Height) ScreenResolution => _hasScreen ? (_screen.Texture.Width, _screen.Texture.Height) : (_screenWidth, _screenHeight);
+
     public void BeginFrame(int screenWidth, int screenHeight)
     {
         EnsureScreen(screenWidth, screenHeight);
@@ -69,16 +89,47 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         BindBase();
     }
 
-    /// <summary>Makes (or remakes at a new size) the screen target's frame buffer.</summary>
+    /// <summary>Makes (or remakes at a new size) the screen target's frame buffer for a coordinate size, stored at
+    /// the resolution asked for.</summary>
     void EnsureScreen(int screenWidth, int screenHeight)
     {
-        if (!_hasScreen || _screen.Texture.Width != screenWidth || _screen.Texture.Height != screenHeight)
+        _screenWidth = Math.Max(1, screenWidth);
+        _screenHeight = Math.Max(1, screenHeight);
+        bool smaller = _wantedWidth > 0 && _wantedHeight > 0 && (_wantedWidth < _screenWidth || _wantedHeight < _screenHeight);
+        int width = smaller ? Math.Min(_wantedWidth, _screenWidth) : _screenWidth;
+        int height = smaller ? Math.Min(_wantedHeight, _screenHeight) : _screenHeight;
+        if (!_hasScreen || _screen.Texture.Width != width || _screen.Texture.Height != height)
         {
-            if (_hasScreen) global::Raylib_cs.Raylib.UnloadRenderTexture(_screen);
-            _screen = global::Raylib_cs.Raylib.LoadRenderTexture(screenWidth, screenHeight);
+            if (_hasScreen)
+            {
+                Flush();
+                global::Raylib_cs.Raylib.UnloadRenderTexture(_screen);
+            }
+            _screen = global::Raylib_cs.Raylib.LoadRenderTexture(width, height);
             global::Raylib_cs.Raylib.SetTextureFilter(_screen.Texture, TextureFilter.Bilinear);
             _hasScreen = true;
         }
+        _scaleX = width / (float)_screenWidth;
+        _scaleY = height / (float)_screenHeight;
+    }
+
+    /// <summary>A box in the bound target's coordinate pixels as whole pixels of its frame buffer (x, y, w, h).</summary>
+    (int X, int Y, int W, int H) Stored(Rect r, bool outward)
+    {
+        float sx = _boundScreen ? _scaleX : 1f, sy = _boundScreen ? _scaleY : 1f;
+        float x0 = r.X * sx, y0 = r.Y * sy, x1 = (r.X + r.Width) * sx, y1 = (r.Y + r.Height) * sy;
+        int ix0, iy0, ix1, iy1;
+        if (outward)
+        {
+            ix0 = (int)MathF.Floor(x0); iy0 = (int)MathF.Floor(y0);
+            ix1 = (int)MathF.Ceiling(x1); iy1 = (int)MathF.Ceiling(y1);
+        }
+        else
+        {
+            ix0 = (int)MathF.Round(x0); iy0 = (int)MathF.Round(y0);
+            ix1 = (int)MathF.Round(x1); iy1 = (int)MathF.Round(y1);
+        }
+        return (ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
     }
 
     public void BeginPass(in DrawPass pass)
@@ -88,9 +139,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (pass.ClearColor is { } color)
         {
             SetScissor(null);
-            Rect v = pass.Viewport;
+            (int x, int y, int w, int h) = Stored(pass.Viewport, outward: false);
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+            Rlgl.Scissor(x, y, w, h);
             RlColor c = ToRl(color);
             Rlgl.ClearColor(c.R, c.G, c.B, c.A);
             Rlgl.ClearScreenBuffers();
@@ -209,6 +260,13 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Image image = global::Raylib_cs.Raylib.LoadImageFromTexture(rt.Texture);
         try
         {
+            if (source is null && (image.Width != _screenWidth || image.Height != _screenHeight))
+            {
+                // A screen target stored smaller than its coordinates: read it back up to them.
+                ReadScaled((byte*)image.Data, image.Width, image.Height, left, bottom, width, height, destination, x, y);
+                destination.Apply();
+                return;
+            }
             byte* data = (byte*)image.Data;
             int w = image.Width, h = image.Height;
             byte[] dst = destination.Pixels;
@@ -246,6 +304,43 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             global::Raylib_cs.Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Copies a box of the screen target's coordinates from its smaller stored picture, each pixel
+    /// sampled bilinearly at its centre.</summary>
+    unsafe void ReadScaled(byte* data, int w, int h, int left, int bottom, int width, int height, Texture destination, int x, int y)
+    {
+        byte[] dst = destination.Pixels;
+        for (int row = 0; row < height; row++)
+        {
+            if (!Tap(bottom + row, _screenHeight, y + row, destination.Height, _scaleY, h, out int y0, out int y1, out float ty)) continue;
+            for (int col = 0; col < width; col++)
+            {
+                if (!Tap(left + col, _screenWidth, x + col, destination.Width, _scaleX, w, out int x0, out int x1, out float tx)) continue;
+                int d = ((y + row) * destination.Width + x + col) * 4;
+                for (int c = 0; c < 4; c++)
+                {
+                    float top = data[(y1 * w + x0) * 4 + c] * (1 - tx) + data[(y1 * w + x1) * 4 + c] * tx;
+                    float low = data[(y0 * w + x0) * 4 + c] * (1 - tx) + data[(y0 * w + x1) * 4 + c] * tx;
+                    dst[d + c] = (byte)Math.Clamp((int)(low + (top - low) * ty + 0.5f), 0, 255);
+                }
+            }
+        }
+    }
+
+    /// <summary>For coordinate pixel <paramref name="at"/> (inside 0..<paramref name="size"/>, written at
+    /// <paramref name="to"/> inside 0..<paramref name="toSize"/>): the two stored pixels around its centre and the
+    /// weight of the second.</summary>
+    static bool Tap(int at, int size, int to, int toSize, float scale, int stored, out int p0, out int p1, out float t)
+    {
+        p0 = p1 = 0;
+        t = 0;
+        if (at < 0 || at >= size || to < 0 || to >= toSize) return false;
+        float f = Math.Clamp((at + 0.5f) * scale - 0.5f, 0, stored - 1);
+        p0 = (int)f;
+        p1 = Math.Min(p0 + 1, stored - 1);
+        t = f - p0;
+        return true;
     }
 
     public void Release(RenderTarget target)
@@ -310,10 +405,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Flush();
     }
 
-    /// <summary>Copies the screen target into a new texture (straight alpha, bottom row first).</summary>
+    /// <summary>Copies the screen target into a new texture of its coordinate size (straight alpha, bottom row first).</summary>
     public Texture CaptureScreen()
     {
-        var texture = new Texture(_screen.Texture.Width, _screen.Texture.Height);
+        var texture = new Texture(_screenWidth, _screenHeight);
         ReadPixels(null, 0, 0, texture.Width, texture.Height, texture, 0, 0);
         return texture;
     }
@@ -406,7 +501,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     void BindBase()
-        => Bind(DrawPass.Pixels(null, _screen.Texture.Width, _screen.Texture.Height));
+        => Bind(DrawPass.Pixels(null, _screenWidth, _screenHeight));
 
     void Bind(in DrawPass pass)
     {
@@ -414,7 +509,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (pass.Target is null) EnsureScreen(Screen.Width, Screen.Height); // a Camera.Render() before the first frame
         RenderTexture2D rt = pass.Target is null ? _screen : TargetOf(pass.Target);
         Rlgl.EnableFramebuffer(rt.Id);
-        Rlgl.Viewport((int)pass.Viewport.X, (int)pass.Viewport.Y, (int)pass.Viewport.Width, (int)pass.Viewport.Height);
+        _boundScreen = pass.Target is null;
+        (int vx, int vy, int vw, int vh) = _boundScreen
+            ? Stored(pass.Viewport, outward: false)
+            : ((int)pass.Viewport.X, (int)pass.Viewport.Y, (int)pass.Viewport.Width, (int)pass.Viewport.Height);
+        Rlgl.Viewport(vx, vy, vw, vh);
         // rlgl multiplies column vectors; our matrices are row-vector (System.Numerics) matrices.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.ViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -465,9 +564,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (clip is { } r)
         {
             Rlgl.EnableScissorTest();
-            int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
-            int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
-            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            (int x, int y, int w, int h) = Stored(r, outward: true);
+            Rlgl.Scissor(x, y, w, h);
         }
         else
         {
