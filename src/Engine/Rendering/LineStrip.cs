@@ -38,6 +38,10 @@ public sealed class LineStrip : Renderer
     /// <summary>Stretched once along the whole line; none draws plain colour.</summary>
     public Texture? Texture;
 
+    /// <summary>The direction the strip faces, towards its viewer, in world space: its width spreads across the line
+    /// and across this axis. (0, 0, -1) for the default camera; (0, 1, 0) for a ground line seen from above.</summary>
+    public Vector3 Facing = -Vector3.UnitZ;
+
     [NotCloned] DrawVertex[] _vertices = new DrawVertex[16];
     [NotCloned] ushort[] _indices = new ushort[24];
     [NotCloned] float[] _lengths = new float[8];
@@ -64,8 +68,10 @@ public sealed class LineStrip : Renderer
                 hi = Vector3.Max(hi, p);
             }
             float w = MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth));
-            lo -= new Vector3(w, w, 0);
-            hi += new Vector3(w, w, 0);
+            Vector3 f = FacingAxis();
+            var spread = new Vector3(w) * (Vector3.One - Vector3.Abs(f));
+            lo -= spread;
+            hi += spread;
             return Bounds.FromMinMax(lo, hi);
         }
     }
@@ -84,32 +90,34 @@ public sealed class LineStrip : Renderer
         for (int i = 1; i < points; i++)
             _lengths[i] = _lengths[i - 1] + Vector3.Distance(Point(i, m), Point(i - 1, m));
         float total = _lengths[points - 1] > 0 ? _lengths[points - 1] : 1f;
+        Vector3 facing = FacingAxis();
 
         for (int i = 0; i < points; i++)
         {
             Vector3 p = Point(i, m);
-            Vector2 dirIn = i > 0 ? Dir(Point(i - 1, m), p) : Vector2.Zero;
-            Vector2 dirOut = i + 1 < points ? Dir(p, Point(i + 1, m)) : Vector2.Zero;
-            if (Loop && i == 0) dirIn = Dir(Point(points - 2, m), p);
-            if (Loop && i == points - 1) dirOut = Dir(p, Point(1, m));
-            Vector2 nIn = new(-dirIn.Y, dirIn.X), nOut = new(-dirOut.Y, dirOut.X);
-            Vector2 normal;
+            Vector3 dirIn = i > 0 ? Dir(Point(i - 1, m), p, facing) : Vector3.Zero;
+            Vector3 dirOut = i + 1 < points ? Dir(p, Point(i + 1, m), facing) : Vector3.Zero;
+            if (Loop && i == 0) dirIn = Dir(Point(points - 2, m), p, facing);
+            if (Loop && i == points - 1) dirOut = Dir(p, Point(1, m), facing);
+            // Across the line within the plane the strip faces: (-y, x) for the default facing.
+            Vector3 nIn = Vector3.Cross(dirIn, facing), nOut = Vector3.Cross(dirOut, facing);
+            Vector3 normal;
             float scale = 1f;
-            if (dirIn == Vector2.Zero) normal = nOut;
-            else if (dirOut == Vector2.Zero) normal = nIn;
+            if (dirIn == Vector3.Zero) normal = nOut;
+            else if (dirOut == Vector3.Zero) normal = nIn;
             else
             {
-                Vector2 sum = nIn + nOut;
-                normal = sum.LengthSquared() > 1e-10f ? Vector2.Normalize(sum) : nIn;
-                scale = 1f / MathF.Max(Vector2.Dot(normal, nIn), 0.5f); // mitre at most twice the half-width
+                Vector3 sum = nIn + nOut;
+                normal = sum.LengthSquared() > 1e-10f ? Vector3.Normalize(sum) : nIn;
+                scale = 1f / MathF.Max(Vector3.Dot(normal, nIn), 0.5f); // mitre at most twice the half-width
             }
             float t = _lengths[i] / total;
             float width = StartWidth + (EndWidth - StartWidth) * t;
             if (WidthCurve is not null) width *= WidthCurve.Evaluate(t);
-            Vector2 off = normal * (width * 0.5f * scale);
+            Vector3 off = normal * (width * 0.5f * scale);
             Color c = Tint(Gradient is not null ? Gradient.Evaluate(t) : Color.Lerp(StartColor, EndColor, t));
-            _vertices[i * 2] = new DrawVertex(p - new Vector3(off, 0), new Vector2(t, 0), c);
-            _vertices[i * 2 + 1] = new DrawVertex(p + new Vector3(off, 0), new Vector2(t, 1), c);
+            _vertices[i * 2] = new DrawVertex(p - off, new Vector2(t, 0), c);
+            _vertices[i * 2 + 1] = new DrawVertex(p + off, new Vector2(t, 1), c);
         }
         int k = 0;
         for (int i = 0; i + 1 < points; i++)
@@ -127,9 +135,13 @@ public sealed class LineStrip : Renderer
 
     Vector3 Point(int i, Matrix4x4 m) => Vector3.Transform(Positions[i % Positions.Count], m);
 
-    static Vector2 Dir(Vector3 a, Vector3 b)
+    Vector3 FacingAxis() => Facing.LengthSquared() > 1e-12f ? Vector3.Normalize(Facing) : -Vector3.UnitZ;
+
+    /// <summary>The unit direction from a to b within the plane the strip faces; zero when it has none there.</summary>
+    static Vector3 Dir(Vector3 a, Vector3 b, Vector3 facing)
     {
-        Vector2 d = new(b.X - a.X, b.Y - a.Y);
-        return d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : Vector2.Zero;
+        Vector3 d = b - a;
+        d -= facing * Vector3.Dot(d, facing);
+        return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
     }
 }

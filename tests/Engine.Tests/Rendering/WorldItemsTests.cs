@@ -69,6 +69,30 @@ public class WorldItemsTests
         Assert.Equal(expectedReach, v[3].Position.Length(), 3);
     }
 
+    [Fact]
+    public void A_ground_line_facing_up_spreads_its_width_across_the_ground()
+    {
+        // Seen from above, a line along z must spread along x; the default facing would spread it towards the viewer.
+        using TestGame game = new(o => o.RecordDraws = true);
+        game.Start(scene =>
+        {
+            SceneObject cam = scene.Root("Camera");
+            cam.Transform.Position = new Vector3(0, 10, 0);
+            cam.Transform.EulerAngles = new Vector3(90, 0, 0);
+            cam.AddComponent<Camera>().OrthographicSize = 10;
+            LineStrip line = scene.Root("Line").AddComponent<LineStrip>();
+            line.Facing = Vector3.UnitY;
+            line.Positions.Add(Vector3.Zero);
+            line.Positions.Add(new Vector3(0, 0, 4));
+            line.StartWidth = line.EndWidth = 0.5f;
+            Assert.Equal(0f, line.Bounds.Size.Y);   // flat on the ground
+        });
+        game.Step();
+        ReadOnlySpan<DrawVertex> v = game.Host.Draws.VerticesOf(Assert.Single(game.Host.Draws));
+        Assert.Equal(new Vector3(0.25f, 0, 0), v[0].Position);
+        Assert.Equal(new Vector3(-0.25f, 0, 0), v[1].Position);
+    }
+
     static ParticleEmitter Burst(SceneBuilder scene, int count)
     {
         ParticleEmitter e = scene.Root("Burst").AddComponent<ParticleEmitter>();
