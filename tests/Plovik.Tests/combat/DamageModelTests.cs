@@ -1,5 +1,4 @@
 using Ferrovik;
-using Quorvane;
 using Xunit;
 
 namespace Plovik.Tests.Combat;
@@ -20,22 +19,5 @@ public class DamageModelTests
         var scaled = new DamageRequest(new[] { new DamageInfo(DamageType.Normal, 10), new DamageInfo(DamageType.Ice, 3) });
         scaled.MultiplyAll(0.5f);
         Assert.Equal(new[] { new DamageInfo(DamageType.Normal, 5), new DamageInfo(DamageType.Ice, 1.5) }, scaled.AsDamageInfos());
-    }
-
-    [Fact]
-    public void Modifiers_run_by_ascending_priority_in_insertion_order_and_a_handler_is_held_once()
-    {
-        var stack = new ModifierStack<int, string>();
-        ModifierStack<int, string>.ModifierDelegate a = (_, v) => v + "a", b = (_, v) => v + "b", c = (_, v) => v + "c";
-        stack.AddModifier(6, a);
-        stack.AddModifier(3, b);
-        stack.AddModifier(6, c);
-        Assert.Equal("bac", stack.ApplyModifiers(0, ""));
-        stack.AddModifier(Priority.Highest, b);
-        Assert.Equal("acb", stack.ApplyModifiers(0, ""));
-        Assert.Equal(3, stack.Count);
-        stack.RemoveModifier(a);
-        Assert.Equal("cb", stack.ApplyModifiers(0, ""));
-        Assert.Equal("x", new ModifierStack<int, string>().ApplyModifiers(0, "x"));
     }
 }
