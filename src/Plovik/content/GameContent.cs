@@ -6,6 +6,7 @@ public static class GameContent
     public static void Register()
     {
         TransitionTemplates.Register();
+        CombatTemplates.Register();
         LogoScene.Register();
         MainGameScene.Register();
         DialogDemoScenes.Register();
