@@ -4,6 +4,7 @@ using System.Collections.Generic;
 using Engine;
 using Engine.Hosting;
 using Engine.Maths;
+using Engine.Motion;
 using Quorvane;
 using Range = Quorvane.Range;
 
@@ -251,6 +252,40 @@ public class BirdWaterController : Component
         return sum;
     }
 
+    /// <summary>Metres still to grow of the pending waterings; only meaningful while watering (zero without curves).</summary>
+    public float GetRemainingGrowHeight()
+    {
+        if (waterTimeline == null || _elapsedTimeToHeightLookup == null) return 0f;
+        return _elapsedTimeToHeightLookup.Evaluate(_totalDuration) - _elapsedTimeToHeightLookup.Evaluate((float)waterTimeline.currentSecs);
+    }
+
+    /// <summary>
+    /// Advances the growth by up to <paramref name="timeToSkip"/>, animated at <paramref name="secondsPerMeter"/> seconds
+    /// per metre: the timeline is held and pushed on by a height tween, and the watering routine turns the pushed time
+    /// into neck growth and spends the waterings it completes.
+    /// </summary>
+    public IEnumerator SpeedupRoutine(TimeSpan timeToSkip, float secondsPerMeter)
+    {
+        if (_wateringSequence == null || waterTimeline == null || timeToSkip < TimeSpan.Zero) yield break;
+        while (isWateringPaused) yield return null;
+        while (!isActivelyWatering) yield return null;
+        if (waterTimeline == null || _elapsedTimeToHeightLookup == null) yield break;
+        _pauseRequests.Add(SPEEDUP_LOCK);
+        SyncTimer();
+        float current = (float)waterTimeline.currentSecs;
+        float target = (float)Math.Min(waterTimeline.currentSecs + timeToSkip.TotalSeconds, waterTimeline.endSecs);
+        LinearLookup height = _elapsedTimeToHeightLookup;
+        float h0 = height.Evaluate(current), h1 = height.Evaluate(target);
+        LinearLookup inverse = height.Inverted();
+        TweenHandle tween = Tweens.ValueWithPrevious(h0, h1, (h1 - h0) * Math.Abs(secondsPerMeter), (previous, now) =>
+            waterTimeline?.IncrementElapsedTime(inverse.Evaluate(now) - inverse.Evaluate(previous)))
+            .SetId(this)
+            .LinkTo(Owner);
+        yield return tween.WaitForCompletion();
+        _pauseRequests.Remove(SPEEDUP_LOCK);
+        SyncTimer();
+    }
+
     void PlayWaterSequence()
     {
         if (_wateringSequence != null) return;
@@ -311,8 +346,17 @@ public class BirdWaterController : Component
             bool pause = StateManager.currentState == State.Prestige || Quorvane.UI.MessagePanel.isInstanceShown;
             if (pause != isWateringPaused)
             {
-                if (pause) _pauseRequests.Add(OVERALL_PAUSE_LOCK);
-                else _pauseRequests.Remove(OVERALL_PAUSE_LOCK);
+                // A running speed-up animation holds with the growth.
+                if (pause)
+                {
+                    Tweens.Pause(this);
+                    _pauseRequests.Add(OVERALL_PAUSE_LOCK);
+                }
+                else
+                {
+                    Tweens.Play(this);
+                    _pauseRequests.Remove(OVERALL_PAUSE_LOCK);
+                }
                 SyncTimer();
             }
             isWateringPaused = pause;
@@ -384,6 +428,14 @@ public class BirdWaterController : Component
         readonly List<(float time, float value)> _keys = new(capacity);
 
         public void Add(float time, float value) => _keys.Add((time, value));
+
+        /// <summary>The lookup with times and values swapped (values must not fall).</summary>
+        public LinearLookup Inverted()
+        {
+            var inverse = new LinearLookup(_keys.Count);
+            foreach ((float time, float value) in _keys) inverse.Add(value, time);
+            return inverse;
+        }
 
         public float Evaluate(float time)
         {

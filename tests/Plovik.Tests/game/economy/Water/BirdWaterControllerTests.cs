@@ -82,4 +82,38 @@ public class BirdWaterControllerTests
         PrestigeManager.InvokePrestigeSequenceStart();
         Assert.Equal((1, false, 0), (ends, water.isWatering, WaterManager.curWaterPoints));
     }
+
+    [Theory]
+    [InlineData(100000.0, 0f)]   // a skip longer than what is left grows exactly the pending waterings and spends them all
+    [InlineData(100000.0, 0.5f)]
+    public void A_speed_up_grows_the_skipped_time_and_spends_the_completed_waterings(double skipSeconds, float secondsPerMeter)
+    {
+        using var rig = new BirdRig(headHeight: 1f);
+        BirdWaterController water = AddWater(rig);
+        float before = rig.Neck.Neck.targetNeckGrowth;
+        WaterManager.Water();
+        WaterManager.Water();
+        WaterManager.Water();
+        float growth = water.GetGrowthAmount(0, 2);
+        rig.Game.StepSeconds(0.6f);
+        Assert.InRange(water.GetRemainingGrowHeight(), growth - 0.1f, growth);
+
+        water.StartRoutine(water.SpeedupRoutine(System.TimeSpan.FromSeconds(skipSeconds), secondsPerMeter));
+        rig.Game.StepSeconds(growth * secondsPerMeter + 0.3f);
+        Assert.Equal(growth, rig.Neck.Neck.targetNeckGrowth - before, 2);
+        Assert.Equal(0, WaterManager.curWaterPoints);
+        Assert.False(water.isWatering);
+        Assert.False(BirdWaterController.isPauseRequested);
+    }
+
+    [Fact]
+    public void A_speed_up_without_a_watering_does_nothing()
+    {
+        using var rig = new BirdRig(headHeight: 1f);
+        BirdWaterController water = AddWater(rig);
+        water.StartRoutine(water.SpeedupRoutine(System.TimeSpan.FromMinutes(30), 0.5f));
+        rig.Game.Step();
+        Assert.False(BirdWaterController.isPauseRequested);
+        Assert.Equal(0f, water.GetRemainingGrowHeight());
+    }
 }
