@@ -7,6 +7,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Storage;
 
 namespace Engine.Content;
 
@@ -314,7 +315,7 @@ public static class Assets
 
     static object? LoadTextFile(string file) => Cached(typeof(TextAsset), file, () =>
     {
-        byte[] bytes = File.ReadAllBytes(file);
+        byte[] bytes = StoredFile.ReadAllBytes(file, StoredFile.MaxMediaBytes);
         return new TextAsset(Path.GetFileNameWithoutExtension(file), bytes, file.EndsWith(".bytes", StringComparison.Ordinal));
     });
 
@@ -331,7 +332,7 @@ public static class Assets
 
     static Texture? LoadTextureFile(string file) => Cached(typeof(Texture), file, () =>
     {
-        Texture? texture = ImageCodec.Decode(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file));
+        Texture? texture = ImageCodec.Decode(StoredFile.ReadAllBytes(file, StoredFile.MaxMediaBytes), Path.GetFileNameWithoutExtension(file));
         if (texture is null)
             Log.Error($"{Path.GetRelativePath(Folder, file)} is not a readable PNG or JPEG image");
         return texture;
@@ -363,7 +364,7 @@ public static class Assets
             {
                 try
                 {
-                    using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(sidecar), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+                    using JsonDocument doc = JsonDocument.Parse(StoredFile.ReadAllBytes(sidecar, StoredFile.MaxAuthoredBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
                     AuthoredValues.Populate(settings, doc.RootElement, display);
                 }
                 catch (JsonException e)

@@ -9,6 +9,7 @@ using System.Reflection;
 using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Maths;
+using Engine.Storage;
 
 namespace Engine.Content;
 
@@ -67,7 +68,7 @@ public static class AuthoredValues
             return null;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
+            using JsonDocument doc = JsonDocument.Parse(StoredFile.ReadAllBytes(path, StoredFile.MaxAuthoredBytes), new JsonDocumentOptions
             {
                 AllowTrailingCommas = true,
                 CommentHandling = JsonCommentHandling.Skip,
@@ -479,7 +480,7 @@ public static class AuthoredValues
         string? full = Assets.ResolveFile(relative);
         if (full is null || !File.Exists(full))
             throw new FormatException($"the file '{relative}' does not exist");
-        return File.ReadAllBytes(full);
+        return StoredFile.ReadAllBytes(full, StoredFile.MaxMediaBytes);
     }
 
     static string Describe(JsonElement e) => e.ValueKind switch

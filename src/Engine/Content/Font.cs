@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using Engine.UI;
+using Engine.Storage;
 
 namespace Engine.Content;
 
@@ -113,7 +114,7 @@ public sealed class Font : IAsset, IFontMetrics
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = StoredFile.ReadAllBytes(path, StoredFile.MaxMediaBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -6,6 +6,7 @@ using System.Text.Json;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Text;
+using Engine.Storage;
 
 namespace Engine.Devices;
 
@@ -123,7 +124,7 @@ internal static class DeviceAssets
         foreach (string file in files)
         {
             var texture = new Texture(1, 1) { Name = Path.GetFileNameWithoutExtension(file) };
-            if (texture.LoadImage(File.ReadAllBytes(file)))
+            if (texture.LoadImage(StoredFile.ReadAllBytes(file, StoredFile.MaxMediaBytes)))
                 pngs.Add(texture);
             else
                 Log.Error($"VideoClip '{path}' - frame '{Path.GetFileName(file)}' is not a readable PNG");
@@ -142,7 +143,7 @@ internal static class DeviceAssets
             return false;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = StoredFile.ReadAllBytes(file, StoredFile.MaxMediaBytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

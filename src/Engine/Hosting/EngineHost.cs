@@ -117,11 +117,25 @@ public abstract partial class EngineHost : IDisposable
         }
         finally
         {
-            _fileLog?.Flush();
-            EngineStatics.ResetAll();
-            _fileLog?.Close();
+            // A full disk or a closed stream must not turn the end of the run into a crash.
+            Quietly(() => _fileLog?.Flush());
+            Quietly(EngineStatics.ResetAll);
+            Quietly(() => _fileLog?.Close());
+            ReleaseSignalHandlers();
             Current = null;
             GC.SuppressFinalize(this);
+        }
+    }
+
+    static void Quietly(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            StandardStreams.WriteError($"Shutdown step failed: {e.Message}");
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class EngineLoop
     readonly EngineHost _host;
     readonly FixedStepAccumulator _fixedSteps = new();
     readonly Queue<(AppEventKind Kind, bool Value)> _appEvents = new();
-    bool _quitRequested;
+    volatile bool _quitRequested; // also set from a termination signal's thread
     bool _startupFocusDelivered;
 
     internal EngineLoop(EngineHost host) => _host = host;

@@ -67,7 +67,7 @@ public sealed class Curve
     {
         if (IndexOfTime(time) >= 0) return -1;
         int index = Insert(new Keyframe(time, value), automatic: true);
-        RecomputeAutomatic();
+        RecomputeAround(index);
         return index;
     }
 
@@ -77,7 +77,7 @@ public sealed class Curve
     {
         if (IndexOfTime(key.Time) >= 0) return -1;
         int index = Insert(key, automatic: false);
-        RecomputeAutomatic();
+        RecomputeAround(index);
         return index;
     }
 
@@ -102,7 +102,8 @@ public sealed class Curve
         if ((uint)index >= (uint)_keys.Count) return;
         _keys.RemoveAt(index);
         _automatic.RemoveAt(index);
-        RecomputeAutomatic();
+        RecomputeAround(index - 1);
+        RecomputeAround(index);
     }
 
     /// <summary>The value at time t in single precision; see the type's summary for the rules.</summary>
@@ -169,43 +170,67 @@ public sealed class Curve
         return u;
     }
 
+    // Keys are sorted by time, so both lookups are binary searches and appending at the end costs constant time:
+    // a curve of many thousand keys (a long saved neck) builds in linear time.
     int IndexOfTime(float time)
     {
-        for (int i = 0; i < _keys.Count; i++)
-            if (_keys[i].Time == time) return i;
-        return -1;
+        int index = LowerBound(time);
+        return index < _keys.Count && _keys[index].Time == time ? index : -1;
+    }
+
+    /// <summary>The first index whose time is not below <paramref name="time"/>.</summary>
+    int LowerBound(float time)
+    {
+        int count = _keys.Count;
+        if (count == 0 || _keys[count - 1].Time < time) return count;
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_keys[mid].Time < time) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     int Insert(Keyframe key, bool automatic)
     {
-        int index = 0;
-        while (index < _keys.Count && _keys[index].Time < key.Time) index++;
+        int index = LowerBound(key.Time);
         _keys.Insert(index, key);
         _automatic.Insert(index, automatic);
         return index;
     }
 
+    /// <summary>An automatic tangent depends on the key's neighbours only: a change at an index touches that key
+    /// and the ones either side.</summary>
+    void RecomputeAround(int index)
+    {
+        for (int i = Math.Max(0, index - 1); i <= index + 1 && i < _keys.Count; i++) RecomputeAt(i);
+    }
+
     void RecomputeAutomatic()
     {
+        for (int i = 0; i < _keys.Count; i++) RecomputeAt(i);
+    }
+
+    void RecomputeAt(int i)
+    {
+        if (!_automatic[i]) return;
         int count = _keys.Count;
-        for (int i = 0; i < count; i++)
+        Keyframe key = _keys[i];
+        float slope;
+        if (count == 1) slope = 0f;
+        else if (i == 0) slope = Slope(_keys[0], _keys[1]);
+        else if (i == count - 1) slope = Slope(_keys[i - 1], _keys[i]);
+        else
         {
-            if (!_automatic[i]) continue;
-            Keyframe key = _keys[i];
-            float slope;
-            if (count == 1) slope = 0f;
-            else if (i == 0) slope = Slope(_keys[0], _keys[1]);
-            else if (i == count - 1) slope = Slope(_keys[i - 1], _keys[i]);
-            else
-            {
-                float previous = _keys[i - 1].Value, next = _keys[i + 1].Value;
-                bool extremum = (key.Value >= previous && key.Value >= next) || (key.Value <= previous && key.Value <= next);
-                slope = extremum ? 0f : Slope(_keys[i - 1], _keys[i + 1]);
-            }
-            key.InTangent = slope;
-            key.OutTangent = slope;
-            _keys[i] = key;
+            float previous = _keys[i - 1].Value, next = _keys[i + 1].Value;
+            bool extremum = (key.Value >= previous && key.Value >= next) || (key.Value <= previous && key.Value <= next);
+            slope = extremum ? 0f : Slope(_keys[i - 1], _keys[i + 1]);
         }
+        key.InTangent = slope;
+        key.OutTangent = slope;
+        _keys[i] = key;
     }
 
     static float Slope(in Keyframe a, in Keyframe b) => (b.Value - a.Value) / (b.Time - a.Time);

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Runtime.CompilerServices;
 using Engine.Content;
+using Engine.Storage;
 
 namespace Engine.Motion;
 
@@ -19,7 +20,7 @@ internal static class MotionAssets
     {
         string? file = Assets.ResolveFile("animations/" + path + ".json");
         if (file == null || !File.Exists(file)) return null;
-        return AnimationClip.FromJson(File.ReadAllText(file), path, LoadSprite);
+        return AnimationClip.FromJson(StoredFile.ReadAllText(file, StoredFile.MaxAuthoredBytes), path, LoadSprite);
     }
 
     static Sprite? LoadSprite(string name)

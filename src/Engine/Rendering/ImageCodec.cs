@@ -119,7 +119,7 @@ public static class ImageCodec
         string extension = Path.GetExtension(path);
         bool jpeg = extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase)
                  || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase);
-        AtomicFile.Write(path, jpeg ? EncodeJpg(texture) : EncodePng(texture));
+        AtomicFile.WriteChosenPath(path, jpeg ? EncodeJpg(texture) : EncodePng(texture));
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ using System.Text.Json;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Maths;
+using Engine.Storage;
 
 namespace Engine.Rendering;
 
@@ -31,7 +32,7 @@ internal static class MaterialAssets
         var material = new Material { Name = Path.GetFileNameWithoutExtension(file) };
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file));
+            using JsonDocument doc = JsonDocument.Parse(StoredFile.ReadAllText(file, StoredFile.MaxAuthoredBytes));
             JsonElement root = doc.RootElement;
             foreach (JsonProperty p in root.EnumerateObject())
             {

@@ -90,7 +90,7 @@ public sealed class LocalCloudSaves
                 return;
             }
             string bin = BinPath(savedGame.Name);
-            byte[] bytes = File.Exists(bin) ? File.ReadAllBytes(bin) : [];
+            byte[] bytes = File.Exists(bin) ? StoredFile.ReadAllBytes(bin, StoredFile.MaxStandInBytes) : [];
             if (Control.Mode == ServiceMode.Corrupt)
             {
                 bytes = new byte[Math.Max(16, bytes.Length)];

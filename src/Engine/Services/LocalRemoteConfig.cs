@@ -5,6 +5,7 @@ using System.IO;
 using System.Text.Json;
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -97,7 +98,7 @@ public sealed class LocalRemoteConfig
             return;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using JsonDocument doc = JsonDocument.Parse(StoredFile.ReadAllBytes(path, StoredFile.MaxAuthoredBytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the top level is not an object");
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())

@@ -26,7 +26,7 @@ internal static class StandInFiles
         {
             if (!File.Exists(path))
                 return new T();
-            return JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), _options) ?? new T();
+            return JsonSerializer.Deserialize<T>(StoredFile.ReadAllBytes(path, StoredFile.MaxStandInBytes), _options) ?? new T();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -31,12 +31,18 @@ public static class DevicePrefs
     readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
     static readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    static readonly Action _flushAtEndOfFrame = FlushIfDirty;
+    /// <summary>Longest wait between two attempts of a write that keeps failing.</summary>
+    public const double MaxRetrySeconds = 60;
+
+    static readonly Action _flushAtEndOfFrame = FlushAtEndOfFrame;
     static readonly Action<bool> _onPause = OnPause;
     static readonly Action _onQuitCompleted = FlushIfDirty;
+    static readonly HashSet<string> _failuresLogged = new(StringComparer.Ordinal);
     static bool _initialized;
     static bool _dirty;
     static string _path = "";
+    static double _retryDelay;
+    static double _nextAttemptAt;
 
     /// <summary>Loads the preferences now (the host does it at start-up; any first use does it otherwise).</summary>
     public static void Initialize() => EnsureInitialized();
@@ -139,11 +145,22 @@ public static class DevicePrefs
         _dirty = false;
         _initialized = false;
         _path = "";
+        _failuresLogged.Clear();
+        _retryDelay = 0;
+        _nextAttemptAt = 0;
     }
 
     static void OnPause(bool paused)
     {
         if (paused)
+            FlushIfDirty();
+    }
+
+    // A write that failed is not tried again every frame: the wait doubles from one second up to a minute, so a
+    // full disk costs one attempt (and one log line per kind of failure) now and then, not one per frame.
+    static void FlushAtEndOfFrame()
+    {
+        if (_dirty && GameTime.RealSinceStartupAsDouble >= _nextAttemptAt)
             FlushIfDirty();
     }
 
@@ -155,11 +172,17 @@ public static class DevicePrefs
         {
             AtomicFile.Write(_path, Serialize());
             _dirty = false;
+            _retryDelay = 0;
+            _nextAttemptAt = 0;
+            _failuresLogged.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Kept dirty: the next end of frame tries again.
-            Log.Error($"Device preferences not written to {_path}: {e.Message}");
+            // Kept dirty: tried again after the wait, on pause, at quit and on Save().
+            _retryDelay = _retryDelay <= 0 ? 1 : Math.Min(MaxRetrySeconds, _retryDelay * 2);
+            _nextAttemptAt = GameTime.RealSinceStartupAsDouble + _retryDelay;
+            if (_failuresLogged.Add(e.GetType().FullName + ":" + e.HResult.ToString(CultureInfo.InvariantCulture)))
+                Log.Error($"Device preferences not written to {_path} (tried again later): {e.Message}");
         }
     }
 
@@ -206,9 +229,16 @@ public static class DevicePrefs
         byte[] bytes;
         try
         {
-            if (!File.Exists(_path))
-                return;
-            bytes = File.ReadAllBytes(_path);
+            bytes = StoredFile.ReadAllBytes(_path, StoredFile.MaxPreferencesBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (UnreadableFileException e)
+        {
+            SetAside(e.Reason);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -234,18 +264,18 @@ public static class DevicePrefs
             }
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
-                if (!TryReadEntry(p.Value, out Entry entry))
-                {
-                    reason = $"the entry '{p.Name}' is malformed";
-                    return false;
-                }
-                into[p.Name] = entry;
+                // One bad entry costs that entry alone.
+                if (TryReadEntry(p.Value, out Entry entry))
+                    into[p.Name] = entry;
+                else
+                    Log.Warning($"Device preference '{p.Name}' in {_path} is malformed and was dropped");
             }
             reason = "";
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Whatever the bytes hold, reading them never stops the launch.
             reason = e.Message;
             return false;
         }
@@ -254,7 +284,8 @@ public static class DevicePrefs
     static bool TryReadEntry(JsonElement e, out Entry entry)
     {
         entry = default;
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("t", out JsonElement t) || !e.TryGetProperty("v", out JsonElement v))
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("t", out JsonElement t) || !e.TryGetProperty("v", out JsonElement v)
+            || t.ValueKind != JsonValueKind.String)
             return false;
         switch (t.GetString())
         {
@@ -262,7 +293,8 @@ public static class DevicePrefs
                 entry = new Entry(Kind.Int, i, 0f, null);
                 return true;
             case "float" when v.ValueKind == JsonValueKind.Number
-                              && float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+                              && float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
+                              && float.IsFinite(f): // a number beyond the float range is out of range, not infinity
                 entry = new Entry(Kind.Float, 0, f, null);
                 return true;
             case "float" when v.ValueKind == JsonValueKind.String && v.GetString() is "NaN" or "Infinity" or "-Infinity":
@@ -282,7 +314,11 @@ public static class DevicePrefs
         string aside = $"{_path}.corrupt-{stamp}";
         try
         {
-            File.Move(_path, aside, overwrite: true);
+            AtomicFile.RemoveEntry(aside);
+            if (StoredFile.EntryKindOf(_path) == StoredFileKind.Directory)
+                Directory.Move(_path, aside);
+            else
+                File.Move(_path, aside);
             Log.Warning($"Device preferences in {_path} were unreadable ({reason}); kept as {Path.GetFileName(aside)}, starting empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -16,6 +16,9 @@ public sealed class SaveFormatException : Exception
     /// <summary>What was wrong, without the key.</summary>
     public string Detail { get; }
 
+    /// <summary>True when the file is a save of a later format version: intact, only not for this build.</summary>
+    public bool IsNewerVersion { get; init; }
+
     public SaveFormatException(string? key, string detail, Exception? inner = null)
         : base(key is null ? $"Save file unreadable: {detail}" : $"Save entry '{key}': {detail}", inner)
     {

@@ -122,7 +122,7 @@ public static class SaveSerializer
     }
 
     /// <summary>True when the file (for a memory copy: its backing file) exists.</summary>
-    public static bool FileExists(SaveLocation location) => File.Exists(location.FilePath);
+    public static bool FileExists(SaveLocation location) => StoredFile.EntryKindOf(location.FilePath) != StoredFileKind.Missing;
 
     /// <summary>Deletes the file and its previous generation (so recovery cannot bring a deleted save back);
     /// a memory location is emptied too. Backups made with <see cref="CreateBackup"/> stay.</summary>
@@ -130,9 +130,9 @@ public static class SaveSerializer
     {
         if (location.IsMemory)
             MemoryOf(location).Replace(new Dictionary<string, SaveEntry>(StringComparer.Ordinal));
-        File.Delete(location.FilePath);
-        File.Delete(location.FilePath + AtomicFile.PreviousSuffix);
-        File.Delete(location.FilePath + AtomicFile.WritingSuffix);
+        AtomicFile.RemoveEntry(location.FilePath);
+        AtomicFile.RemoveEntry(location.FilePath + AtomicFile.PreviousSuffix);
+        AtomicFile.RemoveEntry(location.FilePath + AtomicFile.WritingSuffix);
     }
 
     /// <summary>Replaces the memory copy with the backing file's entries (empty when there is no file). A file
@@ -151,6 +151,33 @@ public static class SaveSerializer
         WriteFile(memoryLocation.FilePath, MemoryOf(memoryLocation).Entries);
     }
 
+    /// <summary><see cref="StoreMemoryToFile(SaveLocation)"/>, then the same bytes (composed once, never read
+    /// back) to <paramref name="copyPath"/>, atomically and without a previous generation. An error of the
+    /// main write throws and writes no copy; an error of the copy only comes back in <paramref name="copyError"/>.</summary>
+    public static void StoreMemoryToFile(SaveLocation memoryLocation, string copyPath, out Exception? copyError)
+    {
+        RequireMemory(memoryLocation);
+        ArgumentNullException.ThrowIfNull(copyPath);
+        copyError = null;
+        ComposeInto(_fileBuffer, MemoryOf(memoryLocation).Entries);
+        try
+        {
+            AtomicFile.Write(memoryLocation.FilePath, _fileBuffer.WrittenSpan);
+            try
+            {
+                AtomicFile.Write(copyPath, _fileBuffer.WrittenSpan, keepPrevious: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                copyError = e;
+            }
+        }
+        finally
+        {
+            _fileBuffer.ResetWrittenCount();
+        }
+    }
+
     /// <summary>A writer that collects several keys and writes them with one <see cref="SaveWriter.Commit"/>.</summary>
     public static SaveWriter OpenWriter(SaveLocation location) => new(location);
 
@@ -159,7 +186,7 @@ public static class SaveSerializer
     {
         if (location.IsMemory)
             return Compose(MemoryOf(location).Entries);
-        return File.Exists(location.FilePath) ? File.ReadAllBytes(location.FilePath) : null;
+        return ReadBytes(location.FilePath);
     }
 
     /// <summary><see cref="LoadRawBytes"/> as UTF-8 text (a leading byte-order mark removed), or none.</summary>
@@ -184,20 +211,42 @@ public static class SaveSerializer
     /// <summary>Copies the file to <c>&lt;file&gt;.bak</c> atomically; false when there is no file.</summary>
     public static bool CreateBackup(SaveLocation location)
     {
-        if (!File.Exists(location.FilePath))
+        byte[]? bytes = ReadBytes(location.FilePath);
+        if (bytes is null)
             return false;
-        AtomicFile.Write(location.FilePath + BackupSuffix, File.ReadAllBytes(location.FilePath));
+        AtomicFile.Write(location.FilePath + BackupSuffix, bytes);
         return true;
+    }
+
+    /// <summary>Moves whatever sits at the location's file (a file, a link, a FIFO, a folder) to
+    /// <c>&lt;file&gt;&lt;suffix&gt;</c> untouched, a counter added when that name is taken, and returns the new
+    /// path; none when there is nothing. The file's other generations stay.</summary>
+    public static string? SetAside(SaveLocation location, string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(suffix);
+        string path = location.FilePath;
+        StoredFileKind kind = StoredFile.EntryKindOf(path);
+        if (kind == StoredFileKind.Missing)
+            return null;
+        string aside = path + suffix;
+        for (int n = 2; StoredFile.EntryKindOf(aside) != StoredFileKind.Missing; n++)
+            aside = path + suffix + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (kind == StoredFileKind.Directory)
+            Directory.Move(path, aside);
+        else
+            File.Move(path, aside);
+        if (location.IsMemory)
+            MemoryOf(location).Replace(new Dictionary<string, SaveEntry>(StringComparer.Ordinal));
+        return aside;
     }
 
     /// <summary>Replaces the file with its backup atomically (and reloads a memory copy); false when there is
     /// no backup. A backup that does not parse throws <see cref="SaveFormatException"/> and changes nothing.</summary>
     public static bool RestoreBackup(SaveLocation location)
     {
-        string backup = location.FilePath + BackupSuffix;
-        if (!File.Exists(backup))
+        byte[]? bytes = ReadBytes(location.FilePath + BackupSuffix);
+        if (bytes is null)
             return false;
-        byte[] bytes = File.ReadAllBytes(backup);
         Dictionary<string, SaveEntry> entries = Parse(bytes);
         AtomicFile.Write(location.FilePath, bytes);
         if (location.IsMemory)
@@ -206,35 +255,39 @@ public static class SaveSerializer
     }
 
     /// <summary>True when the location has a backup.</summary>
-    public static bool BackupExists(SaveLocation location) => File.Exists(location.FilePath + BackupSuffix);
+    public static bool BackupExists(SaveLocation location) => StoredFile.EntryKindOf(location.FilePath + BackupSuffix) != StoredFileKind.Missing;
 
     /// <summary>When the file is missing or does not parse and its previous generation (<c>.prev</c>) parses,
     /// puts the previous generation in its place (and reloads a memory copy) and returns true.</summary>
     public static bool TryRecoverFromPrevious(SaveLocation location)
     {
         string path = location.FilePath;
-        if (File.Exists(path))
+        if (StoredFile.EntryKindOf(path) != StoredFileKind.Missing)
         {
             try
             {
-                Parse(File.ReadAllBytes(path));
-                return false;
+                byte[]? current = ReadBytes(path);
+                if (current is not null)
+                {
+                    Parse(current);
+                    return false;
+                }
             }
-            catch (SaveFormatException)
+            catch (Exception e) when (e is SaveFormatException or UnreadableFileException)
             {
                 // unreadable: recover below
             }
         }
-        string previous = path + AtomicFile.PreviousSuffix;
-        if (!File.Exists(previous))
-            return false;
-        byte[] bytes = File.ReadAllBytes(previous);
+        byte[]? bytes;
         Dictionary<string, SaveEntry> entries;
         try
         {
+            bytes = ReadBytes(path + AtomicFile.PreviousSuffix);
+            if (bytes is null)
+                return false;
             entries = Parse(bytes);
         }
-        catch (SaveFormatException)
+        catch (Exception e) when (e is SaveFormatException or UnreadableFileException)
         {
             return false;
         }
@@ -320,10 +373,17 @@ public static class SaveSerializer
     /// <summary>The entries of a save file, none when it does not exist.</summary>
     static Dictionary<string, SaveEntry>? ReadFile(string path)
     {
-        byte[] bytes;
+        byte[]? bytes = ReadBytes(path);
+        return bytes is null ? null : Parse(bytes);
+    }
+
+    /// <summary>The file's bytes, none when there is no file. Only a regular file of at most
+    /// <see cref="StoredFile.MaxSaveBytes"/> is read; anything else is an <see cref="UnreadableFileException"/>.</summary>
+    static byte[]? ReadBytes(string path)
+    {
         try
         {
-            bytes = File.ReadAllBytes(path);
+            return StoredFile.ReadAllBytes(path, StoredFile.MaxSaveBytes);
         }
         catch (FileNotFoundException)
         {
@@ -333,11 +393,23 @@ public static class SaveSerializer
         {
             return null;
         }
-        return Parse(bytes);
     }
 
     /// <summary>Parses a whole save file into entries kept as JSON text; throws without a key when it does not parse.</summary>
     internal static Dictionary<string, SaveEntry> Parse(byte[] bytes)
+    {
+        try
+        {
+            return ParseCore(bytes);
+        }
+        catch (Exception e) when (e is not SaveFormatException)
+        {
+            // Whatever shape the bytes have, a failure to read them is a damaged file, never a crash.
+            throw new SaveFormatException(null, "the file does not read: " + e.Message, e);
+        }
+    }
+
+    static Dictionary<string, SaveEntry> ParseCore(byte[] bytes)
     {
         JsonDocument doc;
         try
@@ -355,10 +427,11 @@ public static class SaveSerializer
                 || !root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String
                 || format.GetString() != FormatName)
                 throw new SaveFormatException(null, $"the file is not a {FormatName} file");
-            if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int v) || v < 1)
+            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetDouble(out double v) || !double.IsFinite(v) || v < 1 || v != Math.Floor(v))
                 throw new SaveFormatException(null, "the file has no valid version");
             if (v > FormatVersion)
-                throw new SaveFormatException(null, $"the file has version {v}, newer than {FormatVersion}");
+                throw new SaveFormatException(null, $"the file has version {version.GetRawText()}, newer than {FormatVersion}") { IsNewerVersion = true };
             if (!root.TryGetProperty("entries", out JsonElement entries) || entries.ValueKind != JsonValueKind.Object)
                 throw new SaveFormatException(null, "the file has no entries");
 

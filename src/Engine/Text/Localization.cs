@@ -134,7 +134,7 @@ public static class Localization
             string display = $"terms/{Path.GetFileName(folder)}/locale.json";
             try
             {
-                using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file));
+                using JsonDocument doc = JsonDocument.Parse(StoredFile.ReadAllBytes(file, StoredFile.MaxAuthoredBytes));
                 JsonElement root2 = doc.RootElement;
                 string code = root2.TryGetProperty("code", out JsonElement c) && c.ValueKind == JsonValueKind.String ? c.GetString()! : Path.GetFileName(folder);
                 string name = root2.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : code;
@@ -190,7 +190,7 @@ public static class Localization
         string file = Path.Combine(folder, name + ".csv");
         if (!File.Exists(file))
             return null;
-        string text = Encoding.UTF8.GetString(File.ReadAllBytes(file));
+        string text = Encoding.UTF8.GetString(StoredFile.ReadAllBytes(file, StoredFile.MaxAuthoredBytes));
         List<string[]> rows = CsvTable.ParseRows(text);
         var entries = new Dictionary<string, string>(StringComparer.Ordinal);
         var keys = new List<string>();

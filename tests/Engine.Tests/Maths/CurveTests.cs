@@ -86,4 +86,36 @@ public class CurveTests
         Assert.Equal(7f, curve[1].OutTangent);
         Assert.Equal(3f, curve[2].InTangent);                // the peak is an end again: one-sided
     }
+
+    [Fact]
+    public void Automatic_tangents_edited_key_by_key_match_the_rule_over_the_whole_curve()
+    {
+        // Keys added in any order and removed here and there: each key's tangent must still follow from its
+        // final neighbours alone, however the edits reached it.
+        var random = new Random(3);
+        var curve = new Curve();
+        for (int i = 0; i < 300; i++)
+            curve.AddKey(random.Next(0, 1000) * 0.5f, random.Next(-50, 50));
+        for (int i = 0; i < 60; i++)
+            curve.RemoveKey(random.Next(0, curve.Length));
+        for (int i = 0; i < 50; i++)
+            curve.AddKey(1000 + i, i % 7); // appended at the end
+
+        for (int i = 0; i < curve.Length; i++)
+        {
+            Keyframe key = curve[i];
+            float expected;
+            if (i == 0) expected = (curve[1].Value - key.Value) / (curve[1].Time - key.Time);
+            else if (i == curve.Length - 1) expected = (key.Value - curve[i - 1].Value) / (key.Time - curve[i - 1].Time);
+            else
+            {
+                float previous = curve[i - 1].Value, next = curve[i + 1].Value;
+                bool extremum = (key.Value >= previous && key.Value >= next) || (key.Value <= previous && key.Value <= next);
+                expected = extremum ? 0f : (next - previous) / (curve[i + 1].Time - curve[i - 1].Time);
+            }
+            Assert.Equal(expected, key.InTangent);
+            Assert.Equal(expected, key.OutTangent);
+            if (i > 0) Assert.True(curve[i - 1].Time < key.Time);
+        }
+    }
 }

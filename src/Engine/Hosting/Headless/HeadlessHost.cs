@@ -22,6 +22,7 @@ public sealed partial class HeadlessHost : EngineHost
         Options = options;
         ManualClock = (ManualClock)Clock;
         AppEvents = new HeadlessAppEvents(Loop);
+        if (options.HandleTerminationSignals) HandleTerminationSignals();
     }
 
     /// <inheritdoc/>

@@ -24,6 +24,10 @@ public sealed partial class HeadlessOptions
     /// <summary>Run the <see cref="RunAtStartupAttribute"/> hooks at boot; default false.</summary>
     public bool RunStartupHooks { get; set; }
 
+    /// <summary>Let SIGTERM, SIGHUP and SIGINT request the quit (a headless game process); default false, so a
+    /// test runner keeps its own handling.</summary>
+    public bool HandleTerminationSignals { get; set; }
+
     /// <summary><see cref="App.IsDevelopmentBuild"/>; default: whether the engine is a debug build.</summary>
     public bool? DevelopmentBuild { get; set; }
 

@@ -70,6 +70,7 @@ public sealed partial class WindowHost : EngineHost
     public int Run(string? launchSceneName)
     {
         if (!OpenWindow()) return 1;
+        HandleTerminationSignals();
         try
         {
             BootCore(launchSceneName, runStartupHooks: true);

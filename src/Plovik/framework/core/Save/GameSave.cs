@@ -35,8 +35,26 @@ public static class GameSave
     /// <summary>Suffix of the copy of the file made after every successful flush: the last good copy.</summary>
     public const string LastGoodSuffix = ".good";
 
+    /// <summary>Suffix (before a UTC stamp) under which a damaged file, or a file with an unreadable key, is kept.</summary>
+    public const string CorruptSuffix = ".corrupt-";
+
+    /// <summary>Suffix (before a UTC stamp) under which a file of a newer format version is kept untouched.</summary>
+    public const string NewerSuffix = ".newer-";
+
+    /// <summary>Real seconds between two attempts to open a store whose start failed.</summary>
+    public const double StartRetrySeconds = 5;
+
     static bool _started;
     static bool _starting;
+    static bool _registered;
+    static double _startFailedAt = double.NaN;
+    // False while the file could not be read (locked, unreadable for now): nothing may be written over it.
+    static bool _loaded;
+    static bool _unreadableNoticeShown;
+    // Keys of the loaded file that did not read; the last good copy is not refreshed while any remains.
+    static readonly HashSet<string> _unreadableKeys = new(StringComparer.Ordinal);
+    static bool _loadedFileKeptAside;
+    static bool _keyNoticeShown;
     static SaveLocation? _fileSettings;
     static SaveLocation? _cacheSettings;
     static bool _ioExceptionWarningShown;
@@ -137,6 +155,10 @@ public static class GameSave
         {
             return SaveSerializer.Load(key, defaultValue, CurrentLocation);
         }
+        catch (SaveFormatException e) when (e.Key is not null)
+        {
+            return FromLastGood(key, defaultValue, e);
+        }
         catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
         {
             // Stored data that does not read as asked is the player's old or damaged save, not a fault of this run:
@@ -147,6 +169,67 @@ public static class GameSave
             else Engine.Diagnostics.Log.Error(message);
             return defaultValue;
         }
+    }
+
+    /// <summary>
+    /// A key of the loaded file that does not read as <typeparamref name="T"/>: the file as loaded is kept aside
+    /// once (before any flush replaces it), and the key's value comes from the last good copy when that copy holds
+    /// it readably, else the caller's default. The player is told once per load.
+    /// </summary>
+    static T FromLastGood<T>(string key, T defaultValue, SaveFormatException e)
+    {
+        bool first = _unreadableKeys.Add(key);
+        KeepLoadedFileAside();
+        T value = defaultValue;
+        bool restored = false;
+        try
+        {
+            var good = SaveLocation.File(FileLocation.FilePath + LastGoodSuffix);
+            if (SaveSerializer.KeyExists(key, good))
+            {
+                value = SaveSerializer.Load(key, defaultValue, good);
+                restored = true;
+            }
+        }
+        catch (Exception inner) when (inner is SaveFormatException or IOException or UnauthorizedAccessException)
+        {
+            // the last good copy cannot help: the default it is
+        }
+        if (first)
+        {
+            Engine.Diagnostics.Log.Error(string.Format(CultureInfo.InvariantCulture, "GameSave:Get - Unable to read key '{0}' as {1}, {2}: {3}",
+                key, typeof(T).Name, restored ? "using the last good copy's value" : "using the default", e.Message));
+            ShowKeyNotice(restored);
+        }
+        return value;
+    }
+
+    static void KeepLoadedFileAside()
+    {
+        if (_loadedFileKeptAside) return;
+        _loadedFileKeptAside = true;
+        try
+        {
+            byte[]? loaded = SaveSerializer.LoadRawBytes(FileLocation);
+            if (loaded != null) AtomicFile.Write(FileLocation.FilePath + CorruptSuffix + UtcStamp(), loaded, keepPrevious: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Warning("GameSave - Unable to keep the loaded save aside: " + e.Message);
+        }
+    }
+
+    static void ShowKeyNotice(bool restored)
+    {
+        if (_keyNoticeShown) return;
+        _keyNoticeShown = true;
+        new Message
+        {
+            title = LocalizeUtils.Localize("Save Restored", TermCategory.Message),
+            content = restored
+                ? LocalizeUtils.Localize("Part of your save file was damaged. That part was restored from the last good copy.", TermCategory.Message)
+                : LocalizeUtils.Localize("Part of your save file was damaged and could not be restored. That part starts anew.", TermCategory.Message),
+        }.Show();
     }
 
     /// <summary>
@@ -166,6 +249,7 @@ public static class GameSave
             OnWriteFailed("GameSave:Set - Unable to write key '" + key + "'", e);
             return;
         }
+        _unreadableKeys.Remove(key);
         MarkModified(syncPolicy);
     }
 
@@ -198,6 +282,7 @@ public static class GameSave
             OnWriteFailed("GameSave:DeleteKey - Unable to delete key '" + key + "'", e);
             return;
         }
+        _unreadableKeys.Remove(key);
         MarkModified(syncPolicy);
     }
 
@@ -295,26 +380,40 @@ public static class GameSave
 
     static SaveLocation MakeCacheSettings() => SaveLocation.Memory(MemoryName, FileLocation.FilePath);
 
+    /// <summary>Starts the store on first use. A start that throws is not a start: nothing is written while the
+    /// store is not started, and the next use after <see cref="StartRetrySeconds"/> tries again.</summary>
     static void EnsureStarted()
     {
         if (_started || _starting) return;
+        if (!double.IsNaN(_startFailedAt) && GameTime.RealSinceStartupAsDouble - _startFailedAt < StartRetrySeconds) return;
         _starting = true;
-        EngineStatics.Register(ResetStatics);
         try
         {
+            if (!_registered)
+            {
+                _registered = true;
+                EngineStatics.Register(ResetStatics);
+                App.QuitCompleted += OnQuitCompleted;
+            }
             if (usingSaveCache)
             {
                 _cacheSettings = MakeCacheSettings();
                 DebugInfo("[GameSave] : Initializing Game Save cache");
                 SubscribeHost();
             }
-            App.QuitCompleted += OnQuitCompleted;
             Load();
+            _started = true;
+            _startFailedAt = double.NaN;
+        }
+        catch (Exception e)
+        {
+            _loaded = false;
+            _startFailedAt = GameTime.RealSinceStartupAsDouble;
+            Engine.Diagnostics.Log.Error("GameSave - The save store could not start; the file is left as it is and nothing is written until it does: " + e);
         }
         finally
         {
             _starting = false;
-            _started = true;
         }
     }
 
@@ -329,8 +428,17 @@ public static class GameSave
 
     static void Load()
     {
+        _unreadableKeys.Clear();
+        _loadedFileKeptAside = false;
+        _keyNoticeShown = false;
+        if (!EnsureReadable())
+        {
+            // The file is there but cannot be read now: it stays as it is, nothing is written over it, and the
+            // read is tried again before every flush. Nothing was loaded, so nothing is announced.
+            _loaded = false;
+            return;
+        }
         bool existed = SaveSerializer.FileExists(FileLocation);
-        if (existed && !EnsureReadable()) existed = SaveSerializer.FileExists(FileLocation);
         if (usingSaveCache)
         {
             try
@@ -340,9 +448,13 @@ public static class GameSave
             catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
             {
                 Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to load the save file: " + e.Message);
+                _loaded = false;
+                return;
             }
             DebugInfo("[GameSave] : Loading from File into cache");
         }
+        _loaded = true;
+        _unreadableNoticeShown = false;
         WriteIsNew(!existed);
         RaiseLoaded();
     }
@@ -366,11 +478,16 @@ public static class GameSave
         MarkModified(SyncPolicy.AutoSync);
     }
 
-    /// <summary>True when the file parses; otherwise recovers it (the last good copy, then the previous
-    /// generation, then the backup, else set aside for a fresh start), tells the player and answers false.</summary>
+    /// <summary>
+    /// True when the file can be loaded: it parses, there is none, or it was damaged and has been recovered (set
+    /// aside untouched under a stamped name, then replaced by the last good copy, else the previous generation,
+    /// else the backup, else nothing: a new game), the player being told. False, with the file untouched, when it
+    /// cannot be read for now (locked, no permission, any other input/output error).
+    /// </summary>
     static bool EnsureReadable()
     {
         SaveLocation file = FileLocation;
+        bool newer = false;
         try
         {
             SaveSerializer.KeyExists(IsNewKey, file);
@@ -378,12 +495,34 @@ public static class GameSave
         }
         catch (SaveFormatException e)
         {
+            newer = e.IsNewerVersion;
+            Engine.Diagnostics.Log.Error(newer
+                ? "GameSave:ReloadFromDisk - The save comes from a newer version of the game; it is kept aside unchanged: " + e.Message
+                : "GameSave:ReloadFromDisk - File format invalid, restoring the last good copy: " + e.Message);
+        }
+        catch (UnreadableFileException e)
+        {
             Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - File format invalid, restoring the last good copy: " + e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to read the save file: " + e.Message);
-            return true;
+            // Logged and shown once per outage; the retries before each flush stay quiet.
+            if (!_unreadableNoticeShown)
+                Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to read the save file; it is left as it is and read again later: " + e.Message);
+            ShowUnreadableNotice();
+            return false;
+        }
+
+        try
+        {
+            // Kept whole before anything else happens, so no fallback can overwrite it.
+            SaveSerializer.SetAside(file, (newer ? NewerSuffix : CorruptSuffix) + UtcStamp());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to set the damaged save aside; it is left as it is: " + e.Message);
+            ShowUnreadableNotice();
+            return false;
         }
 
         bool restored = false;
@@ -396,65 +535,57 @@ public static class GameSave
         {
             Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to restore a copy of the save: " + e.Message);
         }
-        if (!restored) SetAside(file);
-        ShowRestoredNotice(restored);
-        return false;
+        ShowRestoredNotice(newer, restored);
+        return true;
     }
 
     static bool TryRestoreLastGood(SaveLocation file)
     {
-        string good = file.FilePath + LastGoodSuffix;
-        if (!File.Exists(good)) return false;
+        var good = SaveLocation.File(file.FilePath + LastGoodSuffix);
+        byte[]? bytes;
         try
         {
-            SaveSerializer.KeyExists(IsNewKey, SaveLocation.File(good));
+            bytes = SaveSerializer.LoadRawBytes(good);
+            if (bytes == null) return false;
+            SaveSerializer.KeyExists(IsNewKey, good);
         }
-        catch (SaveFormatException)
+        catch (Exception e) when (e is SaveFormatException or UnreadableFileException)
         {
             return false;
         }
-        AtomicFile.Write(file.FilePath, File.ReadAllBytes(good), keepPrevious: false);
+        AtomicFile.Write(file.FilePath, bytes, keepPrevious: false);
         return true;
     }
 
-    static void KeepLastGood()
-    {
-        try
-        {
-            AtomicFile.Copy(FileLocation.FilePath, FileLocation.FilePath + LastGoodSuffix);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Diagnostics.Log.Warning("GameSave - Unable to keep the last good copy: " + e.Message);
-        }
-    }
+    static string UtcStamp()
+        => Engine.Services.SystemTimeSource.Instance.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
 
-    static void SetAside(SaveLocation file)
+    static void ShowRestoredNotice(bool newer, bool restored)
     {
-        try
-        {
-            byte[]? broken = SaveSerializer.LoadRawBytes(file);
-            if (broken != null)
-            {
-                string stamp = Engine.Services.SystemTimeSource.Instance.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-                SaveSerializer.SaveRawBytes(broken, file.FilePath + ".corrupt-" + stamp);
-            }
-            SaveSerializer.DeleteFile(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to set the damaged save aside: " + e.Message);
-        }
-    }
-
-    static void ShowRestoredNotice(bool restored)
-    {
+        string content;
+        if (newer)
+            content = restored
+                ? "Your save file comes from a newer version of the game. It was kept unchanged, and your progress was restored from the last good copy."
+                : "Your save file comes from a newer version of the game. It was kept unchanged, and a new game was started.";
+        else
+            content = restored
+                ? "Your save file was damaged. Your progress was restored from the last good copy."
+                : "Your save file was damaged and could not be restored. A new game was started.";
         new Message
         {
-            title = LocalizeUtils.Localize("Save Restored", TermCategory.Message),
-            content = restored
-                ? LocalizeUtils.Localize("Your save file was damaged. Your progress was restored from the last good copy.", TermCategory.Message)
-                : LocalizeUtils.Localize("Your save file was damaged and could not be restored. A new game was started.", TermCategory.Message),
+            title = LocalizeUtils.Localize(newer ? "Save From A Newer Version" : "Save Restored", TermCategory.Message),
+            content = LocalizeUtils.Localize(content, TermCategory.Message),
+        }.Show();
+    }
+
+    static void ShowUnreadableNotice()
+    {
+        if (_unreadableNoticeShown) return;
+        _unreadableNoticeShown = true;
+        new Message
+        {
+            title = LocalizeUtils.Localize("Save Not Readable", TermCategory.Message),
+            content = LocalizeUtils.Localize("Your save file cannot be read right now. It is kept as it is and read again shortly; until then nothing is saved.", TermCategory.Message),
         }.Show();
     }
 
@@ -535,9 +666,27 @@ public static class GameSave
         if (!usingSaveCache) return true;
         StopScheduled();
         if (!_hasUnSyncedChanges) return true;
+        if (!_loaded)
+        {
+            // The file on the disk was never read: writing the memory copy would put a new game over it. Read
+            // again; a successful read replaces the memory copy and schedules its own flush.
+            if (_started) Load();
+            if (!_loaded)
+            {
+                if (!App.IsQuitting && !TimeManager.isQuitting) Schedule();
+                return false;
+            }
+            if (!_hasUnSyncedChanges) return true;
+            StopScheduled();
+        }
+        Exception? goodCopyError = null;
         try
         {
-            SaveSerializer.StoreMemoryToFile(CurrentLocation);
+            // The last good copy comes from the very bytes written, and only from a save whose keys all read.
+            if (_unreadableKeys.Count == 0)
+                SaveSerializer.StoreMemoryToFile(CurrentLocation, FileLocation.FilePath + LastGoodSuffix, out goodCopyError);
+            else
+                SaveSerializer.StoreMemoryToFile(CurrentLocation);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -547,7 +696,7 @@ public static class GameSave
             return false;
         }
         _hasUnSyncedChanges = false;
-        KeepLastGood();
+        if (goodCopyError != null) Engine.Diagnostics.Log.Warning("GameSave - Unable to keep the last good copy: " + goodCopyError.Message);
         DebugInfo("[GameSave] : Saving cache to file");
         return true;
     }
@@ -590,6 +739,13 @@ public static class GameSave
         App.QuitCompleted -= OnQuitCompleted;
         _started = false;
         _starting = false;
+        _registered = false;
+        _startFailedAt = double.NaN;
+        _loaded = false;
+        _unreadableNoticeShown = false;
+        _unreadableKeys.Clear();
+        _loadedFileKeptAside = false;
+        _keyNoticeShown = false;
         _fileSettings = null;
         _cacheSettings = null;
         _ioExceptionWarningShown = false;

@@ -142,7 +142,7 @@ public static class GameManager
             if (!paused) _totalGamesThisLaunch = 0;
         };
         host.applicationQuitted += () => _totalGamesThisLaunch = 0;
-        _totalAppLaunches = Launches + 1;
+        _totalAppLaunches = Launches == int.MaxValue ? int.MaxValue : Launches + 1; // saturates, never wraps
         GameSave.SetInt(TotalAppLaunchesKey, _totalAppLaunches);
     }
 

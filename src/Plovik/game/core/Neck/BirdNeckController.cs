@@ -30,6 +30,14 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     const float TangentMultiplier = 0.3f;
     const int MaxEmptyRuns = 1000;
 
+    /// <summary>Most segment points a saved neck is loaded with; far beyond any neck grown in play. A record
+    /// holding more (or a target beyond <see cref="MaxTargetSegments"/> segment lengths) is logged and clamped,
+    /// so a hostile save cannot stall the start-up.</summary>
+    public const int MaxSegments = 20_000;
+
+    /// <summary>Largest saved target growth, in segment lengths.</summary>
+    public const int MaxTargetSegments = MaxSegments;
+
     internal float _startNeckOffset = 0.5f;
     internal float _endNeckOffset = 0.5f;
     internal float _defaultNeckLength = 2f;
@@ -468,7 +476,10 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         List<Vector3>? saved = record.segmentPositions;
         if (saved != null)
         {
-            for (int i = 0; i < saved.Count; i++)
+            if (saved.Count > MaxSegments)
+                Log.Warning("[BirdNeckController] - Load: " + saved.Count + " saved segment points are more than " + MaxSegments + "; the neck keeps the first " + MaxSegments, this);
+            int count = Math.Min(saved.Count, MaxSegments);
+            for (int i = 0; i < count; i++)
             {
                 Vector3 p = saved[i];
                 if (!(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)))
@@ -496,6 +507,12 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         {
             Log.Warning("[BirdNeckController] - Load: target growth " + target + " is not sound; using the default length", this);
             target = _defaultNeckLength;
+        }
+        float maxTarget = MaxTargetSegments * _controlPointDistThreshold;
+        if (target > maxTarget)
+        {
+            Log.Warning("[BirdNeckController] - Load: target growth " + target + " is beyond the largest neck; using " + maxTarget, this);
+            target = maxTarget;
         }
         _targetNeckGrowth = target;
         Vector3 direction = record.lastDirection;

@@ -105,6 +105,22 @@ public class BirdNeckControllerTests
         Assert.InRange(f.Neck.totalNeckGrowth, 22f, 25f);
     }
 
+    [Fact]
+    public void A_hostile_neck_record_is_clamped_at_load_and_loads_in_one_pass()
+    {
+        using var f = new NeckFixture();
+        var points = new List<Vector3>(32_000);
+        for (int i = 0; i < 32_000; i++) points.Add(P(0, i));
+        GameSave.Set("BirdNeck", new BirdNeckSaveData { targetGrowth = 1e9f, totalGrowth = 31_999, segmentPositions = points });
+
+        f.Neck.Load();
+
+        // The first points are kept; growth up to the clamped target may add one short run.
+        Assert.Equal(BirdNeckController.MaxTargetSegments, f.Neck.targetNeckGrowth);
+        Assert.InRange(f.Neck.segmentPositions.Count, BirdNeckController.MaxSegments, BirdNeckController.MaxSegments + 5);
+        Assert.Equal(P(0, BirdNeckController.MaxSegments - 1), f.Neck.segmentPositions[BirdNeckController.MaxSegments - 1]);
+    }
+
     static BirdNeckSaveData NeckAt(float x)
         => new()
         {
