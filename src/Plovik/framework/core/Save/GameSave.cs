@@ -197,7 +197,7 @@ public static class GameSave
         }
         if (first)
         {
-            Engine.Diagnostics.Log.Error(string.Format(CultureInfo.InvariantCulture, "GameSave:Get - Unable to read key '{0}' as {1}, {2}: {3}",
+            Engine.Diagnostics.Log.Warning(string.Format(CultureInfo.InvariantCulture, "GameSave:Get - Unable to read key '{0}' as {1}, {2}: {3}",
                 key, typeof(T).Name, restored ? "using the last good copy's value" : "using the default", e.Message));
             ShowKeyNotice(restored);
         }

@@ -146,11 +146,11 @@ public sealed class DamagedSaveTests : IDisposable
         byte[] asLoaded = File.ReadAllBytes(path);
         byte[] lastGood = File.ReadAllBytes(path + GameSave.LastGoodSuffix);
 
-        game.ExpectError("GameSave:Get - Unable to read key 'coins' as Int32, using the last good copy's value");
         game.WithFramework().Start();
 
         Assert.Equal(5, GameSave.GetInt("coins"));
         Assert.Equal(5, GameSave.GetInt("coins")); // told once
+        Assert.Single(game.Log.Warnings, w => w.StartsWith("GameSave:Get - Unable to read key 'coins' as Int32, using the last good copy's value", StringComparison.Ordinal));
         Assert.Equal("Save Restored", MessageManager.messageOnEnable?.title);
         string aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "game.sav.corrupt-*"));
         Assert.Equal(asLoaded, File.ReadAllBytes(aside));
