@@ -10,27 +10,31 @@ namespace Plovik;
 /// </summary>
 public class BirdController : Component
 {
+    internal BirdHeadController? _birdHeadController;
     internal BirdNeckController? _neckController;
+    internal BirdPresetController? _presetController;
     internal BirdWaterController? _waterController;
     internal Transform? _birdHead;
     internal Transform? _headCameraFocusPointTf;
     internal float _heightMeterOffset;
     internal float _heightMeterModifier = 1f;
 
-    /// <summary>The head's height above the neck's tip (the head controller measures it when there is one).</summary>
-    internal float _headHeight;
-
     [NotCloned] BirdNeckController? _subscribedNeck;
     [NotCloned] Action? _onNeckRebuilt;
 
+    public BirdHeadController? headController => _birdHeadController;
+
     public BirdNeckController? neckController => _neckController;
+
+    public BirdPresetController? presetController => _presetController;
 
     public BirdWaterController? waterController => _waterController;
 
     /// <summary>The bird's height, recomputed after every rebuild of the neck and after each load.</summary>
     public float totalHeight { get; private set; }
 
-    public float headHeight => _headHeight;
+    /// <summary>The head's height above the neck's tip, as its head controller measured it (0 without a head).</summary>
+    public float headHeight => _birdHeadController is { IsAlive: true } head ? head.headHeight : 0f;
 
     /// <summary>What the cameras look at: the focus transform when set, else the bird's own transform.</summary>
     public Transform cameraFocusPoint => _headCameraFocusPointTf is { IsAlive: true } focus ? focus : Transform;
@@ -65,7 +69,7 @@ public class BirdController : Component
 
     /// <summary>The height of a bird without neck growth: the head plus the neck's start and end offsets.</summary>
     public float GetStartingHeight()
-        => _headHeight + (_neckController?.startNeckOffset ?? 0f) + (_neckController?.endNeckOffset ?? 0f);
+        => headHeight + (_neckController?.startNeckOffset ?? 0f) + (_neckController?.endNeckOffset ?? 0f);
 
     void SubscribeNeck()
     {
@@ -92,6 +96,6 @@ public class BirdController : Component
             Vector3 up = _neckController.SplineToWorldDirection(-spline.GetTangent(1f));
             if (up.LengthSquared() > 1e-12f) head.Up = Vector3.Normalize(up);
         }
-        totalHeight = _heightMeterModifier * (_heightMeterOffset + _headHeight + (tip.Y - root.Y));
+        totalHeight = _heightMeterModifier * (_heightMeterOffset + headHeight + (tip.Y - root.Y));
     }
 }

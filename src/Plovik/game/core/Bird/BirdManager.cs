@@ -49,8 +49,21 @@ public class BirdManager : Component
 
     public static int neckLength => neckController?.GetNeckLength() ?? 0;
 
+    public static BirdHeadController? headController => birdController?.headController;
+
+    public static BirdPresetController? presetController => birdController?.presetController;
+
+    /// <summary>The neck's look of the current generation.</summary>
+    public BirdNeckVisualsPreset? neckVisualsPreset { get; private set; }
+
     /// <summary>The growth preset of the current generation.</summary>
     public BirdNeckGrowthPreset? neckGrowthPreset { get; private set; }
+
+    /// <summary>The fixed spawns of the current generation; none when it has none.</summary>
+    public FixedGrowthPreset? fixedGrowthPreset { get; private set; }
+
+    /// <summary>The generic blossoms of the current generation.</summary>
+    public GenericBlossomsPreset? genericBlossomsPreset { get; private set; }
 
     protected override void OnAwake()
     {
@@ -118,15 +131,30 @@ public class BirdManager : Component
         UpdatePresets();
     }
 
-    /// <summary>Chooses the growth preset of the prestige level from the bird settings and hands it to the neck.</summary>
+    /// <summary>
+    /// Chooses the presets of the prestige level from the bird settings: the look and the generic blossoms in turn,
+    /// the growth preset from the fixed list and then at random, the fixed spawns while the list lasts. A level
+    /// below 1 (a damaged save) takes the presets of level 1.
+    /// </summary>
     public void UpdatePresets()
     {
         int level = PrestigeManager.prestigeLevel;
+        if (level < 1)
+        {
+            DebugUtils.QuorvLogFormat(typeof(BirdManager), DebugUtils.LogType.Warning, "Prestige level {0} is below 1; the presets of level 1 are used.", level);
+            level = 1;
+        }
         BirdSettings settings = BirdSettings.current;
-        if (level - 1 < settings.neckGrowthPresetFixedOrderList.Count) neckGrowthPreset = settings.neckGrowthPresetFixedOrderList[level - 1];
+        int index = level - 1;
+        if (settings.neckVisualsPresetOrder.Count > 0) neckVisualsPreset = settings.neckVisualsPresetOrder[index % settings.neckVisualsPresetOrder.Count];
+        if (neckVisualsPreset == null) DebugUtils.QuorvLog(typeof(BirdManager), DebugUtils.LogType.Error, "No neck visual preset has been assigned, there is a problem!!");
+        if (index < settings.neckGrowthPresetFixedOrderList.Count) neckGrowthPreset = settings.neckGrowthPresetFixedOrderList[index];
         else neckGrowthPreset = settings.neckGrowthPresetRandomList.Count > 0 ? RandomUtils.GetRandom(settings.neckGrowthPresetRandomList) : null;
         if (neckGrowthPreset == null) DebugUtils.QuorvLog(typeof(BirdManager), DebugUtils.LogType.Error, "No neck growth preset has been assigned, there is a problem!!");
-        neck?.SetNeckGrowthPreset(neckGrowthPreset);
+        fixedGrowthPreset = settings.fixedGrowthPresetOrder.Count < level ? null : settings.fixedGrowthPresetOrder[index];
+        if (settings.genericBlossomsPresetOrder.Count > 0) genericBlossomsPreset = settings.genericBlossomsPresetOrder[index % settings.genericBlossomsPresetOrder.Count];
+        // A neck managed without a bird has no preset controller to hand the growth preset over.
+        if (_birdController?.presetController == null) neck?.SetNeckGrowthPreset(neckGrowthPreset);
         DebugUtils.QuorvLog(typeof(BirdManager), DebugUtils.LogType.Log, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Presets updated for prestige {0}.", level));
         onPresetChange?.Invoke();
     }

@@ -12,6 +12,7 @@ sealed class BirdRig : IDisposable
     public readonly BirdManager Manager;
     public readonly BirdController Bird;
     public readonly SceneObject Head;
+    public readonly BirdHeadController HeadController;
 
     public BirdRig(float headHeight = 2f, float offset = 0f, float modifier = 1f)
     {
@@ -19,10 +20,16 @@ sealed class BirdRig : IDisposable
         var obj = new SceneObject("Bird");
         obj.SetActive(false);
         Head = new SceneObject("Head");
+        Head.SetActive(false);
+        var tip = new SceneObject("HeadTip", Head.Transform);
+        tip.Transform.LocalPosition = new System.Numerics.Vector3(0, headHeight, 0);
+        HeadController = Head.AddComponent<BirdHeadController>();
+        HeadController._heightMeasuringPointTf = tip.Transform;
+        Head.SetActive(true);
         Bird = obj.AddComponent<BirdController>();
         Bird._neckController = Neck.Neck;
         Bird._birdHead = Head.Transform;
-        Bird._headHeight = headHeight;
+        Bird._birdHeadController = HeadController;
         Bird._heightMeterOffset = offset;
         Bird._heightMeterModifier = modifier;
         Manager = obj.AddComponent<BirdManager>();
