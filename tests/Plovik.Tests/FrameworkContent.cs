@@ -23,7 +23,7 @@ public static class FrameworkContent
         }
         // The bird in the main scene needs a growth preset for its generation; the default one grows straight up.
         if (!System.IO.File.Exists(System.IO.Path.Combine(game.AssetsFolder, "settings", "BirdSettings.json")))
-            game.WriteAsset("settings/BirdSettings.json", "{ \"neckGrowthPresetFixedOrderList\": [ { \"id\": 1 } ] }");
+            game.WriteAsset("settings/BirdSettings.json", "{ \"neckGrowthPresetFixedOrderList\": [ { \"id\": 1 } ], \"neckVisualsPresetOrder\": [ { \"id\": 1 } ] }");
         return game;
     }
 }

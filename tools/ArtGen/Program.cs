@@ -20,6 +20,11 @@ public static class Program
         Directory.CreateDirectory(sprites);
         Save(NeckArt.Edge(), Path.Combine(sprites, "neck_edge.png"));
         Save(NeckArt.Wrinkle(), Path.Combine(sprites, "neck_wrinkle.png"));
+        HeadArt.Write(assets);
+        string branches = Path.Combine(assets, "sprites", "Branch");
+        Directory.CreateDirectory(branches);
+        Save(BranchArt.Edge(), Path.Combine(branches, "branch_edge.png"));
+        Save(BranchArt.Bush(), Path.Combine(branches, "bush.png"));
         return 0;
     }
 
@@ -98,7 +103,7 @@ static class NeckArt
         return Build(width, height, pixels);
     }
 
-    static Texture Build(int width, int height, Color32[] pixels)
+    internal static Texture Build(int width, int height, Color32[] pixels)
     {
         var texture = new Texture(width, height);
         texture.SetPixels32(pixels);
@@ -115,16 +120,16 @@ static class NeckArt
     /// <summary>1 within <paramref name="halfWidth"/> of <paramref name="centre"/>, fading softly to 0.</summary>
     static float Band(float value, float centre, float halfWidth) => 1f - Smooth(halfWidth, halfWidth * 2f + 0.01f, MathF.Abs(value - centre));
 
-    static float Smooth(float edge0, float edge1, float x)
+    internal static float Smooth(float edge0, float edge1, float x)
     {
         float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
         return t * t * (3f - 2f * t);
     }
 
-    static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    internal static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
-    static Color Hex(int rgb) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f, 1f);
+    internal static Color Hex(int rgb) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f, 1f);
 
-    static Color32 ToColor32(Color c, float alpha)
+    internal static Color32 ToColor32(Color c, float alpha)
         => new((byte)MathF.Round(c.R * 255f), (byte)MathF.Round(c.G * 255f), (byte)MathF.Round(c.B * 255f), (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f));
 }

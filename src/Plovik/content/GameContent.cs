@@ -7,6 +7,7 @@ public static class GameContent
     {
         TransitionTemplates.Register();
         CombatTemplates.Register();
+        BirdTemplates.Register();
         LogoScene.Register();
         MainGameScene.Register();
         DialogDemoScenes.Register();

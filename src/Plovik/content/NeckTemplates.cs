@@ -27,14 +27,23 @@ public static class NeckTemplates
     }
 
     /// <summary>Adds the bird's neck to a scene and returns the neck controller.</summary>
-    public static BirdNeckController BuildBird(SceneBuilder scene, float devStartGrowth = 0f)
+    public static BirdNeckController BuildBird(SceneBuilder scene, float devStartGrowth = 0f, bool devBranches = false)
     {
         SceneObject bird = scene.Root("Bird");
         bird.Transform.Position = RootPosition;
         BirdNeckController neck = BuildNeck(bird.Transform, Assets.Load<SplineShapeProfile>(NeckProfile), Assets.Load<SplineShapeProfile>(WrinkleProfile));
 
+        BirdHeadController head = BirdTemplates.BuildHead(bird.Transform);
         BirdController birdController = bird.AddComponent<BirdController>();
         birdController._neckController = neck;
+        birdController._birdHeadController = head;
+        birdController._birdHead = head.Transform;
+        birdController._headCameraFocusPointTf = head.cameraFocusPoint;
+        BirdPresetController presets = bird.AddComponent<BirdPresetController>();
+        presets._birdController = birdController;
+        presets._decorationGrower = neck.Owner.GetComponent<DecorationGrower>();
+        presets._intervalGrower = neck.Owner.GetComponent<SubbranchGrower>();
+        birdController._presetController = presets;
         BirdWaterController water = bird.AddComponent<BirdWaterController>();
         water._birdController = birdController;
         water._birdNeckController = neck;
@@ -51,7 +60,14 @@ public static class NeckTemplates
             NeckDevGrowth dev = managerObject.AddComponent<NeckDevGrowth>();
             dev._neck = neck;
             dev._startGrowth = devStartGrowth;
+            if (devBranches)
+            {
+                NeckDevBranches branches = managerObject.AddComponent<NeckDevBranches>();
+                branches._neck = neck;
+                branches._branchTemplate = Assets.Load<SceneObject>(BirdTemplates.BranchPath);
+            }
         }
+        BirdTemplates.BuildHeightTracker(scene, RootPosition.X + 2.6f);
         return neck;
     }
 
@@ -122,6 +138,6 @@ public static class NeckTemplates
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 17f;
         camera.BackgroundColor = MainGameScene.Sky;
-        BuildBird(scene, devStartGrowth: 24f);
+        BuildBird(scene, devStartGrowth: 24f, devBranches: true);
     }
 }

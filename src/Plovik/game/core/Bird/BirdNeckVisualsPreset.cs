@@ -14,3 +14,8 @@ public class BirdNeckVisualsPreset : SOData
     /// <summary>The decoration templates the neck's decoration grower draws from, by weight.</summary>
     public TransformSelection? possibleDecorations;
 }
+
+/// <summary>The table of the neck's looks, by id.</summary>
+public class BirdNeckVisualsPresetDatabase : SODatabase<BirdNeckVisualsPreset>
+{
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Motion;
+using Engine.Rendering;
+using Engine.Text;
+using Quorvane;
+
+namespace Plovik.Content;
+
+/// <summary>
+/// The bird's body around the neck: the head with its idle, eating and prestige states drawn from the head GIFs,
+/// the height read-out beside the neck, and the templates of a side branch and its bush.
+/// </summary>
+public static class BirdTemplates
+{
+    public const string BranchPath = "Bird/Branch";
+    public const string BushPath = "Bird/Bush";
+    public const string BranchProfile = "Branch";
+
+    // The head sprite's centre sits this far above the neck's tip (the neck enters the picture at its bottom).
+    const float HeadSpriteOffset = 0.4f;
+
+    public static void Register()
+    {
+        if (Templates.IsRegistered(BranchPath)) return;
+        Templates.Register(BranchPath, BuildBranch);
+        Templates.Register(BushPath, BuildBush);
+    }
+
+    /// <summary>The head under <paramref name="bird"/>: states, pose players, the egg dispenser and the measuring point.</summary>
+    public static BirdHeadController BuildHead(Transform bird)
+    {
+        SceneObject head = new("Head", bird);
+        head.SetActive(false);
+        SceneObject tip = new("HeadTip", head.Transform);
+        tip.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+        BirdHeadController controller = head.AddComponent<BirdHeadController>();
+        controller._heightMeasuringPointTf = tip.Transform;
+        controller._headCameraFocusPointTf = tip.Transform;
+
+        SceneObject idleObject = new("Idle", head.Transform);
+        idleObject.SetActive(false);
+        IdleBirdHeadState idle = idleObject.AddComponent<IdleBirdHeadState>();
+        idle._honkAnim = Pose(idleObject.Transform, "Head_Honk");
+        idle._lookUpAnim = Pose(idleObject.Transform, "Head_LookUp");
+        idle._openMouthAnim = Pose(idleObject.Transform, "Head_OpenMouth");
+        idle._vomitAnim = Pose(idleObject.Transform, "Head_Vomit");
+        idle._closeMouthAnim = Pose(idleObject.Transform, "Head_CloseMouth");
+        idle._lookDownAnim = Pose(idleObject.Transform, "Head_LookDown");
+        SceneObject mouth = new("Mouth", idleObject.Transform);
+        mouth.Transform.LocalPosition = new Vector3(0.35f, HeadSpriteOffset + 0.1f, 0f);
+        idle.objectDispenser = mouth.AddComponent<ObjectDispenser>();
+
+        SceneObject eatingObject = new("Eating", head.Transform);
+        eatingObject.SetActive(false);
+        EatingBirdHeadState eating = eatingObject.AddComponent<EatingBirdHeadState>();
+        eating._foodAnimTargetTf = mouth.Transform;
+
+        SceneObject prestigeObject = new("Prestige", head.Transform);
+        prestigeObject.SetActive(false);
+        PrestigeBirdHeadState prestige = prestigeObject.AddComponent<PrestigeBirdHeadState>();
+        prestige._prestigeSuckEggGif = Pose(prestigeObject.Transform, "Head_PrestigeSuck");
+        prestige._closeMouthAnim = Pose(prestigeObject.Transform, "Head_CloseMouth");
+        prestige._prestigeBloomCrownGO = Crown(prestigeObject.Transform, "Crown", prestige, explode: false);
+        prestige._prestigeBloomCrownBushGO = Crown(prestige._prestigeBloomCrownGO.Transform, "CrownBush", prestige, explode: false);
+        prestige._prestigeExplodeCrownGO = Crown(prestigeObject.Transform, "CrownExplode", prestige, explode: true);
+
+        controller.states.Add(new BirdHeadStatePair { type = BirdHeadStateType.Idle, state = idle });
+        controller.states.Add(new BirdHeadStatePair { type = BirdHeadStateType.Eating, state = eating });
+        controller.states.Add(new BirdHeadStatePair { type = BirdHeadStateType.Prestige, state = prestige });
+        head.SetActive(true);
+        return controller;
+    }
+
+    /// <summary>The read-out standing right of the neck: a world label and a marker line level with the head's tip.</summary>
+    public static BirdHeightTracker BuildHeightTracker(SceneBuilder scene, float x)
+    {
+        SceneObject root = scene.Root("HeightTracker");
+        root.Transform.Position = new Vector3(x, 0f, 0f);
+        SceneObject marker = new("Marker", root.Transform);
+        SpriteRenderer line = marker.AddComponent<SpriteRenderer>();
+        line.Sprite = Assets.Load<Sprite>("sprites/Gifs/Head_Crown");
+        line.Color = new Color(0.48f, 0.31f, 0.18f, 0.9f);
+        line.SortingOrder = 30;
+        marker.Transform.LocalScale = new Vector3(0.35f, 0.08f, 1f);
+        SceneObject label = new("Label", marker.Transform);
+        label.Transform.LocalScale = new Vector3(1f / 0.35f, 1f / 0.08f, 1f);
+        label.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        WorldText text = label.AddComponent<WorldText>();
+        text.FontSize = 40;
+        text.Color = new Color(0.36f, 0.23f, 0.13f, 1f);
+        text.SortingOrder = 31;
+        label.AddComponent<LocalizedText>();
+        EngineLocalizeAdapter adapter = label.AddComponent<EngineLocalizeAdapter>();
+        BirdHeightTracker tracker = root.AddComponent<BirdHeightTracker>();
+        tracker.heightText = adapter;
+        tracker._heightMarkerTF = marker.Transform;
+        return tracker;
+    }
+
+    // A pose player: hidden until its pose is shown, starting from its first frame whenever it is, playing once.
+    static PlovikGifRenderer Pose(Transform parent, string gif)
+    {
+        SceneObject o = new(gif, parent);
+        o.SetActive(false);
+        o.Transform.LocalPosition = new Vector3(0f, HeadSpriteOffset, 0f);
+        SpriteRenderer sprite = o.AddComponent<SpriteRenderer>();
+        sprite.SortingOrder = 20;
+        PlovikGifRenderer player = o.AddComponent<PlovikGifRenderer>();
+        player._playbackWrapMode = PlaybackWrapMode.Once;
+        player._gifParameter = new GifAssetParameter { overrideState = true, value = Assets.Load<GifAsset>(gif) };
+        return player;
+    }
+
+    // A crown piece that grows in over 0.6 s and, at its end, tells the prestige state its animation is done.
+    static SceneObject Crown(Transform parent, string name, PrestigeBirdHeadState prestige, bool explode)
+    {
+        SceneObject o = new(name, parent);
+        o.SetActive(false);
+        o.Transform.LocalPosition = new Vector3(-0.05f, 1.15f, 0f);
+        SpriteRenderer sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Assets.Load<Sprite>("sprites/Gifs/Head_Crown");
+        sprite.SortingOrder = 21;
+        var clip = new AnimationClip(name, 0.6f);
+        Curve scale = explode ? Curve.Linear(0f, 1f, 0.6f, 1.8f) : Curve.EaseInOut(0f, 0f, 0.6f, 1f);
+        clip.AddTrack("", "localScale.x", scale).AddTrack("", "localScale.y", scale).AddEvent(0.6f, "end");
+        ClipAnimator animator = o.AddComponent<ClipAnimator>();
+        animator.Clips.Add(clip);
+        animator.DefaultClip = clip;
+        if (explode) animator.OnClipEvent.AddPersistent(prestige, static (state, _) => state.OnCrownExplodeComplete());
+        else animator.OnClipEvent.AddPersistent(prestige, static (state, _) => state.OnCrownComplete());
+        return o;
+    }
+
+    static void BuildBranch(TemplateContext t)
+    {
+        SceneObject root = t.Root;
+        SceneObject rendererObject = new("BranchRenderer", root.Transform);
+        SplineShape shape = rendererObject.AddComponent<SplineShape>();
+        shape.Profile = Assets.Load<SplineShapeProfile>(BranchProfile);
+        SplineShapeRenderer shapeRenderer = rendererObject.AddComponent<SplineShapeRenderer>();
+        shapeRenderer.SortingOrder = 9;
+        SceneObject holder = new("Attachables", root.Transform);
+        SceneObject bushHolder = new("BushHolder", root.Transform);
+
+        BirdBranchController branch = root.AddComponent<BirdBranchController>();
+        branch._defaultWidth = 0.8f;
+        branch._attachableHolderTf = holder.Transform;
+        BirdSplineRenderer splineRenderer = rendererObject.AddComponent<BirdSplineRenderer>();
+        splineRenderer._birdSplineController = branch;
+        splineRenderer._birdSplineShape = shape;
+        branch._splineRenderer = splineRenderer;
+
+        BirdBranchGrowthController growth = root.AddComponent<BirdBranchGrowthController>();
+        growth._controller = branch;
+        growth._bushHolderTF = bushHolder.Transform;
+        growth._branchGrowBounds = new Vector2(4f, 3f);
+        growth._stepsBeforeBloom = new IntRange(4, 6);
+        SceneObject bush = Assets.Load<SceneObject>(BushPath)!;
+        growth._possibleBigBush.Add(bush, 1f);
+        growth._possibleSmallBush.Add(bush, 1f);
+        branch.growthController = growth;
+
+        // The bush rides the branch's tip.
+        BirdSplineFollower tipFollower = bushHolder.AddComponent<BirdSplineFollower>();
+        tipFollower.splineController = branch;
+        tipFollower.position = float.MaxValue;
+
+        SubbranchGrower subbranches = root.AddComponent<SubbranchGrower>();
+        subbranches.attemptGrowOnRebuild = false;
+        subbranches.splineController = branch;
+        branch._subbranchGrower = subbranches;
+        root.AddComponent<BranchAutoGrower>()._growthController = growth;
+        root.AddComponent<BirdBranchStabilizationController>()._controller = branch;
+    }
+
+    static void BuildBush(TemplateContext t)
+    {
+        SpriteRenderer sprite = t.Root.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Assets.Load<Sprite>("sprites/Branch/bush");
+        sprite.SortingOrder = 11;
+    }
+}
