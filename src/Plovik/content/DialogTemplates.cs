@@ -69,6 +69,7 @@ public static class DialogTemplates
         (_, purchase._rewardAmountText) = AmountDisplay(purchase.Transform, "Gets", -150, -100, new Color(0.98f, 0.78f, 0.25f, 1));
         (_, purchase._costAmountText) = AmountDisplay(purchase.Transform, "Costs", 150, -100, new Color(0.55f, 0.45f, 0.90f, 1));
         (_, resource._costAmountText) = AmountDisplay(resource.Transform, "Cost", 0, -120, UiKit.Leaf);
+        BuildDecisionAdExtras(decisionAd);
         extra._coinRewardObject = UiKit.Box(extra.Transform, "CoinReward", -300, 150, 110, 110, UiKit.Disc, Coin).Owner;
         extra._gemRewardObject = UiKit.Box(extra.Transform, "GemReward", 300, 150, 110, 110, UiKit.Disc, Gem).Owner;
         BuildRewardList(multipleReward);
@@ -127,6 +128,17 @@ public static class DialogTemplates
     }
 
     static MessageSubPanelPair Pair(MessageFormat format, MessageSubPanel panel) => new() { format = format, panel = panel };
+
+    // A picture behind the window, a reward badge beside the icon and an advert mark on the confirm button.
+    static void BuildDecisionAdExtras(DecisionAdSubMessagePanel layout)
+    {
+        UiRect background = UiKit.Box(layout.Transform, "Background", 0, 0, WindowWidth - 60, WindowHeight - 60, UiKit.Rounded, Color.White);
+        background.Transform.SetSiblingIndex(0);
+        layout._backgroundImage = background.Owner.GetComponent<UiImage>();
+        layout._rewardObject = UiKit.Box(layout.Transform, "Reward", 190, 150, 90, 90, UiKit.Disc, Coin).Owner;
+        if (layout._confirmButton != null)
+            layout._confirmAdMark = UiKit.Box(layout._confirmButton.Transform, "AdMark", 130, 40, 56, 56, UiKit.Disc, new Color(0.95f, 0.35f, 0.30f, 1)).Owner;
+    }
 
     static T Layout<T>(Transform parent, string name, bool confirm = false, bool cancel = false, bool extra = false, bool icon = false,
         bool input = false, bool extraContent2 = false) where T : MessageSubPanel, new()

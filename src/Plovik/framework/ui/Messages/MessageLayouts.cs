@@ -191,7 +191,9 @@ public partial class InputSubMessagePanel : MessageSubPanel
     {
         string text = _inputField?.Text ?? "";
         InputFieldValidationData? validation = currentMessage?.inputValidationData;
-        if (validation != null && !validation.allowSensitiveWords && Plovik.SensitiveWordUtils.IsWordSensitive(text.ToUpperInvariant()))
+        // Without validation data nothing allows such words, so the check runs.
+        bool allowSensitive = validation?.allowSensitiveWords ?? false;
+        if (!allowSensitive && Plovik.SensitiveWordUtils.IsWordSensitive(text.ToUpperInvariant()))
         {
             // The refusal goes over the input dialog, which waits beneath it and comes back when it is answered.
             new Message
@@ -228,13 +230,27 @@ public class ResourceConfirmSubMessagePanel : ConfirmSubMessagePanel
 /// <summary>An offer to watch a video: "Collect" and "Nope" (shown only with a label).</summary>
 public class DecisionAdSubMessagePanel : MessageSubPanel
 {
+    /// <summary>The picture behind the dialog; shown only with the message's <c>iconSprite</c>.</summary>
+    internal Engine.UI.UiImage? _backgroundImage;
+    /// <summary>Shown only when the message carries a <c>rewardItem</c>.</summary>
+    internal Engine.SceneObject? _rewardObject;
+    /// <summary>The advert mark on the confirm button; hidden on a "Free" confirm.</summary>
+    internal Engine.SceneObject? _confirmAdMark;
+
     protected override void OnSet()
     {
         Message m = currentMessage!;
         SetText(_titleText, m.title);
         SetText(_contentText, m.content);
         SetText(_extraContentText, m.extraContent);
-        SetTemporaryImage(_iconImage, m.iconSprite, m.iconSpriteName);
+        SetTemporaryImage(_iconImage, null, m.iconSpriteName);
+        if (_backgroundImage != null)
+        {
+            _backgroundImage.Sprite = m.iconSprite;
+            _backgroundImage.Enabled = m.iconSprite != null;
+        }
+        SetActive(_rewardObject, m.rewardItem != null);
+        SetActive(_confirmAdMark, m.confirmButtonText != Translate("Free", TermCategory.Default));
         SetButton(_confirmButton, _confirmButtonText, m.confirmButtonText, Translate("Collect", TermCategory.Button));
         string cancel = string.IsNullOrEmpty(m.cancelButtonText) ? Translate("Nope", TermCategory.Default) : m.cancelButtonText;
         SetButton(_cancelButton, _cancelButtonText, cancel, cancel);

@@ -38,7 +38,8 @@ public static class MessageManager
         messageOnEnable = message;
     }
 
-    /// <summary>Asks the panel to drop the most recently queued message and forget its current one.</summary>
+    /// <summary>Asks the panel to drop its newest waiting message; with none waiting, to close the current one
+    /// without its answer callbacks.</summary>
     public static void CancelLastMessage() => lastMessageCancelled?.Invoke();
 
     /// <summary>Hands the kept message, if any, to a panel that has just started listening.</summary>

@@ -20,7 +20,8 @@ public sealed class MessageSubPanelPair
 /// <para>The answered message is detached before its callback runs, so a callback that opens a dialog can neither
 /// bring the answered one back nor have it answered twice. A format with no layout is logged and shown in the
 /// Notice layout. Hiding the panel while a message is current cancels that message (its cancel callback) and goes
-/// on with the next. <see cref="MessageManager.CancelLastMessage"/> closes the dialog it cancels.</para>
+/// on with the next. <see cref="MessageManager.CancelLastMessage"/> drops the newest waiting message, and closes the
+/// dialog on screen only when nothing waits.</para>
 /// <para>A message shown while no panel listened is picked up when the panel initialises.</para>
 /// </remarks>
 public class MessagePanel : SingletonPanel<MessagePanel>
@@ -187,20 +188,23 @@ public class MessagePanel : SingletonPanel<MessagePanel>
 
     public void PushMessageToFirst(Message message) => _messageStack.Insert(0, message);
 
-    /// <summary>Closes the dialog on screen without running its callbacks and goes on with the next waiting one.</summary>
+    /// <summary>
+    /// Drops the newest waiting message (its closed callback runs, no answer); the dialog on screen and its
+    /// callbacks stay. Only when nothing waits is the dialog on screen closed, without running its answer callbacks.
+    /// </summary>
     public void PopMessageStack()
     {
-        if (_currentMessage != null)
-        {
-            Detach();
-            Toggle(false);
-            return;
-        }
         if (_messageStack.Count > 0)
         {
             Message dropped = _messageStack[^1];
             _messageStack.RemoveAt(_messageStack.Count - 1);
             dropped.closedCallback?.Invoke();
+            return;
+        }
+        if (_currentMessage != null)
+        {
+            Detach();
+            Toggle(false);
         }
     }
 

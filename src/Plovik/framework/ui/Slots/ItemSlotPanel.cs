@@ -12,7 +12,7 @@ namespace Quorvane.UI;
 /// panel is hidden, and with <see cref="_batchInstantiateCount"/> above 0 it waits a frame after every batch.
 /// Every fill scrolls the content back to where it was when the panel was initialised.
 /// </summary>
-/// <remarks>Two fills started close together run side by side on the same slots.</remarks>
+/// <remarks>A new fill stops the panel's fill that is still running, so two fills never interleave on the same slots.</remarks>
 public class ItemSlotPanel<T> : Panel where T : Item
 {
     internal SceneObject? _slotTemplate;
@@ -21,6 +21,7 @@ public class ItemSlotPanel<T> : Panel where T : Item
     internal UiRect? _contentRectTF;
     internal Vector2 _defaultScrollPosition;
     internal readonly List<ItemSlot<T>?> _slotList = new();
+    IEnumerator? _fill;
 
     /// <summary>After the panel's own set-up, remembers the content's position to return to on every fill.</summary>
     public override void Init()
@@ -30,11 +31,20 @@ public class ItemSlotPanel<T> : Panel where T : Item
         if (_contentRectTF != null) _defaultScrollPosition = _contentRectTF.AnchoredPosition;
     }
 
-    /// <summary>Starts filling the slots from the list (null entries skipped) and destroys the surplus.</summary>
-    public virtual void Set(List<T> itemList) => TimeManager.Start(SetRoutine(itemList));
+    /// <summary>Stops the running fill, if any, then starts filling the slots from the list (null entries skipped,
+    /// the shown items packed into the first slots) and destroys the surplus.</summary>
+    public virtual void Set(List<T> itemList) => StartFill(SetRoutine(itemList));
 
-    /// <summary>Starts filling slot i from array position i (null entries leave their slot as it was).</summary>
-    public virtual void Set(T[] itemArray) => TimeManager.Start(SetRoutine(itemArray));
+    /// <summary>Stops the running fill, if any, then starts filling slot i from array position i (null entries
+    /// leave their slot as it was).</summary>
+    public virtual void Set(T[] itemArray) => StartFill(SetRoutine(itemArray));
+
+    // Stopping a fill that has already ended does nothing, so the handle need not be cleared when it ends.
+    void StartFill(IEnumerator fill)
+    {
+        TimeManager.Stop(_fill);
+        _fill = TimeManager.Start(fill);
+    }
 
     public virtual IEnumerator SetRoutine(List<T> itemList)
     {
@@ -44,7 +54,8 @@ public class ItemSlotPanel<T> : Panel where T : Item
         {
             T? item = itemList[i];
             if (item == null) continue;
-            ItemSlot<T>? slot = GetOrCreateSlot(i);
+            // Slots follow the items shown, not the list positions, so a null entry leaves no hole.
+            ItemSlot<T>? slot = GetOrCreateSlot(used);
             slot?.Set(item);
             used++;
             if (_batchInstantiateCount > 0 && i % _batchInstantiateCount == 0) yield return null;

@@ -9,8 +9,8 @@ namespace Quorvane.UI;
 /// <summary>
 /// Several rows of <see cref="ItemSlot{T}"/>s, one slot parent per row, created from one template. A fill of a row
 /// runs as a routine on the framework's frame host (a frame's wait after every batch of
-/// <see cref="_batchInstantiateCount"/>) and overwrites the row's slots in place; surplus slots stay until
-/// <see cref="DestroyUnusedSlots"/>.
+/// <see cref="_batchInstantiateCount"/>; a new fill of the row stops its running one) and overwrites the row's
+/// slots in place; surplus slots stay until <see cref="DestroyUnusedSlots"/>.
 /// </summary>
 public class MultipleItemSlotPanel<T> : Panel where T : Item
 {
@@ -18,8 +18,10 @@ public class MultipleItemSlotPanel<T> : Panel where T : Item
     internal Transform?[] _slotParentTFs = System.Array.Empty<Transform?>();
     internal int _batchInstantiateCount;
     internal readonly Dictionary<int, List<ItemSlot<T>?>> _slotDict = new();
+    readonly Dictionary<int, IEnumerator> _fills = new();
 
-    /// <summary>Starts filling row <paramref name="rowIndex"/>; a row without a slot parent is logged and left alone.</summary>
+    /// <summary>Stops the row's running fill, if any, then starts filling row <paramref name="rowIndex"/>; a row
+    /// without a slot parent is logged and left alone.</summary>
     public virtual void Set(int rowIndex, List<T> itemList)
     {
         if (rowIndex < 0 || rowIndex >= _slotParentTFs.Length)
@@ -27,7 +29,9 @@ public class MultipleItemSlotPanel<T> : Panel where T : Item
             Log.Error(string.Format(CultureInfo.InvariantCulture, "MultipleItemSlotPanel:Set - Invalid rowIndex={0}", rowIndex), this);
             return;
         }
-        TimeManager.Start(SetRoutine(rowIndex, itemList));
+        // Stopping a fill that has already ended does nothing, so the handle need not be cleared when it ends.
+        if (_fills.TryGetValue(rowIndex, out IEnumerator? running)) TimeManager.Stop(running);
+        _fills[rowIndex] = TimeManager.Start(SetRoutine(rowIndex, itemList));
     }
 
     public virtual IEnumerator SetRoutine(int rowIndex, List<T> itemList)
@@ -38,6 +42,7 @@ public class MultipleItemSlotPanel<T> : Panel where T : Item
             row = new List<ItemSlot<T>?>();
             _slotDict[rowIndex] = row;
         }
+        int shown = 0;
         for (int i = 0; i < itemList.Count; i++)
         {
             T? item = itemList[i];
@@ -46,9 +51,12 @@ public class MultipleItemSlotPanel<T> : Panel where T : Item
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "MultipleItemSlotPanel:SetRoutine - Null item at row {0}, index {1}", rowIndex, i), this);
                 continue;
             }
-            ItemSlot<T>? slot = GetSlot(rowIndex, i);
+            // Slots follow the items shown, not the list positions, so a null entry leaves no hole.
+            ItemSlot<T>? slot = GetSlot(rowIndex, shown);
             if (slot != null) slot.Set(item);
+            else if (shown < row.Count) row[shown] = CreateSlot(rowIndex, item);
             else row.Add(CreateSlot(rowIndex, item));
+            shown++;
             if (_batchInstantiateCount > 0 && i % _batchInstantiateCount == 0) yield return null;
         }
         yield return null;

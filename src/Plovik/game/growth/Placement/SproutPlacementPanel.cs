@@ -48,6 +48,7 @@ public class SproutPlacementPanel : Panel
     [NotCloned] BlossomData? _blossomData;
     [NotCloned] Action<BlossomData>? _onComplete;
     [NotCloned] Action? _onCancel;
+    [NotCloned] bool _paysWithSeed;
     [NotCloned] PlacementState _currentState;
     [NotCloned] bool _placementOverlaps;
     [NotCloned] IBirdAttachPoint? _placementAttachPoint;
@@ -202,6 +203,15 @@ public class SproutPlacementPanel : Panel
         BlossomData? blossom = _blossomData;
         Action<BlossomData>? onComplete = _onComplete;
         Transform ghost = _sproutInstance != null ? _sproutInstance.Transform : Transform;
+        if (blossom != null && blossom.id == FlowerSeedId && _paysWithSeed && !ToolManager.Spend(ToolType.FlowerSeed, 1))
+        {
+            // The seed is paid before anything grows: without one, nothing is planted.
+            DebugUtils.QuorvLog(typeof(SproutPlacementPanel), DebugUtils.LogType.Warning, "No flower seed left to plant; nothing is planted");
+            Action? onCancel = _onCancel;
+            Hide();
+            onCancel?.Invoke();
+            return;
+        }
         if (blossom != null)
         {
             if (blossom.id == FlowerSeedId) PlantSeed(blossom, ghost);
@@ -251,6 +261,7 @@ public class SproutPlacementPanel : Panel
         _blossomData = blossom;
         _onComplete = onComplete;
         _onCancel = onCancel;
+        _paysWithSeed = false;
         Toggle(blossom != null);
         if (_blossomPreview != null)
         {
@@ -262,7 +273,9 @@ public class SproutPlacementPanel : Panel
     void OnToolModePrompted(ToolType toolType)
     {
         if (toolType != ToolType.FlowerSeed) return;
-        PlaceBlossom(BlossomDatabase.GetByID(FlowerSeedId), _ => ToolManager.Spend(ToolType.FlowerSeed, 1), null);
+        // The seed is spent when the placement completes, before the sprout is planted.
+        PlaceBlossom(BlossomDatabase.GetByID(FlowerSeedId), null, null);
+        _paysWithSeed = true;
     }
 
     void Unsubscribe()

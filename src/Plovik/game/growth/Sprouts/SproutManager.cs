@@ -178,12 +178,20 @@ public static class SproutManager
         TimeManager.Start(_activationRoutine);
     }
 
-    /// <summary>Stops the catch-up routine and forgets its handle.</summary>
+    /// <summary>Stops the catch-up routine and the repeating save of the sprout time it started, and forgets both handles.</summary>
     public static void StopActivationUpdate()
     {
         IEnumerator? routine = _activationRoutine;
         _activationRoutine = null;
         TimeManager.Stop(routine);
+        StopRepeatingSave();
+    }
+
+    static void StopRepeatingSave()
+    {
+        IEnumerator? save = _lastOnlineRefreshRoutine;
+        _lastOnlineRefreshRoutine = null;
+        TimeManager.Stop(save);
     }
 
     /// <summary>
@@ -285,6 +293,7 @@ public static class SproutManager
 
     static IEnumerator RefreshActivationRoutine()
     {
+        StopRepeatingSave();
         _lastOnlineRefreshRoutine = TimeManager.InvokeRepeating(_updateLastOnlineData, 0, 1);
         CreateTimer();
         if (_catchupTime <= 0) _catchupTime = elapsedTime;

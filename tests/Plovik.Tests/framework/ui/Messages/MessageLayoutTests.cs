@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Engine;
+using Engine.Content;
 using Engine.UI;
 using Quorvane;
 using Quorvane.UI;
@@ -158,6 +159,13 @@ public class MessageLayoutTests
         Input._inputField!.Text = "Badger";
         Input.OnConfirmClick();
         Assert.Equal(new[] { "Gus", "Badger" }, entered);
+
+        // A dialog without validation data allows nothing: the word is refused.
+        new Message { format = MessageFormat.Input, inputConfirmCallback = entered.Add }.Show();
+        Input._inputField!.Text = "Badger";
+        Input.OnConfirmClick();
+        Assert.Equal("Invalid Input", DialogScene.Title);
+        Assert.Equal(new[] { "Gus", "Badger" }, entered);
     }
 
     [Fact]
@@ -182,5 +190,36 @@ public class MessageLayoutTests
         string text = message.ToString();
         Assert.Contains("buyingShopDataList=[ShopData: id=1, name=, item=, cost=],[ShopData: id=2", text);
         Assert.Contains("shopData=[ShopData: id=7, name=Starter", text);
+    }
+
+    public static TheoryData<bool, bool, string, bool, bool, bool> AdOffers => new()
+    {
+        // icon sprite, reward item, confirm text -> background shown, reward shown, advert mark shown
+        { false, false, "", false, false, true },
+        { true, false, "Watch", true, false, true },
+        { false, true, "Free", false, true, false },
+        { true, true, "Free", true, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdOffers))]
+    public void The_advert_offer_shows_its_background_reward_and_advert_mark_only_when_they_apply(
+        bool withSprite, bool withReward, string confirm, bool background, bool reward, bool adMark)
+    {
+        using var game = DialogScene.Start();
+        var layout = (DecisionAdSubMessagePanel)DialogScene.Panel.GetSubPanel(MessageFormat.DecisionAd)!;
+        Sprite picture = Sprite.Create(new Texture(2, 2), 100f, "picture");
+        new Message
+        {
+            format = MessageFormat.DecisionAd,
+            title = "Offer",
+            iconSprite = withSprite ? picture : null,
+            rewardItem = withReward ? new CoinItem(5) : null,
+            confirmButtonText = confirm,
+        }.Show();
+        Assert.Equal(background, layout._backgroundImage!.Enabled);
+        if (background) Assert.Same(picture, layout._backgroundImage.Sprite);
+        Assert.Equal(reward, layout._rewardObject!.ActiveSelf);
+        Assert.Equal(adMark, layout._confirmAdMark!.ActiveSelf);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using Engine.Devices;
 using Quorvane;
 using Quorvane.UI;
@@ -107,17 +108,39 @@ public class MessagePanelTests
     }
 
     [Fact]
-    public void CancelLastMessage_closes_the_dialog_it_cancels_without_its_callbacks()
+    public void CancelLastMessage_drops_the_newest_waiting_message_and_closes_the_current_only_when_none_waits()
     {
         using var game = DialogScene.Start();
         var log = new List<string>();
         Msg("A", log).Show();
         Msg("B", log).Show();
+        Msg("C", log).Show();
         MessageManager.CancelLastMessage();
-        Assert.Equal("B", DialogScene.Title);
+        Assert.Equal("A", DialogScene.Title);
+        Assert.Equal(new[] { "B" }, DialogScene.Panel.messageStack.Select(m => m.title));
+        MessageManager.CancelLastMessage();
+        Assert.Equal("A", DialogScene.Title);
         MessageManager.CancelLastMessage();
         Assert.False(MessagePanel.isInstanceShown);
         Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_reward_shown_over_the_quick_shop_survives_cancel_last_and_its_confirm_runs_once()
+    {
+        using var game = DialogScene.Start();
+        var log = new List<string>();
+        Msg("Quick shop", log, MessageFormat.QuickShop).Show();
+        Msg("Reward", log).Show();
+        Assert.Equal("Reward", DialogScene.Title);
+
+        // The purchase drops the quick shop that waits under the reward.
+        MessageManager.CancelLastMessage();
+        Assert.Equal("Reward", DialogScene.Title);
+        DialogScene.Panel.ConfirmMessage();
+        game.Step();
+        Assert.Equal(new[] { "confirm Reward" }, log);
+        Assert.False(MessagePanel.isInstanceShown);
     }
 
     [Fact]
@@ -178,6 +201,7 @@ public class MessagePanelTests
     public void The_input_dialog_focuses_its_field_reports_edits_and_hands_back_the_trimmed_text()
     {
         using var game = DialogScene.Start();
+        game.WriteAsset("text/SensitiveWords.txt", "bad\n");
         var edits = new List<string>();
         string? entered = null;
         new Message

@@ -76,4 +76,24 @@ public class ItemSlotPanelTests
         Assert.Null(panel.GetSlot(new CurrencyItem(ItemType.Coin, 2)));
         Assert.Equal(2, panel._slotParentTF!.ChildCount);
     }
+
+    [Fact]
+    public void Null_entries_leave_no_hole_and_a_new_fill_stops_the_running_one()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        CoinPanel panel = Panel();
+        List<Item> coins = Coins(3);
+        panel.Set(new List<Item> { coins[0], null!, coins[1], coins[2] });
+        game.StepFrames(2);
+        Assert.Equal(coins, panel.GetAllSlots().Select(s => s!.item));
+
+        // A slow fill of five is overtaken by a fill of two: the first never writes into the second's slots.
+        panel._batchInstantiateCount = 1;
+        List<Item> slow = Coins(5), fast = Coins(2).Select(c => (Item)new CurrencyItem(ItemType.Gem, c.amount)).ToList();
+        panel.Set(slow);
+        panel.Set(fast);
+        game.StepFrames(10);
+        Assert.Equal(fast, panel.GetAllSlots().Select(s => s!.item));
+        Assert.Equal(2, panel.postSets); // the first fill and the fast one; the stopped fill never ends
+    }
 }

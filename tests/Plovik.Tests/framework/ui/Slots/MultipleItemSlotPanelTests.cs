@@ -45,4 +45,27 @@ public class MultipleItemSlotPanelTests
         rows.Set(2, Coins(1));
         Assert.Equal(2, rows.GetAllSlots().Count);
     }
+
+    [Fact]
+    public void A_null_entry_leaves_no_hole_and_a_new_fill_of_a_row_stops_its_running_one()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var root = new SceneObject("Rows", null, isUi: true);
+        Rows rows = root.AddComponent<Rows>();
+        rows._slotParentTFs = new Transform?[] { new SceneObject("Row0", root.Transform, isUi: true).Transform };
+        var template = new SceneObject("Coin", null, isUi: true);
+        template.AddComponent<CoinSlot>();
+        rows._slotTemplate = template;
+
+        game.ExpectError("MultipleItemSlotPanel:SetRoutine - Null item at row 0, index 1");
+        rows.Set(0, new List<Item> { Coins(1)[0], null!, Coins(2)[0] });
+        game.Step();
+        Assert.Equal(new[] { 1, 2 }, Amounts(rows, 0));
+
+        rows._batchInstantiateCount = 1;
+        rows.Set(0, Coins(7, 8, 9, 10));
+        rows.Set(0, Coins(4));
+        game.StepFrames(8);
+        Assert.Equal(new[] { 4, 2 }, Amounts(rows, 0));
+    }
 }

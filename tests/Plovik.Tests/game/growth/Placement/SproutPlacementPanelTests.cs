@@ -89,8 +89,10 @@ public class SproutPlacementPanelTests
         Assert.Equal(seeds, ToolManager.Get(ToolType.FlowerSeed));
     }
 
-    [Fact]
-    public void A_confirmed_seed_is_planted_at_the_ghost_after_the_fade_and_spends_one_seed()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void A_confirmed_seed_is_planted_at_the_ghost_after_the_fade_and_spends_one_seed_and_without_one_nothing_grows(int owned)
     {
         Templates.Register("Test/Seed", t =>
         {
@@ -103,7 +105,7 @@ public class SproutPlacementPanelTests
         ghostTemplate.AddComponent<SproutPlacementPreview>();
         ghostTemplate.SetActive(false);
         ui.Panel._placementPreviewTemplate = ghostTemplate;
-        ToolManager.Set(ToolType.FlowerSeed, 3);
+        ToolManager.Set(ToolType.FlowerSeed, owned);
 
         ToolManager.PromptEditMode(ToolType.FlowerSeed);
         SproutPlacementPreview ghost = ui.Panel.sproutInstance!;
@@ -115,10 +117,17 @@ public class SproutPlacementPanelTests
         ui.Panel.OnPlacementDragBegin();
         ghost.Transform.Position = new Vector3(1.5f, 4, 0);
         ui.Panel.OnPlacementDragEnd(true, false);
-        Assert.Equal(3, ToolManager.Get(ToolType.FlowerSeed));
+        Assert.Equal(owned, ToolManager.Get(ToolType.FlowerSeed));
         ui.Panel.OnConfirmClicked();
 
-        Assert.Equal((false, 2), (ui.Panel.isShown, ToolManager.Get(ToolType.FlowerSeed)));
+        if (owned == 0)
+        {
+            Assert.Equal((false, 0), (ui.Panel.isShown, ToolManager.Get(ToolType.FlowerSeed)));
+            Assert.Empty(SproutManager.allSprouts);
+            Assert.Contains(f.Game.Log.Warnings, w => w.Contains("No flower seed left to plant", System.StringComparison.Ordinal));
+            return;
+        }
+        Assert.Equal((false, owned - 1), (ui.Panel.isShown, ToolManager.Get(ToolType.FlowerSeed)));
         SproutController planted = Assert.Single(SproutManager.allSprouts);
         Assert.Equal((new Vector3(1.5f, 4, 0), -1), (planted.Transform.Position, planted.blossomId));
     }

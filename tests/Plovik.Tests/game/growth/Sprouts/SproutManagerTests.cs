@@ -111,4 +111,26 @@ public class SproutManagerTests
         game.StepFrames(10);
         Assert.True(SproutManager.elapsedTime > before + 2);
     }
+
+    [Fact]
+    public void The_once_a_second_save_of_the_sprout_time_runs_once_and_stops_with_the_catch_up()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        int writes = 0;
+        GameSave.gameSaveSaved += _ => writes++;
+        SproutManager.StartSproutWaiting(NewSprout(0, 100));
+        game.Step();
+        // Starting again over a stop keeps one repeating save, never two.
+        SproutManager.StopActivationUpdate();
+        SproutManager.StartActivationUpdate();
+        game.StepFrames(2);
+        writes = 0;
+        game.StepSeconds(3f);
+        Assert.InRange(writes, 3, 4);
+
+        SproutManager.StopActivationUpdate();
+        writes = 0;
+        game.StepSeconds(3f);
+        Assert.Equal(0, writes);
+    }
 }
