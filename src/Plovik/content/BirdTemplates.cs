@@ -146,7 +146,8 @@ public static class BirdTemplates
         SceneObject bushHolder = new("BushHolder", root.Transform);
 
         BirdBranchController branch = root.AddComponent<BirdBranchController>();
-        branch._defaultWidth = 0.8f;
+        branch._defaultWidth = 0.32f;
+        branch._neckMinWidth = 0.14f;
         branch._attachableHolderTf = holder.Transform;
         BirdSplineRenderer splineRenderer = rendererObject.AddComponent<BirdSplineRenderer>();
         splineRenderer._birdSplineController = branch;
@@ -166,7 +167,7 @@ public static class BirdTemplates
         // The bush rides the branch's tip.
         BirdSplineFollower tipFollower = bushHolder.AddComponent<BirdSplineFollower>();
         tipFollower.splineController = branch;
-        tipFollower.position = float.MaxValue;
+        tipFollower.position = 10000f;
 
         SubbranchGrower subbranches = root.AddComponent<SubbranchGrower>();
         subbranches.attemptGrowOnRebuild = false;
