@@ -10,12 +10,14 @@ namespace SaveCrash;
 /// Runs the save store as the game does, as fast as it can: every frame changes a few values, every few frames one
 /// of them is forced to the disk, and every forced counter is reported on standard output once it is written. The
 /// parent kills the process at a random moment and checks that the save loads with every reported counter.
-/// Arguments: data folder, assets folder.
+/// Arguments: data folder, assets folder. With a third argument "signal", the run instead makes one change that is
+/// not yet due on the disk, reports "changed" and runs frames until a termination signal ends it.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 2 && args[2] == "signal") return RunUntilSignalled(args[0], args[1]);
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = args[0], AssetsFolder = args[1] });
         Scenes.Register("Crash", _ => { });
         host.Boot("Crash");
@@ -40,5 +42,19 @@ public static class Program
             }
             host.Step(1f / 60f);
         }
+    }
+
+    static int RunUntilSignalled(string dataFolder, string assetsFolder)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, AssetsFolder = assetsFolder, HandleTerminationSignals = true });
+        Scenes.Register("Signal", _ => { });
+        host.Boot("Signal");
+        host.Step(1f / 60f);
+        GameSave.SetInt("counter", GameSave.GetInt("counter") + 1); // due on the disk only 30 s later
+        Engine.Storage.DevicePrefs.SetInt("signalled", 1);
+        Console.Out.WriteLine("changed " + GameSave.GetInt("counter"));
+        Console.Out.Flush();
+        while (!host.HasQuit) host.Step(1f / 60f);
+        return 0;
     }
 }

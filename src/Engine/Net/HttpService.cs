@@ -36,6 +36,16 @@ public static class HttpService
     /// <summary>Largest response body read; a longer one is a processing error.</summary>
     public const int MaxResponseBytes = 64 * 1024 * 1024;
 
+    /// <summary>Most redirects followed for one request; one more is a failure.</summary>
+    public const int MaxRedirects = 5;
+
+    /// <summary>Longest wait for a connection to the server (the network transport).</summary>
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Overall time-out of a request that sets none: it fails as "Request timeout" after this much
+    /// unscaled time.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+
     static readonly List<HttpOperation> _pending = [];
     static readonly List<HttpOperation> _handOut = [];
     static readonly Action _poll = Poll;
@@ -44,6 +54,9 @@ public static class HttpService
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = System.Net.DecompressionMethods.All,
+        ConnectTimeout = ConnectTimeout,
+        // Redirects are followed here, by the rules of this service, for every transport alike.
+        AllowAutoRedirect = false,
     })
     { Timeout = System.Threading.Timeout.InfiniteTimeSpan });
 
@@ -107,7 +120,7 @@ public static class HttpService
         HttpRequestMessage message;
         try
         {
-            message = BuildMessage(request, uri);
+            message = BuildMessage(request, uri, request.Method, withBody: true, withCredentials: true);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
@@ -115,14 +128,18 @@ public static class HttpService
             return op;
         }
         CancellationToken token = op.Cancel.Token;
-        op.Transfer = Task.Run(() => TransferAsync(client, message, token), CancellationToken.None);
+        op.Transfer = Task.Run(() => TransferAsync(client, request, message, token), CancellationToken.None);
         return op;
     }
 
-    static HttpRequestMessage BuildMessage(HttpRequest request, Uri uri)
+    static HttpRequestMessage BuildMessage(HttpRequest request, Uri uri, HttpMethod method, bool withBody, bool withCredentials)
     {
-        var message = new HttpRequestMessage(request.Method, uri);
-        if (request.Form is not null)
+        var message = new HttpRequestMessage(method, uri);
+        if (!withBody)
+        {
+            // a redirect that turned the request into a GET: no body
+        }
+        else if (request.Form is not null)
             message.Content = new FormUrlEncodedContent(request.Form);
         else if (request.Body is not null)
         {
@@ -132,6 +149,11 @@ public static class HttpService
         }
         foreach (KeyValuePair<string, string> header in request.Headers)
         {
+            if (!withCredentials && (header.Key.Equals("Authorization", StringComparison.OrdinalIgnoreCase)
+                                     || header.Key.Equals("Cookie", StringComparison.OrdinalIgnoreCase)))
+                continue; // never handed to another origin
+            if (!withBody && message.Content is null && IsContentHeader(header.Key))
+                continue;
             if (message.Headers.TryAddWithoutValidation(header.Key, header.Value))
                 continue;
             if (message.Content is null)
@@ -142,13 +164,78 @@ public static class HttpService
         return message;
     }
 
-    static async Task<HttpResponseData> TransferAsync(HttpClient client, HttpRequestMessage message, CancellationToken token)
+    static bool IsContentHeader(string name)
+        => name.StartsWith("Content-", StringComparison.OrdinalIgnoreCase);
+
+    static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
+
+    /// <summary>Where a redirect may go: an absolute http or https address, never from https down to http, not one
+    /// already visited. Null with the reason otherwise.</summary>
+    static Uri? RedirectTarget(Uri from, HttpResponseMessage response, System.Collections.Generic.HashSet<string> visited, out string problem)
+    {
+        problem = "";
+        Uri? location = response.Headers.Location;
+        if (location is null)
+        {
+            problem = $"the redirect ({(int)response.StatusCode}) has no Location";
+            return null;
+        }
+        if (!location.IsAbsoluteUri && !Uri.TryCreate(from, location, out location))
+        {
+            problem = "the redirect's Location is not an address";
+            return null;
+        }
+        if (location.Scheme != Uri.UriSchemeHttp && location.Scheme != Uri.UriSchemeHttps)
+        {
+            problem = $"the redirect goes to '{location.Scheme}', not http or https";
+            return null;
+        }
+        if (from.Scheme == Uri.UriSchemeHttps && location.Scheme == Uri.UriSchemeHttp)
+        {
+            problem = "the redirect goes from https to http";
+            return null;
+        }
+        if (!visited.Add(location.AbsoluteUri))
+        {
+            problem = "the redirects loop";
+            return null;
+        }
+        return location;
+    }
+
+    static async Task<HttpResponseData> TransferAsync(HttpClient client, HttpRequest request, HttpRequestMessage message, CancellationToken token)
     {
         var data = new HttpResponseData();
+        var visited = new System.Collections.Generic.HashSet<string>(StringComparer.Ordinal) { message.RequestUri!.AbsoluteUri };
+        Uri origin = message.RequestUri;
         try
         {
+            HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            for (int hops = 0; IsRedirect((int)response.StatusCode); hops++)
+            {
+                Uri from = message.RequestUri!;
+                Uri? next = RedirectTarget(from, response, visited, out string problem);
+                if (next is null || hops >= MaxRedirects)
+                {
+                    data.Status = (int)response.StatusCode;
+                    data.Error = HttpError.ProtocolError;
+                    data.ErrorText = next is null ? problem : $"more than {MaxRedirects} redirects";
+                    response.Dispose();
+                    message.Dispose();
+                    return data;
+                }
+                int status = (int)response.StatusCode;
+                HttpMethod method = message.Method;
+                bool toGet = (status == 303 && method != HttpMethod.Get && method != HttpMethod.Head)
+                             || (status is 301 or 302 && method == HttpMethod.Post);
+                bool sameOrigin = Uri.Compare(next, origin, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+                response.Dispose();
+                message.Dispose();
+                message = BuildMessage(request, next, toGet ? HttpMethod.Get : method, withBody: !toGet, withCredentials: sameOrigin);
+                response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            }
             using (message)
-            using (HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
+            using (response)
             {
                 data.Status = (int)response.StatusCode;
                 Collect(response.Headers, data.Headers);
@@ -174,7 +261,13 @@ public static class HttpService
                     buffer.Write(chunk, 0, read);
                 }
                 data.Body = buffer.ToArray();
-                if (data.Status >= 400)
+                if (data.Status is >= 300 and < 400)
+                {
+                    // A redirection that is not one to follow (304, 300, ...) is not a success either.
+                    data.Error = HttpError.ProtocolError;
+                    data.ErrorText = $"HTTP {data.Status} {response.ReasonPhrase} (a redirection not followed)";
+                }
+                else if (data.Status >= 400)
                 {
                     data.Error = HttpError.ProtocolError;
                     data.ErrorText = $"HTTP {data.Status} {response.ReasonPhrase}";
@@ -185,6 +278,11 @@ public static class HttpService
         {
             data.Error = HttpError.ConnectionError;
             data.ErrorText = "Request timeout";
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            data.Error = HttpError.ProcessingError;
+            data.ErrorText = e.Message;
         }
         catch (Exception e) when (e is HttpRequestException or IOException or System.Net.Sockets.SocketException or InvalidOperationException)
         {
@@ -218,7 +316,7 @@ public static class HttpService
                 result = op.Immediate;
             else if (op.Transfer is { IsCompleted: true } transfer)
                 result = ToResult(op.Request, transfer);
-            else if (op.Request.Timeout is TimeSpan limit && now - op.SentAt >= limit.TotalSeconds)
+            else if (now - op.SentAt >= (op.Request.Timeout ?? DefaultTimeout).TotalSeconds)
             {
                 op.Cancel.Cancel();
                 result = HttpResult.Failure(HttpError.ConnectionError, "Request timeout");

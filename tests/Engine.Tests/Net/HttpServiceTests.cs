@@ -108,6 +108,102 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal(HttpError.ProcessingError, seen!.Error);
     }
 
+    static HttpResponseMessage Redirect(int status, string? location)
+    {
+        var response = new HttpResponseMessage((HttpStatusCode)status);
+        if (location is not null) response.Headers.Location = new Uri(location, UriKind.RelativeOrAbsolute);
+        return response;
+    }
+
+    /// <summary>A chain of redirects by path: "/r/N/scheme" redirects to "/r/N-1" on that scheme, "/r/0" answers.</summary>
+    public static TheoryData<string, string?, HttpError, int> Redirects => new()
+    {
+        // start, where the server sends it (null: answer "ok"), the error, how many requests went out
+        { "http://a.test/", "https://a.test/done", HttpError.None, 2 },
+        { "https://a.test/", "/relative", HttpError.None, 2 },
+        { "https://a.test/", "http://a.test/plain", HttpError.ProtocolError, 1 },
+        { "http://a.test/", "ftp://a.test/file", HttpError.ProtocolError, 1 },
+        { "http://a.test/", "file:///etc/passwd", HttpError.ProtocolError, 1 },
+        { "http://a.test/", "", HttpError.ProtocolError, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public void Redirects_are_followed_only_to_http_or_https_and_never_down_from_https(string start, string? target, HttpError error, int requests)
+    {
+        var fake = new FakeHandler(r => r.RequestUri!.AbsoluteUri == start
+            ? Redirect(302, target == "" ? null : target)
+            : new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("ok") });
+        HttpService.Handler = fake;
+
+        HttpResult result = Run(HttpRequest.Get(start));
+        Assert.Equal(error, result.Error);
+        Assert.Equal(error == HttpError.None, result.Succeeded);
+        Assert.Equal(requests, fake.Seen.Count);
+        if (result.Succeeded) Assert.Equal("ok", result.Text);
+        else Assert.Equal(302, result.Status);
+    }
+
+    [Theory]
+    [InlineData(5, HttpError.None)]
+    [InlineData(6, HttpError.ProtocolError)]
+    public void At_most_five_hops_are_followed(int hops, HttpError error)
+    {
+        var fake = new FakeHandler(r =>
+        {
+            int left = int.Parse(r.RequestUri!.AbsolutePath.AsSpan(1), provider: System.Globalization.CultureInfo.InvariantCulture);
+            return left == 0 ? new HttpResponseMessage(HttpStatusCode.OK) : Redirect(307, "/" + (left - 1));
+        });
+        HttpService.Handler = fake;
+        Assert.Equal(error, Run(HttpRequest.Get("http://a.test/" + hops)).Error);
+    }
+
+    [Theory]
+    [InlineData(301)]
+    [InlineData(304)]
+    [InlineData(300)]
+    public void A_loop_or_a_redirection_that_is_not_followed_is_a_failure_never_a_success(int status)
+    {
+        HttpService.Handler = new FakeHandler(r => Redirect(status, r.RequestUri!.AbsolutePath == "/a" ? "/b" : "/a"));
+        HttpResult result = Run(HttpRequest.Get("http://a.test/a"));
+        Assert.False(result.Succeeded);
+        Assert.Equal((HttpError.ProtocolError, status), (result.Error, result.Status));
+    }
+
+    [Fact]
+    public void A_see_other_turns_a_post_into_a_get_a_temporary_redirect_keeps_it_and_credentials_stay_home()
+    {
+        var fake = new FakeHandler(r => r.RequestUri!.AbsolutePath switch
+        {
+            "/form" => Redirect(303, "/result"),
+            "/keep" => Redirect(307, "http://other.test/kept"),
+            _ => new HttpResponseMessage(HttpStatusCode.OK),
+        });
+        HttpService.Handler = fake;
+        var post = new HttpRequest { Method = HttpMethod.Post, Url = "http://a.test/form", Body = "{\"a\":1}" };
+        post.Headers.Add(new("Authorization", "Bearer secret"));
+        Assert.True(Run(post).Succeeded);
+        Assert.Equal((HttpMethod.Get, ""), (fake.Seen[1].Message.Method, fake.Seen[1].Body));
+        Assert.True(fake.Seen[1].Message.Headers.Contains("Authorization")); // the same origin
+
+        var keep = new HttpRequest { Method = HttpMethod.Post, Url = "http://a.test/keep", Body = "{\"b\":2}" };
+        keep.Headers.Add(new("Authorization", "Bearer secret"));
+        Assert.True(Run(keep).Succeeded);
+        Assert.Equal((HttpMethod.Post, "{\"b\":2}"), (fake.Seen[3].Message.Method, fake.Seen[3].Body));
+        Assert.False(fake.Seen[3].Message.Headers.Contains("Authorization"));
+    }
+
+    [Fact]
+    public void A_request_without_a_time_out_still_fails_after_the_default_one()
+    {
+        HttpService.Handler = new NeverAnswers();
+        HttpOperation op = HttpService.Send(HttpRequest.Get("http://example.test/slow"));
+        _game.StepSeconds((float)HttpService.DefaultTimeout.TotalSeconds - 0.1f);
+        Assert.False(op.IsDone);
+        _game.StepSeconds(0.2f);
+        Assert.Equal((HttpError.ConnectionError, "Request timeout"), (op.Result!.Error, op.Result.ErrorText));
+    }
+
     [Fact]
     public void The_headless_host_opens_no_socket_without_an_installed_handler()
     {

@@ -164,6 +164,7 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
         string tmpPath = Path.ChangeExtension(localPath, ".tmp");
         if (!TryReadProgress(bytes, tmpPath, out Progress cloud, out string problem))
         {
+            DeleteTemporary(tmpPath);
             EngineLog.Warning("GameSaveSync:CheckSavedGame - The cloud copy is not a readable save and is ignored: " + problem);
             return;
         }
@@ -180,6 +181,8 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
             EngineLog.Info("GameSave:CheckServerSave - localFile=" + SaveSerializer.LoadRawText(GameSave.currentSaveSettings));
             EngineLog.Info("GameSave:CheckServerSave - serverFile=" + SaveSerializer.LoadRawText(SaveLocation.File(tmpPath)));
         }
+        // The downloaded copy is kept in memory from here on; its file was only for reading it.
+        DeleteTemporary(tmpPath);
 
         if (!GameSave.isNew && cloud.CompareTo(local) <= 0) return;
 
@@ -198,6 +201,18 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
             confirmCallback = OnConfirmReplaceWithServerSavedGame,
             cancelCallback = AskOverrideServerSavedGame,
         }.Show();
+    }
+
+    static void DeleteTemporary(string path)
+    {
+        try
+        {
+            SaveSerializer.DeleteFile(SaveLocation.File(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("GameSaveSync - Unable to delete the downloaded copy's temporary file: " + e.Message);
+        }
     }
 
     static bool TryReadProgress(byte[] bytes, string tmpPath, out Progress progress, out string problem)

@@ -209,6 +209,7 @@ public class GameSaveSyncTests
         Assert.Empty(device.dialogs);
         Assert.True(device.sync.hasReadSavedGame);
         Assert.Contains(device.game.Log.Warnings, w => w.StartsWith("GameSaveSync:CheckSavedGame - The cloud copy is not a readable save", StringComparison.Ordinal));
+        Assert.Empty(System.IO.Directory.GetFiles(System.IO.Path.Combine(device.game.DataFolder, "save"), "*.tmp*"));
     }
 
     [Fact]
@@ -220,6 +221,7 @@ public class GameSaveSyncTests
         device.Boot(s => { s._replaceWithServerSaveContent = ""; s._reloadSceneAfterReplace = false; });
         Assert.Empty(device.dialogs);
         Assert.Equal(50, GameSave.GetInt("Coins"));
+        Assert.Empty(System.IO.Directory.GetFiles(System.IO.Path.Combine(device.game.DataFolder, "save"), "*.tmp*")); // the download's file is gone
     }
 
     [Fact]

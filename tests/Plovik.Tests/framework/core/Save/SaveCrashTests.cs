@@ -67,6 +67,37 @@ public class SaveCrashTests
         }
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("INT")]
+    public void A_termination_signal_runs_the_quit_sequence_so_the_last_change_reaches_the_disk(string signal)
+    {
+        using var fixture = new TestGame().WithFramework();
+        string child = Path.Combine(AppContext.BaseDirectory, "Plovik.SaveCrash.dll");
+        using var process = Process.Start(new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { child, fixture.DataFolder, fixture.AssetsFolder, "signal" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) != null && !line.StartsWith("changed ", StringComparison.Ordinal)) { }
+        Assert.Equal("changed 1", line);
+
+        using (Process kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        Assert.True(process.WaitForExit(20_000), "the signalled game did not end");
+        Assert.Equal(0, process.ExitCode);
+
+        string save = Path.Combine(fixture.DataFolder, "save", "game.sav");
+        Assert.Equal(1, Engine.Storage.SaveSerializer.Load("counter", 0, Engine.Storage.SaveLocation.File(save)));
+        Assert.Contains("signalled", File.ReadAllText(Path.Combine(fixture.DataFolder, Engine.Storage.DevicePrefs.FileName)), StringComparison.Ordinal);
+    }
+
     static void CopyTree(string from, string to)
     {
         foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

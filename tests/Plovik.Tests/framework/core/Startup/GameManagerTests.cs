@@ -26,6 +26,15 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_launch_count_saturates_at_its_largest_value_instead_of_wrapping()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        GameSave.SetInt(GameManager.TotalAppLaunchesKey, int.MaxValue);
+        Assert.Equal(int.MaxValue, GameManager.totalAppLaunches);
+        Assert.Equal(int.MaxValue, GameSave.GetInt(GameManager.TotalAppLaunchesKey));
+    }
+
+    [Fact]
     public void StartGame_unpauses_before_it_raises_started_and_PauseGame_pauses_by_default()
     {
         using var game = new TestGame().WithFramework().Start();
