@@ -61,9 +61,9 @@ public class TweenVariantsTests
     }
 
     [Theory]
-    [InlineData(TweenPunchType.Scale)]
-    [InlineData((TweenPunchType)7)]
-    public void A_punch_restores_what_it_moved_and_an_unknown_type_moves_the_position_and_keeps_no_rest(TweenPunchType type)
+    [InlineData(TweenPunchOnEnable.PunchType.Scale)]
+    [InlineData((TweenPunchOnEnable.PunchType)7)]
+    public void A_punch_restores_what_it_moved_and_an_unknown_type_moves_the_position_and_keeps_no_rest(TweenPunchOnEnable.PunchType type)
     {
         using var game = new TestGame().Start();
         TweenPunchOnEnable punch = Inactive(o => o.AddComponent<TweenPunchOnEnable>(), out SceneObject o);
@@ -72,11 +72,11 @@ public class TweenVariantsTests
         o.SetActive(true);
         game.StepSeconds(0.3f);
         Vector3 position = o.Transform.LocalPosition, scale = o.Transform.LocalScale;
-        Assert.True(type == TweenPunchType.Scale ? scale != Vector3.One : position != new Vector3(1, 0, 0));
+        Assert.True(type == TweenPunchOnEnable.PunchType.Scale ? scale != Vector3.One : position != new Vector3(1, 0, 0));
         o.Transform.LocalScale = new Vector3(3, 3, 3);
         o.SetActive(false);
         // Stopping completes the punch, which ends at rest; only a known type also puts its captured state back.
-        Assert.Equal(type == TweenPunchType.Scale ? Vector3.One : new Vector3(3, 3, 3), o.Transform.LocalScale);
+        Assert.Equal(type == TweenPunchOnEnable.PunchType.Scale ? Vector3.One : new Vector3(3, 3, 3), o.Transform.LocalScale);
         Assert.Equal(new Vector3(1, 0, 0), o.Transform.LocalPosition);
     }
 

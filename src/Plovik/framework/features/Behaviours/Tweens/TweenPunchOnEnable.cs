@@ -6,7 +6,15 @@ namespace Quorvane;
 /// <summary>Punches the position, scale or rotation and back when shown; a type outside the three tweens the position and keeps no rest state.</summary>
 public class TweenPunchOnEnable : TweenOnEnable
 {
-    public TweenPunchType _type = TweenPunchType.Position;
+    /// <summary>What a punch or shake moves.</summary>
+    public enum PunchType
+    {
+        Position = 0,
+        Scale = 1,
+        Rotation = 2,
+    }
+
+    public PunchType _type = PunchType.Position;
     public Vector3 _strength = Vector3.One;
     public int _vibrato = 10;
     public float _elasticity = 1f;
@@ -16,8 +24,8 @@ public class TweenPunchOnEnable : TweenOnEnable
 
     protected override TweenHandle ExecuteBaseTween() => _type switch
     {
-        TweenPunchType.Scale => Tweens.PunchScale(Transform, _strength, _duration, _vibrato, _elasticity),
-        TweenPunchType.Rotation => Tweens.PunchRotation(Transform, _strength, _duration, _vibrato, _elasticity),
+        PunchType.Scale => Tweens.PunchScale(Transform, _strength, _duration, _vibrato, _elasticity),
+        PunchType.Rotation => Tweens.PunchRotation(Transform, _strength, _duration, _vibrato, _elasticity),
         _ => Tweens.PunchPosition(Transform, _strength, _duration, _vibrato, _elasticity),
     };
 

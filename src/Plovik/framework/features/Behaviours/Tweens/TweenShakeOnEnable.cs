@@ -6,7 +6,7 @@ namespace Quorvane;
 /// <summary>Shakes the position, scale or rotation when shown; a type outside the three tweens the position and keeps no rest state.</summary>
 public class TweenShakeOnEnable : TweenOnEnable
 {
-    public TweenPunchType _type = TweenPunchType.Position;
+    public TweenPunchOnEnable.PunchType _type = TweenPunchOnEnable.PunchType.Position;
     public Vector3 _strength = Vector3.One;
     public int _vibrato = 10;
     public float _randomness = 90f;
@@ -18,8 +18,8 @@ public class TweenShakeOnEnable : TweenOnEnable
 
     protected override TweenHandle ExecuteBaseTween() => _type switch
     {
-        TweenPunchType.Scale => Tweens.ShakeScale(Transform, _duration, _strength, _vibrato, _randomness, _fadeout, _randomnessMode),
-        TweenPunchType.Rotation => Tweens.ShakeRotation(Transform, _duration, _strength, _vibrato, _randomness, _fadeout, _randomnessMode),
+        TweenPunchOnEnable.PunchType.Scale => Tweens.ShakeScale(Transform, _duration, _strength, _vibrato, _randomness, _fadeout, _randomnessMode),
+        TweenPunchOnEnable.PunchType.Rotation => Tweens.ShakeRotation(Transform, _duration, _strength, _vibrato, _randomness, _fadeout, _randomnessMode),
         _ => Tweens.ShakePosition(Transform, _duration, _strength, _vibrato, _randomness, _fadeout, _randomnessMode),
     };
 
