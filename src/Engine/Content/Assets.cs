@@ -40,6 +40,7 @@ public static class Assets
     static readonly Dictionary<(Type, string), object> _loaded = [];
     static readonly List<object> _loadOrder = [];
     static readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    static readonly HashSet<(Type, string)> _reportedMissing = [];
     static bool _initialized;
     static string? _assetsFolderOverride;
 
@@ -79,6 +80,42 @@ public static class Assets
         if (FindLoader(kind) is Loader loader)
             return Cached(kind, "loader:" + path, () => loader.Load(path));
         return null;
+    }
+
+    /// <summary>Like <see cref="Load{T}(string)"/> for an asset the caller cannot do without: when it is missing,
+    /// <see cref="ReportMissing"/> logs it (once per kind and path) and the answer is none.</summary>
+    public static T? Require<T>(string path) where T : class
+    {
+        T? asset = Load<T>(path);
+        if (asset is null)
+            ReportMissing(typeof(T), path);
+        return asset;
+    }
+
+    /// <summary>Logs one error per run for a missing asset of a kind at a path, naming the file looked for
+    /// ("sprites/ResourceIcons/Love_ResourceIcon.png") and the assets folder.</summary>
+    public static void ReportMissing(Type kind, string path)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        EnsureInitialized();
+        if (!_reportedMissing.Add((kind, path ?? "")))
+            return;
+        Log.Error($"Missing {KindName(kind)}: {ExpectedFile(kind, path ?? "")} (in '{Folder}')");
+    }
+
+    static string KindName(Type kind)
+        => kind == typeof(TextAsset) ? "table" : typeof(DataAsset).IsAssignableFrom(kind) ? "data asset " + kind.Name : kind.Name.ToLowerInvariant();
+
+    // Where a path of a kind is first looked for, as the content's authors name files.
+    static string ExpectedFile(Type kind, string path)
+    {
+        if (typeof(DataAsset).IsAssignableFrom(kind)) return $"settings/{path}.json or data/{kind.Name}/{path}.json";
+        if (kind == typeof(TextAsset)) return $"tables/{path}.csv or text/{path}.*";
+        if (kind == typeof(Sprite)) return $"sprites/{path}.png";
+        if (kind == typeof(Texture)) return $"textures/{path}.png or sprites/{path}.png";
+        if (kind == typeof(SceneObject)) return $"template '{path}'";
+        if (FindLoader(kind) is Loader loader) return $"{loader.Folder}/{path}";
+        return path;
     }
 
     /// <summary>Every asset of kind <typeparamref name="T"/> under a folder, ordered by file name (ordinal), each
@@ -452,6 +489,7 @@ public static class Assets
             _loaded.Clear();
             _loadOrder.Clear();
             _loading.Clear();
+            _reportedMissing.Clear();
             _assetsFolderOverride = null;
             _initialized = false;
         });

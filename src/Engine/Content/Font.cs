@@ -177,7 +177,7 @@ public sealed class Font : IAsset, IFontMetrics
     /// <summary>
     /// The default font: the file of <see cref="DefaultFontPath"/> if set and readable, else fontconfig's default
     /// sans-serif (<c>fc-match -f %{file} sans</c>), else the usual paths of DejaVu Sans, Noto Sans or Liberation
-    /// Sans; when none is readable, <see cref="Fallback"/> with one logged warning. Looked up once per process
+    /// Sans; when none is readable, <see cref="Fallback"/> with one logged error naming what was tried. Looked up once per process
     /// (the system's fonts do not change while it runs) and shared by both hosts.
     /// </summary>
     public static Font Default
@@ -188,12 +188,15 @@ public sealed class Font : IAsset, IFontMetrics
             {
                 if (_default is not null)
                     return _default;
+                var tried = new List<string>();
                 foreach (string candidate in FontLocator.Candidates(_defaultFontPath))
                 {
                     if (Load(candidate) is Font font)
                         return _default = font;
+                    tried.Add(candidate);
                 }
-                Diagnostics.Log.Warning("No TrueType font was found on this system; text uses the built-in fallback metrics");
+                Diagnostics.Log.Error("No TrueType font could be read (" + (tried.Count == 0 ? "none found by fontconfig or at the usual paths" : "tried " + string.Join(", ", tried))
+                    + "); text uses the built-in fallback metrics");
                 return _default = Fallback;
             }
         }

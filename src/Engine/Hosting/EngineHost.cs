@@ -78,6 +78,9 @@ public abstract partial class EngineHost : IDisposable
             Log.Error("The host is already booted");
             return;
         }
+        // Without content every sprite, table and settings asset would quietly come back missing.
+        if (!Directory.Exists(App.AssetsFolder))
+            Log.Error($"The content folder '{App.AssetsFolder}' does not exist; no sprite, table or setting can be loaded");
         IsBooted = true;
         // The window host's log also goes to standard output, for people and CI watching the run.
         if (!IsHeadless) Log.AddSink(new StdoutLogSink());

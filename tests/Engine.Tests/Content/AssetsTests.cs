@@ -256,4 +256,27 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal("hello", Assets.Load<TextAsset>("Readme")!.Text);
         Assert.Null(Assets.Load<TextAsset>("Nothing"));
     }
+
+    [Fact]
+    public void A_required_asset_that_is_missing_logs_one_error_naming_the_file_looked_for()
+    {
+        _game.ExpectError("Missing sprite: sprites/ResourceIcons/Love.png");
+        _game.ExpectError("Missing table: tables/Missing.csv or text/Missing.*");
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Null(Assets.Require<Sprite>("ResourceIcons/Love"));
+            Assert.Null(Assets.Require<TextAsset>("Missing"));
+        }
+        Assert.NotNull(Assets.Require<Sprite>("Plain"));
+    }
+
+    [Fact]
+    public void A_host_whose_content_folder_does_not_exist_says_so()
+    {
+        _game.Dispose();
+        string nowhere = Path.Combine(_assets, "not-there");
+        using var game = new TestGame(o => o.AssetsFolder = nowhere);
+        game.ExpectError($"The content folder '{nowhere}' does not exist");
+        game.Boot();
+    }
 }

@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using System.IO;
 using System.Numerics;
 using Engine.Hosting;
 using Xunit;
@@ -75,5 +77,26 @@ public class WindowHostPartsTests
         foreach (string state in frames.Split(' '))
             tracker.Update(state == "m", state == "f", (isPause, value) => events.Add((isPause ? "pause:" : "focus:") + value));
         Assert.Equal(expected, string.Join(' ', events));
+    }
+
+    [Fact]
+    public void Content_is_found_beside_the_program_first_then_in_the_repository_above_it()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "plovik-assets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string program = Path.Combine(root, "repo", "src", "Desktop", "bin");
+            Directory.CreateDirectory(program);
+            // Neither: the program's own path, which the host then reports as missing.
+            Assert.Equal(Path.Combine(program, "assets"), HeadlessOptions.FindAssetsFolder(program));
+            File.WriteAllText(Path.Combine(root, "repo", "Plovik.slnx"), "");
+            Assert.Equal(Path.Combine(root, "repo", "assets"), HeadlessOptions.FindAssetsFolder(program));
+            Directory.CreateDirectory(Path.Combine(program, "assets"));
+            Assert.Equal(Path.Combine(program, "assets"), HeadlessOptions.FindAssetsFolder(program));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -11,8 +11,8 @@ namespace Plovik.Tests.Desktop;
 
 /// <summary>
 /// Runs the real executable in a window for three frames and reads its screenshot back. Needs a display: the one
-/// in DISPLAY, else a virtual one through xvfb-run (CI installs it); with neither, the test returns without
-/// checking anything and says so.
+/// in DISPLAY, else a virtual one through xvfb-run (CI installs it); with neither, each test is reported skipped
+/// with the reason.
 /// </summary>
 public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 {
@@ -25,11 +25,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    [Fact]
+    [WindowFact]
     public void Probe_scene_reads_back_the_right_way_up_and_unmirrored()
     {
-        Texture? shot = RunGame("--scene", "WindowProbe", "--size", "300x500");
-        if (shot is null) return;
+        Texture shot = RunGame("--scene", "WindowProbe", "--size", "300x500");
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
         // Red covers the top-left quarter (rows count from the bottom); blue the top-right and bottom-left.
         AssertColour(shot, 270, 1440, new Color32(255, 0, 0, 255));
@@ -40,32 +39,29 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         AssertColour(shot, 810, 480, new Color32(128, 0, 127, 255));
     }
 
-    [Fact]
+    [WindowFact]
     public void Launch_scene_draws_its_clear_colour_and_exits_cleanly()
     {
-        Texture? shot = RunGame("--scene", "Launch");
-        if (shot is null) return;
+        Texture shot = RunGame("--scene", "Launch");
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
         Color32 launch = new Color(0.98f, 0.92f, 0.80f, 1f);
         AssertColour(shot, 540, 960, launch);
         AssertColour(shot, 5, 5, launch);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_game_opens_on_the_logo_scene()
     {
-        Texture? shot = RunGame();
-        if (shot is null) return;
+        Texture shot = RunGame();
         Color32 logoBackground = new Color(0.99f, 0.93f, 0.84f, 1);
         AssertColour(shot, 5, 5, logoBackground);
         AssertColour(shot, 1075, 1915, logoBackground);
     }
 
-    [Fact]
+    [WindowFact]
     public void Gallery_draws_more_than_its_background()
     {
-        Texture? shot = RunGame("--scene", "Gallery");
-        if (shot is null) return;
+        Texture shot = RunGame("--scene", "Gallery");
         Color32 background = shot.GetPixel32(1075, 1915);
         int differing = 0;
         for (int y = 0; y < shot.Height; y += 16)
@@ -83,26 +79,17 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     static bool Near(Color32 a, Color32 b)
         => Math.Abs(a.R - b.R) <= 6 && Math.Abs(a.G - b.G) <= 6 && Math.Abs(a.B - b.B) <= 6;
 
-    /// <summary>Runs the game for three frames with a screenshot; none when no display can be had.</summary>
-    Texture? RunGame(params string[] extra)
+    /// <summary>Runs the game for three frames with a screenshot.</summary>
+    Texture RunGame(params string[] extra)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Plovik.Desktop.dll");
         Assert.True(File.Exists(game), $"the executable was not built next to the tests ({game})");
         string shot = Path.Combine(_folder, "shot.png");
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start.FileName = "dotnet";
-        }
-        else if (FindOnPath("xvfb-run") is string xvfb)
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, FileName = "dotnet" };
+        if (WindowFactAttribute.VirtualDisplay is string xvfb)
         {
             start.FileName = xvfb;
             foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        else
-        {
-            output.WriteLine("No display and no xvfb-run: the window smoke test was not run.");
-            return null;
         }
         foreach (string a in new[] { game, "--data-dir", Path.Combine(_folder, "data"), "--frames", "3", "--screenshot", shot }) start.ArgumentList.Add(a);
         foreach (string a in extra) start.ArgumentList.Add(a);
@@ -121,8 +108,29 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(stderr.GetAwaiter().GetResult());
         Assert.Equal(0, process.ExitCode);
         Assert.True(File.Exists(shot), "no screenshot was written");
-        return ImageCodec.Decode(File.ReadAllBytes(shot));
+        Texture? decoded = ImageCodec.Decode(File.ReadAllBytes(shot));
+        Assert.True(decoded != null, "the screenshot does not decode");
+        return decoded;
     }
+}
+
+/// <summary>
+/// A test that needs a display to open a window in: the one in DISPLAY, else a virtual one through xvfb-run.
+/// With neither it is reported skipped with the reason, never passed.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    static readonly Lazy<string?> _virtualDisplay = new(() => FindOnPath("xvfb-run"));
+
+    public WindowFactAttribute()
+    {
+        if (!HasDisplay && VirtualDisplay is null) Skip = "No display (DISPLAY is unset) and no xvfb-run on the PATH: a window cannot be opened";
+    }
+
+    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>xvfb-run when there is no display of our own to use; none when DISPLAY is set.</summary>
+    public static string? VirtualDisplay => HasDisplay ? null : _virtualDisplay.Value;
 
     static string? FindOnPath(string name)
     {

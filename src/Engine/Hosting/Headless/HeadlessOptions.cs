@@ -31,16 +31,21 @@ public sealed partial class HeadlessOptions
     /// <summary><see cref="App.IsDevelopmentBuild"/>; default: whether the engine is a debug build.</summary>
     public bool? DevelopmentBuild { get; set; }
 
-    /// <summary>The repository's <c>assets/</c> folder, found from the program's folder upwards (the folder that
-    /// holds <c>Plovik.slnx</c>); the program's folder's <c>assets/</c> when there is none.</summary>
-    public static string DefaultAssetsFolder()
+    /// <summary>Where the content is: the <c>assets/</c> folder beside the program when there is one (a build or a
+    /// publish carries it there), else the repository's, found from the program's folder upwards (the folder that
+    /// holds <c>Plovik.slnx</c>); the program's own <c>assets/</c> path when neither exists, which the host reports.</summary>
+    public static string DefaultAssetsFolder() => FindAssetsFolder(AppContext.BaseDirectory);
+
+    internal static string FindAssetsFolder(string programFolder)
     {
-        string? dir = AppContext.BaseDirectory;
+        string beside = Path.Combine(programFolder, "assets");
+        if (Directory.Exists(beside)) return beside;
+        string? dir = programFolder;
         while (dir is not null)
         {
             if (File.Exists(Path.Combine(dir, "Plovik.slnx"))) return Path.Combine(dir, "assets");
             dir = Path.GetDirectoryName(dir);
         }
-        return Path.Combine(AppContext.BaseDirectory, "assets");
+        return beside;
     }
 }

@@ -62,6 +62,7 @@ public class CurrencyItem : Item
         {
             if (_iconSprite != null) return _iconSprite;
             _iconSprite = Assets.Load<Sprite>(type.ToString()) ?? Assets.Load<Sprite>(ClassDerivedName(GetType()));
+            if (_iconSprite == null) Assets.ReportMissing(typeof(Sprite), type.ToString());
             return _iconSprite;
         }
     }

@@ -33,7 +33,7 @@ public class ShopData : BaseData
     public string? costFullString => cost?.amountFullString;
 
     /// <summary>The icon, loaded from <see cref="iconResourcePath"/> on first use and kept.</summary>
-    public Sprite? iconSprite => _iconSprite ??= string.IsNullOrEmpty(iconResourcePath) ? null : Assets.Load<Sprite>(iconResourcePath);
+    public Sprite? iconSprite => _iconSprite ??= string.IsNullOrEmpty(iconResourcePath) ? null : Assets.Require<Sprite>(iconResourcePath);
 
     public override string ToString()
         => string.Format(CultureInfo.InvariantCulture, "[ShopData: id={0}, name={1}, item={2}, cost={3}]", id, name, item, cost);

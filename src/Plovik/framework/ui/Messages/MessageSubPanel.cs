@@ -102,7 +102,7 @@ public abstract class MessageSubPanel : Slot<Message>
     protected static void SetTemporaryImage(UiImage? image, Sprite? icon, string? location)
     {
         if (image == null) return;
-        if (icon == null && !string.IsNullOrEmpty(location)) icon = Assets.Load<Sprite>(location);
+        if (icon == null && !string.IsNullOrEmpty(location)) icon = Assets.Require<Sprite>(location);
         SetImage(image, icon);
     }
 

@@ -65,7 +65,7 @@ public class ResourceItem : Item
             if (_iconSprite != null) return _iconSprite;
             _iconSprite = ResourceSettings.current.TryGetMetadata(_type, out ResourceMetaData? metadata) && metadata?.icon != null
                 ? metadata.icon
-                : Assets.Load<Sprite>(string.Format(CultureInfo.InvariantCulture, "ResourceIcons/{0}_ResourceIcon", _type));
+                : Assets.Require<Sprite>(string.Format(CultureInfo.InvariantCulture, "ResourceIcons/{0}_ResourceIcon", _type));
             return _iconSprite;
         }
     }

@@ -21,6 +21,9 @@ public class MessageLayoutTests
     public void The_several_rewards_dialog_puts_the_single_reward_first_once_and_turns_descriptions_into_items()
     {
         using var game = DialogScene.Start();
+        // No icon art in this test's content: each currency's missing icon is reported once.
+        game.ExpectError("Missing sprite: sprites/Coin.png");
+        game.ExpectError("Missing sprite: sprites/Gem.png");
         var message = new Message
         {
             format = MessageFormat.WinReward,

@@ -60,6 +60,8 @@ public class ResourceManagerTests
     public void A_stored_balance_that_is_not_finite_loads_as_zero_with_a_warning()
     {
         using var game = new TestGame().WithFramework().Start();
+        // Written as an earlier run of the store left it; the kind is known before the store itself is first used.
+        Engine.Storage.SaveTypes.RegisterEnum<ResourceType>(nameof(ResourceType));
         GameSave.Set(ResourceManager.ResourceAmountKey, new Dictionary<ResourceType, double> { [ResourceType.Love] = double.NaN, [ResourceType.Gem] = 7 });
         Assert.Equal(0, ResourceManager.Get(ResourceType.Love));
         Assert.Equal(7, ResourceManager.Get(ResourceType.Gem));

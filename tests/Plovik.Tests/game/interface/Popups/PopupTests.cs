@@ -87,6 +87,8 @@ public sealed class FlyToBagTests : IDisposable
 
     public FlyToBagTests()
     {
+        // The icon the flying Love shows (no art is authored for it yet).
+        Engine.Content.Assets.Register("ResourceIcons/Love_ResourceIcon", Engine.Content.Sprite.Create(new Engine.Content.Texture(4, 4), 100));
         var canvas = new SceneObject("Canvas", null, isUi: true);
         canvas.AddComponent<Canvas>();
         _canvas = canvas.Transform;
