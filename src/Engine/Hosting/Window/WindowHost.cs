@@ -83,7 +83,7 @@ public sealed partial class WindowHost : EngineHost
                 double delta = previousStart < 0 ? 0 : start - previousStart;
                 previousStart = start;
                 PollWindow();
-                ChooseScreenResolution();
+                ChooseDrawing();
                 Loop.RunFrame(delta);
                 Present();
                 if (!(Options.Uncapped && App.IsDevelopmentBuild)) Pace(start);
@@ -181,21 +181,18 @@ public sealed partial class WindowHost : EngineHost
     }
 
     /// <summary>
-    /// The screen target is drawn at the size it is shown at when the window is smaller than it (its coordinates
-    /// stay <c>Screen.Width x Screen.Height</c>), so a small window does not pay for pixels it throws away. With
-    /// <c>--screenshot</c>, or a capture already asked for, frames are drawn at the full size, so the picture
-    /// written is exact.
+    /// In a window smaller than the screen target, the picture is drawn straight into the window at the size and
+    /// place it is shown at (its coordinates stay <c>Screen.Width x Screen.Height</c>), so a small window pays
+    /// neither for pixels it throws away nor for a copy. With <c>--screenshot</c>, or a capture already asked
+    /// for, frames go through the full-size screen target, so the picture written is exact.
     /// </summary>
-    void ChooseScreenResolution()
+    void ChooseDrawing()
     {
         if (_backend is null) return;
-        if (!string.IsNullOrEmpty(Options.ScreenshotPath) || ScreenCapture.HasPending)
-        {
-            _backend.SetScreenResolution(0, 0);
-            return;
-        }
-        var fit = new ScreenFit(new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()), new Vector2(Screen.Width, Screen.Height));
-        _backend.SetScreenResolution((int)MathF.Round(fit.Area.Width), (int)MathF.Round(fit.Area.Height));
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        var fit = new ScreenFit(new Vector2(w, h), new Vector2(Screen.Width, Screen.Height));
+        bool exact = !string.IsNullOrEmpty(Options.ScreenshotPath) || ScreenCapture.HasPending;
+        _backend.DrawIntoWindow(exact || fit.Scale >= 1f ? null : fit.Area, w, h);
     }
 
     void PostState(bool isPause, bool value)
@@ -210,8 +207,11 @@ public sealed partial class WindowHost : EngineHost
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         var fit = new ScreenFit(new Vector2(w, h), new Vector2(Screen.Width, Screen.Height));
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        _backend.Present(w, h, fit.Area);
+        if (!_backend.DrawsIntoWindow)
+        {
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            _backend.Present(w, h, fit.Area);
+        }
         PresentCursor(w, h);
         RL.EndDrawing();
     }

@@ -9,17 +9,23 @@ namespace Engine.Rendering.Raylib;
 /// The GPU copy of a <see cref="ResidentMesh"/>, kept in the mesh's back-end slot: a vertex array with one
 /// interleaved vertex buffer (the <see cref="DrawVertex"/> layout as it is: position, texture coordinate, float
 /// colour) and a 16-bit index buffer. Uploaded at the first draw after the mesh's version changed, drawn with
-/// one indexed call through rlgl's default shader.
+/// one indexed call through rlgl's default shader. The indices are cut into blocks whose boxes are kept from the
+/// upload: blocks wholly outside the view are left out of the call (a long neck is mostly off screen), so the call
+/// becomes one per run of visible blocks.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
     const int GlFloat = 0x1406;
+    const int BlockIndices = 256 * 6;
     static readonly int Stride = Unsafe.SizeOf<DrawVertex>();
 
     uint _vao, _vbo, _ebo;
     int _vertexCapacity, _indexCapacity;
     int _version = -1;
     int _indexCount;
+    Vector3[] _blockMin = Array.Empty<Vector3>();
+    Vector3[] _blockMax = Array.Empty<Vector3>();
+    int _blocks;
 
     GpuMesh() { }
 
@@ -48,22 +54,76 @@ internal sealed class GpuMesh : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(textureId);
         Rlgl.EnableVertexArray(g._vao);
-        Rlgl.DrawVertexArrayElements(0, g._indexCount, null);
+        int runStart = -1;
+        for (int b = 0; b <= g._blocks; b++)
+        {
+            bool visible = b < g._blocks && Sees(mvp, g._blockMin[b], g._blockMax[b]);
+            if (visible && runStart < 0) runStart = b;
+            if (visible || runStart < 0) continue;
+            int first = runStart * BlockIndices, end = Math.Min(b * BlockIndices, g._indexCount);
+            Rlgl.DrawVertexArrayElements(first, end - first, null);
+            runStart = -1;
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>False when the box lies wholly beyond one side of the view (clip space of the pass's matrix, which
+    /// rlgl keeps transposed: clip = M x position).</summary>
+    static bool Sees(in Matrix4x4 m, Vector3 min, Vector3 max)
+    {
+        int outside = 0b1111; // left, right, bottom, top: every corner beyond that side
+        for (int i = 0; i < 8; i++)
+        {
+            float x = (i & 1) == 0 ? min.X : max.X, y = (i & 2) == 0 ? min.Y : max.Y, z = (i & 4) == 0 ? min.Z : max.Z;
+            float cx = m.M11 * x + m.M12 * y + m.M13 * z + m.M14;
+            float cy = m.M21 * x + m.M22 * y + m.M23 * z + m.M24;
+            float cw = m.M41 * x + m.M42 * y + m.M43 * z + m.M44;
+            int sides = (cx < -cw ? 1 : 0) | (cx > cw ? 2 : 0) | (cy < -cw ? 4 : 0) | (cy > cw ? 8 : 0);
+            outside &= sides;
+            if (outside == 0) return true;
+        }
+        return false;
+    }
+
+    void MeasureBlocks(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices)
+    {
+        _blocks = (indices.Length + BlockIndices - 1) / BlockIndices;
+        if (_blockMin.Length < _blocks)
+        {
+            _blockMin = new Vector3[_blocks + _blocks / 4];
+            _blockMax = new Vector3[_blockMin.Length];
+        }
+        for (int b = 0; b < _blocks; b++)
+        {
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            int end = Math.Min((b + 1) * BlockIndices, indices.Length);
+            for (int i = b * BlockIndices; i < end; i++)
+            {
+                int index = indices[i];
+                if ((uint)index >= (uint)vertices.Length) continue;
+                Vector3 p = vertices[index].Position;
+                lo = Vector3.Min(lo, p);
+                hi = Vector3.Max(hi, p);
+            }
+            _blockMin[b] = lo;
+            _blockMax[b] = hi;
+        }
     }
 
     unsafe void Upload(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, int version)
     {
         _version = version;
         _indexCount = indices.Length;
+        _blocks = 0;
         if (vertices.Length == 0 || indices.Length == 0)
         {
             _indexCount = 0;
             return;
         }
         Uploads++;
+        MeasureBlocks(vertices, indices);
         fixed (DrawVertex* v = vertices)
         fixed (ushort* ix = indices)
         {

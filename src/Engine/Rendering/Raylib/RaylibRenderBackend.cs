@@ -20,10 +20,11 @@ namespace Engine.Rendering.Raylib;
 /// coordinates pass through unchanged. Raylib's own atlases (font glyphs) are top row first and are flipped
 /// here. Consecutive quads with the same texture, blend and clip share one draw call (rlgl batches them).
 /// <para>The screen target keeps its size in coordinates (<c>Screen.Width x Screen.Height</c>: every pass,
-/// clip and read is given in those pixels) but may be stored at a smaller resolution
-/// (<see cref="SetScreenResolution"/>), the size it is shown at in a smaller window: drawing, clearing and
-/// presenting then cost a quarter at half the size, and the present is a 1:1 copy. Viewports and clip boxes of the
-/// screen target are scaled to its stored pixels; reads are scaled back up.</para>
+/// clip and read is given in those pixels), but in a window smaller than it the picture may be drawn straight into
+/// the window's back buffer at the place and size it is shown at (<see cref="DrawIntoWindow"/>): drawing costs a
+/// quarter at half the size, and there is no target to clear and no copy to present. Viewports and clip boxes
+/// of the screen are then scaled and moved into the window's pixels; reads of the screen are scaled back up to
+/// its coordinates.</para>
 /// </remarks>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -43,8 +44,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     RenderTexture2D _screen;
     bool _hasScreen;
     int _screenWidth = 1080, _screenHeight = 1920; // in coordinates
-    int _wantedWidth, _wantedHeight;              // stored resolution asked for; 0 = the coordinate size
-    float _scaleX = 1, _scaleY = 1;               // stored pixels per coordinate pixel
+    Rect? _wantedArea;                             // where the next frames go in the window, when drawn into it
+    int _windowWidth, _windowHeight;
+    bool _direct;                                  // this frame draws the screen into the window's back buffer
+    float _scaleX = 1, _scaleY = 1;                // drawn pixels per coordinate pixel of the screen
+    float _offsetX, _offsetY;                      // where the screen's origin is drawn
     bool _boundScreen;
     bool _inFrame;
     DrawBlend? _blend;
@@ -70,34 +74,55 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Draw calls issued so far (rlgl counts its own; this counts our state changes).</summary>
     public int StateChanges { get; private set; }
 
-    /// <summary>The resolution the screen target is stored at from the next frame on (at most its coordinate
-    /// size, which 0 or less asks for).</summary>
-    public void SetScreenResolution(int width, int height)
+    /// <summary>From the next frame on, draw the screen straight into the window's back buffer at
+    /// <paramref name="area"/> (window pixels, origin bottom-left), or, with none, into the screen target that
+    /// <see cref="Present"/> copies into the window.</summary>
+    public void DrawIntoWindow(Rect? area, int windowWidth, int windowHeight)
     {
-        _wantedWidth = width;
-        _wantedHeight = height;
+        _wantedArea = area is { Width: >= 1, Height: >= 1 } ? area : null;
+        _windowWidth = windowWidth;
+        _windowHeight = windowHeight;
     }
 
-    /// <summary>Stored pixels of the screen target (the coordinate size unless a smaller resolution is set).</summary>
-    public (int Width, int Height) ScreenResolution => _hasScreen ? (_screen.Texture.Width, _screen.Texture.Height) : (_screenWidth, _screenHeight);
+    /// <summary>True when this frame's picture is in the window's back buffer already (nothing to present).</summary>
+    public bool DrawsIntoWindow => _direct;
 
     public void BeginFrame(int screenWidth, int screenHeight)
     {
+        _direct = _wantedArea.HasValue;
         EnsureScreen(screenWidth, screenHeight);
+        if (_direct)
+        {
+            // The bars around the picture.
+            Flush();
+            Rlgl.DisableFramebuffer();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, _windowWidth, _windowHeight);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         _inFrame = true;
         _passCount = 0;
         BindBase();
     }
 
-    /// <summary>Makes (or remakes at a new size) the screen target's frame buffer for a coordinate size, stored at
-    /// the resolution asked for.</summary>
+    /// <summary>Makes (or remakes at a new size) the screen target's frame buffer, unless this frame draws into the
+    /// window, and sets where the screen's coordinates are drawn.</summary>
     void EnsureScreen(int screenWidth, int screenHeight)
     {
         _screenWidth = Math.Max(1, screenWidth);
         _screenHeight = Math.Max(1, screenHeight);
-        bool smaller = _wantedWidth > 0 && _wantedHeight > 0 && (_wantedWidth < _screenWidth || _wantedHeight < _screenHeight);
-        int width = smaller ? Math.Min(_wantedWidth, _screenWidth) : _screenWidth;
-        int height = smaller ? Math.Min(_wantedHeight, _screenHeight) : _screenHeight;
+        if (_direct && _wantedArea is { } area)
+        {
+            _scaleX = area.Width / _screenWidth;
+            _scaleY = area.Height / _screenHeight;
+            _offsetX = area.X;
+            _offsetY = area.Y;
+            return;
+        }
+        _scaleX = _scaleY = 1;
+        _offsetX = _offsetY = 0;
+        int width = _screenWidth, height = _screenHeight;
         if (!_hasScreen || _screen.Texture.Width != width || _screen.Texture.Height != height)
         {
             if (_hasScreen)
@@ -109,15 +134,14 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             global::Raylib_cs.Raylib.SetTextureFilter(_screen.Texture, TextureFilter.Bilinear);
             _hasScreen = true;
         }
-        _scaleX = width / (float)_screenWidth;
-        _scaleY = height / (float)_screenHeight;
     }
 
     /// <summary>A box in the bound target's coordinate pixels as whole pixels of its frame buffer (x, y, w, h).</summary>
     (int X, int Y, int W, int H) Stored(Rect r, bool outward)
     {
         float sx = _boundScreen ? _scaleX : 1f, sy = _boundScreen ? _scaleY : 1f;
-        float x0 = r.X * sx, y0 = r.Y * sy, x1 = (r.X + r.Width) * sx, y1 = (r.Y + r.Height) * sy;
+        float ox = _boundScreen ? _offsetX : 0f, oy = _boundScreen ? _offsetY : 0f;
+        float x0 = ox + r.X * sx, y0 = oy + r.Y * sy, x1 = ox + (r.X + r.Width) * sx, y1 = oy + (r.Y + r.Height) * sy;
         int ix0, iy0, ix1, iy1;
         if (outward)
         {
@@ -241,6 +265,21 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Flush();
         if (target is null) EnsureScreen(Screen.Width, Screen.Height);
+        if (target is null && _direct)
+        {
+            Rlgl.DisableFramebuffer();
+            _boundScreen = true;
+            (int x, int y, int w, int h) = Stored(new Rect(0, 0, _screenWidth, _screenHeight), outward: false);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            RlColor k = ToRl(color);
+            Rlgl.ClearColor(k.R, k.G, k.B, k.A);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+            _scissor = null;
+            Rebind();
+            return;
+        }
         RenderTexture2D rt = target is null ? _screen : TargetOf(target);
         global::Raylib_cs.Raylib.BeginTextureMode(rt);
         Rlgl.DisableScissorTest();
@@ -255,18 +294,26 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Flush();
         if (source is null) EnsureScreen(Screen.Width, Screen.Height);
+        if (source is null && _direct)
+        {
+            // The picture is in the window (top row first): read it back up to the screen's coordinates.
+            Image window = global::Raylib_cs.Raylib.LoadImageFromScreen();
+            try
+            {
+                ReadScaled((byte*)window.Data, window.Width, window.Height, left, bottom, width, height, destination, x, y);
+                destination.Apply();
+            }
+            finally
+            {
+                global::Raylib_cs.Raylib.UnloadImage(window);
+            }
+            return;
+        }
         RenderTexture2D rt = source is null ? _screen : TargetOf(source);
         // Frame buffers are stored bottom row first, which is our texture layout: no flip needed here.
         Image image = global::Raylib_cs.Raylib.LoadImageFromTexture(rt.Texture);
         try
         {
-            if (source is null && (image.Width != _screenWidth || image.Height != _screenHeight))
-            {
-                // A screen target stored smaller than its coordinates: read it back up to them.
-                ReadScaled((byte*)image.Data, image.Width, image.Height, left, bottom, width, height, destination, x, y);
-                destination.Apply();
-                return;
-            }
             byte* data = (byte*)image.Data;
             int w = image.Width, h = image.Height;
             byte[] dst = destination.Pixels;
@@ -306,17 +353,20 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Copies a box of the screen target's coordinates from its smaller stored picture, each pixel
+    /// <summary>Copies a box of the screen's coordinates from the window's picture (top row first), each pixel
     /// sampled bilinearly at its centre.</summary>
     unsafe void ReadScaled(byte* data, int w, int h, int left, int bottom, int width, int height, Texture destination, int x, int y)
     {
         byte[] dst = destination.Pixels;
         for (int row = 0; row < height; row++)
         {
-            if (!Tap(bottom + row, _screenHeight, y + row, destination.Height, _scaleY, h, out int y0, out int y1, out float ty)) continue;
+            if (!Tap(bottom + row, _screenHeight, y + row, destination.Height, _scaleY, _offsetY, h, out int y0, out int y1, out float ty)) continue;
+            // Rows of the window's picture run from the top.
+            y0 = h - 1 - y0;
+            y1 = h - 1 - y1;
             for (int col = 0; col < width; col++)
             {
-                if (!Tap(left + col, _screenWidth, x + col, destination.Width, _scaleX, w, out int x0, out int x1, out float tx)) continue;
+                if (!Tap(left + col, _screenWidth, x + col, destination.Width, _scaleX, _offsetX, w, out int x0, out int x1, out float tx)) continue;
                 int d = ((y + row) * destination.Width + x + col) * 4;
                 for (int c = 0; c < 4; c++)
                 {
@@ -331,12 +381,12 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>For coordinate pixel <paramref name="at"/> (inside 0..<paramref name="size"/>, written at
     /// <paramref name="to"/> inside 0..<paramref name="toSize"/>): the two stored pixels around its centre and the
     /// weight of the second.</summary>
-    static bool Tap(int at, int size, int to, int toSize, float scale, int stored, out int p0, out int p1, out float t)
+    static bool Tap(int at, int size, int to, int toSize, float scale, float offset, int stored, out int p0, out int p1, out float t)
     {
         p0 = p1 = 0;
         t = 0;
         if (at < 0 || at >= size || to < 0 || to >= toSize) return false;
-        float f = Math.Clamp((at + 0.5f) * scale - 0.5f, 0, stored - 1);
+        float f = Math.Clamp(offset + (at + 0.5f) * scale - 0.5f, 0, stored - 1);
         p0 = (int)f;
         p1 = Math.Min(p0 + 1, stored - 1);
         t = f - p0;
@@ -374,6 +424,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Present(int windowWidth, int windowHeight, Rect area)
     {
         Flush();
+        if (_direct) return; // the picture is there already
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(DrawPass.PixelProjection(windowWidth, windowHeight)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -507,9 +558,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Flush();
         if (pass.Target is null) EnsureScreen(Screen.Width, Screen.Height); // a Camera.Render() before the first frame
-        RenderTexture2D rt = pass.Target is null ? _screen : TargetOf(pass.Target);
-        Rlgl.EnableFramebuffer(rt.Id);
         _boundScreen = pass.Target is null;
+        if (_boundScreen && _direct) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer((pass.Target is null ? _screen : TargetOf(pass.Target)).Id);
         (int vx, int vy, int vw, int vh) = _boundScreen
             ? Stored(pass.Viewport, outward: false)
             : ((int)pass.Viewport.X, (int)pass.Viewport.Y, (int)pass.Viewport.Width, (int)pass.Viewport.Height);
