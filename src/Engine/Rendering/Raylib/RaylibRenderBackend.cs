@@ -163,14 +163,20 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (pass.ClearColor is { } color)
         {
             SetScissor(null);
-            (int x, int y, int w, int h) = Stored(pass.Viewport, outward: false);
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
-            RlColor c = ToRl(color);
-            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.DisableScissorTest();
+            ClearBox(pass.Viewport, color);
         }
+    }
+
+    /// <summary>Clears a box of the bound target (its coordinate pixels) to a colour.</summary>
+    void ClearBox(Rect box, Color color)
+    {
+        (int x, int y, int w, int h) = Stored(box, outward: false);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        RlColor c = ToRl(color);
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
     }
 
     public void EndPass()
@@ -269,13 +275,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Rlgl.DisableFramebuffer();
             _boundScreen = true;
-            (int x, int y, int w, int h) = Stored(new Rect(0, 0, _screenWidth, _screenHeight), outward: false);
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
-            RlColor k = ToRl(color);
-            Rlgl.ClearColor(k.R, k.G, k.B, k.A);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.DisableScissorTest();
+            ClearBox(new Rect(0, 0, _screenWidth, _screenHeight), color);
             _scissor = null;
             Rebind();
             return;
