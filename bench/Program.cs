@@ -2,8 +2,15 @@ using BenchmarkDotNet.Running;
 
 namespace Bench;
 
-/// <summary>Runs the benchmarks chosen on the command line (dotnet run -c Release --project bench -- --filter '*').</summary>
+/// <summary>Runs the benchmarks chosen on the command line (dotnet run -c Release --project bench -- --filter '*'),
+/// or the window frame harness (<c>-- window-frames [rounds]</c>, under xvfb-run).</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "window-frames") return Window.WindowFrames.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "window-frames-child") return Window.WindowFrames.Child(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -16,8 +16,9 @@ namespace Bench.Rendering;
 
 /// <summary>
 /// N sprites through the engine (sprite renderers sorted and drawn by the world pass, and bare quads through the
-/// drawing interface) against N raw Raylib texture draws, all into a 1080 x 1920 frame buffer and flushed to the GPU. Needs a display (run under xvfb-run). Target: the
-/// engine at most 1.2 times the raw cost.
+/// drawing interface) against N raw Raylib texture draws, all into a 1080 x 1920 frame buffer, each run waiting for
+/// the GPU to finish. The raw baseline samples its texture with the engine's filter, so both pay for the same
+/// sampling. Needs a display (run under xvfb-run). Target: the engine at most 1.2 times the raw cost.
 /// </summary>
 [MemoryDiagnoser]
 public class SpriteDrawBench
@@ -55,6 +56,7 @@ public class SpriteDrawBench
         Image image = RL.GenImageColor(64, 64, Raylib_cs.Color.Orange);
         _rawTexture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
+        RL.SetTextureFilter(_rawTexture, _texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         var random = new Random(1);
         _positions = new Vector2[Sprites];
         for (int i = 0; i < Sprites; i++) _positions[i] = new Vector2(random.NextSingle() * 1080, random.NextSingle() * 1920);
@@ -105,6 +107,7 @@ public class SpriteDrawBench
         }
         RL.EndTextureMode();
         Rlgl.DrawRenderBatchActive();
+        Gpu.Finish();
     }
 
     [Benchmark]
@@ -113,6 +116,7 @@ public class SpriteDrawBench
         DrawList.BeginFrame(1080, 1920);
         _camera.Render();
         DrawList.EndFrame();
+        Gpu.Finish();
     }
 
     [Benchmark]
@@ -128,5 +132,6 @@ public class SpriteDrawBench
         }
         DrawList.EndPass();
         DrawList.EndFrame();
+        Gpu.Finish();
     }
 }

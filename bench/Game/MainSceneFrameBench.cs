@@ -1,0 +1,73 @@
+using System;
+using System.IO;
+using BenchmarkDotNet.Attributes;
+using Engine.Hosting;
+using Plovik;
+using Plovik.Content;
+
+namespace Bench.Game;
+
+/// <summary>
+/// The main scene "MainGame" as the executable boots it (start-up hooks, camera and world pass, UI, bird manager,
+/// water controller, the save store), on the headless host, with a neck of <see cref="NeckLength"/> segments: one
+/// idle frame, and one frame of real watering (the routine grows the neck, the spline, mesh, colliders and
+/// wrinkles follow, the bird is saved at the end of the frame). Target: watering at most 2x idle, 0 B once warm.
+/// </summary>
+[MemoryDiagnoser]
+public class MainSceneFrameBench
+{
+    MainSceneRig _rig = null!;
+
+    [Params(1000)]
+    public int NeckLength { get; set; } = 1000;
+
+    [Params("idle", "watering")]
+    public string Mode { get; set; } = "idle";
+
+    [GlobalSetup]
+    public void Setup() => _rig = new MainSceneRig(NeckLength, Mode == "watering");
+
+    [GlobalCleanup]
+    public void Cleanup() => _rig.Dispose();
+
+    [Benchmark]
+    public int Frame()
+    {
+        _rig.Step();
+        return _rig.Neck.GetNeckLength();
+    }
+}
+
+/// <summary>"MainGame" booted on a headless host with its start-up hooks, the neck grown, optionally watering.</summary>
+sealed class MainSceneRig : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "plovik-bench-" + Guid.NewGuid().ToString("N"));
+    readonly HeadlessHost _host;
+
+    public readonly BirdNeckController Neck;
+
+    public MainSceneRig(int neckLength, bool watering)
+    {
+        _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, RunStartupHooks = true });
+        GameContent.Register();
+        _host.Boot(MainGameScene.Name);
+        for (int i = 0; i < 30; i++) Step();
+        Neck = BirdManager.neckController ?? throw new InvalidOperationException("the main scene has no neck");
+        if (neckLength > 0) Neck.IncrementNeckLength(neckLength);
+        for (int i = 0; i < 30; i++) Step();
+        if (!watering) return;
+        WaterManager.IncrementWaterPoint(1000);
+        // Past the start delay and into steady growth.
+        for (int i = 0; i < 120; i++) Step();
+        if (BirdManager.waterController is not { isActivelyWatering: true })
+            throw new InvalidOperationException("the bird is not watering");
+    }
+
+    public void Step() => _host.Step(1f / 60f);
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+}

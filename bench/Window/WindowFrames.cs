@@ -1,0 +1,179 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+using Bench.Rendering;
+using Engine;
+using Engine.Content;
+using Engine.Hosting;
+using Plovik;
+using Plovik.Content;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Bench.Window;
+
+/// <summary>
+/// Frame times of the real window under Xvfb, side by side: a bare Raylib window presenting 540 x 960, and
+/// "MainGame" at that window size, uncapped, fresh ("empty"), with a 1000-segment neck idle ("neck") and watering
+/// on that neck ("water"). Every configuration runs in its own process, one after the other in each round (the
+/// order turning every round), so a change in the machine's load reaches all of them alike; the ratios are taken
+/// within a round and reported as the median with the lowest and highest round. Every measured frame waits for the
+/// GPU to finish before the next begins. Children run without tiered compilation, so the measured frames are
+/// steady-state code rather than the JIT's background re-compiles.
+/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- window-frames [rounds]</code>
+/// Targets: empty within 2x bare; neck within 1.3x empty; water within 1.6x empty.
+/// </summary>
+static class WindowFrames
+{
+    const int WarmFrames = 300;
+    const int MeasuredFrames = 400;
+    static readonly string[] Configs = { "bare", "empty", "neck", "water" };
+
+    public static int Run(string[] args)
+    {
+        int rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r) ? r : 8;
+        string self = Environment.ProcessPath ?? "dotnet";
+        string assembly = typeof(WindowFrames).Assembly.Location;
+        var medians = Configs.ToDictionary(c => c, _ => new List<double>());
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int k = 0; k < Configs.Length; k++)
+            {
+                string config = Configs[(k + round) % Configs.Length];
+                double ms = RunChild(self, assembly, config);
+                medians[config].Add(ms);
+                Console.WriteLine($"round {round + 1} {config}: {ms:F3} ms");
+            }
+        }
+        Console.WriteLine();
+        Console.WriteLine("| configuration | median frame (ms), median of rounds | lowest .. highest round |");
+        Console.WriteLine("|---|---:|---:|");
+        foreach (string c in Configs)
+            Console.WriteLine($"| {c} | {Median(medians[c]):F3} | {medians[c].Min():F3} .. {medians[c].Max():F3} |");
+        Console.WriteLine();
+        Console.WriteLine("| ratio (per round) | median | lowest .. highest |");
+        Console.WriteLine("|---|---:|---:|");
+        Ratio("empty / bare", medians["empty"], medians["bare"]);
+        Ratio("neck / empty", medians["neck"], medians["empty"]);
+        Ratio("water / empty", medians["water"], medians["empty"]);
+        return 0;
+    }
+
+    static void Ratio(string name, List<double> a, List<double> b)
+    {
+        List<double> ratios = a.Zip(b, (x, y) => x / y).ToList();
+        Console.WriteLine($"| {name} | {Median(ratios):F2} | {ratios.Min():F2} .. {ratios.Max():F2} |");
+    }
+
+    static double Median(List<double> values)
+    {
+        List<double> sorted = values.OrderBy(v => v).ToList();
+        int n = sorted.Count;
+        return n == 0 ? double.NaN : n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    static double RunChild(string self, string assembly, string config)
+    {
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Fully optimised code from the first call: a short run would otherwise measure the JIT's re-compiles.
+        start.Environment["DOTNET_TieredCompilation"] = "0";
+        if (!self.EndsWith("Bench", StringComparison.Ordinal)) start.ArgumentList.Add(assembly);
+        start.ArgumentList.Add("window-frames-child");
+        start.ArgumentList.Add(config);
+        using Process process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        foreach (string line in output.Split('\n'))
+            if (line.StartsWith("RESULT ", StringComparison.Ordinal))
+                return double.Parse(line.AsSpan(7), CultureInfo.InvariantCulture);
+        throw new InvalidOperationException($"{config} gave no result:\n{output}\n{errors}");
+    }
+
+    /// <summary>One configuration: prints "RESULT median-ms".</summary>
+    public static int Child(string[] args)
+    {
+        string config = args[0];
+        var times = new List<double>(MeasuredFrames);
+        if (config == "bare") Bare(times);
+        else Game(config, times);
+        times.Sort();
+        Console.WriteLine($"frames {times.Count}, fastest {times[0]:F3} ms, slowest {times[^1]:F3} ms");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT {times[times.Count / 2]:F4}"));
+        return 0;
+    }
+
+    static void Bare(List<double> times)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(540, 960, "bare");
+        long previous = 0;
+        for (int frame = 0; frame < WarmFrames + MeasuredFrames; frame++)
+        {
+            Gpu.Finish();
+            long now = Stopwatch.GetTimestamp();
+            if (frame > WarmFrames) times.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+            previous = now;
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            RL.EndDrawing();
+        }
+        RL.CloseWindow();
+    }
+
+    static void Game(string config, List<double> times)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "plovik-bench-" + Guid.NewGuid().ToString("N"));
+        var options = new WindowOptions
+        {
+            DataFolder = folder,
+            Scene = MainGameScene.Name,
+            Development = true,
+            Uncapped = true,
+            Seed = 1,
+            FrameLimit = WarmFrames + MeasuredFrames + 2,
+        };
+        using (var host = new WindowHost(options))
+        {
+            GameContent.Register();
+            FrameProbe.Times = times;
+            FrameProbe.Config = config;
+            Scenes.SceneLoaded += (scene, _) =>
+            {
+                if (scene.Name == MainGameScene.Name) new SceneObject("FrameProbe").AddComponent<FrameProbe>();
+            };
+            host.Run(MainGameScene.Name);
+        }
+        if (config == "water" && !FrameProbe.Watered) throw new InvalidOperationException("the bird did not water while measured");
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>Sets the scene up (neck, watering) and takes one time per frame, after the GPU finished the last.</summary>
+    sealed class FrameProbe : Component
+    {
+        public static List<double> Times = new();
+        public static string Config = "";
+        public static bool Watered;
+        int _frame;
+        long _previous;
+
+        protected override void OnUpdate()
+        {
+            _frame++;
+            if (_frame == 20 && Config is "neck" or "water") BirdManager.neckController?.IncrementNeckLength(1000f);
+            if (_frame == 40 && Config == "water") WaterManager.IncrementWaterPoint(1000);
+            Gpu.Finish();
+            long now = Stopwatch.GetTimestamp();
+            if (_frame > WarmFrames && Times.Count < MeasuredFrames)
+            {
+                Times.Add(Stopwatch.GetElapsedTime(_previous, now).TotalMilliseconds);
+                if (BirdManager.waterController is { isActivelyWatering: true }) Watered = true;
+            }
+            _previous = now;
+        }
+    }
+}
