@@ -36,6 +36,7 @@ public sealed partial class WindowHost : EngineHost
     bool _cursorHidden;
     bool _cursorLocked;
     bool _windowOpen;
+    string? _nativeScreenshotFolder;
 
     /// <summary>Creates the host (the window opens in <see cref="Run"/>).</summary>
     public WindowHost(WindowOptions options)
@@ -129,6 +130,7 @@ public sealed partial class WindowHost : EngineHost
         KeepNativeScreenshotsInDataFolder();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow((int)Options.Size.X, (int)Options.Size.Y, Options.Title);
+        CloseNativeScreenshotFolder();
         if (!RL.IsWindowReady())
         {
             Log.Error("WindowHost - the window could not be opened (is there a display?)");
@@ -144,21 +146,41 @@ public sealed partial class WindowHost : EngineHost
         return true;
     }
 
-    // The native library saves a picture of the window into the working directory whenever F12 is pressed, and
-    // F12 is also the console key. Everything the game writes belongs in the data folder, so the working
-    // directory moves there (relative paths of the command line are made absolute first).
+    // The native library saves a picture of the window whenever F12 is pressed (F12 is also the console key), into
+    // the working directory it finds when the window opens. Everything the game writes belongs in the data folder,
+    // so the working directory moves there first (relative paths of the command line are made absolute first).
+    // Only a development build keeps those pictures: otherwise the window opens in a folder that is removed at
+    // once, so the library's write finds no folder and nothing is written.
     void KeepNativeScreenshotsInDataFolder()
     {
         try
         {
             if (!string.IsNullOrEmpty(Options.ScreenshotPath)) Options.ScreenshotPath = Path.GetFullPath(Options.ScreenshotPath);
-            string folder = Path.Combine(App.DataFolder, "screenshots");
+            string folder = App.IsDevelopmentBuild
+                ? Path.Combine(App.DataFolder, "screenshots")
+                : Path.Combine(App.DataFolder, "no-screenshots-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             Environment.CurrentDirectory = folder;
+            _nativeScreenshotFolder = folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"WindowHost - the working directory stays where it is: {e.Message}");
+        }
+    }
+
+    /// <summary>Once the window is open, a release build takes the native pictures' folder away.</summary>
+    void CloseNativeScreenshotFolder()
+    {
+        if (App.IsDevelopmentBuild || _nativeScreenshotFolder is null) return;
+        try
+        {
+            Environment.CurrentDirectory = App.DataFolder;
+            Directory.Delete(_nativeScreenshotFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"WindowHost - the native screenshot folder stays: {e.Message}");
         }
     }
 
@@ -213,7 +235,8 @@ public sealed partial class WindowHost : EngineHost
             _backend.Present(w, h, fit.Area);
         }
         PresentCursor(w, h);
-        RL.EndDrawing();
+        RL.EndDrawing(); // polls the window's events
+        PumpInput();
     }
 
     /// <summary>Applies <see cref="Cursor"/>: a cursor image hides the system cursor and is drawn at the pointer on
@@ -246,11 +269,20 @@ public sealed partial class WindowHost : EngineHost
         _backend.PresentQuad(renderWidth, renderHeight, q);
     }
 
-    static void Pace(double frameStart)
+    /// <summary>Longest wait between two polls of window events while a frame is waited out: a tap shorter than a
+    /// frame still lands in some poll.</summary>
+    const double EventPollSeconds = 0.002;
+
+    void Pace(double frameStart)
     {
         int fps = GameTime.TargetFrameRate > 0 ? GameTime.TargetFrameRate : 60;
-        double remaining = frameStart + 1.0 / fps - (EngineHost.Current?.Clock.Seconds ?? frameStart);
-        if (remaining > 0.0005) RL.WaitTime(remaining);
+        double end = frameStart + 1.0 / fps;
+        for (double remaining = end - Clock.Seconds; remaining > 0.0005; remaining = end - Clock.Seconds)
+        {
+            RL.WaitTime(Math.Min(remaining, EventPollSeconds));
+            RL.PollInputEvents();
+            PumpInput();
+        }
     }
 
     void AfterRender()
