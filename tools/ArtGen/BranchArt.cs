@@ -66,4 +66,47 @@ static class BranchArt
         }
         return Build(w, h, pixels);
     }
+
+    /// <summary>64 x 64: a five-petal flower with a golden heart.</summary>
+    public static Texture Flower()
+    {
+        const int size = 64;
+        Color petal = Hex(0xF7A8C4), petalLight = Hex(0xFCD3E1), heart = Hex(0xF2C84B);
+        var pixels = new Color32[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - 32f, dy = y + 0.5f - 32f;
+                float r = MathF.Sqrt(dx * dx + dy * dy), a = MathF.Atan2(dy, dx);
+                float petalEdge = 17f + 11f * MathF.Abs(MathF.Cos(2.5f * a));
+                float d = r - petalEdge;
+                Color c = Mix(Outline, Mix(petal, petalLight, Math.Clamp(1f - r / petalEdge, 0f, 1f)), Math.Clamp(0.5f - (d + 2.5f), 0f, 1f));
+                float core = r - 8f;
+                c = Mix(c, Mix(Outline, heart, Math.Clamp(0.5f - (core + 2f), 0f, 1f)), Math.Clamp(0.5f - core, 0f, 1f));
+                pixels[y * size + x] = ToColor32(c, Math.Clamp(0.5f - d, 0f, 1f));
+            }
+        }
+        return Build(size, size, pixels);
+    }
+
+    /// <summary>48 x 16: the height marker, a rounded tab pointing left at the level it marks.</summary>
+    public static Texture Marker()
+    {
+        const int w = 48, h = 16;
+        var pixels = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f - 8f;
+                float tip = MathF.Abs(py) - (px - 2f) * 0.9f;
+                float bar = MathF.Max(MathF.Abs(py) - 5f, px - 45f);
+                float d = MathF.Max(MathF.Min(tip, bar), -(px - 1f));
+                Color c = Mix(Outline, Bark, Math.Clamp(0.5f - (d + 1.5f), 0f, 1f));
+                pixels[y * w + x] = ToColor32(c, Math.Clamp(0.5f - d, 0f, 1f));
+            }
+        }
+        return Build(w, h, pixels);
+    }
 }

@@ -25,6 +25,8 @@ public static class Program
         Directory.CreateDirectory(branches);
         Save(BranchArt.Edge(), Path.Combine(branches, "branch_edge.png"));
         Save(BranchArt.Bush(), Path.Combine(branches, "bush.png"));
+        Save(BranchArt.Flower(), Path.Combine(branches, "flower.png"));
+        Save(BranchArt.Marker(), Path.Combine(branches, "height_marker.png"));
         return 0;
     }
 

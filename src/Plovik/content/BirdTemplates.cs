@@ -74,20 +74,17 @@ public static class BirdTemplates
         return controller;
     }
 
-    /// <summary>The read-out standing right of the neck: a world label and a marker line level with the head's tip.</summary>
+    /// <summary>The read-out standing right of the neck: a marker tab level with the head's tip and a world label on it.</summary>
     public static BirdHeightTracker BuildHeightTracker(SceneBuilder scene, float x)
     {
         SceneObject root = scene.Root("HeightTracker");
         root.Transform.Position = new Vector3(x, 0f, 0f);
         SceneObject marker = new("Marker", root.Transform);
-        SpriteRenderer line = marker.AddComponent<SpriteRenderer>();
-        line.Sprite = Assets.Load<Sprite>("sprites/Gifs/Head_Crown");
-        line.Color = new Color(0.48f, 0.31f, 0.18f, 0.9f);
-        line.SortingOrder = 30;
-        marker.Transform.LocalScale = new Vector3(0.35f, 0.08f, 1f);
+        SpriteRenderer tab = marker.AddComponent<SpriteRenderer>();
+        tab.Sprite = Assets.Load<Sprite>("Branch/height_marker");
+        tab.SortingOrder = 30;
         SceneObject label = new("Label", marker.Transform);
-        label.Transform.LocalScale = new Vector3(1f / 0.35f, 1f / 0.08f, 1f);
-        label.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        label.Transform.LocalPosition = new Vector3(0.2f, 0.45f, 0f);
         WorldText text = label.AddComponent<WorldText>();
         text.FontSize = 40;
         text.Color = new Color(0.36f, 0.23f, 0.13f, 1f);
@@ -98,6 +95,34 @@ public static class BirdTemplates
         tracker.heightText = adapter;
         tracker._heightMarkerTF = marker.Transform;
         return tracker;
+    }
+
+    /// <summary>A flower standing <paramref name="offNeck"/> units right of the neck on a straight stem (demonstration).</summary>
+    public static StraightBranchController BuildDemoBlossom(SceneBuilder scene, Vector3 neckRoot, float height, float offNeck)
+    {
+        SceneObject blossom = scene.Root("DemoBlossom");
+        blossom.SetActive(false);
+        blossom.Transform.Position = neckRoot + new Vector3(offNeck, height, 0f);
+        blossom.AddComponent<BirdGridEntityPart>();
+        SpriteRenderer flower = blossom.AddComponent<SpriteRenderer>();
+        flower.Sprite = Assets.Load<Sprite>("Branch/flower");
+        flower.SortingOrder = 12;
+        SceneObject stemObject = new("Stem", blossom.Transform);
+        SceneObject rendererObject = new("StemRenderer", stemObject.Transform);
+        SplineShape shape = rendererObject.AddComponent<SplineShape>();
+        shape.Profile = Assets.Load<SplineShapeProfile>(BranchProfile);
+        SplineShapeRenderer shapeRenderer = rendererObject.AddComponent<SplineShapeRenderer>();
+        shapeRenderer.SortingOrder = 8;
+        StraightBranchController stem = stemObject.AddComponent<StraightBranchController>();
+        stem._startNodeWidth = 0.18f;
+        stem._endNodeWidth = 0.1f;
+        stem._neckPosition = neckRoot.X;
+        BirdSplineRenderer splineRenderer = rendererObject.AddComponent<BirdSplineRenderer>();
+        splineRenderer._birdSplineController = stem;
+        splineRenderer._birdSplineShape = shape;
+        stem._splineRenderer = splineRenderer;
+        blossom.SetActive(true);
+        return stem;
     }
 
     // A pose player: hidden until its pose is shown, starting from its first frame whenever it is, playing once.
@@ -121,7 +146,7 @@ public static class BirdTemplates
         o.SetActive(false);
         o.Transform.LocalPosition = new Vector3(-0.05f, 1.15f, 0f);
         SpriteRenderer sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Assets.Load<Sprite>("sprites/Gifs/Head_Crown");
+        sprite.Sprite = Assets.Load<Sprite>("Gifs/Head_Crown");
         sprite.SortingOrder = 21;
         var clip = new AnimationClip(name, 0.6f);
         Curve scale = explode ? Curve.Linear(0f, 1f, 0.6f, 1.8f) : Curve.EaseInOut(0f, 0f, 0.6f, 1f);
@@ -180,7 +205,7 @@ public static class BirdTemplates
     static void BuildBush(TemplateContext t)
     {
         SpriteRenderer sprite = t.Root.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Assets.Load<Sprite>("sprites/Branch/bush");
+        sprite.Sprite = Assets.Load<Sprite>("Branch/bush");
         sprite.SortingOrder = 11;
     }
 }

@@ -139,5 +139,6 @@ public static class NeckTemplates
         camera.OrthographicSize = 17f;
         camera.BackgroundColor = MainGameScene.Sky;
         BuildBird(scene, devStartGrowth: 24f, devBranches: true);
+        BirdTemplates.BuildDemoBlossom(scene, RootPosition, height: 3f, offNeck: 2f);
     }
 }

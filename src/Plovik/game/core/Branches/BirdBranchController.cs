@@ -204,6 +204,7 @@ public class BirdBranchController : BirdSplineController, IBirdAttachable, IBird
             RebuildSpline();
             BirdSaveUtility.LoadAttached(this, record.childAttachedData);
         }
+        growthController?.RestoreBush();
     }
 
     void CollectBranches(bool includeSubBranches, List<BirdBranchController> result)

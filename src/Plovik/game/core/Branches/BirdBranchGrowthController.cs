@@ -168,6 +168,21 @@ public class BirdBranchGrowthController : Component
     /// </summary>
     public void ForceBlossom()
     {
+        PlaceBush();
+        _hasBlossomed = true;
+        // The blossomed state is part of the branch's record; without a save a restart would grow it again.
+        BirdManager.InvokeDelayedSave();
+    }
+
+    /// <summary>A restored branch that had blossomed gets its bush back when its record brought none.</summary>
+    public void RestoreBush()
+    {
+        Transform holder = _bushHolderTF is { IsAlive: true } h ? h : Transform;
+        if (_hasBlossomed && holder.ChildCount == 0 && (_controller == null || _controller.attachedItems.Count == 0)) PlaceBush();
+    }
+
+    void PlaceBush()
+    {
         float distance = _controller?.splineFollower?.position ?? 0f;
         TransformSelection table = distance > _smallBushDist ? _possibleBigBush : _possibleSmallBush;
         SceneObject? template = table._items.Count > 0 ? table.GetRandom() : null;
@@ -178,7 +193,6 @@ public class BirdBranchGrowthController : Component
                 _loggedEmptyBushes = true;
                 DebugUtils.QuorvLog(typeof(BirdBranchGrowthController), DebugUtils.LogType.Warning, "The bush table is empty; the branch blossoms without a bush.", this);
             }
-            _hasBlossomed = true;
             return;
         }
         Transform holder = _bushHolderTF is { IsAlive: true } h ? h : Transform;
@@ -187,7 +201,6 @@ public class BirdBranchGrowthController : Component
         bush.Transform.LocalRotation = Quaternion.Identity;
         bush.Transform.LocalScale = Vector3.One;
         if (bush.GetComponent<IBirdAttachable>() is { } attachable && _controller != null) attachable.AttachTo(_controller);
-        _hasBlossomed = true;
     }
 
     public void GetSaveData(BirdBranchSaveData record)
