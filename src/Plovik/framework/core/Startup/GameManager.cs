@@ -80,7 +80,7 @@ public static class GameManager
     {
         get
         {
-            if (_totalAppLaunches == -1) _totalAppLaunches = GameSave.GetInt(TotalAppLaunchesKey);
+            if (_totalAppLaunches == -1) _totalAppLaunches = StoredValues.GetCount(TotalAppLaunchesKey);
             return _totalAppLaunches;
         }
     }
@@ -90,7 +90,7 @@ public static class GameManager
         get
         {
             Init();
-            if (_totalGamesAllTime == -1) _totalGamesAllTime = GameSave.GetInt(TotalGamesPlayedKey);
+            if (_totalGamesAllTime == -1) _totalGamesAllTime = StoredValues.GetCount(TotalGamesPlayedKey);
             return _totalGamesAllTime;
         }
     }

@@ -517,6 +517,12 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         _targetNeckGrowth = target;
         Vector3 direction = record.lastDirection;
         _lastDirection = float.IsFinite(direction.X) && float.IsFinite(direction.Y) ? new Vector2(direction.X, direction.Y) : Vector2.Zero;
-        _neckGrowthPreset = record.neckGrowthPresetId != -1 ? BirdNeckGrowthPresetDatabase.GetByID(record.neckGrowthPresetId) : null;
+        _neckGrowthPreset = null;
+        int presetId = record.neckGrowthPresetId;
+        if (presetId == -1) return;
+        // A saved id the table does not hold (an older table, a damaged save) grows the neck by the default.
+        _neckGrowthPreset = SODatabaseManager.GetDatabase<BirdNeckGrowthPreset>()?.Query(p => p.id == presetId);
+        if (_neckGrowthPreset == null)
+            Log.Warning("[BirdNeckController] - Load: key '" + GS_BIRD_NECK + "' names the growth preset " + presetId.ToString(CultureInfo.InvariantCulture) + ", which does not exist; using the default growth", this);
     }
 }

@@ -170,8 +170,7 @@ public static class ResourceManager
         {
             if (!Enum.IsDefined(entry.Key)) continue;
             if (double.IsFinite(entry.Value)) Set(entry.Key, entry.Value);
-            else DebugUtils.QuorvLogFormat(typeof(ResourceManager), DebugUtils.LogType.Warning,
-                "Unable to read key '" + ResourceAmountKey + "' for {0}: {1} is not a balance, using 0", entry.Key, entry.Value);
+            else StoredValues.WarnOutOfRange(ResourceAmountKey, entry.Key + "=" + entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), "0");
         }
     }
 

@@ -38,7 +38,8 @@ public static class ScoreManager
             if (_maxHeight < 0f)
             {
                 RegisterReset();
-                _maxHeight = GameSave.GetFloat(BirdMaxHeightKey, 0f);
+                // A record that is not a height (damaged save) would never be beaten: it reads as none.
+                _maxHeight = StoredValues.GetFloat(BirdMaxHeightKey, 0f, minimum: 0f);
             }
             return _maxHeight;
         }

@@ -128,7 +128,10 @@ public static class ToolManager
         _toolInventoryDict.Clear();
         foreach (KeyValuePair<ToolType, int> entry in saved)
         {
-            if (Enum.IsDefined(entry.Key)) _toolInventoryDict[entry.Key] = entry.Value;
+            if (!Enum.IsDefined(entry.Key)) continue;
+            // -1 is the infinite tool; anything lower is a damaged count.
+            if (entry.Value >= -1) _toolInventoryDict[entry.Key] = entry.Value;
+            else StoredValues.WarnOutOfRange(ToolInventoryKey, entry.Key + "=" + entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), "0");
         }
         if (_inventoryAmountChanged == null) return;
         foreach (ToolType type in Enum.GetValues<ToolType>())

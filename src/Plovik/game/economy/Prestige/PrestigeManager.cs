@@ -169,9 +169,9 @@ public static class PrestigeManager
             return;
         }
         _isPrestigeReady = false;
-        _prestigeLevel = GameSave.GetInt(PrestigeLevelKey, 1);
-        _prestigeRewardedLevel = GameSave.GetInt(PrestigeRewardKey, 1);
-        _totalEggCollected = GameSave.Get(TotalGoldenEggsKey, 0d);
+        _prestigeLevel = StoredValues.GetInt(PrestigeLevelKey, 1, minimum: 1);
+        _prestigeRewardedLevel = StoredValues.GetInt(PrestigeRewardKey, 1, minimum: 1);
+        _totalEggCollected = StoredValues.GetDouble(TotalGoldenEggsKey, 0d, minimum: 0d);
         ResearchUnlockController.CheckUnlock(_prestigeLevel);
     }
 

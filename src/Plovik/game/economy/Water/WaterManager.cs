@@ -134,9 +134,9 @@ public static class WaterManager
             Init();
             return;
         }
-        _curWaterPoints = GameSave.GetInt(WaterPointAmountKey, 0);
-        _curTimesWatered = GameSave.GetInt(TimesWateredKey, 0);
-        _totalTimesWatered = GameSave.GetInt(TotalTimesWateredKey, 0);
+        _curWaterPoints = StoredValues.GetCount(WaterPointAmountKey);
+        _curTimesWatered = StoredValues.GetCount(TimesWateredKey);
+        _totalTimesWatered = StoredValues.GetCount(TotalTimesWateredKey);
     }
 
     /// <summary>Deletes the four keys; the counters in memory stay until the next load.</summary>

@@ -238,8 +238,8 @@ public class BirdNeckControllerTests
         record.lastDirection = new Vector3(float.NaN, 1, 0);
         record.neckGrowthPresetId = 4242;
         GameSave.Set("BirdNeck", record);
-        f.Game.ExpectError("[Plovik.BirdNeckGrowthPresetDatabase] : Get - Invalid id = 4242");
         f.Neck.Load();
+        Assert.Contains(f.Game.Log.Warnings, w => w.Contains("key 'BirdNeck' names the growth preset 4242", StringComparison.Ordinal));
 
         Assert.Equal(new[] { P(0, 0), P(0, 1), P(0, 2), P(0, 3) }, f.Neck.segmentPositions);
         Assert.Equal((3f, 2f, Vector2.Zero), (f.Neck.totalNeckGrowth, f.Neck.targetNeckGrowth, f.Neck.lastDirection));

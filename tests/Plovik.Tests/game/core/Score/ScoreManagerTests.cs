@@ -66,12 +66,7 @@ public class ScoreManagerTests
         // The adopted save holds a record of 60.
         GameSave.SetFloat("BirdMaxHeight", 60f, SyncPolicy.ForceSync);
         if (byCloudEvent) GameSaveSync.OnGameSaveUpdated();
-        else
-        {
-            // The reload also reloads the rig's neck, whose saved preset the rig does not hold.
-            rig.Game.ExpectError("[Plovik.BirdNeckGrowthPresetDatabase] : Get - Invalid id = 1");
-            GameSave.ReloadFromDisk();
-        }
+        else GameSave.ReloadFromDisk();
 
         rig.SetNeck((0f, 0f), (0f, 31f));
         Assert.Equal(60f, ScoreManager.maxHeight);
