@@ -39,6 +39,8 @@ public static class LogoScene
 
         scene.Root("TrustedTime").AddComponent<TrustedTimeInitializer>();
         scene.Root("MobileServices").AddComponent<MobileServicesInitializer>();
+        // Signs in at start-up; the launch sequence below loads the next scene.
+        scene.Root("GameServices").AddComponent<GameServicesInitializer>()._loadNextScene = false;
         scene.Root("PermanentLoader").AddComponent<PermanentLoader>()._permanentTemplate = Templates.Get(TransitionTemplates.LayerPath);
 
         SceneObject root = scene.UiRoot("LogoCanvas");

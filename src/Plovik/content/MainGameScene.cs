@@ -33,8 +33,10 @@ public static class MainGameScene
         scene.Root("GameInitializer").AddComponent<GameInitializer>();
         // The game is playing from the scene's first frame; panels that take over the screen change it from here.
         scene.Root("StateInitializer").AddComponent<Quorvane.StateInitializer>()._state = Quorvane.State.Game;
-        // Signs in when the game is started on this scene directly; after the launch scene it is signed in already.
+        // Sign-in bookkeeping and the sign-in itself when the game is started on this scene directly; after the
+        // launch scene it is signed in already and nothing is asked again.
         scene.Root("MobileServices").AddComponent<Quorvane.MobileServicesInitializer>();
+        scene.Root("GameServices").AddComponent<Quorvane.GameServicesInitializer>()._loadNextScene = false;
         NeckTemplates.BuildBird(scene);
         // The world holder of eggs and pickups, and the keeper of the reward cards lying in it (its loaders first).
         scene.Root("EggPool").AddComponent<EGG_Pool>();

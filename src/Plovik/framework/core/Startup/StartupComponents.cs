@@ -44,26 +44,25 @@ public class TrustedTimeInitializer : Component
 }
 
 /// <summary>
-/// Starts the mobile-services runtime, which on this platform signs the player in to the game services, and keeps
-/// the count of failed sign-ins since the last success ("GameServicesLoginFailedCount"), reporting each outcome to
-/// analytics. The first one created in a process does both; it listens to the platform's sign-in outcomes for the
-/// rest of the process, whoever asked for the sign-in (the game-services start-up and its button ask too).
+/// Keeps the count of failed game-services sign-ins since the last success ("GameServicesLoginFailedCount") and
+/// reports each outcome to analytics. The first one created in a process listens to the platform's sign-in outcomes
+/// for the rest of the process, whoever asked for the sign-in (<see cref="GameServicesInitializer"/> at start-up,
+/// <see cref="GameServicesInitButton"/>).
 /// </summary>
 public class MobileServicesInitializer : Component
 {
     public const string LoginFailedCountKey = "GameServicesLoginFailedCount";
-    static bool _started;
+    static bool _subscribed;
 
     protected override void OnAwake()
     {
-        if (_started) return;
-        _started = true;
+        if (_subscribed) return;
+        _subscribed = true;
         // The services are made anew with the next host; only the flag needs resetting.
-        Engine.Hosting.EngineStatics.Register(() => _started = false);
+        Engine.Hosting.EngineStatics.Register(() => _subscribed = false);
         Engine.Services.LocalGameServices games = Engine.Services.Services.Games;
         games.SignInChanged += OnSignInChanged;
         games.SignInFailed += OnSignInFailed;
-        if (!games.IsAuthenticated) games.Authenticate(null);
     }
 
     static void OnSignInChanged(bool signedIn)

@@ -14,7 +14,7 @@ namespace Plovik.Tests.Framework.Core.Startup;
 public class StartupComponentTests
 {
     [Fact]
-    public void The_first_initializer_signs_in_and_failed_sign_ins_are_counted_until_a_success_reports_and_forgets_them()
+    public void Failed_sign_ins_are_counted_until_a_success_reports_them_and_forgets_them()
     {
         using var game = new TestGame().WithFramework().Start();
         var sdk = new RecordingAnalyticsSdk();
@@ -22,11 +22,15 @@ public class StartupComponentTests
         AnalyticsManager.Init();
         game.StepFrames(2);
 
-        // The component asks for the sign-in itself; the later attempts come from elsewhere (a sign-in button).
+        // The start-up asks for the first sign-in; the later attempts come from elsewhere (a sign-in button).
         LocalGameServices games = Platform.Games;
         games.Control.Mode = ServiceMode.Fail;
         new SceneObject("MobileServices").AddComponent<MobileServicesInitializer>();
         new SceneObject("Second").AddComponent<MobileServicesInitializer>();
+        var start = new SceneObject("GameServices");
+        start.SetActive(false);
+        start.AddComponent<GameServicesInitializer>()._loadNextScene = false;
+        start.SetActive(true);
         game.StepSeconds(1);
         for (int i = 0; i < 2; i++)
         {

@@ -1,0 +1,116 @@
+using System;
+using Engine;
+using Engine.Content;
+using Engine.Hosting;
+using Engine.Storage;
+using Engine.UI;
+using Platform = Engine.Services.Services;
+
+namespace Quorvane;
+
+/// <summary>
+/// Remembers on the device whether a game-services sign-in ever succeeded (device preference "GameServicesLoggedIn",
+/// 1 once it did), so a start-up that signs in only returning players can tell them apart.
+/// </summary>
+public static class GameServicesManager
+{
+    public const string PreviouslyLoggedInKey = "GameServicesLoggedIn";
+
+    static bool _initialized;
+    static bool _previouslyLoggedIn;
+
+    /// <summary>True once a sign-in succeeded on this device (read from the preference at first use).</summary>
+    public static bool previouslyLoggedIn
+    {
+        get
+        {
+            EnsureInitialized();
+            return _previouslyLoggedIn;
+        }
+    }
+
+    /// <summary>Reads the preference and listens to successful sign-ins; runs once per run, on first use.</summary>
+    public static void EnsureInitialized()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        EngineStatics.Register(ResetStatics);
+        _previouslyLoggedIn = DevicePrefs.GetInt(PreviouslyLoggedInKey) > 0;
+        Platform.Games.SignInChanged += OnSignInChanged;
+    }
+
+    static void OnSignInChanged(bool signedIn)
+    {
+        if (signedIn) SetPreviouslyLoggedIn();
+    }
+
+    /// <summary>Notes the successful sign-in on the device.</summary>
+    public static void SetPreviouslyLoggedIn()
+    {
+        _previouslyLoggedIn = true;
+        DevicePrefs.SetInt(PreviouslyLoggedInKey, 1);
+    }
+
+    /// <summary>Asks the platform for a sign-in: the managed start lets the platform decide whether to sign in now
+    /// (this platform signs in unless it already is); the forced one always asks. The outcome comes as the
+    /// platform's sign-in events.</summary>
+    public static void StartGameServices(bool forced)
+    {
+        EnsureInitialized();
+        if (!forced && Platform.Games.IsAuthenticated) return;
+        Platform.Games.Authenticate(null);
+    }
+
+    static void ResetStatics()
+    {
+        // The platform's services are made anew with the next host, so the subscription goes with them.
+        _initialized = false;
+        _previouslyLoggedIn = false;
+    }
+}
+
+/// <summary>
+/// Starts the game services when created (optionally only for players who signed in before) and, when asked to,
+/// loads the scene after the active one in build order.
+/// </summary>
+public class GameServicesInitializer : Component
+{
+    internal bool _onlyWhenPreviouslyLoggedIn;
+
+    /// <summary>Read on other platforms only.</summary>
+    internal bool _alwaysLoginInIOS;
+
+    internal bool _loadNextScene = true;
+
+    protected override void OnAwake()
+    {
+        if (_onlyWhenPreviouslyLoggedIn && !GameServicesManager.previouslyLoggedIn) return;
+        GameServicesManager.StartGameServices(forced: false);
+        if (_loadNextScene && Scenes.ActiveScene is { } active) Scenes.Load(active.BuildIndex + 1);
+    }
+}
+
+/// <summary>A button that starts the game services when clicked, unless they are already signed in.</summary>
+public class GameServicesInitButton : Component
+{
+    public bool forceInitOnClick;
+
+    [NotCloned] Action? _onClick;
+
+    protected override void OnAwake()
+    {
+        _onClick = OnClick;
+        GetComponent<UiButton>()?.OnClick.AddListener(_onClick);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onClick != null) GetComponent<UiButton>()?.OnClick.RemoveListener(_onClick);
+    }
+
+    void OnClick()
+    {
+        if (Platform.Games.IsAuthenticated) return;
+        GameServicesManager.StartGameServices(forceInitOnClick);
+    }
+}
