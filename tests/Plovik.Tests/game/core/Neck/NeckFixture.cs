@@ -17,10 +17,17 @@ sealed class NeckFixture : IDisposable
 
     /// <param name="seed">The game's random seed.</param>
     /// <param name="blossoms">Blossom data assets as (file name, JSON); with any, the blossom catalogue is built too.</param>
-    public NeckFixture(int seed = 1, params (string file, string json)[] blossoms)
+    public NeckFixture(int seed = 1, params (string file, string json)[] blossoms) : this(seed, null, blossoms) { }
+
+    /// <param name="birdSettings">The bird settings file (the presets of each generation).</param>
+    public NeckFixture(string birdSettings) : this(1, birdSettings, System.Array.Empty<(string, string)>()) { }
+
+    NeckFixture(int seed, string? birdSettings, (string file, string json)[] blossoms)
     {
         BirdSaveTypes.Register();
-        var game = new TestGame(seed).WithFramework();
+        var game = new TestGame(seed);
+        if (birdSettings != null) game.WriteAsset("settings/BirdSettings.json", birdSettings);
+        game.WithFramework();
         foreach ((string file, string json) in blossoms) game.WriteAsset("data/BlossomData/" + file, json);
         string tables = blossoms.Length == 0 ? "\"Plovik.BirdNeckGrowthPresetDatabase\"" : "\"Plovik.BirdNeckGrowthPresetDatabase\", \"Plovik.BlossomDatabase\"";
         Game = game
