@@ -6,6 +6,7 @@ using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -21,6 +22,7 @@ public sealed class LocalAnalytics
 
     readonly List<AnalyticsRecord> _memory = [];
     readonly StringBuilder _unwritten = new();
+    bool _failureLogged;
     readonly Action _flush;
     readonly string _session = Guid.NewGuid().ToString("N");
 
@@ -148,18 +150,28 @@ public sealed class LocalAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // Appending follows links: a link (or FIFO, device) planted at the name is removed, never written through.
+            if (StoredFile.EntryKindOf(path) is not (StoredFileKind.Missing or StoredFileKind.Regular))
+                AtomicFile.RemoveEntry(path);
             if (File.Exists(path) && new FileInfo(path).Length > RollOverBytes)
-                File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, "events.1.jsonl"), overwrite: true);
+            {
+                string rolled = Path.Combine(Path.GetDirectoryName(path)!, "events.1.jsonl");
+                AtomicFile.RemoveEntry(rolled);
+                File.Move(path, rolled);
+            }
             using (var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
             {
                 stream.Write(Encoding.UTF8.GetBytes(_unwritten.ToString()));
                 stream.Flush(flushToDisk: true);
             }
             _unwritten.Clear();
+            _failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Analytics stand-in: {path} not written: {e.Message}");
+            // Tried again at the next end of frame; a disk that stays full is logged once, not once per frame.
+            if (!_failureLogged) Log.Error($"Analytics stand-in: {path} not written: {e.Message}");
+            _failureLogged = true;
         }
     }
 

@@ -93,6 +93,23 @@ public sealed class HostileFileTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_outside));
     }
 
+    [Fact]
+    public void The_analytics_log_replaces_a_planted_link_instead_of_appending_through_it()
+    {
+        using var game = new TestGame(o => o.DataFolder = _folder);
+        game.Boot();
+        string victim = Path.Combine(_outside, "victim");
+        File.WriteAllText(victim, "precious");
+        Directory.CreateDirectory(Path.GetDirectoryName(Engine.Services.LocalAnalytics.LogPath)!);
+        File.CreateSymbolicLink(Engine.Services.LocalAnalytics.LogPath, victim);
+
+        Engine.Services.Services.Analytics.LogEvent("opened");
+        game.Step();
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Contains("opened", File.ReadAllText(Engine.Services.LocalAnalytics.LogPath), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("\"1\"")]
     [InlineData("true")]

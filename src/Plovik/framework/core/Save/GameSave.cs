@@ -50,6 +50,7 @@ public static class GameSave
     static double _startFailedAt = double.NaN;
     // False while the file could not be read (locked, unreadable for now): nothing may be written over it.
     static bool _loaded;
+    static double _lastLoadAttempt;
     static bool _unreadableNoticeShown;
     // Keys of the loaded file that did not read; the last good copy is not refreshed while any remains.
     static readonly HashSet<string> _unreadableKeys = new(StringComparer.Ordinal);
@@ -90,6 +91,18 @@ public static class GameSave
     {
         get => GetBool(IsNewKey);
         set => SetBool(IsNewKey, value);
+    }
+
+    /// <summary>True when the store holds the save file's progress (or there was no file); false while the file
+    /// could not be read, when nothing is written over it and nothing should be compared with it or uploaded.</summary>
+    public static bool isLoaded
+    {
+        get
+        {
+            EnsureStarted();
+            if (_started && !_loaded && GameTime.RealSinceStartupAsDouble - _lastLoadAttempt >= StartRetrySeconds) Load();
+            return _loaded && _started;
+        }
     }
 
     /// <summary>True while the in-memory copy holds changes not yet on the disk.</summary>
@@ -166,7 +179,7 @@ public static class GameSave
             string message = string.Format(CultureInfo.InvariantCulture, "GameSave:Get - Unable to read key '{0}' as {1}, using the default: {2}",
                 key, typeof(T).Name, e.Message);
             if (e is SaveFormatException) Engine.Diagnostics.Log.Warning(message);
-            else Engine.Diagnostics.Log.Error(message);
+            else if (_loaded) Engine.Diagnostics.Log.Error(message); // an outage already told is not logged per read
             return defaultValue;
         }
     }
@@ -428,6 +441,7 @@ public static class GameSave
 
     static void Load()
     {
+        _lastLoadAttempt = GameTime.RealSinceStartupAsDouble;
         _unreadableKeys.Clear();
         _loadedFileKeptAside = false;
         _keyNoticeShown = false;
@@ -742,6 +756,7 @@ public static class GameSave
         _registered = false;
         _startFailedAt = double.NaN;
         _loaded = false;
+        _lastLoadAttempt = 0;
         _unreadableNoticeShown = false;
         _unreadableKeys.Clear();
         _loadedFileKeptAside = false;

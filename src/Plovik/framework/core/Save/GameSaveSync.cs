@@ -142,6 +142,14 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
             if (_readRetry == null) _readRetry = StartRoutine(RetryReadRoutine());
             return;
         }
+        if (!GameSave.isLoaded)
+        {
+            // The local save could not be read yet: comparing with it, or uploading it, would weigh a new game
+            // against the cloud copy. Both wait until the local file has been read.
+            EngineLog.Warning("The local save is not read yet; the cloud copy is compared with it later");
+            if (_readRetry == null) _readRetry = StartRoutine(RetryReadRoutine());
+            return;
+        }
         EngineLog.Info("Saved game data has been retrieved successfully!");
         _hasReadSavedGame = true;
         if (data is { Length: > 0 }) CheckSavedGame(data);
@@ -297,7 +305,7 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
     /// <summary>The listener of every save write; see the type's remarks for when it uploads.</summary>
     public void SaveOnline(SyncPolicy syncPolicy)
     {
-        if (syncPolicy == SyncPolicy.NoSync || !Services.Games.IsAuthenticated || !_hasReadSavedGame || isOfferPending) return;
+        if (syncPolicy == SyncPolicy.NoSync || !Services.Games.IsAuthenticated || !_hasReadSavedGame || isOfferPending || !GameSave.isLoaded) return;
         if (_mySavedGame == null)
         {
             EngineLog.Error("No saved game is opened.");

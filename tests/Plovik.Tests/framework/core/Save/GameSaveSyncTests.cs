@@ -92,6 +92,46 @@ public class GameSaveSyncTests
     }
 
     [Fact]
+    public void While_the_local_save_cannot_be_read_the_cloud_copy_is_neither_weighed_against_it_nor_overwritten()
+    {
+        using var device = new Device();
+        GameSave.isNew = false;
+        GameSave.SetInt("prestigeLevel", 5);
+        byte[] cloud = SaveBytes(device.game, 4, 30, LongAgo);
+        device.Seed(cloud);
+        bool locked = true;
+        StoredFile.BeforeRead = p =>
+        {
+            if (locked && p.EndsWith("save/game.sav", StringComparison.Ordinal)) throw new IOException("locked by a backup tool");
+        };
+        try
+        {
+            device.game.ExpectError("GameSave:ReloadFromDisk - Unable to read the save file");
+            GameSave.ReloadFromDisk();
+            device.Boot();
+            device.game.StepSeconds(5);
+
+            Assert.False(GameSave.isLoaded);
+            Assert.False(device.sync.hasReadSavedGame);
+            Assert.DoesNotContain(device.dialogs, d => d.title == "Game Progress");
+            Assert.Equal(0, device.Uploads);
+            Assert.Equal(cloud, device.Cloud);
+
+            locked = false;
+            device.game.StepSeconds(ReadRetrySecondsAndABit);
+            Assert.True(device.sync.hasReadSavedGame);
+            Assert.Equal(5, GameSave.GetInt("prestigeLevel"));
+            Assert.DoesNotContain(device.dialogs, d => d.title == "Game Progress"); // the local save is ahead
+        }
+        finally
+        {
+            StoredFile.BeforeRead = null;
+        }
+    }
+
+    const float ReadRetrySecondsAndABit = GameSaveSync.ReadRetrySeconds + 1f;
+
+    [Fact]
     public void An_equal_cloud_copy_written_earlier_is_not_offered_and_later_writes_upload_it()
     {
         using var device = new Device();
