@@ -1,9 +1,11 @@
 using System;
 using System.IO;
 using System.Linq;
+using Engine;
 using Engine.Content;
 using Plovik.Content;
 using Quorvane;
+using Quorvane.UI;
 using Xunit;
 using Platform = Engine.Services.Services;
 
@@ -33,6 +35,133 @@ public class LaunchTests
         Launch(game);
         Assert.False(GameSave.isNew);
         Assert.Equal(3, GameSave.GetInt("TotalAppLaunches"));
+    }
+
+    [Fact]
+    public void A_second_device_that_takes_the_cloud_copy_while_earning_keeps_all_of_it_after_a_restart()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "plovik-tests", "devices-" + Guid.NewGuid().ToString("N"));
+        string cloud = Path.Combine(root, "cloud.bin"), deviceB = Path.Combine(root, "b");
+        try
+        {
+            // Device A plays far, earning all the while, and its save reaches the cloud.
+            using (var a = new TestGame(repositoryAssets: true))
+            {
+                LaunchToMainGame(a);
+                PrestigeManager.SetPrestigeLevel(3);
+                ScoreManager.maxHeight = 60f;
+                ResourceManager.Set(ResourceType.Love, 5000);
+                CurrencyManager.AddCoins(900);
+                ToolManager.Set(ToolType.Cut, 7);
+                NewCard(new CoinItem(25));
+                Earn(a, seconds: 1);
+                GameSave.SetInt("deviceA", 1, SyncPolicy.ForceSync);
+                a.StepSeconds(1);
+                a.Host.Dispose();
+                Directory.CreateDirectory(root);
+                File.Copy(Path.Combine(a.DataFolder, "cloud", "saves", "SavedGame.bin"), cloud);
+            }
+            byte[] adopted = File.ReadAllBytes(cloud);
+            var cloudSave = Engine.Storage.SaveLocation.File(cloud);
+            double cloudLove = Engine.Storage.SaveSerializer.Load(ResourceManager.ResourceAmountKey, new System.Collections.Generic.Dictionary<ResourceType, double>(), cloudSave)[ResourceType.Love];
+            int cloudCoins = Engine.Storage.SaveSerializer.Load(CurrencyManager.CoinsKey, 0, cloudSave);
+            Assert.True(cloudLove >= 5000 && cloudCoins >= 900);
+
+            // Device B has played a little on its own, with a card of its own.
+            using (var b = new TestGame(repositoryAssets: true))
+            {
+                LaunchToMainGame(b);
+                ResourceManager.Set(ResourceType.Love, 80);
+                ToolManager.Set(ToolType.Width, 4);
+                NewCard(new GemItem(2));
+                Earn(b, seconds: 1);
+                b.Host.Dispose();
+                CopyFolder(b.DataFolder, deviceB);
+            }
+
+            // B starts again, finds the cloud copy of A and takes it while income flows.
+            using (var b = new TestGame(repositoryAssets: true))
+            {
+                CopyFolder(deviceB, b.DataFolder);
+                LaunchToMainGame(b, seedCloud: adopted);
+                Assert.True(Scenes.FindFirst<GameSaveSync>()!.isOfferPending);
+                Earn(b, seconds: 1);
+                MessagePanel.instance!.ConfirmMessage();
+                Earn(b, seconds: 3);   // through the announcement and the scene reload
+                b.Host.Dispose();
+                Directory.Delete(deviceB, recursive: true);
+                CopyFolder(b.DataFolder, deviceB);
+            }
+
+            // A restart of B: everything is A's, plus what B earned since it took the copy; nothing twice.
+            using (var b = new TestGame(repositoryAssets: true))
+            {
+                CopyFolder(deviceB, b.DataFolder);
+                LaunchToMainGame(b);
+                Assert.False(Scenes.FindFirst<GameSaveSync>()!.isOfferPending);
+                Assert.Equal(1, GameSave.GetInt("deviceA"));
+                Assert.Equal(3, PrestigeManager.prestigeLevel);
+                Assert.Equal(60f, ScoreManager.maxHeight);
+                // Three seconds of income at one a frame came after the answer.
+                Assert.InRange(ResourceManager.Get(ResourceType.Love), cloudLove + 150, cloudLove + 200);
+                Assert.InRange(CurrencyManager.coinCount, cloudCoins + 150, cloudCoins + 200);
+                Assert.Equal((7, 0), (ToolManager.Get(ToolType.Cut), ToolManager.Get(ToolType.Width)));
+                var cards = new System.Collections.Generic.List<GenericCardReward>();
+                Scenes.FindAll(includeInactive: true, cards);
+                GenericCardReward card = Assert.Single(cards);
+                Assert.True(card.Owner.ActiveInHierarchy);
+                Assert.Equal((ItemType.Coin, 25), (card.itemCollector!.item!.type, card.itemCollector.item.amount));
+                Assert.Single(SceneObjectManager.sceneObjects!);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>The real launch into the main scene, with a reward-card template for the scene's card loader.</summary>
+    static void LaunchToMainGame(TestGame game, byte[]? seedCloud = null)
+    {
+        GameContent.Register();
+        game.Start(LogoScene.Name, o => o.RunStartupHooks = true);
+        if (seedCloud != null)
+            Platform.CloudSaves.Control.Seed(GameSaveSync.SavedGameName, seedCloud, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        GameSettings.current.genericItemCollector = CardTemplate();
+        for (int frame = 0; frame < 900 && Scenes.ActiveScene!.Name != MainGameScene.Name; frame++) game.Step();
+        Assert.Equal(MainGameScene.Name, Scenes.ActiveScene!.Name);
+        game.StepSeconds(3);
+    }
+
+    static SceneObject CardTemplate()
+    {
+        if (!Templates.IsRegistered("Test/RewardCard"))
+        {
+            Templates.Register("Test/RewardCard", t =>
+            {
+                GenericCardReward card = t.Root.AddComponent<GenericCardReward>();
+                card._itemCollector = t.Root.AddComponent<GenericItemCollector>();
+            });
+        }
+        return Templates.Get("Test/RewardCard")!;
+    }
+
+    static void NewCard(Item item)
+    {
+        SceneObject obj = EngineObject.Instantiate(GameSettings.current.genericItemCollector!, EGG_Pool.holderTF);
+        obj.SetActive(true);
+        obj.GetComponent<GenericCardReward>()!.Set(item);
+    }
+
+    /// <summary>Income every frame, as eggs and sales bring it.</summary>
+    static void Earn(TestGame game, float seconds)
+    {
+        for (int frame = 0; frame < seconds * 60; frame++)
+        {
+            ResourceManager.Add(ResourceType.Love, 1);
+            CurrencyManager.AddCoins(1);
+            game.Step();
+        }
     }
 
     public static TheoryData<string> Garbage => new() { "wrong kind", "absurd value" };

@@ -106,10 +106,11 @@ public class SceneObjectManager : Component
         manager.InvokeDelayedSave();
     }
 
-    /// <summary>Stops tracking the object and requests a save; an object not tracked changes nothing.</summary>
+    /// <summary>Stops tracking the object and requests a save; an object not tracked changes nothing, and without a
+    /// manager (its scene is being unloaded) nothing is tracked, so nothing is logged either.</summary>
     public static void UntrackObject(ISceneSaveable saveable)
     {
-        if (!IsUsable(out SceneObjectManager? manager) || !manager._sceneObjects.Remove(saveable)) return;
+        if (_isApplicationQuitting || instance is not { } manager || !manager._sceneObjects.Remove(saveable)) return;
         _objectUntracked?.Invoke(saveable);
         _trackedObjectsChanged?.Invoke();
         manager.InvokeDelayedSave();
