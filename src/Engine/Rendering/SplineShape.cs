@@ -151,6 +151,18 @@ public sealed class SplineShape : Component
         _version++;
     }
 
+    /// <summary>Sets everything of point <paramref name="index"/> at once (what the six setters set one by one); a
+    /// point left as it was counts as no change.</summary>
+    public void SetPoint(int index, in SplinePoint point)
+    {
+        if (!Check(index, nameof(SetPoint))) return;
+        ref SplinePoint p = ref At(index);
+        if (p.Position.Equals(point.Position) && p.LeftTangent.Equals(point.LeftTangent) && p.RightTangent.Equals(point.RightTangent)
+            && p.Mode == point.Mode && p.SpriteIndex == point.SpriteIndex && p.Height.Equals(point.Height)) return;
+        p = point;
+        _version++;
+    }
+
     /// <summary>Takes every setting of <paramref name="other"/> except its points.</summary>
     public void CopySettingsFrom(SplineShape other)
     {

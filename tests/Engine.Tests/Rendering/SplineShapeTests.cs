@@ -87,4 +87,23 @@ public class SplineShapeTests
         shape.InsertPoint(-1, Vector2.One);
         Assert.Equal(3, shape.PointCount);
     }
+
+    [Fact]
+    public void Setting_a_whole_point_changes_the_shape_only_when_something_differs()
+    {
+        using TestGame game = new();
+        SplineShape shape = null!;
+        game.Start(scene => shape = Neck(scene).Item1);
+        var point = new SplinePoint(new Vector2(4, 5)) { Mode = SplineTangentMode.Broken, LeftTangent = Vector2.One, RightTangent = -Vector2.One, SpriteIndex = 2, Height = 0.5f };
+        int before = shape.Version;
+        shape.SetPoint(1, point);
+        Assert.Equal((new Vector2(4, 5), SplineTangentMode.Broken, Vector2.One, -Vector2.One, 2, 0.5f),
+            (shape.GetPosition(1), shape.GetTangentMode(1), shape.GetLeftTangent(1), shape.GetRightTangent(1), shape.GetSpriteIndex(1), shape.GetHeight(1)));
+        int after = shape.Version;
+        Assert.NotEqual(before, after);
+        shape.SetPoint(1, point);
+        Assert.Equal(after, shape.Version);
+        shape.SetPoint(1, point with { Height = 0.6f });
+        Assert.NotEqual(after, shape.Version);
+    }
 }

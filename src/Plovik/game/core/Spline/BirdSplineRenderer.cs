@@ -235,12 +235,14 @@ public class BirdSplineRenderer : Component
         {
             RenderSplineNode point = _keptNodes[i];
             int p = kept - 1 - i;
-            shape.SetPosition(p, new Vector2(point.position.X, point.position.Y));
-            shape.SetTangentMode(p, point.tangentMode);
-            shape.SetLeftTangent(p, new Vector2(point.inTangent.X, point.inTangent.Y));
-            shape.SetRightTangent(p, new Vector2(point.outTangent.X, point.outTangent.Y));
-            shape.SetSpriteIndex(p, point.spriteIdx);
-            shape.SetHeight(p, point.desiredWidth / scale);
+            shape.SetPoint(p, new SplinePoint(new Vector2(point.position.X, point.position.Y))
+            {
+                Mode = point.tangentMode,
+                LeftTangent = new Vector2(point.inTangent.X, point.inTangent.Y),
+                RightTangent = new Vector2(point.outTangent.X, point.outTangent.Y),
+                SpriteIndex = point.spriteIdx,
+                Height = point.desiredWidth / scale,
+            });
         }
         shape.Enabled = wasEnabled;
     }
