@@ -3,13 +3,14 @@ using BenchmarkDotNet.Running;
 namespace Bench;
 
 /// <summary>Runs the benchmarks chosen on the command line (dotnet run -c Release --project bench -- --filter '*'),
-/// or the window frame harness (<c>-- window-frames [rounds]</c>, under xvfb-run).</summary>
+/// or one of the interleaved harnesses (<c>-- window-frames [rounds]</c> under xvfb-run, <c>-- dispatch-interleaved</c>).</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "window-frames") return Window.WindowFrames.Run(args[1..]);
         if (args.Length > 0 && args[0] == "window-frames-child") return Window.WindowFrames.Child(args[1..]);
+        if (args.Length > 0 && args[0] == "dispatch-interleaved") return Core.DispatchInterleaved.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

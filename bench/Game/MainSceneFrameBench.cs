@@ -71,3 +71,53 @@ sealed class MainSceneRig : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 }
+
+/// <summary>
+/// The replay of a long time away on the main scene: a growth of <see cref="Growth"/> in one call on a fresh neck
+/// (segments, lookups, geometry, renderer points, outline chunks, wrinkle strips, the save request), and the first
+/// frame after it (the mesh of the whole new neck, the camera and displays, the save). Targets for 3000: the call
+/// under 30 ms, the frame under 20 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class MainSceneTimeAwayBench
+{
+    MainSceneRig? _rig;
+
+    [Params(3000f)]
+    public float Growth { get; set; } = 3000f;
+
+    [IterationSetup(Target = nameof(GrowInOneCall))]
+    public void FreshNeck()
+    {
+        _rig?.Dispose();
+        _rig = new MainSceneRig(0, false);
+    }
+
+    [IterationSetup(Target = nameof(FirstFrameAfter))]
+    public void GrownNeck()
+    {
+        FreshNeck();
+        _rig!.Neck.IncrementNeckLength(Growth);
+    }
+
+    [IterationCleanup]
+    public void Cleanup()
+    {
+        _rig?.Dispose();
+        _rig = null;
+    }
+
+    [Benchmark]
+    public float GrowInOneCall()
+    {
+        _rig!.Neck.IncrementNeckLength(Growth);
+        return _rig.Neck.totalNeckGrowth;
+    }
+
+    [Benchmark]
+    public int FirstFrameAfter()
+    {
+        _rig!.Step();
+        return _rig.Neck.GetNeckLength();
+    }
+}
