@@ -11,6 +11,7 @@ public static class GameContent
         LogoScene.Register();
         MainGameScene.Register();
         DialogDemoScenes.Register();
+        PopupTemplates.Register();
         NeckTemplates.RegisterDemo();
     }
 }

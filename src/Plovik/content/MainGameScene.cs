@@ -37,14 +37,19 @@ public static class MainGameScene
         // launch scene it is signed in already and nothing is asked again.
         scene.Root("MobileServices").AddComponent<Quorvane.MobileServicesInitializer>();
         scene.Root("GameServices").AddComponent<Quorvane.GameServicesInitializer>()._loadNextScene = false;
-        NeckTemplates.BuildBird(scene);
+        BirdNeckController neck = NeckTemplates.BuildBird(scene);
+        BirdController bird = neck.Owner.GetComponentInParent<BirdController>(true)!;
+        CameraRigTemplates.Rig rig = CameraRigTemplates.BuildRig(scene, cameraObject, bird);
+        PopupTemplates.BuildWaterVisuals(scene, bird);
+        PopupTemplates.BuildManager(scene);
         // The world holder of eggs and pickups, and the keeper of the reward cards lying in it (its loaders first).
         scene.Root("EggPool").AddComponent<EGG_Pool>();
         SceneObject sceneObjects = scene.Root("SceneObjectManager");
         sceneObjects.AddComponent<GenericCardLoader>();
         sceneObjects.AddComponent<SceneObjectManager>();
         sceneObjects.AddComponent<SceneObjectAutosaveManager>();
-        DialogTemplates.BuildUiRoot(scene);
+        SceneObject ui = DialogTemplates.BuildUiRoot(scene);
+        HudTemplates.BuildHud(ui, bird, rig.WaterFocus);
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();
     }

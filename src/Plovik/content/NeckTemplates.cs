@@ -18,8 +18,8 @@ public static class NeckTemplates
     public const string NeckProfile = "Neck";
     public const string WrinkleProfile = "NeckWrinkle";
 
-    /// <summary>Where the neck's root stands in the main scene (the bottom of the portrait view).</summary>
-    public static readonly Vector3 RootPosition = new(0f, -7.5f, 0f);
+    /// <summary>Where the neck's root stands in the main scene: on the ground (y 0), in the middle of the camera's 15-unit-wide bounds.</summary>
+    public static readonly Vector3 RootPosition = new(7.5f, 0f, 0f);
 
     public static void RegisterDemo()
     {

@@ -95,12 +95,12 @@ public class WaterAnimator : Component
         if (StateManager.Compare(NO_ANIM_STATES)) HideWaterAnim();
     }
 
-    // The head's focus point when the bird has one, else the top of the neck.
+    // The tip of the head; without a head, the top of the neck.
     Vector3 HeadTip()
     {
         BirdController? bird = _birdController ?? BirdManager.birdController;
         if (bird == null) return Transform.Position;
-        if (bird._headCameraFocusPointTf is { IsAlive: true } head) return head.Position;
+        if (bird.headController is { IsAlive: true } head) return new Vector3(head.headTipPosition, 0f);
         BirdNeckController? neck = bird.neckController;
         if (neck == null || neck.segmentPositions.Count == 0) return bird.Transform.Position;
         return neck.SplineToWorldPoint(neck.segmentPositions[^1]);

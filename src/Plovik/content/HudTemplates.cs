@@ -1,0 +1,309 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Motion;
+using Engine.UI;
+using Quorvane;
+using Quorvane.Audio;
+using Quorvane.UI;
+
+namespace Plovik.Content;
+
+/// <summary>
+/// The main scene's HUD, designed as one 1080 x 1920 screen: the Love and gem counters, the record and Observer
+/// buttons along the top; the big water button with its price between the speed-up countdown's place and the
+/// 1x/2x/5x button at the bottom; places kept for the ascension, the bottom bar, tips, settings and photo. Hidden in
+/// Observer and Cinematic and while anything asks the HUD away. Also the collect effects and the touch blocker.
+/// </summary>
+public static class HudTemplates
+{
+    /// <summary>The palette of the HUD.</summary>
+    public static class Palette
+    {
+        public static readonly Color Plate = new(1.00f, 0.97f, 0.91f, 0.94f);
+        public static readonly Color PlateRim = new(0.48f, 0.31f, 0.18f, 1);
+        public static readonly Color Text = new(0.30f, 0.20f, 0.14f, 1);
+        public static readonly Color Bright = Color.White;
+        public static readonly Color Water = new(0.29f, 0.64f, 0.89f, 1);
+        public static readonly Color Warn = new(0.89f, 0.35f, 0.30f, 1);
+        public static readonly Color Soft = new(0.95f, 0.55f, 0.25f, 1);
+        public static readonly Color Place = new(1, 1, 1, 0f);
+    }
+
+    /// <summary>Where each HUD piece sits: (x, y) from its anchor edge's centre, then width and height.</summary>
+    public static class Layout
+    {
+        // Anchored to the top edge.
+        public static readonly Vector4 SettingsPlace = new(-465, -95, 110, 110);
+        public static readonly Vector4 LoveCounter = new(-165, -95, 420, 110);
+        public static readonly Vector4 GemCounter = new(235, -95, 300, 110);
+        public static readonly Vector4 PhotoPlace = new(465, -95, 110, 110);
+        public static readonly Vector4 RecordButton = new(-440, -235, 160, 110);
+        public static readonly Vector4 ObserverToggle = new(440, -235, 160, 110);
+        public static readonly Vector4 TipsPlace = new(-440, -370, 140, 120);
+        public static readonly Vector4 PrestigePlace = new(440, -370, 140, 120);
+        public static readonly Vector4 RecordPanel = new(0, -560, 760, 330);
+        // Anchored to the bottom edge.
+        public static readonly Vector4 BottomBarPlace = new(0, 45, 1080, 90);
+        public static readonly Vector4 WaterButton = new(0, 330, 320, 320);
+        public static readonly Vector4 WaterPrice = new(0, 130, 250, 84);
+        public static readonly Vector4 SpeedupPlace = new(-330, 300, 250, 130);
+        public static readonly Vector4 SpeedButton = new(330, 300, 170, 110);
+    }
+
+    public const string ClickBank = "UI/Click";
+    public const string PourBank = "Water/Pour";
+
+    static readonly Vector2 Top = new(0.5f, 1f);
+    static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>Builds the HUD under the UI root (below its panels) and returns the water button.</summary>
+    public static WaterButton BuildHud(SceneObject uiRoot, BirdController bird, VirtualCameraSoftFocusController waterFocus)
+    {
+        UiRect main = UiKit.Stretch(uiRoot.Transform, "MainGameUI");
+        main.SetAsFirstSibling();
+        main.Owner.AddComponent<HideMainGameUI>();
+        UiRect hud = UiKit.Stretch(main, "Hud");
+        hud.Owner.AddComponent<ToggleOnStates>()._states = StatesExcept(State.Observer, State.Cinematic);
+        UiRect always = UiKit.Stretch(main, "HudObserver");
+        always.Owner.AddComponent<ToggleOnStates>()._states = StatesExcept(State.Cinematic);
+
+        Counter(hud, "LoveCounter", Layout.LoveCounter, ResourceType.Love);
+        Counter(hud, "GemCounter", Layout.GemCounter, ResourceType.Gem);
+        RecordButton(hud);
+        (UiButton observer, UiLabel observerLabel) = Button(always, "ObserverToggle", Top, Layout.ObserverToggle, Palette.Soft, "Look");
+        observerLabel.FontSize = 40;
+        observer.OnClick.AddPersistent(observer.Owner.AddComponent<ToggleUIButton>(), static b => b.OnClick());
+        foreach ((string name, Vector2 anchor, Vector4 at) in new[]
+        {
+            ("SettingsPlace", Top, Layout.SettingsPlace), ("PhotoPlace", Top, Layout.PhotoPlace), ("TipsPlace", Top, Layout.TipsPlace),
+            ("PrestigePlace", Top, Layout.PrestigePlace), ("BottomBarPlace", Bottom, Layout.BottomBarPlace), ("SpeedupPlace", Bottom, Layout.SpeedupPlace),
+        })
+        {
+            Place(hud, name, anchor, at);
+        }
+
+        WaterButton water = WaterButtonPiece(hud, bird, waterFocus);
+        SpeedButton(hud);
+        BuildCollectEffects(uiRoot.Transform);
+        NoTouch(uiRoot.Transform);
+        return water;
+    }
+
+    /// <summary>The bouncy button feel of the HUD: the default looks and the generated click.</summary>
+    public static BouncyButtonPreset ButtonPreset()
+    {
+        var click = new QuorvAudioFeedbackProvider { Name = "HudClick", _audioBank = AudioBankReference.FromPath(ClickBank), _limitInstances = true };
+        return new BouncyButtonPreset { Name = "HudButton", allowHover = true, buttonClickProviders = new BouncyButtonFeedbackProvider?[] { click } };
+    }
+
+    static State[] StatesExcept(params State[] hidden)
+    {
+        var states = new List<State>();
+        foreach (State s in Enum.GetValues<State>()) if (Array.IndexOf(hidden, s) < 0) states.Add(s);
+        return states.ToArray();
+    }
+
+    static UiRect Piece(Transform parent, string name, Vector2 anchor, Vector4 at)
+        => UiKit.Rect(parent, name, anchor, anchor, new Vector2(at.X, at.Y), new Vector2(at.Z, at.W));
+
+    static void Place(Transform parent, string name, Vector2 anchor, Vector4 at) => Piece(parent, name, anchor, at);
+
+    static UiRect Plate(Transform parent, string name, Vector2 anchor, Vector4 at, Color color)
+    {
+        UiRect rect = Piece(parent, name, anchor, at);
+        UiKit.Image(rect, Sprite("Hud/PopupPlate"), color);
+        return rect;
+    }
+
+    static (UiButton, UiLabel) Button(Transform parent, string name, Vector2 anchor, Vector4 at, Color color, string text)
+    {
+        UiRect rect = Piece(parent, name, anchor, at);
+        UiKit.Image(rect, UiKit.Rounded, color);
+        UiButton button = rect.Owner.AddComponent<UiButton>();
+        rect.Owner.AddComponent<BouncyButton>()._preset = ButtonPreset();
+        UiLabel label = UiKit.Label(rect, "Label", 0, 0, at.Z - 16, at.W, text, 46);
+        label.Color = Palette.Bright;
+        return (button, label);
+    }
+
+    static void Counter(Transform parent, string name, Vector4 at, ResourceType type)
+    {
+        UiRect plate = Plate(parent, name, Top, at, Palette.Plate);
+        UiRect iconRect = UiKit.At(plate, "Icon", -at.Z / 2 + 55, 0, 96, 96);
+        UiImage icon = iconRect.Owner.AddComponent<UiImage>();
+        icon.RaycastTarget = false;
+        iconRect.Owner.AddComponent<UIResourceTypeLocator>()._resourceType = type;
+        UiLabel amount = UiKit.Label(plate, "Amount", 45, 0, at.Z - 130, at.W, "0", 54, TextAnchor.MiddleCenter);
+        amount.Color = Palette.Text;
+        ResourceDisplayUI display = plate.Owner.AddComponent<ResourceDisplayUI>();
+        display._resourceType = type;
+        display.updateSprite.AddPersistent(icon, static (i, s) => i.Sprite = s);
+        display.updateString.AddPersistent(amount, static (l, t) => l.Text = t);
+    }
+
+    // The record button opens the record panel (height, its bonus, the mutation number); a second tap closes it.
+    static void RecordButton(Transform parent)
+    {
+        (UiButton button, UiLabel label) = Button(parent, "RecordButton", Top, Layout.RecordButton, Palette.Water, "Record");
+        label.FontSize = 36;
+        UiRect panel = Plate(parent, "RecordPanel", Top, Layout.RecordPanel, Palette.Plate);
+        DoctorAnalysisInfoPanel info = panel.Owner.AddComponent<DoctorAnalysisInfoPanel>();
+        UiRect table = UiKit.Stretch(panel, "Table");
+        info._tableGO = table;
+        UiKit.Label(table, "Title", 0, 110, 700, 70, "Best height", 46).Color = Palette.Text;
+        info._maxHeightText = UiKit.Label(table, "MaxHeight", 0, 30, 700, 80, "", 64);
+        info._maxHeightBonusText = UiKit.Label(table, "Bonus", 0, -50, 700, 60, "", 44);
+        info._mutationText = UiKit.Label(table, "Mutation", 0, -115, 700, 60, "", 40);
+        panel.Owner.AddComponent<UiButton>().OnClick.AddPersistent(panel.Owner, static o => o.SetActive(false));
+        panel.Owner.SetActive(false);
+        button.OnClick.AddPersistent(panel.Owner, static o => o.SetActive(!o.ActiveSelf));
+    }
+
+    static WaterButton WaterButtonPiece(Transform parent, BirdController bird, VirtualCameraSoftFocusController waterFocus)
+    {
+        UiRect rect = Piece(parent, "WaterButton", Bottom, Layout.WaterButton);
+        UiImage image = UiKit.Image(rect, Sprite("Hud/WaterButton"), Color.White);
+        HoldButton hold = rect.Owner.AddComponent<HoldButton>();
+        hold.TargetGraphic = image;
+        rect.Owner.AddComponent<BouncyButton>()._preset = ButtonPreset();
+        rect.Owner.AddComponent<SingleFingerInputModule>();
+        rect.Owner.AddComponent<WaterFocusSequenceHelper>();
+        TweenScaleOnEnable attract = rect.Owner.AddComponent<TweenScaleOnEnable>();
+        attract._targetScale = new Vector3(1.08f, 1.08f, 1f);
+        attract._direction = TweenOnEnable.Direction.To;
+        attract._duration = 0.45f;
+        attract._tweenType = Ease.InOutSine;
+        attract._loopCount = new LoopCountParameter { overrideState = true, value = -1 };
+        attract._loopType = LoopMode.Yoyo;
+        attract.Enabled = false;
+
+        WaterButton water = rect.Owner.AddComponent<WaterButton>();
+        water._waterController = bird.waterController;
+        water._attractTweener = attract;
+        hold._onClick.AddPersistent(water, static w => w.OnWaterClick());
+
+        // The price below it, in the slot's short number form.
+        UiRect price = Plate(parent, "WaterPrice", Bottom, Layout.WaterPrice, Palette.Plate);
+        UiRect priceIconRect = UiKit.At(price, "Icon", -80, 0, 64, 64);
+        UiImage priceIcon = priceIconRect.Owner.AddComponent<UiImage>();
+        priceIcon.RaycastTarget = false;
+        UiLabel priceText = UiKit.Label(price, "Amount", 30, 0, 170, 84, "", 46);
+        PlovikCurrencySlot slot = price.Owner.AddComponent<PlovikCurrencySlot>();
+        slot._formatType = StringFormatType.KMB;
+        slot._canAffordColor = Palette.Text;
+        slot._cannotAffordColor = Palette.Warn;
+        slot.updateSprite.AddPersistent(priceIcon, static (i, s) => i.Sprite = s);
+        slot.updateString.AddPersistent(priceText, static (l, t) => l.Text = t);
+        slot.updateColor.AddPersistent(priceText, static (l, c) => l.Color = c);
+        TweenPunchOnEnable shake = price.Owner.AddComponent<TweenPunchOnEnable>();
+        shake._strength = new Vector3(14, 0, 0);
+        shake._direction = TweenOnEnable.Direction.To;
+        shake._duration = 0.35f;
+        shake.Enabled = false;
+        slot._shakeTweener = shake;
+        water._waterCostArea = slot;
+
+        // Over the limit a sign, not a cover: the button still waters.
+        UiRect over = UiKit.Box(rect, "OverLimit", 115, 115, 120, 64, Sprite("Hud/PopupPlateWarn"), Color.White);
+        UiKit.Label(over, "Label", 0, 0, 110, 60, "MAX", 34).Color = Palette.Warn;
+        over.Owner.SetActive(false);
+        water._overWaterLimitGO = over.Owner;
+        UiRect under = UiKit.At(rect, "UnderLimit", 0, 0, 10, 10);
+        water._underWaterLimitGO = under.Owner;
+
+        SimplePopupFeedback feedback = UiKit.At(parent, "WaterPopups", Layout.WaterButton.X, 0, 10, 10).Owner.AddComponent<SimplePopupFeedback>();
+        ((UiRect)feedback.Transform).SetAnchors(Bottom, Bottom);
+        ((UiRect)feedback.Transform).SetAnchoredAndSize(new Vector2(0, Layout.WaterButton.Y + 150), new Vector2(10, 10));
+        feedback._positivePopup = WaterPopup(feedback.Transform, "SpentPopup", "Hud/PopupPlate", Palette.Text, 1.1f);
+        feedback._negativePopup = WaterPopup(feedback.Transform, "RefusedPopup", "Hud/PopupPlateWarn", Palette.Warn, 0.9f);
+        water._popupFeedback = feedback;
+
+        WaterFocusSequence focus = rect.Owner.AddComponent<WaterFocusSequence>();
+        focus._softFocus = waterFocus;
+        focus._minFocusTime = 0.4f;
+        return water;
+    }
+
+    // A plate that rises and fades over its clip; the spent one carries the amount, the refused one "Not enough".
+    static SceneObject WaterPopup(Transform parent, string name, string plate, Color text, float seconds)
+    {
+        UiRect rect = UiKit.Box(parent, name, 0, 0, 260, 90, Sprite(plate), Color.White);
+        rect.Owner.AddComponent<CanvasGroup>();
+        UiKit.Label(rect, "Text", 0, 0, 240, 84, "Not enough", 44).Color = text;
+        var clip = new AnimationClip(name, seconds);
+        clip.AddTrack("", "localPosition.y", Curve.EaseInOut(0f, 0f, seconds, 120f));
+        clip.AddTrack("", "alpha", new Curve(new Keyframe(0f, 1f), new Keyframe(seconds * 0.6f, 1f), new Keyframe(seconds, 0f)));
+        ClipAnimator animator = rect.Owner.AddComponent<ClipAnimator>();
+        animator.Clips.Add(clip);
+        animator.DefaultClip = clip;
+        animator.PlayAutomatically = false;
+        rect.Owner.SetActive(false);
+        return rect.Owner;
+    }
+
+    static void SpeedButton(Transform parent)
+    {
+        (UiButton button, UiLabel label) = Button(parent, "SpeedButton", Bottom, Layout.SpeedButton, Palette.Soft, "1x");
+        SpeedUpButton speed = button.Owner.AddComponent<SpeedUpButton>();
+        speed.onTimescaleChanged.AddPersistent(label, static (l, s) => l.Text = s.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "x");
+        button.OnClick.AddPersistent(speed, static s => s.OnToggleTimeScaleClick());
+    }
+
+    /// <summary>The item and sprite collect effects over the UI.</summary>
+    public static void BuildCollectEffects(Transform ui)
+    {
+        UiRect effects = UiKit.Stretch(ui, "CollectEffects");
+        ItemsToBag toBag = effects.Owner.AddComponent<ItemsToBag>();
+        toBag.collectedItem = Icon(effects, "CollectedIcon");
+        toBag.collectedVFX = Burst(effects, "CollectBurst");
+        UiRect fake = UiKit.Stretch(ui, "SpriteCollectEffects");
+        FakeToBag fakeToBag = fake.Owner.AddComponent<FakeToBag>();
+        fakeToBag._itemTemplate = Icon(fake, "CollectedSprite");
+        fakeToBag._collectVFXTemplate = Burst(fake, "SpriteBurst");
+    }
+
+    static UiImage Icon(Transform parent, string name)
+    {
+        UiRect rect = UiKit.At(parent, name, 0, 0, 84, 84);
+        UiImage image = rect.Owner.AddComponent<UiImage>();
+        image.RaycastTarget = false;
+        rect.Owner.SetActive(false);
+        return image;
+    }
+
+    // A soft ring that swells and fades, then removes itself.
+    static Transform Burst(Transform parent, string name)
+    {
+        UiRect rect = UiKit.Box(parent, name, 0, 0, 90, 90, UiKit.Disc, new Color(1f, 0.95f, 0.7f, 0.8f));
+        rect.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        rect.Owner.AddComponent<CanvasGroup>();
+        var clip = new AnimationClip(name, 0.35f);
+        clip.AddTrack("", "localScale.x", Curve.Linear(0f, 0.4f, 0.35f, 1.5f)).AddTrack("", "localScale.y", Curve.Linear(0f, 0.4f, 0.35f, 1.5f));
+        clip.AddTrack("", "alpha", Curve.Linear(0f, 1f, 0.35f, 0f));
+        ClipAnimator animator = rect.Owner.AddComponent<ClipAnimator>();
+        animator.Clips.Add(clip);
+        animator.DefaultClip = clip;
+        SelfDestroyer destroyer = rect.Owner.AddComponent<SelfDestroyer>();
+        destroyer._delay = 0.4f;
+        destroyer._ignoreTimeScale = true;
+        animator.UpdateMode = ClipUpdateMode.Unscaled;
+        rect.Owner.SetActive(false);
+        return rect;
+    }
+
+    static void NoTouch(Transform ui)
+    {
+        UiRect holder = UiKit.Stretch(ui, "NoTouch");
+        NoTouchPanel panel = holder.Owner.AddComponent<NoTouchPanel>();
+        UiRect mask = UiKit.Stretch(holder, "Mask");
+        UiKit.Image(mask, UiKit.White, new Color(0, 0, 0, 0));
+        mask.Owner.SetActive(false);
+        panel._noTouchMask = mask.Owner;
+    }
+
+    static Sprite Sprite(string path) => Assets.Load<Sprite>(path) ?? UiKit.Rounded;
+}

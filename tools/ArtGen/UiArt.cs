@@ -1,0 +1,165 @@
+using System;
+using System.IO;
+using System.Numerics;
+using Engine.Maths;
+using Engine.Rendering;
+using static ArtGen.NeckArt;
+using Texture = Engine.Content.Texture;
+
+namespace ArtGen;
+
+/// <summary>
+/// The HUD's art: an icon per resource ("ResourceIcons/{type}_ResourceIcon"), the big water button, water drops
+/// and the plates behind popups. Shapes are signed distances in pixels, filled flat with a soft cocoa outline.
+/// </summary>
+static class UiArt
+{
+    static readonly Color Outline = Hex(0x7A4E2D);
+
+    delegate float Shape(Vector2 p);
+
+    public static void Write(string assets)
+    {
+        string icons = Path.Combine(assets, "sprites", "ResourceIcons");
+        Directory.CreateDirectory(icons);
+        Icon(icons, "Love", Heart, Hex(0xF06A7E), Hex(0xFFB3BE));
+        Icon(icons, "Gem", Diamond, Hex(0x8E7CF0), Hex(0xD4CCFF));
+        Icon(icons, "GoldenEgg", Egg, Hex(0xF2C84B), Hex(0xFFF0B0));
+        Icon(icons, "GoldenEggTemp", Egg, Hex(0xF2C84B), Hex(0xFFF0B0));
+        Icon(icons, "EggYolk", Yolk, Hex(0xF7A531), Hex(0xFFD88A));
+        Icon(icons, "Grass", Grass, Hex(0x73B85C), Hex(0xB8E29A));
+        Icon(icons, "Worm", Worm, Hex(0xE98AA0), Hex(0xFFC4D0));
+        Icon(icons, "Gorilla", Gorilla, Hex(0x6E5A4C), Hex(0xB59A84));
+        foreach (string skip in new[] { "IncomeSkip1Day", "IncomeSkip7Day", "IncomeSkip30Day" }) Icon(icons, skip, Clock, Hex(0x6FB3E0), Hex(0xCFE9FA));
+
+        string hud = Path.Combine(assets, "sprites", "Hud");
+        Directory.CreateDirectory(hud);
+        Save(Draw(256, 256, p => Circle(p, new Vector2(128, 128), 118), Hex(0x4BA3E3), Hex(0x9FD6FA), 6f, p => Drop(p - new Vector2(0, 6), 1.7f)), Path.Combine(hud, "WaterButton.png"));
+        Save(Draw(64, 64, p => Drop(p, 0.5f), Hex(0x5DB6F0), Hex(0xCDEBFF), 2.5f, null), Path.Combine(hud, "Drop.png"));
+        Plate(hud, "PopupPlate", Hex(0xFFF8EC));
+        Plate(hud, "PopupPlateWarn", Hex(0xFFE1DC));
+    }
+
+    static void Icon(string folder, string name, Shape shape, Color fill, Color light)
+        => Save(Draw(128, 128, shape, fill, light, 4f, null), Path.Combine(folder, name + "_ResourceIcon.png"));
+
+    // A pill nine-sliced on its round ends: 96 x 64 with a 30-pixel border.
+    static void Plate(string folder, string name, Color fill)
+    {
+        Save(Draw(96, 64, p => RoundBox(p, new Vector2(48, 32), new Vector2(44, 28), 26), fill, Hex(0xFFFFFF), 3.5f, null), Path.Combine(folder, name + ".png"));
+        File.WriteAllText(Path.Combine(folder, name + ".sprite.json"), "{ \"border\": [30, 30, 30, 30] }\n");
+    }
+
+    /// <summary>Fills the shape with a light top, a soft outline of <paramref name="outline"/> pixels, and an optional white inner mark.</summary>
+    static Texture Draw(int width, int height, Shape shape, Color fill, Color light, float outline, Shape? mark)
+    {
+        var pixels = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = shape(p);
+                float alpha = Math.Clamp(0.5f - d, 0f, 1f);
+                if (alpha <= 0f)
+                {
+                    pixels[y * width + x] = default;
+                    continue;
+                }
+                Color c = Mix(fill, light, 0.55f * Smooth(0.45f, 0.95f, (float)y / height));
+                if (mark != null) c = Mix(c, Hex(0xFFFFFF), Math.Clamp(0.5f - mark(p), 0f, 1f) * 0.92f);
+                c = Mix(c, Outline, Math.Clamp(d + outline + 0.5f, 0f, 1f));
+                pixels[y * width + x] = ToColor32(c, alpha);
+            }
+        }
+        return Build(width, height, pixels);
+    }
+
+    static void Save(Texture texture, string path)
+    {
+        ImageCodec.Save(texture, path);
+        Console.WriteLine("wrote " + path);
+    }
+
+    static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+
+    static float RoundBox(Vector2 p, Vector2 c, Vector2 half, float r)
+    {
+        Vector2 q = Vector2.Abs(p - c) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    // Two round lobes on a square stood on its corner.
+    static float Heart(Vector2 p)
+    {
+        float lobes = MathF.Min(Circle(p, new Vector2(43, 74), 28), Circle(p, new Vector2(85, 74), 28));
+        float corner = (MathF.Abs(p.X - 64f) + MathF.Abs(p.Y - 53f) - 40f) / MathF.Sqrt(2f);
+        return MathF.Min(lobes, corner);
+    }
+
+    static float Diamond(Vector2 p)
+    {
+        Vector2 q = p - new Vector2(64, 60);
+        return q.Y > 18f ? MathF.Max(MathF.Abs(q.X) * 0.9f + (q.Y - 18f) * 0.8f - 46f, q.Y - 38f) : (MathF.Abs(q.X) * 0.62f - q.Y * 0.8f) - 30f;
+    }
+
+    static float Egg(Vector2 p)
+    {
+        Vector2 q = p - new Vector2(64, 60);
+        float ry = q.Y > 0 ? 56f : 46f;
+        return (new Vector2(q.X / 42f, q.Y / ry).Length() - 1f) * 42f;
+    }
+
+    static float Yolk(Vector2 p) => Circle(p, new Vector2(64, 62), 44);
+
+    static float Grass(Vector2 p)
+    {
+        float blades = float.MaxValue;
+        for (int i = -2; i <= 2; i++)
+        {
+            float baseX = 64 + i * 18, tipX = 64 + i * 26;
+            float t = Math.Clamp((p.Y - 16f) / 90f, 0f, 1f);
+            float cx = baseX + (tipX - baseX) * t;
+            float w = 9f * (1f - t) + 1f;
+            blades = MathF.Min(blades, MathF.Max(MathF.Abs(p.X - cx) - w, MathF.Max(16f - p.Y, p.Y - (106f - MathF.Abs(i) * 12f))));
+        }
+        return blades;
+    }
+
+    static float Worm(Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i <= 20; i++)
+        {
+            float t = i / 20f;
+            var c = new Vector2(20 + 88 * t, 64 + 18 * MathF.Sin(t * MathF.PI * 2f));
+            best = MathF.Min(best, Circle(p, c, 15f - 4f * t));
+        }
+        return best;
+    }
+
+    static float Gorilla(Vector2 p)
+    {
+        float head = Circle(p, new Vector2(64, 62), 46);
+        float ears = MathF.Min(Circle(p, new Vector2(18, 70), 14), Circle(p, new Vector2(110, 70), 14));
+        return MathF.Min(head, ears);
+    }
+
+    static float Clock(Vector2 p)
+    {
+        float ring = Circle(p, new Vector2(64, 64), 50);
+        Vector2 q = p - new Vector2(64, 64);
+        float hands = MathF.Min(MathF.Max(MathF.Abs(q.X) - 4f, MathF.Max(-q.Y - 2f, q.Y - 34f)), MathF.Max(MathF.Abs(q.Y) - 4f, MathF.Max(-q.X - 2f, q.X - 24f)));
+        return MathF.Max(ring, -hands + 0f) is float d && MathF.Abs(d) < 0 ? d : MathF.Max(ring, -(hands - 1f));
+    }
+
+    // A water drop in a box of 128 x scale (rounded bottom, pointed top).
+    static float Drop(Vector2 p, float scale)
+    {
+        Vector2 q = (p - new Vector2(64 * scale, 52 * scale)) / scale;
+        float round = Circle(q, Vector2.Zero, 34f);
+        float cone = (MathF.Abs(q.X) * 0.86f + (q.Y) * 0.5f) - 30f;
+        float top = q.Y - 72f;
+        return (q.Y > 0 ? MathF.Max(MathF.Min(round, cone), top + MathF.Abs(q.X) * 0.5f) : round) * scale;
+    }
+}
