@@ -15,6 +15,9 @@ public class LogoSceneTests
         using var game = new TestGame().WithFramework();
         GameContent.Register();
         game.Start();
+        // The fresh assets folder has no icons for the HUD's two counters.
+        game.ExpectError("Missing sprite: sprites/ResourceIcons/Love_ResourceIcon.png");
+        game.ExpectError("Missing sprite: sprites/ResourceIcons/Gem_ResourceIcon.png");
         Scenes.Load(LogoScene.Name);
         game.Step();
 
@@ -67,6 +70,8 @@ public class LogoSceneTests
         GameContent.Register();
         game.Start();
         game.ExpectError("<b>[LaunchSequence]</b> - Launch step 'ads' failed, going on: ArgumentOutOfRangeException");
+        game.ExpectError("Missing sprite: sprites/ResourceIcons/Love_ResourceIcon.png");
+        game.ExpectError("Missing sprite: sprites/ResourceIcons/Gem_ResourceIcon.png");
         Scenes.Load(LogoScene.Name);
         for (int frame = 0; frame < 900 && Scenes.ActiveScene!.Name != MainGameScene.Name; frame++) game.Step();
         Assert.Equal(MainGameScene.Name, Scenes.ActiveScene!.Name);
