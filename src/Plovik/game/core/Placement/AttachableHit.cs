@@ -1,0 +1,30 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+
+namespace Plovik;
+
+/// <summary>What the attach-point search looks for and what blocks a spot.</summary>
+public struct AttachableHitFilter
+{
+    public int attachableLayerMask;
+    public float attachableDetectionRadius;
+    public bool ignoreInside;
+    public bool checkForOverlaps;
+    public int overlapLayerMask;
+    public float overlapRadius;
+}
+
+/// <summary>The attach point found under a finger: the point on its outline, the outward normal there and
+/// whether the spot is blocked.</summary>
+public struct AttachableHit2D
+{
+    public IBirdAttachPoint? attachPoint;
+    public Collider2D? collider;
+    public Vector3 point;
+    public Vector3 normal;
+    public bool isOverlapping;
+
+    /// <summary>The attach point's transform when it is a scene component.</summary>
+    public readonly Transform? attachableTF => attachPoint is Component component ? component.Transform : null;
+}
