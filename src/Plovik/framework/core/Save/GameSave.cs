@@ -579,8 +579,8 @@ public static class GameSave
         string content;
         if (newer)
             content = restored
-                ? "Your save file comes from a newer version of the game. It was kept unchanged, and your progress was restored from the last good copy."
-                : "Your save file comes from a newer version of the game. It was kept unchanged, and a new game was started.";
+                ? "This save is from a newer game version and was kept aside. Your last good copy was loaded."
+                : "This save is from a newer game version and was kept aside. A new game was started.";
         else
             content = restored
                 ? "Your save file was damaged. Your progress was restored from the last good copy."
@@ -599,7 +599,7 @@ public static class GameSave
         new Message
         {
             title = LocalizeUtils.Localize("Save Not Readable", TermCategory.Message),
-            content = LocalizeUtils.Localize("Your save file cannot be read right now. It is kept as it is and read again shortly; until then nothing is saved.", TermCategory.Message),
+            content = LocalizeUtils.Localize("Your save cannot be read now. It is left untouched; nothing is saved until it can be read.", TermCategory.Message),
         }.Show();
     }
 

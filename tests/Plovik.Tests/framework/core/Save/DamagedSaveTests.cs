@@ -216,6 +216,28 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_disk_full_at_quit_ends_the_run_quietly_and_the_last_flushed_save_stays_whole()
+    {
+        using TestGame game = PlayedGame();
+        string path = SavePath(game);
+        game.WithFramework().Start();
+        Assert.Equal(5, GameSave.GetInt("coins"));
+        AtomicFile.BeforeWrite = _ => throw new IOException("No space left on device");
+        try
+        {
+            game.ExpectError("GameSave:ForceSaveCacheToDisk - Unable to write the save file");
+            GameSave.SetInt("coins", 9);
+            game.Step();
+            game.Host.Dispose(); // the quit's flush meets the full disk; nothing escapes
+        }
+        finally
+        {
+            AtomicFile.BeforeWrite = null;
+        }
+        Assert.Equal(5, SaveSerializer.Load("coins", 0, SaveLocation.File(path)));
+    }
+
+    [Fact]
     public void A_start_that_throws_is_not_a_start_and_writes_nothing_until_it_succeeds()
     {
         using TestGame game = PlayedGame();
