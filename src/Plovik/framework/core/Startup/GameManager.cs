@@ -129,6 +129,12 @@ public static class GameManager
     }
 
     /// <summary>Runs the one-time initialisation, which counts the launch.</summary>
+    static void DropSavedCounters()
+    {
+        _totalAppLaunches = -1;
+        _totalGamesAllTime = -1;
+    }
+
     public static void Init()
     {
         if (_initialised) return;
@@ -144,6 +150,8 @@ public static class GameManager
         host.applicationQuitted += () => _totalGamesThisLaunch = 0;
         _totalAppLaunches = Launches == int.MaxValue ? int.MaxValue : Launches + 1; // saturates, never wraps
         GameSave.SetInt(TotalAppLaunchesKey, _totalAppLaunches);
+        // A replaced save brings its own counters: they are read again rather than written over it.
+        GameSave.gameSaveLoaded += DropSavedCounters;
     }
 
     static void ResetStatics()
