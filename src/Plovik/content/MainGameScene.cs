@@ -49,7 +49,8 @@ public static class MainGameScene
         sceneObjects.AddComponent<SceneObjectManager>();
         sceneObjects.AddComponent<SceneObjectAutosaveManager>();
         SceneObject ui = DialogTemplates.BuildUiRoot(scene);
-        HudTemplates.BuildHud(ui, bird, rig.WaterFocus);
+        WaterButton water = HudTemplates.BuildHud(ui, bird, rig.WaterFocus);
+        if (App.IsDevelopmentBuild) scene.Root("DevTools").AddComponent<MainGameDevTools>()._waterButton = water;
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();
     }

@@ -1,0 +1,105 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Devices;
+using Quorvane.UI;
+
+namespace Plovik;
+
+/// <summary>
+/// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
+/// through the water button; J: hold the water button while down), and a frame script from the environment variable
+/// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
+/// screenshots of such states can be taken without a person at the keyboard.
+/// </summary>
+public class MainGameDevTools : Component
+{
+    public const string ScriptVariable = "PLOVIK_DEV_SCRIPT";
+
+    internal WaterButton? _waterButton;
+    readonly List<(int frame, string action)> _script = new();
+    int _started;
+
+    protected override void OnStart()
+    {
+        if (!App.IsDevelopmentBuild)
+        {
+            Enabled = false;
+            return;
+        }
+        _started = GameTime.FrameCount;
+        string? script = Environment.GetEnvironmentVariable(ScriptVariable);
+        if (string.IsNullOrWhiteSpace(script)) return;
+        foreach (string step in script.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = step.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0 && int.TryParse(step[..eq], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame)) _script.Add((frame, step[(eq + 1)..]));
+            else Engine.Diagnostics.Log.Warning($"{ScriptVariable}: '{step}' is not frame=action; skipped");
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.L)) Run("love");
+        if (Input.GetKeyDown(Key.K)) Run("water*10");
+        if (Input.GetKeyDown(Key.J)) Run("hold");
+        if (Input.GetKeyUp(Key.J)) Run("release");
+        int now = GameTime.FrameCount - _started;
+        for (int i = _script.Count - 1; i >= 0; i--)
+        {
+            if (_script[i].frame > now) continue;
+            string action = _script[i].action;
+            _script.RemoveAt(i);
+            Run(action);
+        }
+    }
+
+    void Run(string action)
+    {
+        string name = action, argument = "";
+        int colon = action.IndexOfAny(new[] { ':', '*' });
+        if (colon > 0)
+        {
+            name = action[..colon];
+            argument = action[(colon + 1)..];
+        }
+        switch (name)
+        {
+            case "love":
+                ResourceManager.Add(ResourceType.Love, 1000);
+                break;
+            case "water":
+                int times = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 1;
+                for (int i = 0; i < times; i++) _waterButton?.OnWaterClick();
+                break;
+            case "hold":
+                WaterFocusSequence.OnFingerDown();
+                break;
+            case "release":
+                WaterFocusSequence.OnFingerUp();
+                break;
+            case "drag":
+                CameraController.main?.Move(Vector(argument));
+                break;
+            case "zoom":
+                CameraController.main?.Zoom(float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float z) ? z : 0f);
+                break;
+            case "back":
+                PanelManager.instance?.HandleBackKey();
+                break;
+            default:
+                Engine.Diagnostics.Log.Warning($"{ScriptVariable}: unknown action '{action}'");
+                break;
+        }
+    }
+
+    static Vector2 Vector(string text)
+    {
+        string[] parts = text.Split(',');
+        return parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) ? new Vector2(x, y) : Vector2.Zero;
+    }
+}
