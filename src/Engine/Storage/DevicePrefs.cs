@@ -38,6 +38,11 @@ public static class DevicePrefs
     static readonly Action<bool> _onPause = OnPause;
     static readonly Action _onQuitCompleted = FlushIfDirty;
     static readonly HashSet<string> _failuresLogged = new(StringComparer.Ordinal);
+    // The file is there but could not be read: it is read again, and this run's changes laid over it, before any
+    // write, so a passing read error never replaces the player's preferences with an empty set.
+    static readonly HashSet<string> _changedWhileUnread = new(StringComparer.Ordinal);
+    static bool _unread;
+    static bool _clearedWhileUnread;
     static bool _initialized;
     static bool _dirty;
     static string _path = "";
@@ -81,17 +86,23 @@ public static class DevicePrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureInitialized();
-        if (_entries.Remove(key))
+        if (_entries.Remove(key) || _unread)
             _dirty = true;
+        if (_unread) _changedWhileUnread.Add(key);
     }
 
     /// <summary>Removes every key, the engine's own included; written at the end of this frame.</summary>
     public static void DeleteAll()
     {
         EnsureInitialized();
-        if (_entries.Count > 0)
+        if (_entries.Count > 0 || _unread)
             _dirty = true;
         _entries.Clear();
+        if (_unread)
+        {
+            _clearedWhileUnread = true;
+            _changedWhileUnread.Clear();
+        }
     }
 
     /// <summary>Writes the file now when anything changed since the last write.</summary>
@@ -120,6 +131,7 @@ public static class DevicePrefs
             return;
         _entries[key] = entry;
         _dirty = true;
+        if (_unread) _changedWhileUnread.Add(key);
     }
 
     static void EnsureInitialized()
@@ -148,6 +160,9 @@ public static class DevicePrefs
         _failuresLogged.Clear();
         _retryDelay = 0;
         _nextAttemptAt = 0;
+        _unread = false;
+        _clearedWhileUnread = false;
+        _changedWhileUnread.Clear();
     }
 
     static void OnPause(bool paused)
@@ -170,6 +185,7 @@ public static class DevicePrefs
             return;
         try
         {
+            if (_unread) MergeUnreadFile();
             AtomicFile.Write(_path, Serialize());
             _dirty = false;
             _retryDelay = 0;
@@ -242,7 +258,8 @@ public static class DevicePrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Device preferences could not be read from {_path}: {e.Message}");
+            Log.Error($"Device preferences could not be read from {_path}; read again before the first write: {e.Message}");
+            _unread = true;
             return;
         }
         if (!TryParse(bytes, _entries, out string reason))
@@ -250,6 +267,41 @@ public static class DevicePrefs
             _entries.Clear();
             SetAside(reason);
         }
+    }
+
+    /// <summary>Reads the file that could not be read at start-up and lays this run's changes over it. Still
+    /// unreadable: throws, and nothing is written.</summary>
+    static void MergeUnreadFile()
+    {
+        var merged = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        try
+        {
+            byte[] bytes = StoredFile.ReadAllBytes(_path, StoredFile.MaxPreferencesBytes);
+            if (!TryParse(bytes, merged, out string reason))
+            {
+                merged.Clear();
+                SetAside(reason);
+            }
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // gone meanwhile: this run's values are all there is
+        }
+        catch (UnreadableFileException e)
+        {
+            SetAside(e.Reason);
+        }
+        if (_clearedWhileUnread) merged.Clear();
+        foreach (string key in _changedWhileUnread)
+        {
+            if (_entries.TryGetValue(key, out Entry entry)) merged[key] = entry;
+            else merged.Remove(key);
+        }
+        _entries.Clear();
+        foreach (KeyValuePair<string, Entry> pair in merged) _entries[pair.Key] = pair.Value;
+        _unread = false;
+        _clearedWhileUnread = false;
+        _changedWhileUnread.Clear();
     }
 
     static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string reason)

@@ -202,6 +202,40 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Fact]
+    public void Preferences_that_cannot_be_read_for_now_are_read_again_before_a_write_with_this_runs_changes_on_top()
+    {
+        string prefs = Path.Combine(_folder, DevicePrefs.FileName);
+        File.WriteAllText(prefs, "{\"keep\": {\"t\": \"int\", \"v\": 1}, \"gone\": {\"t\": \"int\", \"v\": 2}}");
+        bool locked = true;
+        StoredFile.BeforeRead = p =>
+        {
+            if (locked && p.EndsWith(DevicePrefs.FileName, StringComparison.Ordinal)) throw new IOException("locked");
+        };
+        try
+        {
+            using var game = new TestGame(o => o.DataFolder = _folder);
+            game.ExpectError("Device preferences could not be read");
+            game.ExpectError("Device preferences not written");
+            game.Boot();
+            DevicePrefs.SetInt("new", 3);
+            DevicePrefs.DeleteKey("gone");
+            game.Step();
+            Assert.Contains("gone", File.ReadAllText(prefs), StringComparison.Ordinal); // not written over
+
+            locked = false;
+            DevicePrefs.Save();
+            Assert.Equal((1, 3, false), (DevicePrefs.GetInt("keep"), DevicePrefs.GetInt("new"), DevicePrefs.HasKey("gone")));
+            string text = File.ReadAllText(prefs);
+            Assert.Contains("keep", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("gone", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            StoredFile.BeforeRead = null;
+        }
+    }
+
+    [Fact]
     public void A_failing_preference_write_backs_off_and_is_logged_once()
     {
         using var game = new TestGame(o => o.DataFolder = _folder);
