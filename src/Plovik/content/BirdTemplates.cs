@@ -99,8 +99,11 @@ public static class BirdTemplates
 
     /// <summary>A flower standing <paramref name="offNeck"/> units right of the neck on a straight stem (demonstration).</summary>
     public static StraightBranchController BuildDemoBlossom(SceneBuilder scene, Vector3 neckRoot, float height, float offNeck)
+        => BuildBlossomOnStem(scene.Root("DemoBlossom"), neckRoot, height, offNeck);
+
+    /// <summary>The flower and its stem on <paramref name="blossom"/>, a root object.</summary>
+    public static StraightBranchController BuildBlossomOnStem(SceneObject blossom, Vector3 neckRoot, float height, float offNeck)
     {
-        SceneObject blossom = scene.Root("DemoBlossom");
         blossom.SetActive(false);
         blossom.Transform.Position = neckRoot + new Vector3(offNeck, height, 0f);
         blossom.AddComponent<BirdGridEntityPart>();
