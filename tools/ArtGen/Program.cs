@@ -28,6 +28,7 @@ public static class Program
         Save(BranchArt.Bush(), Path.Combine(branches, "bush.png"));
         Save(BranchArt.Flower(), Path.Combine(branches, "flower.png"));
         Save(BranchArt.Marker(), Path.Combine(branches, "height_marker.png"));
+        CombatArt.Write(assets);
         return 0;
     }
 

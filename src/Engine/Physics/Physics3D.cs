@@ -56,8 +56,10 @@ public static class Physics3D
         }
     }
 
-    static Vector3 _gravity = DefaultGravity;
+    // Declared before the field that copies it: static initialisers run in text order, and the other way round
+    // the first host of a process started with no gravity at all.
     static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+    static Vector3 _gravity = DefaultGravity;
 
     /// <summary>Writes the colliders that meet the sphere into <paramref name="results"/>, in creation order, and returns how many.</summary>
     public static int OverlapSphere(Vector3 center, float radius, Collider3D[] results, int layerMask = ~0, bool includeTriggers = true)

@@ -55,7 +55,7 @@ public class GuideRocketMaker : Turret
         if (speed is not { } u)
         {
             DebugUtils.QuorvLog(typeof(GuideRocketMaker), DebugUtils.LogType.Warning,
-                $"GuideRocketMaker.ShootBullet - no launch speed reaches '{_target.Owner.Name}' at {angle} degrees from {PathOf(Transform)}; the rocket is dropped", this);
+                $"GuideRocketMaker.ShootBullet - no launch speed reaches '{_target.Owner.Name}' at {angle} degrees from {PathOf(Transform)} (distance {distance}, height {height}, gravity {Physics3D.Gravity.Y}); the rocket is dropped", this);
             Destroy(rocket);
             return null;
         }

@@ -25,7 +25,7 @@ public static class CombatTemplates
     static void BuildBullet(TemplateContext t)
     {
         SpriteRenderer sprite = t.Root.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Assets.Load<Sprite>("sprites/Combat/bullet");
+        sprite.Sprite = Assets.Load<Sprite>("Combat/bullet");
         sprite.SortingOrder = 20;
         Body2D body = t.Root.AddComponent<Body2D>();
         body.GravityScale = 0f;

@@ -13,5 +13,7 @@ public static class GameContent
         DialogDemoScenes.Register();
         PopupTemplates.Register();
         NeckTemplates.RegisterDemo();
+        CombatDemoScene.Register();
+        BehaviourGalleryScene.Register();
     }
 }
