@@ -123,6 +123,7 @@ public abstract partial class EngineHost : IDisposable
             // A full disk or a closed stream must not turn the end of the run into a crash.
             Quietly(() => _fileLog?.Flush());
             Quietly(EngineStatics.ResetAll);
+            Quietly(HostLocals.DropAll);
             Quietly(() => _fileLog?.Close());
             ReleaseSignalHandlers();
             Current = null;

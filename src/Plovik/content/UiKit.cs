@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Numerics;
 using Engine;
@@ -13,6 +14,9 @@ namespace Plovik.Content;
 /// </summary>
 internal static class UiKit
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public static readonly Color Ink = new(0.24f, 0.18f, 0.16f, 1);
     public static readonly Color Cream = new(1.00f, 0.97f, 0.91f, 1);
     public static readonly Color Accent = new(0.95f, 0.55f, 0.25f, 1);
@@ -20,31 +24,18 @@ internal static class UiKit
     public static readonly Color Sky = new(0.42f, 0.66f, 0.86f, 1);
     public static readonly Color Stone = new(0.80f, 0.76f, 0.70f, 1);
 
-    static Sprite? _rounded;
-    static Sprite? _disc;
-    static Sprite? _white;
-
     /// <summary>A nine-sliced rounded frame, white with a soft rim (tinted by its image).</summary>
-    public static Sprite Rounded => Remember(ref _rounded, () => Sprite.Create(ProceduralTextures.RoundedBox(64, 24, 0.86f), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, new Vector4(24, 24, 24, 24)));
+    public static Sprite Rounded => Remember(ref S._rounded, () => Sprite.Create(ProceduralTextures.RoundedBox(64, 24, 0.86f), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, new Vector4(24, 24, 24, 24)));
 
-    public static Sprite Disc => Remember(ref _disc, () => Sprite.Create(DiscTexture(128), 100));
+    public static Sprite Disc => Remember(ref S._disc, () => Sprite.Create(DiscTexture(128), 100));
 
-    public static Sprite White => Remember(ref _white, () => Sprite.Create(Solid(4, 4), 100));
+    public static Sprite White => Remember(ref S._white, () => Sprite.Create(Solid(4, 4), 100));
 
     static Sprite Remember(ref Sprite? slot, Func<Sprite> make)
     {
         if (slot != null) return slot;
-        if (_rounded == null && _disc == null && _white == null) Engine.Hosting.EngineStatics.Register(Reset);
         slot = make();
         return slot;
-    }
-
-    /// <summary>Forgets the drawn sprites (their textures belong to one run).</summary>
-    static void Reset()
-    {
-        _rounded = null;
-        _disc = null;
-        _white = null;
     }
 
     public static UiRect Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 anchored, Vector2 size)
@@ -124,5 +115,13 @@ internal static class UiKit
                 texture.SetPixel(x, y, new Color(1, 1, 1, 1));
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>Everything this class holds for the current host: the drawn sprites (their textures belong to one run).</summary>
+    sealed class HostState
+    {
+        public Sprite? _rounded;
+        public Sprite? _disc;
+        public Sprite? _white;
     }
 }

@@ -21,25 +21,20 @@ public class CurrencySettings : AssetSingleton<CurrencySettings>
 /// <remarks>Starts on first use: a new save takes the start values (written once, without events), an existing one is read; a cloud copy that replaces the save reloads the balances.</remarks>
 public static class CurrencyManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string CoinsKey = "Coins";
     public const string GemsKey = "Gems";
     public const string ExtraCurrencyKey = "ExtraCurrency";
 
-    static bool _initialized;
-    static int _coinCount;
-    static int _gemCount;
-    static int _extraCurrencyCount;
-    static Action<int>? _coinsChanged;
-    static Action<int>? _gemsChanged;
-    static Action<int>? _extraCurrencyChanged;
+    public static event Action<int>? coinsChanged { add { Init(); S._coinsChanged += value; } remove { if (_state.Peek() is { } s) s._coinsChanged -= value; } }
+    public static event Action<int>? gemsChanged { add { Init(); S._gemsChanged += value; } remove { if (_state.Peek() is { } s) s._gemsChanged -= value; } }
+    public static event Action<int>? extraCurrencyChanged { add { Init(); S._extraCurrencyChanged += value; } remove { if (_state.Peek() is { } s) s._extraCurrencyChanged -= value; } }
 
-    public static event Action<int>? coinsChanged { add { Init(); _coinsChanged += value; } remove => _coinsChanged -= value; }
-    public static event Action<int>? gemsChanged { add { Init(); _gemsChanged += value; } remove => _gemsChanged -= value; }
-    public static event Action<int>? extraCurrencyChanged { add { Init(); _extraCurrencyChanged += value; } remove => _extraCurrencyChanged -= value; }
-
-    public static int coinCount { get { Init(); return _coinCount; } }
-    public static int gemCount { get { Init(); return _gemCount; } }
-    public static int extraCurrencyCount { get { Init(); return _extraCurrencyCount; } }
+    public static int coinCount { get { Init(); return S._coinCount; } }
+    public static int gemCount { get { Init(); return S._gemCount; } }
+    public static int extraCurrencyCount { get { Init(); return S._extraCurrencyCount; } }
 
     public static int totalCoinsSpent
     {
@@ -66,9 +61,9 @@ public static class CurrencyManager
     {
         Init();
         if (amount <= 0) return;
-        _coinCount += amount;
-        _coinsChanged?.Invoke(_coinCount);
-        GameSave.SetInt(CoinsKey, _coinCount, SyncPolicy.AutoSync);
+        S._coinCount += amount;
+        S._coinsChanged?.Invoke(S._coinCount);
+        GameSave.SetInt(CoinsKey, S._coinCount, SyncPolicy.AutoSync);
         GameAnalytics.RewardCoins(amount, eventName);
     }
 
@@ -76,9 +71,9 @@ public static class CurrencyManager
     {
         Init();
         if (amount <= 0) return;
-        _gemCount += amount;
-        _gemsChanged?.Invoke(_gemCount);
-        GameSave.SetInt(GemsKey, _gemCount, SyncPolicy.AutoSync);
+        S._gemCount += amount;
+        S._gemsChanged?.Invoke(S._gemCount);
+        GameSave.SetInt(GemsKey, S._gemCount, SyncPolicy.AutoSync);
         GameAnalytics.RewardGems(amount, eventName);
     }
 
@@ -86,9 +81,9 @@ public static class CurrencyManager
     {
         Init();
         if (amount <= 0) return;
-        _extraCurrencyCount += amount;
-        _extraCurrencyChanged?.Invoke(_extraCurrencyCount);
-        GameSave.SetInt(ExtraCurrencyKey, _extraCurrencyCount, SyncPolicy.AutoSync);
+        S._extraCurrencyCount += amount;
+        S._extraCurrencyChanged?.Invoke(S._extraCurrencyCount);
+        GameSave.SetInt(ExtraCurrencyKey, S._extraCurrencyCount, SyncPolicy.AutoSync);
         GameAnalytics.RewardExtraCurrency(amount, eventName);
     }
 
@@ -136,9 +131,9 @@ public static class CurrencyManager
         }
         if (amount > 0)
         {
-            _coinCount -= amount;
-            _coinsChanged?.Invoke(_coinCount);
-            GameSave.SetInt(CoinsKey, _coinCount, SyncPolicy.AutoSync);
+            S._coinCount -= amount;
+            S._coinsChanged?.Invoke(S._coinCount);
+            GameSave.SetInt(CoinsKey, S._coinCount, SyncPolicy.AutoSync);
             totalCoinsSpent += amount;
         }
         onSucceed?.Invoke();
@@ -154,9 +149,9 @@ public static class CurrencyManager
         }
         if (amount > 0)
         {
-            _gemCount -= amount;
-            _gemsChanged?.Invoke(_gemCount);
-            GameSave.SetInt(GemsKey, _gemCount, SyncPolicy.AutoSync);
+            S._gemCount -= amount;
+            S._gemsChanged?.Invoke(S._gemCount);
+            GameSave.SetInt(GemsKey, S._gemCount, SyncPolicy.AutoSync);
             totalGemsSpent += amount;
         }
         onSucceed?.Invoke();
@@ -172,9 +167,9 @@ public static class CurrencyManager
         }
         if (amount > 0)
         {
-            _extraCurrencyCount -= amount;
-            _extraCurrencyChanged?.Invoke(_extraCurrencyCount);
-            GameSave.SetInt(ExtraCurrencyKey, _extraCurrencyCount, SyncPolicy.AutoSync);
+            S._extraCurrencyCount -= amount;
+            S._extraCurrencyChanged?.Invoke(S._extraCurrencyCount);
+            GameSave.SetInt(ExtraCurrencyKey, S._extraCurrencyCount, SyncPolicy.AutoSync);
             totalExtraCurrencySpent += amount;
         }
         onSucceed?.Invoke();
@@ -217,28 +212,27 @@ public static class CurrencyManager
     static void LoadBalances()
     {
         CurrencySettings settings = CurrencySettings.current;
-        _coinCount = Math.Max(0, GameSave.GetInt(CoinsKey, settings.startCoins));
-        _gemCount = Math.Max(0, GameSave.GetInt(GemsKey, settings.startGems));
-        _extraCurrencyCount = GameSave.GetInt(ExtraCurrencyKey, settings.startExtraCurrency);
-        _coinsChanged?.Invoke(_coinCount);
-        _gemsChanged?.Invoke(_gemCount);
-        _extraCurrencyChanged?.Invoke(_extraCurrencyCount);
+        S._coinCount = Math.Max(0, GameSave.GetInt(CoinsKey, settings.startCoins));
+        S._gemCount = Math.Max(0, GameSave.GetInt(GemsKey, settings.startGems));
+        S._extraCurrencyCount = GameSave.GetInt(ExtraCurrencyKey, settings.startExtraCurrency);
+        S._coinsChanged?.Invoke(S._coinCount);
+        S._gemsChanged?.Invoke(S._gemCount);
+        S._extraCurrencyChanged?.Invoke(S._extraCurrencyCount);
     }
 
-    static void Init()
+    static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
         if (GameSave.isNew)
         {
             CurrencySettings settings = CurrencySettings.current;
-            _coinCount = settings.startCoins;
-            _gemCount = settings.startGems;
-            _extraCurrencyCount = settings.startExtraCurrency;
-            if (_coinCount > 0) GameSave.SetInt(CoinsKey, _coinCount, SyncPolicy.NoSync);
-            if (_gemCount > 0) GameSave.SetInt(GemsKey, _gemCount, SyncPolicy.NoSync);
-            if (_extraCurrencyCount > 0) GameSave.SetInt(ExtraCurrencyKey, _extraCurrencyCount, SyncPolicy.ForceSync);
+            S._coinCount = settings.startCoins;
+            S._gemCount = settings.startGems;
+            S._extraCurrencyCount = settings.startExtraCurrency;
+            if (S._coinCount > 0) GameSave.SetInt(CoinsKey, S._coinCount, SyncPolicy.NoSync);
+            if (S._gemCount > 0) GameSave.SetInt(GemsKey, S._gemCount, SyncPolicy.NoSync);
+            if (S._extraCurrencyCount > 0) GameSave.SetInt(ExtraCurrencyKey, S._extraCurrencyCount, SyncPolicy.ForceSync);
         }
         else
         {
@@ -251,10 +245,14 @@ public static class CurrencyManager
 
     static void OnGameSaveUpdated() => LoadBalances();
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _initialized = false;
-        _coinCount = _gemCount = _extraCurrencyCount = 0;
-        _coinsChanged = _gemsChanged = _extraCurrencyChanged = null;
+        public int _coinCount;
+        public int _gemCount;
+        public int _extraCurrencyCount;
+        public Action<int>? _coinsChanged;
+        public Action<int>? _gemsChanged;
+        public Action<int>? _extraCurrencyChanged;
     }
 }

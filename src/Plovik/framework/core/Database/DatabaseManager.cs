@@ -15,7 +15,10 @@ namespace Quorvane;
 /// </remarks>
 public static class DatabaseManager
 {
-    static readonly TableRegistry _databases = new(typeof(Database<>), "DatabaseManager");
+    // The tables of the current host, built on first use.
+    static readonly HostLocal<TableRegistry> _tables = new(static () => new TableRegistry(typeof(Database<>), "DatabaseManager"));
+
+    static TableRegistry _databases => _tables.Value;
 
     /// <summary>Builds the registry if it is not built yet.</summary>
     public static void Init() => EnsureBuilt();
@@ -53,7 +56,6 @@ public static class DatabaseManager
     static void EnsureBuilt()
     {
         if (_databases.isBuilt) return;
-        EngineStatics.Register(_databases.Reset);
         DatabaseSettings settings = DatabaseSettings.current;
         if (string.IsNullOrEmpty(settings.checkNamespace)) _databases.Build(settings.databaseNames, "Quorvane.");
         else _databases.Build(settings.databaseNames, "Quorvane.", settings.checkNamespace + ".");

@@ -15,7 +15,10 @@ namespace Quorvane;
 /// </remarks>
 public static class SODatabaseManager
 {
-    static readonly TableRegistry _databases = new(typeof(SODatabase<>), "[SODatabaseManager]");
+    // The tables of the current host, built on first use.
+    static readonly HostLocal<TableRegistry> _tables = new(static () => new TableRegistry(typeof(SODatabase<>), "[SODatabaseManager]"));
+
+    static TableRegistry _databases => _tables.Value;
 
     /// <summary>Builds the registry if it is not built yet.</summary>
     public static void Init() => EnsureBuilt();
@@ -53,7 +56,6 @@ public static class SODatabaseManager
     static void EnsureBuilt()
     {
         if (_databases.isBuilt) return;
-        EngineStatics.Register(_databases.Reset);
         _databases.Build(SODatabaseSettings.current.databaseNames, "Quorvane.");
     }
 }

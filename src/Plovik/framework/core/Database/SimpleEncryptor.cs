@@ -10,8 +10,10 @@ namespace Quorvane;
 /// </summary>
 public static class SimpleEncryptor
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     static readonly byte[] _defaultKey = new DatabaseSettings().securityCode;
-    static byte[]? _securityCode;
 
     /// <summary>One character per byte, its code the byte XOR the key byte at index i modulo 4 (no text decoding).</summary>
     public static string Decrypt(byte[] bytes)
@@ -35,18 +37,21 @@ public static class SimpleEncryptor
     {
         get
         {
-            if (_securityCode != null) return _securityCode;
+            if (S._securityCode != null) return S._securityCode;
             byte[]? configured = DatabaseSettings.current.securityCode;
             if (configured == null || configured.Length != 4)
             {
                 Log.Error("SimpleEncryptor - securityCode must hold 4 bytes; using the built-in key");
                 configured = _defaultKey;
             }
-            _securityCode = configured;
-            EngineStatics.Register(ResetStatics);
-            return _securityCode;
+            S._securityCode = configured;
+            return S._securityCode;
         }
     }
 
-    static void ResetStatics() => _securityCode = null;
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public byte[]? _securityCode;
+    }
 }

@@ -64,12 +64,6 @@ internal sealed class TableRegistry
 
     public object? Get(Type recordType) => _tables != null && _tables.TryGetValue(recordType, out object? table) ? table : null;
 
-    public void Reset()
-    {
-        _tables = null;
-        _extraClasses.Clear();
-    }
-
     Type? Find(string fullName)
     {
         if (_extraClasses.TryGetValue(fullName, out Type? extra)) return extra;

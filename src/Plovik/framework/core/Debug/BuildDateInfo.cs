@@ -11,12 +11,13 @@ namespace Quorvane;
 /// </summary>
 public static class BuildDateInfo
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     const string AssetName = "BuildDate";
 
-    static DateTime? _buildDate;
-
     /// <summary>The build date; the zero date when the asset is missing, short or unreadable (nothing is reported).</summary>
-    public static DateTime buildDate => _buildDate ??= Read();
+    public static DateTime buildDate => S._buildDate ??= Read();
 
     /// <summary>True when <see cref="buildDate"/> is not the zero date.</summary>
     public static bool hasValidBuildDate => buildDate != default;
@@ -37,10 +38,13 @@ public static class BuildDateInfo
 
     static DateTime Read()
     {
-        EngineStatics.Register(ResetStatics);
         TextAsset? asset = Assets.Load<TextAsset>(AssetName);
         return asset == null ? default : Decode(asset.Bytes);
     }
 
-    static void ResetStatics() => _buildDate = null;
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public DateTime? _buildDate;
+    }
 }

@@ -14,17 +14,18 @@ namespace Quorvane;
 /// </summary>
 public class VersionInfo : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>The name of the text asset.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "name fixed by design")]
     public const string BUILD_VERSION_FILENAME = "VersionInfo";
-
-    static string? _versionCode;
 
     /// <summary>Where the build step writes the asset: the assets folder's binary texts.</summary>
     public static string BUILD_VERSION_FILE_LOCATION => Path.Combine(App.AssetsFolder, "text", BUILD_VERSION_FILENAME + ".bytes");
 
     /// <summary>The version code; empty when the asset is missing or unreadable (nothing is reported).</summary>
-    public static string versionCode => _versionCode ??= Read();
+    public static string versionCode => S._versionCode ??= Read();
 
     public static bool hasValidVersionCode => !string.IsNullOrEmpty(versionCode);
 
@@ -44,10 +45,13 @@ public class VersionInfo : Component
 
     static string Read()
     {
-        EngineStatics.Register(ResetStatics);
         TextAsset? asset = Assets.Load<TextAsset>(BUILD_VERSION_FILENAME);
         return asset == null ? "" : Decode(asset.Bytes);
     }
 
-    static void ResetStatics() => _versionCode = null;
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public string? _versionCode;
+    }
 }

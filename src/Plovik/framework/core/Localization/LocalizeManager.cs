@@ -12,25 +12,25 @@ namespace Quorvane;
 /// <remarks>The agent (an <see cref="EngineLocalizeAgent"/>) is created and initialised on first use.</remarks>
 public static class LocalizeManager
 {
-    static ILocalizeAgent? _localizeAgent;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Raised after every <see cref="SetLanguage"/>.</summary>
-    public static event Action? languageChanged;
+    public static event Action? languageChanged { add => _state.Held.languageChanged += value; remove { if (_state.Peek() is { } s) s.languageChanged -= value; } }
 
     /// <summary>The backend; replaceable, which nothing in the game does.</summary>
     public static ILocalizeAgent localizeAgent
     {
         get
         {
-            if (_localizeAgent == null)
+            if (S._localizeAgent == null)
             {
-                EngineStatics.Register(ResetStatics);
-                _localizeAgent = new EngineLocalizeAgent();
-                _localizeAgent.Init();
+                S._localizeAgent = new EngineLocalizeAgent();
+                S._localizeAgent.Init();
             }
-            return _localizeAgent;
+            return S._localizeAgent;
         }
-        set => _localizeAgent = value;
+        set => S._localizeAgent = value;
     }
 
     /// <summary>The agent's categorised term "{category}/{term}".</summary>
@@ -107,7 +107,7 @@ public static class LocalizeManager
     public static void SetLanguage(Language language)
     {
         localizeAgent.SetLanguage(language);
-        languageChanged?.Invoke();
+        S.languageChanged?.Invoke();
     }
 
     public static Language[] GetAllSupportedLanguages() => localizeAgent.GetAllSupportedLanguages();
@@ -128,9 +128,10 @@ public static class LocalizeManager
         _ => language.ToString(),
     };
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _localizeAgent = null;
-        languageChanged = null;
+        public ILocalizeAgent? _localizeAgent;
+        public Action? languageChanged;
     }
 }

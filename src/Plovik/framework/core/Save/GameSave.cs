@@ -28,6 +28,9 @@ namespace Quorvane;
 /// </remarks>
 public static class GameSave
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public const string TimestampKey = "Timestamp";
     public const string IsNewKey = "IsNew";
     const string MemoryName = "GameSave";
@@ -44,30 +47,14 @@ public static class GameSave
     /// <summary>Real seconds between two attempts to open a store whose start failed.</summary>
     public const double StartRetrySeconds = 5;
 
-    static bool _started;
-    static bool _starting;
-    static bool _registered;
-    static double _startFailedAt = double.NaN;
     // False while the file could not be read (locked, unreadable for now): nothing may be written over it.
-    static bool _loaded;
-    static double _lastLoadAttempt;
-    static bool _unreadableNoticeShown;
     // Keys of the loaded file that did not read; the last good copy is not refreshed while any remains.
-    static readonly HashSet<string> _unreadableKeys = new(StringComparer.Ordinal);
-    static bool _loadedFileKeptAside;
-    static bool _keyNoticeShown;
-    static SaveLocation? _fileSettings;
-    static SaveLocation? _cacheSettings;
-    static bool _ioExceptionWarningShown;
-    static bool _hasUnSyncedChanges;
-    static IEnumerator? _saveToDiskRoutine;
-    static TimeManager? _subscribedHost;
 
     /// <summary>Raised after every typed write and key deletion, with the write's policy (the cloud copy listens).</summary>
-    public static event Action<SyncPolicy>? gameSaveSaved;
+    public static event Action<SyncPolicy>? gameSaveSaved { add => _state.Held.gameSaveSaved += value; remove { if (_state.Peek() is { } s) s.gameSaveSaved -= value; } }
 
     /// <summary>Raised after every (re)load of the file.</summary>
-    public static event Action? gameSaveLoaded;
+    public static event Action? gameSaveLoaded { add => _state.Held.gameSaveLoaded += value; remove { if (_state.Peek() is { } s) s.gameSaveLoaded -= value; } }
 
     /// <summary>True when the settings switch the in-memory copy on; read anew on every operation.</summary>
     public static bool usingSaveCache => GameSaveSettings.current.useSaveCache.overrideState;
@@ -82,9 +69,9 @@ public static class GameSave
         }
     }
 
-    static SaveLocation FileLocation => _fileSettings ??= SaveLocation.Default;
+    static SaveLocation FileLocation => S._fileSettings ??= SaveLocation.Default;
 
-    static SaveLocation CurrentLocation => usingSaveCache ? _cacheSettings ??= MakeCacheSettings() : FileLocation;
+    static SaveLocation CurrentLocation => usingSaveCache ? S._cacheSettings ??= MakeCacheSettings() : FileLocation;
 
     /// <summary>Whether the save did not exist at the last load.</summary>
     public static bool isNew
@@ -100,16 +87,16 @@ public static class GameSave
         get
         {
             EnsureStarted();
-            if (_started && !_loaded && GameTime.RealSinceStartupAsDouble - _lastLoadAttempt >= StartRetrySeconds) Load();
-            return _loaded && _started;
+            if (S._started && !S._loaded && GameTime.RealSinceStartupAsDouble - S._lastLoadAttempt >= StartRetrySeconds) Load();
+            return S._loaded && S._started;
         }
     }
 
     /// <summary>True while the in-memory copy holds changes not yet on the disk.</summary>
-    public static bool hasUnSyncedChanges => _hasUnSyncedChanges;
+    public static bool hasUnSyncedChanges => S._hasUnSyncedChanges;
 
     /// <summary>True while a flush is scheduled.</summary>
-    public static bool isSyncScheduled => _saveToDiskRoutine != null;
+    public static bool isSyncScheduled => S._saveToDiskRoutine != null;
 
     // ---- typed access ----
 
@@ -179,7 +166,7 @@ public static class GameSave
             string message = string.Format(CultureInfo.InvariantCulture, "GameSave:Get - Unable to read key '{0}' as {1}, using the default: {2}",
                 key, typeof(T).Name, e.Message);
             if (e is SaveFormatException) Engine.Diagnostics.Log.Warning(message);
-            else if (_loaded) Engine.Diagnostics.Log.Error(message); // an outage already told is not logged per read
+            else if (S._loaded) Engine.Diagnostics.Log.Error(message); // an outage already told is not logged per read
             return defaultValue;
         }
     }
@@ -191,7 +178,7 @@ public static class GameSave
     /// </summary>
     static T FromLastGood<T>(string key, T defaultValue, SaveFormatException e)
     {
-        bool first = _unreadableKeys.Add(key);
+        bool first = S._unreadableKeys.Add(key);
         KeepLoadedFileAside();
         T value = defaultValue;
         bool restored = false;
@@ -219,8 +206,8 @@ public static class GameSave
 
     static void KeepLoadedFileAside()
     {
-        if (_loadedFileKeptAside) return;
-        _loadedFileKeptAside = true;
+        if (S._loadedFileKeptAside) return;
+        S._loadedFileKeptAside = true;
         try
         {
             byte[]? loaded = SaveSerializer.LoadRawBytes(FileLocation);
@@ -234,8 +221,8 @@ public static class GameSave
 
     static void ShowKeyNotice(bool restored)
     {
-        if (_keyNoticeShown) return;
-        _keyNoticeShown = true;
+        if (S._keyNoticeShown) return;
+        S._keyNoticeShown = true;
         new Message
         {
             title = LocalizeUtils.Localize("Save Restored", TermCategory.Message),
@@ -262,7 +249,7 @@ public static class GameSave
             OnWriteFailed("GameSave:Set - Unable to write key '" + key + "'", e);
             return;
         }
-        _unreadableKeys.Remove(key);
+        S._unreadableKeys.Remove(key);
         MarkModified(syncPolicy);
     }
 
@@ -295,7 +282,7 @@ public static class GameSave
             OnWriteFailed("GameSave:DeleteKey - Unable to delete key '" + key + "'", e);
             return;
         }
-        _unreadableKeys.Remove(key);
+        S._unreadableKeys.Remove(key);
         MarkModified(syncPolicy);
     }
 
@@ -350,7 +337,7 @@ public static class GameSave
         {
             Engine.Diagnostics.Log.Error("GameSave:ResetSave - Unable to delete the save file: " + e.Message);
         }
-        if (usingSaveCache) _hasUnSyncedChanges = false;
+        if (usingSaveCache) S._hasUnSyncedChanges = false;
         Load();
     }
 
@@ -397,59 +384,58 @@ public static class GameSave
     /// store is not started, and the next use after <see cref="StartRetrySeconds"/> tries again.</summary>
     static void EnsureStarted()
     {
-        if (_started || _starting) return;
-        if (!double.IsNaN(_startFailedAt) && GameTime.RealSinceStartupAsDouble - _startFailedAt < StartRetrySeconds) return;
-        _starting = true;
+        if (S._started || S._starting) return;
+        if (!double.IsNaN(S._startFailedAt) && GameTime.RealSinceStartupAsDouble - S._startFailedAt < StartRetrySeconds) return;
+        S._starting = true;
         try
         {
-            if (!_registered)
+            if (!S._registered)
             {
-                _registered = true;
-                EngineStatics.Register(ResetStatics);
+                S._registered = true;
                 App.QuitCompleted += OnQuitCompleted;
             }
             if (usingSaveCache)
             {
-                _cacheSettings = MakeCacheSettings();
+                S._cacheSettings = MakeCacheSettings();
                 DebugInfo("[GameSave] : Initializing Game Save cache");
                 SubscribeHost();
             }
             Load();
-            _started = true;
-            _startFailedAt = double.NaN;
+            S._started = true;
+            S._startFailedAt = double.NaN;
         }
         catch (Exception e)
         {
-            _loaded = false;
-            _startFailedAt = GameTime.RealSinceStartupAsDouble;
+            S._loaded = false;
+            S._startFailedAt = GameTime.RealSinceStartupAsDouble;
             Engine.Diagnostics.Log.Error("GameSave - The save store could not start; the file is left as it is and nothing is written until it does: " + e);
         }
         finally
         {
-            _starting = false;
+            S._starting = false;
         }
     }
 
     static void SubscribeHost()
     {
         TimeManager host = TimeManager.instance;
-        if (ReferenceEquals(host, _subscribedHost)) return;
-        _subscribedHost = host;
+        if (ReferenceEquals(host, S._subscribedHost)) return;
+        S._subscribedHost = host;
         host.applicationPaused += OnApplicationPaused;
         host.applicationQuitted += OnApplicationQuitted;
     }
 
     static void Load()
     {
-        _lastLoadAttempt = GameTime.RealSinceStartupAsDouble;
-        _unreadableKeys.Clear();
-        _loadedFileKeptAside = false;
-        _keyNoticeShown = false;
+        S._lastLoadAttempt = GameTime.RealSinceStartupAsDouble;
+        S._unreadableKeys.Clear();
+        S._loadedFileKeptAside = false;
+        S._keyNoticeShown = false;
         if (!EnsureReadable())
         {
             // The file is there but cannot be read now: it stays as it is, nothing is written over it, and the
             // read is tried again before every flush. Nothing was loaded, so nothing is announced.
-            _loaded = false;
+            S._loaded = false;
             return;
         }
         bool existed = SaveSerializer.FileExists(FileLocation);
@@ -462,13 +448,13 @@ public static class GameSave
             catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
             {
                 Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to load the save file: " + e.Message);
-                _loaded = false;
+                S._loaded = false;
                 return;
             }
             DebugInfo("[GameSave] : Loading from File into cache");
         }
-        _loaded = true;
-        _unreadableNoticeShown = false;
+        S._loaded = true;
+        S._unreadableNoticeShown = false;
         WriteIsNew(!existed);
         RaiseLoaded();
     }
@@ -521,7 +507,7 @@ public static class GameSave
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Logged and shown once per outage; the retries before each flush stay quiet.
-            if (!_unreadableNoticeShown)
+            if (!S._unreadableNoticeShown)
                 Engine.Diagnostics.Log.Error("GameSave:ReloadFromDisk - Unable to read the save file; it is left as it is and read again later: " + e.Message);
             ShowUnreadableNotice();
             return false;
@@ -594,8 +580,8 @@ public static class GameSave
 
     static void ShowUnreadableNotice()
     {
-        if (_unreadableNoticeShown) return;
-        _unreadableNoticeShown = true;
+        if (S._unreadableNoticeShown) return;
+        S._unreadableNoticeShown = true;
         new Message
         {
             title = LocalizeUtils.Localize("Save Not Readable", TermCategory.Message),
@@ -606,7 +592,7 @@ public static class GameSave
     static void MarkModified(SyncPolicy syncPolicy)
     {
         if (usingSaveCache && !StartSync(syncPolicy == SyncPolicy.ForceSync)) return;
-        Action<SyncPolicy>? listeners = gameSaveSaved;
+        Action<SyncPolicy>? listeners = S.gameSaveSaved;
         if (listeners == null) return;
         foreach (Action<SyncPolicy> listener in Delegate.EnumerateInvocationList(listeners))
         {
@@ -627,7 +613,7 @@ public static class GameSave
 
     static void RaiseLoaded()
     {
-        Action? listeners = gameSaveLoaded;
+        Action? listeners = S.gameSaveLoaded;
         if (listeners == null) return;
         foreach (Delegate listener in listeners.GetInvocationList())
         {
@@ -646,10 +632,10 @@ public static class GameSave
     static bool StartSync(bool syncDiskImmediately)
     {
         if (!usingSaveCache) return true;
-        _hasUnSyncedChanges = true;
+        S._hasUnSyncedChanges = true;
         // Nothing hosts a timer once the quit has begun: write now so the change is not lost.
         if (syncDiskImmediately || App.IsQuitting || TimeManager.isQuitting) return TryFlush();
-        if (_saveToDiskRoutine != null) return true;
+        if (S._saveToDiskRoutine != null) return true;
         Schedule();
         return true;
     }
@@ -659,45 +645,45 @@ public static class GameSave
         int delay = GameSaveSettings.current.useSaveCache.value;
         DebugInfo(string.Format(CultureInfo.InvariantCulture, "[GameSave] : Starting Sync to cache in '{0}' seconds.", delay));
         SubscribeHost();
-        _saveToDiskRoutine = TimeManager.Invoke(OnScheduledFlush, Math.Max(0, delay));
+        S._saveToDiskRoutine = TimeManager.Invoke(OnScheduledFlush, Math.Max(0, delay));
     }
 
     static void OnScheduledFlush()
     {
-        _saveToDiskRoutine = null;
+        S._saveToDiskRoutine = null;
         TryFlush();
     }
 
     static void StopScheduled()
     {
-        if (_saveToDiskRoutine == null) return;
-        TimeManager.Stop(_saveToDiskRoutine);
-        _saveToDiskRoutine = null;
+        if (S._saveToDiskRoutine == null) return;
+        TimeManager.Stop(S._saveToDiskRoutine);
+        S._saveToDiskRoutine = null;
     }
 
     static bool TryFlush()
     {
         if (!usingSaveCache) return true;
         StopScheduled();
-        if (!_hasUnSyncedChanges) return true;
-        if (!_loaded)
+        if (!S._hasUnSyncedChanges) return true;
+        if (!S._loaded)
         {
             // The file on the disk was never read: writing the memory copy would put a new game over it. Read
             // again; a successful read replaces the memory copy and schedules its own flush.
-            if (_started) Load();
-            if (!_loaded)
+            if (S._started) Load();
+            if (!S._loaded)
             {
                 if (!App.IsQuitting && !TimeManager.isQuitting) Schedule();
                 return false;
             }
-            if (!_hasUnSyncedChanges) return true;
+            if (!S._hasUnSyncedChanges) return true;
             StopScheduled();
         }
         Exception? goodCopyError = null;
         try
         {
             // The last good copy comes from the very bytes written, and only from a save whose keys all read.
-            if (_unreadableKeys.Count == 0)
+            if (S._unreadableKeys.Count == 0)
                 SaveSerializer.StoreMemoryToFile(CurrentLocation, FileLocation.FilePath + LastGoodSuffix, out goodCopyError);
             else
                 SaveSerializer.StoreMemoryToFile(CurrentLocation);
@@ -709,7 +695,7 @@ public static class GameSave
             if (!App.IsQuitting && !TimeManager.isQuitting) Schedule();
             return false;
         }
-        _hasUnSyncedChanges = false;
+        S._hasUnSyncedChanges = false;
         if (goodCopyError != null) Engine.Diagnostics.Log.Warning("GameSave - Unable to keep the last good copy: " + goodCopyError.Message);
         DebugInfo("[GameSave] : Saving cache to file");
         return true;
@@ -718,8 +704,8 @@ public static class GameSave
     static void OnWriteFailed(string what, Exception e)
     {
         Engine.Diagnostics.Log.Error(what + ": " + e.Message);
-        if (_ioExceptionWarningShown) return;
-        _ioExceptionWarningShown = true;
+        if (S._ioExceptionWarningShown) return;
+        S._ioExceptionWarningShown = true;
         new Message
         {
             title = LocalizeUtils.Localize("Saving Failed", TermCategory.Message),
@@ -729,18 +715,18 @@ public static class GameSave
 
     static void OnApplicationPaused(bool paused)
     {
-        if (paused && _saveToDiskRoutine != null) TryFlush();
+        if (paused && S._saveToDiskRoutine != null) TryFlush();
     }
 
     static void OnApplicationQuitted()
     {
-        if (_saveToDiskRoutine != null) TryFlush();
+        if (S._saveToDiskRoutine != null) TryFlush();
     }
 
     // The last moment of the run at which code may write: changes made by quit listeners and disable handlers.
     static void OnQuitCompleted()
     {
-        if (usingSaveCache && _hasUnSyncedChanges && _saveToDiskRoutine != null) TryFlush();
+        if (usingSaveCache && S._hasUnSyncedChanges && S._saveToDiskRoutine != null) TryFlush();
     }
 
     static void DebugInfo(string message)
@@ -748,26 +734,26 @@ public static class GameSave
         if (GameSaveSettings.current.debugMode) Engine.Diagnostics.Log.Info(message);
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        App.QuitCompleted -= OnQuitCompleted;
-        _started = false;
-        _starting = false;
-        _registered = false;
-        _startFailedAt = double.NaN;
-        _loaded = false;
-        _lastLoadAttempt = 0;
-        _unreadableNoticeShown = false;
-        _unreadableKeys.Clear();
-        _loadedFileKeptAside = false;
-        _keyNoticeShown = false;
-        _fileSettings = null;
-        _cacheSettings = null;
-        _ioExceptionWarningShown = false;
-        _hasUnSyncedChanges = false;
-        _saveToDiskRoutine = null;
-        _subscribedHost = null;
-        gameSaveSaved = null;
-        gameSaveLoaded = null;
+        public bool _started;
+        public bool _starting;
+        public bool _registered;
+        public double _startFailedAt = double.NaN;
+        public bool _loaded;
+        public double _lastLoadAttempt;
+        public bool _unreadableNoticeShown;
+        public bool _loadedFileKeptAside;
+        public bool _keyNoticeShown;
+        public SaveLocation? _fileSettings;
+        public SaveLocation? _cacheSettings;
+        public bool _ioExceptionWarningShown;
+        public bool _hasUnSyncedChanges;
+        public IEnumerator? _saveToDiskRoutine;
+        public TimeManager? _subscribedHost;
+        public readonly HashSet<string> _unreadableKeys = new(StringComparer.Ordinal);
+        public Action<SyncPolicy>? gameSaveSaved;
+        public Action? gameSaveLoaded;
     }
 }

@@ -26,13 +26,14 @@ namespace Quorvane;
 /// </remarks>
 public class GameSaveSync : PersistentSingleton<GameSaveSync>
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public const string SavedGameName = "SavedGame";
     public const string PrestigeLevelKey = "prestigeLevel";
     public const string MaxHeightKey = "BirdMaxHeight";
     public const float UploadIntervalSeconds = 30f;
     public const float ReadRetrySeconds = 30f;
-
-    static Action? _gameSaveUpdated;
 
     /// <summary>Kept for authored data only: a launch counter says nothing of progress, so offers compare level and height.</summary>
     public string _conflictResolutionKey = "TotalGamesPlayed";
@@ -54,14 +55,13 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
     {
         add
         {
-            if (_gameSaveUpdated == null) EngineStatics.Register(ResetStatics);
-            _gameSaveUpdated += value;
+            S._gameSaveUpdated += value;
         }
-        remove => _gameSaveUpdated -= value;
+        remove { if (_state.Peek() is { } s) s._gameSaveUpdated -= value; }
     }
 
     /// <summary>Raises <see cref="gameSaveUpdated"/> at once.</summary>
-    public static void OnGameSaveUpdated() => _gameSaveUpdated?.Invoke();
+    public static void OnGameSaveUpdated() => S._gameSaveUpdated?.Invoke();
 
     /// <summary>True once a read of the cloud copy has succeeded in this run.</summary>
     public bool hasReadSavedGame => _hasReadSavedGame;
@@ -365,8 +365,6 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
         OpenSavedGame();
     }
 
-    static void ResetStatics() => _gameSaveUpdated = null;
-
     readonly record struct Progress(int prestigeLevel, float maxHeight, DateTime timestamp) : IComparable<Progress>
     {
         public int CompareTo(Progress other)
@@ -376,5 +374,11 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
             int byHeight = maxHeight.CompareTo(other.maxHeight);
             return byHeight != 0 ? byHeight : timestamp.CompareTo(other.timestamp);
         }
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Action? _gameSaveUpdated;
     }
 }

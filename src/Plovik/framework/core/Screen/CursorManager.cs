@@ -12,19 +12,20 @@ namespace Quorvane;
 /// <remarks>Both lock lists start empty and nothing adds to them, so every state change frees and shows the pointer.</remarks>
 public static class CursorManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     /// <summary>Application states in which the pointer is locked.</summary>
     public static readonly List<State> LOCKED_CURSOR_STATES = new();
 
     /// <summary>Game-flow states in which the pointer is locked (read while the application state is Game).</summary>
     public static readonly List<GameState> LOCKED_CURSOR_GAME_STATES = new();
 
-    static bool _initialized;
-
     /// <summary>Raised with the new lock mode, only when it actually changed.</summary>
-    public static event Action<CursorLockMode>? cursorLockModeChangeEvent;
+    public static event Action<CursorLockMode>? cursorLockModeChangeEvent { add => _state.Held.cursorLockModeChangeEvent += value; remove { if (_state.Peek() is { } s) s.cursorLockModeChangeEvent -= value; } }
 
     /// <summary>Raised with the new visibility, only when it actually changed.</summary>
-    public static event Action<bool>? cursorVisibleChangeEvent;
+    public static event Action<bool>? cursorVisibleChangeEvent { add => _state.Held.cursorVisibleChangeEvent += value; remove { if (_state.Peek() is { } s) s.cursorVisibleChangeEvent -= value; } }
 
     /// <summary>Locks and hides the pointer, or frees and shows it (confined to the window in full screen).</summary>
     public static void LockCursor(bool locked)
@@ -40,7 +41,7 @@ public static class CursorManager
         EnsureInit();
         if (Cursor.LockMode == lockMode) return;
         Cursor.LockMode = lockMode;
-        cursorLockModeChangeEvent?.Invoke(lockMode);
+        S.cursorLockModeChangeEvent?.Invoke(lockMode);
     }
 
     public static void SetCursorVisible(bool isVisible)
@@ -48,7 +49,7 @@ public static class CursorManager
         EnsureInit();
         if (Cursor.Visible == isVisible) return;
         Cursor.Visible = isVisible;
-        cursorVisibleChangeEvent?.Invoke(isVisible);
+        S.cursorVisibleChangeEvent?.Invoke(isVisible);
     }
 
     public static bool IsCursorLocked() => Cursor.LockMode != CursorLockMode.None;
@@ -60,22 +61,19 @@ public static class CursorManager
         if (StateManager.Compare(State.Game)) LockCursor(LOCKED_CURSOR_GAME_STATES.Contains(state));
     }
 
-    static void EnsureInit()
+    static void EnsureInit() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
         StateManager.stateChanged += OnStateChanged;
         GameStateManager.gameStateChanged += OnGameStateChanged;
-        EngineStatics.Register(() =>
-        {
-            StateManager.stateChanged -= OnStateChanged;
-            GameStateManager.gameStateChanged -= OnGameStateChanged;
-            LOCKED_CURSOR_STATES.Clear();
-            LOCKED_CURSOR_GAME_STATES.Clear();
-            cursorLockModeChangeEvent = null;
-            cursorVisibleChangeEvent = null;
-            _initialized = false;
-        });
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Action<CursorLockMode>? cursorLockModeChangeEvent;
+        public Action<bool>? cursorVisibleChangeEvent;
     }
 }
 

@@ -10,7 +10,8 @@ namespace Quorvane;
 /// </summary>
 public abstract class AssetSingleton<T> : DataAsset where T : AssetSingleton<T>, new()
 {
-    static T? _instance;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>
     /// The settings asset: the asset named after the class; else the first one already loaded; else, with the error
@@ -20,18 +21,21 @@ public abstract class AssetSingleton<T> : DataAsset where T : AssetSingleton<T>,
     {
         get
         {
-            if (_instance != null) return _instance;
+            if (S._instance != null) return S._instance;
             T? loaded = Assets.Load<T>(typeof(T).Name) ?? Assets.FindLoaded<T>();
             if (loaded == null)
             {
                 Log.Error(typeof(T).FullName + " - Not found setting file in Resources folder.");
                 loaded = new T();
             }
-            _instance = loaded;
-            EngineStatics.Register(ResetStatics);
+            S._instance = loaded;
             return loaded;
         }
     }
 
-    static void ResetStatics() => _instance = null;
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public T? _instance;
+    }
 }

@@ -12,12 +12,10 @@ namespace Quorvane;
 /// </summary>
 public abstract class PresetSingleton<T> : Component where T : PresetSingleton<T>
 {
-    internal bool _dontDestroyOnLoad = true;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    static T? _instance;
-    static bool _isApplicationQuitting;
-    static bool _resetRegistered;
-    static readonly List<T> _found = new();
+    internal bool _dontDestroyOnLoad = true;
 
     /// <summary>
     /// The instance: the one loaded component of <typeparamref name="T"/> when there is one (an error when there are
@@ -29,22 +27,22 @@ public abstract class PresetSingleton<T> : Component where T : PresetSingleton<T
         get
         {
             EnsureResetRegistered();
-            if (_isApplicationQuitting)
+            if (S._isApplicationQuitting)
             {
-                _instance = null;
+                S._instance = null;
                 return null;
             }
-            if (_instance != null && _instance.IsAlive) return _instance;
-            _instance = null;
+            if (S._instance != null && S._instance.IsAlive) return S._instance;
+            S._instance = null;
 
-            _found.Clear();
-            Scenes.FindAll(false, _found);
-            if (_found.Count > 1)
+            S._found.Clear();
+            Scenes.FindAll(false, S._found);
+            if (S._found.Count > 1)
             {
-                _instance = _found[0];
+                S._instance = S._found[0];
                 Log.Error("[PresetSingleton : " + typeof(T).FullName + "] Something went really wrong  - there should never be more than 1 singleton of this type! Reopening the scene might fix it.");
             }
-            else if (_found.Count == 0)
+            else if (S._found.Count == 0)
             {
                 string path = TemplatePath;
                 SceneObject? template = Assets.Load<SceneObject>(path);
@@ -54,21 +52,21 @@ public abstract class PresetSingleton<T> : Component where T : PresetSingleton<T
                 }
                 else
                 {
-                    _instance = Instantiate(template).GetComponent<T>();
-                    _instance?.Init();
+                    S._instance = Instantiate(template).GetComponent<T>();
+                    S._instance?.Init();
                 }
             }
             else
             {
-                _instance = _found[0];
-                Log.Info("[Singleton] Using instance already created: " + _instance.Owner.Name);
+                S._instance = S._found[0];
+                Log.Info("[Singleton] Using instance already created: " + S._instance.Owner.Name);
             }
-            _found.Clear();
-            return _instance;
+            S._found.Clear();
+            return S._instance;
         }
     }
 
-    public static bool instanceExists => _instance != null && _instance.IsAlive;
+    public static bool instanceExists => S._instance != null && S._instance.IsAlive;
 
     /// <summary>"Singletons/" + the class name without namespace.</summary>
     public static string TemplatePath => "Singletons/" + typeof(T).Name;
@@ -80,7 +78,7 @@ public abstract class PresetSingleton<T> : Component where T : PresetSingleton<T
     protected override void OnAwake()
     {
         EnsureResetRegistered();
-        if (_instance != null && _instance.IsAlive && _instance != this) Destroy(Owner);
+        if (S._instance != null && S._instance.IsAlive && S._instance != this) Destroy(Owner);
         else if (_dontDestroyOnLoad) Owner.KeepAcrossSceneLoads();
     }
 
@@ -90,19 +88,17 @@ public abstract class PresetSingleton<T> : Component where T : PresetSingleton<T
     }
 
     /// <summary>Application-quit hook: from now on <see cref="instance"/> answers none.</summary>
-    protected override void OnAppQuit() => _isApplicationQuitting = true;
+    protected override void OnAppQuit() => S._isApplicationQuitting = true;
 
     static void EnsureResetRegistered()
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _instance = null;
-        _isApplicationQuitting = false;
-        _resetRegistered = false;
+        public T? _instance;
+        public bool _isApplicationQuitting;
+        public readonly List<T> _found = new();
     }
 }

@@ -11,11 +11,11 @@ namespace Quorvane;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    static T? _instance;
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Raised when an instance registers itself (in its creation hook).</summary>
-    public static event Action? instanceSetEvent;
+    public static event Action? instanceSetEvent { add => _state.Held.instanceSetEvent += value; remove { if (_state.Peek() is { } s) s.instanceSetEvent -= value; } }
 
     /// <summary>
     /// The registered instance; else the first active <typeparamref name="T"/> in the loaded scenes; else a new scene
@@ -25,7 +25,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
-            if (instanceExists) return _instance!;
+            if (instanceExists) return S._instance!;
             T? found = Scenes.FindFirst<T>();
             if (found != null)
             {
@@ -38,37 +38,32 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     }
 
     /// <summary>Whether an instance is registered. Never creates one.</summary>
-    public static bool instanceExists => _instance != null && _instance.IsAlive;
+    public static bool instanceExists => S._instance != null && S._instance.IsAlive;
 
     /// <summary>Creation hook: the first instance registers itself; a later one destroys its scene object (at the end of the frame).</summary>
     protected override void OnAwake()
     {
         if (!instanceExists) Register((T)this);
-        else if (_instance != this) Destroy(Owner);
+        else if (S._instance != this) Destroy(Owner);
     }
 
     /// <summary>Destruction hook: the registered instance clears the registration.</summary>
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        if (S._instance == this) S._instance = null;
     }
 
     static void Register(T component)
     {
-        _instance = component;
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(ResetStatics);
-        }
-        instanceSetEvent?.Invoke();
+        S._instance = component;
+        S.instanceSetEvent?.Invoke();
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _instance = null;
-        instanceSetEvent = null;
-        _resetRegistered = false;
+        public T? _instance;
+        public Action? instanceSetEvent;
     }
 }
 

@@ -14,27 +14,24 @@ namespace Quorvane;
 /// </summary>
 public abstract class SingletonComponent : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>The template the registry object is copied from.</summary>
     public const string ResourceName = "Singletons";
 
-    static readonly Dictionary<Type, SingletonComponent> _registered = new();
-    static SceneObject? _singletonsObject;
-    static int _singletonCount;
-    static bool _built;
-
     /// <summary>The registry object; none before the build or when its template is missing.</summary>
-    public static SceneObject? singletonsObject => _singletonsObject;
+    public static SceneObject? singletonsObject => S._singletonsObject;
 
     /// <summary>The number of components registered from the template.</summary>
-    public static int singletonCount => _singletonCount;
+    public static int singletonCount => S._singletonCount;
 
     /// <summary>Builds the registry if it is not built yet.</summary>
     public static void Ensure()
     {
-        if (_built) return;
-        _built = true;
-        EngineStatics.Register(ResetStatics);
-        _singletonCount = 0;
+        if (S._built) return;
+        S._built = true;
+        S._singletonCount = 0;
 
         SceneObject? template = Assets.Load<SceneObject>(ResourceName);
         if (template == null)
@@ -43,32 +40,32 @@ public abstract class SingletonComponent : Component
             return;
         }
 
-        _singletonsObject = Instantiate(template);
-        _singletonsObject.KeepAcrossSceneLoads();
+        S._singletonsObject = Instantiate(template);
+        S._singletonsObject.KeepAcrossSceneLoads();
         var components = new List<SingletonComponent>();
-        _singletonsObject.GetComponents(components);
+        S._singletonsObject.GetComponents(components);
         foreach (SingletonComponent component in components)
         {
             component.RegisterAsSingleton();
-            _registered[component.GetType()] = component;
-            _singletonCount++;
+            S._registered[component.GetType()] = component;
+            S._singletonCount++;
         }
-        _singletonsObject.SendToComponents("SingletonCreated", null);
-        _singletonsObject.SendToComponents("SingletonStarted", null);
+        S._singletonsObject.SendToComponents("SingletonCreated", null);
+        S._singletonsObject.SendToComponents("SingletonStarted", null);
     }
 
     /// <summary>The registry's component of <paramref name="type"/>, when the type is a <see cref="SingletonComponent"/>; else none.</summary>
     public static SingletonComponent? GetSingleton(Type type)
     {
-        if (!typeof(SingletonComponent).IsAssignableFrom(type) || _singletonsObject == null) return null;
-        return _registered.TryGetValue(type, out SingletonComponent? found) && found.IsAlive ? found : null;
+        if (!typeof(SingletonComponent).IsAssignableFrom(type) || S._singletonsObject == null) return null;
+        return S._registered.TryGetValue(type, out SingletonComponent? found) && found.IsAlive ? found : null;
     }
 
     /// <summary>The registry's component whose class is named <paramref name="typeName"/> (short or full name); else none.</summary>
     public static SingletonComponent? GetSingleton(string typeName)
     {
-        if (_singletonsObject == null) return null;
-        foreach (KeyValuePair<Type, SingletonComponent> entry in _registered)
+        if (S._singletonsObject == null) return null;
+        foreach (KeyValuePair<Type, SingletonComponent> entry in S._registered)
         {
             if ((entry.Key.Name == typeName || entry.Key.FullName == typeName) && entry.Value.IsAlive) return entry.Value;
         }
@@ -95,19 +92,21 @@ public abstract class SingletonComponent : Component
 
     private protected abstract void RegisterAsSingleton();
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _registered.Clear();
-        _singletonsObject = null;
-        _singletonCount = 0;
-        _built = false;
+        public SceneObject? _singletonsObject;
+        public int _singletonCount;
+        public bool _built;
+        public readonly Dictionary<Type, SingletonComponent> _registered = new();
     }
 }
 
 /// <summary>A component registered as the singleton of <typeparamref name="T"/> by the "Singletons" registry.</summary>
 public abstract class SingletonComponent<T> : SingletonComponent where T : SingletonComponent<T>
 {
-    static T? _singleton;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Builds the registry when needed, then gives the registered component of <typeparamref name="T"/>.</summary>
     public static T? singleton
@@ -115,22 +114,25 @@ public abstract class SingletonComponent<T> : SingletonComponent where T : Singl
         get
         {
             Ensure();
-            return _singleton != null && _singleton.IsAlive ? _singleton : null;
+            return S._singleton != null && S._singleton.IsAlive ? S._singleton : null;
         }
     }
 
     private protected override void RegisterAsSingleton()
     {
-        if (_singleton != null && _singleton.IsAlive)
+        if (S._singleton != null && S._singleton.IsAlive)
         {
-            Log.Warning("Setting singleton, but already had one:", _singleton);
+            Log.Warning("Setting singleton, but already had one:", S._singleton);
             Log.Warning(" --> Incoming", this);
         }
-        _singleton = (T)this;
-        EngineStatics.Register(ResetSingleton);
+        S._singleton = (T)this;
     }
 
-    static void ResetSingleton() => _singleton = null;
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public T? _singleton;
+    }
 }
 
 /// <summary>Builds the "Singletons" registry when it is created.</summary>

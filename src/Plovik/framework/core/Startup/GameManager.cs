@@ -9,29 +9,22 @@ namespace Quorvane;
 /// </summary>
 public static class GameManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string TotalAppLaunchesKey = "TotalAppLaunches";
     public const string TotalGamesPlayedKey = "TotalGamesPlayed";
 
-    static bool _initialised;
-    static int _totalAppLaunches = -1;
-    static int _totalGamesAllTime = -1;
-    static int _totalGamesThisLaunch;
-    static bool _isGameStarted;
-    static bool _isGamePaused;
-    static Action? _gameStarted;
-    static Action<bool>? _gamePaused;
-    static Action? _gameRestarted;
-
-    public static event Action? gameStarted { add { Init(); _gameStarted += value; } remove => _gameStarted -= value; }
-    public static event Action<bool>? gamePaused { add { Init(); _gamePaused += value; } remove => _gamePaused -= value; }
-    public static event Action? gameRestarted { add { Init(); _gameRestarted += value; } remove => _gameRestarted -= value; }
+    public static event Action? gameStarted { add { Init(); S._gameStarted += value; } remove { if (_state.Peek() is { } s) s._gameStarted -= value; } }
+    public static event Action<bool>? gamePaused { add { Init(); S._gamePaused += value; } remove { if (_state.Peek() is { } s) s._gamePaused -= value; } }
+    public static event Action? gameRestarted { add { Init(); S._gameRestarted += value; } remove { if (_state.Peek() is { } s) s._gameRestarted -= value; } }
 
     public static bool isGameStarted
     {
         get
         {
             Init();
-            return _isGameStarted;
+            return S._isGameStarted;
         }
     }
 
@@ -41,7 +34,7 @@ public static class GameManager
         get
         {
             Init();
-            return _isGamePaused;
+            return S._isGamePaused;
         }
     }
 
@@ -51,12 +44,12 @@ public static class GameManager
         get
         {
             Init();
-            return _totalGamesThisLaunch;
+            return S._totalGamesThisLaunch;
         }
         set
         {
             Init();
-            _totalGamesThisLaunch = value;
+            S._totalGamesThisLaunch = value;
         }
     }
 
@@ -71,7 +64,7 @@ public static class GameManager
         set
         {
             Init();
-            _totalAppLaunches = value;
+            S._totalAppLaunches = value;
             GameSave.SetInt(TotalAppLaunchesKey, value);
         }
     }
@@ -80,8 +73,8 @@ public static class GameManager
     {
         get
         {
-            if (_totalAppLaunches == -1) _totalAppLaunches = StoredValues.GetCount(TotalAppLaunchesKey);
-            return _totalAppLaunches;
+            if (S._totalAppLaunches == -1) S._totalAppLaunches = StoredValues.GetCount(TotalAppLaunchesKey);
+            return S._totalAppLaunches;
         }
     }
 
@@ -90,8 +83,8 @@ public static class GameManager
         get
         {
             Init();
-            if (_totalGamesAllTime == -1) _totalGamesAllTime = StoredValues.GetCount(TotalGamesPlayedKey);
-            return _totalGamesAllTime;
+            if (S._totalGamesAllTime == -1) S._totalGamesAllTime = StoredValues.GetCount(TotalGamesPlayedKey);
+            return S._totalGamesAllTime;
         }
     }
 
@@ -100,8 +93,8 @@ public static class GameManager
     {
         Init();
         PauseGame(false);
-        _gameStarted?.Invoke();
-        _isGameStarted = true;
+        S._gameStarted?.Invoke();
+        S._isGameStarted = true;
     }
 
     /// <summary>
@@ -118,52 +111,51 @@ public static class GameManager
     public static void PauseGame(bool isPaused = true)
     {
         Init();
-        _gamePaused?.Invoke(isPaused);
-        _isGamePaused = isPaused;
+        S._gamePaused?.Invoke(isPaused);
+        S._isGamePaused = isPaused;
     }
 
     public static void RestartGame()
     {
         Init();
-        _gameRestarted?.Invoke();
+        S._gameRestarted?.Invoke();
     }
 
     /// <summary>Runs the one-time initialisation, which counts the launch.</summary>
     static void DropSavedCounters()
     {
-        _totalAppLaunches = -1;
-        _totalGamesAllTime = -1;
+        S._totalAppLaunches = -1;
+        S._totalGamesAllTime = -1;
     }
 
-    public static void Init()
+    public static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialised) return;
-        _initialised = true;
-        EngineStatics.Register(ResetStatics);
-        _totalAppLaunches = -1;
-        _totalGamesAllTime = -1;
+        S._totalAppLaunches = -1;
+        S._totalGamesAllTime = -1;
         TimeManager host = TimeManager.instance;
         host.applicationPaused += paused =>
         {
-            if (!paused) _totalGamesThisLaunch = 0;
+            if (!paused) S._totalGamesThisLaunch = 0;
         };
-        host.applicationQuitted += () => _totalGamesThisLaunch = 0;
-        _totalAppLaunches = Launches == int.MaxValue ? int.MaxValue : Launches + 1; // saturates, never wraps
-        GameSave.SetInt(TotalAppLaunchesKey, _totalAppLaunches);
+        host.applicationQuitted += () => S._totalGamesThisLaunch = 0;
+        S._totalAppLaunches = Launches == int.MaxValue ? int.MaxValue : Launches + 1; // saturates, never wraps
+        GameSave.SetInt(TotalAppLaunchesKey, S._totalAppLaunches);
         // A replaced save brings its own counters: they are read again rather than written over it.
         GameSave.gameSaveLoaded += DropSavedCounters;
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _initialised = false;
-        _totalAppLaunches = -1;
-        _totalGamesAllTime = -1;
-        _totalGamesThisLaunch = 0;
-        _isGameStarted = false;
-        _isGamePaused = false;
-        _gameStarted = null;
-        _gamePaused = null;
-        _gameRestarted = null;
+        public int _totalAppLaunches = -1;
+        public int _totalGamesAllTime = -1;
+        public int _totalGamesThisLaunch;
+        public bool _isGameStarted;
+        public bool _isGamePaused;
+        public Action? _gameStarted;
+        public Action<bool>? _gamePaused;
+        public Action? _gameRestarted;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine;
 using Engine.Storage;
 
@@ -6,24 +7,28 @@ namespace Quorvane;
 /// <summary>Creates one permanent template object per process, then removes itself.</summary>
 public class PermanentLoader : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
+    public static bool isAdded
+    {
+        get => S.isAdded;
+        set => S.isAdded = value;
+    }
+
     internal SceneObject? _permanentTemplate;
-    public static bool isAdded;
-    static bool _resetRegistered;
 
     protected override void OnAwake()
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            Engine.Hosting.EngineStatics.Register(() =>
-            {
-                isAdded = false;
-                _resetRegistered = false;
-            });
-        }
-        if (!isAdded && _permanentTemplate != null) Instantiate(_permanentTemplate);
-        isAdded = true;
+        if (!S.isAdded && _permanentTemplate != null) Instantiate(_permanentTemplate);
+        S.isAdded = true;
         Destroy(Owner);
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public bool isAdded;
     }
 }
 
@@ -51,15 +56,16 @@ public class TrustedTimeInitializer : Component
 /// </summary>
 public class MobileServicesInitializer : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public const string LoginFailedCountKey = "GameServicesLoginFailedCount";
-    static bool _subscribed;
 
     protected override void OnAwake()
     {
-        if (_subscribed) return;
-        _subscribed = true;
-        // The services are made anew with the next host; only the flag needs resetting.
-        Engine.Hosting.EngineStatics.Register(() => _subscribed = false);
+        if (S._subscribed) return;
+        S._subscribed = true;
+        // The services are made anew with each host, and so is this subscription flag.
         Engine.Services.LocalGameServices games = Engine.Services.Services.Games;
         games.SignInChanged += OnSignInChanged;
         games.SignInFailed += OnSignInFailed;
@@ -83,5 +89,11 @@ public class MobileServicesInitializer : Component
         int failed = DevicePrefs.GetInt(LoginFailedCountKey) + 1;
         DevicePrefs.SetInt(LoginFailedCountKey, failed);
         GameAnalytics.LoginGameServicesFail(failed);
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public bool _subscribed;
     }
 }

@@ -10,49 +10,44 @@ namespace Quorvane;
 /// </summary>
 public static class StateManager
 {
-    static State _currentState;
-    static State _lastState;
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Raised inside <see cref="Set"/> after both fields were updated, in subscription order.</summary>
     public static event Action<State>? stateChanged
     {
         add
         {
-            EnsureReset();
-            _stateChanged += value;
+            S._stateChanged += value;
         }
-        remove => _stateChanged -= value;
+        remove { if (_state.Peek() is { } s) s._stateChanged -= value; }
     }
 
-    static Action<State>? _stateChanged;
-
-    public static State currentState => _currentState;
+    public static State currentState => S._currentState;
 
     /// <summary>The state before the last effective change (one level only).</summary>
-    public static State lastState => _lastState;
+    public static State lastState => S._lastState;
 
-    public static State Get() => _currentState;
+    public static State Get() => S._currentState;
 
     /// <summary>Switches to <paramref name="newState"/>; nothing at all when it is already current.</summary>
     public static void Set(State newState)
     {
-        if (newState == _currentState) return;
-        EnsureReset();
+        if (newState == S._currentState) return;
         if (StateSettings.current.debugMode) Log.Info("StateManager:Set(" + newState + ")");
-        _lastState = _currentState;
-        _currentState = newState;
-        _stateChanged?.Invoke(newState);
+        S._lastState = S._currentState;
+        S._currentState = newState;
+        S._stateChanged?.Invoke(newState);
     }
 
     /// <summary>Back to the previous state; two calls in a row return to where they started.</summary>
-    public static void SetAsLast() => Set(_lastState);
+    public static void SetAsLast() => Set(S._lastState);
 
-    public static bool Compare(State checkState) => _currentState == checkState;
+    public static bool Compare(State checkState) => S._currentState == checkState;
 
-    public static bool Compare(State[]? checkStates) => Contains(checkStates, _currentState);
+    public static bool Compare(State[]? checkStates) => Contains(checkStates, S._currentState);
 
-    public static bool CompareLast(State[]? checkStates) => Contains(checkStates, _lastState);
+    public static bool CompareLast(State[]? checkStates) => Contains(checkStates, S._lastState);
 
     internal static bool Contains(State[]? states, State state)
     {
@@ -62,24 +57,28 @@ public static class StateManager
         return false;
     }
 
-    static void EnsureReset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(() =>
-        {
-            _currentState = State.None;
-            _lastState = State.None;
-            _stateChanged = null;
-            _resetRegistered = false;
-        });
+        public State _currentState;
+        public State _lastState;
+        public Action<State>? _stateChanged;
     }
 }
 
 /// <summary>A second state event, listened to by the pointer-lock manager; nothing raises it yet.</summary>
 public static class GameStateManager
 {
-    public static event Action<GameState>? gameStateChanged;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    internal static void Raise(GameState state) => gameStateChanged?.Invoke(state);
+    public static event Action<GameState>? gameStateChanged { add => _state.Held.gameStateChanged += value; remove { if (_state.Peek() is { } s) s.gameStateChanged -= value; } }
+
+    internal static void Raise(GameState state) => S.gameStateChanged?.Invoke(state);
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Action<GameState>? gameStateChanged;
+    }
 }

@@ -18,13 +18,21 @@ namespace Quorvane;
 /// </remarks>
 public class TimeManager : PersistentSingleton<TimeManager>
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
+    /// <summary>Actions waiting for the host; one runs per frame, oldest first.</summary>
+    public static Queue<Action?> queuedActions => S.queuedActions;
+
+    public static bool isQuitting
+    {
+        get => S.isQuitting;
+        set => S.isQuitting = value;
+    }
+
     /// <summary>Actions waiting for <see cref="QueueForNextUpdate"/>'s frame work, oldest first.</summary>
-    public static readonly Queue<Action?> queuedActions = new();
 
     /// <summary>Set when the application quits; false at start-up.</summary>
-    public static bool isQuitting;
-
-    static bool _resetRegistered;
 
     readonly List<Timer> _timers = new();
     readonly List<Timer> _tickScratch = new();
@@ -45,9 +53,6 @@ public class TimeManager : PersistentSingleton<TimeManager>
     protected override void OnAwake()
     {
         base.OnAwake();
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
     }
 
     /// <summary>Ticks each managed timer once, in list order, then runs at most one queued action.</summary>
@@ -62,9 +67,9 @@ public class TimeManager : PersistentSingleton<TimeManager>
             _tickScratch.Clear();
         }
 
-        if (queuedActions.Count > 0)
+        if (S.queuedActions.Count > 0)
         {
-            Action? action = queuedActions.Dequeue();
+            Action? action = S.queuedActions.Dequeue();
             action?.Invoke();
         }
     }
@@ -79,7 +84,7 @@ public class TimeManager : PersistentSingleton<TimeManager>
 
     protected override void OnAppQuit()
     {
-        isQuitting = true;
+        S.isQuitting = true;
         applicationQuitted?.Invoke();
     }
 
@@ -125,7 +130,7 @@ public class TimeManager : PersistentSingleton<TimeManager>
     /// </summary>
     public static void QueueForNextUpdate(Action? delegateAction)
     {
-        queuedActions.Enqueue(delegateAction);
+        S.queuedActions.Enqueue(delegateAction);
         _ = instance;
     }
 
@@ -171,10 +176,10 @@ public class TimeManager : PersistentSingleton<TimeManager>
         onCompleteAction?.Invoke();
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        queuedActions.Clear();
-        isQuitting = false;
-        _resetRegistered = false;
+        public bool isQuitting;
+        public readonly Queue<Action?> queuedActions = new();
     }
 }

@@ -13,10 +13,8 @@ namespace Quorvane;
 /// arbitration and last until the next change here.</remarks>
 public static class TimeScaleManager
 {
-    static readonly List<TimeScaleModifier> _timescaleModifiers = new();
-    static bool _initialised;
-    static float _initialFixedTimeStep;
-    static float _initialMaximumDeltaTime;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
 
     /// <summary>The physics step at the manager's first use.</summary>
     public static float initialFixedTimeStep
@@ -24,7 +22,7 @@ public static class TimeScaleManager
         get
         {
             EnsureInitialised();
-            return _initialFixedTimeStep;
+            return S._initialFixedTimeStep;
         }
     }
 
@@ -34,21 +32,21 @@ public static class TimeScaleManager
         get
         {
             EnsureInitialised();
-            return _initialMaximumDeltaTime;
+            return S._initialMaximumDeltaTime;
         }
     }
 
     /// <summary>The modifiers, winner first.</summary>
-    public static IReadOnlyList<TimeScaleModifier> modifiers => _timescaleModifiers;
+    public static IReadOnlyList<TimeScaleModifier> modifiers => S._timescaleModifiers;
 
     /// <summary>Adds the modifier and applies the winner.</summary>
     public static void AddTimescaleModifier(TimeScaleModifier modifier)
     {
         EnsureInitialised();
-        _timescaleModifiers.Add(modifier);
+        S._timescaleModifiers.Add(modifier);
         // A stable sort: priority descending, then time scale ascending.
-        for (int i = _timescaleModifiers.Count - 1; i > 0 && Before(_timescaleModifiers[i], _timescaleModifiers[i - 1]); i--)
-            (_timescaleModifiers[i], _timescaleModifiers[i - 1]) = (_timescaleModifiers[i - 1], _timescaleModifiers[i]);
+        for (int i = S._timescaleModifiers.Count - 1; i > 0 && Before(S._timescaleModifiers[i], S._timescaleModifiers[i - 1]); i--)
+            (S._timescaleModifiers[i], S._timescaleModifiers[i - 1]) = (S._timescaleModifiers[i - 1], S._timescaleModifiers[i]);
         ReevaluateTimescaleModifiers();
     }
 
@@ -60,15 +58,15 @@ public static class TimeScaleManager
     {
         EnsureInitialised();
         int index = -1;
-        for (int i = 0; i < _timescaleModifiers.Count; i++)
+        for (int i = 0; i < S._timescaleModifiers.Count; i++)
         {
-            if (ReferenceEquals(_timescaleModifiers[i], modifier))
+            if (ReferenceEquals(S._timescaleModifiers[i], modifier))
             {
                 index = i;
                 break;
             }
         }
-        if (index >= 0) _timescaleModifiers.RemoveAt(index);
+        if (index >= 0) S._timescaleModifiers.RemoveAt(index);
         ReevaluateTimescaleModifiers();
         return index >= 0;
     }
@@ -77,10 +75,10 @@ public static class TimeScaleManager
     public static bool RemoveAllTimescaleModifiersFromSource(object? source)
     {
         bool removed = false;
-        for (int i = _timescaleModifiers.Count - 1; i >= 0; i--)
+        for (int i = S._timescaleModifiers.Count - 1; i >= 0; i--)
         {
-            if (i >= _timescaleModifiers.Count) continue;
-            TimeScaleModifier modifier = _timescaleModifiers[i];
+            if (i >= S._timescaleModifiers.Count) continue;
+            TimeScaleModifier modifier = S._timescaleModifiers[i];
             if (Equals(modifier.source, source)) removed |= RemoveTimescaleModifier(modifier);
         }
         return removed;
@@ -90,7 +88,7 @@ public static class TimeScaleManager
     public static void ReevaluateTimescaleModifiers()
     {
         EnsureInitialised();
-        Apply(_timescaleModifiers.Count > 0 ? _timescaleModifiers[0].timescale : 1f);
+        Apply(S._timescaleModifiers.Count > 0 ? S._timescaleModifiers[0].timescale : 1f);
     }
 
     /// <summary>Sets the time scale and both steps directly, leaving the list; the next change re-applies the winner.</summary>
@@ -103,59 +101,64 @@ public static class TimeScaleManager
     static void Apply(float scale)
     {
         GameTime.Scale = scale;
-        GameTime.FixedStep = scale * _initialFixedTimeStep;
-        GameTime.MaxFrameStep = scale * _initialMaximumDeltaTime;
+        GameTime.FixedStep = scale * S._initialFixedTimeStep;
+        GameTime.MaxFrameStep = scale * S._initialMaximumDeltaTime;
     }
 
-    static void EnsureInitialised()
+    static void EnsureInitialised() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialised) return;
-        _initialised = true;
-        _initialFixedTimeStep = GameTime.FixedStep;
-        _initialMaximumDeltaTime = GameTime.MaxFrameStep;
-        EngineStatics.Register(() =>
-        {
-            _timescaleModifiers.Clear();
-            _initialised = false;
-        });
+        S._initialFixedTimeStep = GameTime.FixedStep;
+        S._initialMaximumDeltaTime = GameTime.MaxFrameStep;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public float _initialFixedTimeStep;
+        public float _initialMaximumDeltaTime;
+        public readonly List<TimeScaleModifier> _timescaleModifiers = new();
     }
 }
 
 /// <summary>Keeps a chosen game speed and can re-apply it.</summary>
 public static class GameSpeedManager
 {
-    static float _speedLevel = 1f;
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
+    public static System.Action<float>? gameSpeedChangedEvent
+    {
+        get => S.gameSpeedChangedEvent;
+        set => S.gameSpeedChangedEvent = value;
+    }
 
     /// <summary>Called with the new speed by <see cref="SetSpeed"/> when assigned.</summary>
-    public static System.Action<float>? gameSpeedChangedEvent;
 
-    public static float speedLevel => _speedLevel;
+    public static float speedLevel => S._speedLevel;
 
     /// <summary>Stores the speed and sets the time scale to it directly (the steps stay).</summary>
     public static void SetSpeed(float newSpeed)
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(() =>
-            {
-                _speedLevel = 1f;
-                gameSpeedChangedEvent = null;
-                _resetRegistered = false;
-            });
-        }
-        _speedLevel = newSpeed;
+        S._speedLevel = newSpeed;
         GameTime.Scale = newSpeed;
-        gameSpeedChangedEvent?.Invoke(newSpeed);
+        S.gameSpeedChangedEvent?.Invoke(newSpeed);
     }
 
-    public static void SetToCurrentSpeed() => SetSpeed(_speedLevel);
+    public static void SetToCurrentSpeed() => SetSpeed(S._speedLevel);
 
     /// <summary>The chosen speed in the <see cref="State.Game"/> state, normal speed otherwise.</summary>
     public static void Resume()
     {
         if (StateManager.Compare(State.Game)) SetToCurrentSpeed();
         else GameTime.Scale = 1f;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public float _speedLevel = 1f;
+        public System.Action<float>? gameSpeedChangedEvent;
     }
 }

@@ -14,6 +14,9 @@ namespace Quorvane;
 /// <remarks>Uniform picks need at least one element: an empty collection is outside their contract.</remarks>
 public static class RandomUtils
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     const string FirstNameSamples =
         "Bramblewood,Pebblestone,Sunnyside,Mossbeard,Featherly,Thistledown,Puddlejump,Marigold,Buttercup,Clovermint," +
         "Honeydrop,Wafflecake,Biscuitbun,Dumpling,Noodlehead,Pancake,Muffinpaw,Sprinkles,Jellybean,Snickerdoodle," +
@@ -31,9 +34,6 @@ public static class RandomUtils
         "Star,Moon,Sky,Neck,Beak,Wing,Plume,Honk,Quill,Nest,Egg,Drop,Leaf,Sprout,Bloom,Petal,Seed,Root,Twig,Moss," +
         "Fern,Reed,Pond,Brook,Hill,Dale,Vale,Glen,Cove,Bay,Owl,Lark,Pro,Ace,Max,Top,Jr,Sr,Neo,Zen," +
         "101,123,202,303,404,777,808,999,1000,2024,88x,99z,x42,z7z,007,365";
-
-    static NameGenerator? _firstNameNG;
-    static NameGenerator? _lastNameNG;
 
     // ---- ranges and values ----
 
@@ -193,16 +193,15 @@ public static class RandomUtils
     /// </summary>
     public static string GetRandomName(int length)
     {
-        if (_firstNameNG == null || _lastNameNG == null)
+        if (S._firstNameNG == null || S._lastNameNG == null)
         {
             // Seeded from the shared generator when made: forgetting them on an engine reset keeps seeded runs alike.
-            EngineStatics.Register(ResetStatics);
-            _firstNameNG = new NameGenerator(FirstNameSamples, 2, 6);
-            _lastNameNG = new NameGenerator(LastNameSamples, 2, 3);
+            S._firstNameNG = new NameGenerator(FirstNameSamples, 2, 6);
+            S._lastNameNG = new NameGenerator(LastNameSamples, 2, 3);
         }
 
-        string first = _firstNameNG.NextName;
-        string second = EngineRandom.Value > 0.5f ? _lastNameNG.NextName : "";
+        string first = S._firstNameNG.NextName;
+        string second = EngineRandom.Value > 0.5f ? S._lastNameNG.NextName : "";
         string joined = first + second;
         return joined.Length > length ? first : joined;
     }
@@ -240,9 +239,10 @@ public static class RandomUtils
     public static Dictionary<int, int> GetRandomIntDictionaryRandomLength(int minLength, int maxLength, int minKey = 0, int maxKey = 100, int minValue = 0, int maxValue = 100)
         => GetRandomIntDictionary(EngineRandom.Range(minLength, maxLength), minKey, maxKey, minValue, maxValue);
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _firstNameNG = null;
-        _lastNameNG = null;
+        public NameGenerator? _firstNameNG;
+        public NameGenerator? _lastNameNG;
     }
 }

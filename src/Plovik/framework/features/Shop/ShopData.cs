@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Globalization;
 using Engine.Content;
@@ -120,11 +121,11 @@ public class ShopItem : DataItem
 /// <summary>Opens and closes the shop screens and switches the application state to <see cref="State.Shop"/> and back.</summary>
 public static class ShopManager
 {
-    static bool _initialized;
-    static State _lastState = State.Menu;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
 
     /// <summary>A shop screen for that kind of goods is to be shown or hidden.</summary>
-    public static event Action<ItemType, bool>? uiToggled;
+    public static event Action<ItemType, bool>? uiToggled { add => _state.Held.uiToggled += value; remove { if (_state.Peek() is { } s) s.uiToggled -= value; } }
 
     /// <summary>
     /// Raises <see cref="uiToggled"/> first. Showing remembers the current state (unless it is already the shop),
@@ -134,12 +135,12 @@ public static class ShopManager
     public static void ToggleUI(ItemType itemType, bool show)
     {
         Init();
-        uiToggled?.Invoke(itemType, show);
+        S.uiToggled?.Invoke(itemType, show);
         State current = StateManager.Get();
-        if (current != State.Shop && show) _lastState = current;
+        if (current != State.Shop && show) S._lastState = current;
         if (!show)
         {
-            StateManager.Set(_lastState);
+            StateManager.Set(S._lastState);
             return;
         }
         StateManager.Set(State.Shop);
@@ -147,18 +148,17 @@ public static class ShopManager
         else GameAnalytics.OpenPremiumStore();
     }
 
-    static void Init()
+    static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        Engine.Hosting.EngineStatics.Register(ResetStatics);
-        _lastState = State.Menu;
+        S._lastState = State.Menu;
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _initialized = false;
-        _lastState = State.Menu;
-        uiToggled = null;
+        public State _lastState = State.Menu;
+        public Action<ItemType, bool>? uiToggled;
     }
 }

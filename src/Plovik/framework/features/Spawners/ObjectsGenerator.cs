@@ -14,17 +14,16 @@ namespace Quorvane;
 /// </summary>
 public static class ObjectsGenerator
 {
-    static int _totalBullets;
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Bullets counted by <see cref="SpawnBullet"/> when asked to count.</summary>
     public static int totalBullets
     {
-        get => _totalBullets;
+        get => S._totalBullets;
         private set
         {
-            EnsureReset();
-            _totalBullets = value;
+            S._totalBullets = value;
         }
     }
 
@@ -88,14 +87,9 @@ public static class ObjectsGenerator
         return 0f;
     }
 
-    static void EnsureReset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(() =>
-        {
-            _totalBullets = 0;
-            _resetRegistered = false;
-        });
+        public int _totalBullets;
     }
 }

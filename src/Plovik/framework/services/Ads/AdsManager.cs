@@ -14,36 +14,31 @@ namespace Quorvane;
 /// their callbacks and their counting join the class with the advert features.</remarks>
 public static class AdsManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string RewardedVideoAvailableCountKey = "RewardedVideoAvailableCount";
     public const string RewardVideoResetDateTimeKey = "RewardVideoResetDateTime";
 
-    static bool _initialised;
-    static IAdsAgent? _adsAgent;
-    static float _lastAdShownTime = -100f;
-    static AdTag _lastAdTag;
-    static int _currentRewardedAdStock;
-    static DateTime _stockRefreshTime;
-    static IEnumerator? _adStockReplenishRoutine;
-
 #pragma warning disable CS0414 // raised by the rewarded-video show, which joins with the advert features
-    public static event Action<AdTag>? rewardedVideoRequested;
+    public static event Action<AdTag>? rewardedVideoRequested { add => _state.Held.rewardedVideoRequested += value; remove { if (_state.Peek() is { } s) s.rewardedVideoRequested -= value; } }
 #pragma warning restore CS0414
-    public static event Action<AdTag>? rewardedVideoCompleted;
-    public static event Action<AdTag>? rewardedVideoCancelled;
-    public static event Action<bool>? rewardedVideoAvailabilityUpdated;
+    public static event Action<AdTag>? rewardedVideoCompleted { add => _state.Held.rewardedVideoCompleted += value; remove { if (_state.Peek() is { } s) s.rewardedVideoCompleted -= value; } }
+    public static event Action<AdTag>? rewardedVideoCancelled { add => _state.Held.rewardedVideoCancelled += value; remove { if (_state.Peek() is { } s) s.rewardedVideoCancelled -= value; } }
+    public static event Action<bool>? rewardedVideoAvailabilityUpdated { add => _state.Held.rewardedVideoAvailabilityUpdated += value; remove { if (_state.Peek() is { } s) s.rewardedVideoAvailabilityUpdated -= value; } }
 
     static AdsSettings settings => AdsSettings.current;
 
     public static int maxRewardedAdStock => settings.videoAdsPerPeriod;
     public static bool isRewardedVideoUnlimited => settings.refreshType == AdsSettings.AdRefreshType.Unlimited;
-    static bool _canShowRewardedVideo => settings.isRewardedVideoEnabled && (isRewardedVideoUnlimited || _currentRewardedAdStock > 0);
+    static bool _canShowRewardedVideo => settings.isRewardedVideoEnabled && (isRewardedVideoUnlimited || S._currentRewardedAdStock > 0);
 
     public static AdTag lastAdTag
     {
         get
         {
             Init();
-            return _lastAdTag;
+            return S._lastAdTag;
         }
     }
 
@@ -52,7 +47,7 @@ public static class AdsManager
         get
         {
             Init();
-            return _currentRewardedAdStock;
+            return S._currentRewardedAdStock;
         }
     }
 
@@ -62,7 +57,7 @@ public static class AdsManager
         get
         {
             Init();
-            return _stockRefreshTime;
+            return S._stockRefreshTime;
         }
     }
 
@@ -72,65 +67,64 @@ public static class AdsManager
         get
         {
             Init();
-            return _lastAdShownTime > GameTime.Time - 3f;
+            return S._lastAdShownTime > GameTime.Time - 3f;
         }
     }
 
     /// <summary>Forces the one-time initialisation; nothing else.</summary>
-    public static void Init()
+    public static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialised) return;
-        _initialised = true;
-        EngineStatics.Register(ResetStatics);
-        _lastAdShownTime = -100f;
-        _lastAdTag = AdTag.Default;
+        S._lastAdShownTime = -100f;
+        S._lastAdTag = AdTag.Default;
         DebugLog("Initializing...");
-        _adsAgent = new MediationAdsAgent(0.25f, 0.025f);
-        _adsAgent.Init();
+        S._adsAgent = new MediationAdsAgent(0.25f, 0.025f);
+        S._adsAgent.Init();
         LoadRewardedAdStock();
     }
 
     public static bool IsRewardedVideoAvailable(AdTag adTag, bool ignoreLimits)
     {
         Init();
-        return settings.isRewardedVideoEnabled && (ignoreLimits || _canShowRewardedVideo) && _adsAgent!.IsRewardedVideoAvailable(adTag);
+        return settings.isRewardedVideoEnabled && (ignoreLimits || _canShowRewardedVideo) && S._adsAgent!.IsRewardedVideoAvailable(adTag);
     }
 
     public static void ShowBanner(string id)
     {
         Init();
-        _adsAgent!.ShowBanner(id);
+        S._adsAgent!.ShowBanner(id);
     }
 
     public static void HideBanner()
     {
         Init();
-        _adsAgent!.HideBanner();
+        S._adsAgent!.HideBanner();
     }
 
     /// <summary>Called by the agent when the player earned the reward.</summary>
     public static void DoVideoReward()
     {
-        _lastAdShownTime = GameTime.Time;
-        rewardedVideoCompleted?.Invoke(_lastAdTag);
+        S._lastAdShownTime = GameTime.Time;
+        S.rewardedVideoCompleted?.Invoke(S._lastAdTag);
     }
 
     /// <summary>Called by the agent when a shown video ended without reward.</summary>
     public static void DoVideoCancelled()
     {
-        _lastAdShownTime = GameTime.Time;
-        rewardedVideoCancelled?.Invoke(_lastAdTag);
+        S._lastAdShownTime = GameTime.Time;
+        S.rewardedVideoCancelled?.Invoke(S._lastAdTag);
     }
 
     static void LoadRewardedAdStock()
     {
-        _currentRewardedAdStock = DevicePrefs.GetInt(RewardedVideoAvailableCountKey, maxRewardedAdStock);
+        S._currentRewardedAdStock = DevicePrefs.GetInt(RewardedVideoAvailableCountKey, maxRewardedAdStock);
         if (isRewardedVideoUnlimited) return;
         DateTime next = DateTimeUtils.GetDevicePrefs(RewardVideoResetDateTimeKey, GetNextRewardedAdStockRefreshTime());
         SetNextRefreshTime(next);
         DebugLog("Next Stock Refresh time is at " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
         CheckReplenishRewardedAdStock();
-        _adStockReplenishRoutine = TimeManager.InvokeRepeating(CheckReplenishRewardedAdStock, 60f, 60f);
+        S._adStockReplenishRoutine = TimeManager.InvokeRepeating(CheckReplenishRewardedAdStock, 60f, 60f);
     }
 
     /// <summary>The next day at the daily hour, now plus the hourly period, or never.</summary>
@@ -144,30 +138,30 @@ public static class AdsManager
     /// <summary>Refills the stock (to the maximum) once the refresh time has passed and starts the next period now.</summary>
     public static void CheckReplenishRewardedAdStock()
     {
-        if (isRewardedVideoUnlimited || _stockRefreshTime == DateTime.MinValue) return;
-        if (DateTimeUtils.Now() > _stockRefreshTime)
+        if (isRewardedVideoUnlimited || S._stockRefreshTime == DateTime.MinValue) return;
+        if (DateTimeUtils.Now() > S._stockRefreshTime)
         {
             SetRewardedAdStock(maxRewardedAdStock);
             SetNextRefreshTime(GetNextRewardedAdStockRefreshTime());
         }
         if (settings.debugMode)
-            DebugLog("Ad stock will refresh in " + DateTimeUtils.ToFullWordPrecisionDisplayString(DateTimeUtils.GetTimeSpanFromNow(_stockRefreshTime)));
+            DebugLog("Ad stock will refresh in " + DateTimeUtils.ToFullWordPrecisionDisplayString(DateTimeUtils.GetTimeSpanFromNow(S._stockRefreshTime)));
     }
 
     public static void SetRewardedAdStock(int count)
     {
         if (isRewardedVideoUnlimited) return;
-        _currentRewardedAdStock = Math.Clamp(count, 0, maxRewardedAdStock);
-        DevicePrefs.SetInt(RewardedVideoAvailableCountKey, _currentRewardedAdStock);
-        rewardedVideoAvailabilityUpdated?.Invoke(_canShowRewardedVideo);
-        DebugLog("Set rewarded ad stock to " + _currentRewardedAdStock);
+        S._currentRewardedAdStock = Math.Clamp(count, 0, maxRewardedAdStock);
+        DevicePrefs.SetInt(RewardedVideoAvailableCountKey, S._currentRewardedAdStock);
+        S.rewardedVideoAvailabilityUpdated?.Invoke(_canShowRewardedVideo);
+        DebugLog("Set rewarded ad stock to " + S._currentRewardedAdStock);
     }
 
-    public static void DecrementRewardedAdStock(int amount) => SetRewardedAdStock(_currentRewardedAdStock - amount);
+    public static void DecrementRewardedAdStock(int amount) => SetRewardedAdStock(S._currentRewardedAdStock - amount);
 
     static void SetNextRefreshTime(DateTime time)
     {
-        _stockRefreshTime = time;
+        S._stockRefreshTime = time;
         DateTimeUtils.SetDevicePrefs(RewardVideoResetDateTimeKey, time);
     }
 
@@ -176,16 +170,18 @@ public static class AdsManager
         if (settings.debugMode) DebugUtils.QuorvLog(typeof(AdsManager), DebugUtils.LogType.Log, message);
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _initialised = false;
-        _adsAgent = null;
-        _currentRewardedAdStock = 0;
-        _stockRefreshTime = default;
-        _adStockReplenishRoutine = null;
-        rewardedVideoRequested = null;
-        rewardedVideoCompleted = null;
-        rewardedVideoCancelled = null;
-        rewardedVideoAvailabilityUpdated = null;
+        public IAdsAgent? _adsAgent;
+        public float _lastAdShownTime = -100f;
+        public AdTag _lastAdTag;
+        public int _currentRewardedAdStock;
+        public DateTime _stockRefreshTime;
+        public IEnumerator? _adStockReplenishRoutine;
+        public Action<AdTag>? rewardedVideoRequested;
+        public Action<AdTag>? rewardedVideoCompleted;
+        public Action<AdTag>? rewardedVideoCancelled;
+        public Action<bool>? rewardedVideoAvailabilityUpdated;
     }
 }

@@ -10,31 +10,40 @@ namespace Quorvane;
 /// </summary>
 public static class AnalyticsManager
 {
-    static List<AnalyticsAgent>? _activeAgents;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
+    public static Func<Dictionary<string, object>>? customDefaultEventFunc
+    {
+        get => S.customDefaultEventFunc;
+        set => S.customDefaultEventFunc = value;
+    }
 
     /// <summary>A replaceable provider of the default event data; none registers one.</summary>
-    public static Func<Dictionary<string, object>>? customDefaultEventFunc;
 
     /// <summary>The back end the cloud agent uses; set before the manager's first use.</summary>
-    public static IAnalyticsSdk sdk { get; set; } = new LocalAnalyticsSdk();
+    public static IAnalyticsSdk sdk
+    {
+        get => S.sdk;
+        set => S.sdk = value;
+    }
 
     public static IReadOnlyList<AnalyticsAgent> activeAgents => Agents;
 
-    public static bool isUsingCustomDefaultEventData => customDefaultEventFunc != null;
+    public static bool isUsingCustomDefaultEventData => S.customDefaultEventFunc != null;
 
-    public static Dictionary<string, object> defaultEventData => customDefaultEventFunc?.Invoke() ?? new Dictionary<string, object>();
+    public static Dictionary<string, object> defaultEventData => S.customDefaultEventFunc?.Invoke() ?? new Dictionary<string, object>();
 
     static List<AnalyticsAgent> Agents
     {
         get
         {
-            if (_activeAgents != null) return _activeAgents;
-            EngineStatics.Register(ResetStatics);
-            _activeAgents = new List<AnalyticsAgent> { new EditorAnalyticsAgent(), new CloudAnalyticsAgent(sdk) };
-            if (_activeAgents.Count == 0)
+            if (S._activeAgents != null) return S._activeAgents;
+            S._activeAgents = new List<AnalyticsAgent> { new EditorAnalyticsAgent(), new CloudAnalyticsAgent(S.sdk) };
+            if (S._activeAgents.Count == 0)
                 DebugUtils.QuorvLog(typeof(AnalyticsManager), DebugUtils.LogType.Warning, "No Analytics agents active, No Events will be sent. Are you missing a precompilation symbol?");
-            foreach (AnalyticsAgent agent in _activeAgents) agent.Init();
-            return _activeAgents;
+            foreach (AnalyticsAgent agent in S._activeAgents) agent.Init();
+            return S._activeAgents;
         }
     }
 
@@ -67,10 +76,11 @@ public static class AnalyticsManager
         return result;
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _activeAgents = null;
-        customDefaultEventFunc = null;
-        sdk = new LocalAnalyticsSdk();
+        public List<AnalyticsAgent>? _activeAgents;
+        public Func<Dictionary<string, object>>? customDefaultEventFunc;
+        public IAnalyticsSdk sdk = new LocalAnalyticsSdk();
     }
 }

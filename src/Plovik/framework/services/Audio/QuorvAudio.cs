@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
@@ -49,24 +50,24 @@ public static class QuorvAudioUtils
 /// </summary>
 public class QuorvAudio : Component
 {
-    public const string NoInstanceError = "[QuorvAudio] - Unable to get an instance of our QuorvAudio, Either add one to the scene or <b>load through BootstrapManager</b>";
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    static QuorvAudio? _instance;
+    public const string NoInstanceError = "[QuorvAudio] - Unable to get an instance of our QuorvAudio, Either add one to the scene or <b>load through BootstrapManager</b>";
 
     readonly Dictionary<AudioGroup, QuorvAudioGroupPool> _audioGroupPool = new();
 
-    public static QuorvAudio? instance => _instance != null && _instance.IsAlive ? _instance : null;
+    public static QuorvAudio? instance => S._instance != null && S._instance.IsAlive ? S._instance : null;
 
     protected override void OnAwake()
     {
-        if (_instance == null) Engine.Hosting.EngineStatics.Register(() => _instance = null);
-        _instance = this;
+        S._instance = this;
         AudioMixer.Main ??= Assets.Load<AudioMixer>("mixer") ?? BuiltInMixer();
     }
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        if (S._instance == this) S._instance = null;
     }
 
     public static void Play(AudioBank bank) => Play(bank, -1, null, false);
@@ -127,6 +128,12 @@ public class QuorvAudio : Component
         mixer.ExposeParameter("musicVolume", mixer.AddGroup("Music"));
         mixer.ExposeParameter("sfxVolume", mixer.AddGroup("SFX"));
         return mixer;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public QuorvAudio? _instance;
     }
 }
 

@@ -14,10 +14,10 @@ namespace Quorvane;
 /// </summary>
 public static class GameServicesManager
 {
-    public const string PreviouslyLoggedInKey = "GameServicesLoggedIn";
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
 
-    static bool _initialized;
-    static bool _previouslyLoggedIn;
+    public const string PreviouslyLoggedInKey = "GameServicesLoggedIn";
 
     /// <summary>True once a sign-in succeeded on this device (read from the preference at first use).</summary>
     public static bool previouslyLoggedIn
@@ -25,17 +25,16 @@ public static class GameServicesManager
         get
         {
             EnsureInitialized();
-            return _previouslyLoggedIn;
+            return S._previouslyLoggedIn;
         }
     }
 
     /// <summary>Reads the preference and listens to successful sign-ins; runs once per run, on first use.</summary>
-    public static void EnsureInitialized()
+    public static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
-        _previouslyLoggedIn = DevicePrefs.GetInt(PreviouslyLoggedInKey) > 0;
+        S._previouslyLoggedIn = DevicePrefs.GetInt(PreviouslyLoggedInKey) > 0;
         Platform.Games.SignInChanged += OnSignInChanged;
     }
 
@@ -47,7 +46,7 @@ public static class GameServicesManager
     /// <summary>Notes the successful sign-in on the device.</summary>
     public static void SetPreviouslyLoggedIn()
     {
-        _previouslyLoggedIn = true;
+        S._previouslyLoggedIn = true;
         DevicePrefs.SetInt(PreviouslyLoggedInKey, 1);
     }
 
@@ -61,11 +60,10 @@ public static class GameServicesManager
         Platform.Games.Authenticate(null);
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        // The platform's services are made anew with the next host, so the subscription goes with them.
-        _initialized = false;
-        _previouslyLoggedIn = false;
+        public bool _previouslyLoggedIn;
     }
 }
 

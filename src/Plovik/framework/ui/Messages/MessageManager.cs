@@ -9,94 +9,93 @@ namespace Quorvane.UI;
 /// </summary>
 public static class MessageManager
 {
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
+    public static Message? messageOnEnable
+    {
+        get => S.messageOnEnable;
+        set => S.messageOnEnable = value;
+    }
 
     /// <summary>The channel by which a message reaches the panel.</summary>
-    public static event Action<Message>? messageShown;
-    public static event Action? lastMessageCancelled;
-    public static event Action<Message>? messagePushedToLast;
-    public static event Action<Message>? messageInsertedToFirst;
-    public static event Action? lastMessageShown;
-    public static event Action? messageStackCleared;
+    public static event Action<Message>? messageShown { add => _state.Held.messageShown += value; remove { if (_state.Peek() is { } s) s.messageShown -= value; } }
+    public static event Action? lastMessageCancelled { add => _state.Held.lastMessageCancelled += value; remove { if (_state.Peek() is { } s) s.lastMessageCancelled -= value; } }
+    public static event Action<Message>? messagePushedToLast { add => _state.Held.messagePushedToLast += value; remove { if (_state.Peek() is { } s) s.messagePushedToLast -= value; } }
+    public static event Action<Message>? messageInsertedToFirst { add => _state.Held.messageInsertedToFirst += value; remove { if (_state.Peek() is { } s) s.messageInsertedToFirst -= value; } }
+    public static event Action? lastMessageShown { add => _state.Held.lastMessageShown += value; remove { if (_state.Peek() is { } s) s.lastMessageShown -= value; } }
+    public static event Action? messageStackCleared { add => _state.Held.messageStackCleared += value; remove { if (_state.Peek() is { } s) s.messageStackCleared -= value; } }
 
     /// <summary>The last message that no panel received.</summary>
-    public static Message? messageOnEnable;
 
     /// <summary>True when a message panel listens.</summary>
-    public static bool hasListener => messageShown != null;
+    public static bool hasListener => S.messageShown != null;
 
     /// <summary>Raises <see cref="messageShown"/> when a panel listens and the message is not for enable only;
     /// otherwise keeps it in <see cref="messageOnEnable"/> (replacing an earlier one).</summary>
     public static void Show(Message message)
     {
-        EnsureReset();
-        if (messageShown != null && !message.showOnEnableOnly)
+        if (S.messageShown != null && !message.showOnEnableOnly)
         {
-            messageShown(message);
+            S.messageShown(message);
             return;
         }
-        messageOnEnable = message;
+        S.messageOnEnable = message;
     }
 
     /// <summary>Asks the panel to drop its newest waiting message; with none waiting, to close the current one
     /// without its answer callbacks.</summary>
-    public static void CancelLastMessage() => lastMessageCancelled?.Invoke();
+    public static void CancelLastMessage() => S.lastMessageCancelled?.Invoke();
 
     /// <summary>Hands the kept message, if any, to a panel that has just started listening.</summary>
     internal static Message? TakeMessageOnEnable()
     {
-        Message? kept = messageOnEnable;
-        messageOnEnable = null;
+        Message? kept = S.messageOnEnable;
+        S.messageOnEnable = null;
         return kept;
     }
 
-    internal static void RaiseLastMessageShown() => lastMessageShown?.Invoke();
+    internal static void RaiseLastMessageShown() => S.lastMessageShown?.Invoke();
 
     /// <summary>Puts a message on top of the panel's waiting list.</summary>
-    public static void PushMessageToLast(Message message) => messagePushedToLast?.Invoke(message);
+    public static void PushMessageToLast(Message message) => S.messagePushedToLast?.Invoke(message);
 
     /// <summary>Puts a message at the bottom of the panel's waiting list.</summary>
-    public static void InsertMessageToFirst(Message message) => messageInsertedToFirst?.Invoke(message);
+    public static void InsertMessageToFirst(Message message) => S.messageInsertedToFirst?.Invoke(message);
 
     /// <summary>Empties the panel's waiting list and closes it.</summary>
-    public static void ClearMessageStack() => messageStackCleared?.Invoke();
-
-    static void EnsureReset()
-    {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(() =>
-        {
-            messageShown = null;
-            lastMessageCancelled = null;
-            messagePushedToLast = null;
-            messageInsertedToFirst = null;
-            lastMessageShown = null;
-            messageStackCleared = null;
-            messageOnEnable = null;
-            _resetRegistered = false;
-        });
-    }
+    public static void ClearMessageStack() => S.messageStackCleared?.Invoke();
 
     internal static void Subscribe(MessagePanelHooks hooks)
     {
-        EnsureReset();
-        messageShown += hooks.show;
-        messageInsertedToFirst += hooks.pushFirst;
-        messagePushedToLast += hooks.pushLast;
-        lastMessageCancelled += hooks.pop;
-        messageStackCleared += hooks.clear;
-        lastMessageShown += hooks.back;
+        S.messageShown += hooks.show;
+        S.messageInsertedToFirst += hooks.pushFirst;
+        S.messagePushedToLast += hooks.pushLast;
+        S.lastMessageCancelled += hooks.pop;
+        S.messageStackCleared += hooks.clear;
+        S.lastMessageShown += hooks.back;
     }
 
     internal static void Unsubscribe(MessagePanelHooks hooks)
     {
-        messageShown -= hooks.show;
-        messageInsertedToFirst -= hooks.pushFirst;
-        messagePushedToLast -= hooks.pushLast;
-        lastMessageCancelled -= hooks.pop;
-        messageStackCleared -= hooks.clear;
-        lastMessageShown -= hooks.back;
+        S.messageShown -= hooks.show;
+        S.messageInsertedToFirst -= hooks.pushFirst;
+        S.messagePushedToLast -= hooks.pushLast;
+        S.lastMessageCancelled -= hooks.pop;
+        S.messageStackCleared -= hooks.clear;
+        S.lastMessageShown -= hooks.back;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Message? messageOnEnable;
+        public Action<Message>? messageShown;
+        public Action? lastMessageCancelled;
+        public Action<Message>? messagePushedToLast;
+        public Action<Message>? messageInsertedToFirst;
+        public Action? lastMessageShown;
+        public Action? messageStackCleared;
     }
 }
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Collections.Generic;
 using Engine;
 using Engine.Content;
@@ -11,8 +12,8 @@ namespace Quorvane.UI;
 /// </summary>
 public class Panel : Component
 {
-    static readonly List<Panel> _shownPanels = new();
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>The panel joins the back-key stack while shown, and a back click hides it.</summary>
     public bool hideOnBackClick;
@@ -21,7 +22,7 @@ public class Panel : Component
     public float shownTime;
 
     /// <summary>The back-key stack (top last); never cleared by itself.</summary>
-    public static IReadOnlyList<Panel> shownPanels => _shownPanels;
+    public static IReadOnlyList<Panel> shownPanels => S._shownPanels;
 
     public bool isShown => Owner.ActiveSelf;
 
@@ -60,74 +61,69 @@ public class Panel : Component
     void CheckShownPanels(bool show)
     {
         if (!hideOnBackClick) return;
-        EnsureReset();
-        bool onTop = _shownPanels.Count > 0 && ReferenceEquals(_shownPanels[^1], this);
-        if (show && !onTop) _shownPanels.Add(this);
-        else if (!show && onTop) _shownPanels.RemoveAt(_shownPanels.Count - 1);
+        bool onTop = S._shownPanels.Count > 0 && ReferenceEquals(S._shownPanels[^1], this);
+        if (show && !onTop) S._shownPanels.Add(this);
+        else if (!show && onTop) S._shownPanels.RemoveAt(S._shownPanels.Count - 1);
     }
 
-    public static void Clear() => _shownPanels.Clear();
+    public static void Clear() => S._shownPanels.Clear();
 
     /// <summary>Pops the top panel, if any, and hides it.</summary>
     public static void HideCurrent()
     {
-        if (_shownPanels.Count == 0) return;
-        Panel top = _shownPanels[^1];
-        _shownPanels.RemoveAt(_shownPanels.Count - 1);
+        if (S._shownPanels.Count == 0) return;
+        Panel top = S._shownPanels[^1];
+        S._shownPanels.RemoveAt(S._shownPanels.Count - 1);
         if (Exists(top)) top.Hide();
     }
 
     public static void HideAll()
     {
-        while (_shownPanels.Count > 0) HideCurrent();
+        while (S._shownPanels.Count > 0) HideCurrent();
     }
 
     public static bool IsNoPanelShownExcept<T>() where T : Panel
     {
-        foreach (Panel panel in _shownPanels)
+        foreach (Panel panel in S._shownPanels)
             if (panel is not T) return false;
         return true;
     }
 
     public static bool IsPanelShown<T>() where T : Panel
     {
-        foreach (Panel panel in _shownPanels)
+        foreach (Panel panel in S._shownPanels)
             if (panel is T) return true;
         return false;
     }
 
-    public static bool IsPanelOnTop<T>() where T : Panel => _shownPanels.Count > 0 && _shownPanels[^1] is T;
+    public static bool IsPanelOnTop<T>() where T : Panel => S._shownPanels.Count > 0 && S._shownPanels[^1] is T;
 
-    internal static Panel? top => _shownPanels.Count > 0 ? _shownPanels[^1] : null;
+    internal static Panel? top => S._shownPanels.Count > 0 ? S._shownPanels[^1] : null;
 
-    static void EnsureReset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        Engine.Hosting.EngineStatics.Register(() =>
-        {
-            _shownPanels.Clear();
-            _resetRegistered = false;
-        });
+        public readonly List<Panel> _shownPanels = new();
     }
 }
 
 /// <summary>A panel of which one instance is registered: found through the panel manager or the loaded scenes.</summary>
 public class SingletonPanel<T> : Panel where T : SingletonPanel<T>
 {
-    static T? _instance;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     public static T? instance
     {
         get
         {
-            if (_instance != null && Exists(_instance)) return _instance;
-            _instance = PanelManager.Get<T>() ?? Scenes.FindFirst<T>(includeInactive: true);
-            return _instance;
+            if (S._instance != null && Exists(S._instance)) return S._instance;
+            S._instance = PanelManager.Get<T>() ?? Scenes.FindFirst<T>(includeInactive: true);
+            return S._instance;
         }
     }
 
-    public static bool instanceExists => _instance != null && Exists(_instance);
+    public static bool instanceExists => S._instance != null && Exists(S._instance);
 
     public override void Init()
     {
@@ -136,11 +132,17 @@ public class SingletonPanel<T> : Panel where T : SingletonPanel<T>
     }
 
     /// <summary>Makes this panel the instance, for panels whose Init does not follow the state.</summary>
-    protected void RegisterInstance() => _instance = (T)this;
+    protected void RegisterInstance() => S._instance = (T)this;
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public T? _instance;
     }
 }
 

@@ -23,16 +23,25 @@ public enum LastBackClickAction
 /// </summary>
 public class PanelManager : Component
 {
-    static readonly Dictionary<Type, Panel> _panelDict = new();
-    static readonly List<Type> _registrationOrder = new();
-    static PanelManager? _instance;
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
+    public static Action? settingsToggle
+    {
+        get => S.settingsToggle;
+        set => S.settingsToggle = value;
+    }
+
+    public static bool isEscapeKeyAllowed
+    {
+        get => S.isEscapeKeyAllowed;
+        set => S.isEscapeKeyAllowed = value;
+    }
 
     /// <summary>When false the back key no longer reaches stacked panels (the last-back action still runs).</summary>
-    public static bool isEscapeKeyAllowed = true;
 
     /// <summary>Raised by the back key for <see cref="LastBackClickAction.Callback"/>.</summary>
-    public static event Action? gameQuitted;
+    public static event Action? gameQuitted { add => _state.Held.gameQuitted += value; remove { if (_state.Peek() is { } s) s.gameQuitted -= value; } }
 
     public bool allowEscapeKey;
     public bool useInputManagerKey = true;
@@ -41,14 +50,12 @@ public class PanelManager : Component
     public bool isQuitGameConfirmShown;
 
     /// <summary>Opens or closes the settings panel for <see cref="LastBackClickAction.OpenSettings"/>; assigned by the settings feature.</summary>
-    public static Action? settingsToggle;
 
-    public static PanelManager? instance => _instance != null && Exists(_instance) ? _instance : _instance = Scenes.FindFirst<PanelManager>(true);
+    public static PanelManager? instance => S._instance != null && Exists(S._instance) ? S._instance : S._instance = Scenes.FindFirst<PanelManager>(true);
 
     protected override void OnAwake()
     {
-        EnsureReset();
-        _instance = this;
+        S._instance = this;
         var found = new List<Panel>();
         for (int i = 0; i < Transform.ChildCount; i++)
         {
@@ -71,9 +78,9 @@ public class PanelManager : Component
             Transform.GetChild(i).Owner.GetComponents(found);
             foreach (Panel panel in found) panel.Reset();
         }
-        _panelDict.Clear();
-        _registrationOrder.Clear();
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        S._panelDict.Clear();
+        S._registrationOrder.Clear();
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     /// <summary>Calls the panel's Init; a throw is logged and answered false.</summary>
@@ -94,18 +101,17 @@ public class PanelManager : Component
     /// <summary>Registers the panel under its concrete type, replacing an earlier one.</summary>
     public static void AddPanel(Panel panel)
     {
-        EnsureReset();
         Type type = panel.GetType();
-        if (!_panelDict.ContainsKey(type)) _registrationOrder.Add(type);
-        _panelDict[type] = panel;
+        if (!S._panelDict.ContainsKey(type)) S._registrationOrder.Add(type);
+        S._panelDict[type] = panel;
     }
 
     /// <summary>The panel registered under exactly T, else the first registered strict subclass of T.</summary>
     public static T? Get<T>() where T : Panel
     {
-        if (_panelDict.TryGetValue(typeof(T), out Panel? exact)) return (T)exact;
-        foreach (Type type in _registrationOrder)
-            if (type.IsSubclassOf(typeof(T))) return (T)_panelDict[type];
+        if (S._panelDict.TryGetValue(typeof(T), out Panel? exact)) return (T)exact;
+        foreach (Type type in S._registrationOrder)
+            if (type.IsSubclassOf(typeof(T))) return (T)S._panelDict[type];
         return null;
     }
 
@@ -132,12 +138,12 @@ public class PanelManager : Component
     /// </summary>
     public static void Destroy<T>() where T : Panel
     {
-        if (!_panelDict.TryGetValue(typeof(T), out Panel? panel) || (Exists(panel) && panel.Owner.IsAlive)) return;
-        _panelDict.Remove(typeof(T));
-        _registrationOrder.Remove(typeof(T));
+        if (!S._panelDict.TryGetValue(typeof(T), out Panel? panel) || (Exists(panel) && panel.Owner.IsAlive)) return;
+        S._panelDict.Remove(typeof(T));
+        S._registrationOrder.Remove(typeof(T));
     }
 
-    public static void ToggleEscapeKeyAllowed(bool isAllowed) => isEscapeKeyAllowed = isAllowed;
+    public static void ToggleEscapeKeyAllowed(bool isAllowed) => S.isEscapeKeyAllowed = isAllowed;
 
     public void ResetQuitGameConfirmShown() => isQuitGameConfirmShown = false;
 
@@ -154,7 +160,7 @@ public class PanelManager : Component
         Panel? top = Panel.top;
         if (top != null)
         {
-            if (isEscapeKeyAllowed) top.TriggerBackClick();
+            if (S.isEscapeKeyAllowed) top.TriggerBackClick();
             return;
         }
         switch (lastBackClickAction)
@@ -177,27 +183,22 @@ public class PanelManager : Component
                 }.Show();
                 break;
             case LastBackClickAction.OpenSettings:
-                if (StateManager.Compare(State.Game) || StateManager.Compare(State.PauseGame)) settingsToggle?.Invoke();
+                if (StateManager.Compare(State.Game) || StateManager.Compare(State.PauseGame)) S.settingsToggle?.Invoke();
                 break;
             case LastBackClickAction.Callback:
-                gameQuitted?.Invoke();
+                S.gameQuitted?.Invoke();
                 break;
         }
     }
 
-    static void EnsureReset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(() =>
-        {
-            _panelDict.Clear();
-            _registrationOrder.Clear();
-            _instance = null;
-            isEscapeKeyAllowed = true;
-            gameQuitted = null;
-            settingsToggle = null;
-            _resetRegistered = false;
-        });
+        public PanelManager? _instance;
+        public bool isEscapeKeyAllowed = true;
+        public Action? settingsToggle;
+        public readonly Dictionary<Type, Panel> _panelDict = new();
+        public readonly List<Type> _registrationOrder = new();
+        public Action? gameQuitted;
     }
 }

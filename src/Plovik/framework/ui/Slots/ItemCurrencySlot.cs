@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Collections;
 using System.Collections.Generic;
 using Engine;
@@ -11,18 +12,18 @@ namespace Quorvane.UI;
 /// </summary>
 public abstract class UIItemLocator : Component
 {
-    static List<UIItemLocator>? _activeLocators;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     static List<UIItemLocator> Locators
     {
         get
         {
-            if (_activeLocators == null)
+            if (S._activeLocators == null)
             {
-                _activeLocators = new List<UIItemLocator>();
-                Engine.Hosting.EngineStatics.Register(() => _activeLocators = null);
+                S._activeLocators = new List<UIItemLocator>();
             }
-            return _activeLocators;
+            return S._activeLocators;
         }
     }
 
@@ -38,17 +39,17 @@ public abstract class UIItemLocator : Component
         if (!Locators.Contains(locator)) Locators.Add(locator);
     }
 
-    public static void RemoveLocator(UIItemLocator locator) => _activeLocators?.Remove(locator);
+    public static void RemoveLocator(UIItemLocator locator) => S._activeLocators?.Remove(locator);
 
     /// <summary>The transform of the matching locator of highest priority (the earlier registered on a tie), or none.</summary>
     public static Transform? GetLocator(Item? item)
     {
-        if (item == null || _activeLocators == null) return null;
+        if (item == null || S._activeLocators == null) return null;
         UIItemLocator? best = null;
         Priority bestPriority = Priority.None;
-        for (int i = 0; i < _activeLocators.Count; i++)
+        for (int i = 0; i < S._activeLocators.Count; i++)
         {
-            UIItemLocator locator = _activeLocators[i];
+            UIItemLocator locator = S._activeLocators[i];
             if (!locator.IsAlive || !locator.IsMatchingLocator(item, out Priority priority)) continue;
             if (best == null || priority > bestPriority)
             {
@@ -57,6 +58,12 @@ public abstract class UIItemLocator : Component
             }
         }
         return best?.Transform;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public List<UIItemLocator>? _activeLocators;
     }
 }
 

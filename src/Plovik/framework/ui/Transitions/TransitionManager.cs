@@ -14,25 +14,23 @@ namespace Quorvane.UI;
 /// missing layer.</remarks>
 public static class TransitionManager
 {
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     public static event Action<Transition>? transitionShowEvent
     {
         add
         {
-            EnsureReset();
-            _transitionShowEvent += value;
+            S._transitionShowEvent += value;
         }
-        remove => _transitionShowEvent -= value;
+        remove { if (_state.Peek() is { } s) s._transitionShowEvent -= value; }
     }
-
-    static Action<Transition>? _transitionShowEvent;
 
     public static void Show(Transition transition)
     {
-        if (_transitionShowEvent != null)
+        if (S._transitionShowEvent != null)
         {
-            _transitionShowEvent(transition);
+            S._transitionShowEvent(transition);
             return;
         }
         Engine.Diagnostics.Log.Warning("[Transition Manager] - Unable to use transition panel, as there is nothing listening to our Show Event. Make sure we have a Transition Panel in the scene. The transition runs without visuals.");
@@ -74,14 +72,9 @@ public static class TransitionManager
             realtime = realtime,
         });
 
-    static void EnsureReset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(() =>
-        {
-            _transitionShowEvent = null;
-            _resetRegistered = false;
-        });
+        public Action<Transition>? _transitionShowEvent;
     }
 }

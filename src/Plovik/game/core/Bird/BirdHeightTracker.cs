@@ -14,6 +14,9 @@ namespace Plovik;
 /// </summary>
 public class BirdHeightTracker : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public const string TEXT_HEIGHT = "{0}m";
 
     public LocalizeAdapter? heightText;
@@ -24,21 +27,14 @@ public class BirdHeightTracker : Component
     [NotCloned] BirdNeckController? _subscribedNeck;
     [NotCloned] bool _isInit;
     [NotCloned] readonly LocalizeParameter[] _parameters = new LocalizeParameter[1];
-    static bool _resetRegistered;
-    static float _height;
 
     /// <summary>The world height of the head's tip at the last refresh.</summary>
-    public static float height => _height;
+    public static float height => S._height;
 
     public BirdController? birdController => _birdController;
 
     protected override void OnStart()
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(ResetStatics);
-        }
         _birdController = BirdManager.birdController;
         if (_birdController?.neckController is { } neck)
         {
@@ -65,8 +61,8 @@ public class BirdHeightTracker : Component
         if (!_isInit || _birdController == null || !IsAlive) return;
         _parameters[0] = new LocalizeParameter(_birdController.totalHeight.ToString("0.00", CultureInfo.InvariantCulture));
         heightText?.SetTermFormat(TermCategory.Default, TEXT_HEIGHT, _parameters);
-        _height = _birdController.headController is { IsAlive: true } head ? head.headTipPosition.Y : _birdController.Transform.Position.Y;
-        if (_heightMarkerTF != null) _heightMarkerTF.Position = new Vector3(Transform.Position.X, _height, 0f);
+        S._height = _birdController.headController is { IsAlive: true } head ? head.headTipPosition.Y : _birdController.Transform.Position.Y;
+        if (_heightMarkerTF != null) _heightMarkerTF.Position = new Vector3(Transform.Position.X, S._height, 0f);
     }
 
     /// <summary>Moves to the left screen edge when the camera is at or right of the tracker, else to the right edge.</summary>
@@ -81,9 +77,9 @@ public class BirdHeightTracker : Component
         Transform.Position = new Vector3(worldX, position.Y, position.Z);
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _height = 0f;
-        _resetRegistered = false;
+        public float _height;
     }
 }

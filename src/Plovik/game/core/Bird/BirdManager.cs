@@ -12,30 +12,30 @@ namespace Plovik;
 /// </summary>
 public class BirdManager : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     internal BirdController? _birdController;
     internal BirdNeckController? _neckController;
     internal bool _logInfo;
 
-    static BirdManager? _instance;
-    static bool _isLoaded;
-    static bool _resetRegistered;
     static readonly Action _save = SaveInstance;
 
     [NotCloned] IEnumerator? _pendingSave;
 
     /// <summary>Raised before every bird save.</summary>
-    public static event Action? preSave;
+    public static event Action? preSave { add => _state.Held.preSave += value; remove { if (_state.Peek() is { } s) s.preSave -= value; } }
 
     /// <summary>Raised after every load of the bird.</summary>
-    public static event Action? onPostLoad;
+    public static event Action? onPostLoad { add => _state.Held.onPostLoad += value; remove { if (_state.Peek() is { } s) s.onPostLoad -= value; } }
 
     /// <summary>Raised after the presets of the generation were chosen.</summary>
-    public static event Action? onPresetChange;
+    public static event Action? onPresetChange { add => _state.Held.onPresetChange += value; remove { if (_state.Peek() is { } s) s.onPresetChange -= value; } }
 
-    public static BirdManager? instance => _instance is { IsAlive: true } ? _instance : null;
+    public static BirdManager? instance => S._instance is { IsAlive: true } ? S._instance : null;
 
     /// <summary>False until the first load has finished; never reset.</summary>
-    public static bool isLoaded => _isLoaded;
+    public static bool isLoaded => S._isLoaded;
 
     /// <summary>The bird of the registered manager.</summary>
     public static BirdController? birdController => instance?._birdController;
@@ -72,12 +72,7 @@ public class BirdManager : Component
             Destroy(Owner);
             return;
         }
-        _instance = this;
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(ResetStatics);
-        }
+        S._instance = this;
         // Starting the store first keeps its own first load from reaching the handler: the bird loads when the
         // scene starts, and again on every later reload.
         _ = GameSave.isNew;
@@ -95,7 +90,7 @@ public class BirdManager : Component
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        if (S._instance == this) S._instance = null;
         DropPendingSave();
         GameSave.gameSaveLoaded -= OnGameSaveLoaded;
         PrestigeManager.requestClearProgress -= OnRequestClearProgress;
@@ -116,7 +111,7 @@ public class BirdManager : Component
     /// <summary>Raises <see cref="preSave"/>, saves the neck and its attachments and drops the pending request.</summary>
     public void Save()
     {
-        preSave?.Invoke();
+        S.preSave?.Invoke();
         neck?.Save();
         DropPendingSave();
     }
@@ -126,8 +121,8 @@ public class BirdManager : Component
     {
         if (_birdController is { IsAlive: true } bird) bird.Load();
         else _neckController?.Load();
-        _isLoaded = true;
-        onPostLoad?.Invoke();
+        S._isLoaded = true;
+        S.onPostLoad?.Invoke();
         UpdatePresets();
     }
 
@@ -156,20 +151,10 @@ public class BirdManager : Component
         // A neck managed without a bird has no preset controller to hand the growth preset over.
         if (_birdController?.presetController == null) neck?.SetNeckGrowthPreset(neckGrowthPreset);
         DebugUtils.QuorvLog(typeof(BirdManager), DebugUtils.LogType.Log, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Presets updated for prestige {0}.", level));
-        onPresetChange?.Invoke();
+        S.onPresetChange?.Invoke();
     }
 
     static void SaveInstance() => instance?.Save();
-
-    // The bird's events and registration belong to one run of the engine; the load flag is kept for the process.
-    static void ResetStatics()
-    {
-        _instance = null;
-        preSave = null;
-        onPostLoad = null;
-        onPresetChange = null;
-        _resetRegistered = false;
-    }
 
     void OnGameSaveLoaded()
     {
@@ -184,5 +169,15 @@ public class BirdManager : Component
     {
         if (_pendingSave != null) TimeManager.Stop(_pendingSave);
         _pendingSave = null;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public BirdManager? _instance;
+        public bool _isLoaded;
+        public Action? preSave;
+        public Action? onPostLoad;
+        public Action? onPresetChange;
     }
 }

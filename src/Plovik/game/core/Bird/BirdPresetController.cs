@@ -10,24 +10,22 @@ namespace Plovik;
 /// </summary>
 public class BirdPresetController : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     internal BirdController? _birdController;
     internal SubbranchGrower? _intervalGrower;
     internal DecorationGrower? _decorationGrower;
 
-    static bool _resetRegistered;
+    public static event Action? onGrowthPresetChange { add => _state.Held.onGrowthPresetChange += value; remove { if (_state.Peek() is { } s) s.onGrowthPresetChange -= value; } }
 
-    public static event Action? onGrowthPresetChange;
+    public static event Action? onVisualsPresetChange { add => _state.Held.onVisualsPresetChange += value; remove { if (_state.Peek() is { } s) s.onVisualsPresetChange -= value; } }
 
-    public static event Action? onVisualsPresetChange;
-
-    public static event Action? onGenericBlossomsPresetChange;
+    public static event Action? onGenericBlossomsPresetChange { add => _state.Held.onGenericBlossomsPresetChange += value; remove { if (_state.Peek() is { } s) s.onGenericBlossomsPresetChange -= value; } }
 
     protected override void OnAwake()
     {
         _birdController ??= GetComponent<BirdController>();
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
     }
 
     protected override void OnEnabled() => BirdManager.onPresetChange += UpdatePresets;
@@ -45,17 +43,17 @@ public class BirdPresetController : Component
     {
         BirdManager? manager = BirdManager.instance;
         if (_decorationGrower != null && manager?.neckVisualsPreset != null) _decorationGrower.possibleSpawns = manager.neckVisualsPreset.possibleDecorations;
-        onVisualsPresetChange?.Invoke();
+        S.onVisualsPresetChange?.Invoke();
         _birdController?.neckController?.SetNeckGrowthPreset(manager?.neckGrowthPreset);
-        onGrowthPresetChange?.Invoke();
-        onGenericBlossomsPresetChange?.Invoke();
+        S.onGrowthPresetChange?.Invoke();
+        S.onGenericBlossomsPresetChange?.Invoke();
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        onGrowthPresetChange = null;
-        onVisualsPresetChange = null;
-        onGenericBlossomsPresetChange = null;
-        _resetRegistered = false;
+        public Action? onGrowthPresetChange;
+        public Action? onVisualsPresetChange;
+        public Action? onGenericBlossomsPresetChange;
     }
 }

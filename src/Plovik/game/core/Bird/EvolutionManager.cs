@@ -12,26 +12,25 @@ namespace Plovik;
 /// </summary>
 public class EvolutionManager : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public SceneObject[] evolutionVisuals = Array.Empty<SceneObject>();
     public Transform? neckHolder;
     public BirdNeckController? birdNeckController;
     internal int _currentEvolution;
 
-    static EvolutionManager? _instance;
-    static int _evolutionRequirement = 10;
-    static bool _resetRegistered;
-
     /// <summary>Raised with the new stage after each evolution.</summary>
-    public static event Action<int>? onEvolve;
+    public static event Action<int>? onEvolve { add => _state.Held.onEvolve += value; remove { if (_state.Peek() is { } s) s.onEvolve -= value; } }
 
     /// <summary>The last created manager.</summary>
-    public static EvolutionManager? instance => _instance is { IsAlive: true } ? _instance : null;
+    public static EvolutionManager? instance => S._instance is { IsAlive: true } ? S._instance : null;
 
     /// <summary>Neck lengths per stage.</summary>
     public static int evolutionRequirement
     {
-        get => _evolutionRequirement;
-        set => _evolutionRequirement = value;
+        get => S._evolutionRequirement;
+        set => S._evolutionRequirement = value;
     }
 
     public static int currentEvolution => instance?._currentEvolution ?? 0;
@@ -43,7 +42,7 @@ public class EvolutionManager : Component
         get
         {
             int length = GetCurrentNeckLength();
-            return _evolutionRequirement == 0 ? length == 0 : length % _evolutionRequirement == 0;
+            return S._evolutionRequirement == 0 ? length == 0 : length % S._evolutionRequirement == 0;
         }
     }
 
@@ -53,7 +52,7 @@ public class EvolutionManager : Component
 
     public static int GetBranchCount() => Count<BirdBranchController>();
 
-    public static int GetCurrentMaxNeckLength() => (currentEvolution + 1) * _evolutionRequirement;
+    public static int GetCurrentMaxNeckLength() => (currentEvolution + 1) * S._evolutionRequirement;
 
     public static int GetCurrentMaxBlossom() => 4 * currentEvolution + 4;
 
@@ -61,10 +60,7 @@ public class EvolutionManager : Component
 
     protected override void OnAwake()
     {
-        _instance = this;
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
+        S._instance = this;
     }
 
     /// <summary>Moves to the next stage's visual and the neck to the locator; nothing at the last stage.</summary>
@@ -75,7 +71,7 @@ public class EvolutionManager : Component
         _currentEvolution++;
         SetVisual(_currentEvolution, true);
         if (neckHolder != null) neckHolder.Position = NeckLocator.GetPosition();
-        onEvolve?.Invoke(_currentEvolution);
+        S.onEvolve?.Invoke(_currentEvolution);
     }
 
     void SetVisual(int stage, bool active)
@@ -90,11 +86,11 @@ public class EvolutionManager : Component
         return found.Count;
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _instance = null;
-        _evolutionRequirement = 10;
-        onEvolve = null;
-        _resetRegistered = false;
+        public EvolutionManager? _instance;
+        public int _evolutionRequirement = 10;
+        public Action<int>? onEvolve;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -12,6 +13,9 @@ namespace Plovik;
 /// </summary>
 public class BirdHeadController : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public List<BirdHeadStatePair> states = new();
     internal Transform? _heightMeasuringPointTf;
     internal Transform? _headCameraFocusPointTf;
@@ -21,10 +25,9 @@ public class BirdHeadController : Component
     [NotCloned] BirdHeadState? _curState;
     [NotCloned] BirdHeadStateType _prevState;
     [NotCloned] float _headHeight;
-    static bool _resetRegistered;
 
     /// <summary>Raised with the new state's type after every change (no listener in the game).</summary>
-    public static event Action<BirdHeadStateType>? OnStateChanged;
+    public static event Action<BirdHeadStateType>? OnStateChanged { add => _state.Held.OnStateChanged += value; remove { if (_state.Peek() is { } s) s.OnStateChanged -= value; } }
 
     public BirdHeadState? curState => _curState;
 
@@ -51,11 +54,6 @@ public class BirdHeadController : Component
 
     protected override void OnAwake()
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            Engine.Hosting.EngineStatics.Register(ResetStatics);
-        }
         _headHeight = MeasureHeadHeight();
         for (int i = 0; i < states.Count; i++) states[i].state?.InitializeState();
     }
@@ -100,7 +98,7 @@ public class BirdHeadController : Component
         state.controller = this;
         state.Owner.SetActive(true);
         state.EnterState();
-        OnStateChanged?.Invoke(state.stateType);
+        S.OnStateChanged?.Invoke(state.stateType);
     }
 
     /// <summary>Switches to eating and plays the animation that matches the food; without an eating state only the
@@ -123,9 +121,9 @@ public class BirdHeadController : Component
         return new Vector2(d.X, d.Y).Length();
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        OnStateChanged = null;
-        _resetRegistered = false;
+        public Action<BirdHeadStateType>? OnStateChanged;
     }
 }

@@ -20,6 +20,9 @@ namespace Plovik;
 /// </summary>
 public class BirdNeckController : BirdSplineController, IBirdAttachPoint
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public const int START_NECK_NODES = 1;
     public const int END_NECK_NODES = 1;
     public const string GS_BIRD_NECK = "BirdNeck";
@@ -68,10 +71,9 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     [NotCloned] bool _warnedNoPreset;
 
     static readonly BirdNeckGrowthPreset FallbackPreset = new();
-    static bool _resetRegistered;
 
     /// <summary>Raised after every neck update.</summary>
-    public static event Action? onNeckTweenComplete;
+    public static event Action? onNeckTweenComplete { add => _state.Held.onNeckTweenComplete += value; remove { if (_state.Peek() is { } s) s.onNeckTweenComplete -= value; } }
 
     public BirdNeckGrowthPreset? neckGrowthPreset => _neckGrowthPreset;
 
@@ -94,22 +96,11 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
 
     protected override void OnAwake()
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(ResetStatics);
-        }
         RecomputeLookup();
         base.OnAwake();
     }
 
     protected override void OnDestroyed() => CompleteGrowTween();
-
-    static void ResetStatics()
-    {
-        onNeckTweenComplete = null;
-        _resetRegistered = false;
-    }
 
     // ---- growth ----
 
@@ -296,7 +287,7 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         spline!.Rebuild();
         RebuildSpline();
         BirdManager.InvokeDelayedSave();
-        onNeckTweenComplete?.Invoke();
+        S.onNeckTweenComplete?.Invoke();
     }
 
     void BuildTemplateNodes()
@@ -524,5 +515,11 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         _neckGrowthPreset = SODatabaseManager.GetDatabase<BirdNeckGrowthPreset>()?.Query(p => p.id == presetId);
         if (_neckGrowthPreset == null)
             Log.Warning("[BirdNeckController] - Load: key '" + GS_BIRD_NECK + "' names the growth preset " + presetId.ToString(CultureInfo.InvariantCulture) + ", which does not exist; using the default growth", this);
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Action? onNeckTweenComplete;
     }
 }

@@ -14,16 +14,14 @@ namespace Plovik;
 /// <remarks>Prestige does not touch the store: its code resets the balances it means to reset.</remarks>
 public static class ResourceManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string ResourceAmountKey = "resourceAmountDict";
     public const string OwnedResourcesKey = "ownedResourcesSet";
 
-    static readonly Dictionary<ResourceType, double> _resourceAmountDict = new();
-    static readonly HashSet<ResourceType> _ownedResources = new();
     static readonly Action _saveAction = SaveAtEndOfFrame;
     static readonly ResourceType[] _allTypes = Enum.GetValues<ResourceType>();
-    static bool _initialized;
-    static bool _delayedAmountSaveRoutine;
-    static Action<ResourceType, double>? _resourceAmountChanged;
 
     /// <summary>(type, new balance − old balance), raised on every set, also with a delta of 0.</summary>
     public static event Action<ResourceType, double>? resourceAmountChanged
@@ -31,16 +29,16 @@ public static class ResourceManager
         add
         {
             Init();
-            _resourceAmountChanged += value;
+            S._resourceAmountChanged += value;
         }
-        remove => _resourceAmountChanged -= value;
+        remove { if (_state.Peek() is { } s) s._resourceAmountChanged -= value; }
     }
 
     /// <summary>The balance; 0 with a log line for a type without an entry.</summary>
     public static double Get(ResourceType resource)
     {
         Init();
-        if (_resourceAmountDict.TryGetValue(resource, out double amount)) return amount;
+        if (S._resourceAmountDict.TryGetValue(resource, out double amount)) return amount;
         LogMissing("get", resource);
         return 0;
     }
@@ -53,15 +51,15 @@ public static class ResourceManager
     {
         Init();
         if (!IsFinite("set", resource, amount)) return;
-        if (!_resourceAmountDict.TryGetValue(resource, out double old))
+        if (!S._resourceAmountDict.TryGetValue(resource, out double old))
         {
             LogMissing("set", resource);
             return;
         }
         double value = Math.Floor(amount);
-        _resourceAmountDict[resource] = value;
+        S._resourceAmountDict[resource] = value;
         if (value > 0) MarkOwned(resource);
-        _resourceAmountChanged?.Invoke(resource, value - old);
+        S._resourceAmountChanged?.Invoke(resource, value - old);
         InvokeDelayedSave();
     }
 
@@ -70,7 +68,7 @@ public static class ResourceManager
     {
         Init();
         if (!IsFinite("add", resource, amount) || amount <= 0) return;
-        if (!_resourceAmountDict.TryGetValue(resource, out double balance))
+        if (!S._resourceAmountDict.TryGetValue(resource, out double balance))
         {
             LogMissing("add", resource);
             return;
@@ -87,7 +85,7 @@ public static class ResourceManager
     {
         Init();
         if (!IsFinite("spend", resource, amount) || amount <= 0) return false;
-        if (!_resourceAmountDict.TryGetValue(resource, out double balance))
+        if (!S._resourceAmountDict.TryGetValue(resource, out double balance))
         {
             LogMissing("spend", resource);
             return false;
@@ -102,7 +100,7 @@ public static class ResourceManager
     public static bool Check(ResourceType resource, double amount)
     {
         Init();
-        if (_resourceAmountDict.TryGetValue(resource, out double balance)) return amount <= balance;
+        if (S._resourceAmountDict.TryGetValue(resource, out double balance)) return amount <= balance;
         LogMissing("check", resource);
         return false;
     }
@@ -110,35 +108,34 @@ public static class ResourceManager
     public static bool HasEverHadResource(ResourceType resourceType)
     {
         Init();
-        return _ownedResources.Contains(resourceType);
+        return S._ownedResources.Contains(resourceType);
     }
 
     /// <summary>True while an end-of-frame save is pending.</summary>
-    internal static bool isSavePending => _delayedAmountSaveRoutine;
+    internal static bool isSavePending => S._delayedAmountSaveRoutine;
 
     static void MarkOwned(ResourceType resource)
     {
-        if (_ownedResources.Add(resource)) InvokeDelayedSave();
+        if (S._ownedResources.Add(resource)) InvokeDelayedSave();
     }
 
-    static void InvokeDelayedSave() => _delayedAmountSaveRoutine = true;
+    static void InvokeDelayedSave() => S._delayedAmountSaveRoutine = true;
 
     // Runs at the end of every frame from one hook registered at start-up, so a change costs a flag and no
     // scheduling object: an egg cashed every frame allocates nothing until the one write of that frame.
     static void SaveAtEndOfFrame()
     {
-        if (!_delayedAmountSaveRoutine) return;
-        _delayedAmountSaveRoutine = false;
+        if (!S._delayedAmountSaveRoutine) return;
+        S._delayedAmountSaveRoutine = false;
         // The store serialises at once, so the live collections can be handed over without copies.
-        GameSave.Set(ResourceAmountKey, _resourceAmountDict, SyncPolicy.AutoSync);
-        GameSave.Set(OwnedResourcesKey, _ownedResources, SyncPolicy.AutoSync);
+        GameSave.Set(ResourceAmountKey, S._resourceAmountDict, SyncPolicy.AutoSync);
+        GameSave.Set(OwnedResourcesKey, S._ownedResources, SyncPolicy.AutoSync);
     }
 
-    static void Init()
+    static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
         SaveTypes.RegisterEnum<ResourceType>(nameof(ResourceType));
         EngineModules.Add(FramePoint.EndOfFrame, _saveAction);
         Load();
@@ -157,13 +154,13 @@ public static class ResourceManager
 
     static void Load()
     {
-        _ownedResources.Clear();
+        S._ownedResources.Clear();
         HashSet<ResourceType> owned = GameSave.Get(OwnedResourcesKey, new HashSet<ResourceType>());
         foreach (ResourceType type in owned)
             if (Enum.IsDefined(type)) MarkOwned(type);
 
-        _resourceAmountDict.Clear();
-        for (int i = 0; i < _allTypes.Length; i++) _resourceAmountDict[_allTypes[i]] = 0;
+        S._resourceAmountDict.Clear();
+        for (int i = 0; i < _allTypes.Length; i++) S._resourceAmountDict[_allTypes[i]] = 0;
 
         Dictionary<ResourceType, double> saved = GameSave.Get(ResourceAmountKey, new Dictionary<ResourceType, double>());
         foreach (KeyValuePair<ResourceType, double> entry in saved)
@@ -186,13 +183,12 @@ public static class ResourceManager
         => DebugUtils.QuorvLogFormat(typeof(ResourceManager), DebugUtils.LogType.Log,
             "Unable to " + operation + " resource, we don't have an entry for the provided resource '{0}'", resource);
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _initialized = false;
-        _delayedAmountSaveRoutine = false;
-        EngineModules.Remove(FramePoint.EndOfFrame, _saveAction);
-        _resourceAmountDict.Clear();
-        _ownedResources.Clear();
-        _resourceAmountChanged = null;
+        public bool _delayedAmountSaveRoutine;
+        public Action<ResourceType, double>? _resourceAmountChanged;
+        public readonly Dictionary<ResourceType, double> _resourceAmountDict = new();
+        public readonly HashSet<ResourceType> _ownedResources = new();
     }
 }

@@ -23,14 +23,11 @@ public interface ISceneSaveable
 /// </summary>
 public class SceneObjectManager : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public const string SaveKey = "SceneObjectManager.SceneObjectData";
 
-    static SceneObjectManager? _instance;
-    static bool _isApplicationQuitting;
-    static bool _resetRegistered;
-    static Action? _trackedObjectsChanged;
-    static Action<ISceneSaveable>? _objectTracked;
-    static Action<ISceneSaveable>? _objectUntracked;
     static readonly Action _saveInstance = () => instance?.Save();
 
     [NotCloned] readonly HashSet<ISceneSaveable> _sceneObjects = new(ReferenceEqualityComparer.Instance);
@@ -41,27 +38,15 @@ public class SceneObjectManager : Component
     [NotCloned] IReadOnlySet<ISceneSaveable>? _view;
 
     /// <summary>Raised after every change of the tracked set.</summary>
-    public static event Action? trackedObjectsChanged
-    {
-        add { RegisterReset(); _trackedObjectsChanged += value; }
-        remove => _trackedObjectsChanged -= value;
-    }
+    public static event Action? trackedObjectsChanged { add => S._trackedObjectsChanged += value; remove { if (_state.Peek() is { } s) s._trackedObjectsChanged -= value; } }
 
     /// <summary>Raised with an object that was just tracked, before <see cref="trackedObjectsChanged"/>.</summary>
-    public static event Action<ISceneSaveable>? objectTracked
-    {
-        add { RegisterReset(); _objectTracked += value; }
-        remove => _objectTracked -= value;
-    }
+    public static event Action<ISceneSaveable>? objectTracked { add => S._objectTracked += value; remove { if (_state.Peek() is { } s) s._objectTracked -= value; } }
 
     /// <summary>Raised with an object that was just untracked, before <see cref="trackedObjectsChanged"/>.</summary>
-    public static event Action<ISceneSaveable>? objectUntracked
-    {
-        add { RegisterReset(); _objectUntracked += value; }
-        remove => _objectUntracked -= value;
-    }
+    public static event Action<ISceneSaveable>? objectUntracked { add => S._objectUntracked += value; remove { if (_state.Peek() is { } s) s._objectUntracked -= value; } }
 
-    public static SceneObjectManager? instance => _instance is { IsAlive: true } manager ? manager : null;
+    public static SceneObjectManager? instance => S._instance is { IsAlive: true } manager ? manager : null;
 
     /// <summary>The tracked objects, or none without a manager in the scene.</summary>
     public static IReadOnlySet<ISceneSaveable>? sceneObjects => instance is { } manager ? manager._view ??= new ReadOnlySetView(manager._sceneObjects) : null;
@@ -73,8 +58,7 @@ public class SceneObjectManager : Component
             Destroy(this);
             return;
         }
-        RegisterReset();
-        _instance = this;
+        S._instance = this;
         var loaders = new List<SceneLoader>();
         Owner.GetComponents(loaders);
         _sceneLoaders = loaders.ToArray();
@@ -87,11 +71,11 @@ public class SceneObjectManager : Component
 
     protected override void OnStart() => Load();
 
-    protected override void OnAppQuit() => _isApplicationQuitting = true;
+    protected override void OnAppQuit() => S._isApplicationQuitting = true;
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        if (S._instance == this) S._instance = null;
         if (_onGameSaveLoaded != null) GameSave.gameSaveLoaded -= _onGameSaveLoaded;
         if (_onClearProgress != null) PrestigeManager.requestClearProgress -= _onClearProgress;
         DropPendingSave();
@@ -101,8 +85,8 @@ public class SceneObjectManager : Component
     public static void TrackObject(ISceneSaveable saveable)
     {
         if (!IsUsable(out SceneObjectManager? manager) || !manager._sceneObjects.Add(saveable)) return;
-        _objectTracked?.Invoke(saveable);
-        _trackedObjectsChanged?.Invoke();
+        S._objectTracked?.Invoke(saveable);
+        S._trackedObjectsChanged?.Invoke();
         manager.InvokeDelayedSave();
     }
 
@@ -110,9 +94,9 @@ public class SceneObjectManager : Component
     /// manager (its scene is being unloaded) nothing is tracked, so nothing is logged either.</summary>
     public static void UntrackObject(ISceneSaveable saveable)
     {
-        if (_isApplicationQuitting || instance is not { } manager || !manager._sceneObjects.Remove(saveable)) return;
-        _objectUntracked?.Invoke(saveable);
-        _trackedObjectsChanged?.Invoke();
+        if (S._isApplicationQuitting || instance is not { } manager || !manager._sceneObjects.Remove(saveable)) return;
+        S._objectUntracked?.Invoke(saveable);
+        S._trackedObjectsChanged?.Invoke();
         manager.InvokeDelayedSave();
     }
 
@@ -128,7 +112,7 @@ public class SceneObjectManager : Component
     public void Save()
     {
         DropPendingSave();
-        if (_isApplicationQuitting) return;
+        if (S._isApplicationQuitting) return;
         var records = new List<SceneSaveData>(_sceneObjects.Count);
         foreach (ISceneSaveable saveable in _sceneObjects)
         {
@@ -171,7 +155,7 @@ public class SceneObjectManager : Component
     static bool IsUsable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SceneObjectManager? manager)
     {
         manager = null;
-        if (_isApplicationQuitting) return false;
+        if (S._isApplicationQuitting) return false;
         manager = instance;
         if (manager != null) return true;
         Log.Error("Error! Unable to find an instance of the class 'SceneObjectManager' in the scene! Unable to proceed", typeof(SceneObjectManager));
@@ -213,28 +197,10 @@ public class SceneObjectManager : Component
         _sceneObjects.Clear();
         foreach (ISceneSaveable saveable in tracked)
         {
-            _objectUntracked?.Invoke(saveable);
+            S._objectUntracked?.Invoke(saveable);
             if (saveable is Component { IsAlive: true } component) Destroy(component.Owner);
         }
-        _trackedObjectsChanged?.Invoke();
-    }
-
-    static void RegisterReset()
-    {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
-    }
-
-    // Quitting is a process-wide fact, but a headless run ends the engine without quitting the process.
-    static void ResetStatics()
-    {
-        _resetRegistered = false;
-        _instance = null;
-        _isApplicationQuitting = false;
-        _trackedObjectsChanged = null;
-        _objectTracked = null;
-        _objectUntracked = null;
+        S._trackedObjectsChanged?.Invoke();
     }
 
     sealed class ReadOnlySetView(HashSet<ISceneSaveable> set) : IReadOnlySet<ISceneSaveable>
@@ -249,6 +215,16 @@ public class SceneObjectManager : Component
         public bool SetEquals(IEnumerable<ISceneSaveable> other) => set.SetEquals(other);
         public IEnumerator<ISceneSaveable> GetEnumerator() => set.GetEnumerator();
         IEnumerator IEnumerable.GetEnumerator() => set.GetEnumerator();
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public SceneObjectManager? _instance;
+        public bool _isApplicationQuitting;
+        public Action? _trackedObjectsChanged;
+        public Action<ISceneSaveable>? _objectTracked;
+        public Action<ISceneSaveable>? _objectUntracked;
     }
 }
 

@@ -10,22 +10,22 @@ namespace Plovik;
 /// </summary>
 public static class ScoreManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string BirdMaxHeightKey = "BirdMaxHeight";
 
     static readonly Action _dropRecord = DropRecord;
-    static float _maxHeight = -1f;
-    static Action? _onHighscoreUpdated;
-    static bool _resetRegistered;
 
     /// <summary>The bird's height at the last check; 0 until the first one. Follows the bird down after a cut.</summary>
-    public static float currentHeight { get; private set; }
+    public static float currentHeight
+    {
+        get => S.currentHeight;
+        private set => S.currentHeight = value;
+    }
 
     /// <summary>Raised after a check stored a new record.</summary>
-    public static event Action? onHighscoreUpdated
-    {
-        add { RegisterReset(); _onHighscoreUpdated += value; }
-        remove => _onHighscoreUpdated -= value;
-    }
+    public static event Action? onHighscoreUpdated { add => S._onHighscoreUpdated += value; remove { if (_state.Peek() is { } s) s._onHighscoreUpdated -= value; } }
 
     /// <summary>
     /// The record, read from "BirdMaxHeight" on first use and again after the save was reloaded or replaced by a
@@ -35,18 +35,16 @@ public static class ScoreManager
     {
         get
         {
-            if (_maxHeight < 0f)
+            if (S._maxHeight < 0f)
             {
-                RegisterReset();
                 // A record that is not a height (damaged save) would never be beaten: it reads as none.
-                _maxHeight = StoredValues.GetFloat(BirdMaxHeightKey, 0f, minimum: 0f);
+                S._maxHeight = StoredValues.GetFloat(BirdMaxHeightKey, 0f, minimum: 0f);
             }
-            return _maxHeight;
+            return S._maxHeight;
         }
         set
         {
-            RegisterReset();
-            _maxHeight = value;
+            S._maxHeight = value;
             GameSave.SetFloat(BirdMaxHeightKey, value, SyncPolicy.AutoSync);
         }
     }
@@ -67,31 +65,28 @@ public static class ScoreManager
         // A manager whose bird is not wired yet has no height to report.
         BirdController? bird = BirdManager.birdController;
         if (bird == null) return;
-        RegisterReset();
-        currentHeight = bird.totalHeight;
-        if (currentHeight > maxHeight)
+        S.currentHeight = bird.totalHeight;
+        if (S.currentHeight > maxHeight)
         {
-            maxHeight = currentHeight;
-            _onHighscoreUpdated?.Invoke();
+            maxHeight = S.currentHeight;
+            S._onHighscoreUpdated?.Invoke();
         }
     }
 
-    static void RegisterReset()
+    // A replaced save brings its own record.
+    static void InitializeForHost()
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
         GameSave.gameSaveLoaded += _dropRecord;
         GameSaveSync.gameSaveUpdated += _dropRecord;
     }
 
-    static void DropRecord() => _maxHeight = -1f;
+    static void DropRecord() => S._maxHeight = -1f;
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _resetRegistered = false;
-        _maxHeight = -1f;
-        currentHeight = 0f;
-        _onHighscoreUpdated = null;
+        public float _maxHeight = -1f;
+        public Action? _onHighscoreUpdated;
+        public float currentHeight;
     }
 }

@@ -10,21 +10,21 @@ namespace Plovik;
 /// </summary>
 public static class BirdStatManager
 {
-    /// <summary>Raised once per batch of added or removed modifiers, with the stat that changed.</summary>
-    public static event Action<BirdStat>? onStatChanged;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    static Dictionary<BirdStat, AttributeStat>? _blossomStats;
+    /// <summary>Raised once per batch of added or removed modifiers, with the stat that changed.</summary>
+    public static event Action<BirdStat>? onStatChanged { add => _state.Held.onStatChanged += value; remove { if (_state.Peek() is { } s) s.onStatChanged -= value; } }
 
     static Dictionary<BirdStat, AttributeStat> stats
     {
         get
         {
-            if (_blossomStats != null) return _blossomStats;
-            _blossomStats = new Dictionary<BirdStat, AttributeStat>();
-            EngineStatics.Register(ResetStatics);
+            if (S._blossomStats != null) return S._blossomStats;
+            S._blossomStats = new Dictionary<BirdStat, AttributeStat>();
             foreach (BirdStat stat in Enum.GetValues<BirdStat>())
-                _blossomStats.TryAdd(stat, new AttributeStat(1));
-            return _blossomStats;
+                S._blossomStats.TryAdd(stat, new AttributeStat(1));
+            return S._blossomStats;
         }
     }
 
@@ -38,7 +38,7 @@ public static class BirdStatManager
         if (modifiers == null) return;
         AttributeStat target = GetStat(stat);
         for (int i = 0; i < modifiers.Count; i++) target.AddModifier(modifiers[i]);
-        onStatChanged?.Invoke(stat);
+        S.onStatChanged?.Invoke(stat);
     }
 
     public static void RemoveModifier(BirdStat stat, AttributeStatModifier modifier) => RemoveModifiers(stat, [modifier]);
@@ -50,17 +50,18 @@ public static class BirdStatManager
         AttributeStat target = GetStat(stat);
         bool changed = false;
         for (int i = 0; i < modifiers.Count; i++) changed |= target.RemoveModifier(modifiers[i]);
-        if (changed) onStatChanged?.Invoke(stat);
+        if (changed) S.onStatChanged?.Invoke(stat);
     }
 
     public static void RemoveAllModifiersFromSource(BirdStat stat, object? source)
     {
-        if (GetStat(stat).RemoveAllModifiersFromSource(source)) onStatChanged?.Invoke(stat);
+        if (GetStat(stat).RemoveAllModifiersFromSource(source)) S.onStatChanged?.Invoke(stat);
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _blossomStats = null;
-        onStatChanged = null;
+        public Dictionary<BirdStat, AttributeStat>? _blossomStats;
+        public Action<BirdStat>? onStatChanged;
     }
 }

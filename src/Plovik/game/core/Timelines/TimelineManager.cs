@@ -12,43 +12,42 @@ namespace Plovik;
 /// </summary>
 public static class TimelineManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public enum UpdateType
     {
         ScaledTime = 0,
         UnscaledTime = 1,
     }
 
-    static readonly Dictionary<Timeline, UpdateType> _runningTimelines = new(ReferenceEqualityComparer.Instance);
-    static IEnumerator? _updateRoutine;
-
     /// <summary>Registers <paramref name="timeline"/> unless it is already running (it then keeps its update type).</summary>
     public static void Start(Timeline? timeline, UpdateType updateType)
     {
         EnsureRunning();
         if (timeline == null) return;
-        _runningTimelines.TryAdd(timeline, updateType);
+        S._runningTimelines.TryAdd(timeline, updateType);
     }
 
     public static void Stop(Timeline? timeline)
     {
         EnsureRunning();
         if (timeline == null) return;
-        _runningTimelines.Remove(timeline);
+        S._runningTimelines.Remove(timeline);
     }
 
     public static bool IsRunning(Timeline? timeline)
     {
         EnsureRunning();
-        return timeline != null && _runningTimelines.ContainsKey(timeline);
+        return timeline != null && S._runningTimelines.ContainsKey(timeline);
     }
 
-    internal static int runningCount => _runningTimelines.Count;
+    internal static int runningCount => S._runningTimelines.Count;
 
     static void EnsureRunning()
     {
-        if (_updateRoutine != null) return;
-        EngineStatics.Register(ResetStatics);
-        _updateRoutine = TimeManager.Start(UpdateRoutine());
+        if (S._updateRoutine != null) return;
+        S._updateRoutine = TimeManager.Start(UpdateRoutine());
     }
 
     static IEnumerator UpdateRoutine()
@@ -59,15 +58,16 @@ public static class TimelineManager
         {
             double scaled = GameTime.Delta;
             double unscaled = GameTime.UnscaledDelta;
-            foreach (KeyValuePair<Timeline, UpdateType> entry in _runningTimelines)
+            foreach (KeyValuePair<Timeline, UpdateType> entry in S._runningTimelines)
                 entry.Key.currentSecs += entry.Value == UpdateType.UnscaledTime ? unscaled : scaled;
             yield return null;
         }
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _runningTimelines.Clear();
-        _updateRoutine = null;
+        public IEnumerator? _updateRoutine;
+        public readonly Dictionary<Timeline, UpdateType> _runningTimelines = new(ReferenceEqualityComparer.Instance);
     }
 }

@@ -14,16 +14,14 @@ namespace Plovik;
 /// </summary>
 public static class ToolManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string ToolInventoryKey = "toolInventoryDict";
 
-    static readonly Dictionary<ToolType, int> _toolInventoryDict = new();
     static readonly Action _forceSave = ForceSaveInventory;
     static readonly Action _load = Load;
     static readonly Action _onGameSaveUpdated = OnGameSaveUpdated;
-    static IEnumerator? _delayedInventorySaveRoutine;
-    static bool _initialized;
-    static Action<ToolType>? _inventoryAmountChanged;
-    static Action<ToolType>? _promptToolMode;
 
     /// <summary>Raised after a count changed, also by a load that changed it.</summary>
     public static event Action<ToolType>? inventoryAmountChanged
@@ -31,9 +29,9 @@ public static class ToolManager
         add
         {
             Init();
-            _inventoryAmountChanged += value;
+            S._inventoryAmountChanged += value;
         }
-        remove => _inventoryAmountChanged -= value;
+        remove { if (_state.Peek() is { } s) s._inventoryAmountChanged -= value; }
     }
 
     /// <summary>A request to open that tool's edit mode; the tool panels answer it.</summary>
@@ -42,16 +40,16 @@ public static class ToolManager
         add
         {
             Init();
-            _promptToolMode += value;
+            S._promptToolMode += value;
         }
-        remove => _promptToolMode -= value;
+        remove { if (_state.Peek() is { } s) s._promptToolMode -= value; }
     }
 
     /// <summary>The stored count; 0 when absent, -1 for an infinite tool.</summary>
     public static int Get(ToolType toolType)
     {
         Init();
-        return _toolInventoryDict.TryGetValue(toolType, out int amount) ? amount : 0;
+        return S._toolInventoryDict.TryGetValue(toolType, out int amount) ? amount : 0;
     }
 
     /// <summary>Whether the stored count is -1.</summary>
@@ -61,8 +59,8 @@ public static class ToolManager
     public static void Set(ToolType toolType, int amount)
     {
         if (amount == Get(toolType)) return;
-        _toolInventoryDict[toolType] = amount;
-        _inventoryAmountChanged?.Invoke(toolType);
+        S._toolInventoryDict[toolType] = amount;
+        S._inventoryAmountChanged?.Invoke(toolType);
         DelaySaveInventory();
     }
 
@@ -73,7 +71,7 @@ public static class ToolManager
     public static void Add(ToolType toolType, int amount)
     {
         if (amount <= 0 || IsInfinite(toolType)) return;
-        _toolInventoryDict.TryAdd(toolType, 0);
+        S._toolInventoryDict.TryAdd(toolType, 0);
         Set(toolType, Get(toolType) + amount);
     }
 
@@ -85,7 +83,7 @@ public static class ToolManager
     {
         if (amount <= 0) return false;
         if (IsInfinite(toolType)) return true;
-        if (!_toolInventoryDict.TryGetValue(toolType, out int count) || count < amount) return false;
+        if (!S._toolInventoryDict.TryGetValue(toolType, out int count) || count < amount) return false;
         Set(toolType, count - amount);
         return true;
     }
@@ -94,7 +92,7 @@ public static class ToolManager
     public static void PromptEditMode(ToolType toolType)
     {
         Init();
-        _promptToolMode?.Invoke(toolType);
+        S._promptToolMode?.Invoke(toolType);
     }
 
     /// <summary>Replaces the inventory in memory with the saved one.</summary>
@@ -107,16 +105,16 @@ public static class ToolManager
     /// <summary>Schedules one save at the end of the current frame; nothing when one is pending.</summary>
     public static void DelaySaveInventory()
     {
-        if (_delayedInventorySaveRoutine != null) return;
-        _delayedInventorySaveRoutine = TimeManager.InvokeEndOfFrame(_forceSave);
+        if (S._delayedInventorySaveRoutine != null) return;
+        S._delayedInventorySaveRoutine = TimeManager.InvokeEndOfFrame(_forceSave);
     }
 
     /// <summary>Drops the pending save and writes the whole inventory now.</summary>
     public static void ForceSaveInventory()
     {
-        if (_delayedInventorySaveRoutine != null) TimeManager.Stop(_delayedInventorySaveRoutine);
-        _delayedInventorySaveRoutine = null;
-        GameSave.Set(ToolInventoryKey, _toolInventoryDict, SyncPolicy.AutoSync);
+        if (S._delayedInventorySaveRoutine != null) TimeManager.Stop(S._delayedInventorySaveRoutine);
+        S._delayedInventorySaveRoutine = null;
+        GameSave.Set(ToolInventoryKey, S._toolInventoryDict, SyncPolicy.AutoSync);
     }
 
     // The saved map replaces the one in memory, so a tool the adopted save lacks is gone rather than written back.
@@ -124,32 +122,31 @@ public static class ToolManager
     static void LoadInventory()
     {
         Dictionary<ToolType, int> saved = GameSave.Get(ToolInventoryKey, new Dictionary<ToolType, int>());
-        var previous = new Dictionary<ToolType, int>(_toolInventoryDict);
-        _toolInventoryDict.Clear();
+        var previous = new Dictionary<ToolType, int>(S._toolInventoryDict);
+        S._toolInventoryDict.Clear();
         foreach (KeyValuePair<ToolType, int> entry in saved)
         {
             if (!Enum.IsDefined(entry.Key)) continue;
             // -1 is the infinite tool; anything lower is a damaged count.
-            if (entry.Value >= -1) _toolInventoryDict[entry.Key] = entry.Value;
+            if (entry.Value >= -1) S._toolInventoryDict[entry.Key] = entry.Value;
             else StoredValues.WarnOutOfRange(ToolInventoryKey, entry.Key + "=" + entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), "0");
         }
-        if (_inventoryAmountChanged == null) return;
+        if (S._inventoryAmountChanged == null) return;
         foreach (ToolType type in Enum.GetValues<ToolType>())
         {
             int before = previous.TryGetValue(type, out int b) ? b : 0;
-            int after = _toolInventoryDict.TryGetValue(type, out int a) ? a : 0;
-            if (before != after) _inventoryAmountChanged(type);
+            int after = S._toolInventoryDict.TryGetValue(type, out int a) ? a : 0;
+            if (before != after) S._inventoryAmountChanged(type);
         }
     }
 
-    static void Init()
+    static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
         SaveTypes.RegisterEnum<ToolType>(nameof(ToolType));
-        _toolInventoryDict.Clear();
-        _delayedInventorySaveRoutine = null;
+        S._toolInventoryDict.Clear();
+        S._delayedInventorySaveRoutine = null;
         LoadInventory();
         // The frame the save is replaced, before any end-of-frame save could put this inventory over it.
         GameSave.gameSaveLoaded += _load;
@@ -160,16 +157,16 @@ public static class ToolManager
     // of this frame since is written first, so the reload keeps it.
     static void OnGameSaveUpdated()
     {
-        if (_delayedInventorySaveRoutine != null) ForceSaveInventory();
+        if (S._delayedInventorySaveRoutine != null) ForceSaveInventory();
         Load();
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _initialized = false;
-        _toolInventoryDict.Clear();
-        _delayedInventorySaveRoutine = null;
-        _inventoryAmountChanged = null;
-        _promptToolMode = null;
+        public IEnumerator? _delayedInventorySaveRoutine;
+        public Action<ToolType>? _inventoryAmountChanged;
+        public Action<ToolType>? _promptToolMode;
+        public readonly Dictionary<ToolType, int> _toolInventoryDict = new();
     }
 }

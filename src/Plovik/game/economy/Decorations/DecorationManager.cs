@@ -14,28 +14,28 @@ namespace Plovik;
 /// </summary>
 public class DecorationManager : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string GS_DECO_INVENTORY = "decorationInventory";
     public const string GS_DECO_PLACEMENT = "decorationPlacement";
 
-    static readonly Dictionary<int, int> _decorationInventory = new();
     static readonly Action _save = SaveInstance;
-    static DecorationManager? _instance;
-    static bool _staticsRegistered;
 
     [NotCloned] bool _isSaveInventory;
     [NotCloned] IEnumerator? _pendingSave;
 
     /// <summary>(id, new count − old count) after every inventory change.</summary>
-    public static event Action<int, int>? onDecoInventoryUpdate;
+    public static event Action<int, int>? onDecoInventoryUpdate { add => _state.Held.onDecoInventoryUpdate += value; remove { if (_state.Peek() is { } s) s.onDecoInventoryUpdate -= value; } }
 
     /// <summary>The first manager created; none when there is none.</summary>
-    public static DecorationManager? instance => _instance is { IsAlive: true } ? _instance : null;
+    public static DecorationManager? instance => S._instance is { IsAlive: true } ? S._instance : null;
 
     /// <summary>The owned unplaced count; 0 when the id is absent.</summary>
-    public static int GetOwnedCount(int decoId) => _decorationInventory.TryGetValue(decoId, out int count) ? count : 0;
+    public static int GetOwnedCount(int decoId) => S._decorationInventory.TryGetValue(decoId, out int count) ? count : 0;
 
     /// <summary>Whether the id is in the inventory.</summary>
-    public static bool IsOwned(int decoId) => _decorationInventory.ContainsKey(decoId);
+    public static bool IsOwned(int decoId) => S._decorationInventory.ContainsKey(decoId);
 
     /// <summary>Adds <paramref name="amount"/> (which may be negative) to the owned count.</summary>
     public static void UpdateOwnedCount(int decoId, int amount) => SetOwnedCount(decoId, amount + GetOwnedCount(decoId));
@@ -49,9 +49,9 @@ public class DecorationManager : Component
     {
         EnsureStatics();
         int old = GetOwnedCount(decoId);
-        _decorationInventory[decoId] = amount;
-        if (amount <= 0) _decorationInventory.Remove(decoId);
-        onDecoInventoryUpdate?.Invoke(decoId, amount - old);
+        S._decorationInventory[decoId] = amount;
+        if (amount <= 0) S._decorationInventory.Remove(decoId);
+        S.onDecoInventoryUpdate?.Invoke(decoId, amount - old);
         instance?.InvokeInventoryDelayedSave();
     }
 
@@ -68,7 +68,7 @@ public class DecorationManager : Component
         if (_isSaveInventory)
         {
             _isSaveInventory = false;
-            GameSave.SetIntDictionary(GS_DECO_INVENTORY, _decorationInventory, SyncPolicy.AutoSync);
+            GameSave.SetIntDictionary(GS_DECO_INVENTORY, S._decorationInventory, SyncPolicy.AutoSync);
         }
         CancelDelayedSave();
     }
@@ -76,8 +76,8 @@ public class DecorationManager : Component
     /// <summary>Replaces the inventory with the saved one (empty when missing).</summary>
     public void Load()
     {
-        _decorationInventory.Clear();
-        foreach (KeyValuePair<int, int> entry in GameSave.GetIntDictionary(GS_DECO_INVENTORY)) _decorationInventory[entry.Key] = entry.Value;
+        S._decorationInventory.Clear();
+        foreach (KeyValuePair<int, int> entry in GameSave.GetIntDictionary(GS_DECO_INVENTORY)) S._decorationInventory[entry.Key] = entry.Value;
     }
 
     public void CancelDelayedSave()
@@ -94,14 +94,14 @@ public class DecorationManager : Component
             return;
         }
         EnsureStatics();
-        _instance = this;
+        S._instance = this;
         Load();
     }
 
     protected override void OnDestroyed()
     {
-        if (_instance != this) return;
-        _instance = null;
+        if (S._instance != this) return;
+        S._instance = null;
         CancelDelayedSave();
     }
 
@@ -113,18 +113,17 @@ public class DecorationManager : Component
 
     static void SaveInstance() => instance?.Save();
 
-    static void EnsureStatics()
+    static void EnsureStatics() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_staticsRegistered) return;
-        _staticsRegistered = true;
-        EngineStatics.Register(ResetStatics);
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _staticsRegistered = false;
-        _decorationInventory.Clear();
-        _instance = null;
-        onDecoInventoryUpdate = null;
+        public DecorationManager? _instance;
+        public readonly Dictionary<int, int> _decorationInventory = new();
+        public Action<int, int>? onDecoInventoryUpdate;
     }
 }

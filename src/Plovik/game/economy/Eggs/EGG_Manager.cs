@@ -10,22 +10,18 @@ namespace Plovik;
 /// </summary>
 public class EGG_Manager : Component
 {
-    public const string TOTAL_BALLS = "TOTAL_BALLS";
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    static AttributeStat? _eggPopulationStat;
-    static readonly Dictionary<int, AttributeStatModifierContainer> _eggColorCoinModifierContainer = new();
-    static readonly HashSet<object> _activePauseRequests = new(ReferenceEqualityComparer.Instance);
-    static bool _resetRegistered;
-    static int _totalEggs;
+    public const string TOTAL_BALLS = "TOTAL_BALLS";
 
     /// <summary>Live eggs: +1 when an egg is created, -1 when it is destroyed.</summary>
     public static int totalEggs
     {
-        get => _totalEggs;
+        get => S._totalEggs;
         set
         {
-            RegisterReset();
-            _totalEggs = value;
+            S._totalEggs = value;
         }
     }
 
@@ -34,12 +30,11 @@ public class EGG_Manager : Component
     {
         get
         {
-            if (_eggPopulationStat == null)
+            if (S._eggPopulationStat == null)
             {
-                RegisterReset();
-                _eggPopulationStat = new AttributeStat(BalanceSettings.current.baseBallPopulation);
+                S._eggPopulationStat = new AttributeStat(BalanceSettings.current.baseBallPopulation);
             }
-            return _eggPopulationStat;
+            return S._eggPopulationStat;
         }
     }
 
@@ -47,7 +42,7 @@ public class EGG_Manager : Component
     public static int maxEggs => (int)System.Math.Floor(eggPopulationStat.value * BalanceSettings.current.overallBallPopulationModifier);
 
     /// <summary>True while anyone holds egg spawning back.</summary>
-    public static bool isPauseRequested => _activePauseRequests.Count > 0;
+    public static bool isPauseRequested => S._activePauseRequests.Count > 0;
 
     /// <summary>More than the overpopulation multiple of the cap are alive (only the egg counter reacts to it).</summary>
     public static bool overPopulated => totalEggs > maxEggs * BalanceSettings.current.overpopulatedMultiplier;
@@ -71,37 +66,28 @@ public class EGG_Manager : Component
     /// <summary>Adds (<paramref name="isPause"/> true) or removes the requester's hold on egg spawning.</summary>
     public static void TogglePause(bool isPause, object requestObj)
     {
-        RegisterReset();
-        if (isPause) _activePauseRequests.Add(requestObj);
-        else _activePauseRequests.Remove(requestObj);
+        if (isPause) S._activePauseRequests.Add(requestObj);
+        else S._activePauseRequests.Remove(requestObj);
     }
 
     /// <summary>The coin modifiers of an egg colour, created on first request; none for an index outside the colours.</summary>
     public static AttributeStatModifierContainer? GetColourCoinStat(int colorID)
     {
         if (colorID < 0 || colorID >= GameSettings.current.babyColorData.Count) return null;
-        if (!_eggColorCoinModifierContainer.TryGetValue(colorID, out AttributeStatModifierContainer? container))
+        if (!S._eggColorCoinModifierContainer.TryGetValue(colorID, out AttributeStatModifierContainer? container))
         {
-            RegisterReset();
             container = new AttributeStatModifierContainer();
-            _eggColorCoinModifierContainer[colorID] = container;
+            S._eggColorCoinModifierContainer[colorID] = container;
         }
         return container;
     }
 
-    static void RegisterReset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
-    }
-
-    static void ResetStatics()
-    {
-        _resetRegistered = false;
-        _eggPopulationStat = null;
-        _eggColorCoinModifierContainer.Clear();
-        _activePauseRequests.Clear();
-        _totalEggs = 0;
+        public AttributeStat? _eggPopulationStat;
+        public int _totalEggs;
+        public readonly Dictionary<int, AttributeStatModifierContainer> _eggColorCoinModifierContainer = new();
+        public readonly HashSet<object> _activePauseRequests = new(ReferenceEqualityComparer.Instance);
     }
 }

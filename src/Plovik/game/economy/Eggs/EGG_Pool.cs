@@ -7,20 +7,15 @@ namespace Plovik;
 /// <summary>The one scene node under which eggs and other world pickups (reward cards, notes) are created.</summary>
 public class EGG_Pool : Component
 {
-    static Transform? _holderTF;
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>The transform of the last egg pool created; none before one exists or after it is destroyed.</summary>
-    public static Transform? holderTF => _holderTF is { IsAlive: true } holder ? holder : null;
+    public static Transform? holderTF => S._holderTF is { IsAlive: true } holder ? holder : null;
 
     protected override void OnAwake()
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(ResetStatics);
-        }
-        _holderTF = Transform;
+        S._holderTF = Transform;
     }
 
     /// <summary>An instance of <paramref name="template"/> at <paramref name="position"/>, no rotation, under the holder.</summary>
@@ -35,9 +30,9 @@ public class EGG_Pool : Component
         for (int i = holder.ChildCount - 1; i >= 0; i--) Destroy(holder.GetChild(i).Owner);
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _resetRegistered = false;
-        _holderTF = null;
+        public Transform? _holderTF;
     }
 }

@@ -13,77 +13,53 @@ namespace Plovik;
 /// </summary>
 public static class PrestigeManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string PrestigeLevelKey = "prestigeLevel";
     public const string PrestigeRewardKey = "prestigeReward";
     public const string TotalGoldenEggsKey = "totalGoldenEggs";
 
-    static bool _initialized;
-    static int _prestigeLevel = 1;
-    static int _prestigeRewardedLevel = 1;
-    static double _totalEggCollected;
-    static bool _isPrestigeReady;
     static readonly Action _load = Load;
 
-    static Action? _onPrestigeSequenceStart;
-    static Action? _requestClearProgress;
-    static Action? _onPrestigeLevelChanged;
-    static Action? _onPrestigeReadyChanged;
-    static bool _resetRegistered;
-
     /// <summary>Raised first when an ascension starts (before the ascension routine is asked to run).</summary>
-    public static event Action? onPrestigeSequenceStart
-    {
-        add { RegisterReset(); _onPrestigeSequenceStart += value; }
-        remove => _onPrestigeSequenceStart -= value;
-    }
+    public static event Action? onPrestigeSequenceStart { add => S._onPrestigeSequenceStart += value; remove { if (_state.Peek() is { } s) s._onPrestigeSequenceStart -= value; } }
 
     /// <summary>Raised at the start of the reset of an ascension: each listener deletes its own per-generation keys.</summary>
-    public static event Action? requestClearProgress
-    {
-        add { RegisterReset(); _requestClearProgress += value; }
-        remove => _requestClearProgress -= value;
-    }
+    public static event Action? requestClearProgress { add => S._requestClearProgress += value; remove { if (_state.Peek() is { } s) s._requestClearProgress -= value; } }
 
     /// <summary>Raised last by <see cref="SetPrestigeLevel"/>, after the new level is stored and its unlocks applied.</summary>
-    public static event Action? onPrestigeLevelChanged
-    {
-        add { RegisterReset(); _onPrestigeLevelChanged += value; }
-        remove => _onPrestigeLevelChanged -= value;
-    }
+    public static event Action? onPrestigeLevelChanged { add => S._onPrestigeLevelChanged += value; remove { if (_state.Peek() is { } s) s._onPrestigeLevelChanged -= value; } }
 
     /// <summary>Raised by every <see cref="InvokeOnPrestigeReady"/> call, after the flag is set, also when it did not change.</summary>
-    public static event Action? OnPrestigeReadyChanged
-    {
-        add { RegisterReset(); _onPrestigeReadyChanged += value; }
-        remove => _onPrestigeReadyChanged -= value;
-    }
+    public static event Action? OnPrestigeReadyChanged { add => S._onPrestigeReadyChanged += value; remove { if (_state.Peek() is { } s) s._onPrestigeReadyChanged -= value; } }
 
     /// <summary>The current generation, from 1, saved under "prestigeLevel".</summary>
     public static int prestigeLevel
     {
-        get { Init(); return _prestigeLevel; }
-        set { Init(); _prestigeLevel = value; }
+        get { Init(); return S._prestigeLevel; }
+        set { Init(); S._prestigeLevel = value; }
     }
 
     /// <summary>The highest level whose reward was handed out, saved under "prestigeReward".</summary>
     public static int prestigeRewardedLevel
     {
-        get { Init(); return _prestigeRewardedLevel; }
-        set { Init(); _prestigeRewardedLevel = value; }
+        get { Init(); return S._prestigeRewardedLevel; }
+        set { Init(); S._prestigeRewardedLevel = value; }
     }
 
     /// <summary>Golden eggs collected over all generations; written under "totalGoldenEggs" at each level-up.</summary>
     public static double totalEggCollected
     {
-        get { Init(); return _totalEggCollected; }
-        set { Init(); _totalEggCollected = value; }
+        get { Init(); return S._totalEggCollected; }
+        set { Init(); S._totalEggCollected = value; }
     }
 
     /// <summary>True once the bird may ascend in this generation; not saved (the prestige controller restores it).</summary>
     public static bool isPrestigeReady
     {
-        get { Init(); return _isPrestigeReady; }
-        set { Init(); _isPrestigeReady = value; }
+        get { Init(); return S._isPrestigeReady; }
+        set { Init(); S._isPrestigeReady = value; }
     }
 
     /// <summary>The goal height of the current generation, in metres of bird height.</summary>
@@ -99,7 +75,7 @@ public static class PrestigeManager
     public static void InvokeOnPrestigeReady(bool isReady)
     {
         isPrestigeReady = isReady;
-        _onPrestigeReadyChanged?.Invoke();
+        S._onPrestigeReadyChanged?.Invoke();
     }
 
     /// <summary>
@@ -111,7 +87,7 @@ public static class PrestigeManager
         prestigeLevel = level;
         GameSave.SetInt(PrestigeLevelKey, level, SyncPolicy.AutoSync);
         ResearchUnlockController.CheckUnlock(level);
-        _onPrestigeLevelChanged?.Invoke();
+        S._onPrestigeLevelChanged?.Invoke();
     }
 
     /// <summary>
@@ -126,11 +102,11 @@ public static class PrestigeManager
             Log.Error("Reward prestige claimed twice!");
             return null;
         }
-        _prestigeRewardedLevel = _prestigeLevel;
-        GameSave.SetInt(PrestigeRewardKey, _prestigeRewardedLevel, SyncPolicy.AutoSync);
+        S._prestigeRewardedLevel = S._prestigeLevel;
+        GameSave.SetInt(PrestigeRewardKey, S._prestigeRewardedLevel, SyncPolicy.AutoSync);
 
         var items = new List<Item>();
-        if (_prestigeLevel > 2) items.Add(new ResourceItem(_prestigeLevel % 10 == 0 ? ResourceType.Gorilla : ResourceType.Worm, 1));
+        if (S._prestigeLevel > 2) items.Add(new ResourceItem(S._prestigeLevel % 10 == 0 ? ResourceType.Gorilla : ResourceType.Worm, 1));
         items.Add(new ResourceItem(ResourceType.Gem, BalanceSettings.current.prestigeGemReward));
         double golden = CollectAllGoldenEggsTemp();
         if (golden > 0) items.Add(new ResourceItem(ResourceType.GoldenEgg, golden));
@@ -147,15 +123,15 @@ public static class PrestigeManager
         double golden = ResourceManager.Get(ResourceType.GoldenEggTemp);
         ResourceManager.Set(ResourceType.GoldenEggTemp, 0);
         ResourceManager.Set(ResourceType.EggYolk, 0);
-        _totalEggCollected += golden;
+        S._totalEggCollected += golden;
         return golden;
     }
 
     /// <summary>Raises <see cref="requestClearProgress"/>: the first step of an ascension's reset.</summary>
-    public static void RequestDeleteProgress() => _requestClearProgress?.Invoke();
+    public static void RequestDeleteProgress() => S._requestClearProgress?.Invoke();
 
     /// <summary>Raises <see cref="onPrestigeSequenceStart"/>; the ascension routine then performs the reset.</summary>
-    public static void InvokePrestigeSequenceStart() => _onPrestigeSequenceStart?.Invoke();
+    public static void InvokePrestigeSequenceStart() => S._onPrestigeSequenceStart?.Invoke();
 
     /// <summary>
     /// Clears readiness (no event), reads the level, rewarded level and golden egg total, and unlocks the research of
@@ -163,48 +139,33 @@ public static class PrestigeManager
     /// </summary>
     public static void Load()
     {
-        if (!_initialized)
-        {
-            Init();
-            return;
-        }
-        _isPrestigeReady = false;
-        _prestigeLevel = StoredValues.GetInt(PrestigeLevelKey, 1, minimum: 1);
-        _prestigeRewardedLevel = StoredValues.GetInt(PrestigeRewardKey, 1, minimum: 1);
-        _totalEggCollected = StoredValues.GetDouble(TotalGoldenEggsKey, 0d, minimum: 0d);
-        ResearchUnlockController.CheckUnlock(_prestigeLevel);
+        S._isPrestigeReady = false;
+        S._prestigeLevel = StoredValues.GetInt(PrestigeLevelKey, 1, minimum: 1);
+        S._prestigeRewardedLevel = StoredValues.GetInt(PrestigeRewardKey, 1, minimum: 1);
+        S._totalEggCollected = StoredValues.GetDouble(TotalGoldenEggsKey, 0d, minimum: 0d);
+        ResearchUnlockController.CheckUnlock(S._prestigeLevel);
     }
 
-    static void Init()
+    static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        RegisterReset();
         GameSaveSync.gameSaveUpdated += _load;
         Load();
         // The frame the save is replaced, before anything could write this level over it.
         GameSave.gameSaveLoaded += _load;
     }
 
-    // The state and the events belong to one run of the engine; the reset is registered by whichever is used first.
-    static void RegisterReset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
-    }
-
-    static void ResetStatics()
-    {
-        _resetRegistered = false;
-        _initialized = false;
-        _prestigeLevel = 1;
-        _prestigeRewardedLevel = 1;
-        _totalEggCollected = 0;
-        _isPrestigeReady = false;
-        _onPrestigeSequenceStart = null;
-        _requestClearProgress = null;
-        _onPrestigeLevelChanged = null;
-        _onPrestigeReadyChanged = null;
+        public int _prestigeLevel = 1;
+        public int _prestigeRewardedLevel = 1;
+        public double _totalEggCollected;
+        public bool _isPrestigeReady;
+        public Action? _onPrestigeSequenceStart;
+        public Action? _requestClearProgress;
+        public Action? _onPrestigeLevelChanged;
+        public Action? _onPrestigeReadyChanged;
     }
 }

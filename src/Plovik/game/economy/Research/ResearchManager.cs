@@ -12,55 +12,48 @@ namespace Plovik;
 /// </summary>
 public static class ResearchManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string ResearchUnlockKey = "researchUnlockList";
     public const string ResearchLevelKey = "researchLevelDict";
     public const string ResearchDuplicatesKey = "researchDupeDict";
 
-    static HashSet<int> _unlockedResearch = new();
-    static Dictionary<int, int> _researchLevels = new();
-    static Dictionary<int, int> _researchDuplicates = new();
-    static readonly HashSet<int> _newResearch = new();
     static readonly Action _load = Load;
-    static bool _initialized;
-
-    static Action? _onNewResearchChanged;
-    static Action<int>? _onResearchUnlocked;
-    static Action<int, int>? _onResearchLevelChanged;
-    static Action<int, int>? _onResearchDuplicatesChanged;
 
     /// <summary>Raised after the set of new cards changed.</summary>
     public static event Action? onNewResearchChanged
     {
-        add { Init(); _onNewResearchChanged += value; }
-        remove => _onNewResearchChanged -= value;
+        add { Init(); S._onNewResearchChanged += value; }
+        remove { if (_state.Peek() is { } s) s._onNewResearchChanged -= value; }
     }
 
     /// <summary>Raised with the card's id after it entered or left the unlocked set, before the save.</summary>
     public static event Action<int>? onResearchUnlocked
     {
-        add { Init(); _onResearchUnlocked += value; }
-        remove => _onResearchUnlocked -= value;
+        add { Init(); S._onResearchUnlocked += value; }
+        remove { if (_state.Peek() is { } s) s._onResearchUnlocked -= value; }
     }
 
     /// <summary>Raised with (id, new level) as the last step of a level change.</summary>
     public static event Action<int, int>? onResearchLevelChanged
     {
-        add { Init(); _onResearchLevelChanged += value; }
-        remove => _onResearchLevelChanged -= value;
+        add { Init(); S._onResearchLevelChanged += value; }
+        remove { if (_state.Peek() is { } s) s._onResearchLevelChanged -= value; }
     }
 
     /// <summary>Raised with (id, new count) as the last step of a duplicate change.</summary>
     public static event Action<int, int>? onResearchDuplicatesChanged
     {
-        add { Init(); _onResearchDuplicatesChanged += value; }
-        remove => _onResearchDuplicatesChanged -= value;
+        add { Init(); S._onResearchDuplicatesChanged += value; }
+        remove { if (_state.Peek() is { } s) s._onResearchDuplicatesChanged -= value; }
     }
 
     /// <summary>The stored level; 0 when the card is not owned.</summary>
     public static int GetLevel(ResearchData card)
     {
         Init();
-        return _researchLevels.TryGetValue(card.id, out int level) ? level : 0;
+        return S._researchLevels.TryGetValue(card.id, out int level) ? level : 0;
     }
 
     public static bool IsOwned(ResearchData card) => GetLevel(card) > 0;
@@ -68,26 +61,26 @@ public static class ResearchManager
     public static bool IsUnlocked(int id)
     {
         Init();
-        return _unlockedResearch.Contains(id);
+        return S._unlockedResearch.Contains(id);
     }
 
     public static bool IsNew(int id)
     {
         Init();
-        return _newResearch.Contains(id);
+        return S._newResearch.Contains(id);
     }
 
     public static bool HasAnyNew()
     {
         Init();
-        return _newResearch.Count > 0;
+        return S._newResearch.Count > 0;
     }
 
     /// <summary>The stored duplicates; 0 when there are none.</summary>
     public static int GetDuplicates(int id)
     {
         Init();
-        return _researchDuplicates.TryGetValue(id, out int count) ? count : 0;
+        return S._researchDuplicates.TryGetValue(id, out int count) ? count : 0;
     }
 
     /// <summary>Duplicates a level-up from <paramref name="level"/> consumes: index^level, truncated. The rarity does not change it.</summary>
@@ -102,8 +95,8 @@ public static class ResearchManager
     public static void MarkAsNew(int id, bool isNew)
     {
         Init();
-        bool changed = isNew ? _newResearch.Add(id) : _newResearch.Remove(id);
-        if (changed) _onNewResearchChanged?.Invoke();
+        bool changed = isNew ? S._newResearch.Add(id) : S._newResearch.Remove(id);
+        if (changed) S._onNewResearchChanged?.Invoke();
     }
 
     public static void SetUnlocked(ResearchData card, bool isUnlocked) => SetUnlocked(card.id, isUnlocked);
@@ -112,10 +105,10 @@ public static class ResearchManager
     public static void SetUnlocked(int id, bool isUnlocked)
     {
         Init();
-        bool changed = isUnlocked ? _unlockedResearch.Add(id) : _unlockedResearch.Remove(id);
+        bool changed = isUnlocked ? S._unlockedResearch.Add(id) : S._unlockedResearch.Remove(id);
         if (!changed) return;
-        _onResearchUnlocked?.Invoke(id);
-        GameSave.Set(ResearchUnlockKey, _unlockedResearch, SyncPolicy.AutoSync);
+        S._onResearchUnlocked?.Invoke(id);
+        GameSave.Set(ResearchUnlockKey, S._unlockedResearch, SyncPolicy.AutoSync);
     }
 
     public static void IncrementDuplicates(ResearchData card, int n) => IncrementDuplicates(card.id, n);
@@ -139,10 +132,10 @@ public static class ResearchManager
     {
         if (n < 0) n = 0;
         if (n == GetDuplicates(id)) return;
-        if (n == 0) _researchDuplicates.Remove(id);
-        else _researchDuplicates[id] = n;
-        GameSave.Set(ResearchDuplicatesKey, _researchDuplicates, SyncPolicy.AutoSync);
-        _onResearchDuplicatesChanged?.Invoke(id, n);
+        if (n == 0) S._researchDuplicates.Remove(id);
+        else S._researchDuplicates[id] = n;
+        GameSave.Set(ResearchDuplicatesKey, S._researchDuplicates, SyncPolicy.AutoSync);
+        S._onResearchDuplicatesChanged?.Invoke(id, n);
     }
 
     /// <summary>Gives a card that is not owned level 1; an owned card is left as it is.</summary>
@@ -162,12 +155,12 @@ public static class ResearchManager
         if (level < 0) level = 0;
         if (level == GetLevel(card)) return;
         bool wasOwned = IsOwned(card);
-        if (level == 0) _researchLevels.Remove(card.id);
-        else _researchLevels[card.id] = level;
-        GameSave.Set(ResearchLevelKey, _researchLevels, SyncPolicy.AutoSync);
+        if (level == 0) S._researchLevels.Remove(card.id);
+        else S._researchLevels[card.id] = level;
+        GameSave.Set(ResearchLevelKey, S._researchLevels, SyncPolicy.AutoSync);
         SyncResearchEffect(card.id);
         if (!wasOwned && IsOwned(card)) MarkAsNew(card, true);
-        _onResearchLevelChanged?.Invoke(card.id, level);
+        S._onResearchLevelChanged?.Invoke(card.id, level);
     }
 
     /// <summary>Removes the card's effect and applies it again at the stored level (not at all at level 0).</summary>
@@ -197,37 +190,36 @@ public static class ResearchManager
 
     static void LoadSaved()
     {
-        _unlockedResearch = GameSave.Get(ResearchUnlockKey, new HashSet<int>());
-        _researchLevels = GameSave.Get(ResearchLevelKey, new Dictionary<int, int>());
-        _researchDuplicates = GameSave.Get(ResearchDuplicatesKey, new Dictionary<int, int>());
+        S._unlockedResearch = GameSave.Get(ResearchUnlockKey, new HashSet<int>());
+        S._researchLevels = GameSave.Get(ResearchLevelKey, new Dictionary<int, int>());
+        S._researchDuplicates = GameSave.Get(ResearchDuplicatesKey, new Dictionary<int, int>());
     }
 
-    static void Init()
+    static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
-        _unlockedResearch = new HashSet<int>();
-        _researchLevels = new Dictionary<int, int>();
-        _researchDuplicates = new Dictionary<int, int>();
-        _newResearch.Clear();
+        S._unlockedResearch = new HashSet<int>();
+        S._researchLevels = new Dictionary<int, int>();
+        S._researchDuplicates = new Dictionary<int, int>();
+        S._newResearch.Clear();
         GameSaveSync.gameSaveUpdated += _load;
         Load();
         // The frame the save is replaced, before an unlock could write these sets over it.
         GameSave.gameSaveLoaded += _load;
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _initialized = false;
-        _unlockedResearch = new HashSet<int>();
-        _researchLevels = new Dictionary<int, int>();
-        _researchDuplicates = new Dictionary<int, int>();
-        _newResearch.Clear();
-        _onNewResearchChanged = null;
-        _onResearchUnlocked = null;
-        _onResearchLevelChanged = null;
-        _onResearchDuplicatesChanged = null;
+        public HashSet<int> _unlockedResearch = new();
+        public Dictionary<int, int> _researchLevels = new();
+        public Dictionary<int, int> _researchDuplicates = new();
+        public Action? _onNewResearchChanged;
+        public Action<int>? _onResearchUnlocked;
+        public Action<int, int>? _onResearchLevelChanged;
+        public Action<int, int>? _onResearchDuplicatesChanged;
+        public readonly HashSet<int> _newResearch = new();
     }
 }
 

@@ -16,6 +16,9 @@ namespace Plovik;
 /// </summary>
 public class BirdWaterController : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public const float GROW_ANIM_DELAY = 0.5f;
     public const string SEQUENCE_BEGIN_LOCK = "WaterSequenceBegin";
     public const string OVERALL_PAUSE_LOCK = "PauseOverall";
@@ -31,12 +34,6 @@ public class BirdWaterController : Component
     internal BirdController? _birdController;
     internal BirdNeckController? _birdNeckController;
 
-    static readonly HashSet<object> _pauseRequests = new();
-    static bool _resetRegistered;
-    static Action? _onWateringSequenceStart;
-    static Action? _onWaterStepComplete;
-    static Action? _onWateringSequenceEnd;
-
     [NotCloned] Action? _onClearProgress;
     [NotCloned] Action? _onPostLoad;
     [NotCloned] Action? _onPointsChanged;
@@ -49,25 +46,13 @@ public class BirdWaterController : Component
     [NotCloned] float _totalDuration;
 
     /// <summary>A watering routine began to grow, after its start delay.</summary>
-    public static event Action? onWateringSequenceStart
-    {
-        add { RegisterReset(); _onWateringSequenceStart += value; }
-        remove => _onWateringSequenceStart -= value;
-    }
+    public static event Action? onWateringSequenceStart { add => S._onWateringSequenceStart += value; remove { if (_state.Peek() is { } s) s._onWateringSequenceStart -= value; } }
 
     /// <summary>One or more waterings were completed and spent.</summary>
-    public static event Action? onWaterStepComplete
-    {
-        add { RegisterReset(); _onWaterStepComplete += value; }
-        remove => _onWaterStepComplete -= value;
-    }
+    public static event Action? onWaterStepComplete { add => S._onWaterStepComplete += value; remove { if (_state.Peek() is { } s) s._onWaterStepComplete -= value; } }
 
     /// <summary>The watering stopped, for whatever reason.</summary>
-    public static event Action? onWateringSequenceEnd
-    {
-        add { RegisterReset(); _onWateringSequenceEnd += value; }
-        remove => _onWateringSequenceEnd -= value;
-    }
+    public static event Action? onWateringSequenceEnd { add => S._onWateringSequenceEnd += value; remove { if (_state.Peek() is { } s) s._onWateringSequenceEnd -= value; } }
 
     /// <summary>The current watering timeline: from 0 to the duration of the pending waterings, at the seconds grown into the first one.</summary>
     public Timeline? waterTimeline { get; private set; }
@@ -89,7 +74,7 @@ public class BirdWaterController : Component
     public TimeSpan waterTimeRemaining => isWaterGrowing ? TimeSpan.FromSeconds(Math.Max(0d, _totalDuration - waterTimeline!.currentSecs)) : TimeSpan.Zero;
 
     /// <summary>True while any pause token is held: the watering timeline runs only while none is.</summary>
-    public static bool isPauseRequested => _pauseRequests.Count > 0;
+    public static bool isPauseRequested => S._pauseRequests.Count > 0;
 
     public BirdController? birdController => _birdController;
 
@@ -97,7 +82,6 @@ public class BirdWaterController : Component
 
     protected override void OnAwake()
     {
-        RegisterReset();
         _birdController ??= GetComponentInParent<BirdController>();
         _birdNeckController ??= _birdController?.neckController;
         _onClearProgress = ClearSave;
@@ -135,15 +119,14 @@ public class BirdWaterController : Component
     /// <summary>Holds the growth back for <paramref name="requestObj"/> (a second request by the same token changes nothing).</summary>
     public void PauseTimer(object requestObj)
     {
-        RegisterReset();
-        _pauseRequests.Add(requestObj);
+        S._pauseRequests.Add(requestObj);
         SyncTimer();
     }
 
     /// <summary>Releases the hold of <paramref name="requestObj"/>; growth resumes once no token remains.</summary>
     public void ResumeTimer(object requestObj)
     {
-        _pauseRequests.Remove(requestObj);
+        S._pauseRequests.Remove(requestObj);
         SyncTimer();
     }
 
@@ -173,7 +156,7 @@ public class BirdWaterController : Component
         waterTimeline = null;
         SaveTimeline();
         _elapsedTimeToWaterLookup = _elapsedTimeToHeightLookup = null;
-        _onWateringSequenceEnd?.Invoke();
+        S._onWateringSequenceEnd?.Invoke();
     }
 
     /// <summary>
@@ -188,7 +171,7 @@ public class BirdWaterController : Component
         {
             hasReturnProgress = true;
             waterTimeline.SetCurrentSecs(GameSave.Get(BS_LAST_ELAPSED_TIME, 0d));
-            _pauseRequests.Add(RETURN_PROGRESS_LOCK);
+            S._pauseRequests.Add(RETURN_PROGRESS_LOCK);
         }
         else
         {
@@ -270,7 +253,7 @@ public class BirdWaterController : Component
         while (isWateringPaused) yield return null;
         while (!isActivelyWatering) yield return null;
         if (waterTimeline == null || _elapsedTimeToHeightLookup == null) yield break;
-        _pauseRequests.Add(SPEEDUP_LOCK);
+        S._pauseRequests.Add(SPEEDUP_LOCK);
         SyncTimer();
         float current = (float)waterTimeline.currentSecs;
         float target = (float)Math.Min(waterTimeline.currentSecs + timeToSkip.TotalSeconds, waterTimeline.endSecs);
@@ -282,7 +265,7 @@ public class BirdWaterController : Component
             .SetId(this)
             .LinkTo(Owner);
         yield return tween.WaitForCompletion();
-        _pauseRequests.Remove(SPEEDUP_LOCK);
+        S._pauseRequests.Remove(SPEEDUP_LOCK);
         SyncTimer();
     }
 
@@ -295,7 +278,7 @@ public class BirdWaterController : Component
     IEnumerator WateringRoutine()
     {
         _pollPauseRoutine ??= StartRoutine(PollPauseRoutine());
-        _pauseRequests.Add(SEQUENCE_BEGIN_LOCK);
+        S._pauseRequests.Add(SEQUENCE_BEGIN_LOCK);
         if (_elapsedTimeToHeightLookup == null) GenerateLookups();
         if (waterTimeline == null)
         {
@@ -309,10 +292,10 @@ public class BirdWaterController : Component
             StopWaterSequence();
             yield break;
         }
-        _onWateringSequenceStart?.Invoke();
+        S._onWateringSequenceStart?.Invoke();
         yield return Wait.Seconds(GROW_ANIM_DELAY);
-        _pauseRequests.Remove(SEQUENCE_BEGIN_LOCK);
-        _pauseRequests.Remove(RETURN_PROGRESS_LOCK);
+        S._pauseRequests.Remove(SEQUENCE_BEGIN_LOCK);
+        S._pauseRequests.Remove(RETURN_PROGRESS_LOCK);
         SyncTimer();
         float prev = (float)waterTimeline!.currentSecs;
         while (prev <= _totalDuration)
@@ -328,7 +311,7 @@ public class BirdWaterController : Component
                 waterTimeline.IncrementElapsedTime(-GetTweenDuration(a, b - 1));
                 SaveTimeline();
                 WaterManager.SpendWaterPoints(b - a);
-                _onWaterStepComplete?.Invoke();
+                S._onWaterStepComplete?.Invoke();
             }
             if (waterTimeline == null) yield break;
             prev = (float)waterTimeline.currentSecs;
@@ -350,12 +333,12 @@ public class BirdWaterController : Component
                 if (pause)
                 {
                     Tweens.Pause(this);
-                    _pauseRequests.Add(OVERALL_PAUSE_LOCK);
+                    S._pauseRequests.Add(OVERALL_PAUSE_LOCK);
                 }
                 else
                 {
                     Tweens.Play(this);
-                    _pauseRequests.Remove(OVERALL_PAUSE_LOCK);
+                    S._pauseRequests.Remove(OVERALL_PAUSE_LOCK);
                 }
                 SyncTimer();
             }
@@ -388,8 +371,8 @@ public class BirdWaterController : Component
     {
         if (waterTimeline == null) return;
         bool running = waterTimeline.isRunning;
-        if (!running && _pauseRequests.Count == 0) waterTimeline.Start(TimelineManager.UpdateType.ScaledTime);
-        else if (running && _pauseRequests.Count > 0) waterTimeline.Stop();
+        if (!running && S._pauseRequests.Count == 0) waterTimeline.Start(TimelineManager.UpdateType.ScaledTime);
+        else if (running && S._pauseRequests.Count > 0) waterTimeline.Stop();
     }
 
     void SaveTimeline() => GameSave.Set(BS_WATERING_TIMELINE, waterTimeline, SyncPolicy.AutoSync);
@@ -404,22 +387,6 @@ public class BirdWaterController : Component
     {
         GameSave.DeleteKey(BS_WATERING_TIMELINE, SyncPolicy.AutoSync);
         GameSave.DeleteKey(BS_LAST_ELAPSED_TIME, SyncPolicy.AutoSync);
-    }
-
-    static void RegisterReset()
-    {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
-    }
-
-    static void ResetStatics()
-    {
-        _resetRegistered = false;
-        _pauseRequests.Clear();
-        _onWateringSequenceStart = null;
-        _onWaterStepComplete = null;
-        _onWateringSequenceEnd = null;
     }
 
     /// <summary>Values straight between keys of rising times, holding the first and last value outside them.</summary>
@@ -450,5 +417,14 @@ public class BirdWaterController : Component
             }
             return _keys[^1].value;
         }
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Action? _onWateringSequenceStart;
+        public Action? _onWaterStepComplete;
+        public Action? _onWateringSequenceEnd;
+        public readonly HashSet<object> _pauseRequests = new();
     }
 }

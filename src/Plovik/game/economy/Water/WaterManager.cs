@@ -11,57 +11,51 @@ namespace Plovik;
 /// </summary>
 public static class WaterManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string WaterPointAmountKey = "waterPointAmount";
     public const string TimesWateredKey = "waterTimesWatered";
     public const string TotalTimesWateredKey = "waterTotalTimesWatered";
     public const string LastWaterTimeKey = "waterLastWaterTime";
 
-    static bool _initialized;
-    static int _curWaterPoints;
-    static int _curTimesWatered;
-    static int _totalTimesWatered;
-    static Action<int>? _onWater;
-    static Action? _onWaterPointsChanged;
-    static Action? _onWateringStart;
-    static Action? _onWateringStepComplete;
-    static Action? _onWateringComplete;
     static readonly Action _load = Load;
     static readonly Action _onPrestige = OnPrestige;
     static readonly Action _clearSave = ClearSave;
-    static readonly Action _relayStart = () => _onWateringStart?.Invoke();
+    static readonly Action _relayStart = () => S._onWateringStart?.Invoke();
     static readonly Action _relayStep = RelayStepComplete;
-    static readonly Action _relayEnd = () => _onWateringComplete?.Invoke();
+    static readonly Action _relayEnd = () => S._onWateringComplete?.Invoke();
     static readonly Action<State> _onStateChanged = OnStateChanged;
 
     /// <summary>Raised with the generation's watering count by every <see cref="Water"/>, and after a cut-scene with points pending.</summary>
-    public static event Action<int>? onWater { add { Init(); _onWater += value; } remove => _onWater -= value; }
+    public static event Action<int>? onWater { add { Init(); S._onWater += value; } remove { if (_state.Peek() is { } s) s._onWater -= value; } }
 
     /// <summary>Raised whenever the pending points take a new value.</summary>
-    public static event Action? onWaterPointsChanged { add { Init(); _onWaterPointsChanged += value; } remove => _onWaterPointsChanged -= value; }
+    public static event Action? onWaterPointsChanged { add { Init(); S._onWaterPointsChanged += value; } remove { if (_state.Peek() is { } s) s._onWaterPointsChanged -= value; } }
 
     /// <summary>The growth clock began to grow.</summary>
-    public static event Action? onWateringStart { add { Init(); _onWateringStart += value; } remove => _onWateringStart -= value; }
+    public static event Action? onWateringStart { add { Init(); S._onWateringStart += value; } remove { if (_state.Peek() is { } s) s._onWateringStart -= value; } }
 
     /// <summary>The growth clock completed and spent one or more waterings.</summary>
-    public static event Action? onWateringStepComplete { add { Init(); _onWateringStepComplete += value; } remove => _onWateringStepComplete -= value; }
+    public static event Action? onWateringStepComplete { add { Init(); S._onWateringStepComplete += value; } remove { if (_state.Peek() is { } s) s._onWateringStepComplete -= value; } }
 
     /// <summary>The growth clock stopped watering.</summary>
-    public static event Action? onWateringComplete { add { Init(); _onWateringComplete += value; } remove => _onWateringComplete -= value; }
+    public static event Action? onWateringComplete { add { Init(); S._onWateringComplete += value; } remove { if (_state.Peek() is { } s) s._onWateringComplete -= value; } }
 
     /// <summary>Waterings bought and not yet grown; never negative.</summary>
-    public static int curWaterPoints { get { Init(); return _curWaterPoints; } }
+    public static int curWaterPoints { get { Init(); return S._curWaterPoints; } }
 
     /// <summary>Waterings grown since the last ascension.</summary>
-    public static int curTimesWatered { get { Init(); return _curTimesWatered; } }
+    public static int curTimesWatered { get { Init(); return S._curTimesWatered; } }
 
     /// <summary>Waterings grown over all generations.</summary>
-    public static int totalTimesWatered { get { Init(); return _totalTimesWatered; } }
+    public static int totalTimesWatered { get { Init(); return S._totalTimesWatered; } }
 
     /// <summary>The purchase hook, after the price was spent: one water point, then <see cref="onWater"/>.</summary>
     public static void Water()
     {
         IncrementWaterPoint(1);
-        _onWater?.Invoke(curTimesWatered);
+        S._onWater?.Invoke(curTimesWatered);
     }
 
     public static void IncrementWaterPoint(int amount) => SetWaterPoints(GetWaterPoints() + amount);
@@ -73,9 +67,9 @@ public static class WaterManager
     {
         Init();
         if (amount < 0) amount = 0;
-        if (amount == _curWaterPoints) return;
-        _curWaterPoints = amount;
-        _onWaterPointsChanged?.Invoke();
+        if (amount == S._curWaterPoints) return;
+        S._curWaterPoints = amount;
+        S._onWaterPointsChanged?.Invoke();
         Save();
     }
 
@@ -90,8 +84,8 @@ public static class WaterManager
     public static bool SpendWaterPoints(int amount)
     {
         if (!CheckWaterPoints(amount)) return false;
-        _curTimesWatered += amount;
-        _totalTimesWatered += amount;
+        S._curTimesWatered += amount;
+        S._totalTimesWatered += amount;
         DecrementWaterPoints(amount);
         return true;
     }
@@ -121,22 +115,17 @@ public static class WaterManager
     public static void Save()
     {
         Init();
-        GameSave.SetInt(WaterPointAmountKey, _curWaterPoints, SyncPolicy.AutoSync);
-        GameSave.SetInt(TimesWateredKey, _curTimesWatered, SyncPolicy.AutoSync);
-        GameSave.SetInt(TotalTimesWateredKey, _totalTimesWatered, SyncPolicy.AutoSync);
+        GameSave.SetInt(WaterPointAmountKey, S._curWaterPoints, SyncPolicy.AutoSync);
+        GameSave.SetInt(TimesWateredKey, S._curTimesWatered, SyncPolicy.AutoSync);
+        GameSave.SetInt(TotalTimesWateredKey, S._totalTimesWatered, SyncPolicy.AutoSync);
     }
 
     /// <summary>Reads the three counters (0 when absent), without events.</summary>
     public static void Load()
     {
-        if (!_initialized)
-        {
-            Init();
-            return;
-        }
-        _curWaterPoints = StoredValues.GetCount(WaterPointAmountKey);
-        _curTimesWatered = StoredValues.GetCount(TimesWateredKey);
-        _totalTimesWatered = StoredValues.GetCount(TotalTimesWateredKey);
+        S._curWaterPoints = StoredValues.GetCount(WaterPointAmountKey);
+        S._curTimesWatered = StoredValues.GetCount(TimesWateredKey);
+        S._totalTimesWatered = StoredValues.GetCount(TotalTimesWateredKey);
     }
 
     /// <summary>Deletes the four keys; the counters in memory stay until the next load.</summary>
@@ -151,30 +140,29 @@ public static class WaterManager
     // The start of an ascension zeroes the generation's waterings without announcing it.
     static void OnPrestige()
     {
-        _curTimesWatered = 0;
-        _curWaterPoints = 0;
+        S._curTimesWatered = 0;
+        S._curWaterPoints = 0;
         Save();
     }
 
     static void RelayStepComplete()
     {
-        _onWateringStepComplete?.Invoke();
+        S._onWateringStepComplete?.Invoke();
         ScoreManager.CheckHeightHighscore();
     }
 
     // Leaving the intro or the ascension cut-scene with points pending shows the watering again.
     static void OnStateChanged(State state)
     {
-        if (!StateManager.CompareLast([State.Intro, State.Prestige]) || _curWaterPoints <= 0) return;
-        _onWater?.Invoke(_curTimesWatered);
+        if (!StateManager.CompareLast([State.Intro, State.Prestige]) || S._curWaterPoints <= 0) return;
+        S._onWater?.Invoke(S._curTimesWatered);
         Save();
     }
 
-    static void Init()
+    static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
         BirdWaterController.onWateringSequenceStart += _relayStart;
         BirdWaterController.onWaterStepComplete += _relayStep;
         BirdWaterController.onWateringSequenceEnd += _relayEnd;
@@ -185,14 +173,16 @@ public static class WaterManager
         Load();
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _initialized = false;
-        _curWaterPoints = _curTimesWatered = _totalTimesWatered = 0;
-        _onWater = null;
-        _onWaterPointsChanged = null;
-        _onWateringStart = null;
-        _onWateringStepComplete = null;
-        _onWateringComplete = null;
+        public int _curWaterPoints;
+        public int _curTimesWatered;
+        public int _totalTimesWatered;
+        public Action<int>? _onWater;
+        public Action? _onWaterPointsChanged;
+        public Action? _onWateringStart;
+        public Action? _onWateringStepComplete;
+        public Action? _onWateringComplete;
     }
 }

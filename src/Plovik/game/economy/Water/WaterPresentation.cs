@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections;
 using System.Numerics;
@@ -115,7 +116,6 @@ public class WaterFocusSequence : Component
 {
     static Action? _fingerDownStatic;
     static Action? _fingerUpStatic;
-    static bool _resetRegistered;
 
     internal VirtualCameraSoftFocusController? _softFocus;
     internal float _softFocusDelay = 0.5f;
@@ -134,11 +134,6 @@ public class WaterFocusSequence : Component
 
     protected override void OnEnabled()
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            Engine.Hosting.EngineStatics.Register(() => { _fingerDownStatic = _fingerUpStatic = null; _resetRegistered = false; });
-        }
         _onDown ??= FingerDown;
         _onUp ??= FingerUp;
         _start ??= StartFocusSequence;
@@ -192,6 +187,9 @@ public class WaterFocusSequence : Component
 /// <summary>On the water button: a finger down asks for the hold focus when the next watering is affordable; lifting it (or disabling) ends it.</summary>
 public class WaterFocusSequenceHelper : Component, ISingleFingerHandler
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     bool _fingerDown;
 
     public bool fingerDown => _fingerDown;
@@ -213,5 +211,11 @@ public class WaterFocusSequenceHelper : Component, ISingleFingerHandler
     protected override void OnDisabled()
     {
         if (_fingerDown) OnSingleFingerUp(PointerEventArgs.ForPointer(0));
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+
     }
 }

@@ -12,14 +12,11 @@ namespace Plovik;
 /// </summary>
 public static class BlossomSceneManager
 {
-    static readonly List<BlossomController> _attachedBlossoms = new();
-    static bool _resetRegistered;
-    static Action<BlossomController>? _onCreatedBlossom;
-    static Action<BlossomController>? _onRemoveBlossom;
-    static Action<BlossomPart?>? _onBlossomSelected;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Every live blossom (restored ones included), in creation order; a blossom leaves once destroyed.</summary>
-    public static IReadOnlyList<BlossomController> attachedBlossoms => _attachedBlossoms;
+    public static IReadOnlyList<BlossomController> attachedBlossoms => S._attachedBlossoms;
 
     /// <summary>Raised after <see cref="PlaceBlossom(BlossomData, float, bool)"/> created and attached a blossom.</summary>
     public static event Action<BlossomController>? onCreatedBlossom
@@ -27,9 +24,9 @@ public static class BlossomSceneManager
         add
         {
             EnsureResetRegistered();
-            _onCreatedBlossom += value;
+            S._onCreatedBlossom += value;
         }
-        remove => _onCreatedBlossom -= value;
+        remove { if (_state.Peek() is { } s) s._onCreatedBlossom -= value; }
     }
 
     /// <summary>Raised by <see cref="RemoveBlossom"/> after the blossom was detached and before it is destroyed.</summary>
@@ -38,9 +35,9 @@ public static class BlossomSceneManager
         add
         {
             EnsureResetRegistered();
-            _onRemoveBlossom += value;
+            S._onRemoveBlossom += value;
         }
-        remove => _onRemoveBlossom -= value;
+        remove { if (_state.Peek() is { } s) s._onRemoveBlossom -= value; }
     }
 
     /// <summary>Raised with the selected part, or with none when the selection is cleared.</summary>
@@ -49,20 +46,20 @@ public static class BlossomSceneManager
         add
         {
             EnsureResetRegistered();
-            _onBlossomSelected += value;
+            S._onBlossomSelected += value;
         }
-        remove => _onBlossomSelected -= value;
+        remove { if (_state.Peek() is { } s) s._onBlossomSelected -= value; }
     }
 
     internal static void Register(BlossomController controller)
     {
         EnsureResetRegistered();
-        if (!_attachedBlossoms.Contains(controller)) _attachedBlossoms.Add(controller);
+        if (!S._attachedBlossoms.Contains(controller)) S._attachedBlossoms.Add(controller);
     }
 
-    internal static void Unregister(BlossomController controller) => _attachedBlossoms.Remove(controller);
+    internal static void Unregister(BlossomController controller) => S._attachedBlossoms.Remove(controller);
 
-    public static void SelectBlossom(BlossomPart? part) => _onBlossomSelected?.Invoke(part);
+    public static void SelectBlossom(BlossomPart? part) => S._onBlossomSelected?.Invoke(part);
 
     public static void DeselectAll() => SelectBlossom(null);
 
@@ -113,7 +110,7 @@ public static class BlossomSceneManager
         follower.position = controller.gridHeight % 2 == 0 ? splineDistance + 0.5f : splineDistance;
         follower.ForceUpdate();
         neck.Attach(controller);
-        _onCreatedBlossom?.Invoke(controller);
+        S._onCreatedBlossom?.Invoke(controller);
         return controller;
     }
 
@@ -121,24 +118,21 @@ public static class BlossomSceneManager
     public static void RemoveBlossom(BlossomController controller)
     {
         controller.DetachFrom();
-        _onRemoveBlossom?.Invoke(controller);
+        S._onRemoveBlossom?.Invoke(controller);
         BirdManager.InvokeDelayedSave();
         EngineObject.Destroy(controller.Owner);
     }
 
     static void EnsureResetRegistered()
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        EngineStatics.Register(ResetStatics);
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _attachedBlossoms.Clear();
-        _onCreatedBlossom = null;
-        _onRemoveBlossom = null;
-        _onBlossomSelected = null;
-        _resetRegistered = false;
+        public Action<BlossomController>? _onCreatedBlossom;
+        public Action<BlossomController>? _onRemoveBlossom;
+        public Action<BlossomPart?>? _onBlossomSelected;
+        public readonly List<BlossomController> _attachedBlossoms = new();
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using Engine;
 using Engine.UI;
@@ -12,6 +13,9 @@ namespace Plovik;
 /// </summary>
 public class SproutPlacementPanel : Panel
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>The panel's steps: waiting for a drag, dragging, released on a valid spot, confirmed and fading out.</summary>
     public enum PlacementState
     {
@@ -23,9 +27,6 @@ public class SproutPlacementPanel : Panel
 
     /// <summary>Id of the flower seed in the blossom table; its neck template is a sprout.</summary>
     public const int FlowerSeedId = 999;
-
-    static Action<BlossomData?, Action<BlossomData>?, Action?>? _placeBlossomStatic;
-    static bool _resetRegistered;
 
     /// <summary>Drag hint, shown only in Idle.</summary>
     public SceneObject? _dragObj;
@@ -62,14 +63,9 @@ public class SproutPlacementPanel : Panel
     {
         add
         {
-            if (!_resetRegistered)
-            {
-                _resetRegistered = true;
-                Engine.Hosting.EngineStatics.Register(() => { _placeBlossomStatic = null; _resetRegistered = false; });
-            }
-            _placeBlossomStatic += value;
+            S._placeBlossomStatic += value;
         }
-        remove => _placeBlossomStatic -= value;
+        remove { if (_state.Peek() is { } s) s._placeBlossomStatic -= value; }
     }
 
     public PlacementState currentState => _currentState;
@@ -86,7 +82,7 @@ public class SproutPlacementPanel : Panel
     /// replaces the blossom and the callbacks.
     /// </summary>
     public static void PlaceBlossom(BlossomData? blossomData, Action<BlossomData>? onComplete, Action? onCancel)
-        => _placeBlossomStatic?.Invoke(blossomData, onComplete, onCancel);
+        => S._placeBlossomStatic?.Invoke(blossomData, onComplete, onCancel);
 
     /// <summary>Closes the panel: a request with no blossom and no callbacks.</summary>
     public static void DeselectAll() => PlaceBlossom(null, null, null);
@@ -281,8 +277,14 @@ public class SproutPlacementPanel : Panel
     void Unsubscribe()
     {
         if (!_subscribed) return;
-        _placeBlossomStatic -= _onPlaceBlossom;
+        S._placeBlossomStatic -= _onPlaceBlossom;
         ToolManager.promptToolMode -= _onToolModePrompted;
         _subscribed = false;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Action<BlossomData?, Action<BlossomData>?, Action?>? _placeBlossomStatic;
     }
 }

@@ -16,45 +16,35 @@ namespace Plovik;
 /// <remarks>Created on first use. Main thread only; events are raised synchronously in the order documented on each member.</remarks>
 public static class SproutManager
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     public const string LastElapsedTimeKey = "SproutManager.lastElapsedTime";
     public const string ReturnProgressToken = "ReturnProgress";
     public const string SproutSpeedupToken = "SproutSpeedup";
 
-    static bool _initialized;
-    static AttributeStat? _activeSproutStat;
-    static readonly HashSet<SproutController> _allSprouts = new();
-    static readonly List<SproutController?> _activeSprouts = new();
-    static readonly List<SproutController> _waitingSprouts = new();
-    static readonly HashSet<object> _pauseRequests = new();
-    static readonly ReadOnlyCollection<SproutController?> _activeView = new(_activeSprouts);
-    static readonly IReadOnlyCollection<SproutController> _allView = _allSprouts;
-    static Timeline? _elapsedTimeline;
-    static double _catchupTime = -1;
-    static bool _hasIdleProgress;
-    static IEnumerator? _activationRoutine;
-    static IEnumerator? _lastOnlineRefreshRoutine;
     static readonly Action _load = Load;
     static readonly Action _onRequestClearProgress = OnRequestClearProgress;
     static readonly Action _updateLastOnlineData = UpdateLastOnlineData;
 
     /// <summary>Raised after every load of the saved sprout time.</summary>
-    public static event Action? onLoaded;
+    public static event Action? onLoaded { add => _state.Held.onLoaded += value; remove { if (_state.Peek() is { } s) s.onLoaded -= value; } }
 
     /// <summary>Raised when a sprout entered or left <see cref="allSprouts"/>, before <see cref="sproutAdded"/>/<see cref="sproutRemoved"/>.</summary>
-    public static event Action? sproutCountChanged;
+    public static event Action? sproutCountChanged { add => _state.Held.sproutCountChanged += value; remove { if (_state.Peek() is { } s) s.sproutCountChanged -= value; } }
 
-    public static event Action<SproutController>? sproutAdded;
+    public static event Action<SproutController>? sproutAdded { add => _state.Held.sproutAdded += value; remove { if (_state.Peek() is { } s) s.sproutAdded -= value; } }
 
-    public static event Action<SproutController>? sproutRemoved;
+    public static event Action<SproutController>? sproutRemoved { add => _state.Held.sproutRemoved += value; remove { if (_state.Peek() is { } s) s.sproutRemoved -= value; } }
 
     /// <summary>Raised when a sprout left the active list; nothing is raised when one enters it.</summary>
-    public static event Action? activeSproutsChanged;
+    public static event Action? activeSproutsChanged { add => _state.Held.activeSproutsChanged += value; remove { if (_state.Peek() is { } s) s.activeSproutsChanged -= value; } }
 
     /// <summary>Raised when the value of <see cref="activeSproutStat"/> changes.</summary>
-    public static event Action? sproutLimitChanged;
+    public static event Action? sproutLimitChanged { add => _state.Held.sproutLimitChanged += value; remove { if (_state.Peek() is { } s) s.sproutLimitChanged -= value; } }
 
     /// <summary>The active-sprout limit as a stat, based on the balance settings' limit.</summary>
-    public static AttributeStat activeSproutStat { get { Init(); return _activeSproutStat!; } }
+    public static AttributeStat activeSproutStat { get { Init(); return S._activeSproutStat!; } }
 
     public static BalanceSettings balance => BalanceSettings.current;
 
@@ -63,36 +53,36 @@ public static class SproutManager
     public static bool hasActiveSpace { get { Init(); return CountActive() < activeSproutLimit; } }
 
     /// <summary>The sprout time in seconds: the timeline's position, or 0 without a timeline.</summary>
-    public static double elapsedTime { get { Init(); return _elapsedTimeline?.currentSecs ?? 0; } }
+    public static double elapsedTime { get { Init(); return S._elapsedTimeline?.currentSecs ?? 0; } }
 
     /// <summary>Sprout time up to which completions are processed; -1 when no catch-up is under way.</summary>
-    public static double catchupTime { get { Init(); return _catchupTime; } }
+    public static double catchupTime { get { Init(); return S._catchupTime; } }
 
     /// <summary>A saved sprout time was found at load and the time away has not been replayed yet.</summary>
-    public static bool hasIdleProgress { get { Init(); return _hasIdleProgress; } }
+    public static bool hasIdleProgress { get { Init(); return S._hasIdleProgress; } }
 
     /// <summary>The catch-up routine is running.</summary>
-    public static bool isPollinating { get { Init(); return _activationRoutine != null; } }
+    public static bool isPollinating { get { Init(); return S._activationRoutine != null; } }
 
-    public static bool isPauseRequested { get { Init(); return _pauseRequests.Count > 0; } }
+    public static bool isPauseRequested { get { Init(); return S._pauseRequests.Count > 0; } }
 
-    public static IReadOnlyCollection<SproutController> allSprouts { get { Init(); return _allView; } }
+    public static IReadOnlyCollection<SproutController> allSprouts { get { Init(); return S._allSprouts; } }
 
     /// <summary>The slots in order; a slot whose sprout is gone holds none until it is reused.</summary>
-    public static IReadOnlyList<SproutController?> activeSprouts { get { Init(); return _activeView; } }
+    public static IReadOnlyList<SproutController?> activeSprouts { get { Init(); return S._activeView; } }
 
-    public static IReadOnlyList<SproutController> waitingSprouts { get { Init(); return _waitingSprouts; } }
+    public static IReadOnlyList<SproutController> waitingSprouts { get { Init(); return S._waitingSprouts; } }
 
     /// <summary>The sprout timeline, or none while no sprout waits or pollinates.</summary>
-    public static Timeline? elapsedTimeline { get { Init(); return _elapsedTimeline; } }
+    public static Timeline? elapsedTimeline { get { Init(); return S._elapsedTimeline; } }
 
     /// <summary>Registers a sprout: raises <see cref="sproutCountChanged"/> then <see cref="sproutAdded"/>. A known sprout changes nothing.</summary>
     public static void AddSprout(SproutController? sprout)
     {
         Init();
-        if (sprout == null || !_allSprouts.Add(sprout)) return;
-        sproutCountChanged?.Invoke();
-        sproutAdded?.Invoke(sprout);
+        if (sprout == null || !S._allSprouts.Add(sprout)) return;
+        S.sproutCountChanged?.Invoke();
+        S.sproutAdded?.Invoke(sprout);
     }
 
     /// <summary>
@@ -102,9 +92,9 @@ public static class SproutManager
     public static void RemoveSprout(SproutController? sprout)
     {
         Init();
-        if (sprout == null || !_allSprouts.Remove(sprout)) return;
-        sproutCountChanged?.Invoke();
-        sproutRemoved?.Invoke(sprout);
+        if (sprout == null || !S._allSprouts.Remove(sprout)) return;
+        S.sproutCountChanged?.Invoke();
+        S.sproutRemoved?.Invoke(sprout);
         StopSproutWaiting(sprout);
     }
 
@@ -116,13 +106,13 @@ public static class SproutManager
     public static void StartSproutWaiting(SproutController? sprout)
     {
         Init();
-        if (sprout == null || sprout.sproutState == SproutController.SproutState.WaitingForBloom || _waitingSprouts.Contains(sprout)) return;
+        if (sprout == null || sprout.sproutState == SproutController.SproutState.WaitingForBloom || S._waitingSprouts.Contains(sprout)) return;
         if (sprout.sproutState == SproutController.SproutState.Pollinating)
         {
             ActivateSprout(sprout);
             return;
         }
-        _waitingSprouts.Add(sprout);
+        S._waitingSprouts.Add(sprout);
         SortWaitingByHeight();
         StartActivationUpdate();
     }
@@ -135,16 +125,16 @@ public static class SproutManager
     {
         Init();
         if (sprout == null) return;
-        int slot = _activeSprouts.IndexOf(sprout);
-        bool waiting = _waitingSprouts.Contains(sprout);
+        int slot = S._activeSprouts.IndexOf(sprout);
+        bool waiting = S._waitingSprouts.Contains(sprout);
         if (slot < 0 && !waiting) return;
         if (slot >= 0)
         {
-            _activeSprouts.RemoveAt(slot);
-            activeSproutsChanged?.Invoke();
+            S._activeSprouts.RemoveAt(slot);
+            S.activeSproutsChanged?.Invoke();
         }
-        _waitingSprouts.Remove(sprout);
-        if (_waitingSprouts.Count > 0) StartActivationUpdate();
+        S._waitingSprouts.Remove(sprout);
+        if (S._waitingSprouts.Count > 0) StartActivationUpdate();
     }
 
     /// <summary>
@@ -155,17 +145,17 @@ public static class SproutManager
     public static void ActivateSprout(SproutController? sprout)
     {
         Init();
-        if (sprout == null || _activeSprouts.Contains(sprout)) return;
+        if (sprout == null || S._activeSprouts.Contains(sprout)) return;
         if (sprout.sproutState == SproutController.SproutState.WaitingForBloom)
         {
             StopSproutWaiting(sprout);
             return;
         }
-        int slot = _activeSprouts.FindIndex(s => s == null || !s.IsAlive);
-        _waitingSprouts.Remove(sprout);
-        if (slot < 0) _activeSprouts.Add(sprout);
-        else _activeSprouts[slot] = sprout;
-        if (sprout.sproutState != SproutController.SproutState.Pollinating) sprout.OnStartPollinate(_catchupTime);
+        int slot = S._activeSprouts.FindIndex(s => s == null || !s.IsAlive);
+        S._waitingSprouts.Remove(sprout);
+        if (slot < 0) S._activeSprouts.Add(sprout);
+        else S._activeSprouts[slot] = sprout;
+        if (sprout.sproutState != SproutController.SproutState.Pollinating) sprout.OnStartPollinate(S._catchupTime);
         StartActivationUpdate();
     }
 
@@ -173,24 +163,24 @@ public static class SproutManager
     public static void StartActivationUpdate()
     {
         Init();
-        if (_activationRoutine != null) return;
-        _activationRoutine = RefreshActivationRoutine();
-        TimeManager.Start(_activationRoutine);
+        if (S._activationRoutine != null) return;
+        S._activationRoutine = RefreshActivationRoutine();
+        TimeManager.Start(S._activationRoutine);
     }
 
     /// <summary>Stops the catch-up routine and the repeating save of the sprout time it started, and forgets both handles.</summary>
     public static void StopActivationUpdate()
     {
-        IEnumerator? routine = _activationRoutine;
-        _activationRoutine = null;
+        IEnumerator? routine = S._activationRoutine;
+        S._activationRoutine = null;
         TimeManager.Stop(routine);
         StopRepeatingSave();
     }
 
     static void StopRepeatingSave()
     {
-        IEnumerator? save = _lastOnlineRefreshRoutine;
-        _lastOnlineRefreshRoutine = null;
+        IEnumerator? save = S._lastOnlineRefreshRoutine;
+        S._lastOnlineRefreshRoutine = null;
         TimeManager.Stop(save);
     }
 
@@ -201,9 +191,9 @@ public static class SproutManager
     public static void Skip(TimeSpan timeSpan)
     {
         Init();
-        if (_activationRoutine == null || timeSpan < TimeSpan.Zero) return;
+        if (S._activationRoutine == null || timeSpan < TimeSpan.Zero) return;
         PauseTimer(SproutSpeedupToken);
-        _elapsedTimeline?.IncrementElapsedTime(timeSpan.TotalSeconds);
+        S._elapsedTimeline?.IncrementElapsedTime(timeSpan.TotalSeconds);
         ResumeTimer(SproutSpeedupToken);
         UpdateLastOnlineData();
     }
@@ -212,7 +202,7 @@ public static class SproutManager
     public static void PauseTimer(object token)
     {
         Init();
-        _pauseRequests.Add(token);
+        S._pauseRequests.Add(token);
         SyncTimeline();
     }
 
@@ -220,7 +210,7 @@ public static class SproutManager
     public static void ResumeTimer(object token)
     {
         Init();
-        _pauseRequests.Remove(token);
+        S._pauseRequests.Remove(token);
         SyncTimeline();
     }
 
@@ -228,18 +218,18 @@ public static class SproutManager
     public static void CreateTimer()
     {
         Init();
-        if (_elapsedTimeline != null) return;
-        _elapsedTimeline = new Timeline(0, 0);
+        if (S._elapsedTimeline != null) return;
+        S._elapsedTimeline = new Timeline(0, 0);
         SyncTimeline();
     }
 
     /// <summary>Runs the timeline in scaled time while no pause token is held, and stops it while one is.</summary>
     public static void SyncTimeline()
     {
-        if (_elapsedTimeline == null) return;
-        bool running = _elapsedTimeline.isRunning;
-        if (!running && _pauseRequests.Count == 0) _elapsedTimeline.Start(TimelineManager.UpdateType.ScaledTime);
-        else if (running && _pauseRequests.Count > 0) _elapsedTimeline.Stop();
+        if (S._elapsedTimeline == null) return;
+        bool running = S._elapsedTimeline.isRunning;
+        if (!running && S._pauseRequests.Count == 0) S._elapsedTimeline.Start(TimelineManager.UpdateType.ScaledTime);
+        else if (running && S._pauseRequests.Count > 0) S._elapsedTimeline.Stop();
     }
 
     /// <summary>
@@ -251,15 +241,15 @@ public static class SproutManager
         Init();
         StopActivationUpdate();
         double saved = GameSave.Get(LastElapsedTimeKey, 0.0);
-        _hasIdleProgress = saved > 0;
-        if (_hasIdleProgress)
+        S._hasIdleProgress = saved > 0;
+        if (S._hasIdleProgress)
         {
             CreateTimer();
-            _catchupTime = saved;
-            _elapsedTimeline!.SetCurrentSecs(saved);
+            S._catchupTime = saved;
+            S._elapsedTimeline!.SetCurrentSecs(saved);
             PauseTimer(ReturnProgressToken);
         }
-        onLoaded?.Invoke();
+        S.onLoaded?.Invoke();
     }
 
     /// <summary>Saves <see cref="elapsedTime"/> (0 without a timeline, which a later load reads as no idle progress).</summary>
@@ -272,9 +262,9 @@ public static class SproutManager
     {
         Init();
         double saved = GameSave.Get(LastElapsedTimeKey, 0.0);
-        if (!_hasIdleProgress || saved <= 0) return;
+        if (!S._hasIdleProgress || saved <= 0) return;
         CreateTimer();
-        _elapsedTimeline!.SetCurrentSecs(saved);
+        S._elapsedTimeline!.SetCurrentSecs(saved);
         ClearLastOnlineData();
         StartActivationUpdate();
     }
@@ -283,8 +273,8 @@ public static class SproutManager
     public static IEnumerator ReturnSequenceRoutine(TimeSpan timeAway)
     {
         Init();
-        if (!_hasIdleProgress) yield break;
-        _hasIdleProgress = false;
+        if (!S._hasIdleProgress) yield break;
+        S._hasIdleProgress = false;
         StartActivationUpdate();
         Skip(timeAway);
     }
@@ -294,57 +284,57 @@ public static class SproutManager
     static IEnumerator RefreshActivationRoutine()
     {
         StopRepeatingSave();
-        _lastOnlineRefreshRoutine = TimeManager.InvokeRepeating(_updateLastOnlineData, 0, 1);
+        S._lastOnlineRefreshRoutine = TimeManager.InvokeRepeating(_updateLastOnlineData, 0, 1);
         CreateTimer();
-        if (_catchupTime <= 0) _catchupTime = elapsedTime;
+        if (S._catchupTime <= 0) S._catchupTime = elapsedTime;
         yield return null;
         ResumeTimer(ReturnProgressToken);
 
         while (true)
         {
-            while (_catchupTime >= elapsedTime) yield return null;
+            while (S._catchupTime >= elapsedTime) yield return null;
 
-            while (CountActive() < activeSproutLimit && _waitingSprouts.Count > 0) ActivateSprout(_waitingSprouts[0]);
+            while (CountActive() < activeSproutLimit && S._waitingSprouts.Count > 0) ActivateSprout(S._waitingSprouts[0]);
 
             double next = elapsedTime;
             bool anyActive = false;
-            foreach (SproutController? sprout in _activeSprouts)
+            foreach (SproutController? sprout in S._activeSprouts)
             {
                 if (sprout == null || !sprout.IsAlive) continue;
                 next = anyActive ? Math.Min(next, sprout.endTime) : sprout.endTime;
                 anyActive = true;
             }
-            _catchupTime = Math.Clamp(next, _catchupTime, Math.Max(_catchupTime, elapsedTime));
+            S._catchupTime = Math.Clamp(next, S._catchupTime, Math.Max(S._catchupTime, elapsedTime));
 
-            for (int i = _activeSprouts.Count - 1; i >= 0; i--)
+            for (int i = S._activeSprouts.Count - 1; i >= 0; i--)
             {
-                if (i >= _activeSprouts.Count) continue;
-                SproutController? sprout = _activeSprouts[i];
+                if (i >= S._activeSprouts.Count) continue;
+                SproutController? sprout = S._activeSprouts[i];
                 if (sprout == null || !sprout.IsAlive) continue;
-                if (sprout.sproutState == SproutController.SproutState.WaitingForBloom || sprout.endTime <= _catchupTime)
+                if (sprout.sproutState == SproutController.SproutState.WaitingForBloom || sprout.endTime <= S._catchupTime)
                 {
                     sprout.OnPollinateComplete();
                     StopSproutWaiting(sprout);
                 }
             }
 
-            if (_waitingSprouts.Count == 0 && CountActive() == 0) break;
+            if (S._waitingSprouts.Count == 0 && CountActive() == 0) break;
         }
 
-        _elapsedTimeline?.Reset();
-        _elapsedTimeline = null;
-        _catchupTime = -1;
-        TimeManager.Stop(_lastOnlineRefreshRoutine);
-        _lastOnlineRefreshRoutine = null;
+        S._elapsedTimeline?.Reset();
+        S._elapsedTimeline = null;
+        S._catchupTime = -1;
+        TimeManager.Stop(S._lastOnlineRefreshRoutine);
+        S._lastOnlineRefreshRoutine = null;
         ClearLastOnlineData();
         // The routine is ending on its own; forgetting the handle is all that stopping it would add.
-        _activationRoutine = null;
+        S._activationRoutine = null;
     }
 
     static int CountActive()
     {
         int count = 0;
-        foreach (SproutController? sprout in _activeSprouts)
+        foreach (SproutController? sprout in S._activeSprouts)
             if (sprout != null && sprout.IsAlive) count++;
         return count;
     }
@@ -352,61 +342,59 @@ public static class SproutManager
     static void SortWaitingByHeight()
     {
         // Insertion sort: stable, so sprouts at the same height keep their queueing order.
-        for (int i = 1; i < _waitingSprouts.Count; i++)
+        for (int i = 1; i < S._waitingSprouts.Count; i++)
         {
-            SproutController item = _waitingSprouts[i];
+            SproutController item = S._waitingSprouts[i];
             float y = item.Transform.Position.Y;
             int j = i - 1;
-            while (j >= 0 && _waitingSprouts[j].Transform.Position.Y > y)
+            while (j >= 0 && S._waitingSprouts[j].Transform.Position.Y > y)
             {
-                _waitingSprouts[j + 1] = _waitingSprouts[j];
+                S._waitingSprouts[j + 1] = S._waitingSprouts[j];
                 j--;
             }
-            _waitingSprouts[j + 1] = item;
+            S._waitingSprouts[j + 1] = item;
         }
     }
 
-    static void Init()
+    static void Init() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
-        _activeSproutStat = new AttributeStat(BalanceSettings.current.baseActiveSproutLimit);
-        double lastLimit = _activeSproutStat.value;
-        _activeSproutStat.onStatChangedEvent.Add(() =>
+        S._activeSproutStat = new AttributeStat(BalanceSettings.current.baseActiveSproutLimit);
+        double lastLimit = S._activeSproutStat.value;
+        S._activeSproutStat.onStatChangedEvent.Add(() =>
         {
-            double limit = _activeSproutStat.value;
+            double limit = S._activeSproutStat.value;
             if (limit == lastLimit) return;
             lastLimit = limit;
-            sproutLimitChanged?.Invoke();
+            S.sproutLimitChanged?.Invoke();
         });
         Load();
         GameSave.gameSaveLoaded += _load;
         PrestigeManager.requestClearProgress += _onRequestClearProgress;
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        GameSave.gameSaveLoaded -= _load;
-        PrestigeManager.requestClearProgress -= _onRequestClearProgress;
-        // The timeline is not stopped here: the timeline registry resets itself, and touching it now would
-        // register it again in the middle of the reset.
-        _initialized = false;
-        _activeSproutStat = null;
-        _allSprouts.Clear();
-        _activeSprouts.Clear();
-        _waitingSprouts.Clear();
-        _pauseRequests.Clear();
-        _elapsedTimeline = null;
-        _catchupTime = -1;
-        _hasIdleProgress = false;
-        _activationRoutine = null;
-        _lastOnlineRefreshRoutine = null;
-        onLoaded = null;
-        sproutCountChanged = null;
-        sproutAdded = null;
-        sproutRemoved = null;
-        activeSproutsChanged = null;
-        sproutLimitChanged = null;
+        public AttributeStat? _activeSproutStat;
+        public Timeline? _elapsedTimeline;
+        public double _catchupTime = -1;
+        public bool _hasIdleProgress;
+        public IEnumerator? _activationRoutine;
+        public IEnumerator? _lastOnlineRefreshRoutine;
+        public readonly HashSet<SproutController> _allSprouts = new();
+        public readonly List<SproutController?> _activeSprouts = new();
+        public readonly List<SproutController> _waitingSprouts = new();
+        public readonly HashSet<object> _pauseRequests = new();
+        public Action? onLoaded;
+        public Action? sproutCountChanged;
+        public Action<SproutController>? sproutAdded;
+        public Action<SproutController>? sproutRemoved;
+        public Action? activeSproutsChanged;
+        public Action? sproutLimitChanged;
+        public readonly ReadOnlyCollection<SproutController?> _activeView;
+
+        public HostState() => _activeView = new(_activeSprouts);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
@@ -16,8 +17,8 @@ namespace Plovik;
 /// </summary>
 public class CameraController : Component
 {
-    static List<CameraController>? _activeControllers;
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     internal int FRAMES_BEFORE_SYNC = 2;
     internal Camera? _targetCamera;
@@ -39,7 +40,7 @@ public class CameraController : Component
     public static IReadOnlyList<CameraController> activeControllers => Controllers;
 
     /// <summary>The gameplay controller: the first enabled one, or none.</summary>
-    public static CameraController? main => _activeControllers is { Count: > 0 } list ? list[0] : null;
+    public static CameraController? main => S._activeControllers is { Count: > 0 } list ? list[0] : null;
 
     public Camera? camera => _targetCamera;
 
@@ -65,12 +66,7 @@ public class CameraController : Component
     {
         get
         {
-            if (!_resetRegistered)
-            {
-                _resetRegistered = true;
-                Engine.Hosting.EngineStatics.Register(() => { _activeControllers = null; _resetRegistered = false; });
-            }
-            return _activeControllers ??= new List<CameraController>();
+            return S._activeControllers ??= new List<CameraController>();
         }
     }
 
@@ -182,5 +178,11 @@ public class CameraController : Component
             SetPosition(new Vector2(at.X, at.Y));
         }
         if (_inheritZoom) SetZoom(previous.State.Lens.OrthographicSize);
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public List<CameraController>? _activeControllers;
     }
 }

@@ -7,30 +7,24 @@ namespace Plovik;
 /// shared by every player that shows it.</summary>
 public static class GifManager
 {
-    static readonly Dictionary<GifAsset, GifData> _loadedGifData = new(ReferenceEqualityComparer.Instance);
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>The data of the asset, decoding it on the first request; callers test <see cref="GifData.isLoaded"/>.</summary>
     public static GifData GetGif(GifAsset assetRef)
     {
-        if (_loadedGifData.TryGetValue(assetRef, out GifData? data)) return data;
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(ResetStatics);
-        }
+        if (S._loadedGifData.TryGetValue(assetRef, out GifData? data)) return data;
         data = new GifData(assetRef);
-        _loadedGifData[assetRef] = data;
+        S._loadedGifData[assetRef] = data;
         return data;
     }
 
     /// <summary>Starts decoding ahead of use.</summary>
     public static void PreLoadGif(GifAsset assetRef) => GetGif(assetRef);
 
-    // Decoded frames live as long as the engine run that made their textures.
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _loadedGifData.Clear();
-        _resetRegistered = false;
+        public readonly Dictionary<GifAsset, GifData> _loadedGifData = new(ReferenceEqualityComparer.Instance);
     }
 }

@@ -12,26 +12,26 @@ namespace Plovik;
 /// <summary>A full-screen mask that swallows touches while at least one requester holds it (equal requesters count once).</summary>
 public class NoTouchPanel : Panel
 {
-    static NoTouchPanel? _instance;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     internal SceneObject? _noTouchMask;
     readonly HashSet<object> _activeRequests = new();
 
-    public static NoTouchPanel? instance => _instance != null && _instance.IsAlive ? _instance : null;
+    public static NoTouchPanel? instance => S._instance != null && S._instance.IsAlive ? S._instance : null;
 
     /// <summary>An instance exists and holds at least one request.</summary>
     public static bool isNoTouch => instance is { } panel && panel._activeRequests.Count > 0;
 
     protected override void OnAwake()
     {
-        if (_instance == null) EngineStatics.Register(() => _instance = null);
-        _instance = this;
+        S._instance = this;
         ToggleNoTouch(_activeRequests.Count > 0);
     }
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        if (S._instance == this) S._instance = null;
     }
 
     /// <summary>Holds the mask for <paramref name="requestObj"/>; lost when no panel exists.</summary>
@@ -51,11 +51,20 @@ public class NoTouchPanel : Panel
 
     /// <summary>Shows or hides the mask directly; the requests stay.</summary>
     public void ToggleNoTouch(bool toggle) => _noTouchMask?.SetActive(toggle);
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public NoTouchPanel? _instance;
+    }
 }
 
 /// <summary>Blocks touches while a rewarded video is on screen.</summary>
 public static class AdsNoToucher
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public const string RequestKey = "AdNoToucher";
 
     [RunAtStartup(StartupStage.BeforeFirstScene)]
@@ -65,6 +74,12 @@ public static class AdsNoToucher
         AdsManager.rewardedVideoCompleted += _ => NoTouchPanel.NoTouchOff(RequestKey);
         AdsManager.rewardedVideoCancelled += _ => NoTouchPanel.NoTouchOff(RequestKey);
     }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+
+    }
 }
 
 /// <summary>On the root of the main HUD: hidden while any requester holds a hide request.</summary>
@@ -72,7 +87,6 @@ public class HideMainGameUI : Component
 {
     static readonly HashSet<object> _requests = new();
     static Action<bool>? _requestInternal;
-    static bool _resetRegistered;
 
     [NotCloned] Action<bool>? _hide;
 
@@ -80,11 +94,6 @@ public class HideMainGameUI : Component
 
     protected override void OnAwake()
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(() => { _requests.Clear(); _requestInternal = null; _resetRegistered = false; });
-        }
         _hide = Hide;
         _requestInternal += _hide;
     }

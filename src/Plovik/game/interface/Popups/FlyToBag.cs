@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Numerics;
 using Engine;
@@ -19,9 +20,10 @@ namespace Plovik;
 /// </summary>
 public class ItemsToBag : Component
 {
-    public const int MAX_OF_ONE_ITEM = 30;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    static ItemsToBag? _instance;
+    public const int MAX_OF_ONE_ITEM = 30;
 
     public UiImage? collectedItem;
     public Transform? collectedVFX;
@@ -32,12 +34,11 @@ public class ItemsToBag : Component
     Canvas? _rootCanvas;
     float _spawnOffset;
 
-    public static ItemsToBag? instance => _instance != null && _instance.IsAlive ? _instance : null;
+    public static ItemsToBag? instance => S._instance != null && S._instance.IsAlive ? S._instance : null;
 
     protected override void OnAwake()
     {
-        if (_instance == null) Engine.Hosting.EngineStatics.Register(() => _instance = null);
-        _instance = this;
+        S._instance = this;
         _rootCanvas = GetComponentInParent<Canvas>()?.RootCanvas;
         float radius = circleSizeRelativeToScreen * Math.Min(Screen.Width, Screen.Height);
         _spawnOffset = radius;
@@ -133,6 +134,12 @@ public class ItemsToBag : Component
     }
 
     static void Warn() => Log.Warning("ItemsToBag - no collect effect in the scene; nothing flies");
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public ItemsToBag? _instance;
+    }
 }
 
 /// <summary>
@@ -141,9 +148,10 @@ public class ItemsToBag : Component
 /// </summary>
 public class FakeToBag : Component
 {
-    public const int TWEEN_MAX = 30;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    static FakeToBag? _instance;
+    public const int TWEEN_MAX = 30;
 
     internal UiImage? _itemTemplate;
     internal Transform? _collectVFXTemplate;
@@ -154,12 +162,11 @@ public class FakeToBag : Component
     Range _canvasSpawnOffset;
     Canvas? _rootCanvas;
 
-    public static FakeToBag? instance => _instance != null && _instance.IsAlive ? _instance : null;
+    public static FakeToBag? instance => S._instance != null && S._instance.IsAlive ? S._instance : null;
 
     protected override void OnAwake()
     {
-        if (_instance == null) Engine.Hosting.EngineStatics.Register(() => _instance = null);
-        _instance = this;
+        S._instance = this;
         _itemHolderTF = Child("Item Holder");
         _vfxHolderTF = Child("VFX Holder");
         float m = Math.Min(Screen.Width, Screen.Height);
@@ -241,4 +248,10 @@ public class FakeToBag : Component
 
     static float Distance(UiRect rect, Camera camera, Vector3 screen, Vector3 at, float pixels)
         => UiRects.ScreenPointToWorldPoint(rect, new Vector2(screen.X + pixels, screen.Y), camera, out Vector3 world) ? Vector3.Distance(at, world) : pixels;
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public FakeToBag? _instance;
+    }
 }

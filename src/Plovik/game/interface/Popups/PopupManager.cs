@@ -37,8 +37,8 @@ public class PopupMapPair
 /// </summary>
 public class PopupManager : Component
 {
-    static readonly List<PopupManager> _instances = new();
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     internal Transform? _popupHolder;
     internal PopupType _defaultType;
@@ -50,9 +50,9 @@ public class PopupManager : Component
     {
         get
         {
-            for (int i = 0; i < _instances.Count; i++)
+            for (int i = 0; i < S._instances.Count; i++)
             {
-                if (_instances[i].IsAlive && _instances[i].IsActiveAndEnabled) return _instances[i];
+                if (S._instances[i].IsAlive && S._instances[i].IsActiveAndEnabled) return S._instances[i];
             }
             return null;
         }
@@ -62,16 +62,11 @@ public class PopupManager : Component
 
     protected override void OnAwake()
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(() => { _instances.Clear(); _resetRegistered = false; });
-        }
-        _instances.Add(this);
+        S._instances.Add(this);
         RefreshVisibility();
     }
 
-    protected override void OnDestroyed() => _instances.Remove(this);
+    protected override void OnDestroyed() => S._instances.Remove(this);
 
     public static void ShowPopup(string text, Vector3 worldPos) => instance?.ShowPopupInternal(instance._defaultType, text, worldPos);
 
@@ -128,6 +123,12 @@ public class PopupManager : Component
     public void Log(DebugUtils.LogType type, object error) => DebugUtils.QuorvLog(typeof(PopupManager), type, error, this);
 
     public void LogFormat(DebugUtils.LogType type, string error, params object[] args) => DebugUtils.QuorvLogFormat(this, typeof(PopupManager), type, error, args);
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public readonly List<PopupManager> _instances = new();
+    }
 }
 
 /// <summary>One floating popup: its text and picture colour themselves over its lifetime, then it removes itself (game time).</summary>

@@ -15,12 +15,13 @@ namespace Plovik;
 /// is blank after trimming is skipped: an empty entry would be contained in every text.</remarks>
 public static class SensitiveWordUtils
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     const string AssetName = "SensitiveWords";
 
-    static List<string>? _sensitiveWordList;
-
     /// <summary>The listed entries, in file order.</summary>
-    public static IReadOnlyList<string> sensitiveWordList => _sensitiveWordList ??= Load();
+    public static IReadOnlyList<string> sensitiveWordList => S._sensitiveWordList ??= Load();
 
     /// <summary>True when <paramref name="word"/> contains a listed entry; false for an empty list.</summary>
     public static bool IsWordSensitive(string word)
@@ -32,7 +33,6 @@ public static class SensitiveWordUtils
 
     static List<string> Load()
     {
-        EngineStatics.Register(() => _sensitiveWordList = null);
         var list = new List<string>();
         TextAsset? asset = Assets.Load<TextAsset>(AssetName);
         if (asset == null)
@@ -46,5 +46,11 @@ public static class SensitiveWordUtils
             if (entry.Length > 0) list.Add(entry);
         }
         return list;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public List<string>? _sensitiveWordList;
     }
 }
