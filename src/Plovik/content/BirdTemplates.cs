@@ -63,9 +63,9 @@ public static class BirdTemplates
         PrestigeBirdHeadState prestige = prestigeObject.AddComponent<PrestigeBirdHeadState>();
         prestige._prestigeSuckEggGif = Pose(prestigeObject.Transform, "Head_PrestigeSuck");
         prestige._closeMouthAnim = Pose(prestigeObject.Transform, "Head_CloseMouth");
-        prestige._prestigeBloomCrownGO = Crown(prestigeObject.Transform, "Crown", prestige, explode: false);
-        prestige._prestigeBloomCrownBushGO = Crown(prestige._prestigeBloomCrownGO.Transform, "CrownBush", prestige, explode: false);
-        prestige._prestigeExplodeCrownGO = Crown(prestigeObject.Transform, "CrownExplode", prestige, explode: true);
+        prestige._prestigeBloomCrownGO = Crown(prestigeObject.Transform, "Crown", prestige, CrownEnd.Bloom);
+        prestige._prestigeBloomCrownBushGO = Crown(prestige._prestigeBloomCrownGO.Transform, "CrownBush", prestige, CrownEnd.None);
+        prestige._prestigeExplodeCrownGO = Crown(prestigeObject.Transform, "CrownExplode", prestige, CrownEnd.Explode);
 
         controller.states.Add(new BirdHeadStatePair { type = BirdHeadStateType.Idle, state = idle });
         controller.states.Add(new BirdHeadStatePair { type = BirdHeadStateType.Eating, state = eating });
@@ -142,9 +142,18 @@ public static class BirdTemplates
         return player;
     }
 
-    // A crown piece that grows in over 0.6 s and, at its end, tells the prestige state its animation is done.
-    static SceneObject Crown(Transform parent, string name, PrestigeBirdHeadState prestige, bool explode)
+    enum CrownEnd
     {
+        None,
+        Bloom,
+        Explode,
+    }
+
+    // A crown piece that grows in over 0.6 s (the explosion swells) and, at its end, tells the prestige state which
+    // of its animations is done.
+    static SceneObject Crown(Transform parent, string name, PrestigeBirdHeadState prestige, CrownEnd end)
+    {
+        bool explode = end == CrownEnd.Explode;
         SceneObject o = new(name, parent);
         o.SetActive(false);
         o.Transform.LocalPosition = new Vector3(-0.05f, 1.15f, 0f);
@@ -157,8 +166,8 @@ public static class BirdTemplates
         ClipAnimator animator = o.AddComponent<ClipAnimator>();
         animator.Clips.Add(clip);
         animator.DefaultClip = clip;
-        if (explode) animator.OnClipEvent.AddPersistent(prestige, static (state, _) => state.OnCrownExplodeComplete());
-        else animator.OnClipEvent.AddPersistent(prestige, static (state, _) => state.OnCrownComplete());
+        if (end == CrownEnd.Explode) animator.OnClipEvent.AddPersistent(prestige, static (state, _) => state.OnCrownExplodeComplete());
+        else if (end == CrownEnd.Bloom) animator.OnClipEvent.AddPersistent(prestige, static (state, _) => state.OnCrownComplete());
         return o;
     }
 
