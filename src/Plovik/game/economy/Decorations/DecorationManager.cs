@@ -77,7 +77,11 @@ public class DecorationManager : Component
     public void Load()
     {
         S._decorationInventory.Clear();
-        foreach (KeyValuePair<int, int> entry in GameSave.GetIntDictionary(GS_DECO_INVENTORY)) S._decorationInventory[entry.Key] = entry.Value;
+        foreach (KeyValuePair<int, int> entry in GameSave.GetIntDictionary(GS_DECO_INVENTORY))
+        {
+            if (entry.Value >= 0) S._decorationInventory[entry.Key] = entry.Value;
+            else StoredValues.WarnOutOfRange(GS_DECO_INVENTORY, entry.Key.ToString(System.Globalization.CultureInfo.InvariantCulture) + "=" + entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), "none");
+        }
     }
 
     public void CancelDelayedSave()

@@ -170,7 +170,7 @@ public class BirdWaterController : Component
         if (waterTimeline != null)
         {
             hasReturnProgress = true;
-            waterTimeline.SetCurrentSecs(GameSave.Get(BS_LAST_ELAPSED_TIME, 0d));
+            waterTimeline.SetCurrentSecs(StoredValues.GetDouble(BS_LAST_ELAPSED_TIME, 0d, minimum: 0d));
             S._pauseRequests.Add(RETURN_PROGRESS_LOCK);
         }
         else
@@ -183,7 +183,7 @@ public class BirdWaterController : Component
     /// <summary>Resumes a restored watering without catching up the time away.</summary>
     public void ClearOfflineProgress()
     {
-        double stored = GameSave.Get(BS_LAST_ELAPSED_TIME, 0d);
+        double stored = StoredValues.GetDouble(BS_LAST_ELAPSED_TIME, 0d, minimum: 0d);
         if (!hasReturnProgress || stored <= 0 || waterTimeline == null) return;
         waterTimeline.SetCurrentSecs(stored);
         GameSave.DeleteKey(BS_LAST_ELAPSED_TIME, SyncPolicy.AutoSync);

@@ -240,7 +240,7 @@ public static class SproutManager
     {
         Init();
         StopActivationUpdate();
-        double saved = GameSave.Get(LastElapsedTimeKey, 0.0);
+        double saved = StoredValues.GetDouble(LastElapsedTimeKey, 0.0, minimum: 0.0);
         S._hasIdleProgress = saved > 0;
         if (S._hasIdleProgress)
         {
@@ -261,7 +261,7 @@ public static class SproutManager
     public static void ClearOfflineProgress()
     {
         Init();
-        double saved = GameSave.Get(LastElapsedTimeKey, 0.0);
+        double saved = StoredValues.GetDouble(LastElapsedTimeKey, 0.0, minimum: 0.0);
         if (!S._hasIdleProgress || saved <= 0) return;
         CreateTimer();
         S._elapsedTimeline!.SetCurrentSecs(saved);

@@ -133,4 +133,18 @@ public class SproutManagerTests
         game.StepSeconds(3f);
         Assert.Equal(0, writes);
     }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(-5.0)]
+    public void A_stored_sprout_time_that_is_no_time_gives_no_idle_progress_and_one_warning(double stored)
+    {
+        using var game = new TestGame().WithFramework().Start();
+        Assert.False(SproutManager.hasIdleProgress);
+        GameSave.Set(SproutManager.LastElapsedTimeKey, stored);
+        SproutManager.Load();
+        Assert.False(SproutManager.hasIdleProgress);
+        Assert.Single(game.Log.Warnings, w => w.Contains("'" + SproutManager.LastElapsedTimeKey + "'", StringComparison.Ordinal));
+    }
 }
