@@ -184,8 +184,8 @@ public static class GameSave
         bool restored = false;
         try
         {
-            var good = SaveLocation.File(FileLocation.FilePath + LastGoodSuffix);
-            if (SaveSerializer.KeyExists(key, good))
+            SaveLocation? good = LastGoodCopy();
+            if (good != null && SaveSerializer.KeyExists(key, good))
             {
                 value = SaveSerializer.Load(key, defaultValue, good);
                 restored = true;
@@ -203,6 +203,26 @@ public static class GameSave
         }
         return value;
     }
+
+    /// <summary>The last good copy, read once per load into a memory copy of its own (a key read every frame
+    /// must not read the file every frame); none when it is missing or unreadable.</summary>
+    static SaveLocation? LastGoodCopy()
+    {
+        if (S._lastGoodRead) return S._lastGoodReadable ? LastGoodMemory : null;
+        S._lastGoodRead = true;
+        try
+        {
+            SaveSerializer.LoadIntoMemory(LastGoodMemory);
+            S._lastGoodReadable = SaveSerializer.FileExists(SaveLocation.File(LastGoodMemory.FilePath));
+        }
+        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
+        {
+            S._lastGoodReadable = false;
+        }
+        return S._lastGoodReadable ? LastGoodMemory : null;
+    }
+
+    static SaveLocation LastGoodMemory => SaveLocation.Memory(MemoryName + LastGoodSuffix, FileLocation.FilePath + LastGoodSuffix);
 
     static void KeepLoadedFileAside()
     {
@@ -430,6 +450,7 @@ public static class GameSave
         S._lastLoadAttempt = GameTime.RealSinceStartupAsDouble;
         S._unreadableKeys.Clear();
         S._loadedFileKeptAside = false;
+        S._lastGoodRead = false;
         S._keyNoticeShown = false;
         if (!EnsureReadable())
         {
@@ -745,6 +766,8 @@ public static class GameSave
         public double _lastLoadAttempt;
         public bool _unreadableNoticeShown;
         public bool _loadedFileKeptAside;
+        public bool _lastGoodRead;
+        public bool _lastGoodReadable;
         public bool _keyNoticeShown;
         public SaveLocation? _fileSettings;
         public SaveLocation? _cacheSettings;
