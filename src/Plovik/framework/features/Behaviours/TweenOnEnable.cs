@@ -51,6 +51,12 @@ public abstract class TweenOnEnable : Component
     public bool BC_221205_INIT_ENABLE;
     public bool BC_221205_SCALE_TO;
 
+    // The one tween this component runs, kept so stopping needs no search of every running tween (hundreds of these
+    // enabled at once would otherwise cost a search each); its callbacks are made once.
+    [NotCloned] TweenHandle _tween;
+    [NotCloned] System.Action? _onUpdate;
+    [NotCloned] System.Action? _onComplete;
+
     /// <summary>Whether the variant's target is an offset from the current value.</summary>
     public abstract bool isRelative { get; }
 
@@ -89,7 +95,8 @@ public abstract class TweenOnEnable : Component
         {
             tween.SetRelative();
         }
-        tween.OnUpdate(OnTweenUpdate).OnComplete(OnTweenComplete);
+        tween.OnUpdate(_onUpdate ??= OnTweenUpdate).OnComplete(_onComplete ??= OnTweenComplete);
+        _tween = tween;
     }
 
     /// <summary>
@@ -98,9 +105,11 @@ public abstract class TweenOnEnable : Component
     /// </summary>
     public virtual void StopTween()
     {
-        if (!Tweens.IsTweening(this)) return;
-        Tweens.Complete(this, withCallbacks: false);
-        Tweens.Kill(this);
+        TweenHandle tween = _tween;
+        if (!tween.IsActive || !tween.IsPlaying) return;
+        _tween = default;
+        tween.Complete(withCallbacks: false);
+        tween.Kill();
         if (isInitialized) ResetToInitialStateInternal();
     }
 
