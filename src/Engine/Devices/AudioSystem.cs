@@ -11,10 +11,6 @@ namespace Engine.Devices;
 /// </summary>
 internal static class AudioSystem
 {
-    /// <summary>Among the motion phase's clocks, audio runs after tweens and animators so a tween on a volume is
-    /// heard in the same frame.</summary>
-    public const int MotionOrder = 400;
-
     static readonly List<AudioSource> _sources = new();
     static readonly System.Action _advance = Advance;
     static IAudioBackend _backend = NullAudioBackend.Instance;
@@ -30,7 +26,7 @@ internal static class AudioSystem
             return;
         _initialized = true;
         EngineStatics.Register(Reset);
-        EngineModules.Add(FramePoint.Motion, _advance, MotionOrder);
+        EngineModules.Add(FramePoint.Motion, _advance, FrameOrder.Motion.Audio);
     }
 
     /// <summary>Installs the host's back-end (the window host, at boot). The previous one is disposed.</summary>

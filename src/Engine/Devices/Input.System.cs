@@ -27,7 +27,7 @@ public static partial class Input
             return;
         _initialized = true;
         EngineStatics.Register(ResetStatics);
-        EngineModules.Add(FramePoint.PollInput, _poll);
+        EngineModules.Add(FramePoint.PollInput, _poll, FrameOrder.PollInput.Input);
         DebugConsole.EnsureInitialized();
     }
 

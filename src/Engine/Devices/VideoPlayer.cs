@@ -16,9 +16,6 @@ namespace Engine.Devices;
 /// </summary>
 public sealed partial class VideoPlayer : Component
 {
-    /// <summary>The video clock runs after the audio clock in the motion phase.</summary>
-    internal const int MotionOrder = 410;
-
     static readonly List<VideoPlayer> _players = new();
     static readonly List<VideoPlayer> _walk = new();
     static readonly Action _advanceAll = AdvanceAll;
@@ -197,7 +194,7 @@ public sealed partial class VideoPlayer : Component
             return;
         _initialized = true;
         EngineStatics.Register(ResetStatics);
-        EngineModules.Add(FramePoint.Motion, _advanceAll, MotionOrder);
+        EngineModules.Add(FramePoint.Motion, _advanceAll, FrameOrder.Motion.Video);
     }
 
     static void AdvanceAll()

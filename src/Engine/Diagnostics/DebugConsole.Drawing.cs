@@ -8,9 +8,6 @@ namespace Engine.Diagnostics;
 
 public static partial class DebugConsole
 {
-    /// <summary>Above every other engine overlay (the service stand-ins draw at lower orders).</summary>
-    internal const int OverlayOrder = 1000;
-
     /// <summary>What the console's draw records carry as their source.</summary>
     internal const string DrawSource = "DebugConsole";
 
@@ -22,7 +19,7 @@ public static partial class DebugConsole
     static partial void RegisterDrawing()
     {
         RenderSystem.EnsureInitialized();
-        EngineModules.Add(FramePoint.RenderOverlay, _draw, OverlayOrder);
+        EngineModules.Add(FramePoint.RenderOverlay, _draw, FrameOrder.RenderOverlay.DebugConsole);
     }
 
     /// <summary>Overlay pass, screen pixels: the panel, the rows from the bottom up, the scroll bar, the close button.</summary>

@@ -13,9 +13,6 @@ namespace Engine.Diagnostics;
 /// </summary>
 public static partial class DebugConsole
 {
-    /// <summary>Runs right after the input poll, ahead of every other consumer of the frame's input.</summary>
-    internal const int PollOrder = 100;
-
     static readonly Action _handleInput = HandleInput;
     static DebugConsoleView _view = new();
     static ConsoleRows _rows = new();
@@ -52,7 +49,7 @@ public static partial class DebugConsole
             return;
         _initialized = true;
         EngineStatics.Register(ResetStatics);
-        EngineModules.Add(FramePoint.PollInput, _handleInput, PollOrder);
+        EngineModules.Add(FramePoint.PollInput, _handleInput, FrameOrder.PollInput.DebugConsole);
         RegisterDrawing();
     }
 

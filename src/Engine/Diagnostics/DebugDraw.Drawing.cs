@@ -7,9 +7,6 @@ namespace Engine.Diagnostics;
 
 public static partial class DebugDraw
 {
-    /// <summary>After every camera drew the world, before the UI: shapes sit over the world and under the canvases.</summary>
-    internal const int WorldOrder = int.MaxValue / 2;
-
     /// <summary>Line width in screen pixels.</summary>
     internal const float LineWidth = 3f;
 
@@ -21,7 +18,7 @@ public static partial class DebugDraw
     static partial void RegisterDrawing()
     {
         RenderSystem.EnsureInitialized();
-        EngineModules.Add(FramePoint.RenderWorld, _draw, WorldOrder);
+        EngineModules.Add(FramePoint.RenderWorld, _draw, FrameOrder.RenderWorld.DebugDraw);
     }
 
     /// <summary>Each shape through the main camera into screen pixels, as a quad <see cref="LineWidth"/> wide.</summary>

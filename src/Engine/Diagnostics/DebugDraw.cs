@@ -62,7 +62,7 @@ public static partial class DebugDraw
             return;
         _initialized = true;
         EngineStatics.Register(ResetStatics);
-        EngineModules.Add(FramePoint.AfterRender, _expire);
+        EngineModules.Add(FramePoint.AfterRender, _expire, FrameOrder.AfterRender.DebugDrawExpiry);
         RegisterDrawing();
     }
 

@@ -11,7 +11,6 @@ internal static class CoreState
         Routines.Reset();
         ScheduledCalls.Reset();
         Scenes.Reset();
-        EngineModules.Reset();
         GameTime.Reset();
         App.Reset();
         Screen.Reset();

@@ -118,7 +118,7 @@ internal static class CameraRig
         }
         _initialized = true;
         EngineStatics.Register(Reset);
-        EngineModules.Add(FramePoint.CameraRig, _update);
+        EngineModules.Add(FramePoint.CameraRig, _update, FrameOrder.CameraRig.Rig);
     }
 
     static void Reset()

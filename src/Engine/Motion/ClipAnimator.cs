@@ -579,7 +579,7 @@ internal static class ClipAnimators
         {
             _initialized = true;
             EngineStatics.Register(_reset);
-            EngineModules.Add(FramePoint.Motion, _motion, MotionOrder.Animators);
+            EngineModules.Add(FramePoint.Motion, _motion, FrameOrder.Motion.Animators);
         }
         if (!_running.Contains(animator)) _running.Add(animator);
     }

@@ -47,8 +47,8 @@ public static partial class Tweens
         if (_initialized) return;
         _initialized = true;
         EngineStatics.Register(_reset);
-        EngineModules.Add(FramePoint.Motion, _motion, MotionOrder.Tweens);
-        EngineModules.Add(FramePoint.Teardown, _teardown);
+        EngineModules.Add(FramePoint.Motion, _motion, FrameOrder.Motion.Tweens);
+        EngineModules.Add(FramePoint.Teardown, _teardown, FrameOrder.Teardown.Tweens);
     }
 
     static void Reset()
@@ -392,14 +392,6 @@ public static partial class Tweens
         }
         Compact();
     }
-}
-
-/// <summary>Orders of the engine's hooks in the motion phase: tweens first, then animators, which therefore
-/// win a property both animate in the same frame.</summary>
-internal static class MotionOrder
-{
-    internal const int Tweens = 0;
-    internal const int Animators = 100;
 }
 
 /// <summary>A tween kind other than a plain value tween that supports From().</summary>

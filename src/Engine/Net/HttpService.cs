@@ -371,8 +371,8 @@ public static class HttpService
         if (_initialized)
             return;
         _initialized = true;
-        EngineModules.Add(FramePoint.PollInput, _countFrame, order: int.MinValue);
-        EngineModules.Add(FramePoint.AfterRoutines, _poll);
+        EngineModules.Add(FramePoint.PollInput, _countFrame, FrameOrder.PollInput.HttpFrameCount);
+        EngineModules.Add(FramePoint.AfterRoutines, _poll, FrameOrder.AfterRoutines.Http);
         EngineStatics.Register(static () =>
         {
             foreach (HttpOperation op in _pending)

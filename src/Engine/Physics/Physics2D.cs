@@ -291,7 +291,7 @@ public static partial class Physics2D
         }
         _initialized = true;
         EngineStatics.Register(Reset);
-        EngineModules.Add(FramePoint.FixedStep, _fixedStep);
+        EngineModules.Add(FramePoint.FixedStep, _fixedStep, FrameOrder.FixedStep.Physics2D);
         _world = new World(_gravity.ToAether());
         var contacts = _world.ContactManager;
         contacts.ContactFilter = AetherFilter;

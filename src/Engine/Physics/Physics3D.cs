@@ -202,7 +202,7 @@ public static class Physics3D
         _initialized = true;
         EngineStatics.Register(Reset);
         // After the 2D world's step, which registers at order 0.
-        EngineModules.Add(FramePoint.FixedStep, _fixedStep, 10);
+        EngineModules.Add(FramePoint.FixedStep, _fixedStep, FrameOrder.FixedStep.Physics3D);
     }
 
     static void Reset()

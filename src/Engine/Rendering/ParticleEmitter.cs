@@ -260,7 +260,7 @@ public sealed class ParticleEmitter : Renderer
         if (!_hooked)
         {
             _hooked = true;
-            EngineModules.Add(FramePoint.Motion, _advanceAll);
+            EngineModules.Add(FramePoint.Motion, _advanceAll, FrameOrder.Motion.Particles);
             EngineStatics.Register(ResetStatics);
         }
         if (!_active.Contains(this)) _active.Add(this);

@@ -90,9 +90,9 @@ internal static class RenderSystem
         if (_initialized) return;
         _initialized = true;
         EngineStatics.Register(Reset);
-        EngineModules.Add(FramePoint.PollInput, _clearRecords, int.MinValue);
-        EngineModules.Add(FramePoint.RenderWorld, _renderWorld, int.MinValue);
-        EngineModules.Add(FramePoint.AfterRender, _afterRender, int.MinValue);
+        EngineModules.Add(FramePoint.PollInput, _clearRecords, FrameOrder.PollInput.RenderRecords);
+        EngineModules.Add(FramePoint.RenderWorld, _renderWorld, FrameOrder.RenderWorld.Cameras);
+        EngineModules.Add(FramePoint.AfterRender, _afterRender, FrameOrder.AfterRender.Visibility);
         if (DrawList.Backend is null && EngineHost.Current is { IsHeadless: true } host)
         {
             _headless = new HeadlessRenderBackend(HeadlessRecording(host));

@@ -72,9 +72,9 @@ public static class ScreenCapture
         if (_hooked) return;
         _hooked = true;
         RenderSystem.EnsureInitialized();
-        EngineModules.Add(FramePoint.AfterRender, _afterRender, int.MaxValue);
-        EngineModules.Add(FramePoint.EndOfFrame, _endOfFrame, int.MinValue);
-        EngineModules.Add(FramePoint.Teardown, _teardown, int.MaxValue);
+        EngineModules.Add(FramePoint.AfterRender, _afterRender, FrameOrder.AfterRender.Capture);
+        EngineModules.Add(FramePoint.EndOfFrame, _endOfFrame, FrameOrder.EndOfFrame.CaptureWrite);
+        EngineModules.Add(FramePoint.Teardown, _teardown, FrameOrder.Teardown.Capture);
         EngineStatics.Register(Reset);
     }
 

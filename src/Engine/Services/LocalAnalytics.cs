@@ -30,7 +30,7 @@ public sealed class LocalAnalytics
     {
         Control = new ServiceControl("Analytics", 0f);
         _flush = Flush;
-        EngineModules.Add(FramePoint.EndOfFrame, _flush, order: 110);
+        EngineModules.Add(FramePoint.EndOfFrame, _flush, FrameOrder.EndOfFrame.Analytics);
         App.QuitCompleted += _flush;
     }
 

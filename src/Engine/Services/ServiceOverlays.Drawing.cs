@@ -10,9 +10,6 @@ namespace Engine.Services;
 
 public static partial class ServiceOverlays
 {
-    /// <summary>Below the debug console, which takes input first and draws on top.</summary>
-    const int InputOrder = 110;
-    const int DrawOrder = 500;
     const string DrawSource = "ServiceOverlay";
     const int MaxButtons = 4;
 
@@ -32,9 +29,9 @@ public static partial class ServiceOverlays
     {
         // In the input phase, before the UI routes anything: a panel keeps every pointer and key, and Escape (the
         // back key) is consumed on its press so its release cannot close a panel behind the overlay.
-        EngineModules.Add(FramePoint.PollInput, _handleInput, InputOrder);
+        EngineModules.Add(FramePoint.PollInput, _handleInput, FrameOrder.PollInput.ServiceOverlays);
         RenderSystem.EnsureInitialized();
-        EngineModules.Add(FramePoint.RenderOverlay, _draw, DrawOrder);
+        EngineModules.Add(FramePoint.RenderOverlay, _draw, FrameOrder.RenderOverlay.ServiceOverlays);
     }
 
     /// <summary>Screen pixels per reference unit (the game's layout is 1080 x 1920).</summary>

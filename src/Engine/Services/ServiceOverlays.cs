@@ -87,7 +87,7 @@ public static partial class ServiceOverlays
         if (_initialized)
             return;
         _initialized = true;
-        EngineModules.Add(FramePoint.AfterRoutines, _expire, order: 200);
+        EngineModules.Add(FramePoint.AfterRoutines, _expire, FrameOrder.AfterRoutines.ServiceOverlayExpiry);
         RegisterInputAndDrawing();
         EngineStatics.Register(static () =>
         {

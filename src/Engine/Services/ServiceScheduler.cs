@@ -86,8 +86,8 @@ internal static class ServiceScheduler
         if (_initialized)
             return;
         _initialized = true;
-        EngineModules.Add(FramePoint.PollInput, _countFrame, order: int.MinValue);
-        EngineModules.Add(FramePoint.AfterRoutines, _poll, order: 100);
+        EngineModules.Add(FramePoint.PollInput, _countFrame, FrameOrder.PollInput.ServiceFrameCount);
+        EngineModules.Add(FramePoint.AfterRoutines, _poll, FrameOrder.AfterRoutines.ServiceCallbacks);
         EngineStatics.Register(static () =>
         {
             _pending.Clear();

@@ -142,7 +142,7 @@ public static class DevicePrefs
         EngineStatics.Register(Reset);
         _path = Path.Combine(App.DataFolder, FileName);
         Load();
-        EngineModules.Add(FramePoint.EndOfFrame, _flushAtEndOfFrame, order: 100);
+        EngineModules.Add(FramePoint.EndOfFrame, _flushAtEndOfFrame, FrameOrder.EndOfFrame.DevicePrefs);
         App.PauseChanged += _onPause;
         App.QuitCompleted += _onQuitCompleted;
     }

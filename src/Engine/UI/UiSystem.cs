@@ -51,9 +51,9 @@ internal static class UiSystem
         }
         _initialized = true;
         EngineStatics.Register(Reset);
-        EngineModules.Add(FramePoint.RouteInput, _routePhase);
-        EngineModules.Add(FramePoint.Layout, _layoutPhase);
-        EngineModules.Add(FramePoint.RenderUi, _renderPhase);
+        EngineModules.Add(FramePoint.RouteInput, _routePhase, FrameOrder.RouteInput.Ui);
+        EngineModules.Add(FramePoint.Layout, _layoutPhase, FrameOrder.Layout.Ui);
+        EngineModules.Add(FramePoint.RenderUi, _renderPhase, FrameOrder.RenderUi.Ui);
     }
 
     static void Reset()

@@ -8,6 +8,9 @@ namespace Engine.Tests.Content;
 
 public sealed class ScenesTests : IDisposable
 {
+    // Past every engine hook of any frame point.
+    const int TestHookOrder = 1_000_000;
+
     readonly TestGame _game = new();
 
     public ScenesTests()
@@ -40,7 +43,7 @@ public sealed class ScenesTests : IDisposable
         Assert.Equal("", Journal.Text);
 
         bool doneSeenInTeardown = false;
-        EngineModules.Add(FramePoint.Teardown, () => doneSeenInTeardown |= op.IsDone);
+        EngineModules.Add(FramePoint.Teardown, () => doneSeenInTeardown |= op.IsDone, TestHookOrder);
         op.AllowActivation = true;
         _game.Step();
         Assert.True(op.IsDone);
@@ -84,7 +87,7 @@ public sealed class ScenesTests : IDisposable
     {
         Scenes.Register("Loader", scene => scene.Root("loader").AddComponent<LoadsInUpdate>());
         _game.Boot("Loader");
-        EngineModules.Add(FramePoint.EndOfFrame, () => Journal.Add("eof@" + GameTime.FrameCount));
+        EngineModules.Add(FramePoint.EndOfFrame, () => Journal.Add("eof@" + GameTime.FrameCount), TestHookOrder);
         _game.StepFrames(2);
         Assert.Equal("update@0 eof@0 update@1 eof@1 loader.disable b.awake b.enable", Journal.Text);
         Assert.Equal(0f, GameTime.SinceSceneLoad);

@@ -8,6 +8,9 @@ namespace Engine.Tests.Core;
 
 public sealed class DestroyTests : IDisposable
 {
+    // Past every engine hook of any frame point.
+    const int TestHookOrder = 1_000_000;
+
     readonly TestGame _game = new();
 
     public DestroyTests() => Journal.Entries.Clear();
@@ -39,8 +42,8 @@ public sealed class DestroyTests : IDisposable
             new SceneObject("C", target.Transform).AddComponent<Recorder>();
         });
         SceneObject.FindActive("killer")!.GetComponent<DestroyOnUpdate>()!.Target = target;
-        EngineModules.Add(FramePoint.RenderWorld, () => Journal.Add($"drawn:{target!.ActiveInHierarchy}"));
-        EngineModules.Add(FramePoint.Teardown, () => Journal.Add("teardown-hook"));
+        EngineModules.Add(FramePoint.RenderWorld, () => Journal.Add($"drawn:{target!.ActiveInHierarchy}"), TestHookOrder);
+        EngineModules.Add(FramePoint.Teardown, () => Journal.Add("teardown-hook"), TestHookOrder);
         _game.Step();
         Journal.Entries.Clear();
 

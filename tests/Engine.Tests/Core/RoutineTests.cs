@@ -7,6 +7,9 @@ namespace Engine.Tests.Core;
 
 public sealed class RoutineTests : IDisposable
 {
+    // Past every engine hook of any frame point.
+    const int TestHookOrder = 1_000_000;
+
     readonly TestGame _game = new();
     readonly Host _host;
 
@@ -16,8 +19,8 @@ public sealed class RoutineTests : IDisposable
         _game.Boot();
         _host = new SceneObject("host").AddComponent<Host>();
         // Phase markers: where in the frame each entry was written.
-        EngineModules.Add(FramePoint.AfterRoutines, () => Journal.Add("|R" + GameTime.FrameCount));
-        EngineModules.Add(FramePoint.EndOfFrame, () => Journal.Add("|E" + GameTime.FrameCount));
+        EngineModules.Add(FramePoint.AfterRoutines, () => Journal.Add("|R" + GameTime.FrameCount), TestHookOrder);
+        EngineModules.Add(FramePoint.EndOfFrame, () => Journal.Add("|E" + GameTime.FrameCount), TestHookOrder);
     }
 
     public void Dispose() => _game.Dispose();

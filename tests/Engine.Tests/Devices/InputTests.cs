@@ -11,6 +11,9 @@ namespace Engine.Tests.Devices;
 /// <summary>Input through the headless host: simulated calls reach readers at the next frame's poll point.</summary>
 public sealed class InputTests : IDisposable
 {
+    // Past every engine hook of any frame point.
+    const int TestHookOrder = 1_000_000;
+
     readonly TestGame _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -47,7 +50,7 @@ public sealed class InputTests : IDisposable
             if (consume && Input.GetKeyDown(Key.Escape))
                 Input.ConsumeKey(Key.Escape);
         };
-        EngineModules.Add(FramePoint.RouteInput, backKey);
+        EngineModules.Add(FramePoint.RouteInput, backKey, TestHookOrder);
 
         _game.Host.Input.Press(Key.Escape);
         _game.StepFrames(2);

@@ -12,6 +12,9 @@ namespace Engine.Tests.Hosting;
 
 public sealed class EngineLoopTests : IDisposable
 {
+    // Past every engine hook of any frame point.
+    const int TestHookOrder = 1_000_000;
+
     readonly TestGame _game = new();
 
     public EngineLoopTests() => Journal.Entries.Clear();
@@ -68,7 +71,7 @@ public sealed class EngineLoopTests : IDisposable
         foreach (FramePoint point in Enum.GetValues<FramePoint>())
         {
             FramePoint p = point;
-            EngineModules.Add(point, () => Journal.Add(p.ToString()));
+            EngineModules.Add(point, () => Journal.Add(p.ToString()), TestHookOrder);
         }
         _game.Start(scene => scene.Root("Probe").AddComponent<Probe>());
         GameTime.FixedStep = 1f / 60f;
@@ -116,8 +119,8 @@ public sealed class EngineLoopTests : IDisposable
     public void A_module_hook_that_throws_is_logged_and_the_frame_goes_on()
     {
         _game.ExpectError("Frame hook Motion");
-        EngineModules.Add(FramePoint.Motion, () => throw new InvalidOperationException("hook"));
-        EngineModules.Add(FramePoint.Motion, () => Journal.Add("second"), order: 1);
+        EngineModules.Add(FramePoint.Motion, () => throw new InvalidOperationException("hook"), TestHookOrder);
+        EngineModules.Add(FramePoint.Motion, () => Journal.Add("second"), TestHookOrder + 1);
         _game.Step();
         Assert.Equal("second", Journal.Text);
     }
@@ -127,7 +130,7 @@ public sealed class EngineLoopTests : IDisposable
     {
         _game.Start(scene => scene.Root("Old").AddComponent<Probe>());
         GameTime.Scale = 0.5f;
-        EngineModules.Add(FramePoint.Motion, () => Journal.Add("stale hook"));
+        EngineModules.Add(FramePoint.Motion, () => Journal.Add("stale hook"), TestHookOrder);
         _game.StepFrames(3);
         _game.Dispose();
         Journal.Entries.Clear();

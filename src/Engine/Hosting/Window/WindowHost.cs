@@ -75,8 +75,8 @@ public sealed partial class WindowHost : EngineHost
         try
         {
             BootCore(launchSceneName, runStartupHooks: true);
-            EngineModules.Add(FramePoint.AfterRender, _afterRender, int.MaxValue - 1);
-            EngineModules.Add(FramePoint.EndOfFrame, _endOfFrame, int.MaxValue);
+            EngineModules.Add(FramePoint.AfterRender, _afterRender, FrameOrder.AfterRender.WindowPresent);
+            EngineModules.Add(FramePoint.EndOfFrame, _endOfFrame, FrameOrder.EndOfFrame.WindowEnd);
             double previousStart = -1;
             while (!HasQuit)
             {

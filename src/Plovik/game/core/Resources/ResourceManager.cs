@@ -137,7 +137,7 @@ public static class ResourceManager
     static void InitializeForHost()
     {
         SaveTypes.RegisterEnum<ResourceType>(nameof(ResourceType));
-        EngineModules.Add(FramePoint.EndOfFrame, _saveAction);
+        EngineModules.Add(FramePoint.EndOfFrame, _saveAction, FrameOrder.EndOfFrame.GameSaves);
         Load();
         // The frame the save is replaced, before the end-of-frame save could put these balances over it.
         GameSave.gameSaveLoaded += Load;
