@@ -119,6 +119,22 @@ public class TurretTests
     }
 
     [Fact]
+    public void Launchers_without_a_template_warn_naming_the_template_and_their_path()
+    {
+        using TestGame game = CombatFixture.Start();
+        var target = new SceneObject("Target").Transform;
+        var stand = new SceneObject("Stand");
+        GuideRocketMaker rockets = CombatFixture.Make<GuideRocketMaker>("Rockets", Vector3.Zero, stand.Transform);
+        TweenerTurret homing = CombatFixture.Make<TweenerTurret>("Homing", Vector3.Zero, stand.Transform);
+        rockets.SetTarget(target);
+        homing.SetTarget(target);
+        Assert.Null(rockets.ShootBullet());
+        Assert.Null(homing.ShootBullet());
+        Assert.Contains(game.Log.Warnings, w => w.Contains("GuideRocketMaker.ShootBullet", System.StringComparison.Ordinal) && w.Contains("null on Stand/Rockets", System.StringComparison.Ordinal));
+        Assert.Contains(game.Log.Warnings, w => w.Contains("TweenerTurret.ShootBullet", System.StringComparison.Ordinal) && w.Contains("null on Stand/Homing", System.StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_toggle_turret_without_an_on_duration_keeps_its_damagers_on_until_the_target_is_cleared()
     {
         using TestGame game = CombatFixture.Start();
