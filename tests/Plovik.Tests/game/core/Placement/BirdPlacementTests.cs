@@ -92,8 +92,10 @@ public class BirdPlacementTests
         }
     }
 
-    [Fact]
-    public void A_dragged_placer_finds_the_neck_and_its_finger_up_still_sees_the_hit()
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(0.01f, false)]
+    public void A_dragged_placer_finds_the_neck_and_its_finger_up_still_sees_the_hit(float overlapRadius, bool markerShown)
     {
         using var game = new TestGame().WithFramework().Start();
         BirdNeckController neck = Neck();
@@ -104,6 +106,12 @@ public class BirdPlacementTests
         Placer placer = sprout.AddComponent<Placer>();
         placer._attachableLayerMask = 1 << 0;
         placer._overlapLayerMask = 1 << BlossomLayer;
+        placer._overlapRadius = overlapRadius;
+        var markerTemplate = new SceneObject("Ring");
+        markerTemplate.SetActive(false);
+        SpriteRenderer ring = markerTemplate.AddComponent<SpriteRenderer>();
+        ring.Sprite = Sprite.Create(new Texture(100, 100), 100f);
+        placer._overlapTemplate = ring;
         game.Step();
 
         game.Host.Input.FingerDown(1, new Vector2(840, 1460));
@@ -114,6 +122,14 @@ public class BirdPlacementTests
         game.StepFrames(3);
         Assert.True(placer.hasNearbyAttachable);
         Assert.Equal(1.5f, placer._offsetAdjFingerPos.X, 3);
+        SceneObject? marker = SceneObject.FindActive("Ring_Sprout");
+        Assert.Equal(markerShown, marker != null);
+        if (marker != null)
+        {
+            Assert.Equal(0.5f, marker.Transform.Position.X, 3);
+            Assert.Equal(5f, marker.Transform.Position.Y, 3);
+            Assert.Equal(2f * overlapRadius, marker.Transform.LocalScale.X, 3);
+        }
 
         game.Host.Input.FingerUp(1);
         game.StepFrames(2);
@@ -121,5 +137,6 @@ public class BirdPlacementTests
         Assert.Same(neck, placer.seenAtUp.attachPoint);
         Assert.False(placer.hasNearbyAttachable);
         Assert.Null(placer.hitInfo.attachPoint);
+        Assert.Null(SceneObject.FindActive("Ring_Sprout"));
     }
 }
