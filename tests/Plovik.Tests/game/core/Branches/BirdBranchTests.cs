@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Plovik.Tests.Game.Core.Bird;
 using Plovik.Tests.Game.Core.Neck;
+using Plovik.Tests.Game.Core.Save;
 using Quorvane;
 using Range = Quorvane.Range;
 using Xunit;
@@ -104,30 +105,11 @@ public class BirdBranchTests
         Assert.Single(rig.Game.Log.Warnings, w => w.Contains("no usable spline nodes"));
     }
 
-    sealed class TestBlossom : Component, IBirdAttachable, IBirdSaveable
-    {
-        public IBirdAttachPoint? attachedTo { get; private set; }
-
-        public void AttachTo(IBirdAttachPoint attachPoint)
-        {
-            if (ReferenceEquals(attachedTo, attachPoint)) return;
-            attachedTo = attachPoint;
-            Transform.SetParent(attachPoint.attachedItemHolder, false);
-            attachPoint.Attach(this);
-        }
-
-        public void DetachFrom() => attachedTo = null;
-
-        public BirdAttachableSaveData GetSaveData() => new BlossomSaveData { blossomId = 5, localPos = Transform.LocalPosition };
-
-        public void LoadSaveData(BirdAttachableSaveData saveData) => Transform.LocalPosition = saveData.localPos;
-    }
-
     [Fact]
     public void A_branch_with_a_sub_branch_carrying_a_blossom_comes_back_from_the_save_as_it_was()
     {
         using var f = new NeckFixture(1, ("5-test.json", "{ \"id\": 5, \"_neckTemplate\": { \"$template\": \"Test/Blossom\" } }"));
-        Engine.Content.Templates.Register("Test/Blossom", t => t.Root.AddComponent<TestBlossom>());
+        Engine.Content.Templates.Register("Test/Blossom", t => t.Root.AddComponent<TestAttachable>());
         Engine.Content.Templates.Register("Test/Branch", t =>
         {
             BirdBranchController branch = t.Root.AddComponent<BirdBranchController>();
@@ -147,7 +129,7 @@ public class BirdBranchTests
         BirdBranchController main = Make(f.Neck, 1.5f);
         BirdBranchController sub = Make(main, 0.6f);
         f.Game.StepSeconds(0.6f);
-        var blossom = EngineObject.Instantiate(Engine.Content.Templates.Get("Test/Blossom")!).GetComponent<TestBlossom>()!;
+        var blossom = EngineObject.Instantiate(Engine.Content.Templates.Get("Test/Blossom")!).GetComponent<TestAttachable>()!;
         blossom.AttachTo(sub);
         blossom.Transform.LocalPosition = new Vector3(0.3f, 0.2f, 0f);
         f.Neck.Save();
@@ -160,7 +142,7 @@ public class BirdBranchTests
         Assert.Equal(new Vector3(1f, 0.5f, 0f), back.spline!.GetTemplateNode(2).position);
         BirdBranchController backSub = Assert.Single(back.GetBranches(includeSubBranches: true));
         Assert.Equal(0.6f, backSub.splineFollower!.position);
-        var backBlossom = Assert.IsType<TestBlossom>(Assert.Single(backSub.attachedItems));
+        var backBlossom = Assert.IsType<TestAttachable>(Assert.Single(backSub.attachedItems));
         Assert.Equal(new Vector3(0.3f, 0.2f, 0f), backBlossom.Transform.LocalPosition);
     }
 }

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Engine;
 using Engine.Content;
 using Plovik.Tests.Game.Core.Neck;
 using Quorvane;
@@ -63,26 +62,6 @@ public class BirdSaveDataTests
         Assert.Equal((4, blossom.localRot), (bl.blossomId, bl.localRot));
         Assert.Equal((2, true, new Vector3(0.5f, 0, 0)), (bl.Get("colorID", -1), bl.Get("isFacingRight", false), bl.Get("localPos", Vector3.Zero)));
         Assert.IsType<BirdAttachableSaveData>(back[2]);
-    }
-
-    sealed class TestAttachable : Component, IBirdAttachable, IBirdSaveable
-    {
-        public IBirdAttachPoint? attachedTo { get; private set; }
-        public BirdAttachableSaveData? loaded;
-
-        public void AttachTo(IBirdAttachPoint attachPoint)
-        {
-            if (ReferenceEquals(attachedTo, attachPoint)) return;
-            attachedTo = attachPoint;
-            Transform.SetParent(attachPoint.attachedItemHolder, false);
-            attachPoint.Attach(this);
-        }
-
-        public void DetachFrom() => attachedTo = null;
-
-        public BirdAttachableSaveData GetSaveData() => new BlossomSaveData { blossomId = 5, localPos = Transform.LocalPosition };
-
-        public void LoadSaveData(BirdAttachableSaveData saveData) => loaded = saveData;
     }
 
     [Fact]
@@ -149,7 +128,6 @@ public class BirdSaveDataTests
     {
         using var f = new NeckFixture();
         f.Game.ExpectError("<b>[BirdSaveSettings]</b> - Unable to find mapping for type: Gold, please assign it at BirdSaveSettings!");
-        f.Game.ExpectError("Plovik.BirdSaveSettings - Not found setting file");
         Assert.Null(BirdSaveUtility.GetAttachableTemplate(new SproutSaveData { sproutType = SproutType.Gold }));
     }
 }
