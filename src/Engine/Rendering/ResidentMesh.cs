@@ -8,6 +8,8 @@ namespace Engine.Rendering;
 /// submitted vertex by vertex. The owner submits it through <c>DrawList.Mesh</c>
 /// with the same spans it would submit otherwise (the headless host records them as usual), calls
 /// <see cref="MarkChanged"/> whenever their content changes, and <see cref="Release"/> when it is done with it.
+/// A mesh of only a few vertices is drawn in the back-end's batch like any other mesh: a call of its own would
+/// cost more than it saves.
 /// </summary>
 public sealed class ResidentMesh
 {

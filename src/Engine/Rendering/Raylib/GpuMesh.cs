@@ -173,9 +173,18 @@ internal sealed class GpuMesh : IDisposable
     public void Dispose()
     {
         if (_vao == 0) return;
-        RaylibRenderBackend.Active?.ClosePrimitive();
-        Rlgl.DrawRenderBatchActive();
-        Free();
+        if (RaylibRenderBackend.Active is { } backend)
+        {
+            backend.ClosePrimitive();
+            Rlgl.DrawRenderBatchActive();
+            Free();
+        }
+        else
+        {
+            // The window (and its GL context, which owned the buffers) is gone: nothing left to free.
+            _vao = _vbo = _ebo = 0;
+            _vertexCapacity = _indexCapacity = 0;
+        }
         _version = -1;
     }
 }

@@ -36,6 +36,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     const int GlOneMinusSrcAlpha = 0x0303;
     const int GlFuncAdd = 0x8006;
 
+    /// <summary>Below this many vertices a resident mesh joins rlgl's batch like any mesh: a draw call of its own
+    /// (a flush, the shader and its uniforms) costs more than submitting a few vertices (a neck's wrinkle strip).</summary>
+    internal const int ResidentMinVertices = 256;
+
     readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new();
     readonly Dictionary<Texture, RenderTarget> _standIns = new(ReferenceEqualityComparer.Instance);
     readonly RaylibGlyphCache _glyphs = new();
@@ -211,7 +215,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (texture is { IsReleased: true }) return;
         uint id = TextureId(texture, ref blend);
         SetState(blend, clip);
-        if (resident is not null)
+        if (resident is not null && vertices.Length >= ResidentMinVertices)
         {
             // Kept on the GPU: one indexed call, after whatever the batch holds.
             Flush();
