@@ -94,4 +94,39 @@ public class DamagerTests
         Assert.Equal(1, dealt);
         Assert.Same(enemy, seenTarget);
     }
+
+    [Fact]
+    public void A_3d_damager_hurts_on_touch_with_the_contact_point_in_the_plane_and_an_enemy_takes_damage_from_a_trigger_carrying_an_amount()
+    {
+        using TestGame game = CombatFixture.Start();
+        DamageRecorder target = CombatFixture.Make<DamageRecorder>("Target", new Vector3(0, 0, 3));
+        target.Owner.Layer = CombatFixture.TargetLayer;
+        target.Owner.AddComponent<SphereCollider3D>();
+        var blade = new SceneObject("Blade");
+        blade.Transform.Position = new Vector3(0, 0, 1);
+        blade.AddComponent<SphereCollider3D>();
+        Body3D body = blade.AddComponent<Body3D>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, 0, 5);
+        ColliderDamager damager = blade.AddComponent<ColliderDamager>();
+        damager._damage = 4;
+        damager._hitMask = LayerMask.Of(CombatFixture.TargetLayer);
+        game.StepFixed(30);
+        DamageRequest hit = Assert.Single(target.requests);
+        Assert.Equal(4, hit[DamageType.Normal]);
+        Assert.Same(damager, hit.context!.sourceObj);
+        Assert.Equal(0f, hit.context.sourcePos.Z);
+
+        EnemyBase enemy = CombatFixture.Enemy("Grunt", new Vector3(10, 0, 0), health: 10);
+        var spike = new SceneObject("Spike");
+        spike.Transform.Position = new Vector3(13, 0, 0);
+        SphereCollider3D zone = spike.AddComponent<SphereCollider3D>();
+        zone.IsTrigger = true;
+        spike.AddComponent<Projectile>()._damage = 3;
+        game.StepFixed(2);
+        Assert.Equal(10, enemy.currentHealth);
+        spike.Transform.Position = new Vector3(10.5f, 0, 0);
+        game.StepFixed(2);
+        Assert.Equal(7, enemy.currentHealth);
+    }
 }

@@ -213,4 +213,28 @@ public class TurretTests
         aimer.SetRange(7);
         Assert.Equal(7, range.Radius);
     }
+
+    [Theory]
+    [InlineData(true, 0f, 10f)]     // the target's centre
+    [InlineData(false, 0f, 10f)]    // straight ahead meets the plane through the target at its centre
+    public void The_aim_line_shows_only_with_a_target_and_ends_on_the_aim_point(bool centre, float x, float z)
+    {
+        using TestGame game = CombatFixture.Start();
+        DamagerTurret turret = CombatFixture.Make<DamagerTurret>("Turret", Vector3.Zero);
+        var lineObject = new SceneObject("Line", turret.Transform);
+        Engine.Rendering.LineStrip line = lineObject.AddComponent<Engine.Rendering.LineStrip>();
+        TurretLineRenderer aim = lineObject.AddComponent<TurretLineRenderer>();
+        aim._lookAtTargetCenter = centre;
+        game.Step();
+        Assert.False(line.Enabled);
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(0, 0, 10);
+        turret.SetTarget(target.Transform);
+        game.Step();
+        Assert.True(line.Enabled);
+        Assert.True(Vector3.Distance(new Vector3(x, 0, z), line.Positions[1]) < 1e-4f);
+        turret.SetTarget(null);
+        game.Step();
+        Assert.False(line.Enabled);
+    }
 }
