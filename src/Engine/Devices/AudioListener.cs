@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using Engine.Maths;
 
+using Engine.Hosting;
+
 namespace Engine.Devices;
 
 /// <summary>
@@ -9,19 +11,19 @@ namespace Engine.Devices;
 /// </summary>
 public sealed class AudioListener : Component
 {
-    static readonly List<AudioListener> _listeners = new();
-    static float _volume = 1f;
-    static bool _pause;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
 
     /// <summary>The gain applied to every source, 0..1 (default 1).</summary>
     public static float Volume
     {
-        get => _volume;
+        get => S._volume;
         set
         {
             // The volume belongs to the host that set it: the reset is registered even if no source ever plays.
             AudioSystem.EnsureInitialized();
-            _volume = Mathx.Clamp01(value);
+            S._volume = Mathx.Clamp01(value);
         }
     }
 
@@ -29,32 +31,33 @@ public sealed class AudioListener : Component
     /// changed by it. Setting it back resumes them.</summary>
     public static bool Pause
     {
-        get => _pause;
+        get => S._pause;
         set
         {
-            if (_pause == value)
+            if (S._pause == value)
                 return;
             AudioSystem.EnsureInitialized();
-            _pause = value;
+            S._pause = value;
             AudioSystem.ListenerPauseChanged();
         }
     }
 
     /// <summary>The listener that hears, or none.</summary>
-    internal static AudioListener? Active => _listeners.Count > 0 ? _listeners[0] : null;
+    internal static AudioListener? Active => S._listeners.Count > 0 ? S._listeners[0] : null;
 
     protected override void OnEnabled()
     {
         AudioSystem.EnsureInitialized();
-        _listeners.Add(this);
+        S._listeners.Add(this);
     }
 
-    protected override void OnDisabled() => _listeners.Remove(this);
+    protected override void OnDisabled() => S._listeners.Remove(this);
 
-    internal static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _listeners.Clear();
-        _volume = 1f;
-        _pause = false;
+        public float _volume = 1f;
+        public bool _pause;
+        public readonly List<AudioListener> _listeners = new();
     }
 }

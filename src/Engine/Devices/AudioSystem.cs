@@ -11,21 +11,19 @@ namespace Engine.Devices;
 /// </summary>
 internal static class AudioSystem
 {
-    static readonly List<AudioSource> _sources = new();
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly System.Action _advance = Advance;
-    static IAudioBackend _backend = NullAudioBackend.Instance;
-    static bool _initialized;
 
-    public static IAudioBackend Backend => _backend;
+    public static IAudioBackend Backend => S._backend;
 
-    public static IReadOnlyList<AudioSource> Sources => _sources;
+    public static IReadOnlyList<AudioSource> Sources => S._sources;
 
-    public static void EnsureInitialized()
+    public static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
-        EngineStatics.Register(Reset);
         EngineModules.Add(FramePoint.Motion, _advance, FrameOrder.Motion.Audio);
     }
 
@@ -33,24 +31,24 @@ internal static class AudioSystem
     public static void UseBackend(IAudioBackend backend)
     {
         EnsureInitialized();
-        if (!ReferenceEquals(_backend, backend))
-            _backend.Dispose();
-        _backend = backend;
+        if (!ReferenceEquals(S._backend, backend))
+            S._backend.Dispose();
+        S._backend = backend;
     }
 
     public static void Add(AudioSource source)
     {
         EnsureInitialized();
-        _sources.Add(source);
+        S._sources.Add(source);
     }
 
-    public static void Remove(AudioSource source) => _sources.Remove(source);
+    public static void Remove(AudioSource source) => S._sources.Remove(source);
 
     /// <summary>The listener's pause changed: every source's voices follow it (their own pause flags stay).</summary>
     public static void ListenerPauseChanged()
     {
-        for (int i = 0; i < _sources.Count; i++)
-            _sources[i].ApplyPause();
+        for (int i = 0; i < S._sources.Count; i++)
+            S._sources[i].ApplyPause();
     }
 
     static void Advance()
@@ -58,14 +56,14 @@ internal static class AudioSystem
         if (!AudioListener.Pause)
         {
             double dt = GameTime.UnscaledDelta;
-            for (int i = 0; i < _sources.Count; i++)
+            for (int i = 0; i < S._sources.Count; i++)
             {
-                AudioSource source = _sources[i];
+                AudioSource source = S._sources[i];
                 GainAndPan(source, out float gain, out float pan);
                 source.Advance(dt, gain, pan);
             }
         }
-        _backend.Update();
+        S._backend.Update();
     }
 
     public static void GainAndPan(AudioSource source, out float gain, out float pan)
@@ -83,12 +81,13 @@ internal static class AudioSystem
         pan = source.SpatialBlend * Mathx.Clamp(dx / 10f, -1f, 1f);
     }
 
-    static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState : System.IDisposable
     {
-        _sources.Clear();
-        _backend.Dispose();
-        _backend = NullAudioBackend.Instance;
-        AudioListener.ResetStatics();
-        _initialized = false;
+        public IAudioBackend _backend = NullAudioBackend.Instance;
+
+        public void Dispose() => _backend.Dispose();
+
+        public readonly List<AudioSource> _sources = new();
     }
 }

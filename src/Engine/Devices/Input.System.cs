@@ -7,26 +7,23 @@ namespace Engine.Devices;
 
 public static partial class Input
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly Action _poll = Poll;
-    static readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
-    static InputSample _sample = new();
-    static IInputSource? _source;
-    static bool _initialized;
 
     /// <summary>Installs the host's input device: the simulator (headless) or the Raylib source (window). From the
     /// next poll point on, the frame's input comes from it.</summary>
     internal static void UseSource(IInputSource source)
     {
         EnsureInitialized();
-        _source = source;
+        S._source = source;
     }
 
-    internal static void EnsureInitialized()
+    internal static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
         EngineModules.Add(FramePoint.PollInput, _poll, FrameOrder.PollInput.Input);
         DebugConsole.EnsureInitialized();
     }
@@ -34,28 +31,28 @@ public static partial class Input
     /// <summary>The poll point of the input phase: read the device, then work out this frame's state.</summary>
     static void Poll()
     {
-        if (_source == null)
+        if (S._source == null)
             return;
-        _state.ScreenSize = new System.Numerics.Vector2(Screen.Width, Screen.Height);
-        _source.Poll(_sample);
-        _state.Update(_sample, GameTime.RealSinceStartupAsDouble);
+        S._state.ScreenSize = new System.Numerics.Vector2(Screen.Width, Screen.Height);
+        S._source.Poll(S._sample);
+        S._state.Update(S._sample, GameTime.RealSinceStartupAsDouble);
     }
 
     static partial void ReportBadFingerIndex(int index)
-        => Log.Error($"Input.GetFinger - index {index} is outside 0..{_state.FingerCount - 1}");
+        => Log.Error($"Input.GetFinger - index {index} is outside 0..{S._state.FingerCount - 1}");
 
     static partial void ReportUnknownName(string kind, string name)
     {
-        if (_reportedNames.Add(kind + ":" + name))
+        if (S._reportedNames.Add(kind + ":" + name))
             Log.Error($"Input - unknown {kind} '{name}'");
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _state = new InputState();
-        _sample = new InputSample();
-        _source = null;
-        _reportedNames.Clear();
-        _initialized = false;
+        public InputSample _sample = new();
+        public IInputSource? _source;
+        public readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
+        public InputState _state = new();
     }
 }

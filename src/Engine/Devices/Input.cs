@@ -18,57 +18,55 @@ public static partial class Input
     /// <summary>Mouse button indices for <see cref="GetMouseButton"/>.</summary>
     public const int LeftButton = 0, RightButton = 1, MiddleButton = 2;
 
-    static InputState _state = new();
-
-    internal static InputState State => _state;
+    internal static InputState State => S._state;
 
     /// <summary>Fingers of this frame, Ended and Canceled ones included (each is listed in its last frame once).</summary>
-    public static int FingerCount => _state.FingerCount;
+    public static int FingerCount => S._state.FingerCount;
 
     /// <summary>The finger at <paramref name="index"/> (0 to <see cref="FingerCount"/> - 1), in id order.</summary>
     public static Finger GetFinger(int index)
     {
-        if ((uint)index >= (uint)_state.FingerCount)
+        if ((uint)index >= (uint)S._state.FingerCount)
         {
             ReportBadFingerIndex(index);
             return default;
         }
-        return _state.GetFinger(index);
+        return S._state.GetFinger(index);
     }
 
-    public static Vector2 MousePosition => _state.MousePosition;
+    public static Vector2 MousePosition => S._state.MousePosition;
 
     /// <summary>Whether the button (0 left, 1 right, 2 middle) is held this frame.</summary>
-    public static bool GetMouseButton(int button) => _state.GetMouseButton(button);
+    public static bool GetMouseButton(int button) => S._state.GetMouseButton(button);
 
-    public static bool GetMouseButtonDown(int button) => _state.GetMouseButtonDown(button);
+    public static bool GetMouseButtonDown(int button) => S._state.GetMouseButtonDown(button);
 
-    public static bool GetMouseButtonUp(int button) => _state.GetMouseButtonUp(button);
+    public static bool GetMouseButtonUp(int button) => S._state.GetMouseButtonUp(button);
 
     /// <summary>Wheel notches turned this frame, positive away from the user. Reported also when the notch plays
     /// an emulated pinch.</summary>
-    public static float MouseWheelDelta => _state.PointersClaimed ? 0f : _state.WheelNotches;
+    public static float MouseWheelDelta => S._state.PointersClaimed ? 0f : S._state.WheelNotches;
 
     /// <summary>Held this frame, unless consumed.</summary>
-    public static bool GetKey(Key key) => _state.GetKey(key);
+    public static bool GetKey(Key key) => S._state.GetKey(key);
 
     /// <summary>True in the one frame the key went down, unless consumed.</summary>
-    public static bool GetKeyDown(Key key) => _state.GetKeyDown(key);
+    public static bool GetKeyDown(Key key) => S._state.GetKeyDown(key);
 
     /// <summary>True in the one frame the key came up, unless consumed.</summary>
-    public static bool GetKeyUp(Key key) => _state.GetKeyUp(key);
+    public static bool GetKeyUp(Key key) => S._state.GetKeyUp(key);
 
     /// <summary>A key (not consumed) or a mouse button went down this frame.</summary>
-    public static bool AnyKeyDown => _state.AnyKeyDown;
+    public static bool AnyKeyDown => S._state.AnyKeyDown;
 
     /// <summary>Characters typed this frame, in order; empty when none.</summary>
-    public static string TypedText => _state.TypedText;
+    public static string TypedText => S._state.TypedText;
 
     /// <summary>The left button went down, or finger 0 (a real one) began, this frame.</summary>
-    public static bool PrimaryPressedThisFrame => _state.PrimaryPressedThisFrame;
+    public static bool PrimaryPressedThisFrame => S._state.PrimaryPressedThisFrame;
 
     /// <summary>The left button came up, or finger 0 (a real one) ended or was canceled, this frame.</summary>
-    public static bool PrimaryReleasedThisFrame => _state.PrimaryReleasedThisFrame;
+    public static bool PrimaryReleasedThisFrame => S._state.PrimaryReleasedThisFrame;
 
     /// <summary>
     /// From this call on, <see cref="GetKey"/>, <see cref="GetKeyDown"/> and <see cref="GetKeyUp"/> of the key read
@@ -76,7 +74,7 @@ public static partial class Input
     /// <see cref="GetKeyUp"/> a back-key handler waits for. Engine consumers call it in the input phase, before any
     /// <c>OnUpdate</c>. A key neither held nor released this frame is left alone.
     /// </summary>
-    public static void ConsumeKey(Key key) => _state.ConsumeKey(key);
+    public static void ConsumeKey(Key key) => S._state.ConsumeKey(key);
 
     /// <summary>
     /// A virtual axis: "Horizontal" (A/D, Left/Right) and "Vertical" (W/S, Down/Up) give -1, 0 or 1 with no

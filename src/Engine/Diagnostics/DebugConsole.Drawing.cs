@@ -25,10 +25,10 @@ public static partial class DebugConsole
     /// <summary>Overlay pass, screen pixels: the panel, the rows from the bottom up, the scroll bar, the close button.</summary>
     static void Draw()
     {
-        if (!IsOpen)
+        if (!S.IsOpen)
             return;
         SyncRows();
-        DebugConsoleView view = _view;
+        DebugConsoleView view = S._view;
         Font font = ConsoleFont;
         float size = view.FontSize;
         float descent = font.Descent * font.ScaleFor(size);
@@ -42,9 +42,9 @@ public static partial class DebugConsole
             for (int row = 0; row < view.VisibleLines && entry >= 0; row++)
             {
                 float baseline = view.RowOrigin(row).Y + (view.LineHeight - size) * 0.5f + descent;
-                _rows.Draw(log[entry], line, text.X, baseline, DrawSource);
+                S._rows.Draw(log[entry], line, text.X, baseline, DrawSource);
                 if (--line < 0 && --entry >= 0)
-                    line = _rows.RowsOf(log, entry) - 1;
+                    line = S._rows.RowsOf(log, entry) - 1;
             }
         }
 

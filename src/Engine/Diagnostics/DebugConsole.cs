@@ -13,42 +13,43 @@ namespace Engine.Diagnostics;
 /// </summary>
 public static partial class DebugConsole
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly Action _handleInput = HandleInput;
-    static DebugConsoleView _view = new();
-    static ConsoleRows _rows = new();
-    static bool _initialized;
-    static bool _pressedClose;
 
     /// <summary>Whether the console is shown; it takes input from the next poll point after it opened.</summary>
-    public static bool IsOpen { get; private set; }
+    public static bool IsOpen
+    {
+        get => S.IsOpen;
+        private set => S.IsOpen = value;
+    }
 
     /// <summary>Shows the console, scrolled to the newest entry. Works in every build; only F12 is limited to
     /// development builds.</summary>
     public static void Open()
     {
         EnsureInitialized();
-        if (IsOpen)
+        if (S.IsOpen)
             return;
-        IsOpen = true;
-        _pressedClose = false;
-        _view.ScrollToNewest();
+        S.IsOpen = true;
+        S._pressedClose = false;
+        S._view.ScrollToNewest();
     }
 
-    public static void Close() => IsOpen = false;
+    public static void Close() => S.IsOpen = false;
 
     public static void Toggle()
     {
-        if (IsOpen) Close(); else Open();
+        if (S.IsOpen) Close(); else Open();
     }
 
-    internal static DebugConsoleView View => _view;
+    internal static DebugConsoleView View => S._view;
 
-    internal static void EnsureInitialized()
+    internal static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
         EngineModules.Add(FramePoint.PollInput, _handleInput, FrameOrder.PollInput.DebugConsole);
         RegisterDrawing();
     }
@@ -61,7 +62,7 @@ public static partial class DebugConsole
             input.ConsumeKey(Key.F12);
             Toggle();
         }
-        if (!IsOpen)
+        if (!S.IsOpen)
             return;
 
         SyncRows();
@@ -74,31 +75,31 @@ public static partial class DebugConsole
             switch (f.Phase)
             {
                 case FingerPhase.Began:
-                    _pressedClose = _view.CloseButton.Contains(f.Position);
+                    S._pressedClose = S._view.CloseButton.Contains(f.Position);
                     break;
                 case FingerPhase.Moved:
-                    if (!_pressedClose)
-                        _view.Drag(f.Delta.Y);
+                    if (!S._pressedClose)
+                        S._view.Drag(f.Delta.Y);
                     break;
                 case FingerPhase.Ended:
-                    if (_pressedClose && _view.CloseButton.Contains(f.Position))
+                    if (S._pressedClose && S._view.CloseButton.Contains(f.Position))
                         Close();
-                    _pressedClose = false;
-                    _view.EndDrag();
+                    S._pressedClose = false;
+                    S._view.EndDrag();
                     break;
                 case FingerPhase.Canceled:
-                    _pressedClose = false;
-                    _view.EndDrag();
+                    S._pressedClose = false;
+                    S._view.EndDrag();
                     break;
             }
         }
 
         if (input.WheelNotches != 0f)
-            _view.ScrollBy((int)MathF.Round(input.WheelNotches * DebugConsoleView.WheelLines));
-        if (input.GetKeyDown(Key.PageUp)) _view.ScrollBy(_view.VisibleLines);
-        if (input.GetKeyDown(Key.PageDown)) _view.ScrollBy(-_view.VisibleLines);
-        if (input.GetKeyDown(Key.Home)) _view.ScrollToOldest();
-        if (input.GetKeyDown(Key.End)) _view.ScrollToNewest();
+            S._view.ScrollBy((int)MathF.Round(input.WheelNotches * DebugConsoleView.WheelLines));
+        if (input.GetKeyDown(Key.PageUp)) S._view.ScrollBy(S._view.VisibleLines);
+        if (input.GetKeyDown(Key.PageDown)) S._view.ScrollBy(-S._view.VisibleLines);
+        if (input.GetKeyDown(Key.Home)) S._view.ScrollToOldest();
+        if (input.GetKeyDown(Key.End)) S._view.ScrollToNewest();
         if (input.GetKeyDown(Key.Escape)) Close();
 
         // Everything the console saw this frame is its own, the frame that closed it included.
@@ -108,40 +109,43 @@ public static partial class DebugConsole
     static partial void RegisterDrawing();
 
     /// <summary>The console's font: the default font unless a test set its own.</summary>
-    internal static Content.Font? FontOverride { get; set; }
-
-    static Content.Font ConsoleFont => FontOverride ?? Content.Font.Default;
+    internal static Content.Font? FontOverride
+    {
+        get => S.FontOverride;
+        set => S.FontOverride = value;
+    }
+    static Content.Font ConsoleFont => S.FontOverride ?? Content.Font.Default;
 
     /// <summary>Lays the view out for this frame's screen and brings its row count up to the log.</summary>
     static void SyncRows()
     {
-        _view.Layout(new System.Numerics.Vector2(Screen.Width, Screen.Height));
-        _rows.Layout(ConsoleFont, _view.FontSize, TextWidth);
-        int total = _rows.Total(Log.Recent, out int added);
-        _view.Sync(total, added);
+        S._view.Layout(new System.Numerics.Vector2(Screen.Width, Screen.Height));
+        S._rows.Layout(ConsoleFont, S._view.FontSize, TextWidth);
+        int total = S._rows.Total(Log.Recent, out int added);
+        S._view.Sync(total, added);
     }
 
     /// <summary>Room for text: the text area less the scroll bar's strip.</summary>
-    static float TextWidth => _view.TextArea.Width - _view.LineHeight * 0.5f;
+    static float TextWidth => S._view.TextArea.Width - S._view.LineHeight * 0.5f;
 
     /// <summary>The entry (0 = oldest held) and its row that screen row <paramref name="screenRow"/> (0 = bottom)
     /// shows; false when it shows none.</summary>
     internal static bool FindRow(int screenRow, out int entry, out int row)
     {
-        int fromNewest = _view.RowFromNewest(screenRow);
+        int fromNewest = S._view.RowFromNewest(screenRow);
         if (fromNewest >= 0)
-            return _rows.Find(Log.Recent, fromNewest, out entry, out row);
+            return S._rows.Find(Log.Recent, fromNewest, out entry, out row);
         entry = row = -1;
         return false;
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        IsOpen = false;
-        _pressedClose = false;
-        FontOverride = null;
-        _view = new DebugConsoleView();
-        _rows = new ConsoleRows();
-        _initialized = false;
+        public DebugConsoleView _view = new();
+        public ConsoleRows _rows = new();
+        public bool _pressedClose;
+        public bool IsOpen;
+        public Content.Font? FontOverride;
     }
 }

@@ -25,11 +25,11 @@ public static partial class DebugDraw
     static void Draw()
     {
         Camera? camera = Camera.Main;
-        if (camera == null || _shapes.Count == 0)
+        if (camera == null || S._shapes.Count == 0)
             return;
-        for (int i = 0; i < _shapes.Count; i++)
+        for (int i = 0; i < S._shapes.Count; i++)
         {
-            DebugShape shape = _shapes[i];
+            DebugShape shape = S._shapes[i];
             Vector3 a = camera.WorldToScreenPoint(shape.A);
             Vector3 b = camera.WorldToScreenPoint(shape.B);
             if (!camera.Orthographic && (a.Z <= 0f || b.Z <= 0f))

@@ -12,9 +12,10 @@ namespace Engine.Diagnostics;
 /// </summary>
 public static partial class DebugDraw
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly Action _expire = Expire;
-    static DebugDrawList _shapes = new();
-    static bool _initialized;
 
     /// <summary>A line between two world points.</summary>
     public static void Line(Vector3 a, Vector3 b, Color colour, float seconds = 0f)
@@ -22,7 +23,7 @@ public static partial class DebugDraw
         if (!App.IsDevelopmentBuild)
             return;
         EnsureInitialized();
-        _shapes.Add(new DebugShape(a, b, colour, GameTime.UnscaledTimeAsDouble + Math.Max(0f, seconds)));
+        S._shapes.Add(new DebugShape(a, b, colour, GameTime.UnscaledTimeAsDouble + Math.Max(0f, seconds)));
     }
 
     /// <summary>The outline of a rectangle in the world's x-y plane (z = 0).</summary>
@@ -54,14 +55,12 @@ public static partial class DebugDraw
         Line(d, a, colour, seconds);
     }
 
-    internal static DebugDrawList Shapes => _shapes;
+    internal static DebugDrawList Shapes => S._shapes;
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
         EngineModules.Add(FramePoint.AfterRender, _expire, FrameOrder.AfterRender.DebugDrawExpiry);
         RegisterDrawing();
     }
@@ -69,11 +68,11 @@ public static partial class DebugDraw
     static partial void RegisterDrawing();
 
     /// <summary>After the frame drew them, shapes whose time is up go.</summary>
-    static void Expire() => _shapes.Expire(GameTime.UnscaledTimeAsDouble);
+    static void Expire() => S._shapes.Expire(GameTime.UnscaledTimeAsDouble);
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _shapes = new DebugDrawList();
-        _initialized = false;
+        public DebugDrawList _shapes = new();
     }
 }

@@ -29,46 +29,35 @@ public readonly struct RayHit3D
 /// </summary>
 public static class Physics3D
 {
-    static bool _initialized;
-    static int _nextId;
-    static readonly List<Collider3D> _colliders = new();
-    static readonly List<Body3D> _bodies = new();
-    static readonly HashSet<long> _ignores = new();
-    static List<long> _before = new();
-    static List<long> _now = new();
-    static readonly Dictionary<long, (Collider3D A, Collider3D B)> _pairs = new();
-    static readonly List<(Collider3D A, Collider3D B, ContactEvent Event)> _events = new();
-    static readonly List<Component> _receivers = new();
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly Action _fixedStep = FixedStep;
-    static SweepEntry[] _sweep = Array.Empty<SweepEntry>();
-    static int _sweepCount;
-    static int _sweepStamp;
 
     /// <summary>Gravity for bodies that use it, (0, -9.81, 0) until set.</summary>
     public static Vector3 Gravity
     {
-        get => _gravity;
+        get => S._gravity;
         set
         {
             // A setting belongs to the host that made it: the reset must be registered even if no body ever wakes.
             EnsureInitialized();
-            _gravity = value;
+            S._gravity = value;
         }
     }
 
     // Declared before the field that copies it: static initialisers run in text order, and the other way round
     // the first host of a process started with no gravity at all.
     static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
-    static Vector3 _gravity = DefaultGravity;
 
     /// <summary>Writes the colliders that meet the sphere into <paramref name="results"/>, in creation order, and returns how many.</summary>
     public static int OverlapSphere(Vector3 center, float radius, Collider3D[] results, int layerMask = ~0, bool includeTriggers = true)
     {
         int count = 0;
         float r = MathF.Abs(radius) + 1e-5f;
-        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        for (int i = 0; i < S._colliders.Count && count < results.Length; i++)
         {
-            var c = _colliders[i];
+            var c = S._colliders[i];
             if (Queryable(c, layerMask, includeTriggers) && Vector3.DistanceSquared(c.ClosestPoint(center), center) <= r * r)
             {
                 results[count++] = c;
@@ -94,9 +83,9 @@ public static class Physics3D
         d /= len;
         bool found = false;
         float best = maxDistance;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < S._colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = S._colliders[i];
             if (!Queryable(c, layerMask, includeTriggers) || !c.Raycast(ray.Origin, d, best, out float t, out var n))
             {
                 continue;
@@ -124,25 +113,25 @@ public static class Physics3D
         long key = Physics2D.Key(a.Id, b.Id);
         if (ignore)
         {
-            if (_ignores.Add(key))
+            if (S._ignores.Add(key))
             {
                 (a.IgnoredIds ??= new List<int>()).Add(b.Id);
                 (b.IgnoredIds ??= new List<int>()).Add(a.Id);
             }
         }
-        else if (_ignores.Remove(key))
+        else if (S._ignores.Remove(key))
         {
             a.IgnoredIds?.Remove(b.Id);
             b.IgnoredIds?.Remove(a.Id);
         }
     }
 
-    public static bool GetIgnoreCollision(Collider3D a, Collider3D b) => a != null && b != null && _ignores.Contains(Physics2D.Key(a.Id, b.Id));
+    public static bool GetIgnoreCollision(Collider3D a, Collider3D b) => a != null && b != null && S._ignores.Contains(Physics2D.Key(a.Id, b.Id));
 
     internal static int NextId()
     {
         EnsureInitialized();
-        return ++_nextId;
+        return ++S._nextId;
     }
 
     internal static void Register(Collider3D c)
@@ -153,7 +142,7 @@ public static class Physics3D
         if (!c.Registered)
         {
             c.Registered = true;
-            _colliders.Add(c);
+            S._colliders.Add(c);
         }
     }
 
@@ -164,12 +153,12 @@ public static class Physics3D
             return;
         }
         c.Registered = false;
-        _colliders.Remove(c);
+        S._colliders.Remove(c);
         if (c.IgnoredIds != null)
         {
             foreach (int other in c.IgnoredIds)
             {
-                _ignores.Remove(Physics2D.Key(c.Id, other));
+                S._ignores.Remove(Physics2D.Key(c.Id, other));
             }
             c.IgnoredIds = null;
         }
@@ -179,47 +168,26 @@ public static class Physics3D
     {
         if (b.IsInert) return;
         EnsureInitialized();
-        if (!_bodies.Contains(b))
+        if (!S._bodies.Contains(b))
         {
-            _bodies.Add(b);
+            S._bodies.Add(b);
         }
     }
 
-    internal static void Unregister(Body3D b) => _bodies.Remove(b);
+    internal static void Unregister(Body3D b) => S._bodies.Remove(b);
 
     /// <summary>Colliders of a character stop a <see cref="CharacterMover"/>: active, enabled, not triggers, boxes only.</summary>
-    internal static List<Collider3D> Colliders => _colliders;
+    internal static List<Collider3D> Colliders => S._colliders;
 
     static bool Queryable(Collider3D c, int layerMask, bool includeTriggers)
         => c.IsLive && (layerMask & (1 << c.Owner.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-        {
-            return;
-        }
-        _initialized = true;
-        EngineStatics.Register(Reset);
         // After the 2D world's step, which registers at order 0.
         EngineModules.Add(FramePoint.FixedStep, _fixedStep, FrameOrder.FixedStep.Physics3D);
-    }
-
-    static void Reset()
-    {
-        _initialized = false;
-        _nextId = 0;
-        _gravity = DefaultGravity;
-        _colliders.Clear();
-        _bodies.Clear();
-        _ignores.Clear();
-        _before.Clear();
-        _now.Clear();
-        _pairs.Clear();
-        _events.Clear();
-        _receivers.Clear();
-        Array.Clear(_sweep);
-        _sweepCount = 0;
     }
 
     static void FixedStep()
@@ -230,46 +198,46 @@ public static class Physics3D
             return;
         }
         var gravity = Gravity;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < S._bodies.Count; i++)
         {
-            var b = _bodies[i];
+            var b = S._bodies[i];
             if (b.IsAlive && b.IsActiveAndEnabled)
             {
                 b.Integrate(gravity, dt);
             }
         }
-        _now.Clear();
+        S._now.Clear();
         FindPairs();
-        _now.Sort();
-        _events.Clear();
+        S._now.Sort();
+        S._events.Clear();
         int x = 0, y = 0;
-        while (x < _before.Count || y < _now.Count)
+        while (x < S._before.Count || y < S._now.Count)
         {
-            if (y >= _now.Count || (x < _before.Count && _before[x] < _now[y]))
+            if (y >= S._now.Count || (x < S._before.Count && S._before[x] < S._now[y]))
             {
-                var p = _pairs[_before[x]];
-                _events.Add((p.A, p.B, IsTrigger(p) ? ContactEvent.TriggerExit : ContactEvent.CollisionExit));
-                _pairs.Remove(_before[x++]);
+                var p = S._pairs[S._before[x]];
+                S._events.Add((p.A, p.B, IsTrigger(p) ? ContactEvent.TriggerExit : ContactEvent.CollisionExit));
+                S._pairs.Remove(S._before[x++]);
             }
-            else if (x >= _before.Count || _now[y] < _before[x])
+            else if (x >= S._before.Count || S._now[y] < S._before[x])
             {
-                var p = _pairs[_now[y++]];
-                _events.Add((p.A, p.B, IsTrigger(p) ? ContactEvent.TriggerEnter : ContactEvent.CollisionEnter));
+                var p = S._pairs[S._now[y++]];
+                S._events.Add((p.A, p.B, IsTrigger(p) ? ContactEvent.TriggerEnter : ContactEvent.CollisionEnter));
             }
             else
             {
-                var p = _pairs[_now[y++]];
-                _events.Add((p.A, p.B, IsTrigger(p) ? ContactEvent.TriggerStay : ContactEvent.CollisionStay));
+                var p = S._pairs[S._now[y++]];
+                S._events.Add((p.A, p.B, IsTrigger(p) ? ContactEvent.TriggerStay : ContactEvent.CollisionStay));
                 x++;
             }
         }
-        (_before, _now) = (_now, _before);
+        (S._before, S._now) = (S._now, S._before);
         // Enters, then stays, then exits, each in ascending id order.
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int i = 0; i < _events.Count; i++)
+            for (int i = 0; i < S._events.Count; i++)
             {
-                var (a, b, e) = _events[i];
+                var (a, b, e) = S._events[i];
                 if (Pass(e) != pass)
                 {
                     continue;
@@ -289,63 +257,63 @@ public static class Physics3D
     static void FindPairs()
     {
         int n = 0;
-        if (_sweep.Length < _colliders.Count) Array.Resize(ref _sweep, Math.Max(_colliders.Count, _sweep.Length * 2));
+        if (S._sweep.Length < S._colliders.Count) Array.Resize(ref S._sweep, Math.Max(S._colliders.Count, S._sweep.Length * 2));
         // Keep the previous step's order for the colliders still live; newcomers go to the end.
-        for (int i = 0; i < _sweepCount; i++)
+        for (int i = 0; i < S._sweepCount; i++)
         {
-            var c = _sweep[i].Collider;
-            if (c != null && c.IsLive && c.SweepStamp != _sweepStamp + 1)
+            var c = S._sweep[i].Collider;
+            if (c != null && c.IsLive && c.SweepStamp != S._sweepStamp + 1)
             {
-                c.SweepStamp = _sweepStamp + 1;
-                _sweep[n++].Collider = c;
+                c.SweepStamp = S._sweepStamp + 1;
+                S._sweep[n++].Collider = c;
             }
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < S._colliders.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.IsLive && c.SweepStamp != _sweepStamp + 1)
+            var c = S._colliders[i];
+            if (c.IsLive && c.SweepStamp != S._sweepStamp + 1)
             {
-                c.SweepStamp = _sweepStamp + 1;
-                _sweep[n++].Collider = c;
+                c.SweepStamp = S._sweepStamp + 1;
+                S._sweep[n++].Collider = c;
             }
         }
-        _sweepStamp++;
-        for (int i = n; i < _sweepCount; i++) _sweep[i].Collider = null;
-        _sweepCount = n;
+        S._sweepStamp++;
+        for (int i = n; i < S._sweepCount; i++) S._sweep[i].Collider = null;
+        S._sweepCount = n;
         for (int i = 0; i < n; i++)
         {
             // Widened by the touching tolerance of the exact test.
-            var b = _sweep[i].Collider!.Bounds;
-            _sweep[i].Min = b.Min - new Vector3(1e-5f);
-            _sweep[i].Max = b.Max + new Vector3(1e-5f);
+            var b = S._sweep[i].Collider!.Bounds;
+            S._sweep[i].Min = b.Min - new Vector3(1e-5f);
+            S._sweep[i].Max = b.Max + new Vector3(1e-5f);
         }
         for (int i = 1; i < n; i++)
         {
-            var moving = _sweep[i];
+            var moving = S._sweep[i];
             int j = i - 1;
-            while (j >= 0 && _sweep[j].Min.X > moving.Min.X)
+            while (j >= 0 && S._sweep[j].Min.X > moving.Min.X)
             {
-                _sweep[j + 1] = _sweep[j];
+                S._sweep[j + 1] = S._sweep[j];
                 j--;
             }
-            _sweep[j + 1] = moving;
+            S._sweep[j + 1] = moving;
         }
         for (int i = 0; i < n; i++)
         {
-            ref var e = ref _sweep[i];
+            ref var e = ref S._sweep[i];
             var a = e.Collider!;
             var bodyA = a.Body;
             for (int j = i + 1; j < n; j++)
             {
-                ref var f = ref _sweep[j];
+                ref var f = ref S._sweep[j];
                 if (f.Min.X > e.Max.X) break;
                 if (f.Min.Y > e.Max.Y || f.Max.Y < e.Min.Y || f.Min.Z > e.Max.Z || f.Max.Z < e.Min.Z) continue;
                 var b = f.Collider!;
                 if (bodyA != null && b.Body == bodyA) continue;
                 long key = Physics2D.Key(a.Id, b.Id);
-                if (_ignores.Contains(key) || !Collider3D.Overlap(a, b)) continue;
-                _now.Add(key);
-                _pairs[key] = a.Id < b.Id ? (a, b) : (b, a);
+                if (S._ignores.Contains(key) || !Collider3D.Overlap(a, b)) continue;
+                S._now.Add(key);
+                S._pairs[key] = a.Id < b.Id ? (a, b) : (b, a);
             }
         }
     }
@@ -382,12 +350,30 @@ public static class Physics3D
 
     static void DeliverTo(SceneObject target, ContactEvent e, Collider3D collider, Collider3D other)
     {
-        _receivers.Clear();
-        target.GetComponents(_receivers);
-        for (int i = 0; i < _receivers.Count; i++)
+        S._receivers.Clear();
+        target.GetComponents(S._receivers);
+        for (int i = 0; i < S._receivers.Count; i++)
         {
-            _receivers[i].DeliverContact3D(e, collider, other);
+            S._receivers[i].DeliverContact3D(e, collider, other);
         }
-        _receivers.Clear();
+        S._receivers.Clear();
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public int _nextId;
+        public List<long> _before = new();
+        public List<long> _now = new();
+        public SweepEntry[] _sweep = Array.Empty<SweepEntry>();
+        public int _sweepCount;
+        public int _sweepStamp;
+        public Vector3 _gravity = DefaultGravity;
+        public readonly List<Collider3D> _colliders = new();
+        public readonly List<Body3D> _bodies = new();
+        public readonly HashSet<long> _ignores = new();
+        public readonly Dictionary<long, (Collider3D A, Collider3D B)> _pairs = new();
+        public readonly List<(Collider3D A, Collider3D B, ContactEvent Event)> _events = new();
+        public readonly List<Component> _receivers = new();
     }
 }

@@ -12,21 +12,18 @@ namespace Engine.Rendering;
 /// </summary>
 public static class SortingLayers
 {
-    public const string DefaultName = "Default";
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    static readonly List<string> _names = new() { DefaultName };
-    static readonly List<int> _positions = new() { 0 };
-    static readonly HashSet<string> _unknownLogged = new();
-    static bool _registered;
+    public const string DefaultName = "Default";
 
     /// <summary>Layer names in draw order.</summary>
     public static IReadOnlyList<string> Names
     {
         get
         {
-            EnsureRegistered();
-            var ordered = new string[_names.Count];
-            for (int id = 0; id < _names.Count; id++) ordered[_positions[id]] = _names[id];
+            var ordered = new string[S._names.Count];
+            for (int id = 0; id < S._names.Count; id++) ordered[S._positions[id]] = S._names[id];
             return ordered;
         }
     }
@@ -35,61 +32,51 @@ public static class SortingLayers
     public static int Add(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        EnsureRegistered();
-        int existing = _names.IndexOf(name);
+        int existing = S._names.IndexOf(name);
         if (existing >= 0) return existing;
-        _names.Add(name);
-        _positions.Add(_names.Count - 1);
-        return _names.Count - 1;
+        S._names.Add(name);
+        S._positions.Add(S._names.Count - 1);
+        return S._names.Count - 1;
     }
 
     /// <summary>Adds a layer drawn just below <paramref name="before"/> (or on top when that is unknown).</summary>
     public static int Insert(string name, string before)
     {
         int id = Add(name);
-        int target = _names.IndexOf(before);
+        int target = S._names.IndexOf(before);
         if (target < 0 || target == id) return id;
-        int at = _positions[target];
-        for (int i = 0; i < _positions.Count; i++)
-            if (i != id && _positions[i] >= at && _positions[i] < _positions[id]) _positions[i]++;
-        _positions[id] = at;
+        int at = S._positions[target];
+        for (int i = 0; i < S._positions.Count; i++)
+            if (i != id && S._positions[i] >= at && S._positions[i] < S._positions[id]) S._positions[i]++;
+        S._positions[id] = at;
         return id;
     }
 
     /// <summary>The id of a layer; an unknown name is logged (once per name) and gives "Default".</summary>
     public static int NameToId(string? name)
     {
-        EnsureRegistered();
         if (string.IsNullOrEmpty(name)) return 0;
-        int id = _names.IndexOf(name);
+        int id = S._names.IndexOf(name);
         if (id >= 0) return id;
-        if (_unknownLogged.Add(name)) Log.Error($"SortingLayers - unknown sorting layer '{name}'; using '{DefaultName}'");
+        if (S._unknownLogged.Add(name)) Log.Error($"SortingLayers - unknown sorting layer '{name}'; using '{DefaultName}'");
         return 0;
     }
 
     /// <summary>The name of a layer id; an unknown id gives "Default".</summary>
-    public static string IdToName(int id) => id >= 0 && id < _names.Count ? _names[id] : DefaultName;
+    public static string IdToName(int id) => id >= 0 && id < S._names.Count ? S._names[id] : DefaultName;
 
     /// <summary>True when a layer with this name exists.</summary>
-    public static bool Exists(string name) => _names.Contains(name);
+    public static bool Exists(string name) => S._names.Contains(name);
 
     /// <summary>Where the layer draws: 0 first. An unknown id draws as "Default".</summary>
-    public static int PositionOf(int id) => id >= 0 && id < _positions.Count ? _positions[id] : _positions[0];
+    public static int PositionOf(int id) => id >= 0 && id < S._positions.Count ? S._positions[id] : S._positions[0];
 
-    static void EnsureRegistered()
-    {
-        if (_registered) return;
-        _registered = true;
-        EngineStatics.Register(Reset);
-    }
 
-    static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _names.Clear();
-        _names.Add(DefaultName);
-        _positions.Clear();
-        _positions.Add(0);
-        _unknownLogged.Clear();
-        _registered = false;
+        public readonly List<string> _names = new() { DefaultName };
+        public readonly List<int> _positions = new() { 0 };
+        public readonly HashSet<string> _unknownLogged = new();
     }
 }

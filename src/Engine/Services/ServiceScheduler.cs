@@ -11,6 +11,9 @@ namespace Engine.Services;
 /// </summary>
 internal static class ServiceScheduler
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     struct Pending
     {
         public double Due;
@@ -20,80 +23,76 @@ internal static class ServiceScheduler
         public object? Owner;
     }
 
-    static readonly List<Pending> _pending = [];
-    static readonly List<Pending> _due = [];
     static readonly Action _poll = Poll;
     static readonly Action _countFrame = CountFrame;
-    static long _frames;
-    static long _sequence;
-    static bool _initialized;
 
     /// <summary>Runs <paramref name="answer"/> after <paramref name="seconds"/> of unscaled time, in a later frame.</summary>
     public static void After(float seconds, Action answer, object? owner = null)
     {
         EnsureInitialized();
-        _pending.Add(new Pending
+        S._pending.Add(new Pending
         {
             Due = GameTime.UnscaledTimeAsDouble + Math.Max(0f, seconds),
-            Frame = _frames,
-            Sequence = _sequence++,
+            Frame = S._frames,
+            Sequence = S._sequence++,
             Run = answer,
             Owner = owner,
         });
     }
 
     /// <summary>Drops every answer scheduled for an owner.</summary>
-    public static void Cancel(object owner) => _pending.RemoveAll(p => ReferenceEquals(p.Owner, owner));
+    public static void Cancel(object owner) => S._pending.RemoveAll(p => ReferenceEquals(p.Owner, owner));
 
     /// <summary>Frames begun since the first schedule; overlays and countdowns compare against it.</summary>
-    public static long Frames => _frames;
+    public static long Frames => S._frames;
 
-    static void CountFrame() => _frames++;
+    static void CountFrame() => S._frames++;
 
     static void Poll()
     {
-        if (_pending.Count == 0)
+        if (S._pending.Count == 0)
             return;
         double now = GameTime.UnscaledTimeAsDouble;
-        for (int i = 0; i < _pending.Count; i++)
+        for (int i = 0; i < S._pending.Count; i++)
         {
-            Pending p = _pending[i];
-            if (p.Frame < _frames && p.Due <= now + 1e-9)
+            Pending p = S._pending[i];
+            if (p.Frame < S._frames && p.Due <= now + 1e-9)
             {
-                _due.Add(p);
-                _pending.RemoveAt(i--);
+                S._due.Add(p);
+                S._pending.RemoveAt(i--);
             }
         }
-        if (_due.Count == 0)
+        if (S._due.Count == 0)
             return;
-        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
-        for (int i = 0; i < _due.Count; i++)
+        S._due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        for (int i = 0; i < S._due.Count; i++)
         {
             try
             {
-                _due[i].Run();
+                S._due[i].Run();
             }
             catch (Exception e)
             {
                 Log.Error($"A service stand-in's callback threw: {e}");
             }
         }
-        _due.Clear();
+        S._due.Clear();
     }
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
         EngineModules.Add(FramePoint.PollInput, _countFrame, FrameOrder.PollInput.ServiceFrameCount);
         EngineModules.Add(FramePoint.AfterRoutines, _poll, FrameOrder.AfterRoutines.ServiceCallbacks);
-        EngineStatics.Register(static () =>
-        {
-            _pending.Clear();
-            _due.Clear();
-            _frames = 0;
-            _initialized = false;
-        });
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public long _frames;
+        public long _sequence;
+        public readonly List<Pending> _pending = [];
+        public readonly List<Pending> _due = [];
     }
 }
