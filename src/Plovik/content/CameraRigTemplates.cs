@@ -40,6 +40,8 @@ public static class CameraRigTemplates
         controller._targetCamera = camera;
         controller._virtualCamera = gameplay;
         controller._tracker = tracker;
+        // The world lies on z 0 and the camera looks at it from 10 units in front; the rays of drags start there too.
+        controller._zPos = rest.Z;
         controller._cameraBounds = new Engine.Maths.Rect(0f, -GroundMargin, 15f, 150f + GroundMargin);
 
         Transform? head = bird.cameraFocusPoint;
@@ -60,9 +62,13 @@ public static class CameraRigTemplates
         speedup.Owner.AddComponent<VirtualCameraInheritor>();
         speedup.Owner.SetActive(false);
 
-        // The touch catcher travels with the view, behind everything that takes touches of its own.
+        // The touch catcher travels with the view. Touches go to what is drawn on top: its invisible renderer sorts
+        // just above the neck, so a drag that starts on the neck pans, and anything drawn over the neck takes its own.
         SceneObject catcher = new("TouchCatcher", cameraObject.Transform);
         catcher.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        SpriteRenderer sorting = catcher.AddComponent<SpriteRenderer>();
+        sorting.Color = new Engine.Maths.Color(1f, 1f, 1f, 0f);
+        sorting.SortingOrder = NeckTemplates.NeckSortingOrder + 1;
         BoxCollider2D area = catcher.AddComponent<BoxCollider2D>();
         area.Size = new Vector2(80f, 80f);
         area.IsTrigger = true;

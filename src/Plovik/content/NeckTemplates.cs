@@ -18,6 +18,9 @@ public static class NeckTemplates
     public const string NeckProfile = "Neck";
     public const string WrinkleProfile = "NeckWrinkle";
 
+    /// <summary>The neck's sorting order among the world's renderers.</summary>
+    public const int NeckSortingOrder = 10;
+
     /// <summary>Where the neck's root stands in the main scene: on the ground (y 0), in the middle of the camera's 15-unit-wide bounds.</summary>
     public static readonly Vector3 RootPosition = new(7.5f, 0f, 0f);
 
@@ -83,7 +86,7 @@ public static class NeckTemplates
         SplineShape shape = rendererObject.AddComponent<SplineShape>();
         shape.Profile = neckProfile;
         SplineShapeRenderer shapeRenderer = rendererObject.AddComponent<SplineShapeRenderer>();
-        shapeRenderer.SortingOrder = 10;
+        shapeRenderer.SortingOrder = NeckSortingOrder;
 
         BirdNeckController neck = neckObject.AddComponent<BirdNeckController>();
         neck._attachableHolderTf = neckObject.Transform;
