@@ -15,13 +15,17 @@ public static class SoundPlayer
     public const string MusicGroup = "Music";
     public const string HolderName = "SoundPlayer";
 
-    static SceneObject? _holder;
-    static AudioSource? _effects;
-    static AudioSource? _music;
-    static bool _resetRegistered;
+    sealed class HostState
+    {
+        public SceneObject? Holder;
+        public AudioSource? Effects;
+        public AudioSource? Music;
+    }
+
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
 
     /// <summary>The music clip playing now, or none.</summary>
-    public static AudioClip? CurrentMusic => _music != null && _music.IsAlive && _music.IsPlaying ? _music.Clip : null;
+    public static AudioClip? CurrentMusic => _state.Peek()?.Music is { IsAlive: true, IsPlaying: true } music ? music.Clip : null;
 
     /// <summary>The source effects play on (made on first use); for tests and for callers that must watch it.</summary>
     public static AudioSource EffectsSource => Sources().effects;
@@ -61,8 +65,8 @@ public static class SoundPlayer
 
     public static void StopMusic()
     {
-        if (_music != null && _music.IsAlive)
-            _music.Stop();
+        if (_state.Peek()?.Music is { IsAlive: true } music)
+            music.Stop();
     }
 
     /// <summary>Mutes or unmutes the group named <paramref name="group"/> of the main mixer; false when there is no
@@ -87,26 +91,14 @@ public static class SoundPlayer
 
     static (AudioSource effects, AudioSource music) Sources()
     {
-        if (_holder == null || !_holder.IsAlive || _effects == null || _music == null)
+        HostState state = _state.Value;
+        if (state.Holder == null || !state.Holder.IsAlive || state.Effects == null || state.Music == null)
         {
-            if (!_resetRegistered)
-            {
-                _resetRegistered = true;
-                EngineStatics.Register(Reset);
-            }
-            _holder = new SceneObject(HolderName);
-            _holder.KeepAcrossSceneLoads();
-            _effects = _holder.AddComponent<AudioSource>();
-            _music = _holder.AddComponent<AudioSource>();
+            state.Holder = new SceneObject(HolderName);
+            state.Holder.KeepAcrossSceneLoads();
+            state.Effects = state.Holder.AddComponent<AudioSource>();
+            state.Music = state.Holder.AddComponent<AudioSource>();
         }
-        return (_effects, _music);
-    }
-
-    static void Reset()
-    {
-        _resetRegistered = false;
-        _holder = null;
-        _effects = null;
-        _music = null;
+        return (state.Effects, state.Music);
     }
 }

@@ -305,5 +305,13 @@ public static class HudTemplates
         panel._noTouchMask = mask.Owner;
     }
 
-    static Sprite Sprite(string path) => Assets.Load<Sprite>(path) ?? UiKit.Rounded;
+    // Missing art draws the kit's plain frame, with one warning per picture.
+    static Sprite Sprite(string path)
+    {
+        if (Assets.Load<Sprite>(path) is { } sprite) return sprite;
+        if (_warnedArt.Add(path)) Engine.Diagnostics.Log.Warning($"HUD art '{path}' is missing; a plain frame is drawn instead");
+        return UiKit.Rounded;
+    }
+
+    static readonly HashSet<string> _warnedArt = new(StringComparer.Ordinal);
 }

@@ -65,10 +65,13 @@ public class BirdCameraBounds : Component
         if (_splineController != null && _onRebuild != null) _splineController.onRebuildSpline -= _onRebuild;
     }
 
+    /// <summary>Moves the bounds' top a buffer above the neck's; a spline with empty bounds (nothing built yet) keeps them.</summary>
     public void Apply()
     {
         if (_cameraController == null || _splineController?.spline == null) return;
-        Vector3 top = _splineController.SplineToWorldPoint(_splineController.spline.GetBounds().Max);
+        Bounds bounds = _splineController.spline.GetBounds();
+        if (bounds.Size == Vector3.Zero) return;
+        Vector3 top = _splineController.SplineToWorldPoint(bounds.Max);
         _cameraController.SetCamBoundsHeight(top.Y + _cameraBuffer);
     }
 }

@@ -94,6 +94,22 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void The_neck_top_moves_the_bounds_and_a_spline_with_empty_bounds_keeps_them()
+    {
+        using var rig = new Rig();
+        var splineObject = new SceneObject("Neck");
+        splineObject.SetActive(false);
+        var spline = splineObject.AddComponent<BirdSplineController>();
+        spline.spline = new BirdSpline();
+        var bounds = splineObject.AddComponent<BirdCameraBounds>();
+        bounds._cameraController = rig.Controller;
+        bounds._splineController = spline;
+        bounds._cameraBuffer = 5f;
+        splineObject.SetActive(true);
+        Assert.Equal(150f, rig.Controller.cameraBounds.Height);
+    }
+
+    [Fact]
     public void The_first_enabled_controller_is_main_until_it_is_disabled()
     {
         using var rig = new Rig();
