@@ -128,7 +128,7 @@ public static class PopupTemplates
         popup._spriteColourOverTime = new GradientParameter { overrideState = true, value = iconFade };
         var rise = new AnimationClip(type + "Rise", Duration);
         rise.AddTrack("Plate", "localPosition.y", Curve.EaseInOut(0f, 0f, Duration, 1.4f));
-        rise.AddTrack("Icon", "localPosition.y", Curve.EaseInOut(0f, 0f, Duration, 1.4f));
+        if (icon != null) rise.AddTrack("Icon", "localPosition.y", Curve.EaseInOut(0f, 0f, Duration, 1.4f));
         rise.AddTrack("Text", "localPosition.y", Curve.EaseInOut(0f, 0f, Duration, 1.4f));
         ClipAnimator animator = root.AddComponent<ClipAnimator>();
         animator.Clips.Add(rise);

@@ -189,3 +189,46 @@ public class AuthoredAudioTests
         Assert.Empty(game.Log.Warnings);
     }
 }
+
+public sealed class AudioComponentTests : IDisposable
+{
+    readonly TestGame _game = new TestGame().Start();
+    readonly AudioBank _bank = new()
+    {
+        Name = "Thud",
+        _bankClips = new[] { new AudioBank.BankClip { clip = AudioClip.CreateTone("thud", 200f, 0.5f) } },
+        _limitInstances = new ParameterOverride<int>(1, true),
+        _defaultGroup = new AudioGroupReference { directRef = new AudioGroup { Name = "SFX", _mixerGroup = "SFX" } },
+    };
+
+    public AudioComponentTests()
+    {
+        new SceneObject("Audio").AddComponent<QuorvAudio>();
+        _game.Step();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    int Playing()
+    {
+        var list = new System.Collections.Generic.List<AudioSource>();
+        Scenes.FindAll(false, list);
+        return list.Count(s => s.IsPlaying);
+    }
+
+    [Fact]
+    public void An_invoker_asked_for_an_unlimited_play_ignores_its_own_limit_and_plays_at_its_position()
+    {
+        var drum = new SceneObject("Drum");
+        drum.Transform.Position = new System.Numerics.Vector3(4, 0, 0);
+        var invoker = drum.AddComponent<QuorvAudioInvoker>();
+        invoker._audioBank = new AudioBankReference(_bank);
+        invoker._limitInstances = true;
+        invoker._play3D = true;
+        invoker.PlayAudio();
+        invoker.PlayAudio();       // limited: the bank's one instance plays already
+        Assert.Equal(1, Playing());
+        invoker.PlayAudio(false);
+        Assert.Equal(2, Playing());
+    }
+}

@@ -204,3 +204,45 @@ public sealed class WaterFocusTests
         Assert.False(soft.isSoftFocusing);
     }
 }
+
+public sealed class TouchBlockTests
+{
+    [Theory]
+    [InlineData("on:a on:a off:a", false)]    // one requester counts once
+    [InlineData("on:a on:b off:a", true)]
+    [InlineData("on:a off:b", true)]
+    [InlineData("off:a", false)]
+    public void The_mask_shows_while_any_requester_holds_it(string script, bool masked)
+    {
+        using var game = new TestGame().Start();
+        var panelObject = new SceneObject("NoTouch");
+        panelObject.SetActive(false);
+        var mask = new SceneObject("Mask", panelObject.Transform);
+        NoTouchPanel panel = panelObject.AddComponent<NoTouchPanel>();
+        panel._noTouchMask = mask;
+        panelObject.SetActive(true);
+        foreach (string step in script.Split(' '))
+        {
+            string who = step[(step.IndexOf(':') + 1)..];
+            if (step.StartsWith("on", StringComparison.Ordinal)) NoTouchPanel.NoTouchOn(who);
+            else NoTouchPanel.NoTouchOff(who);
+        }
+        Assert.Equal(masked, mask.ActiveSelf);
+        Assert.Equal(masked, NoTouchPanel.isNoTouch);
+    }
+
+    [Fact]
+    public void A_cancelled_rewarded_video_frees_the_touches_like_a_completed_one()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var panelObject = new SceneObject("NoTouch");
+        panelObject.SetActive(false);
+        NoTouchPanel panel = panelObject.AddComponent<NoTouchPanel>();
+        panel._noTouchMask = new SceneObject("Mask", panelObject.Transform);
+        panelObject.SetActive(true);
+        NoTouchPanel.NoTouchOn(AdsNoToucher.RequestKey);
+        NoTouchPanel.NoTouchOn(AdsNoToucher.RequestKey);
+        NoTouchPanel.NoTouchOff(AdsNoToucher.RequestKey);
+        Assert.False(NoTouchPanel.isNoTouch);
+    }
+}
