@@ -78,7 +78,8 @@ public sealed class SplineShapeRenderer : Renderer
         _builtColor = _color;
         _builtFrame = frame;
         _worldValid = false;
-        _computedBounds = MeshBounds(_mesher, shape);
+        // A box that was set is used as it is; only a computed one needs the walk over every vertex.
+        if (_localBounds is null) _computedBounds = MeshBounds(_mesher, shape);
         return true;
     }
 
@@ -95,11 +96,15 @@ public sealed class SplineShapeRenderer : Renderer
         {
             if (_world.Length < local.Length) _world = new DrawVertex[Math.Max(local.Length, _world.Length * 2)];
             Matrix4x4 m = Transform.LocalToWorld;
-            for (int i = 0; i < local.Length; i++)
+            if (m.IsIdentity) local.CopyTo(_world);
+            else
             {
-                DrawVertex v = local[i];
-                v.Position = Vector3.Transform(v.Position, m);
-                _world[i] = v;
+                for (int i = 0; i < local.Length; i++)
+                {
+                    DrawVertex v = local[i];
+                    v.Position = Vector3.Transform(v.Position, m);
+                    _world[i] = v;
+                }
             }
             _worldTransformVersion = version;
             _worldValid = true;
