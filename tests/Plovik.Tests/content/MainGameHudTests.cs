@@ -2,6 +2,7 @@ using System;
 using System.Linq;
 using System.Numerics;
 using Engine;
+using Engine.Content;
 using Engine.UI;
 using Plovik.Content;
 using Quorvane;
@@ -77,6 +78,40 @@ public sealed class MainGameHudTests : IDisposable
         Input.Wheel(-3f);
         _game.StepFrames(15);
         Assert.True(main.camera.OrthographicSize > size, $"{size} -> {main.camera.OrthographicSize}");
+    }
+
+    [Fact]
+    public void Holding_the_water_button_focuses_on_the_head_and_letting_go_leaves_the_view_there()
+    {
+        BirdManager.neckController!.IncrementNeckLength(30f);
+        ResourceManager.Set(ResourceType.Love, 10_000);
+        _game.StepSeconds(1);
+        var hold = SceneObject.FindActive("CameraRig/WaterHoldCamera")!.GetComponent<Engine.Motion.VirtualCamera>()!;
+        CameraController main = CameraController.main!;
+        Input.MouseMove(ScreenOf("UI/MainGameUI/Hud/WaterButton"));
+        Input.MouseButton(0, true);
+        _game.StepSeconds(2.5f);
+        Assert.True(hold.Enabled && hold.IsLive);
+        Input.MouseButton(0, false);
+        _game.StepSeconds(2f);
+        Assert.False(hold.Enabled);
+        float head = BirdManager.birdController!.cameraFocusPoint.Position.Y;
+        Assert.InRange(main.camera!.Transform.Position.Y, head - 8f, head + 2f);
+        Assert.True(main.camera.Transform.Position.Y > 10f);   // not back at the ground
+    }
+
+    [Fact]
+    public void Three_waterings_show_the_drops_once_and_they_go_when_the_last_has_grown()
+    {
+        var animator = Scenes.FindFirst<WaterAnimator>()!;
+        SceneObject drops = SceneObject.FindActive("WaterAnimator")!.Transform.Find("WaterVisuals")!.Owner;
+        var button = Scenes.FindFirst<WaterButton>()!;
+        for (int i = 0; i < 3; i++) button.OnWaterClick();
+        _game.Step();
+        Assert.True(drops.ActiveSelf && animator.isWatering);
+        _game.StepSeconds(9f);   // three waterings of 2.5 s after the start delay
+        Assert.False(animator.isWatering);
+        Assert.False(drops.ActiveSelf);
     }
 
     [Theory]

@@ -246,3 +246,35 @@ public sealed class TouchBlockTests
         Assert.False(NoTouchPanel.isNoTouch);
     }
 }
+
+public sealed class ItemSpendButtonTests
+{
+    [Theory]
+    [InlineData(false, 10d, true, "failed")]   // stays interactable; a click shakes the price and fails
+    [InlineData(true, 10d, false, "")]
+    [InlineData(true, 100d, true, "paid")]
+    public void A_spend_button_pays_before_its_action(bool disableWhenNotEnough, double love, bool interactable, string outcome)
+    {
+        using var game = new TestGame().WithFramework().Start();
+        ResourceManager.Set(ResourceType.Love, love);
+        var go = new SceneObject("Spend", null, isUi: true);
+        go.SetActive(false);
+        UiButton button = go.AddComponent<UiButton>();
+        ItemCurrencySlot slot = go.AddComponent<ItemCurrencySlot>();
+        var shake = go.AddComponent<TweenPunchOnEnable>();
+        slot._shakeTweener = shake;
+        ItemSpendButton spend = go.AddComponent<ItemSpendButton>();
+        spend._costSlot = slot;
+        spend._rewardCost = new ResourceItem(ResourceType.Love, 50);
+        spend._disableWhenNotEnough = disableWhenNotEnough;
+        string seen = "";
+        spend.onSucceedClick.AddListener(() => seen = "paid");
+        spend.onFailedClick.AddListener(() => seen = "failed");
+        go.SetActive(true);
+        game.Step();
+        Assert.Equal(interactable, button.Interactable);
+        if (button.Interactable) spend.OnButtonClicked();
+        Assert.Equal(outcome, seen);
+        Assert.Equal(outcome == "failed", shake.Enabled);
+    }
+}
