@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using System.IO;
@@ -20,6 +21,9 @@ namespace Engine.Content;
 /// </remarks>
 public sealed class Font : IAsset, IFontMetrics
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     const int CacheSize = 1024;
 
     readonly TrueTypeReader? _reader;
@@ -154,22 +158,19 @@ public sealed class Font : IAsset, IFontMetrics
     public static Font Fallback { get; } = new("Fallback", null, 1000f, 800f, 200f, 0f, null, null, 500f, true);
 
     static readonly object _defaultLock = new();
-    static Font? _default;
-    static string? _defaultFontPath;
 
     /// <summary>The TrueType file the default font is read from when set (the engine settings' font path);
     /// otherwise the system's default sans-serif is looked up. Setting it makes <see cref="Default"/> look again.</summary>
     public static string? DefaultFontPath
     {
-        get => _defaultFontPath;
+        get => S._defaultFontPath;
         set
         {
             lock (_defaultLock)
             {
-                if (value is not null && _defaultFontPath is null)
-                    Hosting.EngineStatics.Register(static () => DefaultFontPath = null);
-                _defaultFontPath = value;
-                _default = null;
+                if (value is not null && S._defaultFontPath is null)
+                S._defaultFontPath = value;
+                S._default = null;
             }
         }
     }
@@ -186,18 +187,18 @@ public sealed class Font : IAsset, IFontMetrics
         {
             lock (_defaultLock)
             {
-                if (_default is not null)
-                    return _default;
+                if (S._default is not null)
+                    return S._default;
                 var tried = new List<string>();
-                foreach (string candidate in FontLocator.Candidates(_defaultFontPath))
+                foreach (string candidate in FontLocator.Candidates(S._defaultFontPath))
                 {
                     if (Load(candidate) is Font font)
-                        return _default = font;
+                        return S._default = font;
                     tried.Add(candidate);
                 }
                 Diagnostics.Log.Error("No TrueType font could be read (" + (tried.Count == 0 ? "none found by fontconfig or at the usual paths" : "tried " + string.Join(", ", tried))
                     + "); text uses the built-in fallback metrics");
-                return _default = Fallback;
+                return S._default = Fallback;
             }
         }
     }
@@ -244,5 +245,12 @@ public sealed class Font : IAsset, IFontMetrics
         }
         list.Sort();
         return [.. list];
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Font? _default;
+        public string? _defaultFontPath;
     }
 }

@@ -13,12 +13,10 @@ namespace Engine.Content;
 /// </summary>
 public static class Templates
 {
-    readonly record struct Factory(Action<TemplateContext> Build, bool IsUi);
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
 
-    static readonly Dictionary<string, Factory> _factories = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, SceneObject> _built = new(StringComparer.Ordinal);
-    static readonly HashSet<string> _building = new(StringComparer.Ordinal);
-    static bool _initialized;
+    readonly record struct Factory(Action<TemplateContext> Build, bool IsUi);
 
     /// <summary>Registers a factory. <paramref name="build"/> receives an empty, active root named after the last
     /// path segment (a UI object with <paramref name="isUi"/>) and adds children and components, sets fields, binds
@@ -29,19 +27,19 @@ public static class Templates
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(build);
         EnsureInitialized();
-        if (_built.ContainsKey(path))
+        if (S._built.ContainsKey(path))
         {
             Log.Error($"Template '{path}' is already built; the new factory is ignored");
             return;
         }
-        _factories[path] = new Factory(build, isUi);
+        S._factories[path] = new Factory(build, isUi);
     }
 
     /// <summary>True when a factory is registered under the path.</summary>
     public static bool IsRegistered(string path)
     {
         EnsureInitialized();
-        return _factories.ContainsKey(path);
+        return S._factories.ContainsKey(path);
     }
 
     /// <summary>The template at the path, built on first ask; none when no factory is registered. A factory that
@@ -49,18 +47,18 @@ public static class Templates
     public static SceneObject? Get(string path)
     {
         EnsureInitialized();
-        if (_built.TryGetValue(path, out SceneObject? template))
+        if (S._built.TryGetValue(path, out SceneObject? template))
             return template;
-        if (!_factories.TryGetValue(path, out Factory factory))
+        if (!S._factories.TryGetValue(path, out Factory factory))
             return null;
-        if (!_building.Add(path))
+        if (!S._building.Add(path))
         {
             Log.Error($"Template '{path}' refers to itself while it is built");
             return null;
         }
         int slash = path.LastIndexOf('/');
         SceneObject root = SceneObject.CreateInTemplateSpace(slash >= 0 ? path[(slash + 1)..] : path, factory.IsUi);
-        _built[path] = root; // visible to references from inside the factory to templates that refer back
+        S._built[path] = root; // visible to references from inside the factory to templates that refer back
         try
         {
             factory.Build(new TemplateContext(root, path));
@@ -71,22 +69,22 @@ public static class Templates
         }
         finally
         {
-            _building.Remove(path);
+            S._building.Remove(path);
         }
         return root;
     }
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
-        EngineStatics.Register(static () =>
-        {
-            _factories.Clear();
-            _built.Clear();
-            _building.Clear();
-            _initialized = false;
-        });
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public readonly Dictionary<string, Factory> _factories = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, SceneObject> _built = new(StringComparer.Ordinal);
+        public readonly HashSet<string> _building = new(StringComparer.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
@@ -16,6 +17,9 @@ namespace Engine.Devices;
 /// </summary>
 public sealed class AudioMixer : IAsset
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>The volume at or below which a group is silent.</summary>
     public const float SilenceDb = -80f;
 
@@ -150,20 +154,22 @@ public sealed class AudioMixer : IAsset
         }
     }
 
-    static AudioMixer? _main;
-
     /// <summary>The mixer whose Master takes the sources that name no output group (the game sets its own mixer
     /// here at start-up). None: such sources play at unity gain.</summary>
     public static AudioMixer? Main
     {
-        get => _main;
+        get => S._main;
         set
         {
-            if (_main == null && value != null)
-                Hosting.EngineStatics.Register(ResetMain);
-            _main = value;
+            if (S._main == null && value != null)
+            S._main = value;
         }
     }
 
-    internal static void ResetMain() => _main = null;
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public AudioMixer? _main;
+    }
 }

@@ -16,10 +16,10 @@ namespace Engine.Devices;
 /// </summary>
 public sealed partial class VideoPlayer : Component
 {
-    static readonly List<VideoPlayer> _players = new();
-    static readonly List<VideoPlayer> _walk = new();
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly Action _advanceAll = AdvanceAll;
-    static bool _initialized;
 
     VideoClip? _clip;
     float _speed = 1f;
@@ -93,7 +93,7 @@ public sealed partial class VideoPlayer : Component
     protected override void OnEnabled()
     {
         EnsureInitialized();
-        _players.Add(this);
+        S._players.Add(this);
         _listed = true;
         if (PlayOnEnable)
             Play();
@@ -102,7 +102,7 @@ public sealed partial class VideoPlayer : Component
     protected override void OnDisabled()
     {
         _listed = false;
-        _players.Remove(this);
+        S._players.Remove(this);
     }
 
     /// <summary>Plays on from <see cref="Time"/>; from 0 after the end was reached.</summary>
@@ -188,12 +188,10 @@ public sealed partial class VideoPlayer : Component
 
     partial void ShowOnTarget(VideoClip clip, int index);
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
-        EngineStatics.Register(ResetStatics);
         EngineModules.Add(FramePoint.Motion, _advanceAll, FrameOrder.Motion.Video);
     }
 
@@ -202,21 +200,21 @@ public sealed partial class VideoPlayer : Component
         double dt = GameTime.UnscaledDelta;
         // Listeners may enable or disable players during the walk: walk a snapshot, skip the ones that left, and
         // let the ones that joined start next frame.
-        _walk.Clear();
-        _walk.AddRange(_players);
-        for (int i = 0; i < _walk.Count; i++)
+        S._walk.Clear();
+        S._walk.AddRange(S._players);
+        for (int i = 0; i < S._walk.Count; i++)
         {
-            VideoPlayer player = _walk[i];
+            VideoPlayer player = S._walk[i];
             if (player._listed)
                 player.Advance(dt);
         }
-        _walk.Clear();
+        S._walk.Clear();
     }
 
-    static void ResetStatics()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _players.Clear();
-        _walk.Clear();
-        _initialized = false;
+        public readonly List<VideoPlayer> _players = new();
+        public readonly List<VideoPlayer> _walk = new();
     }
 }

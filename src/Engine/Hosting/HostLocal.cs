@@ -66,10 +66,16 @@ public sealed class HostLocal<T> : IHostLocal where T : class
 
     void IHostLocal.Drop()
     {
-        T? value = _value;
-        _value = null;
-        _started = false;
-        if (value is IDisposable disposable) disposable.Dispose();
+        // Disposed while still held, so its last work (a final flush) finds its own state, not a new one.
+        try
+        {
+            if (_value is IDisposable disposable) disposable.Dispose();
+        }
+        finally
+        {
+            _value = null;
+            _started = false;
+        }
     }
 }
 

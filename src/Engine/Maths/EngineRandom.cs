@@ -12,21 +12,20 @@ public readonly record struct RandomState(uint S0, uint S1, uint S2, uint S3);
 /// Generators the game owns for itself use <see cref="System.Random"/> with a seed drawn from here.</summary>
 public static class EngineRandom
 {
-    static uint _s0, _s1, _s2, _s3;
-    static bool _initialized;
-    static readonly Action _reset = Reset;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
 
     /// <summary>Reseeds the generator; the same seed always gives the same sequence.</summary>
     public static void InitState(int seed)
     {
         ulong x = unchecked((uint)seed);
-        _s0 = (uint)(SplitMix64(ref x) >> 32);
-        _s1 = (uint)(SplitMix64(ref x) >> 32);
-        _s2 = (uint)(SplitMix64(ref x) >> 32);
-        _s3 = (uint)(SplitMix64(ref x) >> 32);
+        S._s0 = (uint)(SplitMix64(ref x) >> 32);
+        S._s1 = (uint)(SplitMix64(ref x) >> 32);
+        S._s2 = (uint)(SplitMix64(ref x) >> 32);
+        S._s3 = (uint)(SplitMix64(ref x) >> 32);
         // The all-zero state is the one state xoshiro cannot leave.
-        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
-        MarkInitialized();
+        if ((S._s0 | S._s1 | S._s2 | S._s3) == 0) S._s0 = 1;
     }
 
     /// <summary>The generator's state; setting it resumes the sequence exactly from where it was read.
@@ -36,7 +35,7 @@ public static class EngineRandom
         get
         {
             EnsureInitialized();
-            return new RandomState(_s0, _s1, _s2, _s3);
+            return new RandomState(S._s0, S._s1, S._s2, S._s3);
         }
         set
         {
@@ -45,23 +44,22 @@ public static class EngineRandom
                 InitState(0);
                 return;
             }
-            (_s0, _s1, _s2, _s3) = (value.S0, value.S1, value.S2, value.S3);
-            MarkInitialized();
-        }
+            (S._s0, S._s1, S._s2, S._s3) = (value.S0, value.S1, value.S2, value.S3);
+            }
     }
 
     /// <summary>The next 32 random bits.</summary>
     public static uint NextUInt()
     {
         EnsureInitialized();
-        uint result = BitOperations.RotateLeft(_s1 * 5u, 7) * 9u;
-        uint t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitOperations.RotateLeft(_s3, 11);
+        uint result = BitOperations.RotateLeft(S._s1 * 5u, 7) * 9u;
+        uint t = S._s1 << 9;
+        S._s2 ^= S._s0;
+        S._s3 ^= S._s1;
+        S._s1 ^= S._s2;
+        S._s0 ^= S._s3;
+        S._s2 ^= t;
+        S._s3 = BitOperations.RotateLeft(S._s3, 11);
         return result;
     }
 
@@ -132,24 +130,10 @@ public static class EngineRandom
         }
     }
 
-    static void EnsureInitialized()
-    {
-        if (!_initialized) InitState(0);
-    }
+    static void EnsureInitialized() => _ = S;
 
-    static void MarkInitialized()
-    {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(_reset);
-    }
-
-    /// <summary>Forgets the state, so the next use starts again from seed 0.</summary>
-    internal static void Reset()
-    {
-        _initialized = false;
-        _s0 = _s1 = _s2 = _s3 = 0;
-    }
+    // Before any seeding the generator behaves as seeded with 0.
+    static void InitializeForHost() => InitState(0);
 
     static ulong SplitMix64(ref ulong x)
     {
@@ -157,5 +141,14 @@ public static class EngineRandom
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public uint _s0;
+        public uint _s1;
+        public uint _s2;
+        public uint _s3;
     }
 }

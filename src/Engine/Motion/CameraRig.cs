@@ -11,54 +11,59 @@ namespace Engine.Motion;
 /// </summary>
 internal static class CameraRig
 {
-    static bool _initialized;
-    static long _enableOrder;
-    static readonly List<VirtualCamera> _cameras = new();
-    static readonly List<CameraDirector> _directors = new();
-    static readonly List<VirtualCamera> _cameraWalk = new();
-    static readonly List<CameraDirector> _directorWalk = new();
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly Action _update = Update;
 
     /// <summary>Counts rig phases; a camera updated by hand during selection keeps that state for the phase.</summary>
-    public static int PhaseStamp { get; private set; }
+    public static int PhaseStamp
+    {
+        get => S.PhaseStamp;
+        private set => S.PhaseStamp = value;
+    }
 
     /// <summary>True during step 1 (selection and its notifications).</summary>
-    public static bool InSelection { get; private set; }
+    public static bool InSelection
+    {
+        get => S.InSelection;
+        private set => S.InSelection = value;
+    }
 
     public static long NextEnableOrder()
     {
         EnsureInitialized();
-        return ++_enableOrder;
+        return ++S._enableOrder;
     }
 
     public static void Add(VirtualCamera camera)
     {
         EnsureInitialized();
-        if (!_cameras.Contains(camera))
+        if (!S._cameras.Contains(camera))
         {
-            _cameras.Add(camera);
+            S._cameras.Add(camera);
         }
     }
 
-    public static void Remove(VirtualCamera camera) => _cameras.Remove(camera);
+    public static void Remove(VirtualCamera camera) => S._cameras.Remove(camera);
 
     public static void Add(CameraDirector director)
     {
         EnsureInitialized();
-        if (!_directors.Contains(director))
+        if (!S._directors.Contains(director))
         {
             // Kept in enabling order: FindFor returns the first that sees a layer.
-            _directors.Add(director);
+            S._directors.Add(director);
         }
     }
 
-    public static void Remove(CameraDirector director) => _directors.Remove(director);
+    public static void Remove(CameraDirector director) => S._directors.Remove(director);
 
     public static CameraDirector? FindDirector(VirtualCamera camera)
     {
-        for (int i = 0; i < _directors.Count; i++)
+        for (int i = 0; i < S._directors.Count; i++)
         {
-            var d = _directors[i];
+            var d = S._directors[i];
             if (d.IsAlive && d.IsActiveAndEnabled && d.Sees(camera))
             {
                 return d;
@@ -69,9 +74,9 @@ internal static class CameraRig
 
     public static bool IsLiveAnywhere(VirtualCamera camera)
     {
-        for (int i = 0; i < _directors.Count; i++)
+        for (int i = 0; i < S._directors.Count; i++)
         {
-            if (_directors[i].IsLive(camera))
+            if (S._directors[i].IsLive(camera))
             {
                 return true;
             }
@@ -83,9 +88,9 @@ internal static class CameraRig
     public static VirtualCamera? BestFor(CameraDirector director)
     {
         VirtualCamera? best = null;
-        for (int i = 0; i < _cameras.Count; i++)
+        for (int i = 0; i < S._cameras.Count; i++)
         {
-            var c = _cameras[i];
+            var c = S._cameras[i];
             if (!CameraDirector.Usable(c) || !director.Sees(c))
             {
                 continue;
@@ -110,41 +115,25 @@ internal static class CameraRig
         return (true, Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 9f / 16f);
     }
 
-    static void EnsureInitialized()
-    {
-        if (_initialized)
-        {
-            return;
-        }
-        _initialized = true;
-        EngineStatics.Register(Reset);
-        EngineModules.Add(FramePoint.CameraRig, _update, FrameOrder.CameraRig.Rig);
-    }
+    static void EnsureInitialized() => _ = S;
 
-    static void Reset()
+    static void InitializeForHost()
     {
-        _initialized = false;
-        _enableOrder = 0;
-        PhaseStamp = 0;
-        InSelection = false;
-        _cameras.Clear();
-        _directors.Clear();
-        _cameraWalk.Clear();
-        _directorWalk.Clear();
+        EngineModules.Add(FramePoint.CameraRig, _update, FrameOrder.CameraRig.Rig);
     }
 
     static void Update()
     {
-        int stamp = ++PhaseStamp;
+        int stamp = ++S.PhaseStamp;
         // Handlers may enable, disable or destroy cameras and directors: walk snapshots.
-        _directorWalk.Clear();
-        _directorWalk.AddRange(_directors);
-        InSelection = true;
+        S._directorWalk.Clear();
+        S._directorWalk.AddRange(S._directors);
+        S.InSelection = true;
         try
         {
-            for (int i = 0; i < _directorWalk.Count; i++)
+            for (int i = 0; i < S._directorWalk.Count; i++)
             {
-                var d = _directorWalk[i];
+                var d = S._directorWalk[i];
                 if (d.IsAlive && d.IsActiveAndEnabled)
                 {
                     d.Select(stamp);
@@ -153,13 +142,13 @@ internal static class CameraRig
         }
         finally
         {
-            InSelection = false;
+            S.InSelection = false;
         }
-        _cameraWalk.Clear();
-        _cameraWalk.AddRange(_cameras);
-        for (int i = 0; i < _cameraWalk.Count; i++)
+        S._cameraWalk.Clear();
+        S._cameraWalk.AddRange(S._cameras);
+        for (int i = 0; i < S._cameraWalk.Count; i++)
         {
-            var c = _cameraWalk[i];
+            var c = S._cameraWalk[i];
             if (!CameraDirector.Usable(c) || c.UpdatedManuallyThisPhase)
             {
                 continue;
@@ -169,13 +158,25 @@ internal static class CameraRig
             var up = director != null ? director.WorldUp : Vector3.UnitY;
             c.RunPipeline(up, dt, fromRig: true);
         }
-        for (int i = 0; i < _directorWalk.Count; i++)
+        for (int i = 0; i < S._directorWalk.Count; i++)
         {
-            var d = _directorWalk[i];
+            var d = S._directorWalk[i];
             if (d.IsAlive && d.IsActiveAndEnabled)
             {
                 d.Write();
             }
         }
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public long _enableOrder;
+        public readonly List<VirtualCamera> _cameras = new();
+        public readonly List<CameraDirector> _directors = new();
+        public readonly List<VirtualCamera> _cameraWalk = new();
+        public readonly List<CameraDirector> _directorWalk = new();
+        public int PhaseStamp;
+        public bool InSelection;
     }
 }

@@ -567,41 +567,36 @@ public sealed class ClipAnimator : Component
 /// <summary>The animators that are active and enabled, advanced in the motion phase after the tweens.</summary>
 internal static class ClipAnimators
 {
-    static readonly List<ClipAnimator> _running = new();
-    static bool _initialized;
-    static bool _walking;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly Action _motion = RunMotionPhase;
-    static readonly Action _reset = Reset;
+
+    static void InitializeForHost() => EngineModules.Add(FramePoint.Motion, _motion, FrameOrder.Motion.Animators);
 
     internal static void Add(ClipAnimator animator)
     {
-        if (!_initialized)
-        {
-            _initialized = true;
-            EngineStatics.Register(_reset);
-            EngineModules.Add(FramePoint.Motion, _motion, FrameOrder.Motion.Animators);
-        }
-        if (!_running.Contains(animator)) _running.Add(animator);
+        if (!S._running.Contains(animator)) S._running.Add(animator);
     }
 
     // Removal during a walk leaves a hole that the walk skips (the animator is no longer active and enabled).
     internal static void Remove(ClipAnimator animator)
     {
-        int index = _running.IndexOf(animator);
+        int index = S._running.IndexOf(animator);
         if (index < 0) return;
-        if (_walking) _running[index] = null!;
-        else _running.RemoveAt(index);
+        if (S._walking) S._running[index] = null!;
+        else S._running.RemoveAt(index);
     }
 
     static void RunMotionPhase()
     {
-        _walking = true;
-        int count = _running.Count;
+        S._walking = true;
+        int count = S._running.Count;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                ClipAnimator? a = _running[i];
+                ClipAnimator? a = S._running[i];
                 if (a == null || !a.IsActiveAndEnabled) continue;
                 try
                 {
@@ -615,14 +610,15 @@ internal static class ClipAnimators
         }
         finally
         {
-            _walking = false;
-            _running.RemoveAll(static a => a == null);
+            S._walking = false;
+            S._running.RemoveAll(static a => a == null);
         }
     }
 
-    static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _running.Clear();
-        _initialized = false;
+        public bool _walking;
+        public readonly List<ClipAnimator> _running = new();
     }
 }

@@ -33,6 +33,9 @@ internal sealed class HttpResponseData
 /// </remarks>
 public static class HttpService
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     /// <summary>Largest response body read; a longer one is a processing error.</summary>
     public const int MaxResponseBytes = 64 * 1024 * 1024;
 
@@ -46,8 +49,6 @@ public static class HttpService
     /// unscaled time.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
 
-    static readonly List<HttpOperation> _pending = [];
-    static readonly List<HttpOperation> _handOut = [];
     static readonly Action _poll = Poll;
     static readonly Action _countFrame = CountFrame;
     static readonly Lazy<HttpClient> _network = new(() => new HttpClient(new SocketsHttpHandler
@@ -60,27 +61,22 @@ public static class HttpService
     })
     { Timeout = System.Threading.Timeout.InfiniteTimeSpan });
 
-    static HttpMessageHandler? _handler;
-    static HttpClient? _handlerClient;
-    static bool _initialized;
-    static long _frames; // frames begun since the first request; a result is handed out in a later frame than its send
-
     /// <summary>Replaces the transport (tests: a fake handler, or a real one for a local listener); none restores
     /// the host's own. The handler stays the caller's to dispose. Cleared by the engine's reset.</summary>
     public static HttpMessageHandler? Handler
     {
-        get => _handler;
+        get => S._handler;
         set
         {
             EnsureInitialized();
-            _handlerClient?.Dispose();
-            _handler = value;
-            _handlerClient = value is null ? null : new HttpClient(value, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+            S._handlerClient?.Dispose();
+            S._handler = value;
+            S._handlerClient = value is null ? null : new HttpClient(value, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         }
     }
 
     /// <summary>Requests sent and not yet handed out.</summary>
-    public static int PendingCount => _pending.Count;
+    public static int PendingCount => S._pending.Count;
 
     /// <summary>Starts a request; poll or yield the returned operation.</summary>
     public static HttpOperation Send(HttpRequest request) => Start(request, null);
@@ -97,8 +93,8 @@ public static class HttpService
     {
         ArgumentNullException.ThrowIfNull(request);
         EnsureInitialized();
-        var op = new HttpOperation(request, callback, _frames, GameTime.UnscaledTimeAsDouble);
-        _pending.Add(op);
+        var op = new HttpOperation(request, callback, S._frames, GameTime.UnscaledTimeAsDouble);
+        S._pending.Add(op);
 
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -110,7 +106,7 @@ public static class HttpService
             op.Immediate = HttpResult.Failure(HttpError.ProcessingError, $"the method {request.Method} is not supported");
             return op;
         }
-        HttpClient? client = _handlerClient ?? (EngineHost.Current is { IsHeadless: false } ? _network.Value : null);
+        HttpClient? client = S._handlerClient ?? (EngineHost.Current is { IsHeadless: false } ? _network.Value : null);
         if (client is null)
         {
             op.Immediate = HttpResult.Failure(HttpError.ConnectionError, "the headless host has no network (install HttpService.Handler)");
@@ -302,13 +298,13 @@ public static class HttpService
     /// <summary>Hands out finished requests: results first, then callbacks, in send order.</summary>
     static void Poll()
     {
-        if (_pending.Count == 0)
+        if (S._pending.Count == 0)
             return;
-        long frame = _frames;
+        long frame = S._frames;
         double now = GameTime.UnscaledTimeAsDouble;
-        for (int i = 0; i < _pending.Count; i++)
+        for (int i = 0; i < S._pending.Count; i++)
         {
-            HttpOperation op = _pending[i];
+            HttpOperation op = S._pending[i];
             if (frame <= op.SentFrame)
                 continue;
             HttpResult? result = null;
@@ -324,12 +320,12 @@ public static class HttpService
             if (result is null)
                 continue;
             op.Complete(result);
-            _handOut.Add(op);
-            _pending.RemoveAt(i--);
+            S._handOut.Add(op);
+            S._pending.RemoveAt(i--);
         }
-        for (int i = 0; i < _handOut.Count; i++)
+        for (int i = 0; i < S._handOut.Count; i++)
         {
-            HttpOperation op = _handOut[i];
+            HttpOperation op = S._handOut[i];
             if (op.Callback is null)
                 continue;
             try
@@ -341,10 +337,10 @@ public static class HttpService
                 Log.Error($"HTTP callback for {op.Request} threw: {e}");
             }
         }
-        _handOut.Clear();
+        S._handOut.Clear();
     }
 
-    static void CountFrame() => _frames++;
+    static void CountFrame() => S._frames++;
 
     static HttpResult ToResult(HttpRequest request, Task<HttpResponseData> transfer)
     {
@@ -366,14 +362,19 @@ public static class HttpService
         return new HttpResult(data.Status, error, errorText, data.Body, texture, data.Headers);
     }
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
         EngineModules.Add(FramePoint.PollInput, _countFrame, FrameOrder.PollInput.HttpFrameCount);
         EngineModules.Add(FramePoint.AfterRoutines, _poll, FrameOrder.AfterRoutines.Http);
-        EngineStatics.Register(static () =>
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState : IDisposable
+    {
+        // Requests still in flight when the host goes are cancelled; their callbacks never run.
+        public void Dispose()
         {
             foreach (HttpOperation op in _pending)
             {
@@ -386,13 +387,13 @@ public static class HttpService
                     // already complete
                 }
             }
-            _pending.Clear();
-            _handOut.Clear();
             _handlerClient?.Dispose();
-            _handlerClient = null;
-            _handler = null;
-            _frames = 0;
-            _initialized = false;
-        });
+        }
+
+        public HttpMessageHandler? _handler;
+        public HttpClient? _handlerClient;
+        public long _frames;
+        public readonly List<HttpOperation> _pending = [];
+        public readonly List<HttpOperation> _handOut = [];
     }
 }

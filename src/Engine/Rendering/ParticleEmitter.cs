@@ -109,9 +109,12 @@ public struct EmitParams
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
-    static readonly List<ParticleEmitter> _active = new();
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
+    static void InitializeForHost() => EngineModules.Add(FramePoint.Motion, _advanceAll, FrameOrder.Motion.Particles);
+
     static readonly Action _advanceAll = AdvanceAll;
-    static bool _hooked;
 
     public float Duration = 5f;
     public bool Looping = true;
@@ -257,17 +260,11 @@ public sealed class ParticleEmitter : Renderer
     /// <inheritdoc />
     protected override void OnRendererEnabled()
     {
-        if (!_hooked)
-        {
-            _hooked = true;
-            EngineModules.Add(FramePoint.Motion, _advanceAll, FrameOrder.Motion.Particles);
-            EngineStatics.Register(ResetStatics);
-        }
-        if (!_active.Contains(this)) _active.Add(this);
+        if (!S._active.Contains(this)) S._active.Add(this);
     }
 
     /// <inheritdoc />
-    protected override void OnRendererDisabled() => _active.Remove(this);
+    protected override void OnRendererDisabled() => S._active.Remove(this);
 
     internal override void Draw(in RenderContext context)
     {
@@ -329,10 +326,10 @@ public sealed class ParticleEmitter : Renderer
 
     static void AdvanceAll()
     {
-        for (int i = _active.Count - 1; i >= 0; i--)
+        for (int i = S._active.Count - 1; i >= 0; i--)
         {
-            if (i >= _active.Count) continue;
-            ParticleEmitter e = _active[i];
+            if (i >= S._active.Count) continue;
+            ParticleEmitter e = S._active[i];
             if (!e.IsActiveAndEnabled || e._paused) continue;
             e.Advance(e.UseUnscaledTime ? GameTime.UnscaledDelta : GameTime.Delta);
         }
@@ -455,12 +452,6 @@ public sealed class ParticleEmitter : Renderer
         foreach (ParticleEmitter e in list) action(e);
     }
 
-    static void ResetStatics()
-    {
-        _active.Clear();
-        _hooked = false;
-    }
-
     struct Particle
     {
         public Vector3 Position;
@@ -470,5 +461,11 @@ public sealed class ParticleEmitter : Renderer
         public Color Color;
         public float Lifetime;
         public float Age;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public readonly List<ParticleEmitter> _active = new();
     }
 }

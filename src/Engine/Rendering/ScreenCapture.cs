@@ -15,27 +15,26 @@ namespace Engine.Rendering;
 /// </summary>
 public static class ScreenCapture
 {
-    static readonly List<string> _pendingFiles = new();
-    static readonly List<Action<Texture>> _pendingCallbacks = new();
-    static readonly Action _afterRender = () => _frameDrawn = true;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
+    static readonly Action _afterRender = () => S._frameDrawn = true;
     static readonly Action _endOfFrame = ServePending;
-    static readonly Action _teardown = () => _frameDrawn = false;
-    static bool _hooked;
-    static bool _frameDrawn;
+    static readonly Action _teardown = () => S._frameDrawn = false;
 
     /// <summary>True from the end of the render phase to the teardown phase: the screen target holds this
     /// frame's finished picture.</summary>
-    public static bool IsFrameDrawn => _frameDrawn;
+    public static bool IsFrameDrawn => S._frameDrawn;
 
     /// <summary>True while a file or callback capture waits for an end of frame.</summary>
-    internal static bool HasPending => _pendingFiles.Count > 0 || _pendingCallbacks.Count > 0;
+    internal static bool HasPending => S._pendingFiles.Count > 0 || S._pendingCallbacks.Count > 0;
 
     /// <summary>A new texture holding the screen target, bottom row first. Outside the end-of-frame phase it logs an
     /// error and returns none.</summary>
     public static Texture? CaptureToTexture()
     {
         EnsureHooked();
-        if (!_frameDrawn)
+        if (!S._frameDrawn)
         {
             Log.Error("ScreenCapture.CaptureToTexture - only works at the end of the frame (yield Wait.EndOfFrame first)");
             return null;
@@ -48,7 +47,7 @@ public static class ScreenCapture
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         EnsureHooked();
-        _pendingFiles.Add(Path.Combine(App.DataFolder, name));
+        S._pendingFiles.Add(Path.Combine(App.DataFolder, name));
     }
 
     /// <summary>Writes the screen target to <paramref name="path"/> (PNG, or JPEG for ".jpg") at the end of this
@@ -56,7 +55,7 @@ public static class ScreenCapture
     internal static void CaptureToPath(string path)
     {
         EnsureHooked();
-        _pendingFiles.Add(path);
+        S._pendingFiles.Add(path);
     }
 
     /// <summary>Calls <paramref name="receive"/> with the screen target at the end of this frame's end-of-frame phase.</summary>
@@ -64,18 +63,17 @@ public static class ScreenCapture
     {
         ArgumentNullException.ThrowIfNull(receive);
         EnsureHooked();
-        _pendingCallbacks.Add(receive);
+        S._pendingCallbacks.Add(receive);
     }
 
-    internal static void EnsureHooked()
+    internal static void EnsureHooked() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_hooked) return;
-        _hooked = true;
         RenderSystem.EnsureInitialized();
         EngineModules.Add(FramePoint.AfterRender, _afterRender, FrameOrder.AfterRender.Capture);
         EngineModules.Add(FramePoint.EndOfFrame, _endOfFrame, FrameOrder.EndOfFrame.CaptureWrite);
         EngineModules.Add(FramePoint.Teardown, _teardown, FrameOrder.Teardown.Capture);
-        EngineStatics.Register(Reset);
     }
 
     static Texture ReadScreen()
@@ -88,11 +86,11 @@ public static class ScreenCapture
 
     static void ServePending()
     {
-        if (_pendingFiles.Count == 0 && _pendingCallbacks.Count == 0) return;
+        if (S._pendingFiles.Count == 0 && S._pendingCallbacks.Count == 0) return;
         Texture picture = ReadScreen();
-        for (int i = 0; i < _pendingFiles.Count; i++)
+        for (int i = 0; i < S._pendingFiles.Count; i++)
         {
-            string path = _pendingFiles[i];
+            string path = S._pendingFiles[i];
             try
             {
                 string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -104,20 +102,20 @@ public static class ScreenCapture
                 Log.Error($"ScreenCapture - could not write '{path}': {e.Message}");
             }
         }
-        _pendingFiles.Clear();
-        for (int i = 0; i < _pendingCallbacks.Count; i++)
+        S._pendingFiles.Clear();
+        for (int i = 0; i < S._pendingCallbacks.Count; i++)
         {
-            try { _pendingCallbacks[i](picture); }
+            try { S._pendingCallbacks[i](picture); }
             catch (Exception e) { Log.Error($"ScreenCapture - a capture callback threw: {e}"); }
         }
-        _pendingCallbacks.Clear();
+        S._pendingCallbacks.Clear();
     }
 
-    static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _pendingFiles.Clear();
-        _pendingCallbacks.Clear();
-        _hooked = false;
-        _frameDrawn = false;
+        public bool _frameDrawn;
+        public readonly List<string> _pendingFiles = new();
+        public readonly List<Action<Texture>> _pendingCallbacks = new();
     }
 }

@@ -22,8 +22,6 @@ public static partial class ServiceOverlays
     static readonly Color _bannerColor = new(0.95f, 0.85f, 0.35f, 1f);
     static readonly Color _textColor = Color.White;
     static readonly Color _bannerText = new(0.15f, 0.12f, 0.05f, 1f);
-    static readonly Rect[] _buttonRects = new Rect[MaxButtons];
-    static string? _pressed;
 
     static void RegisterInputAndDrawing()
     {
@@ -39,9 +37,9 @@ public static partial class ServiceOverlays
 
     static ServiceOverlay? TopPanel()
     {
-        for (int i = _shown.Count - 1; i >= 0; i--)
-            if (_shown[i].BlocksInput)
-                return _shown[i];
+        for (int i = S._shown.Count - 1; i >= 0; i--)
+            if (S._shown[i].BlocksInput)
+                return S._shown[i];
         return null;
     }
 
@@ -54,7 +52,7 @@ public static partial class ServiceOverlays
         float gap = 30f * u, height = 120f * u;
         float width = buttons == 0 ? 0 : (box.Width - gap * (buttons + 1)) / buttons;
         for (int i = 0; i < buttons; i++)
-            _buttonRects[i] = new Rect(box.X + gap + i * (width + gap), box.Y + gap, width, height);
+            S._buttonRects[i] = new Rect(box.X + gap + i * (width + gap), box.Y + gap, width, height);
         return box;
     }
 
@@ -63,7 +61,7 @@ public static partial class ServiceOverlays
         ServiceOverlay? panel = TopPanel();
         if (panel is null)
         {
-            _pressed = null;
+            S._pressed = null;
             return;
         }
         InputState input = Input.State;
@@ -82,15 +80,15 @@ public static partial class ServiceOverlays
                     continue;
                 string? hit = null;
                 for (int b = 0; b < buttons; b++)
-                    if (_buttonRects[b].Contains(finger.Position))
+                    if (S._buttonRects[b].Contains(finger.Position))
                         hit = panel.Buttons[b];
                 if (finger.Phase == FingerPhase.Began)
-                    _pressed = hit;
+                    S._pressed = hit;
                 else if (finger.Phase is FingerPhase.Ended or FingerPhase.Canceled)
                 {
-                    if (finger.Phase == FingerPhase.Ended && hit is not null && hit == _pressed)
+                    if (finger.Phase == FingerPhase.Ended && hit is not null && hit == S._pressed)
                         Press(panel.Owner, hit);
-                    _pressed = null;
+                    S._pressed = null;
                 }
             }
         }
@@ -102,7 +100,7 @@ public static partial class ServiceOverlays
     {
         LocalAdNetwork? ads = Services.AdsIfMade;
         bool banner = ads is { BannerShown: true, BannerLoaded: true };
-        if (_shown.Count == 0 && !banner)
+        if (S._shown.Count == 0 && !banner)
             return;
         Font font = Font.Default;
         float u = Unit, w = Screen.Width, h = Screen.Height;
@@ -115,9 +113,9 @@ public static partial class ServiceOverlays
         }
 
         float noticeTop = h;
-        for (int i = 0; i < _shown.Count; i++)
+        for (int i = 0; i < S._shown.Count; i++)
         {
-            ServiceOverlay o = _shown[i];
+            ServiceOverlay o = S._shown[i];
             if (o.BlocksInput)
             {
                 ScreenText.Solid(new Rect(0, 0, w, h), _dim, DrawSource);
@@ -127,10 +125,10 @@ public static partial class ServiceOverlays
                 float y = box.Y + box.Height - size * 1.6f;
                 Centred(font, o.Title, box.X + box.Width * 0.5f, y, size, _textColor);
                 y -= size * 1.5f;
-                Lines(font, o.Body, box.X + 40f * u, y, size * 0.75f, box.X + box.Width - 40f * u, _buttonRects[0].Y + _buttonRects[0].Height);
+                Lines(font, o.Body, box.X + 40f * u, y, size * 0.75f, box.X + box.Width - 40f * u, S._buttonRects[0].Y + S._buttonRects[0].Height);
                 for (int b = 0; b < buttons; b++)
                 {
-                    Rect r = _buttonRects[b];
+                    Rect r = S._buttonRects[b];
                     ScreenText.Solid(r, _buttonColor, DrawSource);
                     Centred(font, o.Buttons[b], r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, r.Height * 0.4f, _textColor);
                 }
@@ -168,5 +166,4 @@ public static partial class ServiceOverlays
             baseline -= size * 1.3f;
         }
     }
-
 }

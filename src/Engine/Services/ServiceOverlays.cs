@@ -11,20 +11,21 @@ namespace Engine.Services;
 /// </summary>
 public static partial class ServiceOverlays
 {
-    static readonly List<ServiceOverlay> _shown = [];
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly Action _expire = Expire;
-    static bool _initialized;
 
     /// <summary>Every overlay shown now, bottom first.</summary>
-    public static IReadOnlyList<ServiceOverlay> Shown => _shown;
+    public static IReadOnlyList<ServiceOverlay> Shown => S._shown;
 
     /// <summary>True while a panel (an overlay that takes input) is shown: pointer routing gives it the pointers.</summary>
     public static bool IsBlockingInput
     {
         get
         {
-            for (int i = 0; i < _shown.Count; i++)
-                if (_shown[i].BlocksInput)
+            for (int i = 0; i < S._shown.Count; i++)
+                if (S._shown[i].BlocksInput)
                     return true;
             return false;
         }
@@ -38,22 +39,22 @@ public static partial class ServiceOverlays
         {
             Body = body,
         };
-        _shown.Add(overlay);
+        S._shown.Add(overlay);
         Log.Info($"{owner.Service} stand-in shows '{overlay}'");
         return overlay;
     }
 
     internal static void Hide(ServiceOverlay overlay)
     {
-        if (_shown.Remove(overlay))
+        if (S._shown.Remove(overlay))
             Log.Info($"{overlay.Service} stand-in hides '{overlay.Title}'");
     }
 
     internal static bool Press(ServiceControl owner, string button)
     {
-        for (int i = _shown.Count - 1; i >= 0; i--)
+        for (int i = S._shown.Count - 1; i >= 0; i--)
         {
-            ServiceOverlay overlay = _shown[i];
+            ServiceOverlay overlay = S._shown[i];
             if (overlay.Owner != owner || !Contains(overlay.Buttons, button))
                 continue;
             Log.Info($"{owner.Service} stand-in: '{button}' pressed on '{overlay.Title}'");
@@ -74,26 +75,27 @@ public static partial class ServiceOverlays
     static void Expire()
     {
         double now = GameTime.UnscaledTimeAsDouble;
-        for (int i = _shown.Count - 1; i >= 0; i--)
+        for (int i = S._shown.Count - 1; i >= 0; i--)
         {
-            ServiceOverlay o = _shown[i];
+            ServiceOverlay o = S._shown[i];
             if (o.HideAfterSeconds is float seconds && now - o.ShownAt >= seconds)
                 Hide(o);
         }
     }
 
-    internal static void EnsureInitialized()
+    internal static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
         EngineModules.Add(FramePoint.AfterRoutines, _expire, FrameOrder.AfterRoutines.ServiceOverlayExpiry);
         RegisterInputAndDrawing();
-        EngineStatics.Register(static () =>
-        {
-            _shown.Clear();
-            _pressed = null;
-            _initialized = false;
-        });
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public readonly List<ServiceOverlay> _shown = [];
+        public string? _pressed;
+        public readonly Maths.Rect[] _buttonRects = new Maths.Rect[MaxButtons];
     }
 }

@@ -9,63 +9,48 @@ namespace Engine.Services;
 /// </summary>
 public static class Services
 {
-    static LocalAdNetwork? _ads;
-    static LocalAnalytics? _analytics;
-    static LocalServicesCore? _core;
-    static LocalGameServices? _games;
-    static LocalCloudSaves? _cloud;
-    static LocalRemoteConfig? _remote;
-    static LocalNotificationCenter? _notifications;
-    static LocalStoreReview? _review;
-    static LocalConsentDialog? _consent;
-    static LocalHaptics? _haptics;
-    static LocalShareSheet? _share;
-    static TrustedTime? _time;
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    public static LocalAdNetwork Ads => _ads ??= Made(new LocalAdNetwork());
-    public static LocalAnalytics Analytics => _analytics ??= Made(new LocalAnalytics());
-    public static LocalServicesCore Core => _core ??= Made(new LocalServicesCore());
-    public static LocalGameServices Games => _games ??= Made(new LocalGameServices());
-    public static LocalCloudSaves CloudSaves => _cloud ??= Made(new LocalCloudSaves());
-    public static LocalRemoteConfig RemoteConfig => _remote ??= Made(new LocalRemoteConfig());
-    public static LocalNotificationCenter Notifications => _notifications ??= Made(new LocalNotificationCenter());
-    public static LocalStoreReview StoreReview => _review ??= Made(new LocalStoreReview());
-    public static LocalConsentDialog Consent => _consent ??= Made(new LocalConsentDialog());
-    public static LocalHaptics Haptics => _haptics ??= Made(new LocalHaptics());
-    public static LocalShareSheet Share => _share ??= Made(new LocalShareSheet());
+    public static LocalAdNetwork Ads => S._ads ??= Made(new LocalAdNetwork());
+    public static LocalAnalytics Analytics => S._analytics ??= Made(new LocalAnalytics());
+    public static LocalServicesCore Core => S._core ??= Made(new LocalServicesCore());
+    public static LocalGameServices Games => S._games ??= Made(new LocalGameServices());
+    public static LocalCloudSaves CloudSaves => S._cloud ??= Made(new LocalCloudSaves());
+    public static LocalRemoteConfig RemoteConfig => S._remote ??= Made(new LocalRemoteConfig());
+    public static LocalNotificationCenter Notifications => S._notifications ??= Made(new LocalNotificationCenter());
+    public static LocalStoreReview StoreReview => S._review ??= Made(new LocalStoreReview());
+    public static LocalConsentDialog Consent => S._consent ??= Made(new LocalConsentDialog());
+    public static LocalHaptics Haptics => S._haptics ??= Made(new LocalHaptics());
+    public static LocalShareSheet Share => S._share ??= Made(new LocalShareSheet());
 
     /// <summary>The advert stand-in when something already made it (drawing must not make it).</summary>
-    internal static LocalAdNetwork? AdsIfMade => _ads;
+    internal static LocalAdNetwork? AdsIfMade => S._ads;
 
     /// <summary>The trusted clock and its time source.</summary>
-    public static TrustedTime Time => _time ??= Made(new TrustedTime());
+    public static TrustedTime Time => S._time ??= Made(new TrustedTime());
 
     static T Made<T>(T service)
     {
-        if (!_resetRegistered)
-        {
-            _resetRegistered = true;
-            EngineStatics.Register(Reset);
-        }
         return service;
     }
 
-    static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState : System.IDisposable
     {
-        _analytics?.Shutdown();
-        _ads = null;
-        _analytics = null;
-        _core = null;
-        _games = null;
-        _cloud = null;
-        _remote = null;
-        _notifications = null;
-        _review = null;
-        _consent = null;
-        _haptics = null;
-        _share = null;
-        _time = null;
-        _resetRegistered = false;
+        public void Dispose() => _analytics?.Shutdown();
+
+        public LocalAdNetwork? _ads;
+        public LocalAnalytics? _analytics;
+        public LocalServicesCore? _core;
+        public LocalGameServices? _games;
+        public LocalCloudSaves? _cloud;
+        public LocalRemoteConfig? _remote;
+        public LocalNotificationCenter? _notifications;
+        public LocalStoreReview? _review;
+        public LocalConsentDialog? _consent;
+        public LocalHaptics? _haptics;
+        public LocalShareSheet? _share;
+        public TrustedTime? _time;
     }
 }

@@ -23,6 +23,9 @@ namespace Engine.Storage;
 /// </remarks>
 public static class DevicePrefs
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
@@ -30,24 +33,14 @@ public static class DevicePrefs
 
     readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
-    static readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     /// <summary>Longest wait between two attempts of a write that keeps failing.</summary>
     public const double MaxRetrySeconds = 60;
 
     static readonly Action _flushAtEndOfFrame = FlushAtEndOfFrame;
     static readonly Action<bool> _onPause = OnPause;
     static readonly Action _onQuitCompleted = FlushIfDirty;
-    static readonly HashSet<string> _failuresLogged = new(StringComparer.Ordinal);
     // The file is there but could not be read: it is read again, and this run's changes laid over it, before any
     // write, so a passing read error never replaces the player's preferences with an empty set.
-    static readonly HashSet<string> _changedWhileUnread = new(StringComparer.Ordinal);
-    static bool _unread;
-    static bool _clearedWhileUnread;
-    static bool _initialized;
-    static bool _dirty;
-    static string _path = "";
-    static double _retryDelay;
-    static double _nextAttemptAt;
 
     /// <summary>Loads the preferences now (the host does it at start-up; any first use does it otherwise).</summary>
     public static void Initialize() => EnsureInitialized();
@@ -78,7 +71,7 @@ public static class DevicePrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureInitialized();
-        return _entries.ContainsKey(key);
+        return S._entries.ContainsKey(key);
     }
 
     /// <summary>Removes a key; written at the end of this frame.</summary>
@@ -86,22 +79,22 @@ public static class DevicePrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureInitialized();
-        if (_entries.Remove(key) || _unread)
-            _dirty = true;
-        if (_unread) _changedWhileUnread.Add(key);
+        if (S._entries.Remove(key) || S._unread)
+            S._dirty = true;
+        if (S._unread) S._changedWhileUnread.Add(key);
     }
 
     /// <summary>Removes every key, the engine's own included; written at the end of this frame.</summary>
     public static void DeleteAll()
     {
         EnsureInitialized();
-        if (_entries.Count > 0 || _unread)
-            _dirty = true;
-        _entries.Clear();
-        if (_unread)
+        if (S._entries.Count > 0 || S._unread)
+            S._dirty = true;
+        S._entries.Clear();
+        if (S._unread)
         {
-            _clearedWhileUnread = true;
-            _changedWhileUnread.Clear();
+            S._clearedWhileUnread = true;
+            S._changedWhileUnread.Clear();
         }
     }
 
@@ -117,7 +110,7 @@ public static class DevicePrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureInitialized();
-        if (!_entries.TryGetValue(key, out Entry e)) return null;
+        if (!S._entries.TryGetValue(key, out Entry e)) return null;
         if (e.Kind == kind) return e;
         Log.Warning($"DevicePrefs - key '{key}' holds a {e.Kind}, not a {kind}; using the default");
         return null;
@@ -127,42 +120,22 @@ public static class DevicePrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureInitialized();
-        if (_entries.TryGetValue(key, out Entry old) && old == entry && !(entry.Kind == Kind.Float && float.IsNaN(entry.Float)))
+        if (S._entries.TryGetValue(key, out Entry old) && old == entry && !(entry.Kind == Kind.Float && float.IsNaN(entry.Float)))
             return;
-        _entries[key] = entry;
-        _dirty = true;
-        if (_unread) _changedWhileUnread.Add(key);
+        S._entries[key] = entry;
+        S._dirty = true;
+        if (S._unread) S._changedWhileUnread.Add(key);
     }
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
-        EngineStatics.Register(Reset);
-        _path = Path.Combine(App.DataFolder, FileName);
+        S._path = Path.Combine(App.DataFolder, FileName);
         Load();
         EngineModules.Add(FramePoint.EndOfFrame, _flushAtEndOfFrame, FrameOrder.EndOfFrame.DevicePrefs);
         App.PauseChanged += _onPause;
         App.QuitCompleted += _onQuitCompleted;
-    }
-
-    static void Reset()
-    {
-        // The host's reset comes after its quit sequence; anything a late quit listener changed is still written.
-        FlushIfDirty();
-        App.PauseChanged -= _onPause;
-        App.QuitCompleted -= _onQuitCompleted;
-        _entries.Clear();
-        _dirty = false;
-        _initialized = false;
-        _path = "";
-        _failuresLogged.Clear();
-        _retryDelay = 0;
-        _nextAttemptAt = 0;
-        _unread = false;
-        _clearedWhileUnread = false;
-        _changedWhileUnread.Clear();
     }
 
     static void OnPause(bool paused)
@@ -175,40 +148,40 @@ public static class DevicePrefs
     // full disk costs one attempt (and one log line per kind of failure) now and then, not one per frame.
     static void FlushAtEndOfFrame()
     {
-        if (_dirty && GameTime.RealSinceStartupAsDouble >= _nextAttemptAt)
+        if (S._dirty && GameTime.RealSinceStartupAsDouble >= S._nextAttemptAt)
             FlushIfDirty();
     }
 
     static void FlushIfDirty()
     {
-        if (!_dirty || _path.Length == 0)
+        if (!S._dirty || S._path.Length == 0)
             return;
         try
         {
-            if (_unread) MergeUnreadFile();
-            AtomicFile.Write(_path, Serialize());
-            _dirty = false;
-            _retryDelay = 0;
-            _nextAttemptAt = 0;
-            _failuresLogged.Clear();
+            if (S._unread) MergeUnreadFile();
+            AtomicFile.Write(S._path, Serialize());
+            S._dirty = false;
+            S._retryDelay = 0;
+            S._nextAttemptAt = 0;
+            S._failuresLogged.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Kept dirty: tried again after the wait, on pause, at quit and on Save().
-            _retryDelay = _retryDelay <= 0 ? 1 : Math.Min(MaxRetrySeconds, _retryDelay * 2);
-            _nextAttemptAt = GameTime.RealSinceStartupAsDouble + _retryDelay;
-            if (_failuresLogged.Add(e.GetType().FullName + ":" + e.HResult.ToString(CultureInfo.InvariantCulture)))
-                Log.Error($"Device preferences not written to {_path} (tried again later): {e.Message}");
+            S._retryDelay = S._retryDelay <= 0 ? 1 : Math.Min(MaxRetrySeconds, S._retryDelay * 2);
+            S._nextAttemptAt = GameTime.RealSinceStartupAsDouble + S._retryDelay;
+            if (S._failuresLogged.Add(e.GetType().FullName + ":" + e.HResult.ToString(CultureInfo.InvariantCulture)))
+                Log.Error($"Device preferences not written to {S._path} (tried again later): {e.Message}");
         }
     }
 
     static byte[] Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>(256 + _entries.Count * 48);
+        var buffer = new ArrayBufferWriter<byte>(256 + S._entries.Count * 48);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            foreach (KeyValuePair<string, Entry> pair in _entries)
+            foreach (KeyValuePair<string, Entry> pair in S._entries)
             {
                 w.WriteStartObject(pair.Key);
                 Entry e = pair.Value;
@@ -240,12 +213,12 @@ public static class DevicePrefs
 
     static void Load()
     {
-        _entries.Clear();
-        _dirty = false;
+        S._entries.Clear();
+        S._dirty = false;
         byte[] bytes;
         try
         {
-            bytes = StoredFile.ReadAllBytes(_path, StoredFile.MaxPreferencesBytes);
+            bytes = StoredFile.ReadAllBytes(S._path, StoredFile.MaxPreferencesBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -258,13 +231,13 @@ public static class DevicePrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Device preferences could not be read from {_path}; read again before the first write: {e.Message}");
-            _unread = true;
+            Log.Error($"Device preferences could not be read from {S._path}; read again before the first write: {e.Message}");
+            S._unread = true;
             return;
         }
-        if (!TryParse(bytes, _entries, out string reason))
+        if (!TryParse(bytes, S._entries, out string reason))
         {
-            _entries.Clear();
+            S._entries.Clear();
             SetAside(reason);
         }
     }
@@ -276,7 +249,7 @@ public static class DevicePrefs
         var merged = new Dictionary<string, Entry>(StringComparer.Ordinal);
         try
         {
-            byte[] bytes = StoredFile.ReadAllBytes(_path, StoredFile.MaxPreferencesBytes);
+            byte[] bytes = StoredFile.ReadAllBytes(S._path, StoredFile.MaxPreferencesBytes);
             if (!TryParse(bytes, merged, out string reason))
             {
                 merged.Clear();
@@ -291,17 +264,17 @@ public static class DevicePrefs
         {
             SetAside(e.Reason);
         }
-        if (_clearedWhileUnread) merged.Clear();
-        foreach (string key in _changedWhileUnread)
+        if (S._clearedWhileUnread) merged.Clear();
+        foreach (string key in S._changedWhileUnread)
         {
-            if (_entries.TryGetValue(key, out Entry entry)) merged[key] = entry;
+            if (S._entries.TryGetValue(key, out Entry entry)) merged[key] = entry;
             else merged.Remove(key);
         }
-        _entries.Clear();
-        foreach (KeyValuePair<string, Entry> pair in merged) _entries[pair.Key] = pair.Value;
-        _unread = false;
-        _clearedWhileUnread = false;
-        _changedWhileUnread.Clear();
+        S._entries.Clear();
+        foreach (KeyValuePair<string, Entry> pair in merged) S._entries[pair.Key] = pair.Value;
+        S._unread = false;
+        S._clearedWhileUnread = false;
+        S._changedWhileUnread.Clear();
     }
 
     static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string reason)
@@ -320,7 +293,7 @@ public static class DevicePrefs
                 if (TryReadEntry(p.Value, out Entry entry))
                     into[p.Name] = entry;
                 else
-                    Log.Warning($"Device preference '{p.Name}' in {_path} is malformed and was dropped");
+                    Log.Warning($"Device preference '{p.Name}' in {S._path} is malformed and was dropped");
             }
             reason = "";
             return true;
@@ -363,19 +336,36 @@ public static class DevicePrefs
     static void SetAside(string reason)
     {
         string stamp = Services.Services.Time.Source.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{_path}.corrupt-{stamp}";
+        string aside = $"{S._path}.corrupt-{stamp}";
         try
         {
             AtomicFile.RemoveEntry(aside);
-            if (StoredFile.EntryKindOf(_path) == StoredFileKind.Directory)
-                Directory.Move(_path, aside);
+            if (StoredFile.EntryKindOf(S._path) == StoredFileKind.Directory)
+                Directory.Move(S._path, aside);
             else
-                File.Move(_path, aside);
-            Log.Warning($"Device preferences in {_path} were unreadable ({reason}); kept as {Path.GetFileName(aside)}, starting empty");
+                File.Move(S._path, aside);
+            Log.Warning($"Device preferences in {S._path} were unreadable ({reason}); kept as {Path.GetFileName(aside)}, starting empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Device preferences in {_path} were unreadable ({reason}) and could not be set aside: {e.Message}");
+            Log.Error($"Device preferences in {S._path} were unreadable ({reason}) and could not be set aside: {e.Message}");
         }
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState : IDisposable
+    {
+        // The host drops its state after its quit sequence; anything a late quit listener changed is still written.
+        public void Dispose() => FlushIfDirty();
+
+        public bool _unread;
+        public bool _clearedWhileUnread;
+        public bool _dirty;
+        public string _path = "";
+        public double _retryDelay;
+        public double _nextAttemptAt;
+        public readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+        public readonly HashSet<string> _failuresLogged = new(StringComparer.Ordinal);
+        public readonly HashSet<string> _changedWhileUnread = new(StringComparer.Ordinal);
     }
 }

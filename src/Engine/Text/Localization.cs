@@ -18,24 +18,25 @@ namespace Engine.Text;
 /// </summary>
 public static class Localization
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     /// <summary>The device preference that keeps the selected locale's code.</summary>
     public const string SelectedLocaleKey = "Engine.SelectedLocale";
 
     /// <summary>The table asked for when none is named.</summary>
     public const string DefaultTableName = "Default";
 
-    static readonly List<Locale> _locales = [];
-    static readonly Dictionary<(string Locale, string Table), StringTable?> _tables = [];
-    static readonly Dictionary<string, string> _folders = new(StringComparer.Ordinal);
-    static Locale? _selected;
-    static bool _initialized;
-
     /// <summary>Raised every time <see cref="SelectedLocale"/> is set, also when it is unchanged.</summary>
-    public static event Action<Locale>? SelectedLocaleChanged;
+    public static event Action<Locale>? SelectedLocaleChanged { add => _state.Held.SelectedLocaleChanged += value; remove { if (_state.Peek() is { } s) s.SelectedLocaleChanged -= value; } }
 
     /// <summary>What a <see cref="LocalizedText"/> shows for a missing entry, "{key}" and "{table}" replaced
     /// (default "{key}").</summary>
-    public static string MissingTranslationFormat { get; set; } = "{key}";
+    public static string MissingTranslationFormat
+    {
+        get => S.MissingTranslationFormat;
+        set => S.MissingTranslationFormat = value;
+    }
 
     /// <summary>The locales by order, then code.</summary>
     public static IReadOnlyList<Locale> Locales
@@ -43,7 +44,7 @@ public static class Localization
         get
         {
             EnsureInitialized();
-            return _locales;
+            return S._locales;
         }
     }
 
@@ -55,15 +56,15 @@ public static class Localization
         get
         {
             EnsureInitialized();
-            return _selected;
+            return S._selected;
         }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
             EnsureInitialized();
-            _selected = value;
+            S._selected = value;
             DevicePrefs.SetString(SelectedLocaleKey, value.Code);
-            SelectedLocaleChanged?.Invoke(value);
+            S.SelectedLocaleChanged?.Invoke(value);
         }
     }
 
@@ -71,7 +72,7 @@ public static class Localization
     public static Locale? GetLocale(string code)
     {
         EnsureInitialized();
-        foreach (Locale l in _locales)
+        foreach (Locale l in S._locales)
             if (l.Code == code)
                 return l;
         return null;
@@ -81,13 +82,13 @@ public static class Localization
     public static StringTable? GetTable(string name = DefaultTableName, Locale? locale = null)
     {
         EnsureInitialized();
-        locale ??= _selected;
+        locale ??= S._selected;
         if (locale is null || !IsSimpleName(name))
             return null;
-        if (_tables.TryGetValue((locale.Code, name), out StringTable? table))
+        if (S._tables.TryGetValue((locale.Code, name), out StringTable? table))
             return table;
         table = LoadTable(name, locale);
-        _tables[(locale.Code, name)] = table;
+        S._tables[(locale.Code, name)] = table;
         return table;
     }
 
@@ -100,25 +101,14 @@ public static class Localization
 
     /// <summary>The text shown for a missing entry (<see cref="MissingTranslationFormat"/> filled in).</summary>
     public static string MissingText(string table, string key)
-        => MissingTranslationFormat.Replace("{key}", key, StringComparison.Ordinal).Replace("{table}", table, StringComparison.Ordinal);
+        => S.MissingTranslationFormat.Replace("{key}", key, StringComparison.Ordinal).Replace("{table}", table, StringComparison.Ordinal);
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
-        EngineStatics.Register(static () =>
-        {
-            _locales.Clear();
-            _tables.Clear();
-            _folders.Clear();
-            _selected = null;
-            SelectedLocaleChanged = null;
-            MissingTranslationFormat = "{key}";
-            _initialized = false;
-        });
         LoadLocales();
-        _selected = ChooseAtStartup();
+        S._selected = ChooseAtStartup();
     }
 
     static void LoadLocales()
@@ -153,39 +143,39 @@ public static class Localization
                 }
                 if (code != Path.GetFileName(folder))
                     Log.Warning($"{display}: the code '{code}' differs from its folder; the folder's tables are used");
-                _locales.Add(new Locale(code, name, order, metadata));
-                _folders[code] = folder;
+                S._locales.Add(new Locale(code, name, order, metadata));
+                S._folders[code] = folder;
             }
             catch (JsonException e)
             {
                 Log.Error($"{display} does not parse ({e.Message}); the locale is skipped");
             }
         }
-        _locales.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.Code, b.Code));
+        S._locales.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.Code, b.Code));
     }
 
     static Locale? ChooseAtStartup()
     {
-        if (_locales.Count == 0)
+        if (S._locales.Count == 0)
             return null;
         if (GetLocale(DevicePrefs.GetString(SelectedLocaleKey)) is Locale stored)
             return stored;
         for (CultureInfo c = CultureInfo.CurrentUICulture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
         {
-            foreach (Locale l in _locales)
+            foreach (Locale l in S._locales)
                 if (string.Equals(l.Code, c.Name, StringComparison.OrdinalIgnoreCase))
                     return l;
         }
         string language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-        foreach (Locale l in _locales)
+        foreach (Locale l in S._locales)
             if (string.Equals(l.Code, language, StringComparison.OrdinalIgnoreCase))
                 return l;
-        return _locales[0];
+        return S._locales[0];
     }
 
     static StringTable? LoadTable(string name, Locale locale)
     {
-        if (!_folders.TryGetValue(locale.Code, out string? folder))
+        if (!S._folders.TryGetValue(locale.Code, out string? folder))
             return null;
         string file = Path.Combine(folder, name + ".csv");
         if (!File.Exists(file))
@@ -211,4 +201,15 @@ public static class Localization
 
     static bool IsSimpleName(string name)
         => !string.IsNullOrEmpty(name) && name.IndexOfAny(['/', '\\']) < 0 && name != "." && name != "..";
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Locale? _selected;
+        public readonly List<Locale> _locales = [];
+        public readonly Dictionary<(string Locale, string Table), StringTable?> _tables = [];
+        public readonly Dictionary<string, string> _folders = new(StringComparer.Ordinal);
+        public Action<Locale>? SelectedLocaleChanged;
+        public string MissingTranslationFormat = "{key}";
+    }
 }

@@ -29,10 +29,9 @@ internal struct UiDrawContext
 /// </summary>
 internal static class UiSystem
 {
-    static bool _initialized;
-    static readonly List<Canvas> _canvases = new();
-    static readonly List<Canvas> _order = new();
-    static readonly List<UiGraphic> _fading = new();
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     static readonly System.Action _layoutPhase = LayoutPhase;
     static readonly System.Action _renderPhase = RenderPhase;
     static readonly System.Action _routePhase = PointerRouter.Route;
@@ -41,50 +40,34 @@ internal static class UiSystem
     internal static Font DefaultFont => Font.Default;
 
     /// <summary>Enabled canvases in enabling order.</summary>
-    internal static List<Canvas> Canvases => _canvases;
+    internal static List<Canvas> Canvases => S._canvases;
 
-    internal static void EnsureInitialized()
+    internal static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-        {
-            return;
-        }
-        _initialized = true;
-        EngineStatics.Register(Reset);
         EngineModules.Add(FramePoint.RouteInput, _routePhase, FrameOrder.RouteInput.Ui);
         EngineModules.Add(FramePoint.Layout, _layoutPhase, FrameOrder.Layout.Ui);
         EngineModules.Add(FramePoint.RenderUi, _renderPhase, FrameOrder.RenderUi.Ui);
     }
 
-    static void Reset()
-    {
-        _initialized = false;
-        _canvases.Clear();
-        _order.Clear();
-        _fading.Clear();
-        UiLayout.Reset();
-        PointerRouter.Reset();
-        WorldPointerRaycaster.Reset();
-        TextStyles.Clear();
-    }
-
     internal static void AddCanvas(Canvas canvas)
     {
         EnsureInitialized();
-        if (!_canvases.Contains(canvas))
+        if (!S._canvases.Contains(canvas))
         {
-            _canvases.Add(canvas);
+            S._canvases.Add(canvas);
         }
     }
 
-    internal static void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    internal static void RemoveCanvas(Canvas canvas) => S._canvases.Remove(canvas);
 
     internal static void GraphicEnabled(UiGraphic graphic)
     {
         EnsureInitialized();
-        if (graphic.Fading && !_fading.Contains(graphic))
+        if (graphic.Fading && !S._fading.Contains(graphic))
         {
-            _fading.Add(graphic);
+            S._fading.Add(graphic);
         }
     }
 
@@ -95,14 +78,14 @@ internal static class UiSystem
     internal static void AddFading(UiGraphic graphic)
     {
         EnsureInitialized();
-        _fading.Add(graphic);
+        S._fading.Add(graphic);
     }
 
     internal static void UpdateRootCanvases()
     {
-        for (int i = 0; i < _canvases.Count; i++)
+        for (int i = 0; i < S._canvases.Count; i++)
         {
-            _canvases[i].UpdateRootRect();
+            S._canvases[i].UpdateRootRect();
         }
     }
 
@@ -110,12 +93,12 @@ internal static class UiSystem
     {
         float scaled = GameTime.Delta;
         float unscaled = GameTime.UnscaledDelta;
-        for (int i = _fading.Count - 1; i >= 0; i--)
+        for (int i = S._fading.Count - 1; i >= 0; i--)
         {
-            var g = _fading[i];
+            var g = S._fading[i];
             if (!g.Owner.IsAlive || !g.AdvanceFade(scaled, unscaled))
             {
-                _fading.RemoveAt(i);
+                S._fading.RemoveAt(i);
             }
         }
         UpdateRootCanvases();
@@ -128,28 +111,28 @@ internal static class UiSystem
     /// </summary>
     internal static List<Canvas> DrawOrder()
     {
-        _order.Clear();
-        for (int i = 0; i < _canvases.Count; i++)
+        S._order.Clear();
+        for (int i = 0; i < S._canvases.Count; i++)
         {
-            var c = _canvases[i];
+            var c = S._canvases[i];
             if (c.IsActiveAndEnabled && c.Owner.IsAlive && (c.OverrideSorting || c.IsRootCanvas) && AncestorCanvasesEnabled(c))
             {
-                _order.Add(c);
+                S._order.Add(c);
             }
         }
         // Insertion sort: stable, allocation-free, and the list is short and nearly sorted frame to frame.
-        for (int i = 1; i < _order.Count; i++)
+        for (int i = 1; i < S._order.Count; i++)
         {
-            var c = _order[i];
+            var c = S._order[i];
             int j = i - 1;
-            while (j >= 0 && Compare(_order[j], c) > 0)
+            while (j >= 0 && Compare(S._order[j], c) > 0)
             {
-                _order[j + 1] = _order[j];
+                S._order[j + 1] = S._order[j];
                 j--;
             }
-            _order[j + 1] = c;
+            S._order[j + 1] = c;
         }
-        return _order;
+        return S._order;
     }
 
     static int Compare(Canvas a, Canvas b)
@@ -423,5 +406,22 @@ internal static class UiSystem
             return null;
         }
         return graphic;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState : System.IDisposable
+    {
+        // The layout, pointer routing and text styles keep their own state for the canvases of this host.
+        public void Dispose()
+        {
+            UiLayout.Reset();
+            PointerRouter.Reset();
+            WorldPointerRaycaster.Reset();
+            TextStyles.Clear();
+        }
+
+        public readonly List<Canvas> _canvases = new();
+        public readonly List<Canvas> _order = new();
+        public readonly List<UiGraphic> _fading = new();
     }
 }

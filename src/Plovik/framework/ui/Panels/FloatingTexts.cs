@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections;
 using System.Collections.Generic;
@@ -26,23 +27,22 @@ public class FloatingText
 /// <summary>Where notices are requested; the panels of each position listen.</summary>
 public static class FloatingTextManager
 {
-    static Action<FloatingText?>? _shown;
-    static Action<FloatingTextPosition>? _hid;
-    static bool _resetRegistered;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    public static event Action<FloatingText?>? shownEvent { add { RegisterReset(); _shown += value; } remove => _shown -= value; }
+    public static event Action<FloatingText?>? shownEvent { add => S._shown += value; remove { if (_state.Peek() is { } s) s._shown -= value; } }
 
-    public static event Action<FloatingTextPosition>? hidEvent { add { RegisterReset(); _hid += value; } remove => _hid -= value; }
+    public static event Action<FloatingTextPosition>? hidEvent { add => S._hid += value; remove { if (_state.Peek() is { } s) s._hid -= value; } }
 
-    public static void Show(FloatingText floatingText) => _shown?.Invoke(floatingText);
+    public static void Show(FloatingText floatingText) => S._shown?.Invoke(floatingText);
 
-    public static void Hide(FloatingTextPosition position) => _hid?.Invoke(position);
+    public static void Hide(FloatingTextPosition position) => S._hid?.Invoke(position);
 
-    static void RegisterReset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        if (_resetRegistered) return;
-        _resetRegistered = true;
-        Engine.Hosting.EngineStatics.Register(() => { _shown = null; _hid = null; _resetRegistered = false; });
+        public Action<FloatingText?>? _shown;
+        public Action<FloatingTextPosition>? _hid;
     }
 }
 
