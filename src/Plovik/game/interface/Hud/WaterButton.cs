@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections;
 using System.Collections.Generic;
@@ -151,36 +152,44 @@ public class SimplePopupFeedback : Component
     }
 }
 
-/// <summary>Cycles the game speed through 1x, 2x and 5x; the choice is shared by every instance for the life of the process.</summary>
+/// <summary>Cycles the game speed through 1x, 2x and 5x; the choice is shared by every instance for the life of the host.</summary>
 public class SpeedUpButton : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     public static readonly float[] TIMESCALE_VALUES = { 1f, 2f, 5f };
-    static int _currentVal;
     public SceneEvent<float> onTimescaleChanged = new();
 
-    public static int currentIndex => _currentVal;
+    public static int currentIndex => S._currentVal;
 
-    protected override void OnAwake() => ForceTimescale(_currentVal);
+    protected override void OnAwake() => ForceTimescale(S._currentVal);
 
-    public void OnToggleTimeScaleClick() => SetTimescale(_currentVal + 1);
+    public void OnToggleTimeScaleClick() => SetTimescale(S._currentVal + 1);
 
     public void OnTimescaleToggled(int value) => SetTimescale(value);
 
     /// <summary>Applies the speed at the index (taken modulo 3) unless it is in force already.</summary>
     public void SetTimescale(int timescaleIndex)
     {
-        if (Reduce(timescaleIndex) != _currentVal) ForceTimescale(timescaleIndex);
+        if (Reduce(timescaleIndex) != S._currentVal) ForceTimescale(timescaleIndex);
     }
 
     /// <summary>Sets the engine's time scale directly (not through the time-scale requests) and raises the event.</summary>
     public void ForceTimescale(int timescaleIndex)
     {
-        _currentVal = Reduce(timescaleIndex);
-        GameTime.Scale = TIMESCALE_VALUES[_currentVal];
-        onTimescaleChanged.Invoke(TIMESCALE_VALUES[_currentVal]);
+        S._currentVal = Reduce(timescaleIndex);
+        GameTime.Scale = TIMESCALE_VALUES[S._currentVal];
+        onTimescaleChanged.Invoke(TIMESCALE_VALUES[S._currentVal]);
     }
 
     static int Reduce(int index) => ((index % TIMESCALE_VALUES.Length) + TIMESCALE_VALUES.Length) % TIMESCALE_VALUES.Length;
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public int _currentVal;
+    }
 }
 
 /// <summary>A button that pays an item before its action; optionally interactable only while the cost is affordable.</summary>
