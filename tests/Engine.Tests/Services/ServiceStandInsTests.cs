@@ -196,6 +196,70 @@ public sealed class ServiceStandInsTests : IDisposable
     }
 
     [Fact]
+    public void Achievement_calls_answer_after_their_latency_keep_the_best_progress_and_survive_a_restart()
+    {
+        var answers = new List<bool>();
+        ServiceRegistry.Games.ReportProgress("early", 50, answers.Add);
+        _game.StepSeconds(0.3f);
+        Assert.Equal([false], answers); // not signed in
+
+        ServiceRegistry.Games.Authenticate(null);
+        _game.StepSeconds(0.6f);
+        _game.Host.Services.Games.TotalSteps["steps"] = 4;
+        ServiceRegistry.Games.ReportProgress("best", 60, answers.Add);
+        ServiceRegistry.Games.ReportProgress("best", 30, answers.Add); // progress never goes back
+        ServiceRegistry.Games.ReportProgress("over", 250, answers.Add);
+        ServiceRegistry.Games.Unlock("unlocked", answers.Add);
+        ServiceRegistry.Games.Increment("steps", 3, answers.Add);
+        ServiceRegistry.Games.Increment("steps", -5, answers.Add); // negative steps add nothing
+        ServiceRegistry.Games.Increment("open", 7, answers.Add); // no total: steps only
+        Assert.Single(answers); // nothing inside the calls
+        _game.StepSeconds(0.3f);
+        Assert.Equal([false, true, true, true, true, true, true, true], answers);
+
+        _game.Dispose();
+        _game = NewGame();
+        ServiceRegistry.Games.Authenticate(null);
+        _game.StepSeconds(0.6f);
+        IReadOnlyList<Achievement>? loaded = null;
+        ServiceRegistry.Games.LoadAchievements(list => loaded = list);
+        _game.StepSeconds(0.3f);
+        Assert.NotNull(loaded);
+        var byId = new Dictionary<string, (double, bool, int)>();
+        foreach (Achievement a in loaded)
+            byId[a.Id] = (a.PercentCompleted, a.Completed, a.CurrentSteps);
+        Assert.Equal((60.0, false, 0), byId["best"]);
+        Assert.Equal((100.0, true, 0), byId["over"]);
+        Assert.Equal((100.0, true, 0), byId["unlocked"]);
+        Assert.Equal((0.0, false, 7), byId["open"]);
+        Assert.Equal((75.0, false, 3), byId["steps"]);
+        Assert.False(byId.ContainsKey("early"));
+        Assert.Throws<ArgumentException>(() => ServiceRegistry.Games.Unlock("", null));
+    }
+
+    [Theory]
+    [InlineData(ServiceMode.Fail, false)]
+    [InlineData(ServiceMode.NotAvailable, false)]
+    [InlineData(ServiceMode.NeverAnswer, null)]
+    public void Achievement_calls_in_failing_modes_answer_false_or_never_and_store_nothing(ServiceMode mode, bool? expected)
+    {
+        ServiceRegistry.Games.Authenticate(null);
+        _game.StepSeconds(0.6f);
+        _game.Host.Services.Games.Mode = mode;
+        bool? answer = null;
+        int loads = 0;
+        ServiceRegistry.Games.Increment("steps", 1, ok => answer = ok);
+        ServiceRegistry.Games.LoadAchievements(list => loads += 1 + list.Count);
+        _game.StepSeconds(0.5f);
+        Assert.Equal(expected, answer);
+        Assert.Equal(expected is null ? 0 : 1, loads); // an empty list when the call fails
+        _game.Host.Services.Games.Mode = ServiceMode.Succeed;
+        ServiceRegistry.Games.LoadAchievements(list => loads += 10 * (1 + list.Count));
+        _game.StepSeconds(0.3f);
+        Assert.Equal(expected is null ? 10 : 11, loads);
+    }
+
+    [Fact]
     public void Analytics_writes_one_typed_json_line_per_event_and_nothing_with_collection_off()
     {
         _game.Host.Services.SetTimeSource(new FixedTimeSource(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc)));
