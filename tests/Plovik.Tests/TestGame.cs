@@ -62,6 +62,14 @@ public sealed class TestGame : IDisposable
         return this;
     }
 
+    /// <summary>Ends the running host as a quit does and boots a new one on the same data and assets folders.</summary>
+    public TestGame Restart(string sceneName = SceneName)
+    {
+        Host.Dispose();
+        _host = null;
+        return Start(sceneName);
+    }
+
     public void ExpectError(string prefix) => _log.ExpectError(prefix);
 
     public void Step(float dt = FrameTime) => Host.Step(dt);

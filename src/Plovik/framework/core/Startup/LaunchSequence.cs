@@ -27,6 +27,8 @@ public class LaunchSequence : Component
     IEnumerator LaunchRoutine()
     {
         RunStep("services", StartServicesCore);
+        RunStep("analytics", GameAnalytics.Init);
+        RunStep("achievements", AchievementManager.Init);
         RunStep("ads", AdsManager.Init);
         yield return Wait.RealSeconds(0.1f);
         if (_loadSceneSequence != null) yield return StartRoutine(_loadSceneSequence.StartSceneLoadRoutine());

@@ -78,6 +78,9 @@ public sealed class CloudAnalyticsAgent : AnalyticsAgent
 
     public bool isSdkReady { get; private set; }
 
+    /// <summary>Raised once when the back end reported its dependencies available.</summary>
+    public event Action? ready;
+
     public override void Init()
     {
         _sdk.CheckDependencies(OnDependencies);
@@ -97,6 +100,12 @@ public sealed class CloudAnalyticsAgent : AnalyticsAgent
     void OnDependencies(bool available)
     {
         isSdkReady = available;
+        if (available)
+        {
+            Action? handlers = ready;
+            ready = null;
+            handlers?.Invoke();
+        }
         if (!available)
             DebugUtils.QuorvLog(typeof(CloudAnalyticsAgent), DebugUtils.LogType.Error,
                 "Could not create the analytics app: some of its dependencies were not resolved. Status: unavailable");

@@ -1,10 +1,154 @@
+using System;
 using System.Collections.Generic;
+using System.Globalization;
+using Engine.Hosting;
+using Engine.Storage;
 
 namespace Quorvane;
 
-/// <summary>The names and parameters of the framework's analytics events; each operation sends one event through <see cref="AnalyticsManager"/>.</summary>
+/// <summary>
+/// The names and parameters of the framework's analytics events; each operation sends its event through
+/// <see cref="AnalyticsManager"/>. The first use reads whether the first interaction was sent and, when the settings
+/// ask, sends the day's launch events as soon as the cloud back end is ready (earlier events would be dropped).
+/// </summary>
 public static class GameAnalytics
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
+    public const string LaunchedDayCountKey = "LaunchedDayCount";
+    public const string LastLaunchedDateTimeKey = "LastLaunchedDateTime";
+    public const string FirstInteractionSentKey = "FirstInteractionSent";
+
+    /// <summary>Distinct calendar days with a launch before today's launch event.</summary>
+    public static int launchedDayCount => S.launchedDayCount;
+
+    /// <summary>Forces the one-time initialisation (the start-up chain calls it).</summary>
+    public static void Init() => _ = S;
+
+    static void InitializeForHost()
+    {
+        S._firstInteractionSent = DevicePrefs.GetInt(FirstInteractionSentKey) == 1;
+        if (!AnalyticsSettings.current.sendLaunchEvent) return;
+        CloudAnalyticsAgent? cloud = null;
+        foreach (AnalyticsAgent agent in AnalyticsManager.activeAgents)
+            if (agent is CloudAnalyticsAgent c) cloud = c;
+        if (cloud == null || cloud.isSdkReady) Launch(null);
+        else cloud.ready += () => Launch(null);
+    }
+
+    /// <summary>"launch_day" + the day number, then "launch" with the balances and "days"; at most once per calendar day.</summary>
+    public static void Launch(Dictionary<string, object>? eventData)
+    {
+        S.launchedDayCount = Math.Max(0, GameSave.GetInt(LaunchedDayCountKey));
+        DateTime last = GameSave.GetDateTime(LastLaunchedDateTimeKey, DateTime.MinValue);
+        DateTime now = DateTimeUtils.Now();
+        if (now.Date <= last) return;
+        bool includeDefaults = eventData == null;
+        Dictionary<string, object> table = eventData ?? new Dictionary<string, object>();
+        table["balance_coin"] = CurrencyManager.coinCount;
+        table["balance_gem"] = CurrencyManager.gemCount;
+        if (AnalyticsSettings.current.sendExtraLaunchEvent)
+            AnalyticsManager.SendAnalyticEvent("launch_day" + S.launchedDayCount.ToString(CultureInfo.InvariantCulture), new Dictionary<string, object>(table), includeDefaults);
+        table["days"] = S.launchedDayCount;
+        AnalyticsManager.SendAnalyticEvent("launch", table, includeDefaults);
+        GameSave.SetInt(LaunchedDayCountKey, S.launchedDayCount == int.MaxValue ? int.MaxValue : S.launchedDayCount + 1, SyncPolicy.AutoSync);
+        GameSave.SetDateTime(LastLaunchedDateTimeKey, now, SyncPolicy.AutoSync);
+    }
+
+    /// <summary>"first_interaction" once per device.</summary>
+    public static void FirstInteraction()
+    {
+        if (S._firstInteractionSent) return;
+        AnalyticsManager.SendAnalyticEvent("first_interaction", new Dictionary<string, object> { ["action_id"] = "1" }, false);
+        S._firstInteractionSent = true;
+        DevicePrefs.SetInt(FirstInteractionSentKey, 1);
+    }
+
+    public static void Transaction(int productId, ItemType itemType)
+        => AnalyticsManager.SendAnalyticEvent("shopPurchase", new Dictionary<string, object> { ["productId"] = productId, ["itemType"] = itemType.ToString() }, true);
+
+    public static void AcquireCoins(int amount, bool premium, int shopId) => SendAcquire("coin_acquired", amount, CurrencyManager.coinCount, premium, shopId);
+
+    public static void AcquireGems(int amount, bool premium, int shopId) => SendAcquire("gem_acquired", amount, CurrencyManager.gemCount, premium, shopId);
+
+    public static void AcquireItem(string type, bool premium, int shopId)
+        => AnalyticsManager.SendAnalyticEvent("item_acquired", new Dictionary<string, object>
+        {
+            ["type"] = type ?? "", ["currency_type"] = premium ? "premium" : "soft", ["shop_id"] = shopId,
+        }, true);
+
+    static void SendAcquire(string name, int amount, int balance, bool premium, int shopId)
+        => AnalyticsManager.SendAnalyticEvent(name, new Dictionary<string, object>
+        {
+            ["amount"] = amount, ["balance"] = balance, ["currency_type"] = premium ? "premium" : "soft", ["shop_id"] = shopId,
+        }, true);
+
+    public static void OfferRewardedVideoAd(string? tag) => SendAd("ad_offer", false, tag, null);
+
+    public static void StartRewardedVideoAd(bool rewarded, string? tag) => SendAd("ad_start", rewarded, tag, null);
+
+    public static void CompleteRewardedVideoAd(string? tag, int totalWatched) => SendAd("ad_complete", false, tag, totalWatched);
+
+    public static void SkipRewardedVideoAd(string? tag, int totalWatched) => SendAd("ad_skip", false, tag, totalWatched);
+
+    public static void ClickRewardedVideoAd(string? placementId, int totalWatched)
+        => AnalyticsManager.SendAnalyticEvent("ad_click", new Dictionary<string, object> { ["placement_id"] = placementId ?? "", ["total_watched"] = totalWatched }, true);
+
+    static void SendAd(string name, bool rewarded, string? tag, int? totalWatched)
+    {
+        var data = new Dictionary<string, object> { ["rewarded"] = rewarded };
+        if (totalWatched is int watched) data["total_watched"] = watched;
+        if (!string.IsNullOrEmpty(tag)) data["placement_id"] = tag;
+        AnalyticsManager.SendAnalyticEvent(name, data, true);
+    }
+
+    public static void NotificationToggled(bool enabled) => AnalyticsManager.SendAnalyticEvent("notification_toggled", "enabled", enabled, true);
+
+    public static void ClaimAchievement(string name, Reward? reward, bool doubleReward) => SendClaim("achievement", "name", name ?? "", reward, doubleReward);
+
+    public static void ClaimDailyLogin(int day, Reward? reward, bool doubleReward) => SendClaim("daily_login", "day", day, reward, doubleReward);
+
+    public static void ClaimMonthLogin(int day, Reward? reward, bool doubleReward) => SendClaim("month_login", "day", day, reward, doubleReward);
+
+    public static void ClaimPeriodRewards(int claimCount, bool doubleReward)
+        => AnalyticsManager.SendAnalyticEvent("period_rewards", new Dictionary<string, object> { ["double"] = doubleReward, ["claim_count"] = claimCount }, false);
+
+    static void SendClaim(string name, string key, object value, Reward? reward, bool doubleReward)
+    {
+        Dictionary<string, object> data = GetRewardDictionary(reward, doubleReward);
+        data[key] = value;
+        AnalyticsManager.SendAnalyticEvent(name, data, false);
+    }
+
+    /// <summary>"gems" and "coins" of the reward's items (a later item of a type overwrites an earlier one).</summary>
+    public static Dictionary<string, object> GetRewardDictionary(Reward? reward)
+    {
+        var data = new Dictionary<string, object>();
+        if (reward == null) return data;
+        foreach (SerializableItem? item in reward.items)
+        {
+            if (item == null) continue;
+            if (item.type == ItemType.Gem) data["gems"] = item.amount;
+            else if (item.type == ItemType.Coin) data["coins"] = item.amount;
+        }
+        return data;
+    }
+
+    public static Dictionary<string, object> GetRewardDictionary(Reward? reward, bool doubleReward)
+    {
+        Dictionary<string, object> data = GetRewardDictionary(reward);
+        data["double"] = doubleReward;
+        return data;
+    }
+
+    public static void TutorialStart(int tutorialId) => AnalyticsManager.SendAnalyticEvent("tutorial_start", "tutorial_id", tutorialId, false);
+
+    public static void TutorialComplete(int tutorialId) => AnalyticsManager.SendAnalyticEvent("tutorial_complete", "tutorial_id", tutorialId, false);
+
+    public static void TutorialStep(int tutorialId, int stepIndex)
+        => AnalyticsManager.SendAnalyticEvent("tutorial_step", new Dictionary<string, object> { ["tutorial_id"] = tutorialId, ["step_index"] = stepIndex }, false);
+
     /// <summary>"play_services_login_success" with "failed_count": the failed sign-ins before this success.</summary>
     public static void LoginGameServicesSuccess(int loginFailedCount)
         => AnalyticsManager.SendAnalyticEvent("play_services_login_success", new Dictionary<string, object> { ["failed_count"] = loginFailedCount }, false);
@@ -64,5 +208,12 @@ public static class GameAnalytics
         if (sendExtra && !string.IsNullOrWhiteSpace(eventName)) AnalyticsManager.SendAnalyticEvent(name + "_" + eventName, new Dictionary<string, object>(data), true);
         data["event"] = string.IsNullOrWhiteSpace(eventName) ? "other" : eventName;
         AnalyticsManager.SendAnalyticEvent(name, data, true);
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public bool _firstInteractionSent;
+        public int launchedDayCount;
     }
 }

@@ -71,8 +71,14 @@ public static class AdsNoToucher
     public static void Subscribe()
     {
         AdsManager.rewardedVideoRequested += _ => NoTouchPanel.NoTouchOn(RequestKey);
-        AdsManager.rewardedVideoCompleted += _ => NoTouchPanel.NoTouchOff(RequestKey);
-        AdsManager.rewardedVideoCancelled += _ => NoTouchPanel.NoTouchOff(RequestKey);
+        AdsManager.rewardedVideoCompleted += _ => Lift();
+        AdsManager.rewardedVideoCancelled += _ => Lift();
+    }
+
+    // A video's callback may already have started the next video: its block stays.
+    static void Lift()
+    {
+        if (!AdsManager.isVideoInProgress) NoTouchPanel.NoTouchOff(RequestKey);
     }
 
     /// <summary>Everything this class holds for the current host.</summary>
