@@ -186,15 +186,15 @@ public static class HudTemplates
         water._attractTweener = attract;
         hold._onClick.AddPersistent(water, static w => w.OnWaterClick());
 
-        // The price below it, in the slot's short number form.
-        UiRect price = Plate(parent, "WaterPrice", Bottom, Layout.WaterPrice, Palette.Plate);
+        // The price below it, in the slot's short number form, on the colour of a resource spend button.
+        UiRect price = Plate(parent, "WaterPrice", Bottom, Layout.WaterPrice, VisualSettings.current.GetButtonColor(new ResourceItem(ResourceType.Love, 1)));
         UiRect priceIconRect = UiKit.At(price, "Icon", -80, 0, 64, 64);
         UiImage priceIcon = priceIconRect.Owner.AddComponent<UiImage>();
         priceIcon.RaycastTarget = false;
         UiLabel priceText = UiKit.Label(price, "Amount", 30, 0, 170, 84, "", 46);
         PlovikCurrencySlot slot = price.Owner.AddComponent<PlovikCurrencySlot>();
         slot._formatType = StringFormatType.KMB;
-        slot._canAffordColor = Palette.Text;
+        slot._canAffordColor = Palette.Bright;
         slot._cannotAffordColor = Palette.Warn;
         slot.updateSprite.AddPersistent(priceIcon, static (i, s) => i.Sprite = s);
         slot.updateString.AddPersistent(priceText, static (l, t) => l.Text = t);

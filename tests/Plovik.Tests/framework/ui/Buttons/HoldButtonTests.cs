@@ -102,3 +102,25 @@ public sealed class BouncyButtonTests : IDisposable
         Assert.Equal(1, click.Count);
     }
 }
+
+public sealed class OpenURLButtonTests
+{
+    [Theory]
+    [InlineData("https://example.org/plovik", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void Only_an_absolute_web_address_is_opened(string url, bool opened)
+    {
+        using var game = new TestGame().Start();
+        var go = new SceneObject("Link", null, isUi: true);
+        go.SetActive(false);
+        go.AddComponent<UiButton>();
+        go.AddComponent<OpenURLButton>()._url = url;
+        go.SetActive(true);
+        go.GetComponent<UiButton>()!.OnClick.Invoke();
+        Assert.Equal(opened, System.Linq.Enumerable.Contains(game.Host.OpenedUrls, url));
+        Assert.Equal(opened ? 0 : 1, System.Linq.Enumerable.Count(game.Log.Warnings, w => w.Contains("Refused to open", StringComparison.Ordinal)));
+    }
+}
