@@ -163,8 +163,7 @@ public class TweenVariantsTests
         colour._onUpdateEvent.AddListener(c => last = c);
         o.SetActive(true);
         game.StepSeconds(0.35f);
-        // The progress runs 0 to 1 (a value tween has no current value to come back to).
-        Assert.Equal(new Color(0, 0, 1, 1), last);
+        Assert.Equal(new Color(1, 0, 0, 1), last);     // from 1 back to 0
         last = default;
         o.SetActive(false);
         Assert.Equal(new Color(0, 0, 1, 1), last);

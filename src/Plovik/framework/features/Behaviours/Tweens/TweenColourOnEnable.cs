@@ -15,7 +15,9 @@ public class TweenColourOnEnable : TweenOnEnable
     protected override TweenHandle ExecuteBaseTween()
     {
         _currentProgress = 0f;
-        return Tweens.Value(_currentProgress, 1f, _duration, Apply);
+        // A value tween has no current value to come back to, so a "from" direction is built here: 1 back to 0.
+        bool back = _direction == Direction.From;
+        return Tweens.Value(back ? 1f : _currentProgress, back ? _currentProgress : 1f, _duration, Apply);
     }
 
     void Apply(float p)

@@ -22,7 +22,9 @@ public class TweenRotateAroundOnEnable : TweenOnEnable
     {
         _progress = 0f;
         _tweenStartRot = Current;
-        return Tweens.Value(_progress, 1f, _duration, Apply);
+        // A value tween has no current value to come back to, so a "from" direction is built here: 1 back to 0.
+        bool back = _direction == Direction.From;
+        return Tweens.Value(back ? 1f : _progress, back ? _progress : 1f, _duration, Apply);
     }
 
     void Apply(float p)
