@@ -108,4 +108,28 @@ public class SpawnerTests
         game.StepSeconds(0.2f);
         Assert.False(laser.IsAlive);
     }
+
+    [Fact]
+    public void Touching_bodies_spray_particles_and_a_break_effect_waits_for_its_delay()
+    {
+        using TestGame game = Start();
+        Physics2D.Gravity = new Vector2(0, -10);
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(20, 1);
+        Engine.Rendering.ParticleEmitter emitter = floor.AddComponent<Engine.Rendering.ParticleEmitter>();
+        emitter.PlayOnAwake = false;
+        emitter.RateOverTime = 0;
+        ColliderParticles spray = floor.AddComponent<ColliderParticles>();
+        spray.breakVFXSpawnTF = new SceneObject("Chip");
+        spray.minCollideDelay = 10f;
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0, 2, 0);
+        ball.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        ball.AddComponent<Body2D>();
+        game.StepSeconds(1.5f);
+        Assert.True(emitter.ParticleCount > 0);
+        var chips = new List<Transform>();
+        Scenes.FindAll(false, chips);
+        Assert.InRange(chips.FindAll(t => t.Owner.Name == "Chip(Clone)").Count, 1, 2);   // one per contact point, then the delay
+    }
 }
