@@ -278,6 +278,37 @@ public class CameraCallbackTests
         Assert.Null(focus.Follow);
     }
 
+    [Theory]
+    [InlineData(VirtualCameraSoftFocusController.FocusState.CenterOffscreen, 12f, 12f)]    // the target shown: start from the view
+    [InlineData(VirtualCameraSoftFocusController.FocusState.CenterOffscreen, 80f, 80f)]    // not shown: start on the target
+    [InlineData(VirtualCameraSoftFocusController.FocusState.ConfineThreshold, 80f, 12f)]
+    [InlineData(VirtualCameraSoftFocusController.FocusState.CenterAlways, 12f, 12f)]
+    public void The_focus_shot_starts_from_the_view_or_on_the_target(VirtualCameraSoftFocusController.FocusState mode, float targetY, float startY)
+    {
+        using var rig = new Rig();
+        rig.Controller.SetCamBoundsHeight(1000f);
+        rig.Controller.SetPosition(new Vector2(7.5f, 12f));
+        rig.Game.StepFrames(3);
+        var target = new SceneObject("Head");
+        target.Transform.Position = new Vector3(7.5f, targetY, 0f);
+        var focusObject = new SceneObject("Focus");
+        focusObject.SetActive(false);
+        VirtualCamera focus = focusObject.AddComponent<VirtualCamera>();
+        focus.Priority = 20;
+        focus.Lens.OrthographicSize = 8f;
+        focusObject.Transform.Position = new Vector3(7.5f, 500f, -10f);
+        var soft = focusObject.AddComponent<VirtualCameraSoftFocusController>();
+        soft._focusCamera = focus;
+        soft._softFocusTarget = target.Transform;
+        soft._onCameraLive = mode;
+        soft._defaultSoftFocus = false;
+        focusObject.SetActive(true);
+        rig.Game.Step();
+        soft.EnableSoftFocus();
+        rig.Game.Step();
+        Assert.Equal(startY, focus.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void The_inheritor_hands_the_shots_view_back_to_the_gameplay_camera()
     {
