@@ -14,20 +14,15 @@ namespace Engine.Motion;
 /// sequences, not on members inside a sequence.</remarks>
 public static partial class Tweens
 {
-    static Tween?[] _slots = new Tween?[256];
-    static int[] _free = new int[256];
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
+    // Kept across hosts on purpose: a handle kept from an earlier host never matches a tween of a later one.
+    static int _generationCounter;
 
     // Never reset: a handle kept across an engine reset must not resolve to a tween made after it.
-    static int _generationCounter;
-    static int _freeCount;
-    static int _slotsUsed;
-    static readonly List<Tween> _active = new();
-    static int _linked;
-    static int _walking;
-    static bool _initialized;
     static readonly Action _motion = RunMotionPhase;
     static readonly Action _teardown = RunTeardown;
-    static readonly Action _reset = Reset;
     static readonly Action<Tween> _releaseMember = ReleaseMember;
 
     /// <summary>Number of top-level tweens and sequences alive (playing or not).</summary>
@@ -36,84 +31,70 @@ public static partial class Tweens
         get
         {
             int n = 0;
-            for (int i = 0; i < _active.Count; i++)
-                if (_active[i].Active && _active[i].Parent == null) n++;
+            for (int i = 0; i < S._active.Count; i++)
+                if (S._active[i].Active && S._active[i].Parent == null) n++;
             return n;
         }
     }
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(_reset);
         EngineModules.Add(FramePoint.Motion, _motion, FrameOrder.Motion.Tweens);
         EngineModules.Add(FramePoint.Teardown, _teardown, FrameOrder.Teardown.Tweens);
-    }
-
-    static void Reset()
-    {
-        // Hooks are cleared by the module reset too; removing them here keeps a reset on its own safe.
-        EngineModules.Remove(FramePoint.Motion, _motion);
-        EngineModules.Remove(FramePoint.Teardown, _teardown);
-        Array.Clear(_slots);
-        _freeCount = 0;
-        _slotsUsed = 0;
-        _active.Clear();
-        _linked = 0;
-        _initialized = false;
     }
 
     internal static TweenHandle Register(Tween tween)
     {
         EnsureInitialized();
         int slot;
-        if (_freeCount > 0) slot = _free[--_freeCount];
+        if (S._freeCount > 0) slot = S._free[--S._freeCount];
         else
         {
-            if (_slotsUsed == _slots.Length)
+            if (S._slotsUsed == S._slots.Length)
             {
-                Array.Resize(ref _slots, _slots.Length * 2);
-                Array.Resize(ref _free, _slots.Length);
+                Array.Resize(ref S._slots, S._slots.Length * 2);
+                Array.Resize(ref S._free, S._slots.Length);
             }
-            slot = _slotsUsed++;
+            slot = S._slotsUsed++;
         }
         int generation = ++_generationCounter;
         tween.Slot = slot;
         tween.Generation = generation;
         tween.Active = true;
         tween.Playing = true;
-        _slots[slot] = tween;
-        _active.Add(tween);
+        S._slots[slot] = tween;
+        S._active.Add(tween);
         return new TweenHandle(slot, generation);
     }
 
     internal static Tween? Resolve(int slot, int generation)
     {
-        if ((uint)slot >= (uint)_slotsUsed) return null;
-        Tween? t = _slots[slot];
+        if ((uint)slot >= (uint)S._slotsUsed) return null;
+        Tween? t = S._slots[slot];
         return t != null && t.Generation == generation && t.Active ? t : null;
     }
 
-    internal static void NoteLinked() => _linked++;
+    internal static void NoteLinked() => S._linked++;
 
     /// <summary>Advances every playing tween by one frame; the engine calls it in the motion phase.</summary>
     internal static void Advance(float delta, float unscaledDelta)
     {
         // New tweens are appended past this count, so they first run in the next motion phase.
-        int count = _active.Count;
-        _walking++;
+        int count = S._active.Count;
+        S._walking++;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                Tween t = _active[i];
+                Tween t = S._active[i];
                 if (t.Active && t.Parent == null) Step(t, delta, unscaledDelta);
             }
         }
         finally
         {
-            _walking--;
+            S._walking--;
         }
         Compact();
     }
@@ -131,20 +112,20 @@ public static partial class Tweens
     // Ends the linked tweens whose object is in the given state, those of either mode or only KillOnDisable ones.
     static void EndLinked(TargetLife life, LinkMode onlyMode)
     {
-        if (_linked == 0) return;
-        int count = _active.Count;
-        _walking++;
+        if (S._linked == 0) return;
+        int count = S._active.Count;
+        S._walking++;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                Tween t = _active[i];
+                Tween t = S._active[i];
                 if (t.Active && t.Link != null && (onlyMode == LinkMode.KillOnDestroy || t.LinkMode == onlyMode) && TweenLife.Of(t.Link) == life) End(t);
             }
         }
         finally
         {
-            _walking--;
+            S._walking--;
         }
         Compact();
     }
@@ -152,15 +133,15 @@ public static partial class Tweens
     // Ended tweens leave the list only between walks, so a walk's indices stay valid whatever callbacks do.
     static void Compact()
     {
-        if (_walking > 0) return;
+        if (S._walking > 0) return;
         int write = 0;
-        for (int read = 0; read < _active.Count; read++)
+        for (int read = 0; read < S._active.Count; read++)
         {
-            Tween t = _active[read];
+            Tween t = S._active[read];
             if (!t.Active || t.Parent != null) continue;
-            _active[write++] = t;
+            S._active[write++] = t;
         }
-        if (write < _active.Count) _active.RemoveRange(write, _active.Count - write);
+        if (write < S._active.Count) S._active.RemoveRange(write, S._active.Count - write);
     }
 
     static void Step(Tween t, float delta, float unscaledDelta)
@@ -216,9 +197,9 @@ public static partial class Tweens
         if (!t.Active) return;
         t.Active = false;
         t.Playing = false;
-        if (t.Link != null) _linked--;
-        _slots[t.Slot] = null;
-        _free[_freeCount++] = t.Slot;
+        if (t.Link != null) S._linked--;
+        S._slots[t.Slot] = null;
+        S._free[S._freeCount++] = t.Slot;
         if (t is SequenceTween s) s.ReleaseMembers(_releaseMember);
         t.Invoke(t.OnKillCallback);
     }
@@ -227,8 +208,8 @@ public static partial class Tweens
     {
         if (!m.Active) return;
         m.Active = false;
-        _slots[m.Slot] = null;
-        _free[_freeCount++] = m.Slot;
+        S._slots[m.Slot] = null;
+        S._free[S._freeCount++] = m.Slot;
     }
 
     internal static void PlayTween(Tween t)
@@ -315,10 +296,10 @@ public static partial class Tweens
     public static int Kill(object idOrTarget, bool complete = false)
     {
         int n = 0;
-        int count = _active.Count;
+        int count = S._active.Count;
         for (int i = 0; i < count; i++)
         {
-            Tween t = _active[i];
+            Tween t = S._active[i];
             if (!t.Active || t.Parent != null || !Matches(t, idOrTarget)) continue;
             KillTween(t, complete);
             n++;
@@ -331,10 +312,10 @@ public static partial class Tweens
     public static int Complete(object idOrTarget, bool withCallbacks = true)
     {
         int n = 0;
-        int count = _active.Count;
+        int count = S._active.Count;
         for (int i = 0; i < count; i++)
         {
-            Tween t = _active[i];
+            Tween t = S._active[i];
             if (!t.Active || t.Parent != null || t.IsEndless || !Matches(t, idOrTarget)) continue;
             CompleteTween(t, withCallbacks);
             n++;
@@ -346,9 +327,9 @@ public static partial class Tweens
     public static int Pause(object idOrTarget)
     {
         int n = 0;
-        for (int i = 0; i < _active.Count; i++)
+        for (int i = 0; i < S._active.Count; i++)
         {
-            Tween t = _active[i];
+            Tween t = S._active[i];
             if (!t.Active || t.Parent != null || !Matches(t, idOrTarget)) continue;
             t.Playing = false;
             n++;
@@ -360,9 +341,9 @@ public static partial class Tweens
     public static int Play(object idOrTarget)
     {
         int n = 0;
-        for (int i = 0; i < _active.Count; i++)
+        for (int i = 0; i < S._active.Count; i++)
         {
-            Tween t = _active[i];
+            Tween t = S._active[i];
             if (!t.Active || t.Parent != null || !Matches(t, idOrTarget)) continue;
             PlayTween(t);
             n++;
@@ -373,9 +354,9 @@ public static partial class Tweens
     /// <summary>True when some matching tween is active and playing.</summary>
     public static bool IsTweening(object idOrTarget)
     {
-        for (int i = 0; i < _active.Count; i++)
+        for (int i = 0; i < S._active.Count; i++)
         {
-            Tween t = _active[i];
+            Tween t = S._active[i];
             if (t.Active && t.Parent == null && t.Playing && !t.Completed && Matches(t, idOrTarget)) return true;
         }
         return false;
@@ -384,13 +365,25 @@ public static partial class Tweens
     /// <summary>Kills every tween; with <paramref name="complete"/>, each completes with callbacks first.</summary>
     public static void KillAll(bool complete = false)
     {
-        int count = _active.Count;
+        int count = S._active.Count;
         for (int i = 0; i < count; i++)
         {
-            Tween t = _active[i];
+            Tween t = S._active[i];
             if (t.Active && t.Parent == null) KillTween(t, complete);
         }
         Compact();
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Tween?[] _slots = new Tween?[256];
+        public int[] _free = new int[256];
+        public int _freeCount;
+        public int _slotsUsed;
+        public int _linked;
+        public int _walking;
+        public readonly List<Tween> _active = new();
     }
 }
 

@@ -20,33 +20,6 @@ public static partial class Physics2D
         public readonly Collider2D B;
     }
 
-    static readonly Dictionary<long, ContactPair2D> _pairsByKey = new();
-    static readonly List<ContactPair2D> _pairs = new();
-    static readonly List<ContactPair2D> _exitedPairs = new();
-    static readonly Stack<ContactPair2D> _pairPool = new();
-    static readonly Dictionary<long, Vector2> _beginVelocity = new();
-    static List<TriggerPair> _triggersBefore = new();
-    static List<TriggerPair> _triggersNow = new();
-    static readonly List<TriggerPair> _triggerEnters = new();
-    static readonly List<TriggerPair> _triggerStays = new();
-    static readonly List<TriggerPair> _triggerExits = new();
-    static readonly List<Component> _receivers = new();
-
-    static void ResetContacts()
-    {
-        _pairsByKey.Clear();
-        _pairs.Clear();
-        _exitedPairs.Clear();
-        _pairPool.Clear();
-        _beginVelocity.Clear();
-        _triggersBefore.Clear();
-        _triggersNow.Clear();
-        _triggerEnters.Clear();
-        _triggerStays.Clear();
-        _triggerExits.Clear();
-        _receivers.Clear();
-    }
-
     // Called inside the world step, before the solver: velocities are still those the bodies met with.
     static bool AetherBeginContact(Contact contact)
     {
@@ -55,20 +28,20 @@ public static partial class Physics2D
         var a = (Collider2D)fa.Tag;
         var b = (Collider2D)fb.Tag;
         long key = Key(a.Id, b.Id);
-        if (!_beginVelocity.ContainsKey(key))
+        if (!S._beginVelocity.ContainsKey(key))
         {
             contact.GetWorldManifold(out _, out var points);
             var at = contact.Manifold.PointCount > 0 ? points[0] : fa.Body.WorldCenter;
             var relative = (fb.Body.GetLinearVelocityFromWorldPoint(at) - fa.Body.GetLinearVelocityFromWorldPoint(at)).ToNumerics();
-            _beginVelocity[key] = a.Id < b.Id ? relative : -relative;
+            S._beginVelocity[key] = a.Id < b.Id ? relative : -relative;
         }
         return true;
     }
 
     static void CollectContacts()
     {
-        int step = _step;
-        var head = _world!.ContactList;
+        int step = S._step;
+        var head = S._world!.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
             if (!c.IsTouching || !c.Enabled)
@@ -79,7 +52,7 @@ public static partial class Physics2D
             // that filtering forbids was never made or was disabled in pre-solve.
             var ca = (Collider2D)c.FixtureA.Tag;
             var cb = (Collider2D)c.FixtureB.Tag;
-            if (Filtering && !PairAllowed(ca, cb))
+            if (S.Filtering && !PairAllowed(ca, cb))
             {
                 continue;
             }
@@ -87,16 +60,16 @@ public static partial class Physics2D
             var lo = swap ? cb : ca;
             var hi = swap ? ca : cb;
             long key = Key(lo.Id, hi.Id);
-            if (!_pairsByKey.TryGetValue(key, out var pair))
+            if (!S._pairsByKey.TryGetValue(key, out var pair))
             {
-                pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair2D();
+                pair = S._pairPool.Count > 0 ? S._pairPool.Pop() : new ContactPair2D();
                 pair.Key = key;
                 pair.A = lo;
                 pair.B = hi;
                 pair.BeganStep = step;
-                pair.RelativeVelocity = _beginVelocity.TryGetValue(key, out var v) ? v : Vector2.Zero;
-                _pairsByKey.Add(key, pair);
-                _pairs.Add(pair);
+                pair.RelativeVelocity = S._beginVelocity.TryGetValue(key, out var v) ? v : Vector2.Zero;
+                S._pairsByKey.Add(key, pair);
+                S._pairs.Add(pair);
             }
             if (pair.SeenStep != step)
             {
@@ -118,32 +91,32 @@ public static partial class Physics2D
                 pair.Points[pair.PointCount++] = points[k].ToNumerics();
             }
         }
-        _beginVelocity.Clear();
-        _exitedPairs.Clear();
+        S._beginVelocity.Clear();
+        S._exitedPairs.Clear();
         int write = 0;
-        for (int i = 0; i < _pairs.Count; i++)
+        for (int i = 0; i < S._pairs.Count; i++)
         {
-            var p = _pairs[i];
+            var p = S._pairs[i];
             if (p.SeenStep == step)
             {
-                _pairs[write++] = p;
+                S._pairs[write++] = p;
             }
             else
             {
-                _pairsByKey.Remove(p.Key);
-                _exitedPairs.Add(p);
+                S._pairsByKey.Remove(p.Key);
+                S._exitedPairs.Add(p);
             }
         }
-        _pairs.RemoveRange(write, _pairs.Count - write);
+        S._pairs.RemoveRange(write, S._pairs.Count - write);
     }
 
     static void CollectTriggers()
     {
-        _triggersNow.Clear();
+        S._triggersNow.Clear();
         bool anyTrigger = false;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < S._colliders.Count; i++)
         {
-            var t = _colliders[i];
+            var t = S._colliders[i];
             if (!t.IsTrigger || !t.IsLive)
             {
                 continue;
@@ -151,9 +124,9 @@ public static partial class Physics2D
             anyTrigger = true;
             var ts = t.WorldShape;
             var tBody = t.AttachedBody;
-            for (int j = 0; j < _colliders.Count; j++)
+            for (int j = 0; j < S._colliders.Count; j++)
             {
-                var o = _colliders[j];
+                var o = S._colliders[j];
                 // A pair of triggers is tested once, from the lower id.
                 if (o == t || (o.IsTrigger && o.Id < t.Id) || !o.IsLive || !PairAllowed(t, o))
                 {
@@ -169,37 +142,37 @@ public static partial class Physics2D
                     continue;
                 }
                 bool tFirst = t.Id < o.Id;
-                _triggersNow.Add(new TriggerPair(Key(t.Id, o.Id), tFirst ? t : o, tFirst ? o : t));
+                S._triggersNow.Add(new TriggerPair(Key(t.Id, o.Id), tFirst ? t : o, tFirst ? o : t));
             }
         }
-        _triggerEnters.Clear();
-        _triggerStays.Clear();
-        _triggerExits.Clear();
-        if (!anyTrigger && _triggersBefore.Count == 0)
+        S._triggerEnters.Clear();
+        S._triggerStays.Clear();
+        S._triggerExits.Clear();
+        if (!anyTrigger && S._triggersBefore.Count == 0)
         {
             return;
         }
-        SortByKey(_triggersNow);
+        SortByKey(S._triggersNow);
         int a = 0, b = 0;
-        var before = _triggersBefore;
-        var now = _triggersNow;
+        var before = S._triggersBefore;
+        var now = S._triggersNow;
         while (a < before.Count || b < now.Count)
         {
             if (b >= now.Count || (a < before.Count && before[a].Key < now[b].Key))
             {
-                _triggerExits.Add(before[a++]);
+                S._triggerExits.Add(before[a++]);
             }
             else if (a >= before.Count || now[b].Key < before[a].Key)
             {
-                _triggerEnters.Add(now[b++]);
+                S._triggerEnters.Add(now[b++]);
             }
             else
             {
-                _triggerStays.Add(now[b++]);
+                S._triggerStays.Add(now[b++]);
                 a++;
             }
         }
-        (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
+        (S._triggersBefore, S._triggersNow) = (S._triggersNow, S._triggersBefore);
     }
 
     // Insertion sort: the pairs come out of the walk nearly in order, and List.Sort with a comparer allocates a delegate.
@@ -220,41 +193,41 @@ public static partial class Physics2D
 
     static void DeliverContacts()
     {
-        int step = _step;
-        for (int i = 0; i < _pairs.Count; i++)
+        int step = S._step;
+        for (int i = 0; i < S._pairs.Count; i++)
         {
-            var p = _pairs[i];
+            var p = S._pairs[i];
             if (p.BeganStep == step)
             {
                 DeliverPair(p, ContactEvent.CollisionEnter);
             }
         }
-        DeliverTriggers(_triggerEnters, ContactEvent.TriggerEnter);
-        for (int i = 0; i < _pairs.Count; i++)
+        DeliverTriggers(S._triggerEnters, ContactEvent.TriggerEnter);
+        for (int i = 0; i < S._pairs.Count; i++)
         {
-            var p = _pairs[i];
+            var p = S._pairs[i];
             if (p.BeganStep != step)
             {
                 DeliverPair(p, ContactEvent.CollisionStay);
             }
         }
-        DeliverTriggers(_triggerStays, ContactEvent.TriggerStay);
-        for (int i = 0; i < _exitedPairs.Count; i++)
+        DeliverTriggers(S._triggerStays, ContactEvent.TriggerStay);
+        for (int i = 0; i < S._exitedPairs.Count; i++)
         {
-            var p = _exitedPairs[i];
+            var p = S._exitedPairs[i];
             p.PointCount = 0;
             DeliverPair(p, ContactEvent.CollisionExit);
         }
-        DeliverTriggers(_triggerExits, ContactEvent.TriggerExit);
-        for (int i = 0; i < _exitedPairs.Count; i++)
+        DeliverTriggers(S._triggerExits, ContactEvent.TriggerExit);
+        for (int i = 0; i < S._exitedPairs.Count; i++)
         {
-            var p = _exitedPairs[i];
+            var p = S._exitedPairs[i];
             p.A = null!;
             p.B = null!;
             p.SeenStep = 0;
-            _pairPool.Push(p);
+            S._pairPool.Push(p);
         }
-        _exitedPairs.Clear();
+        S._exitedPairs.Clear();
     }
 
     static void DeliverPair(ContactPair2D p, ContactEvent e)
@@ -329,7 +302,7 @@ public static partial class Physics2D
         {
             return;
         }
-        var list = _receivers;
+        var list = S._receivers;
         list.Clear();
         target.GetComponents(list);
         for (int i = 0; i < list.Count; i++)

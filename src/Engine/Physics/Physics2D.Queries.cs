@@ -13,9 +13,9 @@ public static partial class Physics2D
     /// </summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = ~0)
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < S._colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = S._colliders[i];
             if (Queryable(c, layerMask) && Geometry2D.ContainsPoint(c.WorldShape, point))
             {
                 return c;
@@ -28,9 +28,9 @@ public static partial class Physics2D
     public static int OverlapPoint(Vector2 point, Collider2D[] results, int layerMask = ~0)
     {
         int count = 0;
-        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        for (int i = 0; i < S._colliders.Count && count < results.Length; i++)
         {
-            var c = _colliders[i];
+            var c = S._colliders[i];
             if (Queryable(c, layerMask) && Geometry2D.ContainsPoint(c.WorldShape, point))
             {
                 results[count++] = c;
@@ -95,9 +95,9 @@ public static partial class Physics2D
     static int Overlap(WorldShape shape, Collider2D[] results, int layerMask)
     {
         int count = 0;
-        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        for (int i = 0; i < S._colliders.Count && count < results.Length; i++)
         {
-            var c = _colliders[i];
+            var c = S._colliders[i];
             if (!Queryable(c, layerMask))
             {
                 continue;
@@ -118,9 +118,9 @@ public static partial class Physics2D
         var boxMin = Vector2.Min(origin, end);
         var boxMax = Vector2.Max(origin, end);
         bool bounded = !float.IsPositiveInfinity(distance);
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < S._colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = S._colliders[i];
             if (!Queryable(c, layerMask))
             {
                 continue;
@@ -147,9 +147,9 @@ public static partial class Physics2D
     static int PointHits(Vector2 point, RayHit2D[] results, int layerMask)
     {
         int count = 0;
-        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        for (int i = 0; i < S._colliders.Count && count < results.Length; i++)
         {
-            var c = _colliders[i];
+            var c = S._colliders[i];
             if (Queryable(c, layerMask) && Geometry2D.ContainsPoint(c.WorldShape, point))
             {
                 results[count++] = new RayHit2D(c, point, Vector2.Zero, 0f, 0f);

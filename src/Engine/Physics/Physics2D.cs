@@ -19,18 +19,11 @@ namespace Engine.Physics;
 /// </summary>
 public static partial class Physics2D
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     const int Layers = 32;
 
-    static World? _world;
-    static bool _initialized;
-    static int _nextId;
-    static int _step;
-    static int _bodyStamp;
-    static Vector2 _gravity = new(0f, -9.81f);
-    static readonly uint[] _layerCollides = NewMatrix();
-    static readonly HashSet<long> _ignores = new();
-    static readonly List<Collider2D> _colliders = new();
-    static readonly List<BodyProxy> _proxies = new();
     static readonly WorldShape _queryShape = new();
     static readonly Action _fixedStep = FixedStep;
     static readonly QueryReportFixtureDelegate _wakeFixture = WakeFixture;
@@ -38,15 +31,15 @@ public static partial class Physics2D
     /// <summary>World gravity in units per second squared, (0, -9.81) until set.</summary>
     public static Vector2 Gravity
     {
-        get => _gravity;
+        get => S._gravity;
         set
         {
             // Settings belong to the host that made them: the reset is registered even if no collider ever wakes.
             EnsureInitialized();
-            _gravity = value;
-            if (_world != null)
+            S._gravity = value;
+            if (S._world != null)
             {
-                _world.Gravity = value.ToAether();
+                S._world.Gravity = value.ToAether();
             }
         }
     }
@@ -54,27 +47,24 @@ public static partial class Physics2D
     /// <summary>Whether queries report triggers (true).</summary>
     public static bool QueriesHitTriggers
     {
-        get => _queriesHitTriggers;
+        get => S._queriesHitTriggers;
         set
         {
             EnsureInitialized();
-            _queriesHitTriggers = value;
+            S._queriesHitTriggers = value;
         }
     }
 
     /// <summary>Whether a ray or line starting inside a collider reports it at distance 0 (true).</summary>
     public static bool QueriesStartInColliders
     {
-        get => _queriesStartInColliders;
+        get => S._queriesStartInColliders;
         set
         {
             EnsureInitialized();
-            _queriesStartInColliders = value;
+            S._queriesStartInColliders = value;
         }
     }
-
-    static bool _queriesHitTriggers = true;
-    static bool _queriesStartInColliders = true;
 
     /// <summary>Switches collisions and trigger reports between two layers, both ways. All pairs collide by default.</summary>
     public static void SetLayerCollision(int layerA, int layerB, bool collide)
@@ -88,31 +78,31 @@ public static partial class Physics2D
         bool was = GetLayerCollision(layerA, layerB);
         if (collide)
         {
-            _layerCollides[layerA] |= 1u << layerB;
-            _layerCollides[layerB] |= 1u << layerA;
+            S._layerCollides[layerA] |= 1u << layerB;
+            S._layerCollides[layerB] |= 1u << layerA;
         }
         else
         {
-            _layerCollides[layerA] &= ~(1u << layerB);
-            _layerCollides[layerB] &= ~(1u << layerA);
+            S._layerCollides[layerA] &= ~(1u << layerB);
+            S._layerCollides[layerB] &= ~(1u << layerA);
         }
         UpdateFiltering();
         if (collide && !was)
         {
             // Aether filtered these pairs out when they met; fresh fixtures let them meet again.
-            for (int i = 0; i < _colliders.Count; i++)
+            for (int i = 0; i < S._colliders.Count; i++)
             {
-                int layer = _colliders[i].Owner.Layer;
+                int layer = S._colliders[i].Owner.Layer;
                 if (layer == layerA || layer == layerB)
                 {
-                    _colliders[i].ForceRebuild();
+                    S._colliders[i].ForceRebuild();
                 }
             }
         }
     }
 
     public static bool GetLayerCollision(int layerA, int layerB)
-        => (uint)layerA < Layers && (uint)layerB < Layers && (_layerCollides[layerA] & (1u << layerB)) != 0;
+        => (uint)layerA < Layers && (uint)layerB < Layers && (S._layerCollides[layerA] & (1u << layerB)) != 0;
 
     /// <summary>
     /// Makes two colliders ignore each other (no contact, no trigger report) or restores them. The ignore survives
@@ -132,13 +122,13 @@ public static partial class Physics2D
         long key = Key(a.Id, b.Id);
         if (ignore)
         {
-            if (_ignores.Add(key))
+            if (S._ignores.Add(key))
             {
                 (a.IgnoredIds ??= new List<int>()).Add(b.Id);
                 (b.IgnoredIds ??= new List<int>()).Add(a.Id);
             }
         }
-        else if (_ignores.Remove(key))
+        else if (S._ignores.Remove(key))
         {
             a.IgnoredIds?.Remove(b.Id);
             b.IgnoredIds?.Remove(a.Id);
@@ -148,27 +138,27 @@ public static partial class Physics2D
     }
 
     public static bool GetIgnoreCollision(Collider2D a, Collider2D b)
-        => a != null && b != null && _ignores.Contains(Key(a.Id, b.Id));
+        => a != null && b != null && S._ignores.Contains(Key(a.Id, b.Id));
 
     /// <summary>Changes whenever a body registers or leaves, so colliders know to look for their body again.</summary>
-    internal static int BodyStamp => _bodyStamp;
+    internal static int BodyStamp => S._bodyStamp;
 
     internal static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     internal static int NextColliderId()
     {
         EnsureInitialized();
-        return ++_nextId;
+        return ++S._nextId;
     }
 
     /// <summary>True when the pair may collide or report: layers on, not ignored, not two colliders of one body.</summary>
     internal static bool PairAllowed(Collider2D a, Collider2D b)
     {
-        if ((_layerCollides[a.Owner.Layer] & (1u << b.Owner.Layer)) == 0)
+        if ((S._layerCollides[a.Owner.Layer] & (1u << b.Owner.Layer)) == 0)
         {
             return false;
         }
-        return _ignores.Count == 0 || !_ignores.Contains(Key(a.Id, b.Id));
+        return S._ignores.Count == 0 || !S._ignores.Contains(Key(a.Id, b.Id));
     }
 
     internal static void Register(Collider2D collider)
@@ -182,7 +172,7 @@ public static partial class Physics2D
         }
         collider.Registered = true;
         // Ids are given at first wake in increasing order, so appending keeps the list in creation order.
-        _colliders.Add(collider);
+        S._colliders.Add(collider);
     }
 
     internal static void Unregister(Collider2D collider)
@@ -199,12 +189,12 @@ public static partial class Physics2D
             RemoveProxy(collider.OwnProxy);
             collider.OwnProxy = null;
         }
-        _colliders.Remove(collider);
+        S._colliders.Remove(collider);
         if (collider.IgnoredIds != null)
         {
             foreach (int other in collider.IgnoredIds)
             {
-                _ignores.Remove(Key(collider.Id, other));
+                S._ignores.Remove(Key(collider.Id, other));
                 var o = FindById(other);
                 o?.IgnoredIds?.Remove(collider.Id);
             }
@@ -222,7 +212,7 @@ public static partial class Physics2D
             return;
         }
         var t = body.Transform;
-        var aether = _world!.CreateBody(AeVector2.Zero, 0f, Body2D.ToAether(body.Kind));
+        var aether = S._world!.CreateBody(AeVector2.Zero, 0f, Body2D.ToAether(body.Kind));
         var proxy = new BodyProxy(aether, t, body);
         aether.Tag = proxy;
         body.ApplySettings(aether);
@@ -230,8 +220,8 @@ public static partial class Physics2D
         aether.SetTransform(proxy.Position.ToAether(), proxy.Angle);
         proxy.SyncedVersion = t.Version;
         body.Proxy = proxy;
-        _proxies.Add(proxy);
-        _bodyStamp++;
+        S._proxies.Add(proxy);
+        S._bodyStamp++;
     }
 
     internal static void Unregister(Body2D body)
@@ -242,20 +232,20 @@ public static partial class Physics2D
         }
         RemoveProxy(body.Proxy);
         body.Proxy = null;
-        _bodyStamp++;
+        S._bodyStamp++;
     }
 
     static Collider2D? FindById(int id)
     {
         // Ids ascend through the list.
-        int lo = 0, hi = _colliders.Count - 1;
+        int lo = 0, hi = S._colliders.Count - 1;
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
-            int v = _colliders[mid].Id;
+            int v = S._colliders[mid].Id;
             if (v == id)
             {
-                return _colliders[mid];
+                return S._colliders[mid];
             }
             if (v < id) { lo = mid + 1; } else { hi = mid - 1; }
         }
@@ -279,60 +269,41 @@ public static partial class Physics2D
             }
         }
         proxy.Colliders.Clear();
-        _world?.Remove(proxy.Body);
-        _proxies.Remove(proxy);
+        S._world?.Remove(proxy.Body);
+        S._proxies.Remove(proxy);
     }
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-        {
-            return;
-        }
-        _initialized = true;
-        EngineStatics.Register(Reset);
         EngineModules.Add(FramePoint.FixedStep, _fixedStep, FrameOrder.FixedStep.Physics2D);
-        _world = new World(_gravity.ToAether());
-        var contacts = _world.ContactManager;
+        S._world = new World(S._gravity.ToAether());
+        var contacts = S._world.ContactManager;
         contacts.ContactFilter = AetherFilter;
         contacts.BeginContact = AetherBeginContact;
         UpdateFiltering();
     }
 
     /// <summary>True while some layer pair is off or some pair is ignored: only then can an existing contact become disallowed.</summary>
-    internal static bool Filtering { get; private set; }
-
+    internal static bool Filtering
+    {
+        get => S.Filtering;
+        private set => S.Filtering = value;
+    }
     // The pre-solve hook runs for every touching contact in every step; it is set only while it can matter.
     static void UpdateFiltering()
     {
-        bool filtering = _ignores.Count > 0;
+        bool filtering = S._ignores.Count > 0;
         for (int i = 0; i < Layers && !filtering; i++)
         {
-            filtering = _layerCollides[i] != uint.MaxValue;
+            filtering = S._layerCollides[i] != uint.MaxValue;
         }
-        Filtering = filtering;
-        if (_world != null)
+        S.Filtering = filtering;
+        if (S._world != null)
         {
-            _world.ContactManager.PreSolve = filtering ? AetherPreSolve : null;
+            S._world.ContactManager.PreSolve = filtering ? AetherPreSolve : null;
         }
-    }
-
-    static void Reset()
-    {
-        _initialized = false;
-        _world = null;
-        _nextId = 0;
-        _step = 0;
-        _bodyStamp = 0;
-        _gravity = new Vector2(0f, -9.81f);
-        _queriesHitTriggers = true;
-        _queriesStartInColliders = true;
-        Array.Fill(_layerCollides, uint.MaxValue);
-        _ignores.Clear();
-        Filtering = false;
-        _colliders.Clear();
-        _proxies.Clear();
-        ResetContacts();
     }
 
     static uint[] NewMatrix()
@@ -356,7 +327,7 @@ public static partial class Physics2D
     /// <summary>One fixed step of the world; the loop calls it at <see cref="FramePoint.FixedStep"/>.</summary>
     static void FixedStep()
     {
-        var world = _world;
+        var world = S._world;
         if (world == null)
         {
             return;
@@ -366,7 +337,7 @@ public static partial class Physics2D
         {
             return;
         }
-        _step++;
+        S._step++;
         SyncProxies(dt);
         SyncColliders();
         PrepareBodies();
@@ -382,9 +353,9 @@ public static partial class Physics2D
 
     static void SyncProxies(float dt)
     {
-        for (int i = 0; i < _proxies.Count; i++)
+        for (int i = 0; i < S._proxies.Count; i++)
         {
-            var p = _proxies[i];
+            var p = S._proxies[i];
             var owner = p.Owner;
             var body = p.Body;
             p.Driven = false;
@@ -461,7 +432,7 @@ public static partial class Physics2D
 
     static void WakeAround(BodyProxy p)
     {
-        var world = _world!;
+        var world = S._world!;
         for (int i = 0; i < p.Colliders.Count; i++)
         {
             var s = p.Colliders[i].WorldShape;
@@ -481,19 +452,19 @@ public static partial class Physics2D
 
     static void SyncColliders()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < S._colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = S._colliders[i];
             BodyProxy? target = null;
             if (c.IsLive && !c.IsTrigger)
             {
                 var t = c.Transform;
                 uint version = t.Version;
                 // Bodies come and go through registration (the stamp); a collider changes body by reparenting.
-                if (c.ResolvedStamp != _bodyStamp || t.Parent != c.ResolvedParent || (c.ResolvedBody != null && !c.ResolvedBody.IsAlive))
+                if (c.ResolvedStamp != S._bodyStamp || t.Parent != c.ResolvedParent || (c.ResolvedBody != null && !c.ResolvedBody.IsAlive))
                 {
                     c.ResolvedBody = c.Body;
-                    c.ResolvedStamp = _bodyStamp;
+                    c.ResolvedStamp = S._bodyStamp;
                     c.ResolvedParent = t.Parent;
                 }
                 var body = c.ResolvedBody;
@@ -529,13 +500,13 @@ public static partial class Physics2D
 
     static BodyProxy CreateStaticProxy(Collider2D c)
     {
-        var aether = _world!.CreateBody(AeVector2.Zero, 0f, BodyType.Static);
+        var aether = S._world!.CreateBody(AeVector2.Zero, 0f, BodyType.Static);
         var proxy = new BodyProxy(aether, c.Transform, null);
         aether.Tag = proxy;
         proxy.TakePoseFromTransform();
         aether.SetTransform(proxy.Position.ToAether(), proxy.Angle);
         proxy.SyncedVersion = c.Transform.Version;
-        _proxies.Add(proxy);
+        S._proxies.Add(proxy);
         return proxy;
     }
 
@@ -592,10 +563,10 @@ public static partial class Physics2D
 
     static void PrepareBodies()
     {
-        var gravity = _gravity;
-        for (int i = 0; i < _proxies.Count; i++)
+        var gravity = S._gravity;
+        for (int i = 0; i < S._proxies.Count; i++)
         {
-            var p = _proxies[i];
+            var p = S._proxies[i];
             var owner = p.Owner;
             if (owner == null)
             {
@@ -616,9 +587,9 @@ public static partial class Physics2D
 
     static void WriteBack()
     {
-        for (int i = 0; i < _proxies.Count; i++)
+        for (int i = 0; i < S._proxies.Count; i++)
         {
-            var p = _proxies[i];
+            var p = S._proxies[i];
             var owner = p.Owner;
             if (owner == null)
             {
@@ -676,5 +647,33 @@ public static partial class Physics2D
                 }
             }
         }
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public readonly uint[] _layerCollides = NewMatrix();
+        public World? _world;
+        public int _nextId;
+        public int _step;
+        public int _bodyStamp;
+        public Vector2 _gravity = new(0f, -9.81f);
+        public bool _queriesHitTriggers = true;
+        public bool _queriesStartInColliders = true;
+        public readonly HashSet<long> _ignores = new();
+        public readonly List<Collider2D> _colliders = new();
+        public readonly List<BodyProxy> _proxies = new();
+        public bool Filtering;
+        public List<TriggerPair> _triggersBefore = new();
+        public List<TriggerPair> _triggersNow = new();
+        public readonly Dictionary<long, ContactPair2D> _pairsByKey = new();
+        public readonly List<ContactPair2D> _pairs = new();
+        public readonly List<ContactPair2D> _exitedPairs = new();
+        public readonly Stack<ContactPair2D> _pairPool = new();
+        public readonly Dictionary<long, Vector2> _beginVelocity = new();
+        public readonly List<TriggerPair> _triggerEnters = new();
+        public readonly List<TriggerPair> _triggerStays = new();
+        public readonly List<TriggerPair> _triggerExits = new();
+        public readonly List<Component> _receivers = new();
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using Engine.Content;
 using Engine.Maths;
@@ -23,53 +24,47 @@ namespace Engine.Rendering;
 /// </remarks>
 public static class DrawList
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     const int MaxDepth = 32;
 
-    static IRenderBackend? _backend;
-    static readonly DrawPass[] _passes = new DrawPass[MaxDepth];
-    static int _passCount;
-    static readonly Rect[] _clips = new Rect[MaxDepth];
-    static int _clipCount;
-    static int _sequence;
-    static int _screenWidth = 1080;
-    static int _screenHeight = 1920;
-
     /// <summary>The pass items are being submitted to, or none outside passes (screen pixels).</summary>
-    public static DrawPass? CurrentPass => _passCount > 0 ? _passes[_passCount - 1] : null;
+    public static DrawPass? CurrentPass => S._passCount > 0 ? S._passes[S._passCount - 1] : null;
 
     /// <summary>The camera of the innermost open pass, or none.</summary>
-    public static Camera? CurrentCamera => _passCount > 0 ? _passes[_passCount - 1].Camera : null;
+    public static Camera? CurrentCamera => S._passCount > 0 ? S._passes[S._passCount - 1].Camera : null;
 
     /// <summary>Width of the screen target in pixels, as of this frame's render phase.</summary>
-    public static int ScreenWidth => _screenWidth;
+    public static int ScreenWidth => S._screenWidth;
 
     /// <summary>Height of the screen target in pixels, as of this frame's render phase.</summary>
-    public static int ScreenHeight => _screenHeight;
+    public static int ScreenHeight => S._screenHeight;
 
-    internal static IRenderBackend? Backend => _backend ?? AttachHostBackend();
+    internal static IRenderBackend? Backend => S._backend ?? AttachHostBackend();
 
     /// <summary>Submits one quad. Drawn now (in submission order) by the window host; recorded by the headless
     /// host when it records draws.</summary>
     public static void Quad(in DrawQuad quad)
     {
-        if ((_backend ?? AttachHostBackend()) is not { } backend) return;
-        if (_clipCount == 0 && !quad.Clip.HasValue)
+        if ((S._backend ?? AttachHostBackend()) is not { } backend) return;
+        if (S._clipCount == 0 && !quad.Clip.HasValue)
         {
             // The common case of world sprites: nothing to intersect.
-            backend.Quad(quad, null, _sequence++);
+            backend.Quad(quad, null, S._sequence++);
             return;
         }
         if (!ResolveClip(quad.Clip, out Rect? clip)) return;
-        backend.Quad(quad, clip, _sequence++);
+        backend.Quad(quad, clip, S._sequence++);
     }
 
     /// <summary>Submits an indexed triangle mesh (three indices per triangle). The spans are read inside the
     /// call only; callers keep and reuse their buffers.</summary>
     public static void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, DrawSortKey key, object? source = null)
     {
-        if ((_backend ?? AttachHostBackend()) is not { } backend || indices.Length < 3) return;
+        if ((S._backend ?? AttachHostBackend()) is not { } backend || indices.Length < 3) return;
         if (!ResolveClip(clip, out Rect? finalClip)) return;
-        backend.Mesh(texture, vertices, indices, blend, finalClip, key.WithSequence(_sequence++), source, null);
+        backend.Mesh(texture, vertices, indices, blend, finalClip, key.WithSequence(S._sequence++), source, null);
     }
 
     /// <summary>Submits a mesh that the window back-end keeps on the GPU (see <see cref="ResidentMesh"/>): drawn
@@ -78,19 +73,19 @@ public static class DrawList
     public static void Mesh(ResidentMesh mesh, Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, DrawSortKey key, object? source = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if ((_backend ?? AttachHostBackend()) is not { } backend || indices.Length < 3) return;
+        if ((S._backend ?? AttachHostBackend()) is not { } backend || indices.Length < 3) return;
         if (!ResolveClip(clip, out Rect? finalClip)) return;
-        backend.Mesh(texture, vertices, indices, blend, finalClip, key.WithSequence(_sequence++), source, mesh);
+        backend.Mesh(texture, vertices, indices, blend, finalClip, key.WithSequence(S._sequence++), source, mesh);
     }
 
     /// <summary>Submits one glyph of a font at a baseline position (see <see cref="DrawGlyph"/>). Whitespace and
     /// code points the font lacks draw nothing but still take a sequence number.</summary>
     public static void Glyph(in DrawGlyph glyph)
     {
-        if ((_backend ?? AttachHostBackend()) is not { } backend) return;
+        if ((S._backend ?? AttachHostBackend()) is not { } backend) return;
         if (!ResolveClip(glyph.Clip, out Rect? clip)) return;
         DrawGlyph g = glyph;
-        g.Key = glyph.Key.WithSequence(_sequence++);
+        g.Key = glyph.Key.WithSequence(S._sequence++);
         backend.Glyph(g, clip);
     }
 
@@ -107,49 +102,49 @@ public static class DrawList
     /// matrix and viewport. Passes nest; ending one restores the enclosing one.</summary>
     public static void BeginPass(in DrawPass pass)
     {
-        if (_passCount == MaxDepth)
+        if (S._passCount == MaxDepth)
         {
             Diagnostics.Log.Error("DrawList.BeginPass - passes nested too deep");
             return;
         }
-        _passes[_passCount++] = pass;
-        (_backend ?? AttachHostBackend())?.BeginPass(pass);
+        S._passes[S._passCount++] = pass;
+        (S._backend ?? AttachHostBackend())?.BeginPass(pass);
     }
 
     /// <summary>Closes the innermost pass.</summary>
     public static void EndPass()
     {
-        if (_passCount == 0)
+        if (S._passCount == 0)
         {
             Diagnostics.Log.Error("DrawList.EndPass - no pass is open");
             return;
         }
-        _passCount--;
-        _backend?.EndPass();
+        S._passCount--;
+        S._backend?.EndPass();
     }
 
     /// <summary>Pushes a clip box (screen-target pixels, origin bottom-left), intersected with the one already
     /// pushed. Pair with <see cref="PopClip"/>.</summary>
     public static void PushClip(Rect clip)
     {
-        if (_clipCount == MaxDepth)
+        if (S._clipCount == MaxDepth)
         {
             Diagnostics.Log.Error("DrawList.PushClip - clips nested too deep");
             return;
         }
-        _clips[_clipCount] = _clipCount == 0 ? clip : Intersect(_clips[_clipCount - 1], clip);
-        _clipCount++;
+        S._clips[S._clipCount] = S._clipCount == 0 ? clip : Intersect(S._clips[S._clipCount - 1], clip);
+        S._clipCount++;
     }
 
     /// <summary>Pops the innermost clip box.</summary>
     public static void PopClip()
     {
-        if (_clipCount == 0)
+        if (S._clipCount == 0)
         {
             Diagnostics.Log.Error("DrawList.PopClip - no clip is pushed");
             return;
         }
-        _clipCount--;
+        S._clipCount--;
     }
 
     /// <summary>The intersection of two boxes; an empty box when they do not overlap.</summary>
@@ -165,45 +160,58 @@ public static class DrawList
     {
         if (Hosting.EngineHost.Current is null) return null;
         RenderSystem.EnsureInitialized();
-        return _backend;
+        return S._backend;
     }
 
     /// <summary>Sets the back-end. Attaching one keeps the open passes and clips (a canvas may have pushed a clip
     /// before its first item woke the render system); detaching (none, at reset) forgets them.</summary>
     internal static void Attach(IRenderBackend? backend)
     {
-        _backend = backend;
+        S._backend = backend;
         if (backend is not null) return;
-        _passCount = 0;
-        _clipCount = 0;
-        _sequence = 0;
+        S._passCount = 0;
+        S._clipCount = 0;
+        S._sequence = 0;
     }
 
     /// <summary>Start of the render phase.</summary>
     internal static void BeginFrame(int screenWidth, int screenHeight)
     {
-        _screenWidth = screenWidth;
-        _screenHeight = screenHeight;
-        _sequence = 0;
-        _backend?.BeginFrame(screenWidth, screenHeight);
+        S._screenWidth = screenWidth;
+        S._screenHeight = screenHeight;
+        S._sequence = 0;
+        S._backend?.BeginFrame(screenWidth, screenHeight);
     }
 
     /// <summary>End of the render phase: unbalanced passes and clips are closed and logged once per frame.</summary>
     internal static void EndFrame()
     {
-        if (_passCount > 0 || _clipCount > 0)
+        if (S._passCount > 0 || S._clipCount > 0)
         {
             Diagnostics.Log.Error("DrawList - a pass or clip was left open in the render phase");
-            while (_passCount > 0) EndPass();
-            _clipCount = 0;
+            while (S._passCount > 0) EndPass();
+            S._clipCount = 0;
         }
-        _backend?.EndFrame();
+        S._backend?.EndFrame();
     }
 
     static bool ResolveClip(Rect? own, out Rect? clip)
     {
         clip = own;
-        if (_clipCount > 0) clip = own.HasValue ? Intersect(own.Value, _clips[_clipCount - 1]) : _clips[_clipCount - 1];
+        if (S._clipCount > 0) clip = own.HasValue ? Intersect(own.Value, S._clips[S._clipCount - 1]) : S._clips[S._clipCount - 1];
         return !clip.HasValue || (clip.Value.Width > 0 && clip.Value.Height > 0);
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public IRenderBackend? _backend;
+        public int _passCount;
+        public int _clipCount;
+        public int _sequence;
+        public int _screenWidth = 1080;
+        public int _screenHeight = 1920;
+        public readonly DrawPass[] _passes = new DrawPass[MaxDepth];
+        public readonly Rect[] _clips = new Rect[MaxDepth];
     }
 }

@@ -19,32 +19,20 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class RenderSystem
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     const int MaxGroupDepth = 4;
 
-    static readonly List<Renderer> _renderers = new();
-    static readonly List<Camera> _cameras = new();
-    static readonly List<Camera> _order = new();
-    static readonly List<SortingGroup> _groupScratch = new();
     static readonly Action _clearRecords = ClearRecords;
     static readonly Action _renderWorld = RenderWorld;
     static readonly Action _afterRender = AfterRender;
     static readonly Comparison<Camera> _byDepth = CompareCameras;
     static readonly EntryComparer _entryComparer = new();
-    static SortEntry[] _entries = new SortEntry[256];
-    static SortItem[] _groupItems = new SortItem[64];
-    static int _groupItemCount;
-    static int[] _slotScratch = new int[256];
-    static readonly List<Component> _componentScratch = new();
-    static readonly List<Renderer> _hidden = new();
-    static readonly List<Renderer> _deliverScratch = new();
-    static HeadlessRenderBackend? _headless;
-    static bool _initialized;
-    static int _token;
-    static long _creation;
 
-    public static IReadOnlyList<Camera> Cameras => _cameras;
+    public static IReadOnlyList<Camera> Cameras => S._cameras;
 
-    public static IReadOnlyList<Renderer> Renderers => _renderers;
+    public static IReadOnlyList<Renderer> Renderers => S._renderers;
 
     /// <summary>Recorded items of the headless host (none unless it records).</summary>
     public static DrawRecords? Records
@@ -52,7 +40,7 @@ internal static class RenderSystem
         get
         {
             EnsureInitialized();
-            return _headless?.Records;
+            return S._headless?.Records;
         }
     }
 
@@ -61,9 +49,9 @@ internal static class RenderSystem
         get
         {
             Camera? first = null;
-            for (int i = 0; i < _cameras.Count; i++)
+            for (int i = 0; i < S._cameras.Count; i++)
             {
-                Camera c = _cameras[i];
+                Camera c = S._cameras[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (c.Owner.Tag == Camera.MainCameraTag) return c;
                 first ??= c;
@@ -72,53 +60,52 @@ internal static class RenderSystem
         }
     }
 
-    public static long NextCreation() => ++_creation;
+    public static long NextCreation() => ++S._creation;
 
     /// <summary>Changes once per frame, after the render phase; "at most once per frame" work compares it.</summary>
-    public static int FrameToken => _token;
+    public static int FrameToken => S._token;
 
     /// <summary>Attaches a back-end chosen by the host at boot (the window host's Raylib back-end).</summary>
     public static void Attach(IRenderBackend backend)
     {
         EnsureInitialized();
-        _headless = null;
+        S._headless = null;
         DrawList.Attach(backend);
     }
 
-    public static void EnsureInitialized()
+    public static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized) return;
-        _initialized = true;
-        EngineStatics.Register(Reset);
         EngineModules.Add(FramePoint.PollInput, _clearRecords, FrameOrder.PollInput.RenderRecords);
         EngineModules.Add(FramePoint.RenderWorld, _renderWorld, FrameOrder.RenderWorld.Cameras);
         EngineModules.Add(FramePoint.AfterRender, _afterRender, FrameOrder.AfterRender.Visibility);
         if (DrawList.Backend is null && EngineHost.Current is { IsHeadless: true } host)
         {
-            _headless = new HeadlessRenderBackend(HeadlessRecording(host));
-            DrawList.Attach(_headless);
+            S._headless = new HeadlessRenderBackend(HeadlessRecording(host));
+            DrawList.Attach(S._headless);
         }
     }
 
     public static void Add(Renderer renderer)
     {
         EnsureInitialized();
-        if (!_renderers.Contains(renderer)) _renderers.Add(renderer);
+        if (!S._renderers.Contains(renderer)) S._renderers.Add(renderer);
     }
 
     public static void Remove(Renderer renderer)
     {
         // One that was visible still owes its "invisible" call after this frame's render phase.
-        if (_renderers.Remove(renderer) && renderer.IsVisible) _hidden.Add(renderer);
+        if (S._renderers.Remove(renderer) && renderer.IsVisible) S._hidden.Add(renderer);
     }
 
     public static void Add(Camera camera)
     {
         EnsureInitialized();
-        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+        if (!S._cameras.Contains(camera)) S._cameras.Add(camera);
     }
 
-    public static void Remove(Camera camera) => _cameras.Remove(camera);
+    public static void Remove(Camera camera) => S._cameras.Remove(camera);
 
     /// <summary>Draws the world through one camera: clears its pixel rect when asked, then its visible renderers
     /// in sorting order.</summary>
@@ -136,7 +123,7 @@ internal static class RenderSystem
             var context = new RenderContext(camera, view, default);
             for (int i = 0; i < count; i++)
             {
-                ref SortEntry e = ref _entries[i];
+                ref SortEntry e = ref S._entries[i];
                 Renderer r = e.Renderer!;
                 context.Key = new DrawSortKey(depth, e.Self.Layer, e.Self.Order, e.Self.Distance, 0);
                 try
@@ -157,7 +144,7 @@ internal static class RenderSystem
         }
     }
 
-    /// <summary>Fills <see cref="_entries"/> with the renderers the camera sees, in draw order.</summary>
+    /// <summary>Fills the sort entries with the renderers the camera sees, in draw order.</summary>
     static int Collect(Camera camera, in CameraView view)
     {
         Vector3 position = view.Position, forward = view.Forward;
@@ -165,18 +152,18 @@ internal static class RenderSystem
         uint mask = camera.CullingMask;
         bool groups = SortingGroup.EnabledCount > 0;
         int count = 0;
-        _groupItemCount = 0;
-        int total = _renderers.Count;
-        if (_entries.Length < total) Array.Resize(ref _entries, Math.Max(total, _entries.Length * 2));
-        SortEntry[] entries = _entries;
+        S._groupItemCount = 0;
+        int total = S._renderers.Count;
+        if (S._entries.Length < total) Array.Resize(ref S._entries, Math.Max(total, S._entries.Length * 2));
+        SortEntry[] entries = S._entries;
         for (int i = 0; i < total; i++)
         {
-            Renderer r = _renderers[i];
+            Renderer r = S._renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             if ((mask & (1u << (r.Owner.Layer & 31))) == 0) continue;
             Bounds b = r.Bounds;
             if (b.IsEmpty || !culler.Sees(b)) continue;
-            r.MarkSeen(_token);
+            r.MarkSeen(S._token);
             ref SortEntry e = ref entries[count];
             e.Renderer = r;
             e.ListIndex = i;
@@ -202,38 +189,38 @@ internal static class RenderSystem
     /// <summary>Writes the seen renderers back into the slots they were collected from (ascending), in draw order.</summary>
     static void ReorderList(SortEntry[] entries, int count)
     {
-        if (_slotScratch.Length < count) _slotScratch = new int[Math.Max(count, _slotScratch.Length * 2)];
-        Span<int> slots = _slotScratch.AsSpan(0, count);
+        if (S._slotScratch.Length < count) S._slotScratch = new int[Math.Max(count, S._slotScratch.Length * 2)];
+        Span<int> slots = S._slotScratch.AsSpan(0, count);
         for (int i = 0; i < count; i++) slots[i] = entries[i].ListIndex;
         slots.Sort();
         for (int i = 0; i < count; i++)
         {
-            _renderers[slots[i]] = entries[i].Renderer!;
+            S._renderers[slots[i]] = entries[i].Renderer!;
             entries[i].ListIndex = slots[i];
         }
     }
 
     static void FillGroups(ref SortEntry e, Vector3 position, Vector3 forward)
     {
-        _groupScratch.Clear();
+        S._groupScratch.Clear();
         Transform? t = e.Renderer!.Transform;
         while (t is not null)
         {
             SortingGroup? g = t.Owner.GetComponent<SortingGroup>();
-            if (g is not null && g.IsActiveAndEnabled) _groupScratch.Add(g);
+            if (g is not null && g.IsActiveAndEnabled) S._groupScratch.Add(g);
             t = t.Parent;
         }
-        int n = Math.Min(_groupScratch.Count, MaxGroupDepth);
+        int n = Math.Min(S._groupScratch.Count, MaxGroupDepth);
         e.GroupCount = n;
-        if (_groupItemCount + n > _groupItems.Length) Array.Resize(ref _groupItems, Math.Max(_groupItems.Length * 2, _groupItemCount + n));
-        e.GroupStart = _groupItemCount;
-        _groupItemCount += n;
+        if (S._groupItemCount + n > S._groupItems.Length) Array.Resize(ref S._groupItems, Math.Max(S._groupItems.Length * 2, S._groupItemCount + n));
+        e.GroupStart = S._groupItemCount;
+        S._groupItemCount += n;
         // Outermost first; groups nested deeper than the limit sort with their innermost kept ones.
         for (int level = 0; level < n; level++)
         {
-            SortingGroup g = _groupScratch[_groupScratch.Count - 1 - level];
+            SortingGroup g = S._groupScratch[S._groupScratch.Count - 1 - level];
             float d = Vector3.Dot(g.Transform.Position - position, forward);
-            _groupItems[e.GroupStart + level] = new SortItem(g, SortingLayers.PositionOf(g.SortingLayerId), g.SortingOrder, d, g.Creation);
+            S._groupItems[e.GroupStart + level] = new SortItem(g, SortingLayers.PositionOf(g.SortingLayerId), g.SortingOrder, d, g.Creation);
         }
     }
 
@@ -278,8 +265,8 @@ internal static class RenderSystem
         int levels = Math.Max(a.GroupCount, b.GroupCount);
         for (int level = 0; level <= levels; level++)
         {
-            ref readonly SortItem ia = ref level < a.GroupCount ? ref _groupItems[a.GroupStart + level] : ref a.Self;
-            ref readonly SortItem ib = ref level < b.GroupCount ? ref _groupItems[b.GroupStart + level] : ref b.Self;
+            ref readonly SortItem ia = ref level < a.GroupCount ? ref S._groupItems[a.GroupStart + level] : ref a.Self;
+            ref readonly SortItem ib = ref level < b.GroupCount ? ref S._groupItems[b.GroupStart + level] : ref b.Self;
             if (ReferenceEquals(ia.Node, ib.Node)) continue;
             return Compare(in ia, in ib);
         }
@@ -295,40 +282,40 @@ internal static class RenderSystem
         return c != 0 ? c : a.Creation.CompareTo(b.Creation);
     }
 
-    static void ClearRecords() => _headless?.Records?.Clear();
+    static void ClearRecords() => S._headless?.Records?.Clear();
 
     static void RenderWorld()
     {
         DrawList.BeginFrame(Screen.Width, Screen.Height);
         DrawList.Backend?.Clear(null, Color.Black);
-        _order.Clear();
-        for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].IsActiveAndEnabled) _order.Add(_cameras[i]);
-        _order.Sort(_byDepth);
-        for (int i = 0; i < _order.Count; i++) RenderCamera(_order[i]);
-        _order.Clear();
+        S._order.Clear();
+        for (int i = 0; i < S._cameras.Count; i++)
+            if (S._cameras[i].IsActiveAndEnabled) S._order.Add(S._cameras[i]);
+        S._order.Sort(_byDepth);
+        for (int i = 0; i < S._order.Count; i++) RenderCamera(S._order[i]);
+        S._order.Clear();
     }
 
     static void AfterRender()
     {
         DrawList.EndFrame();
-        int token = _token++;
+        int token = S._token++;
         // Most frames change no renderer's visibility: find that out without a snapshot or a callback.
         if (!AnyVisibilityChange(token)) return;
         // Callbacks may enable or disable renderers: deliver over a snapshot.
-        _deliverScratch.Clear();
-        _deliverScratch.AddRange(_renderers);
-        _deliverScratch.AddRange(_hidden);
-        _hidden.Clear();
-        for (int i = 0; i < _deliverScratch.Count; i++) Deliver(_deliverScratch[i], token);
-        _deliverScratch.Clear();
+        S._deliverScratch.Clear();
+        S._deliverScratch.AddRange(S._renderers);
+        S._deliverScratch.AddRange(S._hidden);
+        S._hidden.Clear();
+        for (int i = 0; i < S._deliverScratch.Count; i++) Deliver(S._deliverScratch[i], token);
+        S._deliverScratch.Clear();
     }
 
     static bool AnyVisibilityChange(int token)
     {
-        if (_hidden.Count > 0) return true;
-        for (int i = 0; i < _renderers.Count; i++)
-            if (_renderers[i].VisibilityChanges(token)) return true;
+        if (S._hidden.Count > 0) return true;
+        for (int i = 0; i < S._renderers.Count; i++)
+            if (S._renderers[i].VisibilityChanges(token)) return true;
         return false;
     }
 
@@ -336,10 +323,10 @@ internal static class RenderSystem
     {
         if (!r.UpdateVisibility(token)) return;
         bool visible = r.IsVisible;
-        _componentScratch.Clear();
-        r.Owner.GetComponents(_componentScratch);
-        for (int i = 0; i < _componentScratch.Count; i++) _componentScratch[i].NotifyVisibility(visible);
-        _componentScratch.Clear();
+        S._componentScratch.Clear();
+        r.Owner.GetComponents(S._componentScratch);
+        for (int i = 0; i < S._componentScratch.Count; i++) S._componentScratch[i].NotifyVisibility(visible);
+        S._componentScratch.Clear();
     }
 
     static int CompareCameras(Camera a, Camera b)
@@ -350,21 +337,6 @@ internal static class RenderSystem
     }
 
     static bool HeadlessRecording(EngineHost host) => host is HeadlessHost h && h.Options.RecordDraws;
-
-    static void Reset()
-    {
-        _renderers.Clear();
-        _cameras.Clear();
-        _order.Clear();
-        _hidden.Clear();
-        _headless = null;
-        _initialized = false;
-        _token = 0;
-        Array.Clear(_entries);
-        DrawList.Attach(null);
-        RenderTarget.ResetStatics();
-        SortingGroup.ResetCount();
-    }
 
     struct SortItem
     {
@@ -388,13 +360,32 @@ internal static class RenderSystem
     {
         public Renderer? Renderer;
         public SortItem Self;
-        public int ListIndex;  // slot in _renderers it was collected from
-        public int GroupStart; // into _groupItems, outermost first
+        public int ListIndex;  // slot in S._renderers it was collected from
+        public int GroupStart; // into S._groupItems, outermost first
         public int GroupCount;
     }
 
     sealed class EntryComparer : IComparer<SortEntry>
     {
         public int Compare(SortEntry x, SortEntry y) => RenderSystem.Compare(in x, in y);
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public SortEntry[] _entries = new SortEntry[256];
+        public SortItem[] _groupItems = new SortItem[64];
+        public int _groupItemCount;
+        public int[] _slotScratch = new int[256];
+        public HeadlessRenderBackend? _headless;
+        public int _token;
+        public long _creation;
+        public readonly List<Renderer> _renderers = new();
+        public readonly List<Camera> _cameras = new();
+        public readonly List<Camera> _order = new();
+        public readonly List<SortingGroup> _groupScratch = new();
+        public readonly List<Component> _componentScratch = new();
+        public readonly List<Renderer> _hidden = new();
+        public readonly List<Renderer> _deliverScratch = new();
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Numerics;
 using Engine.Rendering;
 
@@ -26,7 +27,8 @@ public enum CanvasRenderMode
 [UiOnly]
 public sealed class Canvas : Component
 {
-    static int _nextSerial;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     CanvasRenderMode _renderMode;
     float _scaleFactor = 1;
@@ -149,7 +151,7 @@ public sealed class Canvas : Component
         UiLayout.RebuildDirty();
     }
 
-    protected override void OnAwake() => Serial = ++_nextSerial;
+    protected override void OnAwake() => Serial = ++S._nextSerial;
 
     protected override void OnEnabled()
     {
@@ -289,5 +291,11 @@ public sealed class Canvas : Component
         {
             rect.LocalScale = scale;
         }
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public int _nextSerial;
     }
 }

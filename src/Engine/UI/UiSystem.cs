@@ -416,7 +416,6 @@ internal static class UiSystem
         {
             UiLayout.Reset();
             PointerRouter.Reset();
-            WorldPointerRaycaster.Reset();
             TextStyles.Clear();
         }
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -15,9 +16,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class WorldPointerRaycaster : Component
 {
-    static readonly List<WorldPointerRaycaster> _all = new();
-    static readonly List<WorldPointerRaycaster> _sorted = new();
-    static Collider2D[] _hits = new Collider2D[32];
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Layers whose colliders take pointers.</summary>
     public int EventMask { get; set; } = ~0;
@@ -25,50 +25,44 @@ public sealed class WorldPointerRaycaster : Component
     protected override void OnEnabled()
     {
         UiSystem.EnsureInitialized();
-        if (!_all.Contains(this))
+        if (!S._all.Contains(this))
         {
-            _all.Add(this);
+            S._all.Add(this);
         }
     }
 
-    protected override void OnDisabled() => _all.Remove(this);
-
-    internal static void Reset()
-    {
-        _all.Clear();
-        _sorted.Clear();
-    }
+    protected override void OnDisabled() => S._all.Remove(this);
 
     /// <summary>The world target under a screen point, the camera that found it and the world point.</summary>
     internal static bool Raycast(Vector2 screenPoint, out SceneObject target, out Camera? camera, out Vector3 world)
     {
-        _sorted.Clear();
-        for (int i = 0; i < _all.Count; i++)
+        S._sorted.Clear();
+        for (int i = 0; i < S._all.Count; i++)
         {
-            var r = _all[i];
+            var r = S._all[i];
             var c = r.GetComponent<Camera>();
             if (r.IsActiveAndEnabled && c is not null && c.IsActiveAndEnabled)
             {
-                int at = _sorted.Count;
-                while (at > 0 && _sorted[at - 1].GetComponent<Camera>()!.Depth < c.Depth)
+                int at = S._sorted.Count;
+                while (at > 0 && S._sorted[at - 1].GetComponent<Camera>()!.Depth < c.Depth)
                 {
                     at--;
                 }
-                _sorted.Insert(at, r);
+                S._sorted.Insert(at, r);
             }
         }
-        for (int i = 0; i < _sorted.Count; i++)
+        for (int i = 0; i < S._sorted.Count; i++)
         {
-            var r = _sorted[i];
+            var r = S._sorted[i];
             var cam = r.GetComponent<Camera>()!;
             if (r.TryHit(cam, screenPoint, out target, out world))
             {
                 camera = cam;
-                _sorted.Clear();
+                S._sorted.Clear();
                 return true;
             }
         }
-        _sorted.Clear();
+        S._sorted.Clear();
         target = null!;
         camera = null;
         world = default;
@@ -103,12 +97,12 @@ public sealed class WorldPointerRaycaster : Component
         int count;
         while (true)
         {
-            count = Physics2D.OverlapCircle(point, 0, _hits, EventMask);
-            if (count < _hits.Length)
+            count = Physics2D.OverlapCircle(point, 0, S._hits, EventMask);
+            if (count < S._hits.Length)
             {
                 break;
             }
-            _hits = new Collider2D[_hits.Length * 2];
+            S._hits = new Collider2D[S._hits.Length * 2];
         }
         if (count == 0)
         {
@@ -120,7 +114,7 @@ public sealed class WorldPointerRaycaster : Component
         SortKey bestKey = default;
         for (int i = 0; i < count; i++)
         {
-            var c = _hits[i];
+            var c = S._hits[i];
             var key = KeyOf(c.Owner, camPosition, camForward);
             if (best is null || key.CompareTo(bestKey) > 0 || (key.CompareTo(bestKey) == 0 && c.Id > best.Id))
             {
@@ -128,7 +122,7 @@ public sealed class WorldPointerRaycaster : Component
                 bestKey = key;
             }
         }
-        Array.Clear(_hits, 0, count);
+        Array.Clear(S._hits, 0, count);
         target = best!.Owner;
         return true;
     }
@@ -173,5 +167,13 @@ public sealed class WorldPointerRaycaster : Component
             c = Order.CompareTo(other.Order);
             return c != 0 ? c : Nearness.CompareTo(other.Nearness);
         }
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Collider2D[] _hits = new Collider2D[32];
+        public readonly List<WorldPointerRaycaster> _all = new();
+        public readonly List<WorldPointerRaycaster> _sorted = new();
     }
 }
