@@ -34,12 +34,6 @@ static class HeadArt
 
     public static void Write(string assets)
     {
-        string gifs = Path.Combine(assets, "gifs");
-        string previews = Path.Combine(assets, "sprites", "Gifs");
-        string data = Path.Combine(assets, "data", "GifAsset");
-        Directory.CreateDirectory(gifs);
-        Directory.CreateDirectory(previews);
-        Directory.CreateDirectory(data);
         const float up = 28f;
         var clips = new (string Name, Pose[] Frames)[]
         {
@@ -55,21 +49,30 @@ static class HeadArt
         foreach ((string name, Pose[] poses) in clips)
         {
             var frames = new List<Texture>();
-            var delays = new List<int>();
-            foreach (Pose pose in poses)
-            {
-                frames.Add(Draw(pose));
-                delays.Add(8);
-            }
-            File.WriteAllBytes(Path.Combine(gifs, name + ".gif"), GifEncoder.Encode(frames, delays));
-            ImageCodec.Save(frames[0], Path.Combine(previews, name + ".png"));
-            File.WriteAllText(Path.Combine(data, name + ".json"),
-                "{\n  \"_bytes\": { \"$file\": \"gifs/" + name + ".gif\" },\n  \"_filterMode\": \"Bilinear\",\n  \"_wrapMode\": \"Clamp\",\n"
-                + "  \"_gifPreview\": { \"$ref\": \"sprites/Gifs/" + name + "\" },\n  \"_gifFrameCount\": " + frames.Count
-                + ",\n  \"_gifDimensions\": [" + Size + ", " + Size + "]\n}\n");
-            Console.WriteLine("wrote " + name);
+            foreach (Pose pose in poses) frames.Add(Draw(pose));
+            WriteGif(assets, name, frames, 8, Size);
         }
         ImageCodec.Save(Crown(), Path.Combine(assets, "sprites", "Gifs", "Head_Crown.png"));
+    }
+
+    /// <summary>One GIF with its first-frame preview and the data asset that ships it.</summary>
+    internal static void WriteGif(string assets, string name, List<Texture> frames, int delay, int size)
+    {
+        string gifs = Path.Combine(assets, "gifs");
+        string previews = Path.Combine(assets, "sprites", "Gifs");
+        string data = Path.Combine(assets, "data", "GifAsset");
+        Directory.CreateDirectory(gifs);
+        Directory.CreateDirectory(previews);
+        Directory.CreateDirectory(data);
+        var delays = new List<int>();
+        foreach (Texture _ in frames) delays.Add(delay);
+        File.WriteAllBytes(Path.Combine(gifs, name + ".gif"), GifEncoder.Encode(frames, delays));
+        ImageCodec.Save(frames[0], Path.Combine(previews, name + ".png"));
+        File.WriteAllText(Path.Combine(data, name + ".json"),
+            "{\n  \"_bytes\": { \"$file\": \"gifs/" + name + ".gif\" },\n  \"_filterMode\": \"Bilinear\",\n  \"_wrapMode\": \"Clamp\",\n"
+            + "  \"_gifPreview\": { \"$ref\": \"sprites/Gifs/" + name + "\" },\n  \"_gifFrameCount\": " + frames.Count
+            + ",\n  \"_gifDimensions\": [" + size + ", " + size + "]\n}\n");
+        Console.WriteLine("wrote " + name);
     }
 
     static Pose[] Steps(int count, Func<float, Pose> at)
@@ -164,11 +167,11 @@ static class HeadArt
     }
 
     // Signed distances in pixels (negative inside) and their one-pixel soft coverage.
-    static float Fill(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+    internal static float Fill(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
-    static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+    internal static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 
-    static float Ellipse(Vector2 p, Vector2 c, float rx, float ry)
+    internal static float Ellipse(Vector2 p, Vector2 c, float rx, float ry)
     {
         Vector2 d = (p - c) / new Vector2(rx, ry);
         return (d.Length() - 1f) * MathF.Min(rx, ry);

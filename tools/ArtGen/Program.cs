@@ -29,6 +29,7 @@ public static class Program
         Save(BranchArt.Flower(), Path.Combine(branches, "flower.png"));
         Save(BranchArt.Marker(), Path.Combine(branches, "height_marker.png"));
         CombatArt.Write(assets);
+        EggArt.Write(assets);
         return 0;
     }
 

@@ -18,6 +18,7 @@ public static class Program
         Write(Path.Combine(audio, "UI", "Click.wav"), Click());
         Write(Path.Combine(audio, "Water", "WaterPour.wav"), Pour());
         Write(Path.Combine(audio, "Ding2.wav"), Ding());
+        Write(Path.Combine(audio, "Eggs", "EggMerge.wav"), Merge());
         Console.WriteLine("Sounds written under " + audio);
         return 0;
     }
@@ -72,6 +73,28 @@ public static class Program
             s[i] = (float)(attack * (0.45 * Math.Exp(-t * 5) * Math.Sin(2 * Math.PI * 1318.5 * t)
                 + 0.2 * Math.Exp(-t * 9) * Math.Sin(2 * Math.PI * 2637 * t)
                 + 0.1 * Math.Exp(-t * 14) * Math.Sin(2 * Math.PI * 3951 * t)));
+        }
+        return s;
+    }
+
+    // Eggs merging: a soft pop, then a rising three-note chime (C, E, G), 0.45 s.
+    static float[] Merge()
+    {
+        float[] s = new float[Rate * 450 / 1000];
+        double[] notes = { 523.25, 659.25, 783.99 };
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = (double)i / Rate;
+            double pop = Math.Exp(-t * 70) * Math.Sin(2 * Math.PI * (220 + 500 * Math.Exp(-t * 40)) * t);
+            double chime = 0;
+            for (int n = 0; n < notes.Length; n++)
+            {
+                double start = 0.04 + n * 0.07;
+                if (t < start) continue;
+                double u = t - start;
+                chime += Math.Min(1, u / 0.004) * Math.Exp(-u * 9) * (Math.Sin(2 * Math.PI * notes[n] * u) + 0.3 * Math.Sin(4 * Math.PI * notes[n] * u));
+            }
+            s[i] = (float)(0.35 * pop + 0.22 * chime);
         }
         return s;
     }

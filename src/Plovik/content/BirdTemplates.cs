@@ -51,7 +51,11 @@ public static class BirdTemplates
         idle._lookDownAnim = Pose(idleObject.Transform, "Head_LookDown");
         SceneObject mouth = new("Mouth", idleObject.Transform);
         mouth.Transform.LocalPosition = new Vector3(0.35f, HeadSpriteOffset + 0.1f, 0f);
-        idle.objectDispenser = mouth.AddComponent<ObjectDispenser>();
+        ObjectDispenser dispenser = mouth.AddComponent<ObjectDispenser>();
+        // Thrown forward out of the beak on our 1 kg eggs: they land a head-width or two away.
+        dispenser._defaultSpawnForce = new Range(2.5f, 4f);
+        dispenser._defaultSpawnAngle = new Range(-65f, -25f);
+        idle.objectDispenser = dispenser;
 
         SceneObject eatingObject = new("Eating", head.Transform);
         eatingObject.SetActive(false);

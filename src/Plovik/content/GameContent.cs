@@ -8,6 +8,7 @@ public static class GameContent
         TransitionTemplates.Register();
         CombatTemplates.Register();
         BirdTemplates.Register();
+        EggTemplates.Register();
         LogoScene.Register();
         MainGameScene.Register();
         DialogDemoScenes.Register();

@@ -42,6 +42,7 @@ public static class HudTemplates
         public static readonly Vector4 GemCounter = new(235, -95, 300, 110);
         public static readonly Vector4 PhotoPlace = new(465, -95, 110, 110);
         public static readonly Vector4 RecordButton = new(-440, -235, 160, 110);
+        public static readonly Vector4 BallCounter = new(0, -235, 220, 90);
         public static readonly Vector4 ObserverToggle = new(440, -235, 160, 110);
         public static readonly Vector4 TipsPlace = new(-440, -370, 140, 120);
         public static readonly Vector4 PrestigePlace = new(440, -370, 140, 120);
@@ -74,6 +75,7 @@ public static class HudTemplates
         Counter(hud, "LoveCounter", Layout.LoveCounter, ResourceType.Love);
         Counter(hud, "GemCounter", Layout.GemCounter, ResourceType.Gem);
         RecordButton(hud);
+        EggCounter(hud);
         (UiButton observer, UiLabel observerLabel) = Button(always, "ObserverToggle", Top, Layout.ObserverToggle, Palette.Soft, "Look");
         observerLabel.FontSize = 40;
         observer.OnClick.AddPersistent(observer.Owner.AddComponent<ToggleUIButton>(), static b => b.OnClick());
@@ -143,6 +145,17 @@ public static class HudTemplates
         display._resourceType = type;
         display.updateSprite.AddPersistent(icon, static (i, s) => i.Sprite = s);
         display.updateString.AddPersistent(amount, static (l, t) => l.Text = t);
+    }
+
+    // The live eggs over the cap, in the warning colour while the world is overpopulated.
+    static void EggCounter(Transform parent)
+    {
+        UiRect plate = Plate(parent, "BallCounter", Top, Layout.BallCounter, Palette.Plate);
+        UiLabel count = UiKit.Label(plate, "Count", 0, 0, Layout.BallCounter.Z - 30, Layout.BallCounter.W, "0/0", 48, TextAnchor.MiddleCenter);
+        BallCounter counter = plate.Owner.AddComponent<BallCounter>();
+        counter.ballCountText = count;
+        counter._normalColor = Palette.Text;
+        counter._overPopulateColor = Palette.Warn;
     }
 
     // The record button opens the record panel (height, its bonus, the mutation number); a second tap closes it.

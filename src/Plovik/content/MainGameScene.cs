@@ -37,6 +37,7 @@ public static class MainGameScene
         // launch scene it is signed in already and nothing is asked again.
         scene.Root("MobileServices").AddComponent<Quorvane.MobileServicesInitializer>();
         scene.Root("GameServices").AddComponent<Quorvane.GameServicesInitializer>()._loadNextScene = false;
+        EggTemplates.ApplyPhysicsLayers();
         BirdNeckController neck = NeckTemplates.BuildBird(scene);
         BirdController bird = neck.Owner.GetComponentInParent<BirdController>(true)!;
         CameraRigTemplates.Rig rig = CameraRigTemplates.BuildRig(scene, cameraObject, bird);
@@ -44,6 +45,11 @@ public static class MainGameScene
         PopupTemplates.BuildManager(scene);
         // The world holder of eggs and pickups, and the keeper of the reward cards lying in it (its loaders first).
         scene.Root("EggPool").AddComponent<EGG_Pool>();
+        // Eggs brought back after a restart fall from here, beside the neck.
+        SceneObject eggManager = scene.Root("EggManager");
+        eggManager.Transform.Position = NeckTemplates.RootPosition + new Vector3(1.5f, 6f, 0f);
+        eggManager.AddComponent<EGG_Manager>();
+        EggTemplates.BuildFloor(scene, NeckTemplates.RootPosition, 15f);
         SceneObject sceneObjects = scene.Root("SceneObjectManager");
         sceneObjects.AddComponent<GenericCardLoader>();
         sceneObjects.AddComponent<SceneObjectManager>();

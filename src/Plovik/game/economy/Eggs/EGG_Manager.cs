@@ -1,6 +1,9 @@
+using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Engine;
 using Engine.Hosting;
+using Quorvane;
 
 namespace Plovik;
 
@@ -63,6 +66,101 @@ public class EGG_Manager : Component
         return evolutions is { Count: > 0 } ? evolutions[0] : null;
     }
 
+    /// <summary>
+    /// A level-0 egg at the position under the egg holder, when spawning is allowed; none otherwise. With no egg
+    /// templates or colours authored there is no egg and one error.
+    /// </summary>
+    public static Egg? SpawnRandomEgg(Vector3 position)
+    {
+        if (!canSpawnEgg) return null;
+        SceneObject? template = GetEggData();
+        if (template == null || !HasColours())
+        {
+            if (!S._warnedNoTemplates)
+            {
+                S._warnedNoTemplates = true;
+                DebugUtils.QuorvLog(typeof(EGG_Manager), DebugUtils.LogType.Error, "No egg templates or egg colours are authored: no egg is made");
+            }
+            return null;
+        }
+        return Instantiate(template, position, Quaternion.Identity, EGG_Pool.holderTF).GetComponent<Egg>();
+    }
+
+    /// <summary>
+    /// An egg of that level and colour at the position under the egg holder, whatever the cap (merging and copying
+    /// make eggs beyond it). A level outside the templates is an error and makes nothing.
+    /// </summary>
+    public static Egg? SpawnEgg(int level, int color, Vector3 position)
+    {
+        List<SceneObject>? evolutions = GameSettings.current.eggEvolutions;
+        if (evolutions == null || level < 0 || level >= evolutions.Count)
+        {
+            DebugUtils.QuorvLogFormat(typeof(EGG_Manager), DebugUtils.LogType.Error, "No egg template for level {0}: {1} levels are authored", level, evolutions?.Count ?? 0);
+            return null;
+        }
+        Egg? egg = Instantiate(evolutions[level], position, Quaternion.Identity, EGG_Pool.holderTF).GetComponent<Egg>();
+        if (egg == null) return null;
+        egg.SetColor(color);
+        egg.currentEvolution = level;
+        return egg;
+    }
+
+    /// <summary>Stores the live egg count: eggs are never saved, only how many there were.</summary>
+    public static void DoQuitGame() => GameSave.SetInt(TOTAL_BALLS, totalEggs, SyncPolicy.AutoSync);
+
+    /// <summary>
+    /// Brings the stored egg count back as level-0 eggs at <paramref name="position"/>: the shortfall is taken once,
+    /// and each egg is still subject to the cap, the height and the pauses.
+    /// </summary>
+    public static void DoResumeGame(Vector3 position)
+    {
+        int saved = GameSave.GetInt(TOTAL_BALLS, 0);
+        if (saved <= totalEggs) return;
+        int shortfall = saved - totalEggs;
+        for (int i = 0; i < shortfall; i++)
+        {
+            if (SpawnRandomEgg(position) == null) break;
+        }
+    }
+
+    static bool HasColours() => GameSettings.current.babyColorData.Count > 0;
+
+    [NotCloned] Action? _onPostLoad;
+    [NotCloned] bool _startedRestore;
+
+    // The engine's first focus gain comes in the launch scene, before this scene and its bird exist; so the count
+    // is also brought back once when this scene's manager starts with the bird loaded.
+    protected override void OnStart()
+    {
+        if (BirdManager.isLoaded) Restore();
+        else
+        {
+            _onPostLoad = Restore;
+            BirdManager.onPostLoad += _onPostLoad;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onPostLoad != null) BirdManager.onPostLoad -= _onPostLoad;
+        _onPostLoad = null;
+    }
+
+    protected override void OnAppFocus(bool focused)
+    {
+        if (focused) DoResumeGame(Transform.Position);
+        else DoQuitGame();
+    }
+
+    void Restore()
+    {
+        if (_onPostLoad != null) BirdManager.onPostLoad -= _onPostLoad;
+        _onPostLoad = null;
+        if (_startedRestore) return;
+        _startedRestore = true;
+        DoResumeGame(Transform.Position);
+    }
+
     /// <summary>Adds (<paramref name="isPause"/> true) or removes the requester's hold on egg spawning.</summary>
     public static void TogglePause(bool isPause, object requestObj)
     {
@@ -86,6 +184,7 @@ public class EGG_Manager : Component
     sealed class HostState
     {
         public AttributeStat? _eggPopulationStat;
+        public bool _warnedNoTemplates;
         public int _totalEggs;
         public readonly Dictionary<int, AttributeStatModifierContainer> _eggColorCoinModifierContainer = new();
         public readonly HashSet<object> _activePauseRequests = new(ReferenceEqualityComparer.Instance);

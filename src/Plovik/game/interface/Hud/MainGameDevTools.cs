@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Content;
 using Engine.Devices;
 using Quorvane.UI;
 
@@ -10,7 +11,7 @@ namespace Plovik;
 
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
-/// through the water button; J: hold the water button while down), and a frame script from the environment variable
+/// through the water button; J: hold the water button while down; B: the coin buff on or off), and a frame script from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -21,6 +22,7 @@ public class MainGameDevTools : Component
     internal WaterButton? _waterButton;
     readonly List<(int frame, string action)> _script = new();
     int _started;
+    CoinBuffController? _coinBuff;
 
     protected override void OnStart()
     {
@@ -45,6 +47,7 @@ public class MainGameDevTools : Component
         if (Input.GetKeyDown(Key.L)) Run("love");
         if (Input.GetKeyDown(Key.K)) Run("water*10");
         if (Input.GetKeyDown(Key.J)) Run("hold");
+        if (Input.GetKeyDown(Key.B)) Run("coinbuff");
         if (Input.GetKeyUp(Key.J)) Run("release");
         int now = GameTime.FrameCount - _started;
         for (int i = _script.Count - 1; i >= 0; i--)
@@ -85,6 +88,14 @@ public class MainGameDevTools : Component
                 break;
             case "zoom":
                 CameraController.main?.Zoom(float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float z) ? z : 0f);
+                break;
+            case "coinbuff":
+                _coinBuff ??= Owner.AddComponent<CoinBuffController>();
+                if (CoinBuffController.isOn) _coinBuff.RemoveBuff();
+                else _coinBuff.ApplyBuff();
+                break;
+            case "tap":
+                if (Scenes.FindFirst<EGG_TapCollideGold>() is { } egg) egg.Tap(20f);
                 break;
             case "back":
                 PanelManager.instance?.HandleBackKey();

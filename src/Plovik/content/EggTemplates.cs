@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Physics;
+using Engine.Rendering;
+using Quorvane.Audio;
+using Range = Quorvane.Range;
+
+namespace Plovik.Content;
+
+/// <summary>
+/// The eggs by level ("Eggs/Egg_0" up): a round body on the egg layer with every egg component, drawn by the egg
+/// GIFs and tinted by its colour, a little bigger at every level; and the physics layers the egg loop plays on.
+/// </summary>
+public static class EggTemplates
+{
+    public const int Levels = 6;
+    public const string PathPrefix = "Eggs/Egg_";
+
+    // The world size of a level-0 egg and what every level adds to it.
+    const float BaseSize = 0.55f;
+    const float SizePerLevel = 0.12f;
+
+    public static string PathOf(int level) => PathPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static void Register()
+    {
+        if (Templates.IsRegistered(PathOf(0))) return;
+        for (int level = 0; level < Levels; level++)
+        {
+            int l = level;
+            Templates.Register(PathOf(level), t => BuildEgg(t.Root, l));
+        }
+    }
+
+    /// <summary>
+    /// Names the layers of the egg loop and says which of them meet: eggs roll on branches and on each other;
+    /// hatchlings walk on branches and pass through eggs; ethereal eggs touch nothing but branches.
+    /// </summary>
+    public static void ApplyPhysicsLayers()
+    {
+        ObjectLayers.SetName(PlovikConstants.BRANCH_LAYER, "Branch");
+        ObjectLayers.SetName(PlovikConstants.EGG_LAYER, "Egg");
+        ObjectLayers.SetName(PlovikConstants.GOOSE_LAYER, "Goose");
+        ObjectLayers.SetName(PlovikConstants.HATCHLING_LAYER, "Hatchling");
+        ObjectLayers.SetName(PlovikConstants.EGG_ETHERAL_LAYER, "EggEtheral");
+        Physics2D.SetLayerCollision(PlovikConstants.EGG_LAYER, PlovikConstants.GOOSE_LAYER, false);
+        Physics2D.SetLayerCollision(PlovikConstants.EGG_LAYER, PlovikConstants.HATCHLING_LAYER, false);
+        Physics2D.SetLayerCollision(PlovikConstants.EGG_LAYER, PlovikConstants.EGG_ETHERAL_LAYER, false);
+        Physics2D.SetLayerCollision(PlovikConstants.EGG_ETHERAL_LAYER, PlovikConstants.EGG_ETHERAL_LAYER, false);
+        Physics2D.SetLayerCollision(PlovikConstants.EGG_ETHERAL_LAYER, PlovikConstants.HATCHLING_LAYER, false);
+        Physics2D.SetLayerCollision(PlovikConstants.HATCHLING_LAYER, PlovikConstants.HATCHLING_LAYER, false);
+        Physics2D.SetLayerCollision(PlovikConstants.GOOSE_LAYER, PlovikConstants.HATCHLING_LAYER, false);
+    }
+
+    /// <summary>
+    /// The floor the eggs come to rest on at the neck's base: a wide ground on the default layer (so resting eggs
+    /// never sink through it as they do through branches), with walls at the ends of the camera's bounds.
+    /// </summary>
+    public static void BuildFloor(SceneBuilder scene, Vector3 neckRoot, float width)
+    {
+        SceneObject floor = scene.Root("EggFloor");
+        floor.Transform.Position = new Vector3(neckRoot.X, neckRoot.Y - 0.5f, 0f);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(width + 2f, 1f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            SceneObject wall = new(side < 0 ? "LeftWall" : "RightWall", floor.Transform);
+            wall.Transform.LocalPosition = new Vector3(side * (width / 2f + 0.5f), 25f, 0f);
+            wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 51f);
+        }
+    }
+
+    static void BuildEgg(SceneObject root, int level)
+    {
+        root.Layer = PlovikConstants.EGG_LAYER;
+        float size = BaseSize + SizePerLevel * level;
+        LayerMask eggs = LayerMask.Of(PlovikConstants.EGG_LAYER);
+
+        SpriteRenderer sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Assets.Load<Sprite>("Gifs/Egg_Sit");
+        // Stretched to the level's size: every level draws the same GIFs.
+        sprite.DrawMode = SpriteDrawMode.Sliced;
+        sprite.Size = new Vector2(size, size);
+        sprite.Material = null;
+        PlovikGifRenderer gif = root.AddComponent<PlovikGifRenderer>();
+        gif._spriteRenderer = sprite;
+        gif._gifParameter = new GifAssetParameter { overrideState = true, value = Gif("Egg_Sit") };
+
+        Body2D body = root.AddComponent<Body2D>();
+        body.AngularDamping = 0.6f;
+        CircleCollider2D collider = root.AddComponent<CircleCollider2D>();
+        collider.Radius = size * 0.36f;
+        collider.Friction = 0.4f;
+        collider.Bounciness = 0.15f;
+
+        Egg egg = root.AddComponent<Egg>();
+        egg._coreSprite = sprite;
+        egg.col = collider;
+        egg.rb = body;
+
+        EGG_Animator animator = root.AddComponent<EGG_Animator>();
+        animator._egg = egg;
+        animator._gifRenderer = gif;
+        animator._fallGif = Gif("Egg_Fall");
+        animator._normalGif = Gif("Egg_Normal");
+        animator._crawlGif = Gif("Egg_Crawl");
+        animator._sitGif = Gif("Egg_Sit");
+        animator._hitGif = Gif("Egg_Hit");
+        animator._hitHardGif = Gif("Egg_HitHard");
+        egg._anim = animator;
+
+        EGG_AutoMerge merge = root.AddComponent<EGG_AutoMerge>();
+        merge.egg = egg;
+        merge._layerMask = eggs;
+        merge._chainRadius = size * 0.9f;
+        merge._mergeSFX = Assets.Load<AudioBank>("EggMerge");
+        EGG_ChainReactor chain = root.AddComponent<EGG_ChainReactor>();
+        chain.egg = egg;
+        chain.layerMask = eggs;
+        chain.chainRadius = size * 0.9f;
+
+        EGG_BranchPhaser phaser = root.AddComponent<EGG_BranchPhaser>();
+        phaser._layerToCompare = LayerMask.Of(PlovikConstants.BRANCH_LAYER);
+        EGG_TapCollideGold tap = root.AddComponent<EGG_TapCollideGold>();
+        tap._egg = egg;
+        tap._collideLayers = new LayerMask(eggs.Bits | LayerMask.Of(PlovikConstants.BRANCH_LAYER).Bits | LayerMask.Of(0).Bits);
+        // Force over one physics step on a 1 kg egg: a hop of a few units.
+        tap._bounceForceRange = new Range(150f, 250f);
+        EGG_Rainbowator rainbow = root.AddComponent<EGG_Rainbowator>();
+        rainbow._rainbowMat = Assets.Load<Material>("EggRainbow");
+    }
+
+    static GifAsset? Gif(string name) => Assets.Load<GifAsset>(name);
+}
