@@ -137,7 +137,7 @@ public static class NeckTemplates
     {
         SceneObject cameraObject = scene.Root("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0, 8f, -10);
+        cameraObject.Transform.Position = new Vector3(RootPosition.X, RootPosition.Y + 15.5f, -10);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 17f;
         camera.BackgroundColor = MainGameScene.Sky;

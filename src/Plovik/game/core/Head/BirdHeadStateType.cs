@@ -1,5 +1,3 @@
-using System;
-
 namespace Plovik;
 
 /// <summary>The states of the bird's head.</summary>
@@ -9,12 +7,4 @@ public enum BirdHeadStateType
     Idle = 1,
     Eating = 2,
     Prestige = 3,
-}
-
-/// <summary>A head state registered for its type.</summary>
-[Serializable]
-public class BirdHeadStatePair
-{
-    public BirdHeadStateType type;
-    public BirdHeadState? state;
 }

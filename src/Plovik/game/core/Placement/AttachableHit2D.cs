@@ -4,17 +4,6 @@ using Engine.Physics;
 
 namespace Plovik;
 
-/// <summary>What the attach-point search looks for and what blocks a spot.</summary>
-public struct AttachableHitFilter
-{
-    public int attachableLayerMask;
-    public float attachableDetectionRadius;
-    public bool ignoreInside;
-    public bool checkForOverlaps;
-    public int overlapLayerMask;
-    public float overlapRadius;
-}
-
 /// <summary>The attach point found under a finger: the point on its outline, the outward normal there and
 /// whether the spot is blocked.</summary>
 public struct AttachableHit2D
