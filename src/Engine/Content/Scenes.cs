@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using Engine.Diagnostics;
@@ -8,35 +9,30 @@ namespace Engine.Content;
 /// build index is its registration index) creates the scene's objects. Loads take effect in the teardown phase.</summary>
 public static class Scenes
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     readonly record struct Registration(string Name, Action<SceneBuilder> Build);
 
-    static readonly List<Registration> _registrations = new();
-    static readonly List<Scene> _loaded = new();
-    static readonly List<SceneLoadOperation> _pendingLoads = new();
-    static readonly List<(Scene Scene, SceneLoadOperation Operation)> _pendingUnloads = new();
-    static readonly Stack<Scene> _building = new();
-    static Scene? _active;
-    static Scene? _persistent;
-
     /// <summary>Raised after a scene's activation pass (its awakes and enables), with the load mode.</summary>
-    public static event Action<Scene, LoadMode>? SceneLoaded;
+    public static event Action<Scene, LoadMode>? SceneLoaded { add => _state.Held.SceneLoaded += value; remove { if (_state.Peek() is { } s) s.SceneLoaded -= value; } }
 
     /// <summary>Raised when the active scene changes (after the new scene's awakes and enables).</summary>
-    public static event Action<Scene?, Scene>? ActiveSceneChanged;
+    public static event Action<Scene?, Scene>? ActiveSceneChanged { add => _state.Held.ActiveSceneChanged += value; remove { if (_state.Peek() is { } s) s.ActiveSceneChanged -= value; } }
 
     /// <summary>The scene that receives objects created without a parent outside builders.</summary>
-    public static Scene? ActiveScene => _active;
+    public static Scene? ActiveScene => S._active;
 
     /// <summary>Loaded scenes in load order (the persistent scene is not listed; see <see cref="PersistentScene"/>).</summary>
-    public static IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public static IReadOnlyList<Scene> LoadedScenes => S._loaded;
 
     /// <summary>The scene of objects kept across loads; never unloaded.</summary>
     public static Scene PersistentScene => Persistent;
 
     /// <summary>Number of registered scenes.</summary>
-    public static int RegisteredCount => _registrations.Count;
+    public static int RegisteredCount => S._registrations.Count;
 
-    internal static Scene Persistent => _persistent ??= new Scene("Persistent", -1) { _live = true };
+    internal static Scene Persistent => S._persistent ??= new Scene("Persistent", -1) { _live = true };
 
     /// <summary>Registers a scene builder under <paramref name="name"/>; registering a name again replaces its
     /// builder and keeps its index.</summary>
@@ -44,15 +40,15 @@ public static class Scenes
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(builder);
-        for (int i = 0; i < _registrations.Count; i++)
+        for (int i = 0; i < S._registrations.Count; i++)
         {
-            if (_registrations[i].Name == name)
+            if (S._registrations[i].Name == name)
             {
-                _registrations[i] = new Registration(name, builder);
+                S._registrations[i] = new Registration(name, builder);
                 return;
             }
         }
-        _registrations.Add(new Registration(name, builder));
+        S._registrations.Add(new Registration(name, builder));
     }
 
     /// <summary>Whether a scene of that name is registered.</summary>
@@ -61,24 +57,24 @@ public static class Scenes
     /// <summary>The first loaded scene with that name (the persistent scene included), or null.</summary>
     public static Scene? GetByName(string name)
     {
-        foreach (Scene s in _loaded)
+        foreach (Scene s in S._loaded)
         {
             if (s.Name == name) return s;
         }
-        return _persistent is not null && _persistent.Name == name ? _persistent : null;
+        return S._persistent is not null && S._persistent.Name == name ? S._persistent : null;
     }
 
     /// <summary>Makes a loaded scene the active scene; raises <see cref="ActiveSceneChanged"/>.</summary>
     public static bool SetActiveScene(Scene scene)
     {
-        if (!_loaded.Contains(scene))
+        if (!S._loaded.Contains(scene))
         {
             Log.Error($"SetActiveScene: '{scene.Name}' is not loaded");
             return false;
         }
-        if (scene == _active) return true;
-        Scene? previous = _active;
-        _active = scene;
+        if (scene == S._active) return true;
+        Scene? previous = S._active;
+        S._active = scene;
         RaiseActiveSceneChanged(previous, scene);
         return true;
     }
@@ -103,13 +99,13 @@ public static class Scenes
     public static IAsyncOperation UnloadAsync(Scene scene)
     {
         var op = new SceneLoadOperation(scene.Name, scene.BuildIndex, LoadMode.Additive) { Scene = scene, IsAsync = true };
-        if (scene == _persistent || !_loaded.Contains(scene))
+        if (scene == S._persistent || !S._loaded.Contains(scene))
         {
             Log.Error($"UnloadAsync: '{scene.Name}' is not a loaded scene that can be unloaded");
             op.IsDone = true;
             return op;
         }
-        _pendingUnloads.Add((scene, op));
+        S._pendingUnloads.Add((scene, op));
         return op;
     }
 
@@ -168,9 +164,9 @@ public static class Scenes
     }
 
     // Loaded scenes in load order, then the persistent scene; index-based so lookups allocate nothing.
-    static int LookupSceneCount => _loaded.Count + (_persistent is null ? 0 : 1);
+    static int LookupSceneCount => S._loaded.Count + (S._persistent is null ? 0 : 1);
 
-    static Scene LookupScene(int index) => index < _loaded.Count ? _loaded[index] : _persistent!;
+    static Scene LookupScene(int index) => index < S._loaded.Count ? S._loaded[index] : S._persistent!;
 
     internal static SceneObject? FindActiveObject(string nameOrPath)
     {
@@ -244,9 +240,9 @@ public static class Scenes
     /// active scene (a default scene is made when there is none yet; the launch scene adopts it at boot).</summary>
     internal static void PlaceNewRoot(SceneObject o)
     {
-        if (_building.Count > 0)
+        if (S._building.Count > 0)
         {
-            Scene building = _building.Peek();
+            Scene building = S._building.Peek();
             o._scene = building;
             o._staged = true;
             building._staged.Add(o);
@@ -276,7 +272,7 @@ public static class Scenes
             return;
         }
         o.SetSceneRecursive(scene, false);
-        if (!scene._live || _building.Contains(scene))
+        if (!scene._live || S._building.Contains(scene))
         {
             o._staged = true;
             scene._staged.Add(o);
@@ -298,10 +294,10 @@ public static class Scenes
 
     static Scene EnsureActiveScene()
     {
-        if (_active is not null && !_active._unloaded) return _active;
+        if (S._active is not null && !S._active._unloaded) return S._active;
         var scene = new Scene("", -1) { _live = true };
-        _loaded.Add(scene);
-        _active = scene;
+        S._loaded.Add(scene);
+        S._active = scene;
         return scene;
     }
 
@@ -309,14 +305,14 @@ public static class Scenes
 
     static int IndexOf(string name)
     {
-        for (int i = 0; i < _registrations.Count; i++)
+        for (int i = 0; i < S._registrations.Count; i++)
         {
-            if (_registrations[i].Name == name) return i;
+            if (S._registrations[i].Name == name) return i;
         }
         return -1;
     }
 
-    static string NameAt(int index) => (uint)index < (uint)_registrations.Count ? _registrations[index].Name : $"#{index}";
+    static string NameAt(int index) => (uint)index < (uint)S._registrations.Count ? S._registrations[index].Name : $"#{index}";
 
     static SceneLoadOperation Request(string name, int index, LoadMode mode, bool isAsync)
     {
@@ -330,7 +326,7 @@ public static class Scenes
             op.IsDone = true;
             return op;
         }
-        _pendingLoads.Add(op);
+        S._pendingLoads.Add(op);
         return op;
     }
 
@@ -338,10 +334,10 @@ public static class Scenes
     /// activated when due and allowed).</summary>
     internal static void ProcessPending()
     {
-        if (_pendingUnloads.Count > 0)
+        if (S._pendingUnloads.Count > 0)
         {
-            var unloads = _pendingUnloads.ToArray();
-            _pendingUnloads.Clear();
+            var unloads = S._pendingUnloads.ToArray();
+            S._pendingUnloads.Clear();
             foreach ((Scene scene, SceneLoadOperation op) in unloads)
             {
                 if (!scene._unloaded) TearDownScene(scene);
@@ -349,10 +345,10 @@ public static class Scenes
                 op.IsDone = true;
             }
         }
-        if (_pendingLoads.Count == 0) return;
+        if (S._pendingLoads.Count == 0) return;
         int frame = Routines.FrameSerial;
         // Loads requested while these run (from awakes of the new scene) are handled in the next teardown phase.
-        SceneLoadOperation[] loads = _pendingLoads.ToArray();
+        SceneLoadOperation[] loads = S._pendingLoads.ToArray();
         foreach (SceneLoadOperation op in loads)
         {
             if (op.Scene is null)
@@ -361,7 +357,7 @@ public static class Scenes
                 if (op.IsAsync) op.Progress = 0.9f;
             }
             if (op.IsAsync && (frame <= op.RequestFrame || !op.AllowActivation)) continue;
-            _pendingLoads.Remove(op);
+            S._pendingLoads.Remove(op);
             ActivateBuilt(op.Scene, op.Mode);
             op.Progress = 1f;
             op.IsDone = true;
@@ -371,10 +367,10 @@ public static class Scenes
     static Scene Build(string name, int index, Scene? into)
     {
         Scene scene = into ?? new Scene(name, index);
-        _building.Push(scene);
+        S._building.Push(scene);
         try
         {
-            _registrations[index].Build(new SceneBuilder(scene));
+            S._registrations[index].Build(new SceneBuilder(scene));
         }
         catch (Exception e)
         {
@@ -382,34 +378,34 @@ public static class Scenes
         }
         finally
         {
-            _building.Pop();
+            S._building.Pop();
         }
         return scene;
     }
 
     static void ActivateBuilt(Scene scene, LoadMode mode)
     {
-        Scene? previous = _active;
+        Scene? previous = S._active;
         if (mode == LoadMode.Single)
         {
             // The new scene is active while the old ones are torn down, so objects made by their OnDisabled and
             // OnDestroyed join the new scene's staging and wake with it instead of dying with the old scene.
-            _active = scene;
-            foreach (Scene other in _loaded.ToArray())
+            S._active = scene;
+            foreach (Scene other in S._loaded.ToArray())
             {
                 if (other != scene) TearDownScene(other);
             }
         }
-        if (!_loaded.Contains(scene)) _loaded.Add(scene);
+        if (!S._loaded.Contains(scene)) S._loaded.Add(scene);
         scene._live = true;
-        if (mode == LoadMode.Single || _active is null)
+        if (mode == LoadMode.Single || S._active is null)
         {
-            _active = scene;
+            S._active = scene;
             GameTime.SceneLoadTime = GameTime.TimeAsDouble;
         }
         ActivateStaged(scene);
         RaiseSceneLoaded(scene, mode);
-        if (_active != previous) RaiseActiveSceneChanged(previous, scene);
+        if (S._active != previous) RaiseActiveSceneChanged(previous, scene);
     }
 
     static void ActivateStaged(Scene scene)
@@ -435,23 +431,23 @@ public static class Scenes
 
     static void RaiseSceneLoaded(Scene scene, LoadMode mode)
     {
-        Action<Scene, LoadMode>? handler = SceneLoaded;
+        Action<Scene, LoadMode>? handler = S.SceneLoaded;
         if (handler is null) return;
         foreach (Action<Scene, LoadMode> h in handler.GetInvocationList())
         {
             try { h(scene, mode); }
-            catch (Exception e) { Log.Error($"SceneLoaded listener threw {e.GetType().Name}: {e.Message}", h.Target); }
+            catch (Exception e) { Log.Error($"S.SceneLoaded listener threw {e.GetType().Name}: {e.Message}", h.Target); }
         }
     }
 
     static void RaiseActiveSceneChanged(Scene? previous, Scene next)
     {
-        Action<Scene?, Scene>? handler = ActiveSceneChanged;
+        Action<Scene?, Scene>? handler = S.ActiveSceneChanged;
         if (handler is null) return;
         foreach (Action<Scene?, Scene> h in handler.GetInvocationList())
         {
             try { h(previous, next); }
-            catch (Exception e) { Log.Error($"ActiveSceneChanged listener threw {e.GetType().Name}: {e.Message}", h.Target); }
+            catch (Exception e) { Log.Error($"S.ActiveSceneChanged listener threw {e.GetType().Name}: {e.Message}", h.Target); }
         }
     }
 
@@ -464,8 +460,8 @@ public static class Scenes
         scene._staged.Clear();
         scene._unloaded = true;
         scene._live = false;
-        _loaded.Remove(scene);
-        if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : null;
+        S._loaded.Remove(scene);
+        if (S._active == scene) S._active = S._loaded.Count > 0 ? S._loaded[0] : null;
     }
 
     /// <summary>Start-up steps 2 and 4: the launch scene exists (empty and active) before the before-first-scene
@@ -498,27 +494,28 @@ public static class Scenes
     /// <summary>The quit sequence's teardown: every loaded scene in load order, then the persistent scene.</summary>
     internal static void TearDownAll()
     {
-        foreach (Scene s in _loaded.ToArray()) TearDownScene(s);
-        if (_persistent is not null)
+        foreach (Scene s in S._loaded.ToArray()) TearDownScene(s);
+        if (S._persistent is not null)
         {
-            var roots = new List<SceneObject>(_persistent._roots);
+            var roots = new List<SceneObject>(S._persistent._roots);
             Lifecycle.TearDownTrees(roots);
-            _persistent._roots.Clear();
+            S._persistent._roots.Clear();
         }
-        _pendingLoads.Clear();
-        _pendingUnloads.Clear();
+        S._pendingLoads.Clear();
+        S._pendingUnloads.Clear();
     }
 
-    internal static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _registrations.Clear();
-        _loaded.Clear();
-        _pendingLoads.Clear();
-        _pendingUnloads.Clear();
-        _building.Clear();
-        _active = null;
-        _persistent = null;
-        SceneLoaded = null;
-        ActiveSceneChanged = null;
+        public Scene? _active;
+        public Scene? _persistent;
+        public readonly List<Registration> _registrations = new();
+        public readonly List<Scene> _loaded = new();
+        public readonly List<SceneLoadOperation> _pendingLoads = new();
+        public readonly List<(Scene Scene, SceneLoadOperation Operation)> _pendingUnloads = new();
+        public readonly Stack<Scene> _building = new();
+        public Action<Scene, LoadMode>? SceneLoaded;
+        public Action<Scene?, Scene>? ActiveSceneChanged;
     }
 }

@@ -32,22 +32,35 @@ public enum NetworkReachability
 /// focused, quit, every scene torn down, <see cref="QuitCompleted"/>, then preference, analytics and log flushes.</remarks>
 public static class App
 {
-    static string? _version;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Where the program writes; resolved once at start-up (see <see cref="ResolveDataFolder"/>).</summary>
-    public static string DataFolder { get; internal set; } = "";
+    public static string DataFolder
+    {
+        get => S.DataFolder;
+        internal set => S.DataFolder = value;
+    }
 
-    /// <summary><c>DataFolder/cache</c>.</summary>
-    public static string CacheFolder => DataFolder.Length == 0 ? "" : Path.Combine(DataFolder, "cache");
+    /// <summary><c>S.DataFolder/cache</c>.</summary>
+    public static string CacheFolder => S.DataFolder.Length == 0 ? "" : Path.Combine(S.DataFolder, "cache");
 
     /// <summary>Read-only authored content (the repository's <c>assets/</c> by default).</summary>
-    public static string AssetsFolder { get; internal set; } = "";
+    public static string AssetsFolder
+    {
+        get => S.AssetsFolder;
+        internal set => S.AssetsFolder = value;
+    }
 
     /// <summary>Default "Plovik".</summary>
-    public static string ProductName { get; set; } = "Plovik";
+    public static string ProductName
+    {
+        get => S.ProductName;
+        set => S.ProductName = value;
+    }
 
     /// <summary>The informational version of the entry assembly (the engine's when there is none).</summary>
-    public static string Version => _version ??= ReadVersion();
+    public static string Version => S._version ??= ReadVersion();
 
     /// <summary>The desktop operating system.</summary>
     public static AppPlatform Platform =>
@@ -57,48 +70,66 @@ public static class App
         : AppPlatform.Other;
 
     /// <summary>A debug build, or started with <c>--dev</c>.</summary>
-    public static bool IsDevelopmentBuild { get; internal set; }
+    public static bool IsDevelopmentBuild
+    {
+        get => S.IsDevelopmentBuild;
+        internal set => S.IsDevelopmentBuild = value;
+    }
 
     /// <summary>Stand-in reachability, default reachable; tests and service stand-ins may change it.</summary>
-    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalArea;
+    public static NetworkReachability InternetReachability
+    {
+        get => S.InternetReachability;
+        set => S.InternetReachability = value;
+    }
 
     /// <summary>The clipboard's text (in memory on the headless host).</summary>
     public static string Clipboard
     {
-        get => EngineHost.Current?.ClipboardText ?? _clipboardFallback;
+        get => EngineHost.Current?.ClipboardText ?? S._clipboardFallback;
         set
         {
             if (EngineHost.Current is { } host) host.ClipboardText = value ?? "";
-            else _clipboardFallback = value ?? "";
+            else S._clipboardFallback = value ?? "";
         }
     }
 
-    static string _clipboardFallback = "";
-
     /// <summary>Whether the application has focus (true from frame 1 until focus is lost).</summary>
-    public static bool IsFocused { get; internal set; }
+    public static bool IsFocused
+    {
+        get => S.IsFocused;
+        internal set => S.IsFocused = value;
+    }
 
     /// <summary>Whether the application is in the background.</summary>
-    public static bool IsPaused { get; internal set; }
+    public static bool IsPaused
+    {
+        get => S.IsPaused;
+        internal set => S.IsPaused = value;
+    }
 
     /// <summary>True from the start of the quit sequence.</summary>
-    public static bool IsQuitting { get; internal set; }
+    public static bool IsQuitting
+    {
+        get => S.IsQuitting;
+        internal set => S.IsQuitting = value;
+    }
 
     /// <summary>Raised after the components' <c>OnAppFocus</c>.</summary>
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged { add => _state.Held.FocusChanged += value; remove { if (_state.Peek() is { } s) s.FocusChanged -= value; } }
 
     /// <summary>Raised after the components' <c>OnAppPause</c>.</summary>
-    public static event Action<bool>? PauseChanged;
+    public static event Action<bool>? PauseChanged { add => _state.Held.PauseChanged += value; remove { if (_state.Peek() is { } s) s.PauseChanged -= value; } }
 
     /// <summary>Raised in the quit sequence after the components' <c>OnAppQuit</c>, before the scenes are torn down.</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting { add => _state.Held.Quitting += value; remove { if (_state.Peek() is { } s) s.Quitting -= value; } }
 
     /// <summary>Raised after every scene was torn down: the last point of the run at which code may write.</summary>
-    public static event Action? QuitCompleted;
+    public static event Action? QuitCompleted { add => _state.Held.QuitCompleted += value; remove { if (_state.Peek() is { } s) s.QuitCompleted -= value; } }
 
     /// <summary>Engine systems that flush on exit (device preferences, analytics) hook here; raised right after
     /// <see cref="QuitCompleted"/>, before the log is flushed.</summary>
-    internal static event Action? Flushing;
+    internal static event Action? Flushing { add => _state.Held.Flushing += value; remove { if (_state.Peek() is { } s) s.Flushing -= value; } }
 
     /// <summary>Requests a quit; the quit sequence runs in this frame's teardown phase. Nothing can cancel it.</summary>
     public static void Quit() => EngineHost.Current?.Loop.RequestQuit();
@@ -127,7 +158,7 @@ public static class App
     /// Symbolic links are removed, never followed.</summary>
     public static bool DeleteDataFolderContents(params string[] exclusions)
     {
-        string root = DataFolder;
+        string root = S.DataFolder;
         if (root.Length == 0 || !Directory.Exists(root))
         {
             Log.Error("DeleteDataFolderContents: no data folder");
@@ -234,30 +265,30 @@ public static class App
 
     internal static void DeliverFocus(bool focused)
     {
-        if (IsFocused == focused) return;
-        IsFocused = focused;
+        if (S.IsFocused == focused) return;
+        S.IsFocused = focused;
         Lifecycle.DeliverApp(0, focused);
-        Raise(FocusChanged, focused, nameof(FocusChanged));
+        Raise(S.FocusChanged, focused, nameof(S.FocusChanged));
     }
 
     internal static void DeliverPause(bool paused)
     {
-        if (IsPaused == paused) return;
-        IsPaused = paused;
+        if (S.IsPaused == paused) return;
+        S.IsPaused = paused;
         Lifecycle.DeliverApp(1, paused);
-        Raise(PauseChanged, paused, nameof(PauseChanged));
+        Raise(S.PauseChanged, paused, nameof(S.PauseChanged));
     }
 
     internal static void DeliverQuit()
     {
         Lifecycle.DeliverApp(2, true);
-        Raise(Quitting, nameof(Quitting));
+        Raise(S.Quitting, nameof(S.Quitting));
     }
 
     internal static void RaiseQuitCompleted()
     {
-        Raise(QuitCompleted, nameof(QuitCompleted));
-        Raise(Flushing, nameof(Flushing));
+        Raise(S.QuitCompleted, nameof(S.QuitCompleted));
+        Raise(S.Flushing, nameof(S.Flushing));
     }
 
     static void Raise(Action<bool>? handler, bool value, string name)
@@ -280,21 +311,23 @@ public static class App
         }
     }
 
-    internal static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        DataFolder = "";
-        AssetsFolder = "";
-        ProductName = "Plovik";
-        IsDevelopmentBuild = false;
-        InternetReachability = NetworkReachability.ReachableViaLocalArea;
-        _clipboardFallback = "";
-        IsFocused = false;
-        IsPaused = false;
-        IsQuitting = false;
-        FocusChanged = null;
-        PauseChanged = null;
-        Quitting = null;
-        QuitCompleted = null;
-        Flushing = null;
+        public string? _version;
+        public string _clipboardFallback = "";
+        public Action<bool>? FocusChanged;
+        public Action<bool>? PauseChanged;
+        public Action? Quitting;
+        public Action? QuitCompleted;
+        public Action? Flushing;
+        public string DataFolder = "";
+        public string AssetsFolder = "";
+        public string ProductName = "Plovik";
+        public bool IsDevelopmentBuild;
+        public NetworkReachability InternetReachability = NetworkReachability.ReachableViaLocalArea;
+        public bool IsFocused;
+        public bool IsPaused;
+        public bool IsQuitting;
     }
 }

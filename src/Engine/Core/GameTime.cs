@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 
 namespace Engine;
 
@@ -6,47 +7,72 @@ namespace Engine;
 /// fixed step; everything else reads them. Times accumulate in doubles; the float properties are those rounded.</summary>
 public static class GameTime
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>Default length of a fixed step, in game seconds.</summary>
     public const float DefaultFixedStep = 0.02f;
 
     /// <summary>Default cap of one frame's <see cref="Delta"/>.</summary>
     public const float DefaultMaxFrameStep = 1f / 3f;
 
-    static float _scale = 1f;
-
     /// <summary>This frame's interval: the caller's dt (headless) or the measured interval (window; 0 in the first
     /// frame). Never negative.</summary>
-    public static float UnscaledDelta { get; private set; }
+    public static float UnscaledDelta
+    {
+        get => S.UnscaledDelta;
+        private set => S.UnscaledDelta = value;
+    }
 
     /// <summary><see cref="UnscaledDelta"/> times <see cref="Scale"/>, capped at <see cref="MaxFrameStep"/> when that
     /// is above 0.</summary>
-    public static float Delta { get; private set; }
+    public static float Delta
+    {
+        get => S.Delta;
+        private set => S.Delta = value;
+    }
 
     /// <summary>Sum of <see cref="Delta"/> since start-up: the game clock.</summary>
-    public static float Time => (float)TimeAsDouble;
+    public static float Time => (float)S.TimeAsDouble;
 
     /// <summary>Exact <see cref="Time"/>.</summary>
-    public static double TimeAsDouble { get; private set; }
+    public static double TimeAsDouble
+    {
+        get => S.TimeAsDouble;
+        private set => S.TimeAsDouble = value;
+    }
 
     /// <summary>Sum of <see cref="UnscaledDelta"/> since start-up.</summary>
-    public static float UnscaledTime => (float)UnscaledTimeAsDouble;
+    public static float UnscaledTime => (float)S.UnscaledTimeAsDouble;
 
     /// <summary>Exact <see cref="UnscaledTime"/>.</summary>
-    public static double UnscaledTimeAsDouble { get; private set; }
+    public static double UnscaledTimeAsDouble
+    {
+        get => S.UnscaledTimeAsDouble;
+        private set => S.UnscaledTimeAsDouble = value;
+    }
 
     /// <summary>The host clock since start-up (headless: the sum of the stepped dt).</summary>
-    public static float RealSinceStartup => (float)RealSinceStartupAsDouble;
+    public static float RealSinceStartup => (float)S.RealSinceStartupAsDouble;
 
     /// <summary>Exact <see cref="RealSinceStartup"/>.</summary>
-    public static double RealSinceStartupAsDouble { get; private set; }
+    public static double RealSinceStartupAsDouble
+    {
+        get => S.RealSinceStartupAsDouble;
+        private set => S.RealSinceStartupAsDouble = value;
+    }
 
     /// <summary>0 in the first frame, +1 at the start of every later frame.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount
+    {
+        get => S.FrameCount;
+        private set => S.FrameCount = value;
+    }
 
     /// <summary>Time scale, default 1; 0 freezes the game clock. A negative value is logged and taken as 0.</summary>
     public static float Scale
     {
-        get => _scale;
+        get => S._scale;
         set
         {
             if (value < 0f || float.IsNaN(value))
@@ -54,65 +80,94 @@ public static class GameTime
                 Log.Warning($"GameTime.Scale {value} is negative; using 0");
                 value = 0f;
             }
-            _scale = value;
+            S._scale = value;
         }
     }
 
     /// <summary>Length of one fixed step in game seconds, default 0.02. 0 or less runs no fixed steps.</summary>
-    public static float FixedStep { get; set; } = DefaultFixedStep;
+    public static float FixedStep
+    {
+        get => S.FixedStep;
+        set => S.FixedStep = value;
+    }
 
     /// <summary>Inside a fixed step, <see cref="FixedStep"/>; elsewhere the last step's length.</summary>
-    public static float FixedDelta { get; private set; } = DefaultFixedStep;
+    public static float FixedDelta
+    {
+        get => S.FixedDelta;
+        private set => S.FixedDelta = value;
+    }
 
     /// <summary>True during the fixed phase.</summary>
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep
+    {
+        get => S.InFixedStep;
+        internal set => S.InFixedStep = value;
+    }
 
     /// <summary>Largest <see cref="Delta"/> of one frame, default 1/3; 0 or less means no cap.</summary>
-    public static float MaxFrameStep { get; set; } = DefaultMaxFrameStep;
+    public static float MaxFrameStep
+    {
+        get => S.MaxFrameStep;
+        set => S.MaxFrameStep = value;
+    }
 
     /// <summary>Frame rate cap for the window host (60 when 0 or less); the headless host ignores it. Default -1.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate
+    {
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
+    }
 
     /// <summary><see cref="Time"/> since the last single-mode scene activation.</summary>
-    public static float SinceSceneLoad => (float)(TimeAsDouble - SceneLoadTime);
+    public static float SinceSceneLoad => (float)(S.TimeAsDouble - S.SceneLoadTime);
 
-    internal static double SceneLoadTime { get; set; }
+    internal static double SceneLoadTime
+    {
+        get => S.SceneLoadTime;
+        set => S.SceneLoadTime = value;
+    }
 
-    internal static bool FirstFrameStarted { get; private set; }
+    internal static bool FirstFrameStarted
+    {
+        get => S.FirstFrameStarted;
+        private set => S.FirstFrameStarted = value;
+    }
 
     /// <summary>Starts a frame: advances the counters and clocks. Called first in the input phase.</summary>
     internal static void BeginFrame(double unscaledDelta, double realSinceStartup)
     {
-        if (FirstFrameStarted) FrameCount++;
-        FirstFrameStarted = true;
+        if (S.FirstFrameStarted) S.FrameCount++;
+        S.FirstFrameStarted = true;
         if (!(unscaledDelta > 0)) unscaledDelta = 0;
-        UnscaledDelta = (float)unscaledDelta;
-        double delta = unscaledDelta * _scale;
-        if (MaxFrameStep > 0 && delta > MaxFrameStep) delta = MaxFrameStep;
-        Delta = (float)delta;
-        TimeAsDouble += Delta;
-        UnscaledTimeAsDouble += unscaledDelta;
-        RealSinceStartupAsDouble = realSinceStartup;
+        S.UnscaledDelta = (float)unscaledDelta;
+        double delta = unscaledDelta * S._scale;
+        if (S.MaxFrameStep > 0 && delta > S.MaxFrameStep) delta = S.MaxFrameStep;
+        S.Delta = (float)delta;
+        S.TimeAsDouble += S.Delta;
+        S.UnscaledTimeAsDouble += unscaledDelta;
+        S.RealSinceStartupAsDouble = realSinceStartup;
     }
 
-    internal static void SetFixedDelta(float step) => FixedDelta = step;
+    internal static void SetFixedDelta(float step) => S.FixedDelta = step;
 
-    internal static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        UnscaledDelta = 0;
-        Delta = 0;
-        TimeAsDouble = 0;
-        UnscaledTimeAsDouble = 0;
-        RealSinceStartupAsDouble = 0;
-        FrameCount = 0;
-        FirstFrameStarted = false;
-        _scale = 1f;
-        FixedStep = DefaultFixedStep;
-        FixedDelta = DefaultFixedStep;
-        InFixedStep = false;
-        MaxFrameStep = DefaultMaxFrameStep;
-        TargetFrameRate = -1;
-        SceneLoadTime = 0;
+        public float _scale = 1f;
+        public float UnscaledDelta;
+        public float Delta;
+        public double TimeAsDouble;
+        public double UnscaledTimeAsDouble;
+        public double RealSinceStartupAsDouble;
+        public int FrameCount;
+        public float FixedStep = DefaultFixedStep;
+        public float FixedDelta = DefaultFixedStep;
+        public bool InFixedStep;
+        public float MaxFrameStep = DefaultMaxFrameStep;
+        public int TargetFrameRate = -1;
+        public double SceneLoadTime;
+        public bool FirstFrameStarted;
     }
 }
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using System.Runtime.InteropServices;
@@ -10,6 +11,9 @@ namespace Engine;
 /// destroy queue. Everything runs on the main thread.</summary>
 internal static class Lifecycle
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     readonly struct Entry
     {
         public Entry(Component component)
@@ -23,18 +27,8 @@ internal static class Lifecycle
         public bool IsValid => Component._enableToken == Token && Component._activeEnabled;
     }
 
-    static readonly List<Entry> _fixed = new();
-    static readonly List<Entry> _update = new();
-    static readonly List<Entry> _late = new();
-    static readonly List<Entry> _app = new();
-    static readonly List<Entry> _startQueue = new();
-    static readonly List<EngineObject> _destroyQueue = new();
-    static readonly Stack<List<SceneObject>> _objectLists = new();
-    static readonly Stack<List<Component>> _componentLists = new();
-    static bool _listsDirty;
-
     /// <summary>Number of components in the update list (entries still valid or not yet compacted).</summary>
-    internal static int UpdateListCount => _update.Count;
+    internal static int UpdateListCount => S._update.Count;
 
     // ----- activation -----
 
@@ -167,13 +161,13 @@ internal static class Lifecycle
         if (!c._started)
         {
             // A type with neither a start nor a per-frame hook has nothing to order; it never enters the queue.
-            if (info.HasStart || info.HasPerFrame) _startQueue.Add(entry);
+            if (info.HasStart || info.HasPerFrame) S._startQueue.Add(entry);
             else c._started = true;
         }
-        if (info.HasFixedStep) _fixed.Add(entry);
-        if (info.HasUpdate) _update.Add(entry);
-        if (info.HasLateUpdate) _late.Add(entry);
-        if (info.HasAppHooks) _app.Add(entry);
+        if (info.HasFixedStep) S._fixed.Add(entry);
+        if (info.HasUpdate) S._update.Add(entry);
+        if (info.HasLateUpdate) S._late.Add(entry);
+        if (info.HasAppHooks) S._app.Add(entry);
     }
 
     /// <summary>Runs <c>OnDisabled</c> when the component was active and enabled.</summary>
@@ -183,7 +177,7 @@ internal static class Lifecycle
         c._activeEnabled = false;
         c._enableToken++;
         c._dispatchToken = -1;
-        _listsDirty = true;
+        S._listsDirty = true;
         try { c.InvokeDisabled(); }
         catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
     }
@@ -194,9 +188,9 @@ internal static class Lifecycle
     /// during the pass.</summary>
     public static void RunStartPass()
     {
-        for (int i = 0; i < _startQueue.Count; i++)
+        for (int i = 0; i < S._startQueue.Count; i++)
         {
-            Entry e = _startQueue[i];
+            Entry e = S._startQueue[i];
             Component c = e.Component;
             if (!e.IsValid || c._started) continue;
             c._started = true;
@@ -204,7 +198,7 @@ internal static class Lifecycle
             try { c.InvokeStart(); }
             catch (Exception ex) { LogCallbackError(c, "OnStart", ex); }
         }
-        _startQueue.Clear();
+        S._startQueue.Clear();
     }
 
     /// <summary>Starts the fixed phase: the number of fixed-step entries that every step of this frame walks, so a
@@ -212,25 +206,25 @@ internal static class Lifecycle
     public static int BeginFixedPhase()
     {
         CompactIfDirty();
-        return _fixed.Count;
+        return S._fixed.Count;
     }
 
     public static void RunFixedStep(int count)
         // No compaction between the steps of a frame: the snapshot count must keep naming the same entries.
-        => Walk<FixedStepHook>(CollectionsMarshal.AsSpan(_fixed)[..Math.Min(count, _fixed.Count)]);
+        => Walk<FixedStepHook>(CollectionsMarshal.AsSpan(S._fixed)[..Math.Min(count, S._fixed.Count)]);
 
     public static void RunUpdate()
     {
         CompactIfDirty();
         // A span over the list as it is now: entries appended during the walk (enabled during the phase) lie
         // beyond it and start next frame; nothing is removed until the next compaction.
-        Walk<UpdateHook>(CollectionsMarshal.AsSpan(_update));
+        Walk<UpdateHook>(CollectionsMarshal.AsSpan(S._update));
     }
 
     public static void RunLateUpdate()
     {
         CompactIfDirty();
-        Walk<LateUpdateHook>(CollectionsMarshal.AsSpan(_late));
+        Walk<LateUpdateHook>(CollectionsMarshal.AsSpan(S._late));
     }
 
     // One per-frame hook; a static abstract member so each walk is compiled for its hook, with no delegate call.
@@ -286,7 +280,7 @@ internal static class Lifecycle
     public static void DeliverApp(int kind, bool value)
     {
         CompactIfDirty();
-        List<Entry> list = _app;
+        List<Entry> list = S._app;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -312,12 +306,12 @@ internal static class Lifecycle
 
     static void CompactIfDirty()
     {
-        if (!_listsDirty) return;
-        _listsDirty = false;
-        Compact(_fixed);
-        Compact(_update);
-        Compact(_late);
-        Compact(_app);
+        if (!S._listsDirty) return;
+        S._listsDirty = false;
+        Compact(S._fixed);
+        Compact(S._update);
+        Compact(S._late);
+        Compact(S._app);
     }
 
     static void Compact(List<Entry> list)
@@ -348,12 +342,12 @@ internal static class Lifecycle
             case SceneObject o:
                 if (o._destroyPending) return;
                 MarkPendingSubtree(o);
-                _destroyQueue.Add(o);
+                S._destroyQueue.Add(o);
                 return;
             case Component c:
                 if (c._destroyPending || c._owner is null) return;
                 MarkComponentPending(c);
-                _destroyQueue.Add(c);
+                S._destroyQueue.Add(c);
                 return;
         }
     }
@@ -402,22 +396,22 @@ internal static class Lifecycle
         // teardown knows to deliver OnDisabled.
         c._enableToken++;
         c._dispatchToken = -1;
-        _listsDirty = true;
+        S._listsDirty = true;
         Routines.StopAllOf(c);
     }
 
     /// <summary>Tears down queued targets in request order, including targets queued while tearing down.</summary>
     public static void ProcessDestroyQueue()
     {
-        for (int i = 0; i < _destroyQueue.Count; i++)
+        for (int i = 0; i < S._destroyQueue.Count; i++)
         {
-            switch (_destroyQueue[i])
+            switch (S._destroyQueue[i])
             {
                 case SceneObject o: TearDown(o); break;
                 case Component c: TearDown(c); break;
             }
         }
-        _destroyQueue.Clear();
+        S._destroyQueue.Clear();
     }
 
     static void TearDown(SceneObject root)
@@ -517,30 +511,33 @@ internal static class Lifecycle
         Log.Error($"{hook} of {c.GetType().Name} on '{c.Name}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}", c);
     }
 
-    static List<SceneObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<SceneObject>();
+    static List<SceneObject> RentObjects() => S._objectLists.Count > 0 ? S._objectLists.Pop() : new List<SceneObject>();
 
     static void ReturnObjects(List<SceneObject> list)
     {
         list.Clear();
-        _objectLists.Push(list);
+        S._objectLists.Push(list);
     }
 
-    static List<Component> RentComponents() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+    static List<Component> RentComponents() => S._componentLists.Count > 0 ? S._componentLists.Pop() : new List<Component>();
 
     static void ReturnComponents(List<Component> list)
     {
         list.Clear();
-        _componentLists.Push(list);
+        S._componentLists.Push(list);
     }
 
-    internal static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _fixed.Clear();
-        _update.Clear();
-        _late.Clear();
-        _app.Clear();
-        _startQueue.Clear();
-        _destroyQueue.Clear();
-        _listsDirty = false;
+        public bool _listsDirty;
+        public readonly List<Entry> _fixed = new();
+        public readonly List<Entry> _update = new();
+        public readonly List<Entry> _late = new();
+        public readonly List<Entry> _app = new();
+        public readonly List<Entry> _startQueue = new();
+        public readonly List<EngineObject> _destroyQueue = new();
+        public readonly Stack<List<SceneObject>> _objectLists = new();
+        public readonly Stack<List<Component>> _componentLists = new();
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using Engine.Diagnostics;
 
@@ -7,13 +8,14 @@ namespace Engine;
 /// start-up.</summary>
 public static class ObjectLayers
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>The default layer.</summary>
     public const int Default = 0;
 
     /// <summary>The UI layer.</summary>
     public const int UI = 5;
-
-    static readonly string[] _names = CreateNames();
 
     static string[] CreateNames()
     {
@@ -32,7 +34,7 @@ public static class ObjectLayers
             Log.Error($"ObjectLayers.SetName: layer {layer} is not 0-31");
             return;
         }
-        _names[layer] = name ?? "";
+        S._names[layer] = name ?? "";
     }
 
     /// <summary>The layer with that name, or -1.</summary>
@@ -41,18 +43,18 @@ public static class ObjectLayers
         if (string.IsNullOrEmpty(name)) return -1;
         for (int i = 0; i < 32; i++)
         {
-            if (_names[i] == name) return i;
+            if (S._names[i] == name) return i;
         }
         return -1;
     }
 
     /// <summary>The layer's name; "" for an unnamed or invalid layer.</summary>
-    public static string LayerToName(int layer) => (uint)layer > 31 ? "" : _names[layer];
+    public static string LayerToName(int layer) => (uint)layer > 31 ? "" : S._names[layer];
 
-    internal static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        string[] fresh = CreateNames();
-        Array.Copy(fresh, _names, 32);
+        public readonly string[] _names = CreateNames();
     }
 }
 

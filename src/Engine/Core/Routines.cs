@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using Engine.Diagnostics;
@@ -9,6 +10,9 @@ namespace Engine;
 /// that phase.</summary>
 internal static class Routines
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     readonly struct Waiter
     {
         public Waiter(Routine routine)
@@ -22,16 +26,10 @@ internal static class Routines
         public bool IsCurrent => Routine.IsRunning && Routine._waitId == WaitId;
     }
 
-    static readonly List<Waiter> _phase = new();
-    static readonly List<Waiter> _fixed = new();
-    static readonly List<Waiter> _endOfFrame = new();
-    static long _fixedStepIndex;
-    static bool _inEndOfFrame;
-
     /// <summary>The current frame's number, -1 before the first frame (so waits begun at boot resume in frame 0).</summary>
     public static int FrameSerial => GameTime.FirstFrameStarted ? GameTime.FrameCount : -1;
 
-    public static int WaitingCount => _phase.Count + _fixed.Count + _endOfFrame.Count;
+    public static int WaitingCount => S._phase.Count + S._fixed.Count + S._endOfFrame.Count;
 
     public static Routine Start(Component owner, System.Collections.IEnumerator? iterator)
     {
@@ -63,15 +61,15 @@ internal static class Routines
         switch (kind)
         {
             case Routine.WaitKind.EndOfFrame:
-                routine._waitTarget = _inEndOfFrame ? FrameSerial + 1 : FrameSerial;
-                _endOfFrame.Add(new Waiter(routine));
+                routine._waitTarget = S._inEndOfFrame ? FrameSerial + 1 : FrameSerial;
+                S._endOfFrame.Add(new Waiter(routine));
                 break;
             case Routine.WaitKind.FixedStep:
-                routine._waitTarget = _fixedStepIndex + 1;
-                _fixed.Add(new Waiter(routine));
+                routine._waitTarget = S._fixedStepIndex + 1;
+                S._fixed.Add(new Waiter(routine));
                 break;
             default:
-                _phase.Add(new Waiter(routine));
+                S._phase.Add(new Waiter(routine));
                 break;
         }
     }
@@ -80,17 +78,17 @@ internal static class Routines
     public static void RunRoutinePhase()
     {
         int frame = FrameSerial;
-        int count = _phase.Count;
+        int count = S._phase.Count;
         for (int i = 0; i < count; i++)
         {
-            Waiter w = _phase[i];
+            Waiter w = S._phase[i];
             if (!w.IsCurrent) continue;
             Routine r = w.Routine;
             if (r._waitFrame >= frame) continue;
             if (r._wait != Routine.WaitKind.Frame && (!IsOver(r) || !w.IsCurrent)) continue;
             r.Resume();
         }
-        Compact(_phase);
+        Compact(S._phase);
     }
 
     static bool IsOver(Routine r)
@@ -129,35 +127,35 @@ internal static class Routines
     /// <summary>Inside a fixed step, after <c>OnFixedStep</c>: resumes the routines waiting for a fixed step.</summary>
     public static void RunFixedStep()
     {
-        _fixedStepIndex++;
-        int count = _fixed.Count;
+        S._fixedStepIndex++;
+        int count = S._fixed.Count;
         for (int i = 0; i < count; i++)
         {
-            Waiter w = _fixed[i];
-            if (!w.IsCurrent || w.Routine._waitTarget > _fixedStepIndex) continue;
+            Waiter w = S._fixed[i];
+            if (!w.IsCurrent || w.Routine._waitTarget > S._fixedStepIndex) continue;
             w.Routine.Resume();
         }
-        Compact(_fixed);
+        Compact(S._fixed);
     }
 
     /// <summary>End-of-frame phase: resumes end-of-frame waits in the order yielded; a wait yielded in this phase
     /// resumes in the next frame's.</summary>
     public static void RunEndOfFrame()
     {
-        _inEndOfFrame = true;
+        S._inEndOfFrame = true;
         try
         {
             int frame = FrameSerial;
-            int count = _endOfFrame.Count;
+            int count = S._endOfFrame.Count;
             for (int i = 0; i < count; i++)
             {
-                Waiter w = _endOfFrame[i];
+                Waiter w = S._endOfFrame[i];
                 if (!w.IsCurrent || w.Routine._waitTarget > frame) continue;
                 w.Routine.Resume();
             }
-            Compact(_endOfFrame);
+            Compact(S._endOfFrame);
         }
-        finally { _inEndOfFrame = false; }
+        finally { S._inEndOfFrame = false; }
     }
 
     static void Compact(List<Waiter> list)
@@ -173,12 +171,13 @@ internal static class Routines
         if (write < list.Count) list.RemoveRange(write, list.Count - write);
     }
 
-    internal static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _phase.Clear();
-        _fixed.Clear();
-        _endOfFrame.Clear();
-        _fixedStepIndex = 0;
-        _inEndOfFrame = false;
+        public long _fixedStepIndex;
+        public bool _inEndOfFrame;
+        public readonly List<Waiter> _phase = new();
+        public readonly List<Waiter> _fixed = new();
+        public readonly List<Waiter> _endOfFrame = new();
     }
 }

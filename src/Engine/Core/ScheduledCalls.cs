@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 
@@ -7,6 +8,9 @@ namespace Engine;
 /// <see cref="Component.InvokeRepeating"/>, kept sorted by due time (ties in scheduling order).</summary>
 internal static class ScheduledCalls
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     internal sealed class Call
     {
         public Component Owner = null!;
@@ -19,11 +23,7 @@ internal static class ScheduledCalls
         public bool Cancelled;
     }
 
-    static readonly List<Call> _calls = new();
-    static readonly List<Call> _due = new();
-    static long _sequence;
-
-    public static int Count => _calls.Count;
+    public static int Count => S._calls.Count;
 
     public static void Schedule(Component owner, Action method, float delay, float rate, bool repeating)
     {
@@ -34,7 +34,7 @@ internal static class ScheduledCalls
             Due = GameTime.TimeAsDouble + Math.Max(0f, delay),
             Rate = rate,
             Repeating = repeating,
-            Sequence = _sequence++,
+            Sequence = S._sequence++,
             NotBeforeFrame = Routines.FrameSerial + 1,
         };
         Insert(call);
@@ -43,33 +43,33 @@ internal static class ScheduledCalls
 
     static void Insert(Call call)
     {
-        int lo = 0, hi = _calls.Count;
+        int lo = 0, hi = S._calls.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            Call m = _calls[mid];
+            Call m = S._calls[mid];
             if (m.Due < call.Due || (m.Due == call.Due && m.Sequence < call.Sequence)) lo = mid + 1;
             else hi = mid;
         }
-        _calls.Insert(lo, call);
+        S._calls.Insert(lo, call);
     }
 
     /// <summary>Runs the calls that are due, in due-time order; each repeating call at most once per frame.</summary>
     public static void RunDue()
     {
-        if (_calls.Count == 0) return;
+        if (S._calls.Count == 0) return;
         double now = GameTime.TimeAsDouble;
         int frame = Routines.FrameSerial;
-        for (int i = 0; i < _calls.Count; i++)
+        for (int i = 0; i < S._calls.Count; i++)
         {
-            Call c = _calls[i];
+            Call c = S._calls[i];
             if (c.Due > now + 1e-9) break;
             if (c.NotBeforeFrame > frame) continue;
-            _due.Add(c);
+            S._due.Add(c);
         }
-        for (int i = 0; i < _due.Count; i++)
+        for (int i = 0; i < S._due.Count; i++)
         {
-            Call c = _due[i];
+            Call c = S._due[i];
             if (c.Cancelled) continue;
             if (!c.Owner.IsAlive)
             {
@@ -78,7 +78,7 @@ internal static class ScheduledCalls
             }
             if (c.Repeating)
             {
-                _calls.Remove(c);
+                S._calls.Remove(c);
                 // The next due time follows the previous one, not the frame time, so repeats do not drift.
                 if (c.Rate > 0) c.Due += c.Rate;
                 c.NotBeforeFrame = frame + 1;
@@ -91,7 +91,7 @@ internal static class ScheduledCalls
             try { c.Method(); }
             catch (Exception e) { Lifecycle.LogCallbackError(c.Owner, "Scheduled call " + c.Method.Method.Name, e); }
         }
-        _due.Clear();
+        S._due.Clear();
     }
 
     static void Remove(Call c)
@@ -99,15 +99,15 @@ internal static class ScheduledCalls
         if (c.Cancelled) return;
         c.Cancelled = true;
         c.Owner._scheduledCount--;
-        _calls.Remove(c);
+        S._calls.Remove(c);
     }
 
     public static void Cancel(Component owner, Action? method)
     {
         if (owner._scheduledCount == 0) return;
-        for (int i = _calls.Count - 1; i >= 0; i--)
+        for (int i = S._calls.Count - 1; i >= 0; i--)
         {
-            Call c = _calls[i];
+            Call c = S._calls[i];
             if (c.Owner == owner && (method is null || c.Method.Equals(method))) Remove(c);
         }
     }
@@ -115,7 +115,7 @@ internal static class ScheduledCalls
     public static bool IsInvoking(Component owner, Action? method)
     {
         if (owner._scheduledCount == 0) return false;
-        foreach (Call c in _calls)
+        foreach (Call c in S._calls)
         {
             if (c.Owner == owner && (method is null || c.Method.Equals(method))) return true;
         }
@@ -124,10 +124,11 @@ internal static class ScheduledCalls
 
     public static void DropAllOf(Component owner) => Cancel(owner, null);
 
-    internal static void Reset()
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
     {
-        _calls.Clear();
-        _due.Clear();
-        _sequence = 0;
+        public long _sequence;
+        public readonly List<Call> _calls = new();
+        public readonly List<Call> _due = new();
     }
 }

@@ -2,20 +2,21 @@ using Engine.Content;
 
 namespace Engine.Hosting;
 
-/// <summary>Resets the object model, the loop's lists, time, scenes and the application values.</summary>
+/// <summary>Makes the state of the object model, the loop's lists, time, scenes and the application values when
+/// a host is created: made first, they are dropped last, after every system that may lean on them.</summary>
 internal static class CoreState
 {
-    public static void Reset()
+    public static void Make()
     {
-        Lifecycle.Reset();
-        Routines.Reset();
-        ScheduledCalls.Reset();
-        Scenes.Reset();
-        GameTime.Reset();
-        App.Reset();
-        Screen.Reset();
-        Cursor.Reset();
-        Quality.Reset();
-        ObjectLayers.Reset();
+        _ = App.DataFolder;
+        _ = Screen.Width;
+        _ = Cursor.Visible;
+        _ = Quality.Level;
+        _ = ObjectLayers.LayerToName(0);
+        _ = GameTime.FrameCount;
+        _ = Scenes.ActiveScene;
+        _ = ScheduledCalls.Count;
+        _ = Routines.WaitingCount;
+        _ = Lifecycle.UpdateListCount;
     }
 }

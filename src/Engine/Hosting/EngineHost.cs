@@ -27,9 +27,10 @@ public abstract partial class EngineHost : IDisposable
         Clock = clock;
         _clockStart = clock.Seconds;
         Loop = new EngineLoop(this);
-        // Core state resets last: registered first, run last by the reverse order.
         EngineStatics.Register(Log.Reset);
-        EngineStatics.Register(CoreState.Reset);
+        // The core state is made first, so it is dropped last: every other system's state goes before the scenes,
+        // clocks and screen it may lean on.
+        CoreState.Make();
 
         App.DataFolder = Path.GetFullPath(dataFolder);
         App.AssetsFolder = Path.GetFullPath(assetsFolder);
