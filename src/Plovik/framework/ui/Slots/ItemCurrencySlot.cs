@@ -87,6 +87,7 @@ public class ItemCurrencySlot : ItemSlot<Item>
 
     bool _canAfford;
     [NotCloned] Routine? _updateRoutine;
+    [NotCloned] SecondsWait? _wait;
 
     public bool canAfford => _canAfford;
 
@@ -143,7 +144,9 @@ public class ItemCurrencySlot : ItemSlot<Item>
     {
         while (Owner.ActiveInHierarchy)
         {
-            yield return Wait.Seconds(_updateSeconds);
+            _wait ??= Wait.Seconds(_updateSeconds);
+            _wait.Seconds = _updateSeconds;
+            yield return _wait;
             Refresh();
         }
         _updateRoutine = null;

@@ -205,10 +205,11 @@ public class CameraWallMaker : Component
     IEnumerator UpdateRoutine()
     {
         yield return Wait.Seconds(0.1f);
+        SecondsWait second = Wait.Seconds(1f);
         while (true)
         {
             UpdateWalls();
-            yield return Wait.Seconds(1f);
+            yield return second;
         }
     }
 
@@ -225,11 +226,14 @@ public class CameraWallMaker : Component
         Place(_rightWall, cx + half, cy, r.Height);
     }
 
+    // Only a wall that has to move is touched: moving a collider rebuilds its physics shape.
     static void Place(BoxCollider2D? wall, float x, float y, float height)
     {
         if (wall == null) return;
-        wall.Size = new Vector2(wall.Size.X, height);
-        wall.Transform.Position = new Vector3(x, y, 0f);
+        var size = new Vector2(wall.Size.X, height);
+        if (wall.Size != size) wall.Size = size;
+        var at = new Vector3(x, y, 0f);
+        if (wall.Transform.Position != at) wall.Transform.Position = at;
     }
 }
 

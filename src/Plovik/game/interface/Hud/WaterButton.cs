@@ -245,9 +245,10 @@ public class ItemSpendButton : Component
 
     public IEnumerator CheckSpendRoutine()
     {
+        SecondsWait interval = Wait.Seconds(CHECK_SPEND_INTERVAL);
         while (Owner.ActiveInHierarchy)
         {
-            yield return Wait.Seconds(CHECK_SPEND_INTERVAL);
+            yield return interval;
             if (_rewardCost == null || !_disableWhenNotEnough) continue;
             bool can = _costSlot?.item?.CheckSpend() ?? _rewardCost.CheckSpend();
             if (can != _canAfford) ToggleButtonInteractable(can);
