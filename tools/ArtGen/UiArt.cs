@@ -38,6 +38,28 @@ static class UiArt
         Save(Draw(64, 64, p => Drop(p, 0.5f), Hex(0x5DB6F0), Hex(0xCDEBFF), 2.5f, null), Path.Combine(hud, "Drop.png"));
         Plate(hud, "PopupPlate", Hex(0xFFF8EC));
         Plate(hud, "PopupPlateWarn", Hex(0xFFE1DC));
+
+        // The price of a rewarded video (a screen with a play mark) and the achievement button's cup.
+        Save(Draw(128, 128, p => RoundBox(p, new Vector2(64, 64), new Vector2(56, 44), 16), Hex(0xE8704F), Hex(0xFFB08F), 4f, Play), Path.Combine(assets, "sprites", "VideoAd.png"));
+        Save(Draw(128, 128, Trophy, Hex(0xF2B63C), Hex(0xFFE69A), 4f, p => Circle(p, new Vector2(64, 78), 11)), Path.Combine(hud, "Trophy.png"));
+    }
+
+    // A play triangle pointing right, centred on the screen.
+    static float Play(Vector2 p)
+    {
+        Vector2 q = p - new Vector2(68, 64);
+        return MathF.Max(MathF.Max(-q.X - 16, q.X * 0.5f + MathF.Abs(q.Y) * 0.866f - 10f), 0) + MathF.Min(0, MathF.Max(-q.X - 16, q.X * 0.5f + MathF.Abs(q.Y) * 0.866f - 10f));
+    }
+
+    // A cup on a stem and a foot, with two round handles.
+    static float Trophy(Vector2 p)
+    {
+        p.Y = 128 - p.Y; // drawn top-down, stored bottom-up
+        float cup = RoundBox(p, new Vector2(64, 48), new Vector2(34, 30), 22);
+        float handles = MathF.Min(MathF.Abs(Circle(p, new Vector2(32, 44), 14)) - 5, MathF.Abs(Circle(p, new Vector2(96, 44), 14)) - 5);
+        float stem = RoundBox(p, new Vector2(64, 86), new Vector2(8, 14), 3);
+        float foot = RoundBox(p, new Vector2(64, 108), new Vector2(30, 9), 6);
+        return MathF.Min(MathF.Min(cup, handles), MathF.Min(stem, foot));
     }
 
     static void Icon(string folder, string name, Shape shape, Color fill, Color light)

@@ -16,5 +16,6 @@ public static class GameContent
         NeckTemplates.RegisterDemo();
         CombatDemoScene.Register();
         BehaviourGalleryScene.Register();
+        AdvertsScene.Register();
     }
 }

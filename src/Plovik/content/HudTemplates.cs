@@ -46,6 +46,7 @@ public static class HudTemplates
         public static readonly Vector4 ObserverToggle = new(440, -235, 160, 110);
         public static readonly Vector4 TipsPlace = new(-440, -370, 140, 120);
         public static readonly Vector4 PrestigePlace = new(440, -370, 140, 120);
+        public static readonly Vector4 AchievementButton = new(-440, -505, 140, 120);
         public static readonly Vector4 RecordPanel = new(0, -560, 760, 330);
         // Anchored to the bottom edge.
         public static readonly Vector4 BottomBarPlace = new(0, 45, 1080, 90);
@@ -90,6 +91,7 @@ public static class HudTemplates
 
         WaterButton water = WaterButtonPiece(hud, bird, waterFocus);
         SpeedButton(hud);
+        RewardPanelTemplates.BuildAchievementButton(hud, Layout.AchievementButton);
         BuildCollectEffects(uiRoot.Transform);
         NoTouch(uiRoot.Transform);
         return water;
@@ -308,7 +310,7 @@ public static class HudTemplates
         return rect;
     }
 
-    static void NoTouch(Transform ui)
+    internal static void NoTouch(Transform ui)
     {
         UiRect holder = UiKit.Stretch(ui, "NoTouch");
         NoTouchPanel panel = holder.Owner.AddComponent<NoTouchPanel>();

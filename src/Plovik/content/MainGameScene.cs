@@ -56,6 +56,9 @@ public static class MainGameScene
         sceneObjects.AddComponent<SceneObjectAutosaveManager>();
         SceneObject ui = DialogTemplates.BuildUiRoot(scene);
         WaterButton water = HudTemplates.BuildHud(ui, bird, rig.WaterFocus);
+        Transform panels = ui.Transform.Find("Panels")!;
+        RewardPanelTemplates.BuildAchievementPanel(scene, panels);
+        RewardPanelTemplates.BuildMultiplierPanel(scene, panels);
         if (App.IsDevelopmentBuild) scene.Root("DevTools").AddComponent<MainGameDevTools>()._waterButton = water;
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();

@@ -17,6 +17,7 @@ public static class ItemRegistry
         ["Quorvane.GemItem"] = static () => new GemItem(),
         ["Quorvane.ExtraCurrencyItem"] = static () => new ExtraCurrencyItem(),
         ["Quorvane.AdCurrencyItem"] = static () => new AdCurrencyItem(),
+        ["Quorvane.RewardedVideoItem"] = static () => new RewardedVideoItem(),
         ["ResourceItem"] = static () => new ResourceItem(),
         ["IncomeSkipItem"] = static () => new IncomeSkipItem(),
         ["ResearchItem"] = static () => new ResearchItem(),
