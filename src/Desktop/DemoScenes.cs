@@ -19,6 +19,11 @@ public static class DemoScenes
     public const string Gallery = "Gallery";
     public const string WindowProbe = "WindowProbe";
 
+    /// <summary>The probe also writes its second frame, captured from inside that frame, to this file of the data
+    /// folder: without <c>--screenshot</c> a small window draws the picture straight into itself, and this reads it
+    /// back from there.</summary>
+    public const string ProbeInFrameCapture = "probe-in-frame.png";
+
     /// <summary>Background of the launch scene (the smoke test expects it).</summary>
     public static readonly Color LaunchColor = new(0.98f, 0.92f, 0.80f, 1f);
 
@@ -50,6 +55,7 @@ public static class DemoScenes
     static void BuildProbe(SceneBuilder scene)
     {
         Camera main = AddCamera(scene, new Color(0, 0, 1, 1));
+        main.Owner.AddComponent<InFrameCapture>();
         main.CullingMask = ~(1u << 8);
         Texture white = Solid(8, 8, new Color(1, 1, 1, 1));
 
@@ -82,6 +88,17 @@ public static class DemoScenes
         picture.Sprite = Sprite.Create(target.Texture, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f);
         picture.DrawMode = SpriteDrawMode.Sliced;
         picture.Size = new Vector2(5.4f, 9.6f);
+    }
+
+    /// <summary>Asks for a capture of the screen during the second frame (served at that frame's end).</summary>
+    sealed class InFrameCapture : Component
+    {
+        int _frames;
+
+        protected override void OnUpdate()
+        {
+            if (++_frames == 2) ScreenCapture.CaptureToFile(ProbeInFrameCapture);
+        }
     }
 
     static void BuildGallery(SceneBuilder scene)

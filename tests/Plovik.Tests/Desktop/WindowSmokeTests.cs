@@ -40,6 +40,22 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
+    public void A_small_window_drawn_into_directly_reads_back_the_same_probe()
+    {
+        // No --screenshot: the picture goes straight into the 300 x 500 window, and the probe's own capture
+        // reads it back up to the screen's 1080 x 1920.
+        RunGame(false, "--scene", "WindowProbe", "--size", "300x500");
+        string path = Path.Combine(_folder, "data", "probe-in-frame.png");
+        Assert.True(File.Exists(path), "the probe wrote no capture");
+        Texture shot = ImageCodec.Decode(File.ReadAllBytes(path))!;
+        Assert.Equal((1080, 1920), (shot.Width, shot.Height));
+        AssertColour(shot, 270, 1440, new Color32(255, 0, 0, 255));
+        AssertColour(shot, 810, 1440, new Color32(0, 0, 255, 255));
+        AssertColour(shot, 270, 480, new Color32(0, 0, 255, 255));
+        AssertColour(shot, 810, 480, new Color32(128, 0, 127, 255));
+    }
+
+    [WindowFact]
     public void Launch_scene_draws_its_clear_colour_and_exits_cleanly()
     {
         Texture shot = RunGame("--scene", "Launch");
@@ -80,7 +96,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         => Math.Abs(a.R - b.R) <= 6 && Math.Abs(a.G - b.G) <= 6 && Math.Abs(a.B - b.B) <= 6;
 
     /// <summary>Runs the game for three frames with a screenshot.</summary>
-    Texture RunGame(params string[] extra)
+    Texture RunGame(params string[] extra) => RunGame(true, extra)!;
+
+    /// <summary>Runs the game for three frames, with a screenshot (returned) or without.</summary>
+    Texture? RunGame(bool screenshot, params string[] extra)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Plovik.Desktop.dll");
         Assert.True(File.Exists(game), $"the executable was not built next to the tests ({game})");
@@ -91,7 +110,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
             start.FileName = xvfb;
             foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
         }
-        foreach (string a in new[] { game, "--data-dir", Path.Combine(_folder, "data"), "--frames", "3", "--screenshot", shot }) start.ArgumentList.Add(a);
+        foreach (string a in new[] { game, "--data-dir", Path.Combine(_folder, "data"), "--frames", "3" }) start.ArgumentList.Add(a);
+        if (screenshot) foreach (string a in new[] { "--screenshot", shot }) start.ArgumentList.Add(a);
         foreach (string a in extra) start.ArgumentList.Add(a);
 
         using Process process = Process.Start(start)!;
@@ -107,6 +127,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(stdout.GetAwaiter().GetResult());
         output.WriteLine(stderr.GetAwaiter().GetResult());
         Assert.Equal(0, process.ExitCode);
+        if (!screenshot) return null;
         Assert.True(File.Exists(shot), "no screenshot was written");
         Texture? decoded = ImageCodec.Decode(File.ReadAllBytes(shot));
         Assert.True(decoded != null, "the screenshot does not decode");
