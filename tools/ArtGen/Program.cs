@@ -30,6 +30,7 @@ public static class Program
         Save(BranchArt.Marker(), Path.Combine(branches, "height_marker.png"));
         CombatArt.Write(assets);
         EggArt.Write(assets);
+        BlossomArt.Write(assets);
         return 0;
     }
 

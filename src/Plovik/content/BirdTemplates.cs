@@ -71,6 +71,13 @@ public static class BirdTemplates
         prestige._prestigeBloomCrownBushGO = Crown(prestige._prestigeBloomCrownGO.Transform, "CrownBush", prestige, CrownEnd.None);
         prestige._prestigeExplodeCrownGO = Crown(prestigeObject.Transform, "CrownExplode", prestige, CrownEnd.Explode);
 
+        // Footprints that meet the head are blocked: nothing grows or is dragged into it.
+        SceneObject gridMarker = new("GridMarker", head.Transform) { Layer = BirdGridUtility.etheralLayer };
+        gridMarker.Transform.LocalPosition = new Vector3(0f, HeadSpriteOffset, 0f);
+        gridMarker.AddComponent<Engine.Physics.BoxCollider2D>().Size = new Vector2(1.6f, 1.4f);
+        gridMarker.GetComponent<Engine.Physics.BoxCollider2D>()!.IsTrigger = true;
+        gridMarker.AddComponent<HeadGridMarker>();
+
         controller.states.Add(new BirdHeadStatePair { type = BirdHeadStateType.Idle, state = idle });
         controller.states.Add(new BirdHeadStatePair { type = BirdHeadStateType.Eating, state = eating });
         controller.states.Add(new BirdHeadStatePair { type = BirdHeadStateType.Prestige, state = prestige });

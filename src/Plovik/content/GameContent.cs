@@ -9,6 +9,8 @@ public static class GameContent
         CombatTemplates.Register();
         BirdTemplates.Register();
         EggTemplates.Register();
+        BlossomTemplates.Register();
+        SproutUiTemplates.Register();
         LogoScene.Register();
         MainGameScene.Register();
         DialogDemoScenes.Register();

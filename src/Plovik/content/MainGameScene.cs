@@ -59,6 +59,7 @@ public static class MainGameScene
         Transform panels = ui.Transform.Find("Panels")!;
         RewardPanelTemplates.BuildAchievementPanel(scene, panels);
         RewardPanelTemplates.BuildMultiplierPanel(scene, panels);
+        SproutUiTemplates.Build(scene, ui, rig.Controller.Transform, bird.cameraFocusPoint, NeckTemplates.RootPosition);
         if (App.IsDevelopmentBuild) scene.Root("DevTools").AddComponent<MainGameDevTools>()._waterButton = water;
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();

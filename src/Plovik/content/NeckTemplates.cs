@@ -122,12 +122,21 @@ public static class NeckTemplates
         wrinkles._noSpriteIdx = 1;
         wrinkles._spriteVariantIdxs = new[] { 0 };
 
-        SubbranchGrower branches = neckObject.AddComponent<SubbranchGrower>();
+        // The handler runs both growers on every rebuild, so neither listens by itself.
+        IntervalGrower branches = neckObject.AddComponent<IntervalGrower>();
         branches.splineController = neck;
+        branches.attemptGrowOnRebuild = false;
+        branches.genericCapsule = Assets.Load<SceneObject>(BlossomTemplates.GenericCapsulePath);
         DecorationGrower decorations = neckObject.AddComponent<DecorationGrower>();
         decorations.splineController = neck;
+        decorations.attemptGrowOnRebuild = false;
         neck._subbranchGrower = branches;
         neck._decorationGrower = decorations;
+        GrowerHandler handler = neckObject.AddComponent<GrowerHandler>();
+        handler.splineController = neck;
+        handler.intervalGrower = branches;
+        handler.decorationGrower = decorations;
+        neck._growerHandler = handler;
 
         neckObject.SetActive(true);
         return neck;

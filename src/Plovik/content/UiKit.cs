@@ -38,6 +38,9 @@ internal static class UiKit
         return slot;
     }
 
+    /// <summary>The sprite at the path, else the rounded box (content runs without its generated art, as in tests).</summary>
+    public static Sprite Art(string path) => Assets.Load<Sprite>(path) ?? Rounded;
+
     public static UiRect Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 anchored, Vector2 size)
     {
         var rect = (UiRect)new SceneObject(name, parent).Transform;

@@ -51,6 +51,7 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     internal Transform? _attachableHolderTf;
     internal SubbranchGrower? _subbranchGrower;
     internal DecorationGrower? _decorationGrower;
+    internal GrowerHandler? _growerHandler;
     internal IntParameter _earlyGrowthSegments = new() { value = 5, overrideState = true };
 
     /// <summary>The neck's direct attachments in attach order.</summary>
@@ -420,6 +421,7 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
             _decorationGrower?.Reset();
         }
 
+        using (new DisableBehaviourScope(_growerHandler))
         using (new DisableBehaviourScope(_subbranchGrower))
         using (new DisableBehaviourScope(_decorationGrower))
         {

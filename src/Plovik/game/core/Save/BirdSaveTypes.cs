@@ -44,5 +44,6 @@ public static class BirdSaveTypes
         SaveTypes.RegisterEnum<IncomeSkipPeriod>("IncomeSkipPeriod");
         SaveTypes.RegisterEnum<SproutType>("SproutType");
         SaveTypes.RegisterEnum<SproutController.SproutState>("SproutState");
+        SaveTypes.RegisterEnum<BlossomState>("BlossomState");
     }
 }

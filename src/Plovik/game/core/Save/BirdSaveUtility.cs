@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Engine;
 using Quorvane;
@@ -26,6 +27,14 @@ public static class BirdSaveUtility
         }
     }
 
+    // A type outside the enumeration is bad input, not a missing mapping: the sprout is skipped with a warning.
+    static SceneObject? SproutTemplate(SproutSaveData sprout)
+    {
+        if (Enum.IsDefined(sprout.sproutType)) return BirdSaveSettings.current.GetSproutControllerTemplate(sprout.sproutType);
+        DebugUtils.QuorvLog(typeof(BirdSaveUtility), DebugUtils.LogType.Warning, "A saved sprout has the unknown type " + (int)sprout.sproutType + "; it is left out");
+        return null;
+    }
+
     /// <summary>The template for a record by its kind: branch, blossom (by id), sprout (by type); none otherwise.</summary>
     public static SceneObject? GetAttachableTemplate(BirdAttachableSaveData? record)
     {
@@ -33,7 +42,7 @@ public static class BirdSaveUtility
         {
             BirdBranchSaveData => BirdSaveSettings.current.branchControllerTemplate,
             BlossomSaveData blossom => BlossomDatabase.GetByID(blossom.blossomId)?.template,
-            SproutSaveData sprout => BirdSaveSettings.current.GetSproutControllerTemplate(sprout.sproutType),
+            SproutSaveData sprout => SproutTemplate(sprout),
             _ => null,
         };
         if (template == null && record is not SproutSaveData)

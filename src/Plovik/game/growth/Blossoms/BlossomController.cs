@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Maths;
+using Quorvane;
 
 namespace Plovik;
 
@@ -24,6 +25,21 @@ public class BlossomController : BirdGridEntity
     protected override void OnDestroyed() => BlossomSceneManager.Unregister(this);
 
     public void Set(BlossomData? data) => _blossomInfo = data;
+
+    public BlossomSettings settings => BlossomSettings.current;
+
+    /// <summary>In the game state with nothing selected, selects a blossom whose type is listed for selection on creation.</summary>
+    public void AttemptSelect()
+    {
+        if (!StateManager.Compare(State.Game) || BlossomPanel.selectedBlossom != null || _blossomInfo == null) return;
+        if (System.Array.IndexOf(settings.typesToSelectOnCreation, _blossomInfo.blossomType) >= 0) ForceSelect();
+    }
+
+    /// <summary>Selects the first part when it is a blossom part.</summary>
+    public void ForceSelect()
+    {
+        if (parts.Count > 0 && parts[0] is BlossomPart part) part.AttemptSelect();
+    }
 
     /// <summary>A <see cref="BlossomSaveData"/> with the pose, the distance, the child records and the kind's id
     /// (-1 without a kind).</summary>

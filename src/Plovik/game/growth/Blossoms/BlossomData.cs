@@ -64,6 +64,16 @@ public class BlossomData : SOData
 
     /// <summary>Whether the blossom takes cells on the neck's grid.</summary>
     public bool usesSpace => _usesSpace;
+
+    /// <summary>The player's state of this kind.</summary>
+    public BlossomState seenState => BlossomManager.GetBlossomState(id);
+
+    public bool isNew => BlossomManager.IsBlossomNew(id);
+
+    /// <summary>Unlocked or seen: growth and rerolls may offer it where they filter.</summary>
+    public bool isSpawnable => seenState != BlossomState.None;
+
+    public override string ToString() => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} | {1} | {2} | {3}", id, _name, _rarity, isSpawnable);
 }
 
 /// <summary>The blossom catalogue, in table order.</summary>

@@ -123,6 +123,103 @@ public static class BlossomSceneManager
         EngineObject.Destroy(controller.Owner);
     }
 
+    /// <summary>
+    /// The candidates of generic growth at a neck distance: with the settings' priority chance the generation's
+    /// priority list; otherwise the spawnable blossoms of a random generic type that may appear there, of the target
+    /// rarity (Common in the early game; below the height threshold only the limited rarities), falling back one
+    /// rarity at a time to Common and then to every rarity.
+    /// </summary>
+    public static GenericBlossomListPair GetRandomGenericDatas(float splineDistance)
+    {
+        BlossomSettings settings = BlossomSettings.current;
+        GenericBlossomsPreset? preset = BirdManager.instance?.genericBlossomsPreset;
+        if (preset != null && preset.usesPriorityGenerics && Quorvane.RandomUtils.FlipACoin(settings.priorityGenericsChances))
+            return new GenericBlossomListPair(GetPriorityGenericDatas(), true);
+        var types = new List<BlossomType>();
+        foreach (BlossomType t in settings.genericBlossomTypes)
+            if (!types.Contains(t)) types.Add(t);
+        if (types.Count == 0)
+        {
+            Engine.Diagnostics.Log.Warning("[BlossomSceneManager] No generic blossom types are set");
+            return new GenericBlossomListPair(new List<BlossomData>(), false);
+        }
+        BlossomType type = Quorvane.RandomUtils.GetRandom(types);
+        return new GenericBlossomListPair(GetSpawnableOfTargetRarity(type, splineDistance), false);
+    }
+
+    /// <summary>The spawnable blossoms of a type that may appear at a distance, of the drawn target rarity with its
+    /// fallbacks; a warning when there are none.</summary>
+    public static List<BlossomData> GetSpawnableOfTargetRarity(BlossomType type, float splineDistance)
+    {
+        List<BlossomData> candidates = BlossomDatabase.GetBlossomData(type, splineDistance);
+        candidates.RemoveAll(static d => !d.isSpawnable);
+        Quorvane.Rarity rarity = DrawTargetRarity();
+        List<BlossomData> result = FilterWithFallback(candidates, ref rarity);
+        if (result.Count == 0) Engine.Diagnostics.Log.Warning("No possible blossom to spawn for type: " + type + ", rarity: " + rarity);
+        return result;
+    }
+
+    /// <summary>The candidates of the rarity; else of each lower rarity in turn down to Common; else all of them.
+    /// <paramref name="rarity"/> ends as the last rarity tried.</summary>
+    public static List<BlossomData> FilterWithFallback(List<BlossomData> candidates, ref Quorvane.Rarity rarity)
+    {
+        var result = new List<BlossomData>();
+        for (int r = (int)rarity; r >= (int)Quorvane.Rarity.Common; r--)
+        {
+            rarity = (Quorvane.Rarity)r;
+            for (int i = 0; i < candidates.Count; i++)
+                if (candidates[i].rarity == rarity) result.Add(candidates[i]);
+            if (result.Count > 0) return result;
+        }
+        result.AddRange(candidates);
+        return result;
+    }
+
+    /// <summary>Common in the early game; below the height threshold a draw over the limited rarities with their
+    /// weights; otherwise a draw over every weighted rarity.</summary>
+    public static Quorvane.Rarity DrawTargetRarity()
+    {
+        if (OnboardingManager.isEarlyGame) return Quorvane.Rarity.Common;
+        BlossomSettings settings = BlossomSettings.current;
+        BlossomSettings.BlossomRarityChances? chances = settings.blossomRarityChances;
+        if (chances == null || chances.count == 0) return Quorvane.Rarity.Common;
+        float height = BirdManager.birdController?.totalHeight ?? 0f;
+        if (height >= settings.heightRarityLimitsThreshold) return chances.GetRandom();
+        var limited = new Quorvane.WeightedSelection<Quorvane.Rarity>();
+        foreach (Quorvane.Rarity r in settings.heightRarityLimits)
+            if (chances.TryGetWeight(r, out float weight) && !limited.TryGetWeight(r, out _)) limited.Add(r, weight);
+        return limited.count == 0 ? Quorvane.Rarity.Common : limited.GetRandom();
+    }
+
+    /// <summary>The generation's priority blossoms in order (spawnable ones only when the preset says so).</summary>
+    public static List<BlossomData> GetPriorityGenericDatas()
+    {
+        GenericBlossomsPreset? preset = BirdManager.instance?.genericBlossomsPreset;
+        if (preset?.priorityGenerics == null)
+        {
+            Engine.Diagnostics.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "The generic preset: {0}, doesn't have any BlossomData listed.", preset));
+            return new List<BlossomData>();
+        }
+        var result = new List<BlossomData>();
+        int all = 0;
+        foreach (KeyValuePair<BlossomData, float> pair in preset.priorityGenerics)
+        {
+            if (pair.Key == null) continue;
+            all++;
+            if (!preset.useSpawnableOnly || pair.Key.isSpawnable) result.Add(pair.Key);
+        }
+        if (result.Count == 0)
+            Engine.Diagnostics.Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "The generic preset: {0}, has 0/{1} that are currently spawnable. Make sure they are unlocked at this moment of progression!", preset, all));
+        return result;
+    }
+
+    /// <summary>A uniform pick among the priority blossoms; none when there are none.</summary>
+    public static BlossomData? GetRandomPriorityGeneric()
+    {
+        List<BlossomData> datas = GetPriorityGenericDatas();
+        return datas.Count == 0 ? null : Quorvane.RandomUtils.GetRandom(datas);
+    }
+
     static void EnsureResetRegistered()
     {
     }

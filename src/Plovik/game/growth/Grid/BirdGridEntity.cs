@@ -22,6 +22,9 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
 {
     public const string CHILD_DATA_KEY = "ChildData";
 
+    /// <summary>The template of the default footprint, made under an entity that has none of its own.</summary>
+    public const string GRID_HEIGHT_HELPER_RESOURCE_PATH = "Blossoms/BlossomGridHeightHelper";
+
     /// <summary>Cells taken along the neck.</summary>
     public int gridHeight = 1;
 
@@ -29,6 +32,9 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
     public List<BirdGridEntityPart> parts = new();
 
     public BirdSplineFollower? birdSplineFollower;
+
+    /// <summary>The footprint; found or made on the first frame.</summary>
+    public GridEntityHeightHelper? gridHelper;
 
     [NotCloned] IBirdAttachPoint? _attachedTo;
 
@@ -45,6 +51,23 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
         if (parts.Count > 0) return;
         Owner.GetComponentsInChildren(false, parts);
         for (int i = 0; i < parts.Count; i++) parts[i].Init(this);
+    }
+
+    protected override void OnStart()
+    {
+        if (gridHelper == null) SetupGridHeightHelper();
+    }
+
+    /// <summary>Takes the footprint among the descendants, else makes one from the default template, and binds it.</summary>
+    public void SetupGridHeightHelper()
+    {
+        gridHelper = Owner.GetComponentInChildren<GridEntityHeightHelper>(true);
+        if (gridHelper == null)
+        {
+            SceneObject? template = Engine.Content.Assets.Load<SceneObject>(GRID_HEIGHT_HELPER_RESOURCE_PATH);
+            if (template != null) gridHelper = Instantiate(template, Transform).GetComponent<GridEntityHeightHelper>();
+        }
+        gridHelper?.Set(this);
     }
 
     /// <summary>Parents under the point's holder and binds the follower to the point when it is a spline, then
@@ -151,8 +174,12 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
         return builder.Append('/').Append(saveable.GetType().Name).ToString();
     }
 
-    /// <summary>Stores the height in cells.</summary>
-    public virtual void SetGridHeight(int height) => gridHeight = height;
+    /// <summary>Stores the height in cells and lays the footprint out again.</summary>
+    public virtual void SetGridHeight(int height)
+    {
+        gridHeight = height;
+        gridHelper?.UpdateSize();
+    }
 
     /// <summary>Turns the first part to <paramref name="isRight"/> and every other part with it, keeping how each
     /// faces relative to the first as authored; a part that turns mirrors its local x.</summary>

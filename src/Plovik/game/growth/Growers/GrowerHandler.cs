@@ -1,10 +1,12 @@
-using System.Collections;
 using Engine;
 
 namespace Plovik;
 
 /// <summary>Runs the neck's growers on every rebuild of its spline: the interval grower first, then the decoration
-/// grower, two frames later when the interval grower grew something (so the two never judge the same frame).</summary>
+/// grower, two frames later when the interval grower grew something (so the two never judge the same frame). A
+/// disabled grower (the neck disables them while it loads) is skipped.</summary>
+/// <remarks>The two-frame wait is a frame count checked in the update, not a routine: the neck rebuilds in every
+/// frame it grows, and a routine per grow would allocate on those frames.</remarks>
 public class GrowerHandler : Component
 {
     public BirdSplineController? splineController;
@@ -12,10 +14,10 @@ public class GrowerHandler : Component
     public DecorationGrower? decorationGrower;
 
     [NotCloned] BirdSplineController? _subscribed;
-    [NotCloned] Routine? _attempt;
+    [NotCloned] int _decorationFrame = -1;
 
-    /// <summary>True while an attempt runs.</summary>
-    public bool isAttemptingGrow => _attempt is { IsRunning: true };
+    /// <summary>True while an attempt waits for its decoration step.</summary>
+    public bool isAttemptingGrow => _decorationFrame >= 0;
 
     protected override void OnEnabled()
     {
@@ -28,28 +30,28 @@ public class GrowerHandler : Component
     {
         if (_subscribed != null) _subscribed.onRebuildSpline -= AttemptGrow;
         _subscribed = null;
-        if (isAttemptingGrow) StopRoutine(_attempt);
-        _attempt = null;
+        _decorationFrame = -1;
     }
 
-    /// <summary>Starts an attempt unless one is running.</summary>
+    protected override void OnUpdate()
+    {
+        if (_decorationFrame < 0 || GameTime.FrameCount < _decorationFrame) return;
+        _decorationFrame = -1;
+        AttemptDecoration();
+    }
+
+    /// <summary>Starts an attempt unless one is running: the interval grower now, the decoration grower two frames
+    /// later when the interval grower grew, else at once.</summary>
     public void AttemptGrow()
     {
         if (isAttemptingGrow || !IsActiveAndEnabled) return;
-        Routine started = StartRoutine(Attempt());
-        // An attempt that grew nothing ends inside the start.
-        _attempt = started.IsRunning ? started : null;
+        bool grew = intervalGrower is { IsActiveAndEnabled: true } && intervalGrower.AttemptGrow();
+        if (grew) _decorationFrame = GameTime.FrameCount + 2;
+        else AttemptDecoration();
     }
 
-    IEnumerator Attempt()
+    void AttemptDecoration()
     {
-        bool grew = intervalGrower != null && intervalGrower.AttemptGrow();
-        if (grew)
-        {
-            yield return null;
-            yield return null;
-        }
-        decorationGrower?.AttemptGrow();
-        _attempt = null;
+        if (decorationGrower is { IsActiveAndEnabled: true }) decorationGrower.AttemptGrow();
     }
 }

@@ -122,6 +122,41 @@ public class SubbranchGrower : Component
         }
     }
 
+    /// <summary>Moves the next grow position on by <paramref name="amount"/>.</summary>
+    public virtual void IncrementNextGrowPosition(float amount) => nextGrowthPos += amount;
+
+    /// <summary>The world point of the spline at a distance along it.</summary>
+    protected System.Numerics.Vector3 DistanceToWorldPoint(float distance)
+    {
+        BirdSpline spline = splineController!.spline!;
+        return splineController.SplineToWorldPoint(spline.GetPosition(spline.GetDistanceToTheta(distance)));
+    }
+
+    /// <summary>The distance of the spline point closest to the grid cell of the point at <paramref name="distance"/>.</summary>
+    public float SnapSplineDistToGrid(float distance)
+    {
+        BirdSpline spline = splineController!.spline!;
+        System.Numerics.Vector3 snapped = BirdGridUtility.SnapWorldToGrid(DistanceToWorldPoint(distance));
+        spline.GetClosestPointOnSpline(splineController.WorldToSplinePoint(snapped), out float theta);
+        return spline.GetThetaToDistance(theta);
+    }
+
+    /// <summary>Gives a plain spawned object a follower at the distance, attaches it (or parents it under the
+    /// neck's holder), counts it and asks for the bird's save.</summary>
+    protected void PlacePlainSpawn(SceneObject spawned, float distance)
+    {
+        BirdSplineFollower follower = spawned.GetOrAddComponent<BirdSplineFollower>();
+        follower.splineController = splineController;
+        follower.position = distance;
+        follower.ForceUpdate();
+        if (spawned.GetComponent<IBirdAttachable>() is { } attachable && splineController is IBirdAttachPoint point)
+            point.Attach(attachable);
+        else if (splineController is BirdNeckController neck)
+            spawned.Transform.SetParent(neck.attachedItemHolder);
+        spawnCount++;
+        BirdManager.InvokeDelayedSave();
+    }
+
     public virtual void UpdateNextGrowPosition()
     {
         nextGrowthPos += distanceBetweenBranches.Random();

@@ -1,5 +1,7 @@
 using System;
+using System.Collections;
 using Engine;
+using Engine.Diagnostics;
 using Quorvane;
 
 namespace Plovik;
@@ -21,6 +23,16 @@ public abstract partial class SproutController : BirdGridEntity
         Opened = 4,
     }
 
+    /// <summary>The visual the bloom cut-scene shakes.</summary>
+    public Transform? tweenVisualTF;
+
+    /// <summary>The point tenders patrol around; the sprout itself without one.</summary>
+    public Transform? _centerPoint;
+
+    public SceneObject? _dormantGO;
+    public SceneObject? _loadingGO;
+    public SceneObject? _openingGO;
+
     [NotCloned] SproutState _sproutState = SproutState.Dormant;
     [NotCloned] BlossomData? _blossomData;
     [NotCloned] bool _listeningToStats;
@@ -38,6 +50,8 @@ public abstract partial class SproutController : BirdGridEntity
     public event Action? sproutStateChanged;
 
     public abstract SproutType sproutType { get; }
+
+    public virtual Transform centerPoint => _centerPoint is { IsAlive: true } c ? c : Transform;
 
     public SproutState sproutState => _sproutState;
 
@@ -66,6 +80,13 @@ public abstract partial class SproutController : BirdGridEntity
         UpdateBloomDuration();
     }
 
+    protected override void OnStart()
+    {
+        base.OnStart();
+        UpdateGridSize();
+        Setup();
+    }
+
     /// <summary>A destroyed sprout leaves the manager's registry (and its slot or queue place) and stops following the growth rate.</summary>
     protected override void OnDestroyed()
     {
@@ -75,6 +96,101 @@ public abstract partial class SproutController : BirdGridEntity
     }
 
     public void SetBlossomID(int id) => blossomId = id;
+
+    /// <summary>Queues the sprout for a slot.</summary>
+    public virtual void Setup() => SproutManager.StartSproutWaiting(this);
+
+    /// <summary>Takes the grid size of the blossom's neck template: its height, the first part's width and
+    /// centring, and a "Temp Part" for each further template part it lacks.</summary>
+    public virtual void UpdateGridSize()
+    {
+        BirdGridEntity? template = blossomData?.template?.GetComponent<BirdGridEntity>();
+        if (template == null) return;
+        for (int i = parts.Count; i < template.parts.Count; i++)
+        {
+            if (i == 0) continue;
+            var temp = new SceneObject("Temp Part", Transform);
+            BirdGridEntityPart part = temp.AddComponent<BirdGridEntityPart>();
+            part.SetWidth(template.parts[i].gridWidth);
+            part.Init(this);
+            parts.Add(part);
+        }
+        if (parts.Count > 0 && template.parts.Count > 0)
+        {
+            parts[0].SetCentreAlign(template.parts[0].isCentreAlign);
+            parts[0].SetWidth(template.parts[0].gridWidth);
+        }
+        SetGridHeight(template.gridHeight);
+    }
+
+    /// <summary>Shows the selection of a sprout that asks the player to choose (nothing in the base).</summary>
+    public virtual void ShowSelection() { }
+
+    /// <summary>While pollinating, moves the start back by up to one whole duration.</summary>
+    public void SkipBloomTime(double seconds)
+    {
+        if (_sproutState != SproutState.Pollinating) return;
+        startTime -= Math.Min(seconds, bloomDuration);
+    }
+
+    /// <summary>Blooms the sprout (the bloom cut-scene calls this).</summary>
+    public abstract void OpenSprout();
+
+    /// <summary>Blooms into the given blossom.</summary>
+    public virtual void OpenSprout(BlossomData blossom) => StartRoutine(BloomSequencer(blossom));
+
+    /// <summary>
+    /// Places the blossom on the sprout's cell (the distance half a cell lower for an even height, since placing adds
+    /// it back), facing as the sprout's first part; without a neck the template is put where the sprout stands.
+    /// </summary>
+    public virtual BlossomController? PlaceBlossom(BlossomData blossom)
+    {
+        float distance = birdSplineFollower != null ? birdSplineFollower.position : 0f;
+        if (gridHeight % 2 == 0) distance -= 0.5f;
+        bool facing = parts.Count > 0 && parts[0] != null ? parts[0].IsFacingRight : true;
+        BlossomController? placed = BlossomSceneManager.PlaceBlossom(blossom, distance, facing);
+        if (placed == null)
+        {
+            if (blossom.template == null) return null;
+            SceneObject copy = Instantiate(blossom.template, Transform.Parent);
+            copy.Transform.Position = Transform.Position;
+            copy.Transform.Rotation = Transform.Rotation;
+            if (copy.GetComponent<IBirdAttachable>() is { } attachable && attachedTo != null) attachable.AttachTo(attachedTo);
+            return null;
+        }
+        return placed;
+    }
+
+    /// <summary>The opening of kinds without an animation: Opening for a frame, then the blossom and the sprout's end.</summary>
+    protected virtual IEnumerator BloomSequencer(BlossomData blossom)
+    {
+        yield return DoBloomSequencer(blossom);
+        PlaceBlossom(blossom);
+        RemoveSprout();
+    }
+
+    protected virtual IEnumerator DoBloomSequencer(BlossomData blossom)
+    {
+        SetState(SproutState.Opening);
+        yield return null;
+    }
+
+    /// <summary>Leaves the neck, asks for the bird's save, leaves the manager and is destroyed.</summary>
+    public void RemoveSprout()
+    {
+        DetachFrom();
+        BirdManager.InvokeDelayedSave();
+        SproutManager.RemoveSprout(this);
+        Destroy(Owner);
+    }
+
+    /// <summary>Dormant shows the dormant visual, Pollinating and WaitingForBloom the loading one, Opening the opening one.</summary>
+    protected void SwitchVisuals(SproutState state)
+    {
+        _dormantGO?.SetActive(state == SproutState.Dormant);
+        _loadingGO?.SetActive(state is SproutState.Pollinating or SproutState.WaitingForBloom);
+        _openingGO?.SetActive(state == SproutState.Opening);
+    }
 
     /// <summary>Stores a new base duration (at least 0) and recomputes the duration; the same value changes nothing.</summary>
     public void SetBloomDuration(double seconds)
@@ -88,6 +204,7 @@ public abstract partial class SproutController : BirdGridEntity
     public virtual void SetState(SproutState state)
     {
         if (state == _sproutState) return;
+        SwitchVisuals(state);
         _sproutState = state;
         sproutStateChanged?.Invoke();
     }
@@ -154,9 +271,21 @@ public abstract partial class SproutController : BirdGridEntity
         if (saveData is SproutSaveData sprout)
         {
             blossomId = sprout.blossomId;
-            SetState(sprout.sproutState is SproutState.Opening or SproutState.Opened ? SproutState.WaitingForBloom : sprout.sproutState);
-            startTime = sprout.startTime;
-            _baseBloomDuration = sprout.bloomDuration;
+            SproutState state = sprout.sproutState is SproutState.Opening or SproutState.Opened ? SproutState.WaitingForBloom : sprout.sproutState;
+            if (!Enum.IsDefined(state))
+            {
+                Log.Warning("[SproutController] The saved sprout state " + (int)state + " is unknown; the sprout starts over", this);
+                state = SproutState.Dormant;
+            }
+            SetState(state);
+            SwitchVisuals(state);
+            startTime = double.IsFinite(sprout.startTime) ? sprout.startTime : 0;
+            _baseBloomDuration = double.IsFinite(sprout.bloomDuration) ? sprout.bloomDuration : -1;
+            if (!double.IsFinite(sprout.startTime) || !double.IsFinite(sprout.bloomDuration))
+            {
+                Log.Warning("[SproutController] The saved sprout's time is not a number; its pollination starts over", this);
+                if (state == SproutState.Pollinating) SetState(SproutState.Dormant);
+            }
             UpdateBloomDuration();
             SproutManager.AddSprout(this);
             // A pollinating sprout goes back into a slot with its saved start time; a dormant one queues again.
@@ -173,17 +302,3 @@ public abstract partial class SproutController : BirdGridEntity
     void UpdateBloomDuration() => bloomDuration = _baseBloomDuration * (1.0 / BirdStatManager.GetStat(BirdStat.SproutGrowthRate).value);
 }
 
-/// <summary>A sprout that carries one blossom.</summary>
-public class SingleSproutController : SproutController
-{
-    public override SproutType sproutType => SproutType.Single;
-}
-
-/// <summary>A sprout without a blossom of its own that offers a choice of blossoms when it opens.</summary>
-public class GoldSproutController : SingleSproutController
-{
-    /// <summary>The rarity whose duration a gold sprout pollinates for.</summary>
-    public Rarity _defaultRarity = Rarity.Legendary;
-
-    public override SproutType sproutType => SproutType.Gold;
-}

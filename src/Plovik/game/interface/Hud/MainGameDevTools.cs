@@ -11,7 +11,8 @@ namespace Plovik;
 
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
-/// through the water button; J: hold the water button while down; B: the coin buff on or off), and a frame script from the environment variable
+/// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
+/// seed), and a frame script from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -49,6 +50,8 @@ public class MainGameDevTools : Component
         if (Input.GetKeyDown(Key.J)) Run("hold");
         if (Input.GetKeyDown(Key.B)) Run("coinbuff");
         if (Input.GetKeyUp(Key.J)) Run("release");
+        if (Input.GetKeyDown(Key.N)) Run("bloom");
+        if (Input.GetKeyDown(Key.F)) Run("seed");
         int now = GameTime.FrameCount - _started;
         for (int i = _script.Count - 1; i >= 0; i--)
         {
@@ -96,6 +99,29 @@ public class MainGameDevTools : Component
                 break;
             case "tap":
                 if (Scenes.FindFirst<EGG_TapCollideGold>() is { } egg) egg.Tap(20f);
+                break;
+            case "grow":
+                BirdManager.neckController?.IncrementNeckLength(float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float g) ? g : 10f);
+                break;
+            case "bloom":
+                foreach (SproutMarker marker in SproutMarker.markerInstances)
+                {
+                    if (marker.sprout is not { sproutState: SproutController.SproutState.WaitingForBloom }) continue;
+                    marker.OnBloomClick();
+                    break;
+                }
+                break;
+            case "select":
+                int index = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int b) ? b : 0;
+                if (index >= 0 && index < BlossomSceneManager.attachedBlossoms.Count) BlossomSceneManager.attachedBlossoms[index].ForceSelect();
+                break;
+            case "choose":
+                BloomChoicePanel.SelectChoice(BlossomDatabase.GetByID(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int c) ? c : 1)!);
+                break;
+            case "seed":
+                // A flower seed in the inventory, then the tool's placement.
+                ToolManager.Add(ToolType.FlowerSeed, 1);
+                ToolManager.PromptEditMode(ToolType.FlowerSeed);
                 break;
             case "back":
                 PanelManager.instance?.HandleBackKey();

@@ -69,6 +69,22 @@ sealed class NeckFixture : IDisposable
 
     public static Vector3 P(float x, float y) => new(x, y, 0f);
 
+    /// <summary>Loads the neck as a straight vertical line of <paramref name="length"/> unit segments and puts a bird
+    /// manager over it (the neck the scene manager places on).</summary>
+    public BirdManager StraightNeckWithManager(int length)
+    {
+        var segments = new System.Collections.Generic.List<Vector3>();
+        for (int i = 0; i <= length; i++) segments.Add(new Vector3(0, i, 0));
+        GameSave.Set("BirdNeck", new BirdNeckSaveData { targetGrowth = length, totalGrowth = length, segmentPositions = segments });
+        Neck.Load();
+        var obj = new SceneObject("BirdManager");
+        obj.SetActive(false);
+        BirdManager manager = obj.AddComponent<BirdManager>();
+        manager._neckController = Neck;
+        obj.SetActive(true);
+        return manager;
+    }
+
     public void Dispose()
     {
         BirdNeckController.onNeckTweenComplete -= CountUpdate;

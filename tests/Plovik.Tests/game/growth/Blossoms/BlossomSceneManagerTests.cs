@@ -4,7 +4,6 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Plovik.Tests.Game.Core.Neck;
-using Quorvane;
 using Xunit;
 
 namespace Plovik.Tests.Game.Growth.Blossoms;
@@ -31,15 +30,7 @@ public class BlossomSceneManagerTests
                 leaf.AddComponent<BlossomPart>();
             });
         }
-        var segments = new List<Vector3>();
-        for (int i = 0; i <= 15; i++) segments.Add(new Vector3(0, i, 0));
-        GameSave.Set("BirdNeck", new BirdNeckSaveData { targetGrowth = 15, totalGrowth = 15, segmentPositions = segments });
-        f.Neck.Load();
-        var obj = new SceneObject("BirdManager");
-        obj.SetActive(false);
-        manager = obj.AddComponent<BirdManager>();
-        manager._neckController = f.Neck;
-        obj.SetActive(true);
+        manager = f.StraightNeckWithManager(15);
         return f;
     }
 

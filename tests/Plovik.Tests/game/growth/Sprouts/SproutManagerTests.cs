@@ -14,9 +14,16 @@ public class SproutManagerTests
         var obj = new SceneObject("Sprout");
         obj.Transform.Position = new Vector3(0, height, 0);
         new SceneObject("Leaf", obj.Transform).AddComponent<BirdGridEntityPart>();
-        var sprout = obj.AddComponent<SingleSproutController>();
+        var sprout = obj.AddComponent<QueuedSprout>();
         sprout.SetBloomDuration(duration);
         return sprout;
+    }
+
+    /// <summary>A sprout that does nothing when it sets up: these tests queue their sprouts by hand and have no
+    /// blossom catalogue to pick from.</summary>
+    sealed class QueuedSprout : SingleSproutController
+    {
+        public override void Setup() { }
     }
 
     [Theory]

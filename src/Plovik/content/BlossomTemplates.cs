@@ -1,0 +1,192 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Plovik.Content;
+
+/// <summary>
+/// What grows on the neck: the footprint template, the blossoms (one part beside the neck on a leaf, one or two
+/// cells tall), the decorations, the single and gold sprouts with their bud, growing flower and opening animation,
+/// and the grow capsules the neck's growers place.
+/// </summary>
+public static class BlossomTemplates
+{
+    public const string SingleSproutPath = "Sprouts/Single";
+    public const string GoldSproutPath = "Sprouts/Gold";
+    public const string GenericCapsulePath = "Capsules/Generic";
+
+    // Blossoms draw in front of the neck (10), their leaves just behind them.
+    const int LeafOrder = 11;
+    const int BlossomOrder = 12;
+
+    public static void Register()
+    {
+        if (Templates.IsRegistered(BirdGridEntity.GRID_HEIGHT_HELPER_RESOURCE_PATH)) return;
+        Templates.Register(BirdGridEntity.GRID_HEIGHT_HELPER_RESOURCE_PATH, BuildFootprint);
+        Blossom("Blossoms/Daisy", "Blossoms/daisy", 1, 0.95f);
+        Blossom("Blossoms/Marigold", "Blossoms/marigold", 1, 0.95f);
+        Blossom("Blossoms/Bluebell", "Blossoms/bluebell", 1, 1f);
+        Blossom("Blossoms/Orchid", "Blossoms/orchid", 1, 1f);
+        Blossom("Blossoms/Sunburst", "Blossoms/sunburst", 1, 1f);
+        Blossom("Blossoms/Cup", "Blossoms/cup", 1, 1f);
+        Blossom("Blossoms/Vine", "Blossoms/vine", 2, 1f);
+        Decoration("Blossoms/Mushroom", "Blossoms/mushroom");
+        Decoration("Blossoms/Pebble", "Blossoms/pebble");
+        Templates.Register(SingleSproutPath, t => BuildSprout(t, gold: false));
+        Templates.Register(GoldSproutPath, t => BuildSprout(t, gold: true));
+        Templates.Register(GenericCapsulePath, t =>
+            t.Root.AddComponent<GenericBlossomCapsule>().sproutControllerTemplate = Sprout(SingleSproutPath));
+        Templates.Register("Capsules/Single", t => t.Root.AddComponent<SingleBlossomCapsule>());
+        Templates.Register("Capsules/RareMilestone", t =>
+        {
+            RandomBlossomCapsule capsule = t.Root.AddComponent<RandomBlossomCapsule>();
+            capsule.sproutControllerTemplate = Sprout(SingleSproutPath);
+            capsule.spawnIfOverlap = false;
+            capsule.blossomSelection = new BlossomDataSelection();
+            capsule.blossomSelection.Add(Assets.Load<BlossomData>("5-bluebell")!, 2f);
+            capsule.blossomSelection.Add(Assets.Load<BlossomData>("4-vine")!, 1f);
+        });
+        Templates.Register("Capsules/GoldSprout", t =>
+        {
+            GoldSproutCapsule capsule = t.Root.AddComponent<GoldSproutCapsule>();
+            capsule.sproutControllerTemplate = Sprout(GoldSproutPath);
+            // Gold sprouts come from the first generation on; the fall-off capsule stays for lowered requirements.
+            capsule.prestigeRequirement = 1;
+            capsule.fallOffCapsule = Assets.Load<SceneObject>(GenericCapsulePath)!.GetComponent<GrowCapsule>();
+        });
+        Templates.Register("Capsules/Branch", t =>
+        {
+            RandomGrowCapsule capsule = t.Root.AddComponent<RandomGrowCapsule>();
+            capsule.growSelection = new TransformSelection();
+            capsule.growSelection.Add(Assets.Load<SceneObject>(BirdTemplates.BranchPath)!, 1f);
+        });
+        Templates.Register("Capsules/Decoration", t =>
+        {
+            RandomDecorationGrowCapsule capsule = t.Root.AddComponent<RandomDecorationGrowCapsule>();
+            capsule.blossomSelection = new BlossomDataSelection();
+            capsule.blossomSelection.Add(Assets.Load<BlossomData>("20-mushroom")!, 1f);
+            capsule.blossomSelection.Add(Assets.Load<BlossomData>("21-pebble")!, 1f);
+        });
+    }
+
+    static SproutController? Sprout(string path) => Assets.Load<SceneObject>(path)?.GetComponent<SproutController>();
+
+    /// <summary>The footprint: a tinted, sliced frame (shown while a blossom is handled) and a trigger box on the "Etheral" layer.</summary>
+    static void BuildFootprint(TemplateContext t)
+    {
+        SceneObject root = t.Root;
+        root.Layer = BirdGridUtility.etheralLayer;
+        GridEntityHeightHelper helper = root.AddComponent<GridEntityHeightHelper>();
+        BoxCollider2D box = root.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        helper.gridCollider = box;
+        helper.colliderMode = GridEntityHeightHelper.ColliderMode.Blossom;
+        SceneObject visuals = new("Visuals", root.Transform);
+        SpriteRenderer sr = visuals.AddComponent<SpriteRenderer>();
+        sr.Sprite = Assets.Load<Sprite>("Blossoms/footprint");
+        sr.DrawMode = SpriteDrawMode.Sliced;
+        sr.SortingOrder = 9;
+        helper.gridVisualsSR = sr;
+        helper.selectionSortingOrder = 13;
+        helper.states = new[] { Quorvane.State.Blossom, Quorvane.State.Grafting };
+    }
+
+    /// <summary>A blossom: the controller at the neck, a part one cell out with a leaf back to the neck and the flower on it.</summary>
+    static void Blossom(string path, string sprite, int height, float scale)
+        => Templates.Register(path, t =>
+        {
+            BlossomController controller = t.Root.AddComponent<BlossomController>();
+            controller.gridHeight = height;
+            Part(t.Root.Transform, sprite, height, scale);
+        });
+
+    static BlossomPart Part(Transform root, string sprite, int height, float scale)
+    {
+        SceneObject partObject = new("Part", root);
+        partObject.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        BlossomPart part = partObject.AddComponent<BlossomPart>();
+        SceneObject leaf = new("Leaf", partObject.Transform);
+        leaf.Transform.LocalPosition = new Vector3(0.05f, -0.2f * height, 0f);
+        SpriteRenderer leafSr = leaf.AddComponent<SpriteRenderer>();
+        leafSr.Sprite = Assets.Load<Sprite>("Blossoms/leaf");
+        leafSr.SortingOrder = LeafOrder;
+        SceneObject visual = new("Visual", partObject.Transform);
+        visual.Transform.LocalPosition = new Vector3(0.55f, 0f, 0f);
+        visual.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        SpriteRenderer sr = visual.AddComponent<SpriteRenderer>();
+        sr.Sprite = Assets.Load<Sprite>(sprite);
+        sr.SortingOrder = BlossomOrder;
+        return part;
+    }
+
+    /// <summary>A decoration: takes no cells, sits on the neck's edge, gets no selection.</summary>
+    static void Decoration(string path, string sprite)
+        => Templates.Register(path, t =>
+        {
+            t.Root.AddComponent<BlossomController>();
+            SceneObject partObject = new("Part", t.Root.Transform);
+            partObject.Transform.LocalPosition = new Vector3(0.35f, 0f, 0f);
+            BlossomPart part = partObject.AddComponent<BlossomPart>();
+            part.isSelectable = false;
+            SceneObject visual = new("Visual", partObject.Transform);
+            visual.Transform.LocalPosition = new Vector3(0.2f, 0.05f, 0f);
+            visual.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            SpriteRenderer sr = visual.AddComponent<SpriteRenderer>();
+            sr.Sprite = Assets.Load<Sprite>(sprite);
+            sr.SortingOrder = BlossomOrder;
+        });
+
+    /// <summary>A sprout: the bud while dormant, the growing flower while it pollinates and waits, the opening
+    /// animation (placing the blossom at its fourth frame) when it blooms.</summary>
+    static void BuildSprout(TemplateContext t, bool gold)
+    {
+        SceneObject root = t.Root;
+        SingleSproutController sprout = gold ? root.AddComponent<GoldSproutController>() : root.AddComponent<SingleSproutController>();
+        SceneObject partObject = new("Part", root.Transform);
+        partObject.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        partObject.AddComponent<BirdGridEntityPart>();
+        SceneObject visuals = new("Visuals", partObject.Transform);
+        visuals.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        sprout.tweenVisualTF = visuals.Transform;
+        SceneObject centre = new("Centre", visuals.Transform);
+        centre.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        sprout._centerPoint = centre.Transform;
+
+        sprout._dormantGO = Visual(visuals.Transform, "Dormant", gold ? "Blossoms/bud_gold" : "Blossoms/bud_dormant", Vector3.Zero);
+        SceneObject loading = Visual(visuals.Transform, "Loading", gold ? "Blossoms/bud_gold" : "Blossoms/bud_growing", Vector3.Zero);
+        loading.SetActive(false);
+        sprout._loadingGO = loading;
+        // The flower's scale runs from the dormant size to 1; its picture is drawn at a bud's size inside it.
+        SceneObject flower = new("Flower", loading.Transform);
+        flower.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+        Visual(flower.Transform, "Picture", gold ? "Blossoms/sunburst" : "Blossoms/daisy", Vector3.Zero).Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        SceneObject target = new("FlowerTarget", loading.Transform);
+        target.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        sprout.flowerVisualGO = flower.Transform;
+        sprout._targetPointTf = target.Transform;
+
+        SceneObject opening = new("Opening", visuals.Transform);
+        opening.SetActive(false);
+        opening.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        SpriteRenderer openingSr = opening.AddComponent<SpriteRenderer>();
+        openingSr.SortingOrder = BlossomOrder + 1;
+        PlovikGifRenderer gif = opening.AddComponent<PlovikGifRenderer>();
+        gif._playbackWrapMode = PlaybackWrapMode.Once;
+        gif._gifParameter = new GifAssetParameter { overrideState = true, value = Assets.Load<GifAsset>("Sprout_Open") };
+        sprout._openingGO = opening;
+        sprout._openingGif = gif;
+        sprout._placeBlossomFrame = 3;
+    }
+
+    static SceneObject Visual(Transform parent, string name, string sprite, Vector3 local)
+    {
+        SceneObject o = new(name, parent);
+        o.Transform.LocalPosition = local;
+        SpriteRenderer sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = Assets.Load<Sprite>(sprite);
+        sr.SortingOrder = BlossomOrder;
+        return o;
+    }
+}

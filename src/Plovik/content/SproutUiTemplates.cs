@@ -1,0 +1,195 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Motion;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Plovik.Content;
+
+/// <summary>
+/// The sprouts' screen pieces in the main scene: the marker over every sprout (countdown and bar, bloom button),
+/// the HUD's bloom button with its "x{0}" count, the bloom-choice panel of gold sprouts, the bloom cut-scene with
+/// its focus shot, and the tenders with their homes beside the neck's foot.
+/// </summary>
+public static class SproutUiTemplates
+{
+    public const string MarkerPath = "Ui/SproutMarker";
+    public const string TenderPath = "Sprouts/Tender";
+    public const string TenderHomePath = "Sprouts/TenderHome";
+
+    static readonly Color Ink = new(0.36f, 0.23f, 0.13f, 1f);
+
+    public static void Register()
+    {
+        if (Templates.IsRegistered(MarkerPath)) return;
+        Templates.Register(MarkerPath, BuildMarker, isUi: true);
+        Templates.Register(TenderPath, BuildTender);
+        Templates.Register(TenderHomePath, t =>
+        {
+            SpriteRenderer sr = t.Root.AddComponent<SpriteRenderer>();
+            sr.Sprite = Assets.Load<Sprite>("Blossoms/tender_home");
+            sr.SortingOrder = 8;
+        });
+    }
+
+    /// <summary>Adds the sprout pieces to the main scene: panels under the UI root's panel manager, the bloom
+    /// button on the HUD, the cut-scene and the tenders in the world.</summary>
+    public static void Build(SceneBuilder scene, SceneObject uiRoot, Transform cameraRig, Transform focusTarget, Vector3 neckRoot)
+    {
+        Transform panels = uiRoot.Transform.Find("Panels")!;
+        UiRect sproutPanelRect = UiKit.Stretch(panels, "SproutPanel");
+        sproutPanelRect.SetAsFirstSibling();
+        SproutPanel sproutPanel = sproutPanelRect.Owner.AddComponent<SproutPanel>();
+        UiRect markers = UiKit.Stretch(sproutPanelRect, "Markers");
+        sproutPanel._markerHolder = markers;
+        sproutPanel._markerTemplate = Assets.Load<SceneObject>(MarkerPath);
+        sproutPanel._showState = Quorvane.State.Game;
+
+        BuildChoicePanel(scene, panels);
+
+        Transform? hud = uiRoot.Transform.Find("MainGameUI/Hud");
+        if (hud != null) BuildBloomButton(hud);
+
+        // The bloom cut-scene's focus shot: a camera of the rig that follows the sprout being opened.
+        SceneObject shotObject = new("BloomFocusCamera", cameraRig);
+        shotObject.Transform.Position = new Vector3(neckRoot.X, 5f, -10f);
+        VirtualCamera shot = shotObject.AddComponent<VirtualCamera>();
+        shot.Priority = 25;
+        shot.Lens.OrthographicSize = 6f;
+        FramingBody body = shotObject.AddComponent<FramingBody>();
+        body.ScreenY = 0.55f;
+        shotObject.AddComponent<VirtualCameraBoundsEnforcer>();
+        shot.Enabled = false;
+        VirtualCameraSoftFocusController focus = shotObject.AddComponent<VirtualCameraSoftFocusController>();
+        focus._focusCamera = shot;
+        focus._softFocusTarget = focusTarget;
+        focus._defaultSoftFocus = false;
+        SceneObject sequencerObject = scene.Root("BloomSequencer");
+        BloomSequencer sequencer = sequencerObject.AddComponent<BloomSequencer>();
+        sequencer._focusController = focus;
+        sequencer._bloomShakeAmnt = 0.25f;
+
+        // Tender homes stand on the ground left of the neck; the tenders fly from there.
+        SceneObject tenders = scene.Root("SproutTenders");
+        SproutLimitVisualiser visualiser = tenders.AddComponent<SproutLimitVisualiser>();
+        for (int i = 0; i < 6; i++)
+        {
+            SceneObject holder = new("Home " + i, tenders.Transform);
+            holder.Transform.Position = new Vector3(neckRoot.X - 2.2f - i * 0.9f, 0.25f, 0f);
+            visualiser._slotHolders.Add(holder.Transform);
+        }
+        visualiser._piggyBeeHolder = tenders.Transform;
+        visualiser._slotTemplate = Assets.Load<SceneObject>(TenderHomePath);
+        visualiser._piggyBeeTemplate = Assets.Load<SceneObject>(TenderPath);
+    }
+
+    /// <summary>A marker: the countdown (bar and time) while pollinating, a round bloom button once ready.</summary>
+    static void BuildMarker(TemplateContext t)
+    {
+        var root = (UiRect)t.Root.Transform;
+        root.Pivot = new Vector2(0.5f, 0.5f);
+        root.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        root.SetAnchoredAndSize(Vector2.Zero, new Vector2(200, 200));
+        SproutMarker marker = t.Root.AddComponent<SproutMarker>();
+        marker._sizeToZoomRef = 6f;
+
+        UiRect countdown = UiKit.At(root, "Countdown", 0, 110, 200, 90);
+        UiRect back = UiKit.Box(countdown, "Bar", 0, -20, 180, 36, UiKit.Art("Blossoms/bar_back"), Color.White);
+        UiRect fillArea = UiKit.Stretch(back, "FillArea");
+        UiRect fill = UiKit.Stretch(fillArea, "Fill");
+        UiKit.Image(fill, UiKit.Art("Blossoms/bar_fill"), Color.White);
+        UiSlider slider = back.Owner.AddComponent<UiSlider>();
+        slider.Interactable = false;
+        slider.FillRect = fill;
+        UiLabel time = UiKit.Label(countdown, "Time", 0, 22, 200, 48, "", 40);
+        time.Color = Ink;
+        marker._countdownGO = countdown.Owner;
+        marker._countdownSlider = slider;
+        marker._countdownText = time;
+
+        UiRect bloom = UiKit.Box(root, "Bloom", 0, 110, 120, 120, UiKit.Art("Blossoms/marker_bloom"), Color.White);
+        UiKit.Image(UiKit.At(bloom, "Flower", 0, 4, 80, 80), UiKit.Art("Blossoms/daisy"), Color.White).RaycastTarget = false;
+        UiButton button = bloom.Owner.AddComponent<UiButton>();
+        button.OnClick.AddPersistent(marker, static m => m.OnBloomClick());
+        marker._bloomGO = bloom.Owner;
+        countdown.Owner.SetActive(false);
+        bloom.Owner.SetActive(false);
+    }
+
+    /// <summary>The HUD's bloom button: the ready count under a flower, above the speed button.</summary>
+    static void BuildBloomButton(Transform hud)
+    {
+        UiRect rect = UiKit.Rect(hud, "BloomButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(330, 470), new Vector2(170, 170));
+        UiKit.Image(rect, UiKit.Art("Blossoms/marker_bloom"), Color.White);
+        UiKit.Image(UiKit.At(rect, "Flower", 0, 10, 110, 110), UiKit.Art("Blossoms/daisy"), Color.White).RaycastTarget = false;
+        UiLabel count = UiKit.Label(rect, "Count", 45, -55, 120, 60, "", 44);
+        count.Color = Ink;
+        UiButton button = rect.Owner.AddComponent<UiButton>();
+        BloomButton bloom = rect.Owner.AddComponent<BloomButton>();
+        bloom._button = button;
+        bloom._sproutAmountString.AddPersistent(count, static (label, text) => label.Text = text);
+        button.OnClick.AddPersistent(bloom, static b => b.OnButtonClick());
+    }
+
+    /// <summary>The gold sprout's choice: a dimmed panel with a row of blossom cards.</summary>
+    static void BuildChoicePanel(SceneBuilder scene, Transform panels)
+    {
+        UiRect rect = UiKit.Stretch(panels, "BloomChoicePanel");
+        BloomChoicePanel panel = rect.Owner.AddComponent<BloomChoicePanel>();
+        panel.hideOnBackClick = true;
+        UiKit.Image(UiKit.Stretch(rect, "Mask"), UiKit.White, new Color(0.12f, 0.08f, 0.06f, 0.55f));
+        UiRect plate = UiKit.Box(rect, "Plate", 0, 0, 940, 760, UiKit.Rounded, UiKit.Cream);
+        UiKit.Label(plate, "Title", 0, 290, 860, 90, "Choose a blossom", 60);
+        UiRect row = UiKit.At(plate, "Choices", 0, -40, 900, 520);
+        HorizontalLayout(row);
+        panel._slotHolder = row;
+        panel._slotTemplate = BuildChoiceSlot(rect);
+        scene.StartHidden(rect.Owner);
+    }
+
+    static void HorizontalLayout(UiRect row)
+    {
+        UiHorizontalLayout group = row.Owner.AddComponent<UiHorizontalLayout>();
+        group.Spacing = 30;
+        group.ChildAlignment = TextAnchor.MiddleCenter;
+        group.ChildControlWidth = false;
+        group.ChildControlHeight = false;
+    }
+
+    static SceneObject BuildChoiceSlot(Transform parent)
+    {
+        UiRect card = UiKit.Box(parent, "ChoiceSlot", 0, 0, 400, 500, UiKit.Rounded, Color.White);
+        card.Owner.SetActive(false);
+        BloomChoiceSlot slot = card.Owner.AddComponent<BloomChoiceSlot>();
+        UiImage icon = UiKit.Image(UiKit.At(card, "Icon", 0, 90, 220, 220), UiKit.White, Color.White);
+        icon.RaycastTarget = false;
+        UiLabel name = UiKit.Label(card, "Name", 0, -60, 360, 70, "", 44);
+        UiLabel rarity = UiKit.Label(card, "Rarity", 0, -120, 360, 50, "", 34);
+        UiLabel description = UiKit.Label(card, "Description", 0, -190, 360, 90, "", 30);
+        slot._nameString.AddPersistent(name, static (l, s) => l.Text = s);
+        slot._descriptionString.AddPersistent(description, static (l, s) => l.Text = s);
+        slot._blossomRarity.AddPersistent(rarity, static (l, r) => l.Text = r.ToString());
+        slot._iconSprite.AddPersistent(icon, static (i, s) => i.Sprite = s ?? UiKit.White);
+        UiButton button = card.Owner.AddComponent<UiButton>();
+        button.OnClick.AddPersistent(slot, static s => s.OnSelectedClick());
+        return card.Owner;
+    }
+
+    /// <summary>A tender: the visual with its sprite, hidden until it flies.</summary>
+    static void BuildTender(TemplateContext t)
+    {
+        PiggyBee bee = t.Root.AddComponent<PiggyBee>();
+        bee._travelSpeed = 4f;
+        bee._patrolSpeed = 0.8f;
+        bee._patrolDistance = 0.7f;
+        bee._yOffset = 0.6f;
+        SceneObject visual = new("Visual", t.Root.Transform);
+        visual.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        SpriteRenderer sr = visual.AddComponent<SpriteRenderer>();
+        sr.Sprite = Assets.Load<Sprite>("Blossoms/tender");
+        sr.SortingOrder = 25;
+        bee._visualGO = visual;
+    }
+}
