@@ -102,9 +102,12 @@ public class ResourceItem : Item
 
     public override bool CheckSpend() => ResourceManager.Check(_type, _resourceAmount);
 
-    public override void Spend(Action? onSucceed, Action? onFailed = null)
+    public override void Spend(Action? onSucceed, Action? onFailed = null) => Spend(onSucceed, onFailed, "");
+
+    /// <summary>Charges the amount, reporting <paramref name="eventName"/> as where the resource went.</summary>
+    public void Spend(Action? onSucceed, Action? onFailed, string eventName)
     {
-        if (ResourceManager.Spend(_type, _resourceAmount, "")) onSucceed?.Invoke();
+        if (ResourceManager.Spend(_type, _resourceAmount, eventName)) onSucceed?.Invoke();
         else onFailed?.Invoke();
     }
 
