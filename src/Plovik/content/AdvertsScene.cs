@@ -33,6 +33,7 @@ public static class AdvertsScene
         ("NoVideo", "No video dialog", static t => t.NoVideoDialog()),
         ("Multiplier", "Multiplier: 100 coins", static t => t.Multiplier()),
         ("Achievements", "Achievements", static t => t.Achievements()),
+        ("Progress", "Ten videos watched", static t => t.ReachFirstLevel()),
         ("Price", "", static t => t.PayWithVideos()),
     ];
 
@@ -54,10 +55,11 @@ public static class AdvertsScene
         tools._startAction = startAction;
         UiKit.Label(screen, "Title", 0, 820, 1000, 100, "Rewarded videos", 64);
         tools._status = UiKit.Label(screen, "Status", 0, 680, 1000, 160, "", 36);
+        RewardPanelTemplates.BuildAchievementButton(screen, new Vector4(-440, -95, 140, 120));
         for (int i = 0; i < Buttons.Length; i++)
         {
             (_, string text, Action<AdvertsDevTools> click) = Buttons[i];
-            (UiButton button, UiLabel label) = UiKit.Button(screen, "Button" + i, 0, 560 - i * 112, 760, 96, i < 5 ? UiKit.Sky : i < 10 ? UiKit.Accent : UiKit.Leaf, text);
+            (UiButton button, UiLabel label) = UiKit.Button(screen, "Button" + i, 0, 570 - i * 104, 760, 90, i < 5 ? UiKit.Sky : i < 11 ? UiKit.Accent : UiKit.Leaf, text);
             label.FontSize = 38;
             button.OnClick.AddPersistent(tools, click);
             if (text.Length == 0) tools._price = label;

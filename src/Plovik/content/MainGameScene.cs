@@ -37,6 +37,8 @@ public static class MainGameScene
         // launch scene it is signed in already and nothing is asked again.
         scene.Root("MobileServices").AddComponent<Quorvane.MobileServicesInitializer>();
         scene.Root("GameServices").AddComponent<Quorvane.GameServicesInitializer>()._loadNextScene = false;
+        // No state of this game shows a banner: the controller keeps it hidden.
+        scene.Root("BannerAds").AddComponent<Quorvane.BannerAdsController>();
         EggTemplates.ApplyPhysicsLayers();
         BirdNeckController neck = NeckTemplates.BuildBird(scene);
         BirdController bird = neck.Owner.GetComponentInParent<BirdController>(true)!;

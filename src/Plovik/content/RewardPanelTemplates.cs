@@ -78,7 +78,7 @@ public static class RewardPanelTemplates
         slot._nameText = UiKit.Label(rect, "Name", -120, 70, 600, 60, "", 44, TextAnchor.MiddleLeft);
         slot._descriptionText = UiKit.Label(rect, "Description", -120, 15, 600, 50, "", 32, TextAnchor.MiddleLeft);
 
-        UiRect bar = UiKit.Box(rect, "Progress", -120, -50, 600, 44, UiKit.Rounded, UiKit.Stone);
+        UiRect bar = UiKit.Box(rect, "Progress", -170, -50, 500, 44, UiKit.Rounded, UiKit.Stone);
         UiSlider slider = bar.Owner.AddComponent<UiSlider>();
         slider.Interactable = false;
         UiRect fillArea = UiKit.Stretch(bar, "FillArea");
@@ -86,7 +86,7 @@ public static class RewardPanelTemplates
         UiKit.Image(fill, UiKit.Rounded, UiKit.Leaf);
         slider.FillRect = fill;
         slot._progressSlider = slider;
-        slot._progressText = UiKit.Label(bar, "ProgressText", 0, 0, 580, 44, "", 30);
+        slot._progressText = UiKit.Label(bar, "ProgressText", 0, 0, 480, 44, "", 30);
 
         UiRect holder = UiKit.At(rect, "Reward", 330, 60, 200, 80);
         foreach ((string type, Color color, string icon) in new[] { ("Coin", Coin, ""), ("Gem", Gem, "ResourceIcons/Gem_ResourceIcon") })
@@ -98,11 +98,11 @@ public static class RewardPanelTemplates
         }
         slot._rewardHolderTF = holder;
 
-        (UiButton collect, UiLabel collectLabel) = UiKit.Button(rect, "CollectButton", 250, -45, 170, 90, UiKit.Leaf, Term("Collect"));
+        (UiButton collect, UiLabel collectLabel) = UiKit.Button(rect, "CollectButton", 185, -45, 170, 90, UiKit.Leaf, Term("Collect"));
         collectLabel.FontSize = 36;
         collect.OnClick.AddPersistent(slot, static s => s.OnCollectClick());
         slot._rewardCollectButtonGO = collect.Owner;
-        (UiButton twice, UiLabel twiceLabel) = UiKit.Button(rect, "DoubleButton", 400, -45, 120, 90, UiKit.Sky, "x2");
+        (UiButton twice, UiLabel twiceLabel) = UiKit.Button(rect, "DoubleButton", 350, -45, 120, 90, UiKit.Sky, "x2");
         twiceLabel.FontSize = 36;
         UiKit.Box(twice.Owner.Transform, "VideoIcon", -38, 30, 44, 44, Icon("VideoAd"), Color.White).Owner.GetComponent<UiImage>()!.RaycastTarget = false;
         twice.OnClick.AddPersistent(slot, static s => s.OnRewardDoubleClick());

@@ -92,8 +92,15 @@ public class AdvertsDevTools : Component
     /// <summary>Counts ten watched videos (the first level is claimable) and opens the achievement panel.</summary>
     public void Achievements()
     {
-        AchievementManager.Report(nameof(Quorvane.Achievement.WatchAds), 10);
+        ReachFirstLevel();
         AchievementManager.ToggleUI(true);
+    }
+
+    /// <summary>Counts ten watched videos: the first level of "WatchAds" is claimable and the button's dot shows.</summary>
+    public void ReachFirstLevel()
+    {
+        AchievementManager.Report(nameof(Quorvane.Achievement.WatchAds), 10);
+        Refresh("Ten videos counted");
     }
 
     public void PayWithVideos() => _priceItem.Spend(() => Refresh("Price paid"), () => Refresh("One more video to go"));
