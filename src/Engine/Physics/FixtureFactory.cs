@@ -17,6 +17,7 @@ namespace Engine.Physics;
 internal static class FixtureFactory
 {
     const float MinEdge = 0.006f;
+    const int ChainSlack = 24;
 
     public static void Create(Collider2D c, Body body, WorldShape s, bool dynamic, List<Fixture> into)
     {
@@ -83,6 +84,8 @@ internal static class FixtureFactory
             }
             if (!dynamic)
             {
+                // Room for a few more points, so an outline that changes a little keeps its fixture.
+                Pad(v, (v.Count + ChainSlack - 1) / ChainSlack * ChainSlack);
                 Add(c, body, new ChainShape(v, true), into);
                 continue;
             }
@@ -108,6 +111,90 @@ internal static class FixtureFactory
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Moves the points of a static or kinematic collider's chain loops in place when the new region has as many
+    /// paths with as many points as before, and refreshes the body's broad-phase boxes; false (nothing changed)
+    /// when the fixtures cannot be kept. A growing outline so costs no fixture, shape or list per rebuild.
+    /// </summary>
+    public static bool TryUpdateChains(Collider2D c, Body body, WorldShape s, List<Fixture> fixtures)
+    {
+        if (s.IsEmpty || s.Core is ShapeCore.Point or ShapeCore.Segment || fixtures.Count != s.PathCount) return false;
+        if (!c.MayBeConcave)
+        {
+            // Convex regions of up to 8 points are polygons, not chains.
+            for (int path = 0; path < s.PathCount; path++)
+            {
+                if (s.PathStarts[path + 1] - s.PathStarts[path] <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices) return false;
+            }
+        }
+        // A loop that needs more points than it has needs new broad-phase entries, which only a new fixture has;
+        // one with fewer is padded back to its count.
+        for (int path = 0; path < s.PathCount; path++)
+        {
+            if (fixtures[path].Shape is not ChainShape chain) return false;
+            int count = Filter(s, path, _scratch[0]);
+            if (count < 3 || count + 1 > chain.Vertices.Count) return false;
+        }
+        for (int path = 0; path < s.PathCount; path++)
+        {
+            var chain = (ChainShape)fixtures[path].Shape;
+            Vertices v = chain.Vertices;
+            int keep = v.Count - 1;
+            Filter(s, path, v);
+            Pad(v, keep);
+            // The loop closes on its first point; its ghost vertices keep collisions smooth across the seam.
+            int n = v.Count;
+            v.Add(v[0]);
+            chain.PrevVertex = v[n - 1];
+            chain.NextVertex = v[1];
+        }
+        var position = body.Position;
+        body.SetTransform(ref position, body.Rotation);
+        return true;
+    }
+
+    // Splits the longest edges of a closed loop until it has <paramref name="count"/> points; the outline is unchanged.
+    static void Pad(Vertices v, int count)
+    {
+        while (v.Count < count)
+        {
+            int longest = 0;
+            float best = -1f;
+            for (int i = 0; i < v.Count; i++)
+            {
+                float d = (v[(i + 1) % v.Count] - v[i]).LengthSquared();
+                if (d > best)
+                {
+                    best = d;
+                    longest = i;
+                }
+            }
+            var a = v[longest];
+            var b = v[(longest + 1) % v.Count];
+            v.Insert(longest + 1, (a + b) * 0.5f);
+        }
+    }
+
+    static readonly Vertices[] _scratch = { new Vertices(256) };
+
+    // The path's points as PathVertices keeps them, written into a list that is reused; returns their count.
+    static int Filter(WorldShape s, int path, Vertices into)
+    {
+        into.Clear();
+        int start = s.PathStarts[path], end = s.PathStarts[path + 1];
+        for (int i = start; i < end; i++)
+        {
+            var p = s.Points[i];
+            if (into.Count > 0 && Vector2.DistanceSquared(p, into[^1].ToNumerics()) < MinEdge * MinEdge) continue;
+            into.Add(p.ToAether());
+        }
+        while (into.Count > 1 && Vector2.DistanceSquared(into[0].ToNumerics(), into[^1].ToNumerics()) < MinEdge * MinEdge)
+        {
+            into.RemoveAt(into.Count - 1);
+        }
+        return into.Count;
     }
 
     // Drops points closer than Aether's weld distance to the previous one, which chains and polygons refuse.

@@ -527,11 +527,17 @@ public static partial class Physics2D
         {
             return;
         }
+        c.BuildShape(_queryShape, relative);
+        if (!dynamic && c.BuiltDynamic == dynamic && c.BuiltRevision >= 0 && FixtureFactory.TryUpdateChains(c, p.Body, _queryShape, c.Fixtures))
+        {
+            c.BuiltRelative = relative;
+            c.BuiltRevision = c.ShapeRevision;
+            return;
+        }
         RemoveFixtures(c);
         c.BuiltRelative = relative;
         c.BuiltRevision = c.ShapeRevision;
         c.BuiltDynamic = dynamic;
-        c.BuildShape(_queryShape, relative);
         FixtureFactory.Create(c, p.Body, _queryShape, dynamic, c.Fixtures);
         p.MassDirty = true;
         p.Body.Awake = true;

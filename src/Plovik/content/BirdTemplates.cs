@@ -53,8 +53,8 @@ public static class BirdTemplates
         mouth.Transform.LocalPosition = new Vector3(0.35f, HeadSpriteOffset + 0.1f, 0f);
         ObjectDispenser dispenser = mouth.AddComponent<ObjectDispenser>();
         // Thrown forward out of the beak on our 1 kg eggs: they land a head-width or two away.
-        dispenser._defaultSpawnForce = new Range(2.5f, 4f);
-        dispenser._defaultSpawnAngle = new Range(-65f, -25f);
+        dispenser._defaultSpawnForce = new Range(1f, 2f);
+        dispenser._defaultSpawnAngle = new Range(-60f, -20f);
         idle.objectDispenser = dispenser;
 
         SceneObject eatingObject = new("Eating", head.Transform);

@@ -95,12 +95,13 @@ public static class NeckTemplates
         neckRenderer._birdSplineShape = shape;
         neck._splineRenderer = neckRenderer;
 
-        // The outline chunks copy an inactive template: a trigger, so the neck is found by queries without
-        // pushing the eggs and cards that land on it.
+        // The outline chunks copy an inactive template: solid on the branch layer, so eggs roll down the neck and
+        // sink through it once they come to rest there.
         SceneObject colliderTemplate = new("NeckColliderTemplate", neckObject.Transform);
         colliderTemplate.SetActive(false);
+        colliderTemplate.Layer = PlovikConstants.BRANCH_LAYER;
         PolygonCollider2D template = colliderTemplate.AddComponent<PolygonCollider2D>();
-        template.IsTrigger = true;
+        template.Friction = 0.3f;
         SceneObject collidersObject = new("NeckColliders", rendererObject.Transform);
         BirdSplineColliderController colliders = collidersObject.AddComponent<BirdSplineColliderController>();
         colliders._splineController = neck;

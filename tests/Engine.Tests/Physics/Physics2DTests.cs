@@ -495,3 +495,57 @@ public class Physics2DTests
         protected override void OnTriggerStay2D(Collider2D other) => Count++;
     }
 }
+
+public class Physics2DOutlineTests
+{
+    // A concave outline (a U turned over, 20 points) whose top rises by <paramref name="lift"/>.
+    static Vector2[] Hill(float lift)
+    {
+        var points = new List<Vector2>();
+        for (int i = 0; i <= 9; i++) points.Add(new Vector2(i, 1f + lift + (i % 2) * 0.2f));
+        for (int i = 9; i >= 0; i--) points.Add(new Vector2(i, i is > 3 and < 6 ? 0.5f : 0f));
+        return points.ToArray();
+    }
+
+    [Fact]
+    public void A_static_outline_that_changes_shape_keeps_colliding_where_it_now_is()
+    {
+        using var game = PhysicsGame.Start();
+        var ground = new SceneObject("ground").AddComponent<PolygonCollider2D>();
+        ground.SetPath(0, Hill(0f));
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(2.5f, 3f, 0f);
+        ball.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        ball.AddComponent<Body2D>();
+        game.StepFixed(120);
+        Assert.InRange(ball.Transform.Position.Y, 1.2f, 1.5f);
+        for (int i = 1; i <= 70; i++)
+        {
+            ground.SetPath(0, Hill(i * 0.01f));
+            game.StepFixed(1);
+        }
+        game.StepFixed(30);
+        // The ball rides up with the surface, on top of it and not inside.
+        Assert.InRange(ball.Transform.Position.Y, 1.9f, 2.2f);
+    }
+
+    [Fact]
+    public void Moving_the_points_of_a_static_outline_allocates_nothing_once_warm()
+    {
+        using var game = PhysicsGame.Start();
+        var ground = new SceneObject("ground").AddComponent<PolygonCollider2D>();
+        Vector2[] path = Hill(0f);
+        ground.SetPath(0, path);
+        game.StepFixed(2);
+        long before = 0;
+        for (int i = 0; i < 70; i++)
+        {
+            if (i == 10) before = GC.GetAllocatedBytesForCurrentThread();
+            for (int k = 0; k <= 9; k++) path[k] = new Vector2(k, 1f + i * 0.01f + (k % 2) * 0.2f);
+            ground.SetPath(0, path);
+            game.StepFixed(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(ground, Physics2D.OverlapPoint(new Vector2(2.5f, 1.5f)));
+    }
+}

@@ -36,7 +36,7 @@ public class BirdPlacementTests
 
     static AttachableHitFilter Filter => new()
     {
-        attachableLayerMask = 1 << 0,
+        attachableLayerMask = PlovikConstants.BRANCH_LAYER.mask,
         attachableDetectionRadius = 2f,
         ignoreInside = true,
         checkForOverlaps = true,
@@ -104,7 +104,7 @@ public class BirdPlacementTests
         sprout.AddComponent<CircleCollider2D>().Radius = 0.3f;
         sprout.AddComponent<SingleFingerInputModule>();
         Placer placer = sprout.AddComponent<Placer>();
-        placer._attachableLayerMask = 1 << 0;
+        placer._attachableLayerMask = PlovikConstants.BRANCH_LAYER.mask;
         placer._overlapLayerMask = 1 << BlossomLayer;
         placer._overlapRadius = overlapRadius;
         var markerTemplate = new SceneObject("Ring");
