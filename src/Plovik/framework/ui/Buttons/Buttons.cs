@@ -10,7 +10,7 @@ namespace Quorvane.UI;
 /// A button that clicks again and again while held: the hold seconds before each click come from a curve of the
 /// click number; a tap shorter than the first step clicks once on release (unless that is switched off).
 /// </summary>
-public class HoldButton : UiSelectable, ISubmit
+public class HoldButton : PressButton
 {
     internal bool _allowSingleClick = true;
     internal bool _useUnscaledTime;
@@ -62,12 +62,10 @@ public class HoldButton : UiSelectable, ISubmit
     }
 
     /// <summary>Raises the click when the button is active and interactable.</summary>
-    public void Press()
+    public override void Press()
     {
-        if (IsActiveAndEnabled && IsInteractable()) _onClick.Invoke();
+        if (CanPress) _onClick.Invoke();
     }
-
-    public void OnSubmit() => Press();
 
     void StopHold()
     {
@@ -105,22 +103,11 @@ public class HoldButton : UiSelectable, ISubmit
 }
 
 /// <summary>Opens its authored web address when its button is clicked; only absolute http(s) addresses are opened.</summary>
-public class OpenURLButton : Component
+public class OpenURLButton : ButtonClickComponent
 {
     internal string _url = "";
 
-    [NotCloned] Action? _onClick;
-
-    protected override void OnAwake()
-    {
-        _onClick = Open;
-        GetComponent<UiButton>()?.OnClick.AddListener(_onClick);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_onClick != null) GetComponent<UiButton>()?.OnClick.RemoveListener(_onClick);
-    }
+    protected override void OnButtonClick() => Open();
 
     /// <summary>Opens the address; anything but an absolute http or https address is logged and refused.</summary>
     public void Open()
