@@ -52,6 +52,10 @@ public static class MainGameScene
         eggManager.Transform.Position = NeckTemplates.RootPosition + new Vector3(1.5f, 6f, 0f);
         eggManager.AddComponent<EGG_Manager>();
         EggTemplates.BuildFloor(scene, NeckTemplates.RootPosition, 15f);
+        // The income meters behind offline rewards and time warps.
+        SceneObject income = scene.Root("IncomeMeters");
+        income.AddComponent<CoinsPerMinute>();
+        income.AddComponent<EggsPerMinute>();
         SceneObject sceneObjects = scene.Root("SceneObjectManager");
         sceneObjects.AddComponent<GenericCardLoader>();
         sceneObjects.AddComponent<SceneObjectManager>();
