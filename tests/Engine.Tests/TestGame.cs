@@ -13,7 +13,7 @@ namespace Engine.Tests;
 
 /// <summary>The tests' fixture around <see cref="HeadlessHost"/>: a fresh temporary data folder, a seed, the
 /// invariant culture, a log sink with expected-error bookkeeping. <see cref="Dispose"/> disposes the host (which
-/// resets every engine static), deletes the folder, and fails the test when an error was logged that no
+/// drops every state the host owns), deletes the folder, and fails the test when an error was logged that no
 /// <see cref="ExpectError"/> prefix matches, or when an expected error never came.</summary>
 public sealed class TestGame : IDisposable
 {

@@ -8,7 +8,7 @@ namespace Plovik.Tests;
 /// <summary>
 /// The system's headless test fixture: a fresh temporary data folder and assets folder (tests write the content
 /// they need before <see cref="Start"/>), a seed, and expected-error bookkeeping. Dispose fails the test on an
-/// unexpected logged error, disposes the host (resetting every registered static) and deletes both folders.
+/// unexpected logged error, disposes the host (dropping every state it owns) and deletes both folders.
 /// </summary>
 public sealed class TestGame : IDisposable
 {

@@ -28,6 +28,9 @@ namespace Engine.Content;
 /// </remarks>
 public static class Assets
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
+    static HostState S => _state.Value;
+
     sealed class Loader(Func<string, object?> load, string folder, string[] extensions)
     {
         public readonly Func<string, object?> Load = load;
@@ -36,16 +39,9 @@ public static class Assets
     }
 
     static readonly Dictionary<Type, Loader> _loaders = [];
-    static readonly Dictionary<string, List<object>> _registered = new(StringComparer.Ordinal);
-    static readonly Dictionary<(Type, string), object> _loaded = [];
-    static readonly List<object> _loadOrder = [];
-    static readonly HashSet<string> _loading = new(StringComparer.Ordinal);
-    static readonly HashSet<(Type, string)> _reportedMissing = [];
-    static bool _initialized;
-    static string? _assetsFolderOverride;
 
     /// <summary>The folder content is read from (the host's assets folder).</summary>
-    public static string Folder => _assetsFolderOverride ?? App.AssetsFolder;
+    public static string Folder => S._assetsFolderOverride ?? App.AssetsFolder;
 
     /// <summary>The asset of kind <typeparamref name="T"/> at <paramref name="path"/>, loaded on first ask;
     /// none when it does not exist.</summary>
@@ -58,7 +54,7 @@ public static class Assets
         EnsureInitialized();
         if (!IsValidPath(path))
             return null;
-        if (_registered.TryGetValue(path, out List<object>? registered))
+        if (S._registered.TryGetValue(path, out List<object>? registered))
         {
             for (int i = 0; i < registered.Count; i++)
                 if (kind.IsInstanceOfType(registered[i]))
@@ -98,7 +94,7 @@ public static class Assets
     {
         ArgumentNullException.ThrowIfNull(kind);
         EnsureInitialized();
-        if (!_reportedMissing.Add((kind, path ?? "")))
+        if (!S._reportedMissing.Add((kind, path ?? "")))
             return;
         Log.Error($"Missing {KindName(kind)}: {ExpectedFile(kind, path ?? "")} (in '{Folder}')");
     }
@@ -194,8 +190,8 @@ public static class Assets
     public static T? FindLoaded<T>() where T : class
     {
         EnsureInitialized();
-        for (int i = 0; i < _loadOrder.Count; i++)
-            if (_loadOrder[i] is T t)
+        for (int i = 0; i < S._loadOrder.Count; i++)
+            if (S._loadOrder[i] is T t)
                 return t;
         return null;
     }
@@ -207,11 +203,11 @@ public static class Assets
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(instance);
         EnsureInitialized();
-        if (!_registered.TryGetValue(path, out List<object>? list))
-            _registered[path] = list = [];
+        if (!S._registered.TryGetValue(path, out List<object>? list))
+            S._registered[path] = list = [];
         list.RemoveAll(o => o.GetType() == instance.GetType());
         list.Insert(0, instance);
-        _loadOrder.Add(instance);
+        S._loadOrder.Add(instance);
     }
 
     /// <summary>Teaches the loader a kind: <paramref name="load"/> turns a path into an asset (or none), called
@@ -236,7 +232,7 @@ public static class Assets
     }
 
     /// <summary>Tests: read content from another folder than the host's (none restores the host's).</summary>
-    internal static void OverrideFolder(string? folder) => _assetsFolderOverride = folder;
+    internal static void OverrideFolder(string? folder) => S._assetsFolderOverride = folder;
 
     // ---- references from authored values ----
 
@@ -299,10 +295,10 @@ public static class Assets
 
     static object? LoadDataFile(Type kind, string file)
     {
-        if (_loaded.TryGetValue((kind, file), out object? cached))
+        if (S._loaded.TryGetValue((kind, file), out object? cached))
             return cached;
         string display = Path.GetRelativePath(Folder, file).Replace('\\', '/');
-        if (!_loading.Add(file))
+        if (!S._loading.Add(file))
         {
             Log.Error($"{display} refers to itself while loading");
             return null;
@@ -327,7 +323,7 @@ public static class Assets
         }
         finally
         {
-            _loading.Remove(file);
+            S._loading.Remove(file);
         }
     }
 
@@ -443,7 +439,7 @@ public static class Assets
 
     static object? Cached(Type kind, string key, Func<object?> load)
     {
-        if (_loaded.TryGetValue((kind, key), out object? cached))
+        if (S._loaded.TryGetValue((kind, key), out object? cached))
             return cached;
         object? asset = load();
         if (asset is not null)
@@ -453,8 +449,8 @@ public static class Assets
 
     static void Remember(Type kind, string key, object asset)
     {
-        _loaded[(kind, key)] = asset;
-        _loadOrder.Add(asset);
+        S._loaded[(kind, key)] = asset;
+        S._loadOrder.Add(asset);
     }
 
     static Loader? FindLoader(Type kind)
@@ -478,20 +474,20 @@ public static class Assets
         return true;
     }
 
-    static void EnsureInitialized()
+    static void EnsureInitialized() => _ = S;
+
+    static void InitializeForHost()
     {
-        if (_initialized)
-            return;
-        _initialized = true;
-        EngineStatics.Register(static () =>
-        {
-            _registered.Clear();
-            _loaded.Clear();
-            _loadOrder.Clear();
-            _loading.Clear();
-            _reportedMissing.Clear();
-            _assetsFolderOverride = null;
-            _initialized = false;
-        });
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public string? _assetsFolderOverride;
+        public readonly Dictionary<string, List<object>> _registered = new(StringComparer.Ordinal);
+        public readonly Dictionary<(Type, string), object> _loaded = [];
+        public readonly List<object> _loadOrder = [];
+        public readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+        public readonly HashSet<(Type, string)> _reportedMissing = [];
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections;
 using System.Collections.Concurrent;
@@ -31,6 +32,9 @@ namespace Engine.Content;
 /// </remarks>
 public static class AuthoredValues
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     sealed class FieldMap
     {
         public readonly Dictionary<string, FieldInfo> Fields = new(StringComparer.Ordinal);
@@ -38,8 +42,6 @@ public static class AuthoredValues
 
     static readonly ConcurrentDictionary<Type, FieldMap> _maps = new();
     static readonly ConcurrentDictionary<Type, Func<JsonElement, string, object?>> _converters = new();
-    static readonly HashSet<(Type, string)> _warnedMembers = [];
-    static bool _resetRegistered;
 
     /// <summary>Teaches the reader a kind of field (layer masks, gradients...). The converter returns the value,
     /// or throws <see cref="FormatException"/> for content it cannot read (logged by the reader).</summary>
@@ -131,21 +133,9 @@ public static class AuthoredValues
 
     static void WarnUnknownMember(Type type, string member, string file)
     {
-        lock (_warnedMembers)
+        lock (S._warnedMembers)
         {
-            if (!_resetRegistered)
-            {
-                _resetRegistered = true;
-                Hosting.EngineStatics.Register(static () =>
-                {
-                    lock (_warnedMembers)
-                    {
-                        _warnedMembers.Clear();
-                        _resetRegistered = false;
-                    }
-                });
-            }
-            if (!_warnedMembers.Add((type, member)))
+            if (!S._warnedMembers.Add((type, member)))
                 return;
         }
         Log.Warning($"{file}: {type.Name} has no field '{member}'; the member is ignored");
@@ -490,4 +480,10 @@ public static class AuthoredValues
         JsonValueKind.Array => "an array",
         _ => e.GetRawText(),
     };
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public readonly HashSet<(Type, string)> _warnedMembers = [];
+    }
 }

@@ -64,7 +64,7 @@ public static class Log
     /// In tests an unexpected error fails the test.</summary>
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
 
-    /// <summary>Adds a sink; it receives every later entry until removed or until the engine statics are reset.</summary>
+    /// <summary>Adds a sink; it receives every later entry until removed or until the host is disposed.</summary>
     public static void AddSink(LogSink sink)
     {
         lock (_gate)

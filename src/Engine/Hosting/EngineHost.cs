@@ -6,8 +6,9 @@ using Engine.Maths;
 
 namespace Engine.Hosting;
 
-/// <summary>The base of the two hosts: owns the clock and the loop, runs the start-up sequence and the final
-/// reset. One host exists per process at a time (<see cref="Current"/>).</summary>
+/// <summary>The base of the two hosts: owns the clock, the loop and the state every static system keeps for it
+/// (<see cref="HostLocal{T}"/>), runs the start-up sequence and drops that state when disposed. One host exists per
+/// process at a time (<see cref="Current"/>).</summary>
 public abstract partial class EngineHost : IDisposable
 {
     readonly double _clockStart;
@@ -27,7 +28,6 @@ public abstract partial class EngineHost : IDisposable
         Clock = clock;
         _clockStart = clock.Seconds;
         Loop = new EngineLoop(this);
-        EngineStatics.Register(Log.Reset);
         // The core state is made first, so it is dropped last: every other system's state goes before the scenes,
         // clocks and screen it may lean on.
         CoreState.Make();
@@ -108,8 +108,8 @@ public abstract partial class EngineHost : IDisposable
     /// <summary>Opens a checked http(s) URL; the window host passes it to the system, the headless host records it.</summary>
     protected internal abstract void OpenUrlCore(string url);
 
-    /// <summary>Runs the quit sequence (without focus events) when it has not run, closes the log and resets every
-    /// engine static.</summary>
+    /// <summary>Runs the quit sequence (without focus events) when it has not run, drops every state made for this
+    /// host (last made, first dropped) and closes the log.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -123,8 +123,9 @@ public abstract partial class EngineHost : IDisposable
         {
             // A full disk or a closed stream must not turn the end of the run into a crash.
             Quietly(() => _fileLog?.Flush());
-            Quietly(EngineStatics.ResetAll);
             Quietly(HostLocals.DropAll);
+            // The log is the process's (sinks may be attached before a host exists); the host closes its sinks last.
+            Quietly(Log.Reset);
             Quietly(() => _fileLog?.Close());
             ReleaseSignalHandlers();
             Current = null;

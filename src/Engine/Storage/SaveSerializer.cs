@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Buffers;
 using System.Collections.Generic;
@@ -21,6 +22,9 @@ namespace Engine.Storage;
 /// </remarks>
 public static class SaveSerializer
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>Format name written at the top of every save file.</summary>
     public const string FormatName = "plovik-save";
 
@@ -30,7 +34,6 @@ public static class SaveSerializer
     /// <summary>Suffix of the backup <see cref="CreateBackup"/> makes.</summary>
     public const string BackupSuffix = ".bak";
 
-    static readonly Dictionary<string, MemoryCopy> _memory = new(StringComparer.Ordinal);
     static readonly JsonDocumentOptions _parseOptions = new() { MaxDepth = 256 };
     /// <summary>The folder relative locations and <see cref="SaveLocation.Default"/> resolve against: the
     /// host's data folder.</summary>
@@ -355,11 +358,10 @@ public static class SaveSerializer
 
     static MemoryCopy MemoryOf(SaveLocation location)
     {
-        EnsureResetRegistered();
-        if (!_memory.TryGetValue(location.Name!, out MemoryCopy? copy))
+        if (!S._memory.TryGetValue(location.Name!, out MemoryCopy? copy))
         {
             copy = new MemoryCopy();
-            _memory[location.Name!] = copy;
+            S._memory[location.Name!] = copy;
         }
         return copy;
     }
@@ -534,18 +536,9 @@ public static class SaveSerializer
         }
     }
 
-    static bool _resetRegistered;
-
-    static void EnsureResetRegistered()
+    /// <summary>Everything this class holds for the current host: the memory copies, which go with their host.</summary>
+    sealed class HostState
     {
-        if (_resetRegistered)
-            return;
-        _resetRegistered = true;
-        // The memory copies are per run: the engine's reset between tests drops them.
-        Hosting.EngineStatics.Register(static () =>
-        {
-            _memory.Clear();
-            _resetRegistered = false;
-        });
+        public readonly Dictionary<string, MemoryCopy> _memory = new(StringComparer.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -30,6 +31,9 @@ namespace Engine.UI;
 /// </remarks>
 public static class PointerRouter
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>Pixels a pressed pointer moves before its drag begins.</summary>
     public const float DragThreshold = 10f;
 
@@ -38,15 +42,10 @@ public static class PointerRouter
 
     const int ButtonCount = 3;
 
-    static readonly List<PointerState> _pointers = new();
-    static readonly List<UiGraphic> _graphicHits = new();
-    static readonly List<SceneObject> _chainA = new();
-    static readonly List<SceneObject> _chainB = new();
-    static SceneObject? _selected;
     static readonly Func<int, bool> _handlesScroll = HandlesScroll;
 
     /// <summary>The selected object (the last pressed selectable, or what <see cref="SetSelected(SceneObject)"/> chose), or none.</summary>
-    public static SceneObject? Selected => _selected is not null && _selected.IsAlive ? _selected : null;
+    public static SceneObject? Selected => S._selected is not null && S._selected.IsAlive ? S._selected : null;
 
     /// <summary>Moves the selection: <see cref="IDeselect"/> to the old selection, then <see cref="ISelect"/> to the new one.</summary>
     public static void SetSelected(SceneObject? target) => SetSelected(target, null);
@@ -79,14 +78,14 @@ public static class PointerRouter
             {
                 continue;
             }
-            _graphicHits.Clear();
-            UiSystem.RaycastCanvasAll(canvas, screenPoint, _graphicHits);
-            for (int g = 0; g < _graphicHits.Count; g++)
+            S._graphicHits.Clear();
+            UiSystem.RaycastCanvasAll(canvas, screenPoint, S._graphicHits);
+            for (int g = 0; g < S._graphicHits.Count; g++)
             {
-                results.Add(_graphicHits[g].Owner);
+                results.Add(S._graphicHits[g].Owner);
             }
         }
-        _graphicHits.Clear();
+        S._graphicHits.Clear();
         if (results.Count == 0 && WorldPointerRaycaster.Raycast(screenPoint, out var hit, out _, out _))
         {
             results.Add(hit);
@@ -98,9 +97,9 @@ public static class PointerRouter
     {
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"selected: {Selected?.Name ?? "none"}\n");
-        for (int i = 0; i < _pointers.Count; i++)
+        for (int i = 0; i < S._pointers.Count; i++)
         {
-            var p = _pointers[i];
+            var p = S._pointers[i];
             sb.Append(CultureInfo.InvariantCulture, $"pointer {p.Id}: hover {p.Hover?.Name ?? "none"}{(p.OverUi ? " (ui)" : "")}");
             for (int b = 0; b < ButtonCount; b++)
             {
@@ -117,15 +116,6 @@ public static class PointerRouter
             sb.Append('\n');
         }
         return sb.ToString();
-    }
-
-    internal static void Reset()
-    {
-        _pointers.Clear();
-        _graphicHits.Clear();
-        _chainA.Clear();
-        _chainB.Clear();
-        _selected = null;
     }
 
     /// <summary>The input phase's routing: every pointer, then the wheel, then the selection's keys.</summary>
@@ -171,9 +161,9 @@ public static class PointerRouter
                          f.Phase is FingerPhase.Ended or FingerPhase.Canceled);
         }
         // Fingers that vanished without an Ended phase (cleared input) are released.
-        for (int i = 0; i < _pointers.Count; i++)
+        for (int i = 0; i < S._pointers.Count; i++)
         {
-            var p = _pointers[i];
+            var p = S._pointers[i];
             if (p.Id != 0 && p.LastSeen != GameTime.FrameCount)
             {
                 if (p.Buttons[0].Down)
@@ -203,9 +193,9 @@ public static class PointerRouter
                 Deliver<ISubmit>(stillSelected, null, static (h, _) => h.OnSubmit());
             }
         }
-        else if (_selected is not null)
+        else if (S._selected is not null)
         {
-            _selected = null;
+            S._selected = null;
         }
     }
 
@@ -458,18 +448,18 @@ public static class PointerRouter
         }
         var args = p.Buttons[0].Args;
         // Exit from the old target up to (not including) the common ancestor, then enter down from it.
-        _chainA.Clear();
-        _chainB.Clear();
+        S._chainA.Clear();
+        S._chainB.Clear();
         for (var t = old; t is not null; t = ParentObject(t))
         {
-            _chainA.Add(t);
+            S._chainA.Add(t);
         }
         for (var t = target; t is not null; t = ParentObject(t))
         {
-            _chainB.Add(t);
+            S._chainB.Add(t);
         }
-        int a = _chainA.Count - 1, b = _chainB.Count - 1;
-        while (a >= 0 && b >= 0 && _chainA[a] == _chainB[b])
+        int a = S._chainA.Count - 1, b = S._chainB.Count - 1;
+        while (a >= 0 && b >= 0 && S._chainA[a] == S._chainB[b])
         {
             a--;
             b--;
@@ -477,19 +467,19 @@ public static class PointerRouter
         p.Hover = target;
         for (int i = 0; i <= a; i++)
         {
-            var o = _chainA[i];
+            var o = S._chainA[i];
             DeliverToObject<IPointerExit>(o, args, static (h, e) => h.OnPointerExit(e!));
         }
         args.EnterCamera = camera;
         for (int i = b; i >= 0; i--)
         {
-            if (i < _chainB.Count)
+            if (i < S._chainB.Count)
             {
-                DeliverToObject<IPointerEnter>(_chainB[i], args, static (h, e) => h.OnPointerEnter(e!));
+                DeliverToObject<IPointerEnter>(S._chainB[i], args, static (h, e) => h.OnPointerEnter(e!));
             }
         }
-        _chainA.Clear();
-        _chainB.Clear();
+        S._chainA.Clear();
+        S._chainB.Clear();
     }
 
     static void SetSelected(SceneObject? target, PointerEventArgs? args)
@@ -499,12 +489,12 @@ public static class PointerRouter
         {
             return;
         }
-        _selected = target;
+        S._selected = target;
         if (old is not null)
         {
             DeliverToObject<IDeselect>(old, args, static (h, e) => h.OnDeselect(e));
         }
-        if (target is not null && _selected == target)
+        if (target is not null && S._selected == target)
         {
             DeliverToObject<ISelect>(target, args, static (h, e) => h.OnSelect(e));
         }
@@ -606,11 +596,11 @@ public static class PointerRouter
 
     static PointerState? Find(int id)
     {
-        for (int i = 0; i < _pointers.Count; i++)
+        for (int i = 0; i < S._pointers.Count; i++)
         {
-            if (_pointers[i].Id == id)
+            if (S._pointers[i].Id == id)
             {
-                return _pointers[i];
+                return S._pointers[i];
             }
         }
         return null;
@@ -625,11 +615,11 @@ public static class PointerRouter
         }
         p = new PointerState(id);
         int at = 0;
-        while (at < _pointers.Count && _pointers[at].Id < id)
+        while (at < S._pointers.Count && S._pointers[at].Id < id)
         {
             at++;
         }
-        _pointers.Insert(at, p);
+        S._pointers.Insert(at, p);
         return p;
     }
 
@@ -663,5 +653,15 @@ public static class PointerRouter
         public SceneObject? LastClickReceiver;
         public float LastClickTime = float.NegativeInfinity;
         public int LastClickCount;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public SceneObject? _selected;
+        public readonly List<PointerState> _pointers = new();
+        public readonly List<UiGraphic> _graphicHits = new();
+        public readonly List<SceneObject> _chainA = new();
+        public readonly List<SceneObject> _chainB = new();
     }
 }

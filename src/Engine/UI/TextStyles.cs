@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Collections.Generic;
 
 namespace Engine.UI;
@@ -11,22 +12,23 @@ namespace Engine.UI;
 /// so register styles before the labels that use them are first laid out.</remarks>
 public static class TextStyles
 {
-    static readonly Dictionary<string, (string Open, string Close)> _styles = new(System.StringComparer.Ordinal);
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Registers (or replaces) a named style.</summary>
     public static void Register(string name, string openText, string closeText)
     {
         // The UI layer's reset forgets the styles between runs.
         UiSystem.EnsureInitialized();
-        _styles[name] = (openText ?? string.Empty, closeText ?? string.Empty);
+        S._styles[name] = (openText ?? string.Empty, closeText ?? string.Empty);
     }
 
     /// <summary>Forgets every style (the engine's reset between runs calls it too).</summary>
-    public static void Clear() => _styles.Clear();
+    public static void Clear() => S._styles.Clear();
 
     internal static bool TryGet(string name, out string open, out string close)
     {
-        if (_styles.TryGetValue(name, out var style))
+        if (S._styles.TryGetValue(name, out var style))
         {
             open = style.Open;
             close = style.Close;
@@ -39,7 +41,7 @@ public static class TextStyles
     /// <summary>Looks a style up by a span of the source text without allocating a key.</summary>
     internal static bool TryGet(System.ReadOnlySpan<char> name, out string open, out string close)
     {
-        var lookup = _styles.GetAlternateLookup<System.ReadOnlySpan<char>>();
+        var lookup = S._styles.GetAlternateLookup<System.ReadOnlySpan<char>>();
         if (lookup.TryGetValue(name, out var style))
         {
             open = style.Open;
@@ -48,5 +50,11 @@ public static class TextStyles
         }
         open = close = string.Empty;
         return false;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public readonly Dictionary<string, (string Open, string Close)> _styles = new(System.StringComparer.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Collections.Generic;
 using Engine.Diagnostics;
 
@@ -16,12 +17,11 @@ namespace Engine.UI;
 /// </remarks>
 public static class UiLayout
 {
-    static readonly List<UiRect> _dirty = new();
-    static readonly List<UiRect> _walk = new();
-    static bool _rebuilding;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     /// <summary>Layout roots waiting for the next rebuild.</summary>
-    internal static int DirtyCount => _dirty.Count;
+    internal static int DirtyCount => S._dirty.Count;
 
     /// <summary>Rebuilds the layout that contains <paramref name="rect"/> at once, from its root down; visible on return.</summary>
     public static void RebuildNow(UiRect rect)
@@ -37,22 +37,22 @@ public static class UiLayout
     internal static void RebuildDirty()
     {
         // Index loop: a rebuild may mark a rect of another root, which joins the end of the list.
-        for (int i = 0; i < _dirty.Count; i++)
+        for (int i = 0; i < S._dirty.Count; i++)
         {
-            var root = _dirty[i];
+            var root = S._dirty[i];
             root.LayoutRootQueued = false;
             if (root.IsAlive)
             {
                 Rebuild(root);
             }
         }
-        _dirty.Clear();
+        S._dirty.Clear();
     }
 
     /// <summary>Marks the layout that <paramref name="rect"/> takes part in as dirty, when it takes part in one.</summary>
     internal static void MarkDirty(UiRect rect)
     {
-        if (_rebuilding || !rect.IsAlive)
+        if (S._rebuilding || !rect.IsAlive)
         {
             return;
         }
@@ -66,7 +66,7 @@ public static class UiLayout
         if (!root.LayoutRootQueued)
         {
             root.LayoutRootQueued = true;
-            _dirty.Add(root);
+            S._dirty.Add(root);
             UiSystem.EnsureInitialized();
         }
     }
@@ -78,17 +78,6 @@ public static class UiLayout
         {
             MarkDirty(parent);
         }
-    }
-
-    internal static void Reset()
-    {
-        for (int i = 0; i < _dirty.Count; i++)
-        {
-            _dirty[i].LayoutRootQueued = false;
-        }
-        _dirty.Clear();
-        _walk.Clear();
-        _rebuilding = false;
     }
 
     static UiRect FindRoot(UiRect rect)
@@ -124,40 +113,40 @@ public static class UiLayout
         {
             return;
         }
-        bool wasRebuilding = _rebuilding;
-        _rebuilding = true;
-        int start = _walk.Count;
+        bool wasRebuilding = S._rebuilding;
+        S._rebuilding = true;
+        int start = S._walk.Count;
         try
         {
             Collect(root);
-            int end = _walk.Count;
+            int end = S._walk.Count;
             for (int i = end - 1; i >= start; i--)
             {
-                CalculateInput(_walk[i], horizontal: true);
+                CalculateInput(S._walk[i], horizontal: true);
             }
             for (int i = start; i < end; i++)
             {
-                SetLayout(_walk[i], horizontal: true);
+                SetLayout(S._walk[i], horizontal: true);
             }
             for (int i = end - 1; i >= start; i--)
             {
-                CalculateInput(_walk[i], horizontal: false);
+                CalculateInput(S._walk[i], horizontal: false);
             }
             for (int i = start; i < end; i++)
             {
-                SetLayout(_walk[i], horizontal: false);
+                SetLayout(S._walk[i], horizontal: false);
             }
         }
         finally
         {
-            _walk.RemoveRange(start, _walk.Count - start);
-            _rebuilding = wasRebuilding;
+            S._walk.RemoveRange(start, S._walk.Count - start);
+            S._rebuilding = wasRebuilding;
         }
     }
 
     static void Collect(UiRect rect)
     {
-        _walk.Add(rect);
+        S._walk.Add(rect);
         int count = rect.ChildCount;
         for (int i = 0; i < count; i++)
         {
@@ -284,6 +273,14 @@ public static class UiLayout
     {
         var element = rect.Owner.GetComponent<UiLayoutElement>();
         return element is not null && element.IsActiveAndEnabled && element.IgnoreLayout;
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public bool _rebuilding;
+        public readonly List<UiRect> _dirty = new();
+        public readonly List<UiRect> _walk = new();
     }
 }
 

@@ -409,16 +409,8 @@ internal static class UiSystem
     }
 
     /// <summary>Everything this class holds for the current host.</summary>
-    sealed class HostState : System.IDisposable
+    sealed class HostState
     {
-        // The layout, pointer routing and text styles keep their own state for the canvases of this host.
-        public void Dispose()
-        {
-            UiLayout.Reset();
-            PointerRouter.Reset();
-            TextStyles.Clear();
-        }
-
         public readonly List<Canvas> _canvases = new();
         public readonly List<Canvas> _order = new();
         public readonly List<UiGraphic> _fading = new();

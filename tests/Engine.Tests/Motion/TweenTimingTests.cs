@@ -12,7 +12,7 @@ public sealed class TweenTimingTests : IDisposable
     float _value;
     readonly List<string> _log = new();
 
-    public void Dispose() => EngineStatics.ResetAll();
+    public void Dispose() => HostLocals.DropAll();
 
     TweenHandle FloatTo(float to, float duration) => Tweens.Float(() => _value, v => _value = v, to, duration);
 

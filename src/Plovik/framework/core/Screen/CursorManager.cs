@@ -16,10 +16,10 @@ public static class CursorManager
     static HostState S => _state.Value;
 
     /// <summary>Application states in which the pointer is locked.</summary>
-    public static readonly List<State> LOCKED_CURSOR_STATES = new();
+    public static List<State> LOCKED_CURSOR_STATES => S.LOCKED_CURSOR_STATES;
 
     /// <summary>Game-flow states in which the pointer is locked (read while the application state is Game).</summary>
-    public static readonly List<GameState> LOCKED_CURSOR_GAME_STATES = new();
+    public static List<GameState> LOCKED_CURSOR_GAME_STATES => S.LOCKED_CURSOR_GAME_STATES;
 
     /// <summary>Raised with the new lock mode, only when it actually changed.</summary>
     public static event Action<CursorLockMode>? cursorLockModeChangeEvent { add => _state.Held.cursorLockModeChangeEvent += value; remove { if (_state.Peek() is { } s) s.cursorLockModeChangeEvent -= value; } }
@@ -72,6 +72,8 @@ public static class CursorManager
     /// <summary>Everything this class holds for the current host.</summary>
     sealed class HostState
     {
+        public readonly List<State> LOCKED_CURSOR_STATES = new();
+        public readonly List<GameState> LOCKED_CURSOR_GAME_STATES = new();
         public Action<CursorLockMode>? cursorLockModeChangeEvent;
         public Action<bool>? cursorVisibleChangeEvent;
     }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -15,6 +16,9 @@ namespace Quorvane;
 /// itself the term; the number is its argument.</remarks>
 public static class DateTimeUtils
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     const double DaysPerYear = 365.2425;
     const double DaysPerMonth = 30.436875;
     const int FirstTrustedYear = 2017;
@@ -53,7 +57,11 @@ public static class DateTimeUtils
     };
 
     /// <summary>The cheat-resistant clock (the platform's trusted clock by default); none means only the device clock is read.</summary>
-    public static ITrustedClock? trustedClock { get; set; } = new PlatformTrustedClock();
+    public static ITrustedClock? trustedClock
+    {
+        get => S.trustedClock;
+        set => S.trustedClock = value;
+    }
 
     sealed class PlatformTrustedClock : ITrustedClock
     {
@@ -67,7 +75,7 @@ public static class DateTimeUtils
     /// <summary>The trusted clock's local now when its year is 2017 or later, else the device's local now.</summary>
     public static DateTime Now()
     {
-        ITrustedClock? clock = trustedClock;
+        ITrustedClock? clock = S.trustedClock;
         if (clock != null)
         {
             DateTime trusted = clock.Now;
@@ -79,7 +87,7 @@ public static class DateTimeUtils
     /// <summary>The trusted clock's UTC now when its year is 2017 or later, else the device's UTC now.</summary>
     public static DateTime UtcNow()
     {
-        ITrustedClock? clock = trustedClock;
+        ITrustedClock? clock = S.trustedClock;
         if (clock != null)
         {
             DateTime trusted = clock.UtcNow;
@@ -89,7 +97,7 @@ public static class DateTimeUtils
     }
 
     /// <summary>Whether the trusted clock has obtained network time.</summary>
-    public static bool serverTimeObtained => trustedClock?.NetworkTimeObtained ?? false;
+    public static bool serverTimeObtained => S.trustedClock?.NetworkTimeObtained ?? false;
 
     // ---- stored dates ----
 
@@ -290,5 +298,11 @@ public static class DateTimeUtils
         }
         if (text.Length == 0) return "<" + Term(display[last].singleFormat, 1);
         return text.ToString();
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public ITrustedClock? trustedClock = new PlatformTrustedClock();
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using Engine;
@@ -26,8 +27,11 @@ public sealed class MessageSubPanelPair
 /// </remarks>
 public class MessagePanel : SingletonPanel<MessagePanel>
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>Raised when a dialog closes and no message is waiting.</summary>
-    public static event Action? onLastMessageShown;
+    public static event Action? onLastMessageShown { add => _state.Held.onLastMessageShown += value; remove { if (_state.Peek() is { } s) s.onLastMessageShown -= value; } }
 
     internal SceneObject? _maskObject;
     internal bool debugMode;
@@ -170,7 +174,7 @@ public class MessagePanel : SingletonPanel<MessagePanel>
         }
         base.Toggle(false);
         ToggleMask(false);
-        onLastMessageShown?.Invoke();
+        S.onLastMessageShown?.Invoke();
         if (StateManager.Compare(State.Message)) StateManager.SetAsLast();
     }
 
@@ -256,5 +260,11 @@ public class MessagePanel : SingletonPanel<MessagePanel>
         Message? message = _currentMessage;
         _currentMessage = null;
         message?.closedCallback?.Invoke();
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Action? onLastMessageShown;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
@@ -159,12 +160,25 @@ public class VideoPlayerTimescaleSyncer : Component
 /// <summary>The neck's anchor: the last enabled one is the one asked.</summary>
 public class NeckLocator : Component
 {
-    public static NeckLocator? instance;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
-    protected override void OnEnabled() => instance = this;
+    public static NeckLocator? instance
+    {
+        get => S.instance;
+        set => S.instance = value;
+    }
+
+    protected override void OnEnabled() => S.instance = this;
 
     /// <summary>The registered locator's world position; zero when there is none.</summary>
-    public static Vector3 GetPosition() => instance != null && instance.IsAlive ? instance.Transform.Position : Vector3.Zero;
+    public static Vector3 GetPosition() => S.instance != null && S.instance.IsAlive ? S.instance.Transform.Position : Vector3.Zero;
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public NeckLocator? instance;
+    }
 }
 
 /// <summary>A front for the sequence player on the same object.</summary>
