@@ -34,6 +34,7 @@ public static class BlossomTemplates
         Blossom("Blossoms/Vine", "Blossoms/vine", 2, 1f);
         Decoration("Blossoms/Mushroom", "Blossoms/mushroom");
         Decoration("Blossoms/Pebble", "Blossoms/pebble");
+        Templates.Register(BlossomPart.BLOSSOM_SELECTION_PATH, BuildSelectionHandle);
         Templates.Register(SingleSproutPath, t => BuildSprout(t, gold: false));
         Templates.Register(GoldSproutPath, t => BuildSprout(t, gold: true));
         Templates.Register(GenericCapsulePath, t =>
@@ -93,13 +94,25 @@ public static class BlossomTemplates
         helper.states = new[] { Quorvane.State.Blossom, Quorvane.State.Grafting };
     }
 
+    /// <summary>The touch handle of a part: a trigger box the pointer finds, with its one-finger input.</summary>
+    static void BuildSelectionHandle(TemplateContext t)
+    {
+        SceneObject handle = new("SelectionController", t.Root.Transform);
+        BoxCollider2D box = handle.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        handle.AddComponent<SingleFingerInputModule>();
+        BlossomEventConnector connector = handle.AddComponent<BlossomEventConnector>();
+        connector._interactionCollider = box;
+    }
+
     /// <summary>A blossom: the controller at the neck, a part one cell out with a leaf back to the neck and the flower on it.</summary>
     static void Blossom(string path, string sprite, int height, float scale)
         => Templates.Register(path, t =>
         {
             BlossomController controller = t.Root.AddComponent<BlossomController>();
             controller.gridHeight = height;
-            Part(t.Root.Transform, sprite, height, scale);
+            BlossomPart part = Part(t.Root.Transform, sprite, height, scale);
+            part.movementController = part.Owner.AddComponent<StandardBlossomMovement>();
         });
 
     static BlossomPart Part(Transform root, string sprite, int height, float scale)

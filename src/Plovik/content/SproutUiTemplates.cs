@@ -48,6 +48,7 @@ public static class SproutUiTemplates
         sproutPanel._showState = Quorvane.State.Game;
 
         BuildChoicePanel(scene, panels);
+        BuildBlossomPanel(scene, panels, cameraRig, neckRoot);
 
         Transform? hud = uiRoot.Transform.Find("MainGameUI/Hud");
         if (hud != null) BuildBloomButton(hud);
@@ -83,6 +84,67 @@ public static class SproutUiTemplates
         visualiser._piggyBeeHolder = tenders.Transform;
         visualiser._slotTemplate = Assets.Load<SceneObject>(TenderHomePath);
         visualiser._piggyBeeTemplate = Assets.Load<SceneObject>(TenderPath);
+    }
+
+    /// <summary>The blossom panel: the selection frame with its four arrows around the selected blossom, and the
+    /// focus shot that frames it at size 5 while the panel is open.</summary>
+    static void BuildBlossomPanel(SceneBuilder scene, Transform panels, Transform cameraRig, Vector3 neckRoot)
+    {
+        UiRect rect = UiKit.Stretch(panels, "BlossomPanel");
+        rect.SetAsFirstSibling();
+        BlossomPanel panel = rect.Owner.AddComponent<BlossomPanel>();
+        panel.hideOnBackClick = true;
+
+        UiRect frame = UiKit.At(rect, "SelectionFrame", 0, 0, 250, 250);
+        UiImage image = UiKit.Image(frame, UiKit.Art("Blossoms/footprint"), Color.White);
+        image.RaycastTarget = false;
+        BlossomPanelPlacementController marker = frame.Owner.AddComponent<BlossomPanelPlacementController>();
+        marker._colorEvent.AddPersistent(image, static (i, c) => i.Color = c.A < 0.5f ? c with { A = 0.9f } : c);
+        marker._interactions = new BlossomMovementInteractionToggler?[]
+        {
+            Arrow(frame, "Up", new Vector2(0.5f, 1f), new Vector2(0, 45), "\u2191"),
+            Arrow(frame, "Right", new Vector2(1f, 0.5f), new Vector2(45, 0), "\u2192"),
+            Arrow(frame, "Down", new Vector2(0.5f, 0f), new Vector2(0, -45), "\u2193"),
+            Arrow(frame, "Left", new Vector2(0f, 0.5f), new Vector2(-45, 0), "\u2190"),
+        };
+        UiLabel still = UiKit.Label(frame, "CannotMove", 0, -160, 260, 60, "Cannot move", 34);
+        marker._nonMoveableInteractionTf = still.Owner;
+        UiLabel warning = UiKit.Label(frame, "Overlap", 0, 160, 300, 60, "No room here", 34);
+        warning.Color = new Color(0.85f, 0.2f, 0.15f, 1f);
+        marker._invalidWarningGO = warning.Owner;
+        panel._selectionMarker = marker;
+
+        // The focus shot is on while a blossom is selected.
+        SceneObject shotObject = new("BlossomFocusCamera", cameraRig);
+        VirtualCamera shot = shotObject.AddComponent<VirtualCamera>();
+        shot.Enabled = false;
+        shot.Priority = 24;
+        shot.Lens.OrthographicSize = 5f;
+        shotObject.Transform.Position = new Vector3(neckRoot.X, 5f, -10f);
+        panel._blossomFocusCamera = shot;
+        panel._defaultCameraZoom = 5f;
+        scene.StartHidden(rect.Owner);
+    }
+
+    /// <summary>An arrow beside the frame: the move arrow, the flip sign or the cannot-move cross.</summary>
+    static BlossomMovementInteractionToggler Arrow(UiRect frame, string name, Vector2 anchor, Vector2 offset, string arrow)
+    {
+        UiRect holder = UiKit.Rect(frame, name, anchor, anchor, offset, new Vector2(80, 80));
+        BlossomMovementInteractionToggler toggler = holder.Owner.AddComponent<BlossomMovementInteractionToggler>();
+        toggler._moveIcon = Icon(holder, "Move", arrow, UiKit.Leaf);
+        toggler._flipIcon = Icon(holder, "Flip", "\u21c4", UiKit.Accent);
+        toggler._cannotMoveIcon = Icon(holder, "Cannot", "\u00d7", UiKit.Stone);
+        return toggler;
+    }
+
+    static SceneObject Icon(UiRect holder, string name, string text, Color color)
+    {
+        UiRect disc = UiKit.Box(holder, name, 0, 0, 80, 80, UiKit.Disc, color);
+        disc.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        UiLabel label = UiKit.Label(disc, "Sign", 0, 2, 80, 80, text, 52);
+        label.Color = Color.White;
+        disc.Owner.SetActive(false);
+        return disc.Owner;
     }
 
     /// <summary>A marker: the countdown (bar and time) while pollinating, a round bloom button once ready.</summary>

@@ -67,18 +67,51 @@ public class BlossomPart : BirdGridEntityPart
     /// <summary>The part's box is widened to reach the neck's column.</summary>
     public bool includeOffsetAsSelection = true;
 
+    /// <summary>The template of the selection handle made under a part that has none.</summary>
+    public const string BLOSSOM_SELECTION_PATH = "Selection/SelectionController";
+
+    public BlossomEventConnector? selectionController;
+
+    [NotCloned] System.Action? _onMoveEnd;
+
     /// <summary>Selects this part through the scene manager.</summary>
     public void AttemptSelect() => BlossomSceneManager.SelectBlossom(this);
 
-    /// <summary>The base box; when widened, a right-facing box starting right of x = 0.5 starts there, and a
-    /// left-facing box ending left of x = -0.5 ends there.</summary>
+    /// <summary>Unless the blossom is a decoration, a selectable part takes (or makes) its selection handle, sizes it
+    /// to its cells and resizes it after every drop.</summary>
+    protected override void OnStart()
+    {
+        if (controller is BlossomController { blossomInfo.blossomType: BlossomType.Decorator } || !isSelectable) return;
+        if (selectionController == null)
+        {
+            selectionController = Owner.GetComponentInChildren<BlossomEventConnector>(true);
+            if (selectionController != null) selectionController.RepositionToParent();
+            else if (Engine.Content.Assets.Load<SceneObject>(BLOSSOM_SELECTION_PATH) is { } template)
+                selectionController = Instantiate(template, Transform).GetComponentInChildren<BlossomEventConnector>(true);
+        }
+        if (selectionController == null) return;
+        selectionController.UpdateSizeToGrid();
+        if (movementController == null) return;
+        _onMoveEnd = selectionController.UpdateSizeToGrid;
+        movementController.onMoveEnd += _onMoveEnd;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (movementController != null && _onMoveEnd != null) movementController.onMoveEnd -= _onMoveEnd;
+    }
+
+    /// <summary>The base box; when widened, a right-facing box starting right of the neck's column + 0.5 starts
+    /// there, and a left-facing box ending left of the column - 0.5 ends there.</summary>
     public override Bounds GetBounds()
     {
         Bounds bounds = base.GetBounds();
         if (!includeOffsetAsSelection) return bounds;
         System.Numerics.Vector3 min = bounds.Min, max = bounds.Max;
-        if (IsFacingRight && min.X > 0.5f) min.X = 0.5f;
-        else if (!IsFacingRight && max.X < -0.5f) max.X = -0.5f;
+        // Half a cell either side of the neck's column (world x of the neck's node).
+        float column = BlossomMovementController.neckColumnX;
+        if (IsFacingRight && min.X > column + 0.5f) min.X = column + 0.5f;
+        else if (!IsFacingRight && max.X < column - 0.5f) max.X = column - 0.5f;
         return Bounds.FromMinMax(min, max);
     }
 }

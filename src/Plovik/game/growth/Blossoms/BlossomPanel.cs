@@ -10,7 +10,7 @@ using Quorvane.UI;
 namespace Plovik;
 
 /// <summary>
-/// Opens for the tapped blossom: the focus camera frames it. Tutorials can
+/// Opens for the tapped blossom: the selection frame sits around it and the focus camera frames it. Tutorials can
 /// lock it against closing.
 /// </summary>
 public class BlossomPanel : Panel
@@ -19,6 +19,7 @@ public class BlossomPanel : Panel
     static HostState S => _state.Value;
 
     public VirtualCamera? _blossomFocusCamera;
+    public BlossomPanelPlacementController? _selectionMarker;
 
     /// <summary>Orthographic size of the focus camera on a selection.</summary>
     public float _defaultCameraZoom = 5f;
@@ -33,6 +34,8 @@ public class BlossomPanel : Panel
 
     /// <summary>True while any lock token is held: the panel's hide does nothing.</summary>
     public static bool isLocked => S._activeLockRequests.Count > 0;
+
+    public BlossomPanelPlacementController? selectionMarker => _selectionMarker;
 
     public static void LockOn(SceneObject token)
     {
@@ -86,8 +89,10 @@ public class BlossomPanel : Panel
         if (ReferenceEquals(part, S._selectedBlossomPart) && (part == null || part.IsAlive)) return;
         S._selectedBlossomPart = part;
         S._selectedBlossom = part != null ? part.controller as BlossomController : null;
+        _selectionMarker?.Set(part);
         BlossomController? blossom = selectedBlossom;
         if (IsAlive) base.Toggle(blossom != null);
+        if (_blossomFocusCamera != null) _blossomFocusCamera.Enabled = blossom != null;
         if (blossom != null && _blossomFocusCamera != null)
         {
             Vector3 p = blossom.Transform.Position;

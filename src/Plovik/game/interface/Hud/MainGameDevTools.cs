@@ -112,8 +112,14 @@ public class MainGameDevTools : Component
                 }
                 break;
             case "select":
+                // The n-th blossom that is not a decoration.
                 int index = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int b) ? b : 0;
-                if (index >= 0 && index < BlossomSceneManager.attachedBlossoms.Count) BlossomSceneManager.attachedBlossoms[index].ForceSelect();
+                foreach (BlossomController blossom in BlossomSceneManager.attachedBlossoms)
+                {
+                    if (blossom.blossomInfo is null or { blossomType: BlossomType.Decorator } || index-- > 0) continue;
+                    blossom.ForceSelect();
+                    break;
+                }
                 break;
             case "choose":
                 BloomChoicePanel.SelectChoice(BlossomDatabase.GetByID(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int c) ? c : 1)!);
