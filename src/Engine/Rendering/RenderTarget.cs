@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Collections.Generic;
 using Engine.Content;
@@ -28,9 +29,8 @@ public enum RenderTargetFormat
 /// </remarks>
 public sealed class RenderTarget
 {
-    static readonly List<RenderTarget> _temporaries = new();
-    static bool _antiAliasingLogged;
-    static RenderTarget? _active;
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
 
     Texture? _texture;
 
@@ -61,9 +61,9 @@ public sealed class RenderTarget
         set
         {
             field = value;
-            if (value > 1 && !_antiAliasingLogged)
+            if (value > 1 && !S._antiAliasingLogged)
             {
-                _antiAliasingLogged = true;
+                S._antiAliasingLogged = true;
                 Log.Warning($"RenderTarget - anti-aliasing {value} requested for '{Name}' is ignored");
             }
         }
@@ -80,8 +80,8 @@ public sealed class RenderTarget
     /// target.</summary>
     public static RenderTarget? Active
     {
-        get => _active;
-        set => _active = value;
+        get => S._active;
+        set => S._active = value;
     }
 
     /// <summary>Creates the GPU side now (otherwise at the first draw). Returns true.</summary>
@@ -97,7 +97,7 @@ public sealed class RenderTarget
         if (!IsCreated && _texture is null) return;
         IsCreated = false;
         DrawList.Backend?.Release(this);
-        if (ReferenceEquals(_active, this)) _active = null;
+        if (ReferenceEquals(S._active, this)) S._active = null;
     }
 
     /// <summary>Tells the back-end that the picture need not be kept; the next pass clears it anyway.</summary>
@@ -107,12 +107,12 @@ public sealed class RenderTarget
     /// <see cref="ReleaseTemporary"/>.</summary>
     public static RenderTarget GetTemporary(int width, int height, int depthBits = 0, RenderTargetFormat format = RenderTargetFormat.Default)
     {
-        for (int i = 0; i < _temporaries.Count; i++)
+        for (int i = 0; i < S._temporaries.Count; i++)
         {
-            RenderTarget t = _temporaries[i];
+            RenderTarget t = S._temporaries[i];
             if (t.Width == width && t.Height == height && t.Format == format)
             {
-                _temporaries.RemoveAt(i);
+                S._temporaries.RemoveAt(i);
                 return t;
             }
         }
@@ -122,20 +122,20 @@ public sealed class RenderTarget
     /// <summary>Returns a temporary target to the pool; its picture is kept until it is reused.</summary>
     public static void ReleaseTemporary(RenderTarget? target)
     {
-        if (target is null || _temporaries.Contains(target)) return;
-        if (_temporaries.Count >= 8)
+        if (target is null || S._temporaries.Contains(target)) return;
+        if (S._temporaries.Count >= 8)
         {
-            _temporaries[0].Release();
-            _temporaries.RemoveAt(0);
+            S._temporaries[0].Release();
+            S._temporaries.RemoveAt(0);
         }
-        _temporaries.Add(target);
+        S._temporaries.Add(target);
     }
 
     /// <summary>Clears the active target (or the screen target) to a colour, at once.</summary>
     public static void Clear(Color color, bool clearDepth = true)
     {
-        _active?.Create();
-        DrawList.Backend?.Clear(_active, color);
+        S._active?.Create();
+        DrawList.Backend?.Clear(S._active, color);
     }
 
     /// <summary>Copies the pixels of <paramref name="rect"/> (origin bottom-left) of the active target (or the
@@ -147,14 +147,7 @@ public sealed class RenderTarget
         int left = (int)MathF.Round(rect.X), bottom = (int)MathF.Round(rect.Y);
         int width = (int)MathF.Round(rect.Width), height = (int)MathF.Round(rect.Height);
         if (width <= 0 || height <= 0) return;
-        DrawList.Backend?.ReadPixels(_active, left, bottom, width, height, destination, x, y);
-    }
-
-    internal static void ResetStatics()
-    {
-        _temporaries.Clear();
-        _antiAliasingLogged = false;
-        _active = null;
+        DrawList.Backend?.ReadPixels(S._active, left, bottom, width, height, destination, x, y);
     }
 
     internal void MarkCreated() => IsCreated = true;
@@ -173,4 +166,12 @@ public sealed class RenderTarget
     }
 
     static int MaxTextureSize => Screen.MaxTextureSize;
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public bool _antiAliasingLogged;
+        public RenderTarget? _active;
+        public readonly List<RenderTarget> _temporaries = new();
+    }
 }

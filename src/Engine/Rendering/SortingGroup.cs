@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SortingGroup : Component
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     [NotCloned] readonly long _creation = RenderSystem.NextCreation();
     int _sortingLayerId;
 
@@ -28,13 +33,21 @@ public sealed class SortingGroup : Component
     internal long Creation => _creation;
 
     /// <summary>Enabled groups in the run; with none, the world pass skips looking for them.</summary>
-    internal static int EnabledCount { get; private set; }
+    internal static int EnabledCount
+    {
+        get => S.EnabledCount;
+        private set => S.EnabledCount = value;
+    }
 
     /// <inheritdoc />
-    protected override void OnEnabled() => EnabledCount++;
+    protected override void OnEnabled() => S.EnabledCount++;
 
     /// <inheritdoc />
-    protected override void OnDisabled() => EnabledCount = System.Math.Max(0, EnabledCount - 1);
+    protected override void OnDisabled() => S.EnabledCount = System.Math.Max(0, S.EnabledCount - 1);
 
-    internal static void ResetCount() => EnabledCount = 0;
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public int EnabledCount;
+    }
 }
