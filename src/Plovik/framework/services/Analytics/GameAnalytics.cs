@@ -49,9 +49,9 @@ public static class GameAnalytics
         table["balance_coin"] = CurrencyManager.coinCount;
         table["balance_gem"] = CurrencyManager.gemCount;
         if (AnalyticsSettings.current.sendExtraLaunchEvent)
-            AnalyticsManager.SendAnalyticEvent("launch_day" + S.launchedDayCount.ToString(CultureInfo.InvariantCulture), new Dictionary<string, object>(table), includeDefaults);
+            Send("launch_day" + S.launchedDayCount.ToString(CultureInfo.InvariantCulture), new Dictionary<string, object>(table), includeDefaults);
         table["days"] = S.launchedDayCount;
-        AnalyticsManager.SendAnalyticEvent("launch", table, includeDefaults);
+        Send("launch", table, includeDefaults);
         GameSave.SetInt(LaunchedDayCountKey, S.launchedDayCount == int.MaxValue ? int.MaxValue : S.launchedDayCount + 1, SyncPolicy.AutoSync);
         GameSave.SetDateTime(LastLaunchedDateTimeKey, now, SyncPolicy.AutoSync);
     }
@@ -60,26 +60,26 @@ public static class GameAnalytics
     public static void FirstInteraction()
     {
         if (S._firstInteractionSent) return;
-        AnalyticsManager.SendAnalyticEvent("first_interaction", new Dictionary<string, object> { ["action_id"] = "1" }, false);
+        Send("first_interaction", new Dictionary<string, object> { ["action_id"] = "1" }, false);
         S._firstInteractionSent = true;
         DevicePrefs.SetInt(FirstInteractionSentKey, 1);
     }
 
     public static void Transaction(int productId, ItemType itemType)
-        => AnalyticsManager.SendAnalyticEvent("shopPurchase", new Dictionary<string, object> { ["productId"] = productId, ["itemType"] = itemType.ToString() }, true);
+        => Send("shopPurchase", new Dictionary<string, object> { ["productId"] = productId, ["itemType"] = itemType.ToString() }, true);
 
     public static void AcquireCoins(int amount, bool premium, int shopId) => SendAcquire("coin_acquired", amount, CurrencyManager.coinCount, premium, shopId);
 
     public static void AcquireGems(int amount, bool premium, int shopId) => SendAcquire("gem_acquired", amount, CurrencyManager.gemCount, premium, shopId);
 
     public static void AcquireItem(string type, bool premium, int shopId)
-        => AnalyticsManager.SendAnalyticEvent("item_acquired", new Dictionary<string, object>
+        => Send("item_acquired", new Dictionary<string, object>
         {
             ["type"] = type ?? "", ["currency_type"] = premium ? "premium" : "soft", ["shop_id"] = shopId,
         }, true);
 
     static void SendAcquire(string name, int amount, int balance, bool premium, int shopId)
-        => AnalyticsManager.SendAnalyticEvent(name, new Dictionary<string, object>
+        => Send(name, new Dictionary<string, object>
         {
             ["amount"] = amount, ["balance"] = balance, ["currency_type"] = premium ? "premium" : "soft", ["shop_id"] = shopId,
         }, true);
@@ -93,17 +93,17 @@ public static class GameAnalytics
     public static void SkipRewardedVideoAd(string? tag, int totalWatched) => SendAd("ad_skip", false, tag, totalWatched);
 
     public static void ClickRewardedVideoAd(string? placementId, int totalWatched)
-        => AnalyticsManager.SendAnalyticEvent("ad_click", new Dictionary<string, object> { ["placement_id"] = placementId ?? "", ["total_watched"] = totalWatched }, true);
+        => Send("ad_click", new Dictionary<string, object> { ["placement_id"] = placementId ?? "", ["total_watched"] = totalWatched }, true);
 
     static void SendAd(string name, bool rewarded, string? tag, int? totalWatched)
     {
         var data = new Dictionary<string, object> { ["rewarded"] = rewarded };
         if (totalWatched is int watched) data["total_watched"] = watched;
         if (!string.IsNullOrEmpty(tag)) data["placement_id"] = tag;
-        AnalyticsManager.SendAnalyticEvent(name, data, true);
+        Send(name, data, true);
     }
 
-    public static void NotificationToggled(bool enabled) => AnalyticsManager.SendAnalyticEvent("notification_toggled", "enabled", enabled, true);
+    public static void NotificationToggled(bool enabled) => Send("notification_toggled", "enabled", enabled, true);
 
     public static void ClaimAchievement(string name, Reward? reward, bool doubleReward) => SendClaim("achievement", "name", name ?? "", reward, doubleReward);
 
@@ -112,13 +112,13 @@ public static class GameAnalytics
     public static void ClaimMonthLogin(int day, Reward? reward, bool doubleReward) => SendClaim("month_login", "day", day, reward, doubleReward);
 
     public static void ClaimPeriodRewards(int claimCount, bool doubleReward)
-        => AnalyticsManager.SendAnalyticEvent("period_rewards", new Dictionary<string, object> { ["double"] = doubleReward, ["claim_count"] = claimCount }, false);
+        => Send("period_rewards", new Dictionary<string, object> { ["double"] = doubleReward, ["claim_count"] = claimCount }, false);
 
     static void SendClaim(string name, string key, object value, Reward? reward, bool doubleReward)
     {
         Dictionary<string, object> data = GetRewardDictionary(reward, doubleReward);
         data[key] = value;
-        AnalyticsManager.SendAnalyticEvent(name, data, false);
+        Send(name, data, false);
     }
 
     /// <summary>"gems" and "coins" of the reward's items (a later item of a type overwrites an earlier one).</summary>
@@ -142,20 +142,20 @@ public static class GameAnalytics
         return data;
     }
 
-    public static void TutorialStart(int tutorialId) => AnalyticsManager.SendAnalyticEvent("tutorial_start", "tutorial_id", tutorialId, false);
+    public static void TutorialStart(int tutorialId) => Send("tutorial_start", "tutorial_id", tutorialId, false);
 
-    public static void TutorialComplete(int tutorialId) => AnalyticsManager.SendAnalyticEvent("tutorial_complete", "tutorial_id", tutorialId, false);
+    public static void TutorialComplete(int tutorialId) => Send("tutorial_complete", "tutorial_id", tutorialId, false);
 
     public static void TutorialStep(int tutorialId, int stepIndex)
-        => AnalyticsManager.SendAnalyticEvent("tutorial_step", new Dictionary<string, object> { ["tutorial_id"] = tutorialId, ["step_index"] = stepIndex }, false);
+        => Send("tutorial_step", new Dictionary<string, object> { ["tutorial_id"] = tutorialId, ["step_index"] = stepIndex }, false);
 
     /// <summary>"play_services_login_success" with "failed_count": the failed sign-ins before this success.</summary>
     public static void LoginGameServicesSuccess(int loginFailedCount)
-        => AnalyticsManager.SendAnalyticEvent("play_services_login_success", new Dictionary<string, object> { ["failed_count"] = loginFailedCount }, false);
+        => Send("play_services_login_success", new Dictionary<string, object> { ["failed_count"] = loginFailedCount }, false);
 
     /// <summary>"play_services_login_fail" with "failed_count": the failed sign-ins including this one.</summary>
     public static void LoginGameServicesFail(int loginFailedCount)
-        => AnalyticsManager.SendAnalyticEvent("play_services_login_fail", new Dictionary<string, object> { ["failed_count"] = loginFailedCount }, false);
+        => Send("play_services_login_fail", new Dictionary<string, object> { ["failed_count"] = loginFailedCount }, false);
 
     public enum StoreType
     {
@@ -189,12 +189,12 @@ public static class GameAnalytics
     {
         var data = new Dictionary<string, object> { ["type"] = storeType.ToString().ToLowerInvariant() };
         if (!string.IsNullOrWhiteSpace(shopName)) data["shop"] = shopName;
-        AnalyticsManager.SendAnalyticEvent("store_opened", data, true);
+        Send("store_opened", data, true);
     }
 
     /// <summary>"resource_spent" with the type's name, the amount, the balance after the spend and the event name ("other" when null or empty).</summary>
     public static void SpendResource(ResourceType type, double amount, string? eventName)
-        => AnalyticsManager.SendAnalyticEvent("resource_spent", new Dictionary<string, object>
+        => Send("resource_spent", new Dictionary<string, object>
         {
             ["type"] = type.ToString(),
             ["amount"] = amount,
@@ -205,10 +205,20 @@ public static class GameAnalytics
     static void SendBalanceEvent(string name, int amount, int balance, string? eventName, bool sendExtra)
     {
         var data = new Dictionary<string, object> { ["amount"] = amount, ["balance"] = balance };
-        if (sendExtra && !string.IsNullOrWhiteSpace(eventName)) AnalyticsManager.SendAnalyticEvent(name + "_" + eventName, new Dictionary<string, object>(data), true);
+        if (sendExtra && !string.IsNullOrWhiteSpace(eventName)) Send(name + "_" + eventName, new Dictionary<string, object>(data), true);
         data["event"] = string.IsNullOrWhiteSpace(eventName) ? "other" : eventName;
-        AnalyticsManager.SendAnalyticEvent(name, data, true);
+        Send(name, data, true);
     }
+
+    // Every event is a use of the catalogue: the first one of a run starts the day's launch events.
+    static void Send(string name, Dictionary<string, object>? data, bool includeDefaultData)
+    {
+        Init();
+        AnalyticsManager.SendAnalyticEvent(name, data, includeDefaultData);
+    }
+
+    static void Send(string name, string parameterId, object parameterValue, bool includeDefaultData)
+        => Send(name, new Dictionary<string, object> { [parameterId] = parameterValue }, includeDefaultData);
 
     /// <summary>Everything this class holds for the current host.</summary>
     sealed class HostState
