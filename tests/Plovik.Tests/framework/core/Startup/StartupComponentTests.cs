@@ -45,7 +45,7 @@ public class StartupComponentTests
         Assert.False(DevicePrefs.HasKey(MobileServicesInitializer.LoginFailedCountKey));
 
         Assert.Equal(new[] { "fail 1", "fail 2", "fail 3", "success 3" },
-            sdk.events.Select(e => e.name.Replace("play_services_login_", "") + " " + e.parameters.Single().Value));
+            sdk.events.Where(e => e.name.StartsWith("play_services", StringComparison.Ordinal)).Select(e => e.name.Replace("play_services_login_", "") + " " + e.parameters.Single().Value));
     }
 
     [Fact]

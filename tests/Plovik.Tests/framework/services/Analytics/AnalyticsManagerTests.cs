@@ -9,7 +9,7 @@ public class AnalyticsManagerTests
 {
     static RecordingAnalyticsSdk Start(TestGame game)
     {
-        game.WithFramework().Start();
+        game.WriteAsset("settings/AnalyticsSettings.json", "{ \"sendLaunchEvent\": false }").WithFramework().Start();
         var sdk = new RecordingAnalyticsSdk();
         AnalyticsManager.sdk = sdk;
         AnalyticsManager.Init();
