@@ -27,4 +27,9 @@ public class AdCurrencyItem : CurrencyItem
     public override bool CheckSpend() => AdsManager.IsRewardedVideoAvailable(AdTag.Default, isIgnoreAdLimits);
 
     public override void Spend(Action? onSucceed, Action? onFailed, string eventName) { }
+
+    /// <summary>The video sign, as on every video price.</summary>
+    public override Engine.Content.Sprite? iconSprite => _videoIcon ??= Engine.Content.Assets.Require<Engine.Content.Sprite>("VideoAd");
+
+    [Engine.Storage.NotSaved] Engine.Content.Sprite? _videoIcon;
 }

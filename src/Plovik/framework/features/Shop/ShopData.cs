@@ -87,7 +87,12 @@ public class ShopData : BaseData
             description = Cell(cells, 10);
             iconResourcePath = Cell(cells, 11);
             item = new SerializableItem(itemId, itemType, amount) { _floatAmount = amount }.ToItem();
-            cost = costType == ItemType.Resource ? new ResourceItem(ParseResource(Cell(cells, 9)), MathF.Round(costAmount, MidpointRounding.ToEven)) : new CurrencyItem(costType, costAmount);
+            cost = costType switch
+            {
+                ItemType.Resource => new ResourceItem(ParseResource(Cell(cells, 9)), MathF.Round(costAmount, MidpointRounding.ToEven)),
+                ItemType.RewardedVideo => new AdCurrencyItem((int)MathF.Round(costAmount, MidpointRounding.ToEven)),
+                _ => new CurrencyItem(costType, costAmount),
+            };
             return true;
         }
         catch (FormatException e)
