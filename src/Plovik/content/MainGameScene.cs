@@ -40,6 +40,8 @@ public static class MainGameScene
         // No state of this game shows a banner: the controller keeps it hidden.
         scene.Root("BannerAds").AddComponent<Quorvane.BannerAdsController>();
         EggTemplates.ApplyPhysicsLayers();
+        // The warm bold gold of coin amounts and multipliers.
+        Engine.UI.TextStyles.Register("Money", "<color=#D08A10><b>", "</b></color>");
         BirdNeckController neck = NeckTemplates.BuildBird(scene);
         BirdController bird = neck.Owner.GetComponentInParent<BirdController>(true)!;
         CameraRigTemplates.Rig rig = CameraRigTemplates.BuildRig(scene, cameraObject, bird);
@@ -56,6 +58,7 @@ public static class MainGameScene
         SceneObject income = scene.Root("IncomeMeters");
         income.AddComponent<CoinsPerMinute>();
         income.AddComponent<EggsPerMinute>();
+        eggManager.AddComponent<EggYolkConverter>();
         SceneObject sceneObjects = scene.Root("SceneObjectManager");
         sceneObjects.AddComponent<GenericCardLoader>();
         sceneObjects.AddComponent<SceneObjectManager>();
