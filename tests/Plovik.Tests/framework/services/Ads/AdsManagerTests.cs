@@ -292,7 +292,13 @@ public class AdsManagerTests
         (TestGame game, Script script, Journal journal) = StartScripted();
         using (game)
         {
+            var blocker = new SceneObject("NoTouch");
+            blocker.SetActive(false);
+            blocker.AddComponent<NoTouchPanel>()._noTouchMask = new SceneObject("Mask", blocker.Transform);
+            blocker.SetActive(true);
+            AdsNoToucher.Subscribe(); // a start-up hook of the game
             journal.Show(AdTag.DailyLogin, then: () => journal.Show(AdTag.MonthLogin));
+            Assert.True(NoTouchPanel.isNoTouch);
             IRewardedListener first = script.Video;
             bool secondRefused = false;
             AdsManager.ShowRewardedVideo(AdTag.Energy, () => Assert.Fail("paid"), () => secondRefused = true);
@@ -305,10 +311,12 @@ public class AdsManagerTests
             Assert.Equal(2, script.Shown.Count); // the completed callback's request reached the agent
             Assert.Equal(["requested DailyLogin", "paid", "requested MonthLogin", "completed DailyLogin"], journal.Entries);
             Assert.Equal(AdTag.MonthLogin, AdsManager.lastAdTag);
+            Assert.True(NoTouchPanel.isNoTouch); // the first video's end does not lift the second one's block
             script.Video.Opened();
             script.Video.Closed();
             game.StepFrames(12, 0.03f);
             Assert.Equal(["requested DailyLogin", "paid", "requested MonthLogin", "completed DailyLogin", "refused or skipped", "cancelled MonthLogin"], journal.Entries);
+            Assert.False(NoTouchPanel.isNoTouch);
         }
     }
 }
