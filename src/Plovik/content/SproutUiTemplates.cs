@@ -21,9 +21,16 @@ public static class SproutUiTemplates
 
     static readonly Color Ink = new(0.36f, 0.23f, 0.13f, 1f);
 
+    public const string GhostPath = "Placement/Ghost";
+
     public static void Register()
     {
         if (Templates.IsRegistered(MarkerPath)) return;
+        Templates.Register(GhostPath, t =>
+        {
+            SproutPlacementPreview preview = t.Root.AddComponent<SproutPlacementPreview>();
+            preview._defaultColour = new Color(1f, 1f, 1f, 0.75f);
+        });
         Templates.Register(MarkerPath, BuildMarker, isUi: true);
         Templates.Register(TenderPath, BuildTender);
         Templates.Register(TenderHomePath, t =>
@@ -49,6 +56,7 @@ public static class SproutUiTemplates
 
         BuildChoicePanel(scene, panels);
         BuildBlossomPanel(scene, panels, cameraRig, neckRoot);
+        BuildPlacementPanel(scene, panels);
 
         Transform? hud = uiRoot.Transform.Find("MainGameUI/Hud");
         if (hud != null) BuildBloomButton(hud);
@@ -123,6 +131,43 @@ public static class SproutUiTemplates
         shotObject.Transform.Position = new Vector3(neckRoot.X, 5f, -10f);
         panel._blossomFocusCamera = shot;
         panel._defaultCameraZoom = 5f;
+        scene.StartHidden(rect.Owner);
+    }
+
+    /// <summary>The hand placement: a drag area over the whole screen that moves the ghost, the hint, confirm and
+    /// cancel, and the frame around the ghost once it is placed.</summary>
+    static void BuildPlacementPanel(SceneBuilder scene, Transform panels)
+    {
+        UiRect rect = UiKit.Stretch(panels, "SproutPlacementPanel");
+        SproutPlacementPanel panel = rect.Owner.AddComponent<SproutPlacementPanel>();
+        panel.hideOnBackClick = true;
+        UiRect dragArea = UiKit.Stretch(rect, "DragArea");
+        UiKit.Image(dragArea, UiKit.White, new Color(1f, 1f, 1f, 0f));
+        dragArea.Owner.AddComponent<SingleFingerInputModule>();
+        SproutPlacementController controller = dragArea.Owner.AddComponent<SproutPlacementController>();
+        // Only footprints and the head's marker block a spot; the neck's own outline does not.
+        controller._overlapLayerMask = 1 << BirdGridUtility.etheralLayer;
+        controller._overlapRadius = 0.45f;
+        panel._placementController = controller;
+        panel._placementPreviewTemplate = Assets.Load<SceneObject>(GhostPath);
+
+        // Stretched over the screen until the ghost is placed; then its maximum anchor drops and it frames the ghost.
+        UiRect frame = UiKit.Stretch(rect, "SelectionBounds");
+        UiKit.Image(frame, UiKit.Art("Blossoms/footprint"), new Color(1f, 1f, 1f, 0.5f)).RaycastTarget = false;
+        panel._selectionBounds = frame;
+        UiRect plate = UiKit.Rect(rect, "Hint", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -320), new Vector2(820, 120));
+        UiKit.Image(plate, UiKit.Rounded, UiKit.Cream).RaycastTarget = false;
+        UiKit.Label(plate, "Text", 0, 0, 780, 110, "Plant the seed on the neck", 48);
+        panel._hintObj = plate.Owner;
+        UiRect drag = UiKit.Rect(rect, "DragHint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 620), new Vector2(700, 90));
+        UiKit.Label(drag, "Text", 0, 0, 700, 90, "Drag anywhere to move the seed", 40);
+        panel._dragObj = drag.Owner;
+        (UiButton confirm, _) = UiKit.Button(rect, "Confirm", 170, -700, 300, 130, UiKit.Leaf, "Plant");
+        confirm.OnClick.AddPersistent(panel, static p => p.OnConfirmClicked());
+        panel._confirmButton = confirm.Owner;
+        (UiButton cancel, _) = UiKit.Button(rect, "Cancel", -170, -700, 300, 130, UiKit.Stone, "Cancel");
+        cancel.OnClick.AddPersistent(panel, static p => p.OnCancelClicked());
+        panel._cancelButton = cancel.Owner;
         scene.StartHidden(rect.Owner);
     }
 

@@ -41,6 +41,9 @@ public abstract class BirdPlacementController : Component, ISingleFingerHandler
 
     public AttachableHit2D hitInfo => _hitInfo;
 
+    /// <summary>The finger's point on the drag plane.</summary>
+    public Vector3 currentFingerPos => _currentFingerPos;
+
     /// <summary>Where the root belongs now: the finger plus the offset it was grabbed at.</summary>
     public Vector3 _offsetAdjFingerPos => _currentFingerPos + _grabOffset;
 

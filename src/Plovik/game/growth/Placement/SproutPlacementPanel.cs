@@ -34,6 +34,12 @@ public class SproutPlacementPanel : Panel
     /// <summary>Picture of the requested blossom.</summary>
     public UiImage? _blossomPreview;
 
+    /// <summary>The ghost's drag.</summary>
+    public SproutPlacementController? _placementController;
+
+    [NotCloned] Action? _onDragBegin;
+    [NotCloned] Action? _onDragEnd;
+
     /// <summary>Shown only in Idle and Dragging.</summary>
     public SceneObject? _hintObj;
 
@@ -97,6 +103,13 @@ public class SproutPlacementPanel : Panel
         _onToolModePrompted ??= OnToolModePrompted;
         placeBlossomStatic += _onPlaceBlossom;
         ToolManager.promptToolMode += _onToolModePrompted;
+        if (_placementController != null)
+        {
+            _onDragBegin ??= OnPlacementDragBegin;
+            _onDragEnd ??= OnControllerDragEnd;
+            _placementController.onBeginDrag += _onDragBegin;
+            _placementController.onEndDrag += _onDragEnd;
+        }
         _subscribed = true;
     }
 
@@ -126,6 +139,15 @@ public class SproutPlacementPanel : Panel
             if (StateManager.currentState == State.Grafting) StateManager.Set(State.Game);
             DestroyPreview();
         }
+    }
+
+    /// <summary>Once placed, the frame follows the ghost on screen.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (_currentState != PlacementState.Placed || _sproutInstance == null || _selectionBounds == null) return;
+        if (_sproutInstance.Owner.GetComponentInChildren<Engine.Rendering.SpriteRenderer>() is not { } drawing) return;
+        Engine.Maths.Bounds bounds = drawing.Bounds;
+        UiWorldFrame.FrameWorldBox(_selectionBounds, bounds.Center with { Z = 0f }, new System.Numerics.Vector2(bounds.Size.X, bounds.Size.Y), System.Numerics.Vector2.Zero);
     }
 
     /// <summary>Changes the state only when it differs from the current one.</summary>
@@ -232,6 +254,14 @@ public class SproutPlacementPanel : Panel
         if (_placementAttachPoint != null && sprout.GetComponent<IBirdAttachable>() is IBirdAttachable attachable)
         {
             attachable.AttachTo(_placementAttachPoint);
+            // On a spline the follower takes over the pose: it must follow at the planted spot, not at the foot.
+            if (_placementAttachPoint is BirdSplineController { spline: { nodeCount: > 1 } spline } controller
+                && sprout.GetComponent<BirdSplineFollower>() is { } follower)
+            {
+                spline.GetClosestPointOnSpline(controller.WorldToSplinePoint(ghost.Position), out float theta);
+                follower.position = spline.GetThetaToDistance(theta);
+                follower.ForceUpdate();
+            }
             BirdManager.InvokeDelayedSave();
         }
     }
@@ -242,6 +272,13 @@ public class SproutPlacementPanel : Panel
         if (_placementPreviewTemplate == null) return;
         _sproutInstance = EngineObject.Instantiate(_placementPreviewTemplate).GetComponent<SproutPlacementPreview>();
         _sproutInstance?.Set(_blossomData?.neckTemplate);
+        _placementController?.SetTargetObject(_sproutInstance);
+    }
+
+    void OnControllerDragEnd()
+    {
+        AttachableHit2D hit = _placementController!.validHitInfo;
+        OnPlacementDragEnd(_placementController.isValidPlacement, hit.isOverlapping, hit.attachPoint);
     }
 
     void DestroyPreview()
@@ -279,6 +316,11 @@ public class SproutPlacementPanel : Panel
         if (!_subscribed) return;
         S._placeBlossomStatic -= _onPlaceBlossom;
         ToolManager.promptToolMode -= _onToolModePrompted;
+        if (_placementController != null)
+        {
+            _placementController.onBeginDrag -= _onDragBegin;
+            _placementController.onEndDrag -= _onDragEnd;
+        }
         _subscribed = false;
     }
 
