@@ -68,7 +68,11 @@ public static class MainGameScene
         Transform panels = ui.Transform.Find("Panels")!;
         RewardPanelTemplates.BuildAchievementPanel(scene, panels);
         RewardPanelTemplates.BuildMultiplierPanel(scene, panels);
-        PromptTemplates.Build(scene, panels, ui.Transform.Find("MainGameUI")!.Find("Hud")!, bird.waterController!);
+        Transform hud = ui.Transform.Find("MainGameUI")!.Find("Hud")!;
+        // The shop first: the prompts and the quick gem shop it opens draw over it.
+        ShopTemplates.BuildShopPanel(scene, panels);
+        PromptTemplates.Build(scene, panels, hud, bird.waterController!);
+        ShopTemplates.BuildShopButton(hud);
         SproutUiTemplates.Build(scene, ui, rig.Controller.Transform, bird.cameraFocusPoint, NeckTemplates.RootPosition);
         if (App.IsDevelopmentBuild) scene.Root("DevTools").AddComponent<MainGameDevTools>()._waterButton = water;
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.

@@ -157,7 +157,11 @@ public static class PromptTemplates
         button._shopDataID = shopDataId;
         button._productName.AddPersistent(title, static (l, t) => l.Text = t);
         button._productDescription.AddPersistent(description, static (l, t) => l.Text = t);
-        button._productIcon.AddPersistent(icon, static (i, s) => i.Sprite = s);
+        button._productIcon.AddPersistent(icon, static (i, s) =>
+        {
+            i.Sprite = s;
+            i.Enabled = s != null;
+        });
         button._costSpriteEvent.AddPersistent(costIcon, static (i, s) => i.Sprite = s);
         button._costAmountEvent.AddPersistent(cost, static (l, t) => l.Text = t);
         rect.Owner.SetActive(true);

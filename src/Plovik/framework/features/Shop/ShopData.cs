@@ -72,6 +72,8 @@ public class ShopData : BaseData
     /// </summary>
     public override bool FeedData(string?[] cells)
     {
+        // The loader hands on the empty line after a final line break: no offer, nothing wrong.
+        if (Array.TrueForAll(cells, static c => string.IsNullOrWhiteSpace(c))) return false;
         try
         {
             id = ParseInt(Cell(cells, 0));

@@ -12,7 +12,7 @@ namespace Plovik;
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
-/// seed), and a frame script from the environment variable
+/// seed), and a frame script (also: generation:N, gems:N, shop[:tool], buy:ROW, speedup) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -128,6 +128,21 @@ public class MainGameDevTools : Component
                 // A flower seed in the inventory, then the tool's placement.
                 ToolManager.Add(ToolType.FlowerSeed, 1);
                 ToolManager.PromptEditMode(ToolType.FlowerSeed);
+                break;
+            case "generation":
+                PrestigeManager.SetPrestigeLevel(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) ? level : 2);
+                break;
+            case "gems":
+                ResourceManager.Add(ResourceType.Gem, double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double gems) ? gems : 100);
+                break;
+            case "shop":
+                PlovikShopPanel.PromptShop(argument == "tool" ? new ToolItem() : new NoneItem());
+                break;
+            case "buy":
+                Quorvane.ShopManager.TryPurchase(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int row) ? row : 0, null, null, true);
+                break;
+            case "speedup":
+                Scenes.FindFirst<WaterSpeedupButton>()?.OnClick();
                 break;
             case "back":
                 PanelManager.instance?.HandleBackKey();

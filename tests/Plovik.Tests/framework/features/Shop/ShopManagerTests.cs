@@ -241,6 +241,22 @@ public class ShopManagerTests
     }
 
     [Fact]
+    public void The_table_loads_its_rows_keeps_the_good_ones_of_a_bad_file_and_ends_at_its_last_line_break()
+    {
+        using var game = new TestGame()
+            .WriteAsset("settings/ResourceSettings.json", Resources)
+            .WriteAsset("settings/DatabaseSettings.json", "{ \"databaseNames\": [\"ShopDatabase\"] }")
+            .WriteAsset("tables/ShopDatabase.csv", "id,name,type,amount,itemId,a,b,costType,cost,costId,desc,icon\n"
+                + "2,GemPouch,Resource,20,2,,,Resource,2000,Love,GemPouchDesc,\n"
+                + "3,Bad,Gems,20,2,,,Resource,2000,Love,,\n"
+                + "4,Free,Resource,5,2,,,None,,,,\n")
+            .WithFramework().Start();
+        game.ExpectError("ShopData:FeedData - Error='Gems' is not an ItemType");
+        Assert.Equal([2, 4], DatabaseManager.GetDatabase<ShopData>()!.GetAll().Select(r => r.id));
+        Assert.Equal((ResourceType.Gem, 20d), ShopDatabase.GetData(2)!.item is ResourceItem { } gems ? (gems.resourceType, gems.doubleAmount) : default);
+    }
+
+    [Fact]
     public void Unreadable_purchase_counts_read_empty_with_a_warning()
     {
         using var game = new TestGame().WithFramework().Start();

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Maths;
+using Engine.UI;
+using Quorvane;
+using Quorvane.UI;
+
+namespace Plovik.Content;
+
+/// <summary>The shop screen (one scroll of sections: currency, tools) and the HUD's shop button.</summary>
+public static class ShopTemplates
+{
+    const float RowHeight = 210;
+    const float HeaderHeight = 110;
+
+    /// <summary>The sections of the screen: title, the kind they are marked for, their rows of the shop table.</summary>
+    static readonly (string title, ItemType marker, ResourceType resource, int[] rows)[] Sections =
+    {
+        ("Gems", ItemType.Resource, ResourceType.Gem, new[] { 1, 2, 3, 4 }),
+        ("Tools", ItemType.Tool, ResourceType.Love, new[] { 10, 11, 12, 13 }),
+    };
+
+    public static readonly Vector4 ShopButton = new(440, -505, 140, 120);
+
+    public static PlovikShopPanel BuildShopPanel(SceneBuilder? scene, Transform panels)
+    {
+        UiRect rect = UiKit.Stretch(panels, "PlovikShopPanel");
+        rect.SetAsFirstSibling(); // under the dialogs it opens
+        PlovikShopPanel panel = rect.Owner.AddComponent<PlovikShopPanel>();
+        rect.Owner.AddComponent<MessageOnShopPurchase>();
+        UiKit.Image(UiKit.Stretch(rect, "Mask"), UiKit.White, new Color(0.12f, 0.08f, 0.06f, 0.55f));
+        UiRect window = UiKit.Box(rect, "Window", 0, -40, 980, 1600, UiKit.Rounded, UiKit.Cream);
+        UiKit.Label(window, "Title", 0, 720, 700, 110, Term("Shop"), 68);
+        (UiButton close, _) = UiKit.Button(window, "CloseButton", 420, 725, 110, 100, UiKit.Accent, "X");
+        close.OnClick.AddPersistent(panel, static p => p.Hide());
+
+        UiRect view = UiKit.At(window, "ScrollView", 0, -60, 920, 1420);
+        UiKit.Image(view, UiKit.White, new Color(1, 1, 1, 0.01f));
+        view.Owner.AddComponent<UiMask>().ShowMaskGraphic = false;
+        UiScrollView scroll = view.Owner.AddComponent<UiScrollView>();
+        scroll.Horizontal = false;
+        float height = 0;
+        foreach ((_, _, _, int[] rows) in Sections) height += HeaderHeight + rows.Length * RowHeight;
+        UiRect content = UiKit.Rect(view, "Content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, height));
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SetAnchoredAndSize(Vector2.Zero, new Vector2(0, height));
+        scroll.Content = content;
+        scroll.Viewport = view;
+        panel._shopScroller = scroll;
+
+        float y = 0;
+        foreach ((string title, ItemType marker, ResourceType resource, int[] rows) in Sections)
+        {
+            float sectionHeight = HeaderHeight + rows.Length * RowHeight;
+            UiRect section = UiKit.Rect(content, title + "Section", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -y - sectionHeight / 2), new Vector2(900, sectionHeight));
+            PlovikGenericShopMarker mark = section.Owner.AddComponent<PlovikGenericShopMarker>();
+            mark._markerType = marker;
+            mark._resourceType = resource;
+            UiKit.Label(section, "Header", 0, sectionHeight / 2 - HeaderHeight / 2, 860, HeaderHeight, Term(title), 54).Color = HudTemplates.Palette.Text;
+            for (int i = 0; i < rows.Length; i++)
+                PromptTemplates.OfferButton(section, "Offer" + rows[i], 0, sectionHeight / 2 - HeaderHeight - RowHeight * (i + 0.5f), rows[i]);
+            y += sectionHeight;
+        }
+        if (scene != null) scene.StartHidden(rect.Owner);
+        else rect.Owner.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The HUD's shop button: opens the screen at its top.</summary>
+    public static void BuildShopButton(Transform hud)
+    {
+        UiRect rect = UiKit.Rect(hud, "ShopButton", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(ShopButton.X, ShopButton.Y), new Vector2(ShopButton.Z, ShopButton.W));
+        UiKit.Image(rect, UiKit.Rounded, UiKit.Leaf);
+        rect.Owner.AddComponent<UiButton>();
+        rect.Owner.AddComponent<BouncyButton>()._preset = HudTemplates.ButtonPreset();
+        UiKit.Label(rect, "Label", 0, 0, ShopButton.Z - 10, ShopButton.W, Term("Shop"), 40).Color = Color.White;
+        rect.Owner.AddComponent<PlovikPromptShopOnClick>();
+    }
+
+    static string Term(string term) => LocalizeManager.GetTranslation(TermCategory.Shop, term);
+}
