@@ -26,11 +26,11 @@ public static class BlossomTemplates
         if (Templates.IsRegistered(BirdGridEntity.GRID_HEIGHT_HELPER_RESOURCE_PATH)) return;
         Templates.Register(BirdGridEntity.GRID_HEIGHT_HELPER_RESOURCE_PATH, BuildFootprint);
         Blossom("Blossoms/Daisy", "Blossoms/daisy", 1, 0.95f);
-        Blossom("Blossoms/Marigold", "Blossoms/marigold", 1, 0.95f);
-        Blossom("Blossoms/Bluebell", "Blossoms/bluebell", 1, 1f);
-        Blossom("Blossoms/Orchid", "Blossoms/orchid", 1, 1f);
-        Blossom("Blossoms/Sunburst", "Blossoms/sunburst", 1, 1f);
-        Blossom("Blossoms/Cup", "Blossoms/cup", 1, 1f);
+        Blossom("Blossoms/Marigold", "Blossoms/marigold", 1, 0.95f, EggTemplates.Transformer);
+        Blossom("Blossoms/Bluebell", "Blossoms/bluebell", 1, 1f, EggTemplates.Promoter);
+        Blossom("Blossoms/Orchid", "Blossoms/orchid", 1, 1f, EggTemplates.Counter);
+        Blossom("Blossoms/Sunburst", "Blossoms/sunburst", 1, 1f, EggTemplates.Piggy);
+        Blossom("Blossoms/Cup", "Blossoms/cup", 1, 1f, EggTemplates.FillContainer);
         Blossom("Blossoms/Vine", "Blossoms/vine", 2, 1f);
         Decoration("Blossoms/Mushroom", "Blossoms/mushroom");
         Decoration("Blossoms/Pebble", "Blossoms/pebble");
@@ -106,13 +106,15 @@ public static class BlossomTemplates
     }
 
     /// <summary>A blossom: the controller at the neck, a part one cell out with a leaf back to the neck and the flower on it.</summary>
-    static void Blossom(string path, string sprite, int height, float scale)
+    static void Blossom(string path, string sprite, int height, float scale, System.Action<Transform>? device = null)
         => Templates.Register(path, t =>
         {
             BlossomController controller = t.Root.AddComponent<BlossomController>();
             controller.gridHeight = height;
             BlossomPart part = Part(t.Root.Transform, sprite, height, scale);
             part.movementController = part.Owner.AddComponent<StandardBlossomMovement>();
+            // The egg machine riding on the flower, where the eggs rolling past meet it.
+            device?.Invoke(part.Owner.Transform.Find("Visual")!);
         });
 
     static BlossomPart Part(Transform root, string sprite, int height, float scale)

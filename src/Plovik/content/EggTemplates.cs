@@ -70,6 +70,44 @@ public static class EggTemplates
         }
     }
 
+    /// <summary>A colour machine: recolours passing eggs with the colour shown by the little egg on it.</summary>
+    public static void Transformer(Transform flower) => Device<InstantTransformer>(flower)._colorVisual = ColourMark(flower);
+
+    /// <summary>Turns each passing egg's colour into the next one.</summary>
+    public static void Promoter(Transform flower) => Device<EggColorPromoter>(flower);
+
+    /// <summary>Counts the eggs that pass.</summary>
+    public static void Counter(Transform flower) => Device<HitCounter>(flower);
+
+    /// <summary>Swallows passing eggs and pays their coins a moment later.</summary>
+    public static void Piggy(Transform flower) => Device<PiggyBank>(flower);
+
+    /// <summary>Holds the eggs that fall in, ethereal while inside.</summary>
+    public static void FillContainer(Transform flower) => Device<EggFillContainer>(flower);
+
+    // A trigger about the flower carrying the machine.
+    static T Device<T>(Transform flower) where T : Component, new()
+    {
+        // On the event layer, so placement and neck queries never take the machine for the blossom or the neck.
+        SceneObject device = new("EggDevice", flower) { Layer = PlovikConstants.EVENT_RECIEVER_LAYER };
+        BoxCollider2D area = device.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(0.9f, 0.9f);
+        area.IsTrigger = true;
+        return device.AddComponent<T>();
+    }
+
+    static SpriteRenderer ColourMark(Transform flower)
+    {
+        SceneObject mark = new("ColourMark", flower);
+        mark.Transform.LocalPosition = new Vector3(0.25f, 0.3f, 0f);
+        SpriteRenderer sprite = mark.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Assets.Load<Sprite>("Gifs/Egg_Sit");
+        sprite.DrawMode = SpriteDrawMode.Sliced;
+        sprite.Size = new Vector2(0.35f, 0.35f);
+        sprite.SortingOrder = 1000;
+        return sprite;
+    }
+
     static void BuildEgg(SceneObject root, int level)
     {
         root.Layer = PlovikConstants.EGG_LAYER;
