@@ -125,6 +125,8 @@ public static class FrameOrder
         public const int CaptureWrite = int.MinValue;
         /// <summary>The game's own end-of-frame saves, before the preferences and analytics are flushed.</summary>
         public const int GameSaves = 0;
+        /// <summary>The saves scene components request for the frame, after the game's own.</summary>
+        public const int SceneSaves = 10;
         public const int DevicePrefs = 100;
         public const int Analytics = 110;
         public const int WindowEnd = int.MaxValue;

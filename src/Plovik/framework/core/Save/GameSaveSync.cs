@@ -312,16 +312,18 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
             return;
         }
         if (_debugMode) EngineLog.Info("GameSave:SaveOnline - file=" + SaveSerializer.LoadRawText(GameSave.currentSaveSettings));
-        if (_waitingUpload != null) StopRoutine(_waitingUpload);
-        _waitingUpload = null;
 
         float now = GameTime.UnscaledTime;
         if (syncPolicy == SyncPolicy.AutoSync && now - _lastSaveOnlineTime < UploadIntervalSeconds)
         {
+            // One waiting upload per interval takes every write made meanwhile: it uploads the file as it is then.
+            if (_waitingUpload is { IsRunning: true }) return;
             if (_debugMode) EngineLog.Info("GameSave:SaveOnline - Sync already run in last 30 seconds, wait for it a bit now.");
             _waitingUpload = StartRoutine(WaitingUploadRoutine(MathF.Ceiling(UploadIntervalSeconds - now + _lastSaveOnlineTime)));
             return;
         }
+        if (_waitingUpload != null) StopRoutine(_waitingUpload);
+        _waitingUpload = null;
         try
         {
             WriteSavedGame();

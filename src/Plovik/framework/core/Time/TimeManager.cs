@@ -157,10 +157,11 @@ public class TimeManager : PersistentSingleton<TimeManager>
     static IEnumerator InvokeRepeatingRoutine(Action? callAction, float seconds, float repeatRate)
     {
         yield return Wait.RealSeconds(seconds);
+        SecondsWait repeat = Wait.RealSeconds(repeatRate);
         while (true)
         {
             callAction?.Invoke();
-            yield return Wait.RealSeconds(repeatRate);
+            yield return repeat;
         }
     }
 

@@ -1,3 +1,4 @@
+using System;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -27,6 +28,8 @@ public class BirdHeightTracker : Component
     [NotCloned] BirdNeckController? _subscribedNeck;
     [NotCloned] bool _isInit;
     [NotCloned] readonly LocalizeParameter[] _parameters = new LocalizeParameter[1];
+    [NotCloned] readonly char[] _shown = new char[32];
+    [NotCloned] int _shownLength = -1;
 
     /// <summary>The world height of the head's tip at the last refresh.</summary>
     public static float height => S._height;
@@ -59,10 +62,33 @@ public class BirdHeightTracker : Component
     public void OnSplineRebuilt()
     {
         if (!_isInit || _birdController == null || !IsAlive) return;
-        _parameters[0] = new LocalizeParameter(_birdController.totalHeight.ToString("0.00", CultureInfo.InvariantCulture));
-        heightText?.SetTermFormat(TermCategory.Default, TEXT_HEIGHT, _parameters);
+        ShowHeight(_birdController.totalHeight);
         S._height = _birdController.headController is { IsAlive: true } head ? head.headTipPosition.Y : _birdController.Transform.Position.Y;
         if (_heightMarkerTF != null) _heightMarkerTF.Position = new Vector3(Transform.Position.X, S._height, 0f);
+    }
+
+    // The neck rebuilds every frame it grows, but the shown hundredths change far less often: the label gets a new
+    // text only when the formatted digits differ from the ones shown.
+    void ShowHeight(float totalHeight)
+    {
+        Span<char> digits = stackalloc char[32];
+        if (!totalHeight.TryFormat(digits, out int length, "0.00", CultureInfo.InvariantCulture))
+        {
+            _shownLength = -1;
+            SetHeightText(totalHeight.ToString("0.00", CultureInfo.InvariantCulture));
+            return;
+        }
+        digits = digits[..length];
+        if (length == _shownLength && digits.SequenceEqual(_shown.AsSpan(0, length))) return;
+        digits.CopyTo(_shown);
+        _shownLength = length;
+        SetHeightText(new string(digits));
+    }
+
+    void SetHeightText(string digits)
+    {
+        _parameters[0] = new LocalizeParameter(digits);
+        heightText?.SetTermFormat(TermCategory.Default, TEXT_HEIGHT, _parameters);
     }
 
     /// <summary>Moves to the left screen edge when the camera is at or right of the tracker, else to the right edge.</summary>

@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using Engine;
 using Engine.Hosting;
 using Quorvane;
@@ -12,16 +11,16 @@ namespace Plovik;
 /// </summary>
 public class BirdManager : Component
 {
-    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static readonly HostLocal<HostState> _state = new(static () => new HostState(), InitializeForHost);
     static HostState S => _state.Value;
 
     internal BirdController? _birdController;
     internal BirdNeckController? _neckController;
     internal bool _logInfo;
 
-    static readonly Action _save = SaveInstance;
+    static readonly Action _saveAtEndOfFrame = SaveAtEndOfFrame;
 
-    [NotCloned] IEnumerator? _pendingSave;
+    [NotCloned] bool _pendingSave;
 
     /// <summary>Raised before every bird save.</summary>
     public static event Action? preSave { add => _state.Held.preSave += value; remove { if (_state.Peek() is { } s) s.preSave -= value; } }
@@ -85,7 +84,7 @@ public class BirdManager : Component
 
     protected override void OnDisabled()
     {
-        if (_pendingSave != null) Save();
+        if (_pendingSave) Save();
     }
 
     protected override void OnDestroyed()
@@ -103,8 +102,8 @@ public class BirdManager : Component
         BirdManager? manager = instance;
         if (manager == null) return;
         if (manager._logInfo) DebugUtils.QuorvLog(typeof(BirdManager), DebugUtils.LogType.Log, "Attempting to save Goose");
-        if (manager._pendingSave != null) return;
-        manager._pendingSave = TimeManager.InvokeEndOfFrame(_save);
+        if (manager._pendingSave) return;
+        manager._pendingSave = true;
         if (manager._logInfo) DebugUtils.QuorvLog(typeof(BirdManager), DebugUtils.LogType.Log, "Invoked to save Goose");
     }
 
@@ -154,7 +153,14 @@ public class BirdManager : Component
         S.onPresetChange?.Invoke();
     }
 
-    static void SaveInstance() => instance?.Save();
+    // Runs at the end of every frame from one hook registered per host, so a request costs a flag and no
+    // scheduling object: a neck that grows every frame is saved once a frame and allocates nothing to ask for it.
+    static void SaveAtEndOfFrame()
+    {
+        if (instance is { _pendingSave: true } manager) manager.Save();
+    }
+
+    static void InitializeForHost() => EngineModules.Add(FramePoint.EndOfFrame, _saveAtEndOfFrame, FrameOrder.EndOfFrame.SceneSaves);
 
     void OnGameSaveLoaded()
     {
@@ -165,11 +171,7 @@ public class BirdManager : Component
     // An ascension clears the neck and its attachments; the reload that follows builds the default neck.
     void OnRequestClearProgress() => neck?.WipeSave();
 
-    void DropPendingSave()
-    {
-        if (_pendingSave != null) TimeManager.Stop(_pendingSave);
-        _pendingSave = null;
-    }
+    void DropPendingSave() => _pendingSave = false;
 
     /// <summary>Everything this class holds for the current host.</summary>
     sealed class HostState

@@ -182,6 +182,7 @@ public class IdleBirdHeadState : BirdHeadState
 
     IEnumerator UpdateRoutine()
     {
+        SecondsWait check = Wait.Seconds(0.5f);
         while (true)
         {
             if (EGG_Manager.canSpawnEgg && _spitRoutine == null)
@@ -194,25 +195,28 @@ public class IdleBirdHeadState : BirdHeadState
                 Stop(ref _spitRoutine);
                 _honkRoutine = StartRoutine(HonkLoop());
             }
-            yield return Wait.Seconds(0.5f);
+            yield return check;
         }
     }
 
     IEnumerator HonkLoop()
     {
         yield return LookDown();
+        SecondsWait pause = Wait.Seconds(0f);
         while (true)
         {
             ForceState(VomitState.Honk);
             _honkAnim?.Play();
             yield return WaitForPose(VomitState.Honk);
-            yield return Wait.Seconds(EngineRandom.Range(1, 5));
+            pause.Seconds = EngineRandom.Range(1, 5);
+            yield return pause;
         }
     }
 
     IEnumerator SpitLoop()
     {
         yield return LookUp();
+        SecondsWait pause = Wait.Seconds(0f);
         while (true)
         {
             while (!EGG_Manager.canSpawnEgg) yield return null;
@@ -233,12 +237,14 @@ public class IdleBirdHeadState : BirdHeadState
             if (noMouthAnims || interval < mouth + RETURN_TO_IDLE_BUFFER)
             {
                 // No time to close and open again: the next egg comes out of the open mouth.
-                yield return Wait.Seconds(interval);
+                pause.Seconds = interval;
+                yield return pause;
                 continue;
             }
             SetState(VomitState.ClosingMouth);
             yield return WaitForPose(VomitState.ClosingMouth);
-            yield return Wait.Seconds(interval - mouth);
+            pause.Seconds = interval - mouth;
+            yield return pause;
         }
     }
 

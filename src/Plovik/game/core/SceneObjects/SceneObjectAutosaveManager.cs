@@ -61,9 +61,11 @@ public class SceneObjectAutosaveManager : Component
 
     IEnumerator CheckRoutine()
     {
+        SecondsWait wait = Wait.RealSeconds(_autosaveFrequency);
         while (true)
         {
-            yield return Wait.RealSeconds(_autosaveFrequency);
+            wait.Seconds = _autosaveFrequency;
+            yield return wait;
             Check();
         }
     }

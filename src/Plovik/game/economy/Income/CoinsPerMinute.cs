@@ -87,6 +87,7 @@ public class CoinsPerMinute : Component
 
     static IEnumerator AveragingRoutine()
     {
+        SecondsWait second = Wait.Seconds(1f);
         while (true)
         {
             List<double> samples = S._incomeSamples;
@@ -94,7 +95,7 @@ public class CoinsPerMinute : Component
             if (samples.Count > MAX_DATA_SAMPLES) samples.RemoveRange(0, samples.Count - MAX_DATA_SAMPLES);
             ForceCalculateIncome();
             S._pendingIncome = 0;
-            yield return Wait.Seconds(1f);
+            yield return second;
         }
     }
 

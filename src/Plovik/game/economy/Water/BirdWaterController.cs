@@ -43,6 +43,9 @@ public class BirdWaterController : Component
     [NotCloned] Routine? _pollPauseRoutine;
     [NotCloned] LinearLookup? _elapsedTimeToWaterLookup;
     [NotCloned] LinearLookup? _elapsedTimeToHeightLookup;
+    // The lookups' storage, refilled on every change of the pending waterings instead of made anew.
+    [NotCloned] LinearLookup? _waterLookupStorage;
+    [NotCloned] LinearLookup? _heightLookupStorage;
     [NotCloned] float _totalDuration;
 
     /// <summary>A watering routine began to grow, after its start delay.</summary>
@@ -324,6 +327,8 @@ public class BirdWaterController : Component
     // The prestige cut-scene and any open dialog hold the growth back.
     IEnumerator PollPauseRoutine()
     {
+        // One wait kept and yielded again: the poll runs for the whole session.
+        SecondsWait poll = Wait.Seconds(0.1f);
         while (true)
         {
             bool pause = StateManager.currentState == State.Prestige || Quorvane.UI.MessagePanel.isInstanceShown;
@@ -343,7 +348,7 @@ public class BirdWaterController : Component
                 SyncTimer();
             }
             isWateringPaused = pause;
-            yield return Wait.Seconds(0.1f);
+            yield return poll;
         }
     }
 
@@ -353,8 +358,10 @@ public class BirdWaterController : Component
     {
         int start = WaterManager.curTimesWatered, end = start + WaterManager.curWaterPoints;
         _totalDuration = GetTweenDuration(start, end - 1);
-        var water = new LinearLookup(end - start + 1);
-        var height = new LinearLookup(end - start + 1);
+        LinearLookup water = _waterLookupStorage ??= new LinearLookup(end - start + 1);
+        LinearLookup height = _heightLookupStorage ??= new LinearLookup(end - start + 1);
+        water.Clear(end - start + 1);
+        height.Clear(end - start + 1);
         float time = 0f, grown = 0f;
         for (int k = start; k <= end; k++)
         {
@@ -395,6 +402,13 @@ public class BirdWaterController : Component
         readonly List<(float time, float value)> _keys = new(capacity);
 
         public void Add(float time, float value) => _keys.Add((time, value));
+
+        /// <summary>Empties the lookup, keeping room for <paramref name="capacity"/> keys.</summary>
+        public void Clear(int capacity)
+        {
+            _keys.Clear();
+            _keys.EnsureCapacity(capacity);
+        }
 
         /// <summary>The lookup with times and values swapped (values must not fall).</summary>
         public LinearLookup Inverted()
