@@ -59,6 +59,7 @@ public static class MainGameScene
         income.AddComponent<CoinsPerMinute>();
         income.AddComponent<EggsPerMinute>();
         eggManager.AddComponent<EggYolkConverter>();
+        income.AddComponent<IDLE_Manager>();
         SceneObject sceneObjects = scene.Root("SceneObjectManager");
         sceneObjects.AddComponent<GenericCardLoader>();
         sceneObjects.AddComponent<SceneObjectManager>();

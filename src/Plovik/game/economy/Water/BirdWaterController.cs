@@ -36,6 +36,7 @@ public class BirdWaterController : Component
 
     [NotCloned] Action? _onClearProgress;
     [NotCloned] Action? _onPostLoad;
+    [NotCloned] Action? _onIdleSave;
     [NotCloned] Action? _onPointsChanged;
     [NotCloned] Action? _onPrestigeStart;
     [NotCloned] Action<BirdStat>? _onStatChanged;
@@ -91,6 +92,8 @@ public class BirdWaterController : Component
         _onPostLoad = Load;
         PrestigeManager.requestClearProgress += _onClearProgress;
         BirdManager.onPostLoad += _onPostLoad;
+        _onIdleSave = UpdateLastOnlineData;
+        IDLE_Manager.idleSave += _onIdleSave;
         Load();
     }
 
@@ -117,6 +120,7 @@ public class BirdWaterController : Component
     {
         if (_onClearProgress != null) PrestigeManager.requestClearProgress -= _onClearProgress;
         if (_onPostLoad != null) BirdManager.onPostLoad -= _onPostLoad;
+        if (_onIdleSave != null) IDLE_Manager.idleSave -= _onIdleSave;
     }
 
     /// <summary>Holds the growth back for <paramref name="requestObj"/> (a second request by the same token changes nothing).</summary>
@@ -163,17 +167,22 @@ public class BirdWaterController : Component
     }
 
     /// <summary>
-    /// Restores the watering timeline from the save after stopping a running watering. A restored timeline waits,
-    /// held back, for the return to the game.
+    /// Restores the watering timeline from the save, read before a running watering is stopped so the stop cannot
+    /// overwrite it. A restored timeline waits, held back, for the return to the game.
     /// </summary>
     public void Load()
     {
+        Timeline? stored = GameSave.Get<Timeline?>(BS_WATERING_TIMELINE, null);
+        double elapsed = StoredValues.GetDouble(BS_LAST_ELAPSED_TIME, 0d, minimum: 0d);
+        bool hadElapsed = GameSave.HasKey(BS_LAST_ELAPSED_TIME);
         StopWaterSequence();
-        waterTimeline = GameSave.Get<Timeline?>(BS_WATERING_TIMELINE, null);
+        waterTimeline = stored;
         if (waterTimeline != null)
         {
             hasReturnProgress = true;
-            waterTimeline.SetCurrentSecs(StoredValues.GetDouble(BS_LAST_ELAPSED_TIME, 0d, minimum: 0d));
+            waterTimeline.SetCurrentSecs(elapsed);
+            SaveTimeline();
+            if (hadElapsed) GameSave.Set(BS_LAST_ELAPSED_TIME, elapsed, SyncPolicy.AutoSync);
             S._pauseRequests.Add(RETURN_PROGRESS_LOCK);
         }
         else
@@ -183,16 +192,44 @@ public class BirdWaterController : Component
         SyncTimer();
     }
 
-    /// <summary>Resumes a restored watering without catching up the time away.</summary>
+    /// <summary>Resumes a restored watering without catching up the time away, from 0 s when no elapsed seconds were stored.</summary>
     public void ClearOfflineProgress()
     {
-        double stored = StoredValues.GetDouble(BS_LAST_ELAPSED_TIME, 0d, minimum: 0d);
-        if (!hasReturnProgress || stored <= 0 || waterTimeline == null) return;
-        waterTimeline.SetCurrentSecs(stored);
+        if (!hasReturnProgress || waterTimeline == null) return;
+        waterTimeline.SetCurrentSecs(StoredValues.GetDouble(BS_LAST_ELAPSED_TIME, 0d, minimum: 0d));
         GameSave.DeleteKey(BS_LAST_ELAPSED_TIME, SyncPolicy.AutoSync);
         GenerateLookups();
         hasReturnProgress = false;
         PlayWaterSequence();
+    }
+
+    /// <summary>Stores the timeline's seconds with the last-online time, or deletes them when no timeline exists.</summary>
+    public void UpdateLastOnlineData()
+    {
+        if (waterTimeline != null) GameSave.Set(BS_LAST_ELAPSED_TIME, waterTimeline.currentSecs, SyncPolicy.AutoSync);
+        else GameSave.DeleteKey(BS_LAST_ELAPSED_TIME, SyncPolicy.AutoSync);
+    }
+
+    /// <summary>
+    /// Replays the growth of the time away after a restore: with a visible speed the watering visuals show first,
+    /// then the watering starts and the speed-up pushes it on by <paramref name="timeToSkip"/>.
+    /// </summary>
+    public IEnumerator ComebackSequenceRoutine(TimeSpan timeToSkip, float waterSpeedPerMetre)
+    {
+        if (!hasReturnProgress) yield break;
+        hasReturnProgress = false;
+        bool visuals = false;
+        if (waterSpeedPerMetre > 0.1f && Engine.Content.Scenes.FindFirst<WaterAnimator>() is { } animator)
+        {
+            animator.ShowWaterAnim();
+            visuals = true;
+            yield return Wait.Seconds(2f);
+        }
+        GenerateLookups();
+        PlayWaterSequence();
+        if (visuals) yield return Wait.Seconds(1f);
+        if (timeToSkip > TimeSpan.Zero) yield return SpeedupRoutine(timeToSkip, waterSpeedPerMetre);
+        yield return Wait.Seconds(1.5f);
     }
 
     /// <summary>Metres grown by watering <paramref name="waterCount"/> (0-based within the generation).</summary>

@@ -372,6 +372,7 @@ public static class SproutManager
         Load();
         GameSave.gameSaveLoaded += _load;
         PrestigeManager.requestClearProgress += _onRequestClearProgress;
+        IDLE_Manager.idleSave += _updateLastOnlineData;
     }
 
     /// <summary>Everything this class holds for the current host.</summary>

@@ -7,7 +7,7 @@ namespace Plovik.Tests.Game.Economy.Water;
 
 public class BirdWaterControllerTests
 {
-    static BirdWaterController AddWater(BirdRig rig)
+    internal static BirdWaterController AddWater(BirdRig rig)
     {
         BirdWaterController water = rig.Bird.Owner.AddComponent<BirdWaterController>();
         water._birdNeckController = rig.Neck.Neck;
