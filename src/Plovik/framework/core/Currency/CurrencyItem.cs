@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System;
 using System.Globalization;
 using Engine.Content;
@@ -11,8 +12,11 @@ namespace Quorvane;
 /// </summary>
 public class CurrencyItem : Item
 {
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+    static HostState S => _state.Value;
+
     /// <summary>Raised after every obtain of any currency item.</summary>
-    public static event Action<CurrencyItem>? obtained;
+    public static event Action<CurrencyItem>? obtained { add => _state.Held.obtained += value; remove { if (_state.Peek() is { } s) s.obtained -= value; } }
 
     protected ItemType _itemType = ItemType.Coin;
     [Engine.Storage.NotSaved] Sprite? _iconSprite;
@@ -84,7 +88,7 @@ public class CurrencyItem : Item
     public override bool Obtain(string eventName)
     {
         CurrencyManager.AddCurrency(this, eventName);
-        obtained?.Invoke(this);
+        S.obtained?.Invoke(this);
         return true;
     }
 
@@ -113,6 +117,12 @@ public class CurrencyItem : Item
                 return LocalizeManager.GetTranslationFormat(TermCategory.Default, "{0}", LocalizeManager.GetPlural(TermCategory.Shop, "RewardedVideo", amount));
             return LocalizeManager.GetTranslationFormat(TermCategory.Default, "{0} {1}", floatAmount, LocalizeManager.GetPlural(TermCategory.Shop, type.ToString(), amount));
         }
+    }
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public Action<CurrencyItem>? obtained;
     }
 }
 
