@@ -80,4 +80,58 @@ public class GrowCapsuleTests
         f.Game.Step();
         Assert.False(capsule.IsAlive);
     }
+
+    [Fact]
+    public void Blossoms_and_sprouts_in_every_state_come_back_from_the_neck_save_with_an_opening_sprout_waiting_again()
+    {
+        using NeckFixture f = NewNeck();
+        BirdSaveSettings.current._sproutTypePairs = new[] { new SproutTypePair { sproutType = SproutType.Single, sproutController = Assets.Load<SceneObject>("CapsuleTest/Sprout2") } };
+        BlossomSceneManager.PlaceBlossom(BlossomDatabase.GetByID(2)!, 3f, isRight: false);
+        SproutController.SproutState[] states =
+        {
+            SproutController.SproutState.Dormant, SproutController.SproutState.Pollinating,
+            SproutController.SproutState.WaitingForBloom, SproutController.SproutState.Opening,
+        };
+        SingleBlossomCapsule capsule = Capsule<SingleBlossomCapsule>();
+        capsule.blossomToSpawn = BlossomDatabase.GetByID(1);
+        capsule.sproutControllerTemplate = Assets.Load<SceneObject>("CapsuleTest/Sprout2")!.GetComponent<SproutController>();
+        var sprouts = new List<SproutController>();
+        for (int i = 0; i < states.Length; i++)
+        {
+            SingleBlossomCapsule each = Capsule<SingleBlossomCapsule>();
+            each.blossomToSpawn = capsule.blossomToSpawn;
+            each.sproutControllerTemplate = capsule.sproutControllerTemplate;
+            sprouts.Add(each.Grow(f.Neck, 6f + 3 * i, isFacingRight: true)!.GetComponent<SproutController>()!);
+        }
+        f.Game.Step();
+        // A long wait, so the one in a slot is still pollinating when the neck loads again.
+        for (int i = 0; i < states.Length; i++)
+        {
+            sprouts[i].SetBloomDuration(1000);
+            sprouts[i].SetState(states[i]);
+        }
+        f.Neck.Save();
+
+        f.Neck.Load();
+        var loaded = new List<SproutController.SproutState>();
+        foreach (SproutController sprout in SproutManager.allSprouts)
+            if (!sprout.Owner.IsDestroyPending) loaded.Add(sprout.sproutState);
+        // The old ones leave at the end of the frame.
+        f.Game.Step();
+
+        BlossomController blossom = Assert.Single(BlossomSceneManager.attachedBlossoms);
+        Assert.Equal(2, blossom.blossomInfo!.id);
+        Assert.False(blossom.parts[0].IsFacingRight);
+        Assert.Equal(3.5f, blossom.birdSplineFollower!.position, 3);
+        Assert.Equal(4, SproutManager.allSprouts.Count);
+        loaded.Sort();
+        Assert.Equal(new[]
+        {
+            SproutController.SproutState.Dormant, SproutController.SproutState.Pollinating,
+            SproutController.SproutState.WaitingForBloom, SproutController.SproutState.WaitingForBloom,
+        }, loaded.ToArray());
+        Destroy(capsule);
+    }
+
+    static void Destroy(Component c) => EngineObject.Destroy(c.Owner);
 }
