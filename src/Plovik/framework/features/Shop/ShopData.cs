@@ -353,16 +353,17 @@ public static class ShopManager
     }
 
     /// <summary>
-    /// Raises <see cref="uiToggled"/> first. Showing remembers the current state (unless it is already the shop),
-    /// sets the shop state and reports a soft store for coins and a premium store for anything else; hiding returns
+    /// Showing remembers the current state (unless it is already the shop), then <see cref="uiToggled"/> is raised;
+    /// showing then sets the shop state and reports a soft store for coins and a premium store for anything else; hiding returns
     /// to the remembered state.
     /// </summary>
     public static void ToggleUI(ItemType itemType, bool show)
     {
         Init();
-        S.uiToggled?.Invoke(itemType, show);
+        // Read before the screens hear it: a screen that switches the state itself must not hide the one to return to.
         State current = StateManager.Get();
         if (current != State.Shop && show) S._lastState = current;
+        S.uiToggled?.Invoke(itemType, show);
         if (!show)
         {
             StateManager.Set(S._lastState);

@@ -12,7 +12,7 @@ namespace Plovik;
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
-/// seed), and a frame script (also: generation:N, gems:N, shop[:tool], buy:ROW, speedup) from the environment variable
+/// seed), and a frame script (also: generation:N, gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -140,6 +140,21 @@ public class MainGameDevTools : Component
                 break;
             case "buy":
                 Quorvane.ShopManager.TryPurchase(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int row) ? row : 0, null, null, true);
+                break;
+            case "option":
+                // Presses the n-th option of the open spend prompt.
+                if (Scenes.FindFirst<PurchasePromptPanel>() is { _buttonHolder: { } holder } && int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int o) && o < holder.ChildCount)
+                    holder.GetChild(o).Owner.GetComponent<ItemSpendButton>()?.OnButtonClicked();
+                break;
+            case "quickbuy":
+                // Buys the n-th offer of the open quick gem shop.
+                if (Scenes.FindFirst<QuickGemShopPanel>() is { } quick)
+                {
+                    var offers = new List<PlovikShopPurchaseButton>();
+                    quick.GetComponentsInChildren(false, offers);
+                    int q = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int qi) ? qi : 0;
+                    if (q < offers.Count) offers[q].Purchase();
+                }
                 break;
             case "speedup":
                 Scenes.FindFirst<WaterSpeedupButton>()?.OnClick();

@@ -23,6 +23,9 @@ public class PlovikShopPanel : Panel
     [NotCloned] Action<ItemType, bool>? _onUIToggled;
     [NotCloned] Action<Item>? _onPrompt;
 
+    /// <summary>The section the latest opening scrolled to; none when it went to the top.</summary>
+    public PlovikGenericShopMarker? focusedMarker { get; private set; }
+
     /// <summary>Opens the shop at the section for <paramref name="item"/>; nothing without a screen.</summary>
     public static void PromptShop(Item item) => _state.Peek()?.promptShopStatic?.Invoke(item);
 
@@ -80,6 +83,7 @@ public class PlovikShopPanel : Panel
             if (!Exists(marker) || !marker.Owner.ActiveSelf || !marker.CanPrompt(templateItem)) continue;
             if (best == null || marker.markerPriority > best.markerPriority) best = marker;
         }
+        focusedMarker = best;
         if (best == null) ScrollToTop();
         else ScrollToContent(best.Transform as UiRect);
     }
