@@ -16,6 +16,7 @@ public static class GameContent
         DialogDemoScenes.Register();
         PopupTemplates.Register();
         NeckTemplates.RegisterDemo();
+        EggDemoScene.Register();
         CombatDemoScene.Register();
         BehaviourGalleryScene.Register();
         AdvertsScene.Register();

@@ -1,0 +1,51 @@
+using System;
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Rendering;
+
+namespace Plovik.Content;
+
+/// <summary>"EggDemo" (development builds only): a grown neck with a flower for every egg machine beside it and a
+/// hundred eggs raining onto it.</summary>
+public static class EggDemoScene
+{
+    public const string Name = "EggDemo";
+
+    public static void Register()
+    {
+        if (App.IsDevelopmentBuild && !Scenes.IsRegistered(Name)) Scenes.Register(Name, Build);
+    }
+
+    static void Build(SceneBuilder scene)
+    {
+        EggTemplates.ApplyPhysicsLayers();
+        Engine.UI.TextStyles.Register("Money", "<color=#D08A10><b>", "</b></color>");
+        Vector3 root = NeckTemplates.RootPosition;
+        SceneObject cameraObject = scene.Root("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(root.X, root.Y + 12f, -10);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 13f;
+        camera.BackgroundColor = MainGameScene.Sky;
+        NeckTemplates.BuildBird(scene, devStartGrowth: 24f);
+        PopupTemplates.BuildManager(scene);
+        scene.Root("EggPool").AddComponent<EGG_Pool>();
+        EggTemplates.BuildFloor(scene, root, 15f);
+
+        var machines = new (string Name, Action<Transform> Build)[]
+        {
+            ("Transformer", EggTemplates.Transformer), ("Promoter", EggTemplates.Promoter), ("Counter", EggTemplates.Counter),
+            ("PiggyBank", EggTemplates.Piggy), ("FillContainer", EggTemplates.FillContainer),
+        };
+        for (int i = 0; i < machines.Length; i++)
+        {
+            float side = i % 2 == 0 ? 1f : -1f;
+            StraightBranchController stem = BirdTemplates.BuildBlossomOnStem(scene.Root("Machine_" + machines[i].Name), root, 2.5f + i * 3.5f, side * 1.6f);
+            machines[i].Build(stem.Transform.Parent!);
+        }
+        SceneObject rain = scene.Root("EggRain");
+        rain.Transform.Position = root + new Vector3(0f, 22f, 0f);
+        rain.AddComponent<EggDemoSpawner>();
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Engine;
+using Engine.Maths;
+
+namespace Plovik;
+
+/// <summary>Development builds only: rains a number of eggs of the first levels and all colours over a spot, for
+/// looking at many eggs on the neck and its machines at once.</summary>
+public class EggDemoSpawner : Component
+{
+    internal int _count = 100;
+    internal float _width = 6f;
+    internal int _levels = 3;
+
+    protected override void OnStart()
+    {
+        if (!App.IsDevelopmentBuild) return;
+        int colours = GameSettings.current.babyColorData.Count;
+        for (int i = 0; i < _count; i++)
+        {
+            Vector3 at = Transform.Position + new Vector3(EngineRandom.Range(-_width / 2f, _width / 2f), i * 0.35f, 0f);
+            EGG_Manager.SpawnEgg(EngineRandom.Range(0, _levels), colours > 0 ? EngineRandom.Range(0, colours) : 0, at);
+        }
+    }
+}
