@@ -60,6 +60,7 @@ public static class MainGameScene
         income.AddComponent<EggsPerMinute>();
         eggManager.AddComponent<EggYolkConverter>();
         income.AddComponent<IDLE_Manager>();
+        income.AddComponent<ResumeGameSequencer>();
         SceneObject sceneObjects = scene.Root("SceneObjectManager");
         sceneObjects.AddComponent<GenericCardLoader>();
         sceneObjects.AddComponent<SceneObjectManager>();
