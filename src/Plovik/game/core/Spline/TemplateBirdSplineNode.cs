@@ -44,6 +44,6 @@ public sealed class TemplateBirdSplineNode
         outTangentMultiplier = tangentMultiplier;
     }
 
-    /// <summary>A new node with the same position and width, both multipliers equal to this node's in-multiplier.</summary>
-    public TemplateBirdSplineNode Clone() => new(position, width, inTangentMultiplier, inTangentMultiplier);
+    /// <summary>A new, independent node with every field of this one.</summary>
+    public TemplateBirdSplineNode Clone() => new(position, width, inTangentMultiplier, outTangentMultiplier);
 }

@@ -260,4 +260,30 @@ public class BirdSplineTests
         rebuilt.Rebuild();
         SameLookups(Path(moved), rebuilt);
     }
+
+    public static TheoryData<float, float, float, float, float> CloneFields => new()
+    {
+        { 1.5f, -2.25f, 0.7f, 0.15f, 0.45f },
+        { -3f, 4f, 0.05f, 0.6f, 0.2f },
+        { 0.25f, 0.5f, 1.2f, 0f, 0.9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CloneFields))]
+    public void A_cloned_template_node_carries_every_field_and_stands_apart(float x, float y, float width, float inMultiplier, float outMultiplier)
+    {
+        var original = new TemplateBirdSplineNode(new Vector3(x, y, 0), width, inMultiplier, outMultiplier);
+
+        TemplateBirdSplineNode clone = original.Clone();
+
+        Assert.NotSame(original, clone);
+        Assert.Equal(original.position, clone.position);
+        Assert.Equal(original.width, clone.width);
+        Assert.Equal(original.inTangentMultiplier, clone.inTangentMultiplier);
+        Assert.Equal(original.outTangentMultiplier, clone.outTangentMultiplier);
+
+        clone.Set(new Vector3(9f, 9f, 0f), 0.33f, 7f);
+        Assert.Equal(new Vector3(x, y, 0), original.position);
+        Assert.Equal(outMultiplier, original.outTangentMultiplier);
+    }
 }
