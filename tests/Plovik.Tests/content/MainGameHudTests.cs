@@ -80,6 +80,50 @@ public sealed class MainGameHudTests : IDisposable
         Assert.True(main.camera.OrthographicSize > size, $"{size} -> {main.camera.OrthographicSize}");
     }
 
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(true, 0, true)]
+    [InlineData(false, 6, false)]
+    [InlineData(true, 6, false)]
+    public void A_drag_let_go_while_moving_glides_on_and_one_that_rested_first_stops_dead(bool mouse, int restFrames, bool glides)
+    {
+        BirdManager.neckController!.IncrementNeckLength(40f);
+        _game.StepFrames(10);
+        Transform view = CameraController.main!.virtualCamera!.Transform;
+        var at = new Vector2(540, 1300);
+        if (mouse)
+        {
+            Input.MouseMove(at);
+            Input.MouseButton(0, true);
+        }
+        else Input.FingerDown(0, at);
+        _game.Step();
+        for (int i = 0; i < 10; i++)
+        {
+            at.Y -= 30;
+            if (mouse) Input.MouseMove(at);
+            else Input.FingerMove(0, at);
+            _game.Step();
+        }
+        _game.StepFrames(restFrames);
+        if (mouse) Input.MouseButton(0, false);
+        else Input.FingerUp(0);
+        _game.Step();
+
+        var heights = new float[4];
+        heights[0] = view.Position.Y;
+        for (int i = 1; i < heights.Length; i++)
+        {
+            _game.Step();
+            heights[i] = view.Position.Y;
+        }
+        for (int i = 1; i < heights.Length; i++)
+        {
+            if (glides) Assert.True(heights[i] > heights[i - 1], "the view stopped at the release: " + string.Join(", ", heights));
+            else Assert.Equal(heights[0], heights[i]);
+        }
+    }
+
     [Fact]
     public void Holding_the_water_button_focuses_on_the_head_and_letting_go_leaves_the_view_there()
     {

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -8,7 +9,8 @@ namespace Plovik;
 /// Turns the raw pointer events on its object into one-finger gestures for the nearest
 /// <see cref="ISingleFingerHandler"/> on its object or a parent. While a second finger is down the tracked finger's
 /// drags are held back, so panning stops during a pinch; once the tracked finger lifts with others still down,
-/// nothing is tracked until every finger is up.
+/// nothing is tracked until every finger is up. A finger lifted while still moving lets go with the movement of its
+/// last drag: the pointer's own up event never carries any, since a lifted finger ends where it last was.
 /// </summary>
 public class SingleFingerInputModule : Component, IPointerDown, IPointerUp, IDrag
 {
@@ -17,6 +19,7 @@ public class SingleFingerInputModule : Component, IPointerDown, IPointerUp, IDra
     int _currentFingerIndex = -1;
     int _activeFingerCount;
     int _dragFrameCount;
+    Vector2 _lastDragDelta;
 
     readonly List<ISingleFingerHandler> _handlers = new();
 
@@ -25,10 +28,11 @@ public class SingleFingerInputModule : Component, IPointerDown, IPointerUp, IDra
 
     protected override void OnDisabled()
     {
-        if (_currentFingerIndex != -1) Release(PointerEventArgs.ForPointer(_currentFingerIndex));
+        if (_currentFingerIndex != -1) Release(PointerEventArgs.ForPointer(_currentFingerIndex), fromPointer: false);
         _activeFingerCount = 0;
         _currentFingerIndex = -1;
         _dragFrameCount = 0;
+        _lastDragDelta = default;
     }
 
     public void OnPointerDown(PointerEventArgs e)
@@ -38,6 +42,7 @@ public class SingleFingerInputModule : Component, IPointerDown, IPointerUp, IDra
         if (fingersBefore != 0 || _currentFingerIndex != -1) return;
         _currentFingerIndex = e.PointerId;
         _dragFrameCount = GameTime.FrameCount;
+        _lastDragDelta = default;
         Deliver(Gesture.Down, e);
     }
 
@@ -45,6 +50,7 @@ public class SingleFingerInputModule : Component, IPointerDown, IPointerUp, IDra
     {
         if (e.PointerId != _currentFingerIndex || _activeFingerCount != 1) return;
         _dragFrameCount = GameTime.FrameCount;
+        _lastDragDelta = e.Delta;
         Deliver(Gesture.Drag, e);
     }
 
@@ -52,15 +58,22 @@ public class SingleFingerInputModule : Component, IPointerDown, IPointerUp, IDra
     {
         // Never below zero: a release whose press began before this module was enabled must not hide the next touch.
         if (_activeFingerCount > 0) _activeFingerCount--;
-        if (e.PointerId == _currentFingerIndex) Release(e);
+        if (e.PointerId == _currentFingerIndex) Release(e, fromPointer: true);
     }
 
-    void Release(PointerEventArgs e)
+    /// <summary>Ends the tracked finger. A real lift that carries no movement of its own takes the last drag's, so a
+    /// flick glides on; a release made up on disabling keeps its zero movement.</summary>
+    void Release(PointerEventArgs e, bool fromPointer)
     {
         _currentFingerIndex = -1;
+        Vector2 own = e.Delta;
         // A finger that rested before lifting lets go with no movement, so no glide follows.
         if (GameTime.FrameCount >= _dragFrameCount + MAX_IDLE_DRAG_FRAME_COUNT) e.Delta = default;
+        else if (fromPointer && own == Vector2.Zero) e.Delta = _lastDragDelta;
+        _lastDragDelta = default;
         Deliver(Gesture.Up, e);
+        // The router hands the same event on to the release's other receivers; they see the movement it came with.
+        e.Delta = own;
     }
 
     enum Gesture

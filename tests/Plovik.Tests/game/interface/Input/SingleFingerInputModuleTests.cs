@@ -44,7 +44,7 @@ public class SingleFingerInputModuleTests
     static readonly Vector2 Centre = new(540, 960);
 
     // One frame per '|': "d1" finger 1 down, "m1" finger 1 moves 30 px right, "u1" lifted, "off"/"on" the module,
-    // "." a frame with nothing new. Pointer 0 is the mouse, whose release can carry the movement of its frame.
+    // "." a frame with nothing new. Pointer 0 is the mouse.
     static void Play(TestGame game, SingleFingerInputModule module, string script, Dictionary<int, Vector2> at)
     {
         foreach (string frame in script.Split('|'))
@@ -81,12 +81,13 @@ public class SingleFingerInputModuleTests
     public static TheoryData<string, string> Gestures => new()
     {
         // script, what the handlers on the catcher saw
-        { "d0 | m0 | m0 | u0", "down0 drag0 drag0 up0-still" },
-        { "d1 | m1 | m1 | u1", "down1 drag1 drag1 up1-still" },
+        // lifted straight after a drag: the up carries the drag's movement, for the mouse and for a touch
+        { "d0 | m0 | m0 | u0", "down0 drag0 drag0 up0-moving" },
+        { "d1 | m1 | m1 | u1", "down1 drag1 drag1 up1-moving" },
         { "d1 | m1 | . | . | . | . | u1", "down1 drag1 up1-still" },
         { "d1 | . | . | . | . | . | u1", "down1 up1-still" },
         // a second finger stops the drags; lifting it lets them through again
-        { "d1 | m1 | d2 | m1 | m2 | u2 | m1 | u1", "down1 drag1 drag1 up1-still" },
+        { "d1 | m1 | d2 | m1 | m2 | u2 | m1 | u1", "down1 drag1 drag1 up1-moving" },
         // the tracked finger lifts first: the other one is ignored until every finger is up
         { "d1 | d2 | u1 | m2 | u2 | d3 | u3", "down1 up1-still down3 up3-still" },
         // disabled while a finger is down: the release comes at once, with no movement
@@ -140,6 +141,6 @@ public class SingleFingerInputModuleTests
         own.Enabled = false;
         Play(game, module, "m0 | m0 | u0", at);
 
-        Assert.Equal(new[] { "catcher:down0", "parent:drag0", "parent:drag0", "parent:up0-still" }, own.log);
+        Assert.Equal(new[] { "catcher:down0", "parent:drag0", "parent:drag0", "parent:up0-moving" }, own.log);
     }
 }
