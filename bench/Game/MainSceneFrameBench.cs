@@ -24,8 +24,13 @@ public class MainSceneFrameBench
     [Params("idle", "watering")]
     public string Mode { get; set; } = "idle";
 
+    /// <summary>False rests the neck's growers and holds egg spitting back: the frame without what grows on the
+    /// neck and what the head spits.</summary>
+    [Params(true, false)]
+    public bool Growers { get; set; } = true;
+
     [GlobalSetup]
-    public void Setup() => _rig = new MainSceneRig(NeckLength, Mode == "watering");
+    public void Setup() => _rig = new MainSceneRig(NeckLength, Mode == "watering", Growers);
 
     [GlobalCleanup]
     public void Cleanup() => _rig.Dispose();
@@ -46,13 +51,19 @@ sealed class MainSceneRig : IDisposable
 
     public readonly BirdNeckController Neck;
 
-    public MainSceneRig(int neckLength, bool watering)
+    public MainSceneRig(int neckLength, bool watering, bool growers = true)
     {
         _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, RunStartupHooks = true });
         GameContent.Register();
         _host.Boot(MainGameScene.Name);
         for (int i = 0; i < 30; i++) Step();
         Neck = BirdManager.neckController ?? throw new InvalidOperationException("the main scene has no neck");
+        if (!growers)
+        {
+            foreach (Engine.Component? grower in new Engine.Component?[] { Neck._growerHandler, Neck._subbranchGrower, Neck._decorationGrower })
+                if (grower != null) grower.Enabled = false;
+            EGG_Manager.TogglePause(true, this);
+        }
         if (neckLength > 0) Neck.IncrementNeckLength(neckLength);
         for (int i = 0; i < 30; i++) Step();
         if (!watering) return;
