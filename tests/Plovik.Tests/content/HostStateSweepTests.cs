@@ -32,7 +32,8 @@ public class HostStateSweepTests
         "Engine.Storage.SaveTypes._enumsByName", "Engine.Storage.SaveTypes._recordNames",
         "Engine.Storage.SaveTypes._recordsByName", "Engine.Storage.SaveValueCodec._shapes",
         "Engine.Storage.SaveValueCodec._simpleTags", "Plovik.BirdSaveTypes._registered",
-        "Plovik.IncomeSkipManager.SKIP_RESOURCE_MAPPING", "Quorvane.DateTimeUtils.ABBREVIATED_WORD_PRECISION_FORMAT",
+        "Plovik.IncomeSkipManager.SKIP_RESOURCE_MAPPING", "Plovik.IncomeSkipManager.SKIP_DURATION_MAPPING",
+        "Quorvane.DateTimeUtils.ABBREVIATED_WORD_PRECISION_FORMAT",
         "Quorvane.DateTimeUtils.FULL_WORD_PRECISION_FORMAT", "Quorvane.DateTimeUtils.SHORT_WORD_PRECISION_FORMAT",
         "Quorvane.ItemRegistry._kinds", "Engine.Diagnostics.Log.<Enabled>k__BackingField", "Engine.Motion.Tweens._generationCounter",
     };
