@@ -158,6 +158,8 @@ public class EGG_Manager : Component
         _onPostLoad = null;
         if (_startedRestore) return;
         _startedRestore = true;
+        // The loaded neck's height, before the minimum height for eggs is tested against it.
+        ScoreManager.CheckHeightHighscore();
         DoResumeGame(Transform.Position);
     }
 
