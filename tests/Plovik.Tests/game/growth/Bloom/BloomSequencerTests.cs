@@ -6,6 +6,17 @@ namespace Plovik.Tests.Game.Growth.Bloom;
 
 public class BloomSequencerTests
 {
+    /// <summary>A straight neck 10 long under a loaded bird manager, and blossom 1 in the catalogue.</summary>
+    static NeckFixture NewNeck()
+    {
+        var f = new NeckFixture(1, ("1-daisy.json", "{ \"id\": 1, \"_neckTemplate\": { \"$template\": \"BloomTest/Daisy\" } }"));
+        if (!Engine.Content.Templates.IsRegistered("BloomTest/Daisy"))
+            Engine.Content.Templates.Register("BloomTest/Daisy", t => t.Root.AddComponent<BlossomController>());
+        f.StraightNeckWithManager(10);
+        f.Game.Step();
+        return f;
+    }
+
     static SingleSproutController ReadySprout(NeckFixture f)
     {
         var obj = new SceneObject("Sprout");
@@ -20,11 +31,7 @@ public class BloomSequencerTests
     [Fact]
     public void Without_a_sequencer_a_bloom_request_does_nothing_and_a_second_request_for_an_opening_sprout_starts_nothing_more()
     {
-        using var f = new NeckFixture(1, ("1-daisy.json", "{ \"id\": 1, \"_neckTemplate\": { \"$template\": \"BloomTest/Daisy\" } }"));
-        if (!Engine.Content.Templates.IsRegistered("BloomTest/Daisy"))
-            Engine.Content.Templates.Register("BloomTest/Daisy", t => t.Root.AddComponent<BlossomController>());
-        f.StraightNeckWithManager(10);
-        f.Game.Step();
+        using NeckFixture f = NewNeck();
         SingleSproutController sprout = ReadySprout(f);
 
         BloomSequencer.StartBloomSequence(sprout);
@@ -47,11 +54,7 @@ public class BloomSequencerTests
     [Fact]
     public void A_sequencer_disabled_mid_bloom_clears_the_blooming_flag()
     {
-        using var f = new NeckFixture(1, ("1-daisy.json", "{ \"id\": 1, \"_neckTemplate\": { \"$template\": \"BloomTest/Daisy\" } }"));
-        if (!Engine.Content.Templates.IsRegistered("BloomTest/Daisy"))
-            Engine.Content.Templates.Register("BloomTest/Daisy", t => t.Root.AddComponent<BlossomController>());
-        f.StraightNeckWithManager(10);
-        f.Game.Step();
+        using NeckFixture f = NewNeck();
         SingleSproutController sprout = ReadySprout(f);
         var sequencer = new SceneObject("Bloom").AddComponent<BloomSequencer>();
         BloomSequencer.StartBloomSequence(sprout);
