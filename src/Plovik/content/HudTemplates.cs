@@ -15,7 +15,7 @@ namespace Plovik.Content;
 /// <summary>
 /// The main scene's HUD, designed as one 1080 x 1920 screen: the Love and gem counters, the record and Observer
 /// buttons along the top; the big water button with its price between the speed-up countdown's place and the
-/// 1x/2x/5x button at the bottom; places kept for the ascension, the bottom bar, tips, settings and photo. Hidden in
+/// 1x/2x/5x button above the main tab bar at the bottom; places kept for the ascension, tips, settings and photo. Hidden in
 /// Observer and Cinematic and while anything asks the HUD away. Also the collect effects and the touch blocker.
 /// </summary>
 public static class HudTemplates
@@ -49,7 +49,7 @@ public static class HudTemplates
         public static readonly Vector4 AchievementButton = new(-440, -505, 140, 120);
         public static readonly Vector4 RecordPanel = new(0, -560, 760, 330);
         // Anchored to the bottom edge.
-        public static readonly Vector4 BottomBarPlace = new(0, 45, 1080, 90);
+        public static readonly Vector4 BottomBar = new(0, 45, 1080, 90);
         public static readonly Vector4 WaterButton = new(0, 330, 320, 320);
         public static readonly Vector4 WaterPrice = new(0, 130, 250, 84);
         public static readonly Vector4 SpeedupPlace = new(-330, 300, 250, 130);
@@ -83,12 +83,13 @@ public static class HudTemplates
         foreach ((string name, Vector2 anchor, Vector4 at) in new[]
         {
             ("SettingsPlace", Top, Layout.SettingsPlace), ("PhotoPlace", Top, Layout.PhotoPlace), ("TipsPlace", Top, Layout.TipsPlace),
-            ("PrestigePlace", Top, Layout.PrestigePlace), ("BottomBarPlace", Bottom, Layout.BottomBarPlace), ("SpeedupPlace", Bottom, Layout.SpeedupPlace),
+            ("PrestigePlace", Top, Layout.PrestigePlace), ("SpeedupPlace", Bottom, Layout.SpeedupPlace),
         })
         {
             Place(hud, name, anchor, at);
         }
 
+        BottomBar(hud);
         WaterButton water = WaterButtonPiece(hud, bird, waterFocus);
         SpeedButton(hud);
         RewardPanelTemplates.BuildAchievementButton(hud, Layout.AchievementButton);
@@ -147,6 +148,60 @@ public static class HudTemplates
         display._resourceType = type;
         display.updateSprite.AddPersistent(icon, static (i, s) => i.Sprite = s);
         display.updateString.AddPersistent(amount, static (l, t) => l.Text = t);
+    }
+
+    /// <summary>The main tabs along the bottom edge, each with its badge key; "Home" returns to the game.</summary>
+    public static readonly (string name, string label, State state, string badge)[] MainTabs =
+    {
+        ("DecoTab", "Deco", State.Deco, "badge_tab_deco"),
+        ("FoodTab", "Food", State.Food, "badge_tab_food"),
+        ("HomeTab", "Home", State.Game, ""),
+        ("ShopTab", "Shop", State.Shop, "badge_tab_shop"),
+        ("ToolTab", "Tools", State.Tool, "badge_tab_tool"),
+    };
+
+    // The bottom bar: state tabs that stay greyed until their prestige levels, a badge dot on each.
+    static void BottomBar(Transform parent)
+    {
+        UiRect bar = Piece(parent, "TabsPanel", Bottom, Layout.BottomBar);
+        TabsPanel panel = bar.Owner.AddComponent<TabsPanel>();
+        UiRect content = UiKit.Stretch(bar, "Content");
+        panel._contentGO = content.Owner;
+        UiKit.Image(content, UiKit.Rounded, Palette.Plate);
+        StateTabGroup group = content.Owner.AddComponent<StateTabGroup>();
+        float width = Layout.BottomBar.Z / MainTabs.Length;
+        for (int i = 0; i < MainTabs.Length; i++)
+        {
+            (string name, string text, State state, string badgeKey) = MainTabs[i];
+            UiRect rect = UiKit.At(content, name, (i - (MainTabs.Length - 1) / 2f) * width, 0, width - 16, Layout.BottomBar.W - 16);
+            UiImage image = UiKit.Image(rect, UiKit.Rounded, Palette.Soft);
+            UiButton button = rect.Owner.AddComponent<UiButton>();
+            rect.Owner.AddComponent<BouncyButton>()._preset = ButtonPreset();
+            UiLabel label = UiKit.Label(rect, "Label", 0, 0, width - 30, Layout.BottomBar.W - 16, text, 40);
+            label.Color = Palette.Bright;
+            StateTab tab = rect.Owner.AddComponent<StateTab>();
+            (tab.tabState, tab.tabGroup, tab.selectedColor) = (state, group, Palette.Water);
+            button.OnClick.AddPersistent(tab, static t => t.OnSelect());
+            MainTabToggler? toggler = state switch
+            {
+                State.Deco => rect.Owner.AddComponent<DecoTabToggler>(),
+                State.Food => rect.Owner.AddComponent<FoodTabToggler>(),
+                State.Shop => rect.Owner.AddComponent<ShopTabToggler>(),
+                State.Tool => rect.Owner.AddComponent<ToolTabToggler>(),
+                _ => null,
+            };
+            if (toggler != null)
+            {
+                toggler._button = button;
+                toggler.updateColor.AddPersistent(label, static (l, c) => l.Color = c);
+            }
+            if (badgeKey.Length == 0) continue;
+            UiRect dot = UiKit.At(rect, "Badge", (width - 16) / 2 - 18, (Layout.BottomBar.W - 16) / 2 - 18, 30, 30);
+            UiKit.Image(dot, UiKit.Disc, Palette.Warn).RaycastTarget = false;
+            dot.Owner.SetActive(false);
+            NotificationBadge badge = rect.Owner.AddComponent<NotificationBadge>();
+            (badge._badgeObject, badge._badgeKey) = (dot.Owner, badgeKey);
+        }
     }
 
     // The live eggs over the cap, in the warning colour while the world is overpopulated.
