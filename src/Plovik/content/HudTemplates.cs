@@ -82,7 +82,7 @@ public static class HudTemplates
         observer.OnClick.AddPersistent(observer.Owner.AddComponent<ToggleUIButton>(), static b => b.OnClick());
         foreach ((string name, Vector2 anchor, Vector4 at) in new[]
         {
-            ("SettingsPlace", Top, Layout.SettingsPlace), ("PhotoPlace", Top, Layout.PhotoPlace), ("TipsPlace", Top, Layout.TipsPlace),
+            ("PhotoPlace", Top, Layout.PhotoPlace), ("TipsPlace", Top, Layout.TipsPlace),
             ("PrestigePlace", Top, Layout.PrestigePlace), ("SpeedupPlace", Bottom, Layout.SpeedupPlace),
         })
         {
@@ -90,6 +90,7 @@ public static class HudTemplates
         }
 
         BottomBar(hud);
+        ResetButton(hud);
         WaterButton water = WaterButtonPiece(hud, bird, waterFocus);
         SpeedButton(hud);
         RewardPanelTemplates.BuildAchievementButton(hud, Layout.AchievementButton);
@@ -148,6 +149,14 @@ public static class HudTemplates
         display._resourceType = type;
         display.updateSprite.AddPersistent(icon, static (i, s) => i.Sprite = s);
         display.updateString.AddPersistent(amount, static (l, t) => l.Text = t);
+    }
+
+    // "Reset Game" sits where the settings screen will open; it always asks first.
+    static void ResetButton(Transform parent)
+    {
+        (UiButton button, UiLabel label) = Button(parent, "ResetGameButton", Top, Layout.SettingsPlace, Palette.Warn, "Reset");
+        label.FontSize = 32;
+        button.OnClick.AddPersistent(button.Owner.AddComponent<PlovikResetGameButton>(), static b => b.OnClick());
     }
 
     /// <summary>The main tabs along the bottom edge, each with its badge key; "Home" returns to the game.</summary>
