@@ -91,6 +91,7 @@ public static class HudTemplates
 
         BottomBar(hud);
         ResetButton(hud);
+        if (App.IsDevelopmentBuild) DebugOverlay(main);
         WaterButton water = WaterButtonPiece(hud, bird, waterFocus);
         SpeedButton(hud);
         RewardPanelTemplates.BuildAchievementButton(hud, Layout.AchievementButton);
@@ -149,6 +150,18 @@ public static class HudTemplates
         display._resourceType = type;
         display.updateSprite.AddPersistent(icon, static (i, s) => i.Sprite = s);
         display.updateString.AddPersistent(amount, static (l, t) => l.Text = t);
+    }
+
+    // Development builds: the session time and the current state under the egg counter.
+    static void DebugOverlay(Transform parent)
+    {
+        UiRect rect = Piece(parent, "DebugUI", Top, new Vector4(0, -330, 420, 90));
+        rect.Owner.AddComponent<DevelopmentOnly>();
+        DebugUI overlay = rect.Owner.AddComponent<DebugUI>();
+        overlay.timeInSession = UiKit.Label(rect, "Time", 0, 20, 420, 44, "", 34);
+        overlay.gameState = UiKit.Label(rect, "State", 0, -24, 420, 44, "", 34);
+        overlay.timeInSession.Color = overlay.gameState.Color = Palette.Text;
+        overlay.timeInSession.RaycastTarget = overlay.gameState.RaycastTarget = false;
     }
 
     // "Reset Game" sits where the settings screen will open; it always asks first.
