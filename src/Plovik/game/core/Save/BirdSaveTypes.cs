@@ -38,6 +38,8 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<GemItem>("GemItem");
         SaveTypes.RegisterRecord<ExtraCurrencyItem>("ExtraCurrencyItem");
         SaveTypes.RegisterRecord<AdCurrencyItem>("AdCurrencyItem");
+        // Read before any timeline exists (a watering saved mid-way), so it cannot wait for a type initialiser.
+        SaveTypes.RegisterRecord<Timeline>("Timeline");
         SaveTypes.RegisterEnum<ItemType>("ItemType");
         SaveTypes.RegisterEnum<ToolType>("ToolType");
         SaveTypes.RegisterEnum<ResourceType>("ResourceType");

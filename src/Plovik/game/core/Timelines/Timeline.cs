@@ -9,8 +9,6 @@ namespace Plovik;
 /// <remarks>Saved as one record of its three values (kind "Timeline"); its running state is not saved, so owners re-start it after loading.</remarks>
 public class Timeline
 {
-    static Timeline() => Engine.Storage.SaveTypes.RegisterRecord<Timeline>(nameof(Timeline));
-
     public double startSecs;
     public double endSecs;
     public double currentSecs;

@@ -172,6 +172,7 @@ public class BirdWaterController : Component
     /// </summary>
     public void Load()
     {
+        BirdSaveTypes.Register();
         Timeline? stored = GameSave.Get<Timeline?>(BS_WATERING_TIMELINE, null);
         double elapsed = StoredValues.GetDouble(BS_LAST_ELAPSED_TIME, 0d, minimum: 0d);
         bool hadElapsed = GameSave.HasKey(BS_LAST_ELAPSED_TIME);
