@@ -29,6 +29,26 @@ public static class BirdTemplates
         Templates.Register(BushPath, BuildBush);
     }
 
+    /// <summary>
+    /// The shooter of things out of the bird: the rear outlet low at the neck's base aims left and a little up (the
+    /// side with the open floor), the stomach outlet a little higher aims right and up.
+    /// </summary>
+    public static HumanPooController BuildPooShooter(Transform bird)
+    {
+        HumanPooController shooter = bird.Owner.AddComponent<HumanPooController>();
+        shooter._pooSpawnGun = Outlet(bird, "PooSpawnGun", new Vector3(-0.45f, 0.7f, 0f), 160f);
+        shooter._stomachSpawnGun = Outlet(bird, "StomachSpawnGun", new Vector3(0.3f, 1.2f, 0f), 30f);
+        return shooter;
+    }
+
+    static Transform Outlet(Transform bird, string name, Vector3 local, float degrees)
+    {
+        Transform outlet = new SceneObject(name, bird).Transform;
+        outlet.LocalPosition = local;
+        outlet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathx.Deg2Rad);
+        return outlet;
+    }
+
     /// <summary>The head under <paramref name="bird"/>: states, pose players, the egg dispenser and the measuring point.</summary>
     public static BirdHeadController BuildHead(Transform bird)
     {

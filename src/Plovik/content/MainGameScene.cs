@@ -44,6 +44,7 @@ public static class MainGameScene
         Engine.UI.TextStyles.Register("Money", "<color=#D08A10><b>", "</b></color>");
         BirdNeckController neck = NeckTemplates.BuildBird(scene);
         BirdController bird = neck.Owner.GetComponentInParent<BirdController>(true)!;
+        BirdTemplates.BuildPooShooter(bird.Transform);
         CameraRigTemplates.Rig rig = CameraRigTemplates.BuildRig(scene, cameraObject, bird);
         PopupTemplates.BuildWaterVisuals(scene, bird);
         PopupTemplates.BuildManager(scene);
@@ -76,6 +77,8 @@ public static class MainGameScene
         PromptTemplates.Build(scene, panels, hud, bird.waterController!);
         ShopTemplates.BuildShopButton(hud);
         SproutUiTemplates.Build(scene, ui, rig.Controller.Transform, bird.cameraFocusPoint, NeckTemplates.RootPosition);
+        // Last under the panel manager: queued popups draw over every other panel.
+        PopupTemplates.BuildPopupLoader(panels);
         if (App.IsDevelopmentBuild) scene.Root("DevTools").AddComponent<MainGameDevTools>()._waterButton = water;
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();

@@ -51,6 +51,18 @@ public static class PopupTemplates
         return manager;
     }
 
+    /// <summary>
+    /// The popup queue's loader under the panel manager: a full-screen panel whose dimming mask keeps touches off
+    /// the game while a queued popup shows; the copies of the popups are made above the mask.
+    /// </summary>
+    public static PopUpPanelLoader BuildPopupLoader(Transform panels)
+    {
+        UiRect rect = UiKit.Stretch(panels, "PopUpPanelLoader");
+        PopUpPanelLoader loader = rect.Owner.AddComponent<PopUpPanelLoader>();
+        UiKit.Image(UiKit.Stretch(rect, "Mask"), UiKit.White, new Color(0.12f, 0.08f, 0.06f, 0.45f));
+        return loader;
+    }
+
     /// <summary>The watering effect: drops falling on the head with the pour sound, grown in and out by its two sequences.</summary>
     public static WaterAnimator BuildWaterVisuals(SceneBuilder scene, BirdController bird)
     {
