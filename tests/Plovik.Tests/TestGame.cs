@@ -54,6 +54,8 @@ public sealed class TestGame : IDisposable
     /// <paramref name="configure"/> may change the host's options first (start-up hooks, development build).</summary>
     public TestGame Start(string sceneName = SceneName, Action<HeadlessOptions>? configure = null)
     {
+        // Authored kinds are registered by a start-up hook in the game; tests boot without hooks but read content.
+        RewardProviderKinds.Register();
         var options = new HeadlessOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, Seed = Seed };
         configure?.Invoke(options);
         _host = new HeadlessHost(options);

@@ -24,6 +24,7 @@ public static class ItemRegistry
         ["ToolItem"] = static () => new ToolItem(),
         ["DecoItem"] = static () => new DecoItem(),
         ["NoneItem"] = static () => new NoneItem(),
+        ["Quorvane.ChestItem"] = static () => new ChestItem(),
     };
 
     /// <summary>The creation function registered under <paramref name="className"/>, or null.</summary>

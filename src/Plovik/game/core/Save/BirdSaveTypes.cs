@@ -38,10 +38,12 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<GemItem>("GemItem");
         SaveTypes.RegisterRecord<ExtraCurrencyItem>("ExtraCurrencyItem");
         SaveTypes.RegisterRecord<AdCurrencyItem>("AdCurrencyItem");
+        SaveTypes.RegisterRecord<ChestItem>("ChestItem");
         // Read before any timeline exists (a watering saved mid-way), so it cannot wait for a type initialiser.
         SaveTypes.RegisterRecord<Timeline>("Timeline");
         SaveTypes.RegisterEnum<ItemType>("ItemType");
         SaveTypes.RegisterEnum<ToolType>("ToolType");
+        SaveTypes.RegisterEnum<ChestTypes>("ChestTypes");
         SaveTypes.RegisterEnum<ResourceType>("ResourceType");
         SaveTypes.RegisterEnum<IncomeSkipPeriod>("IncomeSkipPeriod");
         SaveTypes.RegisterEnum<SproutType>("SproutType");

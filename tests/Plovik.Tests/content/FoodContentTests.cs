@@ -1,0 +1,43 @@
+using System;
+using System.IO;
+using System.Linq;
+using Engine.Content;
+using Engine.Hosting;
+using Quorvane;
+using Xunit;
+
+namespace Plovik.Tests.Content;
+
+/// <summary>The authored food chests read without a complaint and open into real items.</summary>
+public class FoodContentTests
+{
+    [Fact]
+    public void Every_authored_chest_reads_cleanly_and_opens_into_items_of_every_provider()
+    {
+        string folder = Path.Combine(HeadlessOptions.DefaultAssetsFolder(), "data", "ChestData");
+        string[] files = Directory.GetFiles(folder, "*.json");
+        Assert.NotEmpty(files);
+
+        var game = new TestGame().WithGameTables();
+        foreach (string file in files) game.WriteAsset("data/ChestData/" + Path.GetFileName(file), File.ReadAllText(file));
+        using (game.Start())
+        {
+            foreach (ResearchData card in ResearchDatabase.allData) ResearchManager.SetUnlocked(card, true);
+            foreach (string file in files)
+            {
+                string name = Path.GetFileNameWithoutExtension(file);
+                ChestData chest = Assets.Load<ChestData>(name)!;
+                Assert.NotNull(chest);
+                Assert.All(chest._guaranteedlootDrops.Concat(chest._lootDrops), drop => Assert.NotNull(drop.provider));
+                var random = new Random(3);
+                for (int i = 0; i < 20; i++)
+                {
+                    var items = chest.GetRewards(random);
+                    Assert.NotEmpty(items);
+                    Assert.All(items, item => Assert.True(item.amount > 0, name + ": " + item));
+                }
+            }
+            Assert.DoesNotContain(game.Log.Warnings, w => !w.StartsWith("WeightedRandom", StringComparison.Ordinal));
+        }
+    }
+}
