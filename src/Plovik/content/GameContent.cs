@@ -10,6 +10,7 @@ public static class GameContent
         BirdTemplates.Register();
         EggTemplates.Register();
         BlossomTemplates.Register();
+        DecoTemplates.Register();
         SproutUiTemplates.Register();
         LogoScene.Register();
         MainGameScene.Register();

@@ -74,6 +74,8 @@ public static class MainGameScene
         Transform hud = ui.Transform.Find("MainGameUI")!.Find("Hud")!;
         // The shop first: the prompts and the quick gem shop it opens draw over it.
         ShopTemplates.BuildShopPanel(scene, panels);
+        DecoUiTemplates.BuildManager(scene);
+        DecoUiTemplates.Build(scene, panels);
         PromptTemplates.Build(scene, panels, hud, bird.waterController!);
         ShopTemplates.BuildShopButton(hud);
         SproutUiTemplates.Build(scene, ui, rig.Controller.Transform, bird.cameraFocusPoint, NeckTemplates.RootPosition);

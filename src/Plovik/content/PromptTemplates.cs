@@ -59,12 +59,7 @@ public static class PromptTemplates
         panel._iconImage = icon.Owner.AddComponent<UiImage>();
         panel._iconImage.RaycastTarget = false;
         panel._contentText = UiKit.Label(window, "Content", 0, 40, 780, 160, "", 42);
-        UiRect holder = UiKit.At(window, "Buttons", 0, -180, 820, 150);
-        UiHorizontalLayout layout = holder.Owner.AddComponent<UiHorizontalLayout>();
-        layout.Spacing = 30;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildControlWidth = false;
+        UiRect holder = UiKit.Row(window, "Buttons", 0, -180, 820, 150, 30);
         panel._buttonHolder = holder;
         panel._buttonTemplate = OptionTemplate(rect);
         UiLabel info = UiKit.Label(window, "AdInfo", 0, -340, 780, 60, "", 32);

@@ -8,17 +8,33 @@ using Quorvane.UI;
 
 namespace Plovik.Content;
 
-/// <summary>The shop screen (one scroll of sections: currency, tools) and the HUD's shop button.</summary>
+/// <summary>The shop screen (one scroll of sections: currency, tools, decorations) and the HUD's shop button.</summary>
 public static class ShopTemplates
 {
     const float RowHeight = 210;
     const float HeaderHeight = 110;
 
-    /// <summary>The sections of the screen: title, the kind they are marked for, their rows of the shop table.</summary>
-    static readonly (string title, ItemType marker, ResourceType resource, int[] rows)[] Sections =
+    /// <summary>
+    /// One section of the screen: its title, the kind it is marked for (none: it is never scrolled to), the height
+    /// of its body under the header, and what fills the body (the section, and the screen's root for templates).
+    /// </summary>
+    public sealed record Section(string title, ItemType? marker, ResourceType resource, float height, System.Action<UiRect, Transform> fill);
+
+    /// <summary>A section of offer buttons, one per row of the shop table.</summary>
+    public static Section Rows(string title, ItemType marker, ResourceType resource, params int[] rows)
+        => new(title, marker, resource, rows.Length * RowHeight, (section, _) =>
+        {
+            float top = section.SizeDelta.Y / 2;
+            for (int i = 0; i < rows.Length; i++)
+                PromptTemplates.OfferButton(section, "Offer" + rows[i], 0, top - RowHeight * (i + 0.5f), rows[i]);
+        });
+
+    /// <summary>The sections, top to bottom.</summary>
+    static readonly Section[] Sections =
     {
-        ("Gems", ItemType.Resource, ResourceType.Gem, new[] { 1, 2, 3, 4 }),
-        ("Tools", ItemType.Tool, ResourceType.Love, new[] { 10, 11, 12, 13 }),
+        Rows("Gems", ItemType.Resource, ResourceType.Gem, 1, 2, 3, 4),
+        Rows("Tools", ItemType.Tool, ResourceType.Love, 10, 11, 12, 13),
+        new("Decorations", null, ResourceType.Love, DecoUiTemplates.MarketHeight, static (section, root) => DecoUiTemplates.BuildMarket(section, root)),
     };
 
     public static readonly Vector4 ShopButton = new(440, -505, 140, 120);
@@ -41,7 +57,7 @@ public static class ShopTemplates
         UiScrollView scroll = view.Owner.AddComponent<UiScrollView>();
         scroll.Horizontal = false;
         float height = 0;
-        foreach ((_, _, _, int[] rows) in Sections) height += HeaderHeight + rows.Length * RowHeight;
+        foreach (Section section in Sections) height += HeaderHeight + section.height;
         UiRect content = UiKit.Rect(view, "Content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, height));
         content.Pivot = new Vector2(0.5f, 1f);
         content.SetAnchoredAndSize(Vector2.Zero, new Vector2(0, height));
@@ -50,16 +66,19 @@ public static class ShopTemplates
         panel._shopScroller = scroll;
 
         float y = 0;
-        foreach ((string title, ItemType marker, ResourceType resource, int[] rows) in Sections)
+        foreach (Section entry in Sections)
         {
-            float sectionHeight = HeaderHeight + rows.Length * RowHeight;
-            UiRect section = UiKit.Rect(content, title + "Section", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -y - sectionHeight / 2), new Vector2(900, sectionHeight));
-            PlovikGenericShopMarker mark = section.Owner.AddComponent<PlovikGenericShopMarker>();
-            mark._markerType = marker;
-            mark._resourceType = resource;
-            UiKit.Label(section, "Header", 0, sectionHeight / 2 - HeaderHeight / 2, 860, HeaderHeight, Term(title), 54).Color = HudTemplates.Palette.Text;
-            for (int i = 0; i < rows.Length; i++)
-                PromptTemplates.OfferButton(section, "Offer" + rows[i], 0, sectionHeight / 2 - HeaderHeight - RowHeight * (i + 0.5f), rows[i]);
+            float sectionHeight = HeaderHeight + entry.height;
+            UiRect section = UiKit.Rect(content, entry.title + "Section", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -y - sectionHeight / 2), new Vector2(900, sectionHeight));
+            if (entry.marker is { } marker)
+            {
+                PlovikGenericShopMarker mark = section.Owner.AddComponent<PlovikGenericShopMarker>();
+                mark._markerType = marker;
+                mark._resourceType = entry.resource;
+            }
+            UiKit.Label(section, "Header", 0, sectionHeight / 2 - HeaderHeight / 2, 860, HeaderHeight, Term(entry.title), 54).Color = HudTemplates.Palette.Text;
+            UiRect body = UiKit.At(section, "Body", 0, -HeaderHeight / 2, 900, entry.height);
+            entry.fill(body, rect);
             y += sectionHeight;
         }
         if (scene != null) scene.StartHidden(rect.Owner);

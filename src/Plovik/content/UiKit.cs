@@ -85,6 +85,18 @@ internal static class UiKit
         return label;
     }
 
+    /// <summary>A centred row of <paramref name="height"/> whose children keep their own widths, <paramref name="spacing"/> apart.</summary>
+    public static UiRect Row(Transform parent, string name, float x, float y, float width, float height, float spacing)
+    {
+        UiRect rect = At(parent, name, x, y, width, height);
+        UiHorizontalLayout layout = rect.Owner.AddComponent<UiHorizontalLayout>();
+        layout.Spacing = spacing;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = false;
+        layout.ChildForceExpandWidth = false;
+        return rect;
+    }
+
     public static (UiButton button, UiLabel label) Button(Transform parent, string name, float x, float y, float width, float height, Color color, string text)
     {
         UiRect rect = Box(parent, name, x, y, width, height, Rounded, color);

@@ -49,8 +49,8 @@ public class DecoItem : Item, IRarity
 
     public Rarity rarity => data?.rarity ?? Rarity.Common;
 
-    /// <summary>The price of one copy in coins; none without a record.</summary>
-    public CurrencyItem? GetCostSingle() => data is { } record ? new CoinItem(record.cost) : null;
+    /// <summary>The price of one copy, in Love (what the market charges and shows); none without a record.</summary>
+    public ResourceItem? GetCostSingle() => data is { } record ? new ResourceItem(ResourceType.Love, record.cost) : null;
 
     /// <summary>Adds the amount to the owned count of the decoration this item stands for: the one with its id, or
     /// for a random item (negative id) the decoration it picked and shows. False when there is no such record.</summary>

@@ -30,6 +30,7 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<ResourceItem>("ResourceItem");
         SaveTypes.RegisterRecord<ResearchItem>("ResearchItem");
         SaveTypes.RegisterRecord<DecoItem>("DecoItem");
+        SaveTypes.RegisterRecord<DecoController.DecoPlacementData>("DecoPlacementData");
         SaveTypes.RegisterRecord<IncomeSkipItem>("IncomeSkipItem");
         SaveTypes.RegisterRecord<SerializableItem>("SerializableItem");
         SaveTypes.RegisterRecord<ToolItem>("ToolItem");

@@ -36,7 +36,7 @@ public class DecoData : SOData
 
     public DecorationType decorationType => _decorationType;
 
-    /// <summary>The price of one copy, in coins.</summary>
+    /// <summary>The price of one copy, in Love.</summary>
     public int cost => _cost;
 
     public Rarity rarity => _rarity;

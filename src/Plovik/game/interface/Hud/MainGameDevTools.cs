@@ -12,7 +12,8 @@ namespace Plovik;
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
-/// seed), and a frame script (also: generation:N, gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N) from the environment variable
+/// seed), and a frame script (also: generation:N, gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco,
+/// place:N, flip, market:N, loot, scroll:OFFSET) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -155,6 +156,33 @@ public class MainGameDevTools : Component
                     int q = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int qi) ? qi : 0;
                     if (q < offers.Count) offers[q].Purchase();
                 }
+                break;
+            case "decos":
+                // Two of every decoration into the inventory.
+                foreach (DecoData deco in Quorvane.SODatabaseManager.GetDatas<DecoData>() ?? new List<DecoData>()) DecorationManager.UpdateOwnedCount(deco.id, 2);
+                break;
+            case "deco":
+                Quorvane.StateManager.Set(Quorvane.State.Deco);
+                break;
+            case "place":
+                // Taps the n-th slot of the open decoration screen.
+                if (Scenes.FindFirst<DecoPanel>() is { } decoPanel && int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int p) && p < decoPanel.slotList.Count)
+                    decoPanel.slotList[p].OnClick();
+                break;
+            case "flip":
+                Scenes.FindFirst<DecoSelectionPanel>()?.OnFlipClick();
+                break;
+            case "market":
+                // Buys from the n-th market offer.
+                if (Scenes.FindFirst<ShopDecoPanel>() is { } market && int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) && m < market.slotList.Count)
+                    market.slotList[m].OnClick();
+                break;
+            case "loot":
+                Scenes.FindFirst<ShopDecoPanel>()?.OnLootBoxClick();
+                break;
+            case "scroll":
+                // Scrolls the open shop to a normalised offset (1 top, 0 bottom).
+                Scenes.FindFirst<PlovikShopPanel>()?.ScrollToNormalizedOffset(float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float offset) ? offset : 0f);
                 break;
             case "speedup":
                 Scenes.FindFirst<WaterSpeedupButton>()?.OnClick();

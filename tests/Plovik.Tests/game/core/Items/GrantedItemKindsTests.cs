@@ -87,8 +87,8 @@ public class GrantedItemKindsTests
         Assert.True(deco.Obtain());
         Assert.Equal(2, DecorationManager.GetOwnedCount(7));
         Assert.Equal((Rarity.Rare, "Gnome"), (deco.rarity, deco.typeString));
-        CurrencyItem price = deco.GetCostSingle()!;
-        Assert.Equal((ItemType.Coin, 250), (price.type, price.amount));
+        ResourceItem price = deco.GetCostSingle()!;
+        Assert.Equal((ResourceType.Love, 250), (price.resourceType, price.amount));
         Assert.Equal(ItemType.None, deco.type);
     }
 
