@@ -91,6 +91,28 @@ public static class SaveSerializer
         Save(key, value, location);
     }
 
+    /// <summary>Stores a list of <typeparamref name="T"/> from its elements' kept texts (the same entry as saving
+    /// the list of their values with <see cref="SaveStamped{T}"/>) and stamps <paramref name="stampKey"/>, as one
+    /// change. An element without text throws <see cref="SaveFormatException"/> and nothing changes.</summary>
+    public static void SaveElementsStamped<T>(string key, IReadOnlyList<SavedElementText<T>> elements, string stampKey, DateTime stamp, SaveLocation location)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(stampKey);
+        ArgumentNullException.ThrowIfNull(elements);
+        if (!location.IsMemory)
+        {
+            byte[] copy = SaveValueCodec.EncodeList(key, elements).ToArray();
+            OpenWriter(location).Write(stampKey, stamp).WriteText(key, copy).Commit();
+            return;
+        }
+        // Encoded after the stamp: settling an earlier stamp encodes into the same buffer.
+        MemoryCopy memory = MemoryOf(location);
+        if (key != stampKey)
+            memory.Stamp(stampKey, stamp);
+        memory.Forget(key);
+        Put(memory.Unsettled, key, SaveValueCodec.EncodeList(key, elements));
+    }
+
     /// <summary>Whether <see cref="Save{T}"/> would accept the value: every type in it can be described and every
     /// record kind and enumeration is registered. Nothing is written; <paramref name="problem"/> says what is wrong.</summary>
     public static bool CanSave<T>(T value, out string problem)

@@ -591,22 +591,88 @@ internal static class SaveValueCodec
     internal static ReadOnlySpan<byte> Encode<T>(string key, T value)
     {
         Shape slot = ShapeOf(typeof(T), key);
+        Utf8JsonWriter w = StartEncoding();
+        try
+        {
+            TypedWrite.Value(w, value, slot, key, 0);
+            return FinishEncoding(w);
+        }
+        catch
+        {
+            AbandonEncoding(w);
+            throw;
+        }
+    }
+
+    static readonly JsonEncodedText TagName = JsonEncodedText.Encode("t");
+    static readonly JsonEncodedText ValueName = JsonEncodedText.Encode("v");
+
+    /// <summary>Encodes one value as an element of a <see cref="List{T}"/> of <typeparamref name="T"/> writes it.
+    /// The span is valid until the next encoding on this thread.</summary>
+    internal static ReadOnlySpan<byte> EncodeElement<T>(string key, T value)
+    {
+        Shape element = ShapeOf(typeof(List<T>), key).Element!;
+        Utf8JsonWriter w = StartEncoding();
+        try
+        {
+            TypedWrite.Element(w, value, element, (BodyWriter<T>)element.Writer, key, 0);
+            return FinishEncoding(w);
+        }
+        catch
+        {
+            AbandonEncoding(w);
+            throw;
+        }
+    }
+
+    /// <summary>Encodes a <see cref="List{T}"/> of <typeparamref name="T"/> from its elements' kept texts: the same
+    /// text as encoding the list of those values. The span is valid until the next encoding on this thread.</summary>
+    internal static ReadOnlySpan<byte> EncodeList<T>(string key, IReadOnlyList<SavedElementText<T>> elements)
+    {
+        Shape list = ShapeOf(typeof(List<T>), key);
+        Utf8JsonWriter w = StartEncoding();
+        try
+        {
+            w.WriteStartObject();
+            w.WriteString(TagName, list.EncodedTag);
+            w.WritePropertyName(ValueName);
+            w.WriteStartArray();
+            for (int i = 0; i < elements.Count; i++)
+            {
+                SavedElementText<T> element = elements[i];
+                if (!element.HasText) throw new SaveFormatException(key, $"element {i} has no text");
+                w.WriteRawValue(element.Span, skipInputValidation: true);
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+            return FinishEncoding(w);
+        }
+        catch
+        {
+            AbandonEncoding(w);
+            throw;
+        }
+    }
+
+    static Utf8JsonWriter StartEncoding()
+    {
         System.Buffers.ArrayBufferWriter<byte> buffer = _entryBufferOfThread ??= new(4096);
         buffer.ResetWrittenCount();
         Utf8JsonWriter w = _writerOfThread ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = TypedWrite.Encoder });
         w.Reset(buffer);
-        try
-        {
-            TypedWrite.Value(w, value, slot, key, 0);
-            w.Flush();
-        }
-        catch
-        {
-            w.Reset(buffer);
-            buffer.ResetWrittenCount();
-            throw;
-        }
-        return buffer.WrittenSpan;
+        return w;
+    }
+
+    static ReadOnlySpan<byte> FinishEncoding(Utf8JsonWriter w)
+    {
+        w.Flush();
+        return _entryBufferOfThread!.WrittenSpan;
+    }
+
+    static void AbandonEncoding(Utf8JsonWriter w)
+    {
+        w.Reset(_entryBufferOfThread!);
+        _entryBufferOfThread!.ResetWrittenCount();
     }
 
     /// <summary>Encodes one typed value into a new array.</summary>

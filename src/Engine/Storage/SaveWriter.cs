@@ -25,6 +25,12 @@ public sealed class SaveWriter
         return this;
     }
 
+    internal SaveWriter WriteText(string key, byte[] text)
+    {
+        _pending[key] = text;
+        return this;
+    }
+
     /// <summary>Writes the collected entries: one file write for a file location (every other key kept), or a
     /// change of the memory copy. The writer is empty afterwards and can be reused.</summary>
     public void Commit()

@@ -125,6 +125,51 @@ public sealed class SaveSerializerTests : IDisposable
     }
 
     [Fact]
+    public void A_list_saved_from_kept_element_texts_is_the_entry_of_the_list_itself_and_reads_back()
+    {
+        var items = new List<AttachableSave>
+        {
+            new BlossomSave { id = 1, colour = "red \"rose\"", petals = [3, 4] },
+            new EggSave { id = 2, warmth = -0d, Secret = 9 },
+            new BlossomSave { id = 3 },
+        };
+        var texts = new List<SavedElementText<AttachableSave>>();
+        foreach (AttachableSave item in items)
+        {
+            var text = new SavedElementText<AttachableSave>();
+            text.Encode(item);
+            texts.Add(text);
+        }
+        var memory = SaveLocation.Memory("kept-texts", _file.FilePath);
+        DateTime stamp = new(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+
+        foreach (SaveLocation location in new[] { _file, memory })
+        {
+            SaveSerializer.SaveStamped("whole", items, "Stamp", stamp, location);
+            SaveSerializer.SaveElementsStamped("kept", texts, "Stamp", stamp.AddDays(1), location);
+            if (location.IsMemory) SaveSerializer.StoreMemoryToFile(location);
+            string file = SaveSerializer.LoadRawText(_file)!;
+            using var doc = System.Text.Json.JsonDocument.Parse(file);
+            System.Text.Json.JsonElement entries = doc.RootElement.GetProperty("entries");
+            Assert.Equal(entries.GetProperty("whole").GetRawText(), entries.GetProperty("kept").GetRawText());
+            Assert.Equal(stamp.AddDays(1), SaveSerializer.Load("Stamp", default(DateTime), _file));
+
+            List<AttachableSave> back = SaveSerializer.Load<List<AttachableSave>>("kept", [], _file);
+            Assert.Equal(new[] { 1, 2, 3 }, back.ConvertAll(b => b.id));
+            Assert.Equal(("red \"rose\"", 9L), (((BlossomSave)back[0]).colour, ((EggSave)back[1]).Secret));
+        }
+
+        // A text encoded again replaces the element; one never encoded is refused and the entry stays.
+        items[2] = new EggSave { id = 7, warmth = 1.5 };
+        texts[2].Encode(items[2]);
+        SaveSerializer.SaveElementsStamped("kept", texts, "Stamp", stamp, _file);
+        Assert.Equal(7, SaveSerializer.Load<List<AttachableSave>>("kept", [], _file)[2].id);
+        texts.Add(new SavedElementText<AttachableSave>());
+        Assert.Throws<SaveFormatException>(() => SaveSerializer.SaveElementsStamped("kept", texts, "Stamp", stamp, _file));
+        Assert.Equal(3, SaveSerializer.Load<List<AttachableSave>>("kept", [], _file).Count);
+    }
+
+    [Fact]
     public void Private_fields_of_one_name_in_a_class_and_its_base_both_round_trip()
     {
         var back = RoundTrip(new WeighedSave { BaseAmount = 7, Amount = 1250.5 });

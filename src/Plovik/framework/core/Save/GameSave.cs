@@ -258,11 +258,21 @@ public static class GameSave
     /// change unmarked when the value itself was not written, and shows "Saving Failed" once per run.
     /// </summary>
     public static void Set<T>(string key, T value, SyncPolicy syncPolicy = SyncPolicy.AutoSync)
+        => Write(key, value, static (key, value, stamp, location) => SaveSerializer.SaveStamped(key, value, TimestampKey, stamp, location), syncPolicy);
+
+    /// <summary>As <see cref="Set{T}"/> for a list of <typeparamref name="T"/> given as its elements' kept texts:
+    /// the stored entry is the one the list of their values gives, and only the elements whose owners encoded them
+    /// again cost any encoding.</summary>
+    public static void SetElements<T>(string key, IReadOnlyList<SavedElementText<T>> elements, SyncPolicy syncPolicy = SyncPolicy.AutoSync)
+        => Write(key, elements, static (key, elements, stamp, location) => SaveSerializer.SaveElementsStamped(key, elements, TimestampKey, stamp, location), syncPolicy);
+
+    // One stamped write of a key (the delegates are static, so a write allocates nothing of its own).
+    static void Write<TValue>(string key, TValue value, Action<string, TValue, DateTime, SaveLocation> write, SyncPolicy syncPolicy)
     {
         EnsureStarted();
         try
         {
-            SaveSerializer.SaveStamped(key, value, TimestampKey, DateTimeUtils.Now(), CurrentLocation);
+            write(key, value, DateTimeUtils.Now(), CurrentLocation);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
+using Engine.Storage;
 using Engine.Motion;
 using Quorvane;
 
@@ -165,6 +166,15 @@ public class BirdBranchController : BirdSplineController, IBirdAttachable, IBird
         var result = new List<BirdBranchController>();
         CollectBranches(includeSubBranches, result);
         return result;
+    }
+
+    // Encoded on every save: a branch's nodes and growth change as it grows, and there are few branches.
+    [NotCloned] readonly SavedElementText<BirdAttachableSaveData> _saveText = new();
+
+    public SavedElementText<BirdAttachableSaveData> GetSaveText()
+    {
+        _saveText.Encode(GetSaveData());
+        return _saveText;
     }
 
     public BirdAttachableSaveData GetSaveData()

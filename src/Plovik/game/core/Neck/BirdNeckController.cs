@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Storage;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Maths;
@@ -66,7 +67,8 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     [NotCloned] float _totalNeckGrowth;
     // Refilled by every save: the store encodes at once, so one record and one list serve every frame's save.
     [NotCloned] readonly BirdNeckSaveData _saveRecord = new();
-    [NotCloned] readonly List<BirdAttachableSaveData> _attachedSaveRecords = new();
+    // Each attachment keeps its own saved text (encoded again only when it changes); the save lists them in order.
+    [NotCloned] readonly List<SavedElementText<BirdAttachableSaveData>> _attachedSaveTexts = new();
     [NotCloned] float _currentNeckGrowth;
     [NotCloned] Vector2 _lastDirection;
     [NotCloned] bool _warnedNoPreset;
@@ -349,17 +351,11 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     public List<BirdAttachableSaveData> GetAttachedSaveData()
     {
         var records = new List<BirdAttachableSaveData>();
-        FillAttachedSaveData(records);
-        return records;
-    }
-
-    void FillAttachedSaveData(List<BirdAttachableSaveData> records)
-    {
-        records.Clear();
         for (int i = 0; i < attachedItems.Count; i++)
         {
             if (attachedItems[i] is IBirdSaveable saveable) records.Add(saveable.GetSaveData());
         }
+        return records;
     }
 
     // ---- persistence ----
@@ -396,8 +392,12 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
             (record.nextDecorationFacingLeft, record.nextDecorationGrowPos, record.nextDecorationSpawnCount) = (false, 0f, 0);
         }
         GameSave.Set(GS_BIRD_NECK, record, SyncPolicy.AutoSync);
-        FillAttachedSaveData(_attachedSaveRecords);
-        GameSave.Set(GS_BIRD_ATTACHABLE, _attachedSaveRecords, SyncPolicy.AutoSync);
+        _attachedSaveTexts.Clear();
+        for (int i = 0; i < attachedItems.Count; i++)
+        {
+            if (attachedItems[i] is IBirdSaveable saveable) _attachedSaveTexts.Add(saveable.GetSaveText());
+        }
+        GameSave.SetElements(GS_BIRD_ATTACHABLE, _attachedSaveTexts, SyncPolicy.AutoSync);
     }
 
     /// <summary>

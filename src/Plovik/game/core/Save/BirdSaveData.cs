@@ -4,6 +4,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Storage;
 
 namespace Plovik;
 
@@ -17,13 +18,53 @@ public class BirdSaveData
 {
     Dictionary<string, object?> _customData = new();
 
-    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing an earlier value. A collection
-    /// (any enumerable but a string) is refused with a <see cref="NotSupportedException"/> and nothing changes.</summary>
+    // Whether a value differs from the one last written by its owner: a kept record is encoded again only then.
+    [NotSaved] bool _changed;
+    // The values stored during a refill (-1 outside one): fewer than the table holds means a key was left out.
+    [NotSaved] int _refillCount = -1;
+
+    /// <summary>True when a value was stored that differs from the one before, since <see cref="ClearChanged"/>.</summary>
+    public bool HasChanged => _changed;
+
+    public void ClearChanged() => _changed = false;
+
+    /// <summary>Marks a change the value table does not see (a field of a derived record).</summary>
+    public void MarkChanged() => _changed = true;
+
+    /// <summary>Sets a field of the record, noting a change only when the value differs.</summary>
+    public void Update<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _changed = true;
+    }
+
+    /// <summary>Starts filling the table again from its owner: equal values stay as they are (nothing is boxed).</summary>
+    public void BeginRefill() => _refillCount = 0;
+
+    /// <summary>Ends a refill: when the owner stored fewer keys than the table holds, the table is emptied for the
+    /// owner to fill it anew (it then holds exactly what a new record would). True when it must be filled anew.</summary>
+    public bool EndRefill()
+    {
+        bool stale = _refillCount >= 0 && _refillCount < _customData.Count;
+        _refillCount = -1;
+        if (!stale) return false;
+        _customData.Clear();
+        _changed = true;
+        return true;
+    }
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing an earlier value (an equal
+    /// value leaves the table as it is). A collection (any enumerable but a string) is refused with a
+    /// <see cref="NotSupportedException"/> and nothing changes.</summary>
     public void Set<T>(string key, T value)
     {
         if (value is IEnumerable and not string)
             throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture, "Unable to set data of type '{0}'! We cannot save types which are collections.", value.GetType()));
+        if (_refillCount >= 0) _refillCount++;
+        if (_customData.TryGetValue(key, out object? stored) && stored is T typed && EqualityComparer<T>.Default.Equals(typed, value)) return;
         _customData[key] = value;
+        _changed = true;
     }
 
     /// <summary>True with the stored value when the key holds a value of type <typeparamref name="T"/>; otherwise
@@ -53,8 +94,8 @@ public class BirdAttachableSaveData : BirdSaveData
 
     public void SaveTransform(Transform transform)
     {
-        localPos = transform.LocalPosition;
-        localRot = transform.LocalRotation;
+        Update(ref localPos, transform.LocalPosition);
+        Update(ref localRot, transform.LocalRotation);
     }
 
     public void LoadIntoTransform(Transform transform)
@@ -63,7 +104,7 @@ public class BirdAttachableSaveData : BirdSaveData
         transform.LocalRotation = localRot;
     }
 
-    public void SaveSplineFollower(BirdSplineFollower follower) => splinePosition = follower.position;
+    public void SaveSplineFollower(BirdSplineFollower follower) => Update(ref splinePosition, follower.position);
 
     /// <summary>Sets the follower's distance and places it at once.</summary>
     public void LoadIntoSplineFollower(BirdSplineFollower follower)

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Storage;
 
 namespace Plovik;
 
@@ -7,6 +8,15 @@ public interface IBirdSaveable
 {
     /// <summary>A new record of the implementer's kind describing it now.</summary>
     BirdAttachableSaveData GetSaveData();
+
+    /// <summary>The record <see cref="GetSaveData"/> gives, as saved text; an implementer that keeps it encodes it
+    /// again only when its values changed (by default a new text every call).</summary>
+    SavedElementText<BirdAttachableSaveData> GetSaveText()
+    {
+        var text = new SavedElementText<BirdAttachableSaveData>();
+        text.Encode(GetSaveData());
+        return text;
+    }
 
     void LoadSaveData(BirdAttachableSaveData saveData);
 }

@@ -41,10 +41,14 @@ public class BlossomController : BirdGridEntity
         if (parts.Count > 0 && parts[0] is BlossomPart part) part.AttemptSelect();
     }
 
-    /// <summary>A <see cref="BlossomSaveData"/> with the pose, the distance, the child records and the kind's id
-    /// (-1 without a kind).</summary>
-    public override BirdAttachableSaveData GetSaveData()
-        => FillSaveData(new BlossomSaveData { blossomId = _blossomInfo?.id ?? -1 });
+    /// <summary>Blossoms save a <see cref="BlossomSaveData"/>: the kind's id (-1 without a kind) with the pose, the
+    /// distance and the child records.</summary>
+    protected override BirdAttachableSaveData NewSaveRecord() => new BlossomSaveData();
+
+    protected override void FillKindFields(BirdAttachableSaveData record)
+    {
+        if (record is BlossomSaveData blossom) blossom.Update(ref blossom.blossomId, _blossomInfo?.id ?? -1);
+    }
 
     /// <summary>Applies the pose and the distance, takes the kind by id from a blossom record, then the child records.</summary>
     public override void LoadSaveData(BirdAttachableSaveData saveData)

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Text;
 using Engine;
+using Engine.Storage;
 
 namespace Plovik;
 
@@ -102,8 +103,44 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
         point.Detach(this);
     }
 
-    /// <summary>A record with the local pose, the follower's distance and the child components' records.</summary>
-    public virtual BirdAttachableSaveData GetSaveData() => FillSaveData(new BirdAttachableSaveData());
+    // The record of the last save, filled again on each save, and its encoded text: a save of an entity whose
+    // values did not change since the last costs no encoding and no new record.
+    [NotCloned] BirdAttachableSaveData? _keptRecord;
+    [NotCloned] readonly SavedElementText<BirdAttachableSaveData> _keptText = new();
+    [NotCloned] readonly List<IBlossomSaveable> _keyedSaveables = new();
+    [NotCloned] readonly List<string> _childKeys = new();
+
+    /// <summary>A new record with the local pose, the follower's distance and the child components' records.</summary>
+    public BirdAttachableSaveData GetSaveData() => FillSaveData(NewSaveRecord());
+
+    /// <summary>The entity's record as saved text, the same as <see cref="GetSaveData"/> gives; encoded again only
+    /// when a value in it changed since the last call.</summary>
+    public SavedElementText<BirdAttachableSaveData> GetSaveText()
+    {
+        bool fresh = _keptRecord == null;
+        BirdAttachableSaveData record = _keptRecord ??= NewSaveRecord();
+        FillKindFields(record);
+        record.SaveTransform(Transform);
+        BirdSplineFollower? follower = Follower;
+        if (follower != null) record.SaveSplineFollower(follower);
+        if (fresh) SaveChildSaveData(record);
+        else RefillChildSaveData(record);
+        if (record.HasChanged || !_keptText.HasText)
+        {
+            _keptText.Encode(record);
+            record.ClearChanged();
+        }
+        return _keptText;
+    }
+
+    /// <summary>A new, empty record of the entity's kind.</summary>
+    protected virtual BirdAttachableSaveData NewSaveRecord() => new BirdAttachableSaveData();
+
+    /// <summary>Fills the fields of the kind's record, each through <see cref="BirdSaveData.Update{T}"/> so that a
+    /// change is seen.</summary>
+    protected virtual void FillKindFields(BirdAttachableSaveData record)
+    {
+    }
 
     /// <summary>Applies the pose, the follower's distance (placed at once) and the child records.</summary>
     public virtual void LoadSaveData(BirdAttachableSaveData saveData)
@@ -115,6 +152,7 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
     /// <summary>Fills the pose, the follower's distance and the child records into a record of a subclass's kind.</summary>
     protected T FillSaveData<T>(T record) where T : BirdAttachableSaveData
     {
+        FillKindFields(record);
         record.SaveTransform(Transform);
         BirdSplineFollower? follower = Follower;
         if (follower != null) record.SaveSplineFollower(follower);
@@ -146,6 +184,54 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
         }
         _saveables.Clear();
         record.Set(CHILD_DATA_KEY, holder);
+    }
+
+    // Fills the kept child records again in place, each with only its changed values; a child added, gone or
+    // renamed, or a record left with keys its component no longer stores, gives a new holder as a first save does.
+    void RefillChildSaveData(BirdSaveData record)
+    {
+        if (!record.TryGet(CHILD_DATA_KEY, out CollectionDataHolder holder) || holder == null)
+        {
+            SaveChildSaveData(record);
+            return;
+        }
+        _saveables.Clear();
+        Owner.GetComponentsInChildren(true, _saveables);
+        bool stale = _saveables.Count != holder.dictionary.Count;
+        for (int i = 0; i < _saveables.Count && !stale; i++)
+        {
+            if (!holder.dictionary.TryGetValue(KeptChildKey(i), out BirdSaveData? container) || container == null)
+            {
+                stale = true;
+                break;
+            }
+            container.BeginRefill();
+            _saveables[i].Save(container);
+            if (container.EndRefill()) _saveables[i].Save(container);
+            if (!container.HasChanged) continue;
+            container.ClearChanged();
+            record.MarkChanged();
+        }
+        _saveables.Clear();
+        if (stale) SaveChildSaveData(record);
+    }
+
+    // The key of the i-th saveable found below the entity, kept from the last save while the same component is
+    // found at that place (node names do not change once an entity is made).
+    string KeptChildKey(int i)
+    {
+        IBlossomSaveable saveable = _saveables[i];
+        while (_keyedSaveables.Count <= i)
+        {
+            _keyedSaveables.Add(null!);
+            _childKeys.Add("");
+        }
+        if (!ReferenceEquals(_keyedSaveables[i], saveable))
+        {
+            _keyedSaveables[i] = saveable;
+            _childKeys[i] = ChildKey(saveable);
+        }
+        return _childKeys[i];
     }
 
     /// <summary>Hands each saveable component below the entity the record stored under its key; components without

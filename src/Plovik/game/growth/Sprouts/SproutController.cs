@@ -248,18 +248,20 @@ public abstract partial class SproutController : BirdGridEntity
         };
     }
 
-    /// <summary>A <see cref="SproutSaveData"/> with the pose, the distance, the kind's fields (the base duration as
-    /// the duration) and the child records.</summary>
-    public override BirdAttachableSaveData GetSaveData()
-        => FillSaveData(new SproutSaveData
-        {
-            sproutType = sproutType,
-            blossomId = blossomId,
-            sproutState = _sproutState,
-            bloomDuration = _baseBloomDuration,
-            startTime = startTime,
-            gridHeight = gridHeight,
-        });
+    /// <summary>Sprouts save a <see cref="SproutSaveData"/>: the kind's fields (the base duration as the duration)
+    /// with the pose, the distance and the child records.</summary>
+    protected override BirdAttachableSaveData NewSaveRecord() => new SproutSaveData();
+
+    protected override void FillKindFields(BirdAttachableSaveData record)
+    {
+        if (record is not SproutSaveData sprout) return;
+        sprout.Update(ref sprout.sproutType, sproutType);
+        sprout.Update(ref sprout.blossomId, blossomId);
+        sprout.Update(ref sprout.sproutState, _sproutState);
+        sprout.Update(ref sprout.bloomDuration, _baseBloomDuration);
+        sprout.Update(ref sprout.startTime, startTime);
+        sprout.Update(ref sprout.gridHeight, gridHeight);
+    }
 
     /// <summary>Applies the pose and the distance; from a sprout record the blossom id, the state (Opening and
     /// Opened come back as WaitingForBloom), the start time and the base duration, then registers and queues the
