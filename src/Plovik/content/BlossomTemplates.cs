@@ -25,13 +25,13 @@ public static class BlossomTemplates
     {
         if (Templates.IsRegistered(BirdGridEntity.GRID_HEIGHT_HELPER_RESOURCE_PATH)) return;
         Templates.Register(BirdGridEntity.GRID_HEIGHT_HELPER_RESOURCE_PATH, BuildFootprint);
-        Blossom("Blossoms/Daisy", "Blossoms/daisy", 1, 0.95f);
+        Blossom("Blossoms/Daisy", "Blossoms/daisy", 1, 0.95f, EggTemplates.Transporter);
         Blossom("Blossoms/Marigold", "Blossoms/marigold", 1, 0.95f, EggTemplates.Transformer);
         Blossom("Blossoms/Bluebell", "Blossoms/bluebell", 1, 1f, EggTemplates.Promoter);
         Blossom("Blossoms/Orchid", "Blossoms/orchid", 1, 1f, EggTemplates.Counter);
         Blossom("Blossoms/Sunburst", "Blossoms/sunburst", 1, 1f, EggTemplates.Piggy);
         Blossom("Blossoms/Cup", "Blossoms/cup", 1, 1f, EggTemplates.FillContainer);
-        Blossom("Blossoms/Vine", "Blossoms/vine", 2, 1f);
+        Blossom("Blossoms/Vine", "Blossoms/vine", 2, 1f, EggTemplates.Slotter);
         Decoration("Blossoms/Mushroom", "Blossoms/mushroom");
         Decoration("Blossoms/Pebble", "Blossoms/pebble");
         Templates.Register(BlossomPart.BLOSSOM_SELECTION_PATH, BuildSelectionHandle);

@@ -36,12 +36,14 @@ public static class EggDemoScene
         var machines = new (string Name, Action<Transform> Build)[]
         {
             ("Transformer", EggTemplates.Transformer), ("Promoter", EggTemplates.Promoter), ("Counter", EggTemplates.Counter),
-            ("PiggyBank", EggTemplates.Piggy), ("FillContainer", EggTemplates.FillContainer),
+            ("PiggyBank", EggTemplates.Piggy), ("FillContainer", EggTemplates.FillContainer), ("Transporter", EggTemplates.Transporter),
+            ("Slotter", EggTemplates.Slotter), ("Casher", EggTemplates.Casher), ("Sorter", EggTemplates.Sorter),
+            ("Converter", EggTemplates.Converter),
         };
         for (int i = 0; i < machines.Length; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
-            StraightBranchController stem = BirdTemplates.BuildBlossomOnStem(scene.Root("Machine_" + machines[i].Name), root, 2.5f + i * 3.5f, side * 1.6f);
+            StraightBranchController stem = BirdTemplates.BuildBlossomOnStem(scene.Root("Machine_" + machines[i].Name), root, 2.5f + i * 2.2f, side * 1.6f);
             machines[i].Build(stem.Transform.Parent!);
         }
         SceneObject rain = scene.Root("EggRain");

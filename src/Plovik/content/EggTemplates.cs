@@ -85,6 +85,62 @@ public static class EggTemplates
     /// <summary>Holds the eggs that fall in, ethereal while inside.</summary>
     public static void FillContainer(Transform flower) => Device<EggFillContainer>(flower);
 
+    /// <summary>Throws passing eggs in a hop down along the neck, cashing each one, a second apart.</summary>
+    public static void Transporter(Transform flower)
+    {
+        EggTransporter transporter = Device<EggTransporter>(flower);
+        transporter._col = transporter.Owner.GetComponent<Collider2D>();
+        transporter.targetPosTF = Point(transporter.Transform, "Target", new Vector3(-0.6f, -1.6f, 0f));
+        transporter._transportState = Egg.EggState.Bounce;
+        transporter.moveSpeed = 1f;
+        transporter.delay = 1f;
+    }
+
+    /// <summary>Holds one egg in its slot, shaking it and cashing it every quarter second, then lets it hop out.</summary>
+    public static void Slotter(Transform flower)
+    {
+        EggSlotter slotter = Device<EggSlotter>(flower);
+        slotter._col = slotter.Owner.GetComponent<Collider2D>();
+        slotter.targetPosTF = Point(slotter.Transform, "Slot", new Vector3(0f, 0.35f, 0f));
+    }
+
+    /// <summary>Pays each passing egg once.</summary>
+    public static void Casher(Transform flower)
+    {
+        EggCasher casher = Device<EggCasher>(flower);
+        casher._col = casher.Owner.GetComponent<Collider2D>();
+    }
+
+    /// <summary>Eggs of its colour leave outward, the others back towards the neck.</summary>
+    public static void Sorter(Transform flower)
+    {
+        EggSorter sorter = Device<EggSorter>(flower);
+        sorter.colorVisual = ColourMark(flower);
+        sorter.colorEntryLocator = Point(sorter.Transform, "ColourEntry", new Vector3(0.2f, 0f, 0f));
+        sorter.otherEntryLocator = Point(sorter.Transform, "OtherEntry", new Vector3(-0.2f, 0f, 0f));
+        sorter.colorExitLocator = Point(sorter.Transform, "ColourExit", new Vector3(0.6f, -0.4f, 0f));
+        sorter.otherExitLocator = Point(sorter.Transform, "OtherExit", new Vector3(-0.6f, -0.4f, 0f));
+        // The other exit throws back towards the neck.
+        sorter.otherExitLocator.LocalRotation = Quaternion.CreateFromYawPitchRoll(System.MathF.PI, 0f, 0f);
+        sorter.outputForce = 2f;
+        sorter.delay = 0.5f;
+    }
+
+    /// <summary>Swallows one egg and lets out two copies of it.</summary>
+    public static void Converter(Transform flower)
+    {
+        PlovikConverter converter = Device<PlovikConverter>(flower);
+        converter.exitPositionLocator = Point(converter.Transform, "Exit", new Vector3(0.5f, -0.3f, 0f));
+        converter.exitPower = 2f;
+    }
+
+    static Transform Point(Transform parent, string name, Vector3 local)
+    {
+        SceneObject point = new(name, parent);
+        point.Transform.LocalPosition = local;
+        return point.Transform;
+    }
+
     // A trigger about the flower carrying the machine.
     static T Device<T>(Transform flower) where T : Component, new()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
+using Engine.Motion;
 using Engine.Physics;
 using Engine.Rendering;
 using Quorvane;
@@ -21,6 +22,22 @@ public static class EggDeviceUtils
         if (colorId < 0 || colorId >= colours.Count) return false;
         if (visual != null) visual.Color = colours[colorId].color;
         return true;
+    }
+
+    /// <summary>A device's colour into its record, only when it has one.</summary>
+    public static void SaveColor(BirdSaveData container, int colorId)
+    {
+        if (colorId >= 0) container.Set(InstantTransformer.COLOR_KEY, colorId);
+    }
+
+    /// <summary>
+    /// A device's colour from its record, tinting its visual; a colour the list no longer has leaves it without one
+    /// (−1), so that it draws a new one when it starts.
+    /// </summary>
+    public static int LoadColor(BirdSaveData container, SpriteRenderer? visual)
+    {
+        int colorId = container.Get(InstantTransformer.COLOR_KEY, -1);
+        return Tint(visual, colorId) ? colorId : -1;
     }
 }
 
@@ -56,17 +73,9 @@ public class InstantTransformer : Component, IBlossomSaveable
         BirdManager.InvokeDelayedSave();
     }
 
-    public void Save(BirdSaveData container)
-    {
-        if (_colorID >= 0) container.Set(COLOR_KEY, _colorID);
-    }
+    public void Save(BirdSaveData container) => EggDeviceUtils.SaveColor(container, _colorID);
 
-    public void Load(BirdSaveData container)
-    {
-        _colorID = container.Get(COLOR_KEY, -1);
-        // A colour the list no longer has leaves the device without one: it draws a new one when it starts.
-        if (!EggDeviceUtils.Tint(_colorVisual, _colorID)) _colorID = -1;
-    }
+    public void Load(BirdSaveData container) => _colorID = EggDeviceUtils.LoadColor(container, _colorVisual);
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -215,5 +224,80 @@ public class PiggyBank : Component
             PopupManager.ShowPopup(PopupType.Coin, StringUtils.ToFormattedString(value, StringFormatType.KMB), reward.Position);
         ResourceManager.Add(ResourceType.Love, System.Math.Truncate(value));
         CoinsPerMinute.AddIncome(value);
+    }
+}
+
+/// <summary>Sorts the eggs that roll in: eggs of its colour leave by one exit, all others by the other; its colour is saved.</summary>
+public class EggSorter : Component, IBlossomSaveable
+{
+    public const string COLOR_KEY = "colorID";
+
+    public int colorID = -1;
+    public SpriteRenderer? colorVisual;
+    public Transform? colorEntryLocator;
+    public Transform? otherEntryLocator;
+    public Transform? colorExitLocator;
+    public Transform? otherExitLocator;
+    public float delay = 1.5f;
+    public float outputForce = 5f;
+    public SceneEvent onColorHitAction = new();
+    public SceneEvent onFilteredHitAction = new();
+    [NotCloned] List<Egg>? _eggList;
+
+    /// <summary>The eggs being sorted.</summary>
+    public List<Egg> eggList => _eggList ??= new List<Egg>();
+
+    protected override void OnStart()
+    {
+        // Any colour of the list, not only those the generation allows.
+        List<BabyColourData> colours = GameSettings.current.babyColorData;
+        if (colorID == -1 && colours.Count > 0) SetColorID(RandomUtils.GetRandomIndex(colours));
+    }
+
+    public void SetColorID(int colorId)
+    {
+        if (colorId == colorID) return;
+        colorID = colorId;
+        EggDeviceUtils.Tint(colorVisual, colorId);
+        BirdManager.InvokeDelayedSave();
+    }
+
+    public void Save(BirdSaveData container) => EggDeviceUtils.SaveColor(container, colorID);
+
+    public void Load(BirdSaveData container) => colorID = EggDeviceUtils.LoadColor(container, colorVisual);
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.Owner.Layer != PlovikConstants.EGG_LAYER) return;
+        StartRoutine(Sort(other.Owner.GetComponent<Egg>()));
+    }
+
+    IEnumerator Sort(Egg? egg)
+    {
+        if (egg == null || eggList.Contains(egg)) yield break;
+        eggList.Add(egg);
+        bool correct = egg.colorId == colorID;
+        Transform? entry = correct ? colorEntryLocator : otherEntryLocator;
+        Transform? exit = correct ? colorExitLocator : otherExitLocator;
+        if (entry != null) Tweens.Move(egg.Transform, entry.Position, delay).LinkTo(egg.Owner);
+        yield return Wait.Seconds(delay);
+        if (!egg.IsAlive)
+        {
+            eggList.Remove(egg);
+            yield break;
+        }
+        egg.Owner.SetActive(false);
+        yield return Wait.Seconds(delay + 0.2f);
+        eggList.Remove(egg);
+        if (!egg.IsAlive) yield break;
+        egg.Owner.SetActive(true);
+        if (exit != null) egg.Transform.Position = exit.Position;
+        if (correct) onColorHitAction.Invoke();
+        else onFilteredHitAction.Invoke();
+        if (egg.rb != null && exit != null)
+        {
+            egg.rb.Velocity = Vector2.Zero;
+            egg.rb.AddForce(new Vector2(exit.Right.X, exit.Right.Y) * outputForce, ForceMode2D.Impulse);
+        }
     }
 }

@@ -140,3 +140,20 @@ public class EvolutionRewardMultiplierText : Component
         if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, "<style=Money>x{0}</style>", Egg.GetEvolutionMultiplier(evo).ToString("F0", CultureInfo.InvariantCulture));
     }
 }
+
+/// <summary>Plays its particles where something of its layers enters its area.</summary>
+public class TriggerParticles : Component
+{
+    public ParticleEmitter? particleSystem;
+    public LayerMask layerMask = LayerMask.Everything;
+    public Vector3 offset = new(0f, -1f, 0f);
+
+    protected override void OnStart() => particleSystem ??= GetComponent<ParticleEmitter>() ?? Owner.AddComponent<ParticleEmitter>();
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (particleSystem == null || !layerMask.Contains(other.Owner.Layer)) return;
+        particleSystem.Transform.Position = other.Owner.Transform.Position + offset;
+        particleSystem.Play();
+    }
+}

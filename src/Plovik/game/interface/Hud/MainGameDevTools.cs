@@ -125,6 +125,14 @@ public class MainGameDevTools : Component
             case "choose":
                 BloomChoicePanel.SelectChoice(BlossomDatabase.GetByID(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int c) ? c : 1)!);
                 break;
+            case "place":
+                // "place:id@distance", "place:id@distance@left": a blossom of that kind straight onto the neck.
+                string[] parts = argument.Split('@');
+                if (parts.Length >= 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int placeId)
+                    && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float distance)
+                    && BlossomDatabase.GetByID(placeId) is { } placed)
+                    BlossomSceneManager.PlaceBlossom(placed, distance, parts.Length < 3 || parts[2] != "left");
+                break;
             case "seed":
                 // A flower seed in the inventory, then the tool's placement.
                 ToolManager.Add(ToolType.FlowerSeed, 1);

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine;
-using Engine.Physics;
 using Plovik.Tests.Game.Economy.Eggs;
 using Xunit;
 
@@ -8,19 +6,7 @@ namespace Plovik.Tests.Game.Economy.Devices;
 
 public class EggDeviceTests
 {
-    // A trigger box around (x, 1) with the device on it, wired while inactive as a template is.
-    static T Device<T>(float x) where T : Component, new()
-    {
-        var o = new SceneObject(typeof(T).Name);
-        o.SetActive(false);
-        o.Transform.Position = new Vector3(x, 1f, 0f);
-        var box = o.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(1f, 1f);
-        box.IsTrigger = true;
-        T device = o.AddComponent<T>();
-        o.SetActive(true);
-        return device;
-    }
+    static T Device<T>(float x, System.Action<T>? wire = null) where T : Component, new() => DeviceRig.Trigger(x, wire);
 
     // The blossom-cooldown stat, a second egg's delay, whether it was recoloured too.
     [Theory]
