@@ -88,7 +88,8 @@ public static class EggTemplates
     /// <summary>Throws passing eggs in a hop down along the neck, cashing each one, a second apart.</summary>
     public static void Transporter(Transform flower)
     {
-        EggTransporter transporter = Device<EggTransporter>(flower);
+        // A wide catch: eggs falling past the flower are taken too.
+        EggTransporter transporter = Device<EggTransporter>(flower, CatchSize);
         transporter._col = transporter.Owner.GetComponent<Collider2D>();
         transporter.targetPosTF = Point(transporter.Transform, "Target", new Vector3(-0.6f, -1.6f, 0f));
         transporter._transportState = Egg.EggState.Bounce;
@@ -99,7 +100,7 @@ public static class EggTemplates
     /// <summary>Holds one egg in its slot, shaking it and cashing it every quarter second, then lets it hop out.</summary>
     public static void Slotter(Transform flower)
     {
-        EggSlotter slotter = Device<EggSlotter>(flower);
+        EggSlotter slotter = Device<EggSlotter>(flower, CatchSize);
         slotter._col = slotter.Owner.GetComponent<Collider2D>();
         slotter.targetPosTF = Point(slotter.Transform, "Slot", new Vector3(0f, 0.35f, 0f));
     }
@@ -141,13 +142,16 @@ public static class EggTemplates
         return point.Transform;
     }
 
+    // The area of the machines that catch eggs falling past their flower, in the flower's units.
+    const float CatchSize = 2f;
+
     // A trigger about the flower carrying the machine.
-    static T Device<T>(Transform flower) where T : Component, new()
+    static T Device<T>(Transform flower, float size = 0.9f) where T : Component, new()
     {
         // On the event layer, so placement and neck queries never take the machine for the blossom or the neck.
         SceneObject device = new("EggDevice", flower) { Layer = PlovikConstants.EVENT_RECIEVER_LAYER };
         BoxCollider2D area = device.AddComponent<BoxCollider2D>();
-        area.Size = new Vector2(0.9f, 0.9f);
+        area.Size = new Vector2(size, size);
         area.IsTrigger = true;
         return device.AddComponent<T>();
     }
