@@ -125,8 +125,8 @@ public class MainGameDevTools : Component
             case "choose":
                 BloomChoicePanel.SelectChoice(BlossomDatabase.GetByID(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int c) ? c : 1)!);
                 break;
-            case "place":
-                // "place:id@distance", "place:id@distance@left": a blossom of that kind straight onto the neck.
+            case "blossom":
+                // "blossom:id@distance", "blossom:id@distance@left": a blossom of that kind straight onto the neck.
                 string[] parts = argument.Split('@');
                 if (parts.Length >= 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int placeId)
                     && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float distance)
