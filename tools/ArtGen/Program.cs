@@ -32,6 +32,7 @@ public static class Program
         EggArt.Write(assets);
         BlossomArt.Write(assets);
         DecoArt.Write(assets);
+        ResearchArt.Write(assets);
         return 0;
     }
 

@@ -17,6 +17,7 @@ public class AuthoredContentTests
     public void Every_settings_class_has_a_file_and_every_file_reads_without_warnings()
     {
         // A class without a file would start on its constructor defaults with an error in the log.
+        ResearchEffectTypes.Register();
         using var game = new TestGame(repositoryAssets: true).Start();
         Dictionary<string, Type> settingsClasses = typeof(StringUtils).Assembly.GetTypes()
             .Where(t => !t.IsAbstract && IsSettingsAsset(t))
@@ -40,6 +41,28 @@ public class AuthoredContentTests
         }
         problems.AddRange(settingsClasses.Keys.Where(c => !files.Contains(c)).Order(StringComparer.Ordinal).Select(c => c + ": no settings file"));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Research_cards_cover_every_effect_kind_and_rarity_and_read_cleanly()
+    {
+        ResearchEffectTypes.Register();
+        using var game = new TestGame(repositoryAssets: true).Start();
+        List<ResearchData> cards = ResearchDatabase.GetAllData();
+        Assert.Empty(game.Log.Sink.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+
+        Type[] kinds = typeof(ResearchEffect).Assembly.GetTypes().Where(t => !t.IsAbstract && typeof(ResearchEffect).IsAssignableFrom(t)).ToArray();
+        Assert.Empty(kinds.Where(k => !cards.Any(c => c.effect?.GetType() == k)).Select(k => k.Name));
+        Assert.Equal(Enum.GetValues<Rarity>(), cards.Select(c => c.rarity).Distinct().Order());
+        Assert.All(cards, c => Assert.NotNull(c.sprite));
+        Assert.Equal(cards.Count, cards.Select(c => c.id).Distinct().Count());
+        // A capped water cost never drops below what the curve gave the level before.
+        foreach (WaterCostResearchEffect water in cards.Select(c => c.effect).OfType<WaterCostResearchEffect>())
+            Assert.True(water._capEffectValue >= water._scaleCurve.Evaluate(water._capLevel) - 1e-6f);
+        // Every card is unlocked by some generation.
+        var unlockable = ResearchSettings.current.unlockableSets.SelectMany(s => s.unlockables).Select(c => c.id).ToHashSet();
+        Assert.Empty(cards.Where(c => !unlockable.Contains(c.id)).Select(c => c.name));
+        Assert.All(cards, c => Assert.NotEqual("Research/" + c.effect!.effectDescription.content, c.effect.effectDescription.GetLocalizedContent()));
     }
 
     [Fact]
