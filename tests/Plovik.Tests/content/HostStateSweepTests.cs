@@ -31,7 +31,7 @@ public class HostStateSweepTests
         "Engine.Motion.BuiltInTargets._registered", "Engine.Storage.SaveTypes._enumNames",
         "Engine.Storage.SaveTypes._enumsByName", "Engine.Storage.SaveTypes._recordNames",
         "Engine.Storage.SaveTypes._recordsByName", "Engine.Storage.SaveValueCodec._shapes",
-        "Engine.Storage.SaveValueCodec._simpleTags", "Plovik.BirdSaveTypes._registered",
+        "Engine.Storage.SaveValueCodec._simpleTags", "Plovik.BirdSaveTypes._registered", "Plovik.ResearchEffectTypes._registered",
         "Plovik.IncomeSkipManager.SKIP_RESOURCE_MAPPING", "Plovik.IncomeSkipManager.SKIP_DURATION_MAPPING",
         "Quorvane.DateTimeUtils.ABBREVIATED_WORD_PRECISION_FORMAT",
         "Quorvane.DateTimeUtils.FULL_WORD_PRECISION_FORMAT", "Quorvane.DateTimeUtils.SHORT_WORD_PRECISION_FORMAT",

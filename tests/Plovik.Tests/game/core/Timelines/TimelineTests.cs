@@ -74,6 +74,8 @@ public class TimelineTests
     [Fact]
     public void A_timeline_is_saved_as_one_record_of_its_three_values()
     {
+        // Registered at start-up in the game; tests run without the start-up hooks.
+        BirdSaveTypes.Register();
         using var game = new TestGame().WithFramework().Start();
         var timeline = new Timeline(5, 65) { currentSecs = 12.5 };
         Quorvane.GameSave.Set("SproutManager.lastElapsedTime", timeline);
