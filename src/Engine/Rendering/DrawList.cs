@@ -68,7 +68,7 @@ public static class DrawList
     }
 
     /// <summary>Submits a mesh that the window back-end keeps on the GPU (see <see cref="ResidentMesh"/>): drawn
-    /// with one indexed call, uploaded again only after <see cref="ResidentMesh.MarkChanged"/>. The spans are the
+    /// with one indexed call, uploaded again only after <see cref="ResidentMesh.MarkChanged()"/>. The spans are the
     /// mesh's current content (the headless host records them as for any mesh).</summary>
     public static void Mesh(ResidentMesh mesh, Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, DrawSortKey key, object? source = null)
     {

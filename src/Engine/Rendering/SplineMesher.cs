@@ -51,6 +51,7 @@ internal sealed class SplineMesher
     float[] _arc = new float[64];
     float[] _fraction = new float[64];
     float[] _localArc = new float[64];
+    float[] _toEnd = new float[64];
     Vector2[] _top = new Vector2[64];
     Vector2[] _bottom = new Vector2[64];
     int[] _segmentOfSample = new int[64];
@@ -85,8 +86,9 @@ internal sealed class SplineMesher
 
     public ReadOnlySpan<Vector2> BottomEdge => _bottom.AsSpan(0, _sampleCount);
 
-    /// <summary>Rebuilds every buffer from the points.</summary>
-    public void Build(ReadOnlySpan<SplinePoint> points, bool closed, SplineShapeProfile? profile, Color color)
+    /// <summary>Rebuilds every buffer from the points; with <paramref name="fromLastPoint"/> the edge tiles are
+    /// measured, and the strip laid out, from the last point (see <see cref="SplineShape.TilesFromLastPoint"/>).</summary>
+    public void Build(ReadOnlySpan<SplinePoint> points, bool closed, SplineShapeProfile? profile, Color color, bool fromLastPoint = false)
     {
         BuildCount++;
         ChunksSampled = 0;
@@ -120,7 +122,15 @@ internal sealed class SplineMesher
         ResolveFolds();
 
         if (closed && profile.FillTexture is not null) BuildFill(points, profile, color);
-        EmitEdges(segments, color);
+        if (fromLastPoint)
+        {
+            DistancesToEnd(segments);
+            EmitEdgesFromLast(segments, color);
+        }
+        else
+        {
+            EmitEdges(segments, color);
+        }
     }
 
     /// <summary>Samples every segment, chunk by chunk from the path's start: a chunk whose points and sprites
@@ -323,9 +333,7 @@ internal sealed class SplineMesher
     {
         Sprite? runSprite = null;
         float tileStart = 0;
-        int meshVertexStart = 0, meshIndexStart = 0;
-        Texture? meshTexture = null;
-        bool meshOpen = false;
+        OpenMesh mesh = default;
 
         for (int s = 0; s < segments; s++)
         {
@@ -336,22 +344,13 @@ internal sealed class SplineMesher
                 runSprite = null;
                 continue;
             }
-            float tileWidth = sprite.Rect.Width / (sprite.PixelsPerUnit > 0 ? sprite.PixelsPerUnit : 100f);
-            if (tileWidth <= 1e-6f) tileWidth = 1e-6f;
+            float tileWidth = TileWidth(sprite);
             if (!ReferenceEquals(sprite, runSprite)) tileStart = _arc[first];
             runSprite = sprite;
 
             int worstCase = (last - first + 1) * 2 + (int)((_arc[last] - _arc[first]) / tileWidth + 2) * 4;
-            if (!meshOpen || !ReferenceEquals(meshTexture, sprite.Texture) || _vertexCount - meshVertexStart + worstCase > MaxVerticesPerMesh)
-            {
-                if (meshOpen) CloseMesh(meshTexture, meshVertexStart, meshIndexStart);
-                meshTexture = sprite.Texture;
-                meshVertexStart = _vertexCount;
-                meshIndexStart = _indexCount;
-                meshOpen = true;
-            }
-            EnsureVertices(_vertexCount + worstCase);
-            EnsureIndices(_indexCount + worstCase * 3);
+            Reserve(ref mesh, sprite.Texture, worstCase);
+            int meshVertexStart = mesh.VertexStart;
 
             UvFrame uv = new(sprite);
             while (_arc[first] - tileStart >= tileWidth) tileStart += tileWidth;
@@ -370,8 +369,91 @@ internal sealed class SplineMesher
                 EmitPair(i + 1, (a1 - tileStart) / tileWidth, uv, color, meshVertexStart, connect: true);
             }
         }
-        if (meshOpen) CloseMesh(meshTexture, meshVertexStart, meshIndexStart);
+        if (mesh.Open) CloseMesh(mesh.Texture, mesh.VertexStart, mesh.IndexStart);
     }
+
+    // Summed from the last point, so a sample's distance depends only on the segments between it and the last
+    // point: samples there keep their exact values when the shape changes near its first point.
+    void DistancesToEnd(int segments)
+    {
+        Grow(ref _toEnd, _sampleCount);
+        float running = 0;
+        for (int s = segments - 1; s >= 0; s--)
+        {
+            int first = _segmentFirstSample[s], last = _segmentFirstSample[s + 1] - 1;
+            if (last < first) continue;
+            float length = _localArc[last];
+            for (int i = first; i <= last; i++) _toEnd[i] = running + (length - _localArc[i]);
+            running += length;
+        }
+    }
+
+    // The strip walked from the last point back to the first: tiles are cut at whole tile widths of distance from
+    // the last point, with u still growing along the direction of travel. Each pair is written top first with V
+    // swapped, which keeps the faces' winding and the sprite's orientation of the forward walk; the vertices near
+    // the last point come first in the buffers, so a change near the first point changes only their end.
+    void EmitEdgesFromLast(int segments, Color color)
+    {
+        OpenMesh mesh = default;
+
+        for (int s = segments - 1; s >= 0; s--)
+        {
+            Sprite? sprite = _segmentSprite[s];
+            int first = _segmentFirstSample[s], last = _segmentFirstSample[s + 1] - 1;
+            if (sprite is null || sprite.Texture is null || last < first) continue;
+            float tileWidth = TileWidth(sprite);
+
+            int worstCase = (last - first + 1) * 2 + (int)((_toEnd[first] - _toEnd[last]) / tileWidth + 2) * 4;
+            Reserve(ref mesh, sprite.Texture, worstCase);
+            int meshVertexStart = mesh.VertexStart;
+
+            UvFrame uv = new UvFrame(sprite).FlippedV();
+            // The tile [k, k + width] of distance runs from u = 1 at k (nearer the last point) to u = 0.
+            float d = _toEnd[last];
+            float k = MathF.Floor(d / tileWidth) * tileWidth;
+            if (k > d) k -= tileWidth;
+            EmitPairAt(_bottom[last], _top[last], 1f - (d - k) / tileWidth, uv, color, meshVertexStart, connect: false);
+            for (int i = last; i > first; i--)
+            {
+                float d0 = _toEnd[i], d1 = _toEnd[i - 1];
+                while (k + tileWidth < d1 - 1e-6f)
+                {
+                    float boundary = k + tileWidth;
+                    float f = d1 > d0 ? (boundary - d0) / (d1 - d0) : 0;
+                    Vector2 top = Vector2.Lerp(_top[i], _top[i - 1], f), bottom = Vector2.Lerp(_bottom[i], _bottom[i - 1], f);
+                    EmitPairAt(bottom, top, 0f, uv, color, meshVertexStart, connect: true);
+                    k = boundary;
+                    EmitPairAt(bottom, top, 1f, uv, color, meshVertexStart, connect: false);
+                }
+                EmitPairAt(_bottom[i - 1], _top[i - 1], 1f - (d1 - k) / tileWidth, uv, color, meshVertexStart, connect: true);
+            }
+        }
+        if (mesh.Open) CloseMesh(mesh.Texture, mesh.VertexStart, mesh.IndexStart);
+    }
+
+    /// <summary>The run of one texture being emitted.</summary>
+    struct OpenMesh
+    {
+        public Texture? Texture;
+        public int VertexStart, IndexStart;
+        public bool Open;
+    }
+
+    // Makes room for a segment of at most worstCase vertices, closing the open run first when the texture changes or
+    // the run would pass what 16-bit indices reach.
+    void Reserve(ref OpenMesh mesh, Texture texture, int worstCase)
+    {
+        if (!mesh.Open || !ReferenceEquals(mesh.Texture, texture) || _vertexCount - mesh.VertexStart + worstCase > MaxVerticesPerMesh)
+        {
+            if (mesh.Open) CloseMesh(mesh.Texture, mesh.VertexStart, mesh.IndexStart);
+            mesh = new OpenMesh { Texture = texture, VertexStart = _vertexCount, IndexStart = _indexCount, Open = true };
+        }
+        EnsureVertices(_vertexCount + worstCase);
+        EnsureIndices(_indexCount + worstCase * 3);
+    }
+
+    // The sprite's world width, the length of one tile along the arc.
+    static float TileWidth(Sprite sprite) => MathF.Max(sprite.Rect.Width / (sprite.PixelsPerUnit > 0 ? sprite.PixelsPerUnit : 100f), 1e-6f);
 
     void CloseMesh(Texture? texture, int vertexStart, int indexStart)
     {
@@ -595,6 +677,11 @@ internal sealed class SplineMesher
     readonly struct UvFrame
     {
         public readonly float U0, U1, V0, V1;
+
+        UvFrame(float u0, float u1, float v0, float v1) => (U0, U1, V0, V1) = (u0, u1, v0, v1);
+
+        /// <summary>The frame with its V ends swapped.</summary>
+        public UvFrame FlippedV() => new(U0, U1, V1, V0);
 
         public UvFrame(Sprite sprite)
         {

@@ -18,6 +18,7 @@ public sealed class SplineShape : Component
     List<SplinePoint> _points = new();
     bool _isOpenEnded = true;
     SplineShapeProfile? _profile;
+    bool _tilesFromLastPoint;
 
     [NotCloned] int _version;
 
@@ -43,6 +44,23 @@ public sealed class SplineShape : Component
         {
             if (ReferenceEquals(_profile, value)) return;
             _profile = value;
+            _version++;
+        }
+    }
+
+    /// <summary>
+    /// False (default): the edge sprites tile by arc length from the first point. True: the tiling is measured from
+    /// the last point instead, and the strip is laid out from the last point, so points added or moved near the
+    /// first point leave the tiles and the vertices of the rest of the strip as they were (a shape that grows at
+    /// its first point then changes only the end of its buffers).
+    /// </summary>
+    public bool TilesFromLastPoint
+    {
+        get => _tilesFromLastPoint;
+        set
+        {
+            if (_tilesFromLastPoint == value) return;
+            _tilesFromLastPoint = value;
             _version++;
         }
     }
@@ -169,6 +187,7 @@ public sealed class SplineShape : Component
         ArgumentNullException.ThrowIfNull(other);
         IsOpenEnded = other.IsOpenEnded;
         Profile = other.Profile;
+        TilesFromLastPoint = other.TilesFromLastPoint;
     }
 
     ref SplinePoint At(int index) => ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points)[index];

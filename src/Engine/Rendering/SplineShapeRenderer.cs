@@ -27,6 +27,11 @@ public sealed class SplineShapeRenderer : Renderer
     [NotCloned] bool _worldValid;
     [NotCloned] Bounds _computedBounds;
     [NotCloned] ResidentMesh[] _resident = Array.Empty<ResidentMesh>();
+    [NotCloned] (int Vertex, int Index)[] _residentStarts = Array.Empty<(int, int)>();
+    [NotCloned] int _worldCount;
+    // The indices as last handed to the GPU, to find what a rebuild changed.
+    [NotCloned] ushort[] _indexCopy = Array.Empty<ushort>();
+    [NotCloned] int _indexCopyCount;
 
     /// <summary>Tint of every vertex, white by default (a change rebuilds the mesh).</summary>
     public Color Color
@@ -62,6 +67,9 @@ public sealed class SplineShapeRenderer : Renderer
 
     internal SplineMesher? Mesher => _mesher;
 
+    /// <summary>The GPU meshes of the last draw, one per run of one texture (for tests).</summary>
+    internal ReadOnlySpan<ResidentMesh> ResidentMeshes => _resident.AsSpan(0, Math.Min(_resident.Length, _mesher?.SubMeshes.Count ?? 0));
+
     SplineShape? Shape => _shape is { IsAlive: true } ? _shape : _shape = GetComponent<SplineShape>();
 
     /// <summary>Rebuilds now when anything changed since the last build (the world pass calls this at draw).</summary>
@@ -72,7 +80,7 @@ public sealed class SplineShapeRenderer : Renderer
         _mesher ??= new SplineMesher();
         bool changed = _builtShapeVersion != shape.Version || _builtPropertiesVersion != Properties.Version || _builtColor != _color;
         if (!changed || _builtFrame == frame) return false;
-        _mesher.Build(shape.Points, !shape.IsOpenEnded, shape.Profile, Tint(_color));
+        _mesher.Build(shape.Points, !shape.IsOpenEnded, shape.Profile, Tint(_color), shape.TilesFromLastPoint);
         _builtShapeVersion = shape.Version;
         _builtPropertiesVersion = Properties.Version;
         _builtColor = _color;
@@ -92,20 +100,40 @@ public sealed class SplineShapeRenderer : Renderer
         ReadOnlySpan<DrawVertex> local = mesher.Vertices;
         if (local.Length == 0) return;
         uint version = Transform.Version;
+        ReadOnlySpan<ushort> indices = mesher.Indices;
         if (!_worldValid || version != _worldTransformVersion)
         {
-            if (_world.Length < local.Length) _world = new DrawVertex[Math.Max(local.Length, _world.Length * 2)];
+            // After a rebuild with the object left where it was, the vertices and indices that came out as before
+            // stay on the GPU: only what follows the first difference is marked (a shape tiled from its last point
+            // that changed near its first point keeps all but the end of its buffers).
+            bool moved = version != _worldTransformVersion || _worldCount == 0;
+            int keptVertices = moved ? 0 : Math.Min(_worldCount, local.Length);
+            if (_world.Length < local.Length) Array.Resize(ref _world, Math.Max(local.Length, _world.Length * 2));
             Matrix4x4 m = Transform.LocalToWorld;
-            if (m.IsIdentity) local.CopyTo(_world);
+            int firstVertexChanged = keptVertices;
+            if (m.IsIdentity)
+            {
+                int same = System.Runtime.InteropServices.MemoryMarshal.AsBytes(local[..keptVertices])
+                    .CommonPrefixLength(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_world.AsSpan(0, keptVertices)));
+                firstVertexChanged = same / System.Runtime.CompilerServices.Unsafe.SizeOf<DrawVertex>();
+                local.CopyTo(_world);
+            }
             else
             {
                 for (int i = 0; i < local.Length; i++)
                 {
                     DrawVertex v = local[i];
                     v.Position = Vector3.Transform(v.Position, m);
+                    if (i < firstVertexChanged && !SameBits(v, _world[i])) firstVertexChanged = i;
                     _world[i] = v;
                 }
             }
+            int keptIndices = moved ? 0 : Math.Min(_indexCopyCount, indices.Length);
+            int firstIndexChanged = indices[..keptIndices].CommonPrefixLength(_indexCopy.AsSpan(0, keptIndices));
+            if (_indexCopy.Length < indices.Length) Array.Resize(ref _indexCopy, Math.Max(indices.Length, _indexCopy.Length * 2));
+            indices.CopyTo(_indexCopy);
+            _indexCopyCount = indices.Length;
+            _worldCount = local.Length;
             _worldTransformVersion = version;
             _worldValid = true;
             int subMeshes = mesher.SubMeshes.Count;
@@ -113,12 +141,26 @@ public sealed class SplineShapeRenderer : Renderer
             {
                 int old = _resident.Length;
                 Array.Resize(ref _resident, subMeshes);
+                Array.Resize(ref _residentStarts, subMeshes);
                 for (int i = old; i < subMeshes; i++) _resident[i] = new ResidentMesh();
             }
-            for (int i = 0; i < subMeshes; i++) _resident[i].MarkChanged();
+            for (int i = 0; i < subMeshes; i++)
+            {
+                SplineSubMesh sub = mesher.SubMeshes[i];
+                // A run that starts elsewhere in the buffers than before holds other vertices: it is sent whole.
+                bool sameStart = _residentStarts[i] == (sub.VertexStart, sub.IndexStart);
+                _residentStarts[i] = (sub.VertexStart, sub.IndexStart);
+                if (moved || !sameStart)
+                {
+                    _resident[i].MarkChanged();
+                    continue;
+                }
+                int fromVertex = Math.Max(0, firstVertexChanged - sub.VertexStart);
+                int fromIndex = Math.Max(0, Math.Min(firstIndexChanged - sub.IndexStart, FirstIndexReaching(indices.Slice(sub.IndexStart, sub.IndexCount), fromVertex)));
+                _resident[i].MarkChanged(fromVertex, fromIndex);
+            }
         }
         // Each run of one texture stays on the GPU until the vertices change: one indexed call per texture.
-        ReadOnlySpan<ushort> indices = mesher.Indices;
         for (int i = 0; i < mesher.SubMeshes.Count; i++)
         {
             SplineSubMesh sub = mesher.SubMeshes[i];
@@ -126,6 +168,19 @@ public sealed class SplineShapeRenderer : Renderer
                 DrawBlend.Alpha, null, context.Key, this);
         }
     }
+
+    // The first index that uses a vertex at or after the given one: the GPU's boxes of the index blocks from there
+    // on are measured again.
+    static int FirstIndexReaching(ReadOnlySpan<ushort> indices, int vertex)
+    {
+        for (int i = 0; i < indices.Length; i++)
+            if (indices[i] >= vertex) return i;
+        return indices.Length;
+    }
+
+    static bool SameBits(in DrawVertex a, in DrawVertex b)
+        => System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<DrawVertex>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<DrawVertex>(in b)));
 
     /// <inheritdoc />
     protected override void OnDestroyed()

@@ -85,6 +85,9 @@ public static class NeckTemplates
         SceneObject rendererObject = new("NeckRenderer", neckObject.Transform);
         SplineShape shape = rendererObject.AddComponent<SplineShape>();
         shape.Profile = neckProfile;
+        // The neck's first point is its tip, where it grows: tiled from the root, a growth leaves the rest of the
+        // strip's tiles and buffers as they were.
+        shape.TilesFromLastPoint = true;
         SplineShapeRenderer shapeRenderer = rendererObject.AddComponent<SplineShapeRenderer>();
         shapeRenderer.SortingOrder = NeckSortingOrder;
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Engine.Content;
 using Engine.Maths;
@@ -28,10 +29,10 @@ public class SplineMesherTests
     static SplinePoint Curved(float x, float y, Vector2 left, Vector2 right, float height = 1f)
         => new(new Vector2(x, y)) { Mode = SplineTangentMode.Continuous, LeftTangent = left, RightTangent = right, Height = height };
 
-    static SplineMesher Build(SplinePoint[] points, SplineShapeProfile? profile = null, bool closed = false)
+    static SplineMesher Build(SplinePoint[] points, SplineShapeProfile? profile = null, bool closed = false, bool fromLastPoint = false)
     {
         var mesher = new SplineMesher();
-        mesher.Build(points, closed, profile ?? Profile(Edge), Color.White);
+        mesher.Build(points, closed, profile ?? Profile(Edge), Color.White, fromLastPoint);
         return mesher;
     }
 
@@ -49,7 +50,12 @@ public class SplineMesherTests
     [Theory, MemberData(nameof(TurningPaths))]
     public void No_triangle_of_the_strip_flips_however_sharp_the_turn(string path, SplinePoint[] points)
     {
-        SplineMesher mesher = Build(points);
+        foreach (bool fromLast in new[] { false, true })
+            AssertNoTriangleFlips(path + (fromLast ? " (tiled from the last point)" : ""), Build(points, fromLastPoint: fromLast));
+    }
+
+    static void AssertNoTriangleFlips(string path, SplineMesher mesher)
+    {
         Assert.NotEmpty(mesher.SubMeshes);
         ReadOnlySpan<DrawVertex> v = mesher.Vertices;
         foreach (SplineSubMesh sub in mesher.SubMeshes)
@@ -216,16 +222,80 @@ public class SplineMesherTests
         for (int i = 0; i < 300; i++)
             points.Add(Curved(MathF.Sin(i * 0.2f), i * 0.15f, new Vector2(0, -0.04f), new Vector2(0, 0.04f), 1f + i % 5 * 0.05f));
         SplineShapeProfile profile = Profile(Edge, Sprite.Create(Atlas, new Rect(0, 64, 64, 32), new Vector2(0.5f, 0.5f), 100f));
-        var kept = new SplineMesher();
-        kept.Build(points.ToArray(), false, profile, Color.White);
+        SplinePoint[] before = points.ToArray();
         change(points);
         SplinePoint[] now = points.ToArray();
-        kept.Build(now, false, profile, Color.White);
-        SplineMesher fresh = Build(now, profile);
+        foreach (bool fromLast in new[] { false, true })
+        {
+            var kept = new SplineMesher();
+            kept.Build(before, false, profile, Color.White, fromLast);
+            kept.Build(now, false, profile, Color.White, fromLast);
+            SplineMesher fresh = Build(now, profile, fromLastPoint: fromLast);
 
-        if (reuses) Assert.True(kept.ChunksSampled <= 2, $"{edit}: {kept.ChunksSampled} of {fresh.ChunksSampled} chunks sampled again");
-        Assert.Equal(fresh.Vertices.ToArray(), kept.Vertices.ToArray());
-        Assert.Equal(fresh.Indices.ToArray(), kept.Indices.ToArray());
-        Assert.Equal(fresh.SubMeshes, kept.SubMeshes);
+            if (reuses) Assert.True(kept.ChunksSampled <= 2, $"{edit}: {kept.ChunksSampled} of {fresh.ChunksSampled} chunks sampled again");
+            Assert.Equal(fresh.Vertices.ToArray(), kept.Vertices.ToArray());
+            Assert.Equal(fresh.Indices.ToArray(), kept.Indices.ToArray());
+            Assert.Equal(fresh.SubMeshes, kept.SubMeshes);
+        }
+    }
+
+    [Fact]
+    public void Tiles_are_measured_from_the_first_point_by_default_and_from_the_last_when_asked()
+    {
+        // 2 units of a 0.64-unit tile (u 0.5 to 1 in the atlas): 3.125 tiles.
+        SplinePoint[] line = [Linear(0, 0), Linear(2, 0)];
+        SplineMesher byDefault = Build(line), fromLast = Build(line, fromLastPoint: true);
+
+        static (float atFirst, float atLast) U(SplineMesher m)
+        {
+            DrawVertex[] v = m.Vertices.ToArray();
+            return (v.Where(x => x.Position.X < 1e-4f).Select(x => x.Uv.X).Distinct().Single(),
+                v.Where(x => x.Position.X > 2 - 1e-4f).Select(x => x.Uv.X).Distinct().Single());
+        }
+        Assert.Equal((0.5f, 0.5625f), U(byDefault), new TupleTolerance(1e-4f));
+        Assert.Equal((0.9375f, 1f), U(fromLast), new TupleTolerance(1e-4f));
+        // The same strip either way: tile cuts at whole tiles from its anchor, the sprite's top on the left of travel.
+        foreach (SplineMesher m in new[] { byDefault, fromLast })
+        {
+            Assert.Equal(21 * 2 + 3 * 4, m.Vertices.Length); // 20 cuts, and a pair either side of each of 3 tile cuts
+            foreach (DrawVertex v in m.Vertices) Assert.Equal(v.Position.Y > 0 ? 0.5f : 0f, v.Uv.Y, 4);
+        }
+        Assert.Contains(fromLast.Vertices.ToArray(), v => MathF.Abs(v.Position.X - (2 - 0.64f)) < 1e-4f);
+        Assert.Contains(byDefault.Vertices.ToArray(), v => MathF.Abs(v.Position.X - 0.64f) < 1e-4f);
+    }
+
+    [Fact]
+    public void Tiled_from_the_last_point_a_growth_at_the_first_point_leaves_the_rest_of_the_buffers_as_they_were()
+    {
+        var points = new List<SplinePoint>();
+        for (int i = 0; i < 300; i++)
+            points.Add(Curved(MathF.Sin(i * 0.2f), -i * 0.15f, new Vector2(0, 0.04f), new Vector2(0, -0.04f), 1.2f));
+        SplinePoint[] before = points.ToArray();
+        // The tip grows: a point arrives at the front and the heights nearest it change.
+        points.Insert(0, Curved(MathF.Sin(-0.2f), 0.15f, new Vector2(0, 0.04f), new Vector2(0, -0.04f), 1.2f));
+        for (int k = 0; k < 4; k++) points[k] = points[k] with { Height = 1.1f };
+        SplinePoint[] after = points.ToArray();
+
+        foreach (bool fromLast in new[] { false, true })
+        {
+            SplineMesher a = Build(before, fromLastPoint: fromLast), b = Build(after, fromLastPoint: fromLast);
+            int sameVertices = a.Vertices.CommonPrefixLength(b.Vertices), sameIndices = a.Indices.CommonPrefixLength(b.Indices);
+            if (fromLast)
+            {
+                Assert.InRange(sameVertices, a.Vertices.Length * 9 / 10, a.Vertices.Length);
+                Assert.InRange(sameIndices, a.Indices.Length * 9 / 10, a.Indices.Length);
+            }
+            else
+            {
+                Assert.InRange(sameVertices, 0, a.Vertices.Length / 10);
+            }
+        }
+    }
+
+    sealed class TupleTolerance(float tolerance) : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) x, (float, float) y) => MathF.Abs(x.Item1 - y.Item1) <= tolerance && MathF.Abs(x.Item2 - y.Item2) <= tolerance;
+
+        public int GetHashCode((float, float) obj) => 0;
     }
 }

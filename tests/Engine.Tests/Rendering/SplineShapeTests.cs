@@ -32,6 +32,40 @@ public class SplineShapeTests
     }
 
     [Fact]
+    public void Tiled_from_its_last_point_a_shape_growing_at_its_first_point_marks_only_the_end_of_its_gpu_buffers()
+    {
+        using TestGame game = new(o => o.RecordDraws = true);
+        SplineShape shape = null!;
+        SplineShapeRenderer renderer = null!;
+        game.Start(scene => (shape, renderer) = Neck(scene));
+        shape.Clear();
+        for (int i = 0; i < 200; i++) shape.InsertPoint(i, new Vector2(0.2f * (i % 3), -0.1f * i));
+        shape.TilesFromLastPoint = true;
+        game.Step();
+        ResidentMesh mesh = renderer.ResidentMeshes.ToArray().Single();
+        int vertices = renderer.Mesher!.Vertices.Length, indices = renderer.Mesher.Indices.Length;
+        mesh.Uploaded();
+
+        shape.InsertPoint(0, new Vector2(0, 0.1f));
+        game.Step();
+        Assert.InRange(mesh.ChangedFromVertex, vertices * 9 / 10, vertices);
+        Assert.InRange(mesh.ChangedFromIndex, indices * 9 / 10, indices);
+
+        // Moved, the whole mesh is in other places; tiled from the first point, the growth changes it from the start.
+        mesh.Uploaded();
+        shape.Transform.Position += new Vector3(1, 0, 0);
+        game.Step();
+        Assert.Equal((0, 0), (mesh.ChangedFromVertex, mesh.ChangedFromIndex));
+        mesh.Uploaded();
+        shape.TilesFromLastPoint = false;
+        game.Step();
+        mesh.Uploaded();
+        shape.InsertPoint(0, new Vector2(0, 0.2f));
+        game.Step();
+        Assert.InRange(mesh.ChangedFromVertex, 0, vertices / 10);
+    }
+
+    [Fact]
     public void Replacing_every_point_inside_a_disabling_scope_rebuilds_once_and_draws_nothing_meanwhile()
     {
         using TestGame game = new(o => o.RecordDraws = true);

@@ -39,7 +39,11 @@ internal sealed class GpuMesh : IDisposable
         GpuMesh g = mesh.Backend as GpuMesh ?? new GpuMesh();
         mesh.Backend ??= g;
         int count = indices.Length - indices.Length % 3;
-        if (g._version != mesh.Version || g._vao == 0) g.Upload(vertices, indices[..count], mesh.Version);
+        if (g._version != mesh.Version || g._vao == 0)
+        {
+            g.Upload(vertices, indices[..count], mesh.Version, mesh.ChangedFromVertex, mesh.ChangedFromIndex);
+            mesh.Uploaded();
+        }
         if (g._indexCount == 0) return;
 
         uint shader = Rlgl.GetShaderIdDefault();
@@ -87,15 +91,15 @@ internal sealed class GpuMesh : IDisposable
         return false;
     }
 
-    void MeasureBlocks(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices)
+    void MeasureBlocks(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, int fromBlock)
     {
         _blocks = (indices.Length + BlockIndices - 1) / BlockIndices;
         if (_blockMin.Length < _blocks)
         {
-            _blockMin = new Vector3[_blocks + _blocks / 4];
-            _blockMax = new Vector3[_blockMin.Length];
+            Array.Resize(ref _blockMin, _blocks + _blocks / 4);
+            Array.Resize(ref _blockMax, _blockMin.Length);
         }
-        for (int b = 0; b < _blocks; b++)
+        for (int b = fromBlock; b < _blocks; b++)
         {
             Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
             int end = Math.Min((b + 1) * BlockIndices, indices.Length);
@@ -112,26 +116,37 @@ internal sealed class GpuMesh : IDisposable
         }
     }
 
-    unsafe void Upload(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, int version)
+    /// <summary>Bytes sent by the last upload (for tests and benchmarks).</summary>
+    public static long LastUploadBytes { get; private set; }
+
+    // Only the changed ends are sent while the buffers still fit (the ends before them are on the GPU as they are);
+    // a first upload, a mesh that outgrew its buffers or one emptied in between sends everything.
+    unsafe void Upload(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, int version, int fromVertex, int fromIndex)
     {
+        bool wasEmpty = _indexCount == 0;
         _version = version;
         _indexCount = indices.Length;
-        _blocks = 0;
         if (vertices.Length == 0 || indices.Length == 0)
         {
             _indexCount = 0;
+            _blocks = 0;
             return;
         }
         Uploads++;
-        MeasureBlocks(vertices, indices);
+        bool fits = _vao != 0 && vertices.Length <= _vertexCapacity && indices.Length <= _indexCapacity;
+        if (!fits || wasEmpty) fromVertex = fromIndex = 0;
+        fromVertex = Math.Min(fromVertex, vertices.Length);
+        fromIndex = Math.Min(fromIndex, indices.Length);
+        MeasureBlocks(vertices, indices, Math.Min(fromIndex / BlockIndices, _blocks));
+        LastUploadBytes = (long)(vertices.Length - fromVertex) * Stride + (long)(indices.Length - fromIndex) * sizeof(ushort);
         fixed (DrawVertex* v = vertices)
         fixed (ushort* ix = indices)
         {
-            if (_vao != 0 && vertices.Length <= _vertexCapacity && indices.Length <= _indexCapacity)
+            if (fits)
             {
                 Rlgl.EnableVertexArray(_vao);
-                Rlgl.UpdateVertexBuffer(_vbo, v, vertices.Length * Stride, 0);
-                Rlgl.UpdateVertexBufferElements(_ebo, ix, indices.Length * sizeof(ushort), 0);
+                if (fromVertex < vertices.Length) Rlgl.UpdateVertexBuffer(_vbo, v + fromVertex, (vertices.Length - fromVertex) * Stride, fromVertex * Stride);
+                if (fromIndex < indices.Length) Rlgl.UpdateVertexBufferElements(_ebo, ix + fromIndex, (indices.Length - fromIndex) * sizeof(ushort), fromIndex * sizeof(ushort));
                 Rlgl.DisableVertexArray();
                 return;
             }
