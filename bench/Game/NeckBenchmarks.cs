@@ -90,17 +90,30 @@ public class NeckRebuildBench
     }
 }
 
-/// <summary>One frame of watering on a 1000-segment neck: 0.01 of growth, the rebuild it causes and a headless frame.</summary>
+/// <summary>One frame of watering on a 1000-segment neck: 0.01 of growth, the rebuild it causes and a headless frame;
+/// edited, the neck also carries 50 bends and 50 held widths from the tools.</summary>
 [MemoryDiagnoser]
 public class NeckGrowthFrameBench
 {
     NeckRig _rig = null!;
+
+    [Params(false, true)]
+    public bool Edited;
 
     [GlobalSetup]
     public void Setup()
     {
         _rig = new NeckRig();
         _rig.Neck.IncrementNeckLength(1000f);
+        if (Edited)
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                _rig.Neck.SetBendOffset(10 + i * 19, i % 2 == 0 ? 45f : -45f);
+                _rig.Neck.spline!.SetWidthOverride(15 + i * 19, 0.5f);
+            }
+            _rig.Neck.RebuildNeck();
+        }
         _rig.Step();
     }
 

@@ -182,7 +182,11 @@ public class BirdBranchController : BirdSplineController, IBirdAttachable, IBird
         var record = new BirdBranchSaveData();
         if (_splineFollower != null) record.SaveSplineFollower(_splineFollower);
         record.SaveTransform(Transform);
-        if (spline != null) record.splineNodes = new List<TemplateBirdSplineNode>(spline.templateNodes);
+        if (spline != null)
+        {
+            record.splineNodes = new List<TemplateBirdSplineNode>(spline.templateNodes);
+            if (spline.widthOverrideCount > 0) BirdSaveUtility.SaveWidths(record, spline, new SplineNodeValuesSaveData());
+        }
         for (int i = 0; i < _attachedItems.Count; i++)
         {
             if (_attachedItems[i] is IBirdSaveable saveable) record.childAttachedData.Add(saveable.GetSaveData());
@@ -211,6 +215,7 @@ public class BirdBranchController : BirdSplineController, IBirdAttachable, IBird
                 var defaults = new List<TemplateBirdSplineNode>(GenerateDefaultSpline().templateNodes);
                 spline!.SetNodes(defaults.ToArray());
             }
+            if (BirdSaveUtility.LoadWidths(record, spline, nameof(BirdBranchController))) spline.Rebuild();
             RebuildSpline();
             BirdSaveUtility.LoadAttached(this, record.childAttachedData);
         }

@@ -29,6 +29,9 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     public const string GS_BIRD_NECK = "BirdNeck";
     public const string GS_BIRD_ATTACHABLE = "BirdAttachable";
 
+    /// <summary>The value-table key of the neck's bends in its record.</summary>
+    public const string BendsKey = "NeckBends";
+
     /// <summary>The most one growth call adds to the target length (world units).</summary>
     public const float MAX_GROWTH_PER_CALL = 1000f;
     const float TangentMultiplier = 0.3f;
@@ -69,6 +72,12 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     [NotCloned] readonly BirdNeckSaveData _saveRecord = new();
     // Each attachment keeps its own saved text (encoded again only when it changes); the save lists them in order.
     [NotCloned] readonly List<SavedElementText<BirdAttachableSaveData>> _attachedSaveTexts = new();
+    [NotCloned] readonly SplineNodeValuesSaveData _bendsRecord = new();
+    [NotCloned] readonly SplineNodeValuesSaveData _widthsRecord = new();
+    // The rotation tool's bends, in degrees counter-clockwise, by template node and sorted by it. The template
+    // nodes are recomputed from the segment points on every update, so the bends are applied on each of them.
+    [NotCloned] readonly List<int> _bendNodes = new();
+    [NotCloned] readonly List<float> _bendDegrees = new();
     [NotCloned] float _currentNeckGrowth;
     [NotCloned] Vector2 _lastDirection;
     [NotCloned] bool _warnedNoPreset;
@@ -170,6 +179,83 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         Vector3 binormal = spline.GetBinormal(neckTheta);
         float s = flipDirection ? -1f : 1f;
         return SpriteLookRotation(tangent, -(s * binormal));
+    }
+
+    // ---- bends ----
+
+    /// <summary>How many template nodes are bent.</summary>
+    public int bendCount => _bendNodes.Count;
+
+    /// <summary>The <paramref name="i"/>-th bend in node order.</summary>
+    public void GetBendAt(int i, out int templateNodeIdx, out float degrees)
+    {
+        templateNodeIdx = _bendNodes[i];
+        degrees = _bendDegrees[i];
+    }
+
+    /// <summary>The bend at template node <paramref name="templateNodeIdx"/> in degrees (0 when not bent).</summary>
+    public float GetBendOffset(int templateNodeIdx)
+    {
+        int at = _bendNodes.BinarySearch(templateNodeIdx);
+        return at >= 0 ? _bendDegrees[at] : 0f;
+    }
+
+    /// <summary>
+    /// Turns every template node beyond <paramref name="templateNodeIdx"/> about it by <paramref name="degrees"/>
+    /// (counter-clockwise) from the next <see cref="RebuildNeck"/> or update on; 0 removes the bend. A negative
+    /// index or an angle that is not a number is refused (false).
+    /// </summary>
+    public bool SetBendOffset(int templateNodeIdx, float degrees)
+    {
+        if (templateNodeIdx < 0 || !float.IsFinite(degrees)) return false;
+        int at = _bendNodes.BinarySearch(templateNodeIdx);
+        if (degrees == 0f)
+        {
+            if (at >= 0)
+            {
+                _bendNodes.RemoveAt(at);
+                _bendDegrees.RemoveAt(at);
+            }
+        }
+        else if (at >= 0) _bendDegrees[at] = degrees;
+        else
+        {
+            _bendNodes.Insert(~at, templateNodeIdx);
+            _bendDegrees.Insert(~at, degrees);
+        }
+        return true;
+    }
+
+    /// <summary>Lays the template nodes out again at the present growth (with the bends), rebuilds the spline and
+    /// announces it; no save is requested and no growth happens.</summary>
+    public void RebuildNeck()
+    {
+        BuildTemplateNodes();
+        spline!.Rebuild();
+        RebuildSpline();
+    }
+
+    // One pass root to tip: a bend turns everything after its node, so the turns so far compose into one rotation
+    // and shift (p -> R p + t), and each bent node adds its own turn about where it has been moved to.
+    void ApplyBends()
+    {
+        if (_bendNodes.Count == 0 || spline == null) return;
+        float cos = 1f, sin = 0f, tx = 0f, ty = 0f;
+        int next = 0, count = spline.templateNodeCount;
+        for (int i = 0; i < count; i++)
+        {
+            TemplateBirdSplineNode node = spline.GetTemplateNode(i);
+            Vector3 p = node.position;
+            float qx = cos * p.X - sin * p.Y + tx, qy = sin * p.X + cos * p.Y + ty;
+            node.position = new Vector3(qx, qy, p.Z);
+            if (next >= _bendNodes.Count || _bendNodes[next] != i) continue;
+            float radians = _bendDegrees[next] * (MathF.PI / 180f);
+            float c = MathF.Cos(radians), s = MathF.Sin(radians);
+            (cos, sin) = (c * cos - s * sin, s * cos + c * sin);
+            float dx = tx - qx, dy = ty - qy;
+            (tx, ty) = (qx + c * dx - s * dy, qy + s * dx + c * dy);
+            next++;
+        }
     }
 
     void GenerateNewNeckSegments()
@@ -311,6 +397,7 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
             spline.GetTemplateNode(i + 1).Set(point + up * _startNeckOffset, laid ? TangentMultiplier : TangentMultiplier * f, GetDesiredNeckWidthAtDistance(MathF.Max(current - (i + 1), 0f)));
         }
         spline.GetTemplateNode(c + 1).Set(spline.GetTemplateNode(c).position + up * _endNeckOffset, TangentMultiplier, GetDesiredNeckWidthAtDistance(0f));
+        ApplyBends();
     }
 
     /// <summary>Completes any running tween whose identity is the neck (when the neck is destroyed).</summary>
@@ -391,6 +478,12 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         {
             (record.nextDecorationFacingLeft, record.nextDecorationGrowPos, record.nextDecorationSpawnCount) = (false, 0f, 0);
         }
+        _bendsRecord.nodes.Clear();
+        _bendsRecord.values.Clear();
+        _bendsRecord.nodes.AddRange(_bendNodes);
+        _bendsRecord.values.AddRange(_bendDegrees);
+        record.Set(BendsKey, _bendsRecord);
+        if (spline != null) BirdSaveUtility.SaveWidths(record, spline, _widthsRecord);
         GameSave.Set(GS_BIRD_NECK, record, SyncPolicy.AutoSync);
         _attachedSaveTexts.Clear();
         for (int i = 0; i < attachedItems.Count; i++)
@@ -429,6 +522,7 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
             RecomputeLookup();
             GenerateNewNeckSegments();
             UpdateNeckPosition();
+            if (record != null && LoadEdits(record)) RebuildNeck();
         }
 
         DestroyAllAttachables();
@@ -444,6 +538,21 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         GameSave.DeleteKey(GS_BIRD_ATTACHABLE, SyncPolicy.AutoSync);
     }
 
+    // The tools' bends and widths, checked against the neck as loaded; true when the neck must be laid out again.
+    bool LoadEdits(BirdNeckSaveData record)
+    {
+        int templates = spline!.templateNodeCount;
+        BirdSaveUtility.ForEachValue(record, BendsKey, nameof(BirdNeckController), (node, degrees) =>
+        {
+            if (node < 0 || node >= templates) return "node " + node + " is not one of the " + templates + " template nodes";
+            if (!float.IsFinite(degrees)) return "the bend of node " + node + " is not a number";
+            SetBendOffset(node, degrees);
+            return null;
+        });
+        bool widths = BirdSaveUtility.LoadWidths(record, spline, nameof(BirdNeckController));
+        return widths || _bendNodes.Count > 0;
+    }
+
     static void RestoreGrower(SubbranchGrower? grower, bool facingLeft, float growPos, int spawnCount)
     {
         if (grower == null) return;
@@ -455,6 +564,9 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     void ApplyRecord(BirdNeckSaveData? record)
     {
         _warnedNoPreset = false;
+        _bendNodes.Clear();
+        _bendDegrees.Clear();
+        spline?.ClearWidthOverrides();
         if (record == null)
         {
             _targetNeckGrowth = _defaultNeckLength;

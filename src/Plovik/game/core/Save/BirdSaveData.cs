@@ -160,6 +160,17 @@ public class BirdNeckSaveData : BirdSaveData
     public int neckGrowthPresetId = -1;
 }
 
+/// <summary>
+/// Numbers keyed by node index (the neck's bends in degrees per template node, a spline's held widths per built
+/// node), as one record because a value table holds no collections. The two lists run in step.
+/// </summary>
+[Serializable]
+public class SplineNodeValuesSaveData : BirdSaveData
+{
+    public List<int> nodes = new();
+    public List<float> values = new();
+}
+
 /// <summary>The base of the records of objects lying in the world; the world pose lives in the value table.</summary>
 [Serializable]
 public abstract class SceneSaveData : BirdSaveData

@@ -23,6 +23,7 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<SproutSaveData>("SproutSaveData");
         SaveTypes.RegisterRecord<BirdNeckSaveData>("BirdNeckSaveData");
         SaveTypes.RegisterRecord<TemplateBirdSplineNode>("TemplateBirdSplineNode");
+        SaveTypes.RegisterRecord<SplineNodeValuesSaveData>("SplineNodeValuesSaveData");
         SaveTypes.RegisterRecord<CollectionDataHolder>("CollectionDataHolder");
         SaveTypes.RegisterRecord<GenericCardSaveData>("GenericCardSaveData");
         // The items a reward card can hold, stored with their kinds.

@@ -27,6 +27,59 @@ public static class BirdSaveUtility
         }
     }
 
+    /// <summary>The value-table key of a spline's held widths, on the neck's and on a branch's record.</summary>
+    public const string NodeWidthsKey = "NodeWidths";
+
+    /// <summary>Writes the spline's held widths into <paramref name="holder"/> and stores it under
+    /// <see cref="NodeWidthsKey"/> (an empty holder when there are none, so an old value never lingers).</summary>
+    public static void SaveWidths(BirdSaveData record, BirdSpline spline, SplineNodeValuesSaveData holder)
+    {
+        holder.nodes.Clear();
+        holder.values.Clear();
+        for (int i = 0; i < spline.widthOverrideCount; i++)
+        {
+            spline.GetWidthOverrideAt(i, out int node, out float width);
+            holder.nodes.Add(node);
+            holder.values.Add(width);
+        }
+        record.Set(NodeWidthsKey, holder);
+    }
+
+    /// <summary>
+    /// Replaces the spline's held widths by the record's (none without the key). An entry whose width is not a
+    /// positive number or whose node is not one of the spline's built nodes is left out with a warning; the spline
+    /// is not rebuilt. True when any width was taken.
+    /// </summary>
+    public static bool LoadWidths(BirdSaveData record, BirdSpline spline, string owner)
+    {
+        spline.ClearWidthOverrides();
+        bool any = false;
+        ForEachValue(record, NodeWidthsKey, owner, (node, width) =>
+        {
+            if (node < 0 || node >= spline.nodeCount) return "node " + node + " is not one of the " + spline.nodeCount + " built nodes";
+            if (!float.IsFinite(width) || width <= 0f) return "width " + width.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of node " + node + " is not a positive number";
+            spline.SetWidthOverride(node, width);
+            any = true;
+            return null;
+        });
+        return any;
+    }
+
+    /// <summary>Each (node, value) pair stored under <paramref name="key"/>; <paramref name="take"/> answers why an
+    /// entry is refused (logged as a warning naming the key) or null when it took it. Unpaired entries are refused.</summary>
+    public static void ForEachValue(BirdSaveData record, string key, string owner, Func<int, float, string?> take)
+    {
+        if (!record.TryGet(key, out SplineNodeValuesSaveData? holder) || holder == null) return;
+        int nodes = holder.nodes?.Count ?? 0, values = holder.values?.Count ?? 0;
+        if (nodes != values)
+            DebugUtils.QuorvLog(typeof(BirdSaveUtility), DebugUtils.LogType.Warning, owner + ": key '" + key + "' holds " + nodes + " nodes and " + values + " values; the unpaired ones are left out");
+        for (int i = 0; i < Math.Min(nodes, values); i++)
+        {
+            string? refused = take(holder.nodes![i], holder.values![i]);
+            if (refused != null) DebugUtils.QuorvLog(typeof(BirdSaveUtility), DebugUtils.LogType.Warning, owner + ": key '" + key + "' " + refused + "; it is left out");
+        }
+    }
+
     // A type outside the enumeration is bad input, not a missing mapping: the sprout is skipped with a warning.
     static SceneObject? SproutTemplate(SproutSaveData sprout)
     {

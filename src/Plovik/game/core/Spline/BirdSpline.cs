@@ -36,6 +36,9 @@ public class BirdSpline
     readonly KeyedCurve _reverseDistanceLookup = new();
     ReadOnlyCollection<TemplateBirdSplineNode>? _templateView;
     ReadOnlyCollection<BirdSplineNode>? _nodeView;
+    // Width overrides of built nodes, sorted by node index: the width tool's edits, which must outlast every rebuild.
+    readonly List<int> _widthOverrideNodes = new();
+    readonly List<float> _widthOverrideWidths = new();
 
     /// <summary>Raised at the end of every rebuild, after the nodes, the box and the lookups are up to date.</summary>
     public event Action? onSplineRebuilt;
@@ -68,6 +71,56 @@ public class BirdSpline
 
     /// <summary>The template node at <paramref name="index"/> (no view, for hot paths).</summary>
     public TemplateBirdSplineNode GetTemplateNode(int index) => _templateNodes[index];
+
+    // ---- width overrides ----
+
+    /// <summary>How many built nodes carry a width override.</summary>
+    public int widthOverrideCount => _widthOverrideNodes.Count;
+
+    /// <summary>The <paramref name="i"/>-th override in node order.</summary>
+    public void GetWidthOverrideAt(int i, out int nodeIdx, out float width)
+    {
+        nodeIdx = _widthOverrideNodes[i];
+        width = _widthOverrideWidths[i];
+    }
+
+    /// <summary>The width built node <paramref name="nodeIdx"/> is held at, when it is.</summary>
+    public bool TryGetWidthOverride(int nodeIdx, out float width)
+    {
+        int at = _widthOverrideNodes.BinarySearch(nodeIdx);
+        width = at >= 0 ? _widthOverrideWidths[at] : 0f;
+        return at >= 0;
+    }
+
+    /// <summary>Holds built node <paramref name="nodeIdx"/> at <paramref name="width"/> from the next rebuild on
+    /// (it does not rebuild). A width that is not a positive number, or a negative index, is refused (false).</summary>
+    public bool SetWidthOverride(int nodeIdx, float width)
+    {
+        if (nodeIdx < 0 || !float.IsFinite(width) || !(width > 0f)) return false;
+        int at = _widthOverrideNodes.BinarySearch(nodeIdx);
+        if (at >= 0) _widthOverrideWidths[at] = width;
+        else
+        {
+            _widthOverrideNodes.Insert(~at, nodeIdx);
+            _widthOverrideWidths.Insert(~at, width);
+        }
+        return true;
+    }
+
+    /// <summary>Gives built node <paramref name="nodeIdx"/> back its built width from the next rebuild on.</summary>
+    public void ClearWidthOverride(int nodeIdx)
+    {
+        int at = _widthOverrideNodes.BinarySearch(nodeIdx);
+        if (at < 0) return;
+        _widthOverrideNodes.RemoveAt(at);
+        _widthOverrideWidths.RemoveAt(at);
+    }
+
+    public void ClearWidthOverrides()
+    {
+        _widthOverrideNodes.Clear();
+        _widthOverrideWidths.Clear();
+    }
 
     // ---- editing ----
 
@@ -437,6 +490,14 @@ public class BirdSpline
             node.width = (a.width + b.width) / 2f;
             _nodes.Add(node);
         }
+        // An override past the last node belongs to a part that was cut away: it goes with it.
+        int built = _nodes.Count;
+        for (int j = _widthOverrideNodes.Count - 1; j >= 0 && _widthOverrideNodes[j] >= built; j--)
+        {
+            _widthOverrideNodes.RemoveAt(j);
+            _widthOverrideWidths.RemoveAt(j);
+        }
+        for (int j = 0; j < _widthOverrideNodes.Count; j++) _nodes[_widthOverrideNodes[j]].width = _widthOverrideWidths[j];
     }
 
     /// <summary>The control points of a segment: its geometry depends on these alone (widths do not enter it).</summary>
