@@ -30,7 +30,8 @@ public static class BlossomTemplates
         Blossom("Blossoms/Bluebell", "Blossoms/bluebell", 1, 1f, EggTemplates.Promoter);
         Blossom("Blossoms/Orchid", "Blossoms/orchid", 1, 1f, EggTemplates.Counter);
         Blossom("Blossoms/Sunburst", "Blossoms/sunburst", 1, 1f, EggTemplates.Piggy);
-        Blossom("Blossoms/Cup", "Blossoms/cup", 1, 1f, EggTemplates.FillContainer);
+        // The cup hugs the neck to catch what rolls down it: it only changes side and height.
+        Blossom("Blossoms/Cup", "Blossoms/cup", 1, 1f, EggTemplates.FillContainer, flipOnly: true);
         Blossom("Blossoms/Vine", "Blossoms/vine", 2, 1f, EggTemplates.Slotter);
         Decoration("Blossoms/Mushroom", "Blossoms/mushroom");
         Decoration("Blossoms/Pebble", "Blossoms/pebble");
@@ -106,13 +107,13 @@ public static class BlossomTemplates
     }
 
     /// <summary>A blossom: the controller at the neck, a part one cell out with a leaf back to the neck and the flower on it.</summary>
-    static void Blossom(string path, string sprite, int height, float scale, System.Action<Transform>? device = null)
+    static void Blossom(string path, string sprite, int height, float scale, System.Action<Transform>? device = null, bool flipOnly = false)
         => Templates.Register(path, t =>
         {
             BlossomController controller = t.Root.AddComponent<BlossomController>();
             controller.gridHeight = height;
             BlossomPart part = Part(t.Root.Transform, sprite, height, scale);
-            part.movementController = part.Owner.AddComponent<StandardBlossomMovement>();
+            part.movementController = flipOnly ? part.Owner.AddComponent<FlipBlossomMovement>() : part.Owner.AddComponent<StandardBlossomMovement>();
             // The egg machine riding on the flower, where the eggs rolling past meet it.
             device?.Invoke(part.Owner.Transform.Find("Visual")!);
         });

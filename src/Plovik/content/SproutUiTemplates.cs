@@ -272,6 +272,7 @@ public static class SproutUiTemplates
         BloomChoiceSlot slot = card.Owner.AddComponent<BloomChoiceSlot>();
         UiImage icon = UiKit.Image(UiKit.At(card, "Icon", 0, 90, 220, 220), UiKit.White, Color.White);
         icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
         UiLabel name = UiKit.Label(card, "Name", 0, -60, 360, 70, "", 44);
         UiLabel rarity = UiKit.Label(card, "Rarity", 0, -120, 360, 50, "", 34);
         UiLabel description = UiKit.Label(card, "Description", 0, -190, 360, 90, "", 30);

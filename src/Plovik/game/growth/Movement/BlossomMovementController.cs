@@ -98,6 +98,14 @@ public abstract class BlossomMovementController : Component
         return _possibleMovements![direction];
     }
 
+    /// <summary>Up moves while the blossom's height <paramref name="y"/> is below the upper limit, Down while it is
+    /// above the lower one; neither when the blossom may not move vertically.</summary>
+    protected void SetVerticalMoves(float y, Vector2 yLimits, bool canMoveY)
+    {
+        SetPossibleMoveType(BlossomMovementDirection.Up, canMoveY && y < yLimits.Y ? BlossomMovementType.Move : BlossomMovementType.None);
+        SetPossibleMoveType(BlossomMovementDirection.Down, canMoveY && y > yLimits.X ? BlossomMovementType.Move : BlossomMovementType.None);
+    }
+
     /// <summary>The world x of the neck's column (the neck's node; 0 without a neck): limits and mirroring are taken
     /// about it, so a bird standing anywhere in the world moves its blossoms the same way.</summary>
     public static float neckColumnX => BirdManager.neckController is { } neck ? neck.Transform.Position.X : 0f;

@@ -64,7 +64,7 @@ public class StandardBlossomMovement : BlossomMovementController
         _lastPos = part.Transform.Position;
         _lastDelta = Vector2.Zero;
         _yLimits = HeightLimits(entity.gridHeight);
-        UpdateVerticalMoves(_controllerLastValidTargetPos.Y);
+        SetVerticalMoves(_controllerLastValidTargetPos.Y, _yLimits, canMoveY);
     }
 
     /// <summary>(lowest, highest) height of the blossom: one cell in from both ends of the neck, half its height in
@@ -80,12 +80,6 @@ public class StandardBlossomMovement : BlossomMovementController
         int b = gridHeight / 2;
         Vector3 snapped = BirdGridUtility.SnapWorldToGrid(new Vector3(y0 + 1f, y1 - 1f, 0f));
         return new Vector2(MathF.Ceiling(snapped.X + b), MathF.Floor(snapped.Y - b));
-    }
-
-    void UpdateVerticalMoves(float y)
-    {
-        SetPossibleMoveType(BlossomMovementDirection.Up, canMoveY && y < _yLimits.Y ? BlossomMovementType.Move : BlossomMovementType.None);
-        SetPossibleMoveType(BlossomMovementDirection.Down, canMoveY && y > _yLimits.X ? BlossomMovementType.Move : BlossomMovementType.None);
     }
 
     public override void MoveStart(Vector2 targetPos)
@@ -144,7 +138,7 @@ public class StandardBlossomMovement : BlossomMovementController
         }
         if (Vector3.DistanceSquared(part.Transform.Position, _lastPos) >= 1e-10f)
         {
-            UpdateVerticalMoves(_blossomOrig.Y + dy);
+            SetVerticalMoves(_blossomOrig.Y + dy, _yLimits, canMoveY);
             if (_isRight)
             {
                 SetPossibleMoveType(BlossomMovementDirection.Left, dx <= lower ? BlossomMovementType.Flip : BlossomMovementType.Move);

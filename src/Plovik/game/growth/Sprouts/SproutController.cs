@@ -158,6 +158,9 @@ public abstract partial class SproutController : BirdGridEntity
             if (copy.GetComponent<IBirdAttachable>() is { } attachable && attachedTo != null) attachable.AttachTo(attachedTo);
             return null;
         }
+        // Past the early game a bloomed blossom that slides records the request for a sideways shift (nothing acts on it yet).
+        if (!OnboardingManager.isEarlyGame && placed.parts.Count > 0 && placed.parts[0] is { movementController: StandardBlossomMovement standard })
+            standard.PromptRandomMoveXOnStart();
         return placed;
     }
 

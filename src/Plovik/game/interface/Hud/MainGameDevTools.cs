@@ -12,8 +12,8 @@ namespace Plovik;
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
-/// seed), and a frame script (also: generation:N, gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco,
-/// place:N, flip, market:N, loot, scroll:OFFSET) from the environment variable
+/// seed), and a frame script (also: grow:M, ripen, choose:ID, generation:N, gems:N, shop[:tool], buy:ROW, speedup, option:N,
+/// quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -121,6 +121,10 @@ public class MainGameDevTools : Component
                     blossom.ForceSelect();
                     break;
                 }
+                break;
+            case "ripen":
+                // Every pollinating sprout's time is over; the sprout clock makes them ready as it would.
+                foreach (SproutController sprout in SproutManager.allSprouts) sprout.SkipBloomTime(double.MaxValue);
                 break;
             case "choose":
                 BloomChoicePanel.SelectChoice(BlossomDatabase.GetByID(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int c) ? c : 1)!);
