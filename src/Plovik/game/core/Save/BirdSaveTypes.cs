@@ -27,6 +27,7 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<CollectionDataHolder>("CollectionDataHolder");
         SaveTypes.RegisterRecord<GenericCardSaveData>("GenericCardSaveData");
         // The items a reward card can hold, stored with their kinds.
+        SaveTypes.RegisterRecord<Item>("Item");
         SaveTypes.RegisterRecord<NoneItem>("NoneItem");
         SaveTypes.RegisterRecord<ResourceItem>("ResourceItem");
         SaveTypes.RegisterRecord<ResearchItem>("ResearchItem");
@@ -41,6 +42,7 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<ExtraCurrencyItem>("ExtraCurrencyItem");
         SaveTypes.RegisterRecord<AdCurrencyItem>("AdCurrencyItem");
         SaveTypes.RegisterRecord<ChestItem>("ChestItem");
+        SaveTypes.RegisterRecord<FreebieData>("FreebieData");
         // Read before any timeline exists (a watering saved mid-way), so it cannot wait for a type initialiser.
         SaveTypes.RegisterRecord<Timeline>("Timeline");
         SaveTypes.RegisterEnum<ItemType>("ItemType");

@@ -94,9 +94,13 @@ public class MainGameDevTools : Component
                 CameraController.main?.Zoom(float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float z) ? z : 0f);
                 break;
             case "coinbuff":
-                _coinBuff ??= Owner.AddComponent<CoinBuffController>();
-                if (CoinBuffController.isOn) _coinBuff.RemoveBuff();
-                else _coinBuff.ApplyBuff();
+                if (BuffManager.instance is { } buffs) buffs.DoCoinBuff();
+                else
+                {
+                    _coinBuff ??= Owner.AddComponent<CoinBuffController>();
+                    if (CoinBuffController.isOn) _coinBuff.UnApplyEffect();
+                    else _coinBuff.ApplyEffect();
+                }
                 break;
             case "tap":
                 if (Scenes.FindFirst<EGG_TapCollideGold>() is { } egg) egg.Tap(20f);

@@ -107,13 +107,13 @@ public class EggLookTests
         var first = Rainbow(before, rainbowMat);
         eggs.Game.Step();
         var buff = new SceneObject("Buff").AddComponent<CoinBuffController>();
-        buff.ApplyBuff();
+        buff.ApplyEffect();
         var second = Rainbow(EggFixture.Spawn(0, 0, 2f, 1f), rainbowMat);
         eggs.Game.StepFrames(3);
         Assert.True(first.isOn && second.isOn);
         Assert.Same(rainbowMat, before.Owner.GetComponent<Engine.Rendering.SpriteRenderer>()!.Material);
         Assert.True(before.Owner.GetComponent<Engine.Rendering.SpriteRenderer>()!.Properties.GetTextureOffset(EGG_Rainbowator.OverlayTexture).X > 0f);
-        buff.RemoveBuff();
+        buff.UnApplyEffect();
         Assert.False(first.isOn || second.isOn);
         Assert.Null(before.Owner.GetComponent<Engine.Rendering.SpriteRenderer>()!.Material);
     }

@@ -40,11 +40,11 @@ public class EggTests
         var buff = new SceneObject("Buff").AddComponent<CoinBuffController>();
         int started = 0;
         CoinBuffController.onCoinBuffStarted += () => started += CoinBuffController.isOn ? 10 : 1;
-        buff.ApplyBuff();
+        buff.ApplyEffect();
         Assert.Equal(1, started);
         Assert.True(CoinBuffController.isOn);
         Assert.Equal(99, egg.GetCoinAmount(1));
-        buff.RemoveBuff();
+        buff.UnApplyEffect();
         Assert.Equal(11, egg.GetCoinAmount(1));
     }
 
