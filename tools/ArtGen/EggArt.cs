@@ -49,6 +49,7 @@ static class EggArt
         string eggs = Path.Combine(assets, "sprites", "Eggs");
         Directory.CreateDirectory(eggs);
         ImageCodec.Save(Rainbow(), Path.Combine(eggs, "rainbow_overlay.png"));
+        ImageCodec.Save(Spark(), Path.Combine(eggs, "burst_spark.png"));
     }
 
     static Look[] Steps(int count, Func<float, Look> at)
@@ -118,6 +119,27 @@ static class EggArt
     }
 
     /// <summary>128 x 64: soft diagonal rainbow stripes that repeat sideways, drawn over eggs with the overlay material.</summary>
+    /// <summary>A soft four-pointed sparkle (white, tinted per particle) for the egg bursts.</summary>
+    static Texture Spark()
+    {
+        const int size = 32;
+        var pixels = new Color32[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs((x + 0.5f) / size * 2f - 1f), dy = MathF.Abs((y + 0.5f) / size * 2f - 1f);
+                // A round glow with two thin rays across it, fading to their tips.
+                float glow = 1f - Smooth(0.1f, 0.5f, MathF.Sqrt(dx * dx + dy * dy));
+                float across = (1f - Smooth(0f, 0.1f, dy)) * (1f - dx);
+                float down = (1f - Smooth(0f, 0.1f, dx)) * (1f - dy);
+                float a = MathF.Max(glow, MathF.Max(across, down));
+                pixels[y * size + x] = ToColor32(Hex(0xFFFFFF), a);
+            }
+        }
+        return Build(size, size, pixels);
+    }
+
     static Texture Rainbow()
     {
         const int width = 128, height = 64;

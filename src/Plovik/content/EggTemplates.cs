@@ -16,6 +16,7 @@ public static class EggTemplates
 {
     public const int Levels = 6;
     public const string PathPrefix = "Eggs/Egg_";
+    public const string BurstPath = "Effects/EggBurst";
 
     // The world size of a level-0 egg and what every level adds to it.
     const float BaseSize = 0.55f;
@@ -26,6 +27,7 @@ public static class EggTemplates
     public static void Register()
     {
         if (Templates.IsRegistered(PathOf(0))) return;
+        Templates.Register(BurstPath, t => Sparkles(t.Root, 16, 0.25f, new ParticleValue(2f, 4f)).StopAction = ParticleStopAction.Destroy);
         for (int level = 0; level < Levels; level++)
         {
             int l = level;
@@ -95,6 +97,32 @@ public static class EggTemplates
         transporter._transportState = Egg.EggState.Bounce;
         transporter.moveSpeed = 1f;
         transporter.delay = 1f;
+        // A puff of sparkles where an egg is caught.
+        TriggerParticles sparkle = transporter.Owner.AddComponent<TriggerParticles>();
+        sparkle.layerMask = LayerMask.Of(PlovikConstants.EGG_LAYER);
+        sparkle.offset = Vector3.Zero;
+        sparkle.particleSystem = Sparkles(new SceneObject("Sparkles", transporter.Transform), 8, 0.1f, new ParticleValue(1f, 2f));
+        sparkle.particleSystem.PlayOnAwake = false;
+    }
+
+    /// <summary>A one-off burst of warm sparkles flying out from a point.</summary>
+    static ParticleEmitter Sparkles(SceneObject o, int count, float radius, ParticleValue speed)
+    {
+        ParticleEmitter emitter = o.AddComponent<ParticleEmitter>();
+        emitter.Sprite = Assets.Load<Sprite>("Eggs/burst_spark");
+        emitter.Looping = false;
+        emitter.Duration = 0.7f;
+        emitter.RateOverTime = 0f;
+        emitter.Bursts.Add(new ParticleBurst(0f, count));
+        emitter.Shape = ParticleShape.Circle;
+        emitter.Radius = radius;
+        emitter.StartLifetime = new ParticleValue(0.35f, 0.6f);
+        emitter.StartSpeed = speed;
+        emitter.StartSize = new ParticleValue(0.15f, 0.32f);
+        emitter.StartColor = new ParticleColor(new Engine.Maths.Color(1f, 0.85f, 0.35f, 1f), new Engine.Maths.Color(1f, 1f, 0.9f, 1f));
+        emitter.SimulationSpace = ParticleSpace.World;
+        emitter.SortingOrder = 1100;
+        return emitter;
     }
 
     /// <summary>Holds one egg in its slot, shaking it and cashing it every quarter second, then lets it hop out.</summary>
@@ -193,6 +221,8 @@ public static class EggTemplates
 
         Egg egg = root.AddComponent<Egg>();
         egg._coreSprite = sprite;
+        // The burst the old egg leaves when it evolves.
+        egg._explodeVfx = Templates.Get(BurstPath);
         egg.col = collider;
         egg.rb = body;
 
