@@ -16,6 +16,7 @@ public static class GameContent
         MainGameScene.Register();
         DialogDemoScenes.Register();
         PopupTemplates.Register();
+        ReturnTemplates.Register();
         NeckTemplates.RegisterDemo();
         EggDemoScene.Register();
         CombatDemoScene.Register();

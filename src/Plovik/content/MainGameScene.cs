@@ -61,7 +61,7 @@ public static class MainGameScene
         income.AddComponent<EggsPerMinute>();
         eggManager.AddComponent<EggYolkConverter>();
         income.AddComponent<IDLE_Manager>();
-        income.AddComponent<ResumeGameSequencer>();
+        ResumeGameSequencer sequencer = income.AddComponent<ResumeGameSequencer>();
         SceneObject sceneObjects = scene.Root("SceneObjectManager");
         sceneObjects.AddComponent<GenericCardLoader>();
         sceneObjects.AddComponent<SceneObjectManager>();
@@ -81,6 +81,7 @@ public static class MainGameScene
         SproutUiTemplates.Build(scene, ui, rig.Controller.Transform, bird.cameraFocusPoint, NeckTemplates.RootPosition);
         // Last under the panel manager: queued popups draw over every other panel.
         PopupTemplates.BuildPopupLoader(panels);
+        ReturnTemplates.Build(sequencer, ui, rig.Controller.Transform, bird);
         if (App.IsDevelopmentBuild) scene.Root("DevTools").AddComponent<MainGameDevTools>()._waterButton = water;
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();

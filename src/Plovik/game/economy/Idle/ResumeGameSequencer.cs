@@ -2,6 +2,10 @@ using System;
 using System.Collections;
 using Engine;
 using Engine.Hosting;
+using Engine.Maths;
+using Engine.Motion;
+using Quorvane.UI;
+using Range = Quorvane.Range;
 using Quorvane;
 
 namespace Plovik;
@@ -16,8 +20,21 @@ public class ResumeGameSequencer : Component
     static readonly HostLocal<HostState> _state = new(static () => new HostState());
     static HostState S => _state.Value;
 
+    public Panel? _timelapsedUI;
+    public IdleRewardPanel? _idleRewardUI;
+    public Transform? _logo;
+    public SceneObject? _introCamera;
+    public SceneObject? _logoCamera;
+    public VirtualCamera? _headFocusCamera;
+    public Transform? _coinTF;
+    public float _textShownDuration = 1f;
     public float _minSecondsToShow = 1f;
+    public float _logoShowTime = 3f;
     public float _fastWaterDuration = 0.2f;
+    public Range _burstDelay = new(0.005f, 0.2f);
+
+    /// <summary>Longest wait for the head camera to go live before the replay starts anyway.</summary>
+    public const float HeadCameraTimeout = 10f;
 
     Routine? _startingRoutine;
     Action? _onResumed;
@@ -53,6 +70,16 @@ public class ResumeGameSequencer : Component
     {
         if (_startingRoutine != null) StopRoutine(_startingRoutine);
         _startingRoutine = null;
+    }
+
+    /// <summary>
+    /// The base delay between coin bursts: from the range's maximum for an hour or less away down to its minimum
+    /// for six hours or more.
+    /// </summary>
+    public static float BurstDelay(TimeSpan idleTime, Range range)
+    {
+        float t = Math.Clamp((6f - (float)idleTime.TotalHours) / 5f, 0f, 1f);
+        return range.min + (range.max - range.min) * t;
     }
 
     /// <summary>Resumes the offline progress without catching up the time away.</summary>
@@ -116,23 +143,98 @@ public class ResumeGameSequencer : Component
     IEnumerator NormalPath(TimeSpan idleTime, float measuredAt)
     {
         S._onIntroStart?.Invoke();
+        bool popups = PopUpPanelLoader.hasLoader;
+        if (popups && _timelapsedUI != null)
+        {
+            PopupPanelInstance<Panel> away = PopUpPanelLoader.PromptPopup(_timelapsedUI);
+            yield return Wait.Seconds(_textShownDuration);
+            Close(away);
+        }
         if (CoinsPerMinute.incomePerMinute > 0)
         {
-            // Paid with the new last-online time in one frame, so a kill afterwards cannot pay it again.
-            double coins = IDLE_Manager.GetIdleReward(idleTime);
-            double eggs = IDLE_Manager.GetIdleEggReward(idleTime);
-            if (coins > 0) new ResourceItem(ResourceType.Love, coins).Obtain();
-            if (eggs > 0) new ResourceItem(ResourceType.GoldenEggTemp, eggs).Obtain();
+            if (popups && _idleRewardUI != null) yield return IdleRewardPopup(idleTime);
+            else PayDirectly(idleTime);
         }
-        IDLE_Manager.StoreLastOnlineTime();
+        else
+        {
+            IDLE_Manager.StoreLastOnlineTime();
+        }
+
         NoTouchPanel.NoTouchOn(this);
         TimeSpan replay = idleTime + TimeSpan.FromSeconds(Math.Max(0f, GameTime.RealSinceStartup - measuredAt));
         if (BirdManager.birdController?.waterController is { hasReturnProgress: true } water)
+        {
+            bool head = _headFocusCamera != null;
+            if (head) yield return HeadCameraOn();
             yield return water.ComebackSequenceRoutine(replay, _fastWaterDuration);
+            if (head) _headFocusCamera!.Owner.SetActive(false);
+        }
         yield return SproutManager.ReturnSequenceRoutine(replay);
+
+        if (popups && _logo != null)
+        {
+            PopupPanelInstance<Transform> logo = PopUpPanelLoader.PromptPopup(_logo);
+            _logoCamera?.SetActive(true);
+            yield return Wait.Seconds(_logoShowTime);
+            Close(logo);
+            _logoCamera?.SetActive(false);
+        }
         StartingCoinSoftLockPrevention();
         NoTouchPanel.NoTouchOff(this);
         S._onIntroComplete?.Invoke();
+    }
+
+    // Paid with the new last-online time in one frame, so a kill afterwards cannot pay it again.
+    static void PayDirectly(TimeSpan idleTime)
+    {
+        double coins = IDLE_Manager.GetIdleReward(idleTime);
+        double eggs = IDLE_Manager.GetIdleEggReward(idleTime);
+        if (coins > 0) new ResourceItem(ResourceType.Love, coins).Obtain();
+        if (eggs > 0) new ResourceItem(ResourceType.GoldenEggTemp, eggs).Obtain();
+        IDLE_Manager.StoreLastOnlineTime();
+    }
+
+    IEnumerator IdleRewardPopup(TimeSpan idleTime)
+    {
+        _introCamera?.SetActive(true);
+        PopupPanelInstance<IdleRewardPanel> entry = PopUpPanelLoader.PromptPopup(_idleRewardUI!);
+        IdleRewardPanel? panel = entry.popupInstance;
+        Routine? bursts = _coinTF != null && HumanPooController.instance != null ? StartRoutine(CoinBursts(idleTime)) : null;
+        while (!entry.wasDismissed) yield return null;
+        if (bursts != null) StopRoutine(bursts);
+        _introCamera?.SetActive(false);
+        // However the popup was closed, its single reward is paid.
+        if (panel != null) panel.Pay(1);
+        else PayDirectly(idleTime);
+    }
+
+    IEnumerator CoinBursts(TimeSpan idleTime)
+    {
+        float delay = BurstDelay(idleTime, _burstDelay);
+        while (true)
+        {
+            if (HumanPooController.instance is { } shooter && _coinTF != null) shooter.ShootNewPhysicalItem(_coinTF, false);
+            yield return Wait.Seconds(delay * EngineRandom.Range(0.9f, 1.1f));
+        }
+    }
+
+    IEnumerator HeadCameraOn()
+    {
+        VirtualCamera camera = _headFocusCamera!;
+        camera.Owner.SetActive(true);
+        float waited = 0f;
+        while (!camera.IsLive && waited < HeadCameraTimeout)
+        {
+            yield return null;
+            waited += GameTime.UnscaledDelta;
+        }
+    }
+
+    static void Close(PopupPanelInstance entry)
+    {
+        if (entry.wasDismissed) return;
+        if (entry.isCurrent) PopUpPanelLoader.DismissPopup();
+        else PopUpPanelLoader.DismissPopup(entry);
     }
 
     /// <summary>Everything this class holds for the current host.</summary>

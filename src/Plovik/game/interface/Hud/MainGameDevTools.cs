@@ -12,8 +12,9 @@ namespace Plovik;
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
-/// seed), and a frame script (also: grow:M, ripen, choose:ID, generation:N, gems:N, shop[:tool], buy:ROW, speedup, option:N,
-/// quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET) from the environment variable
+/// seed; I: away for 3 hours), and a frame script (also: grow:M, ripen, choose:ID, generation:N, gems:N, shop[:tool], buy:ROW,
+/// speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET, income:PER_MINUTE, idle:HOURS,
+/// claim[:2]) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -53,6 +54,7 @@ public class MainGameDevTools : Component
         if (Input.GetKeyUp(Key.J)) Run("release");
         if (Input.GetKeyDown(Key.N)) Run("bloom");
         if (Input.GetKeyDown(Key.F)) Run("seed");
+        if (Input.GetKeyDown(Key.I)) Run("idle:3");
         int now = GameTime.FrameCount - _started;
         for (int i = _script.Count - 1; i >= 0; i--)
         {
@@ -206,10 +208,42 @@ public class MainGameDevTools : Component
             case "back":
                 PanelManager.instance?.HandleBackKey();
                 break;
+            case "income":
+                // A coin rate per minute as if earned, for the offline reward and the time warps.
+                Quorvane.GameSave.Set(CoinsPerMinute.GS_INCOME_PER_MINUTE, double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double rate) ? rate : 600d);
+                CoinsPerMinute.Load();
+                break;
+            case "idle":
+                AwayFor(double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) ? hours : 3d);
+                break;
+            case "claim":
+                // Presses the welcome-back popup's plain claim, or with "claim:2" its doubled claim.
+                if (Scenes.FindFirst<IdleRewardPanel>() is { } reward)
+                {
+                    if (argument == "2") reward.OnAdClick();
+                    else reward.OnContinueClick();
+                }
+                break;
             default:
                 Engine.Diagnostics.Log.Warning($"{ScriptVariable}: unknown action '{action}'");
                 break;
         }
+    }
+
+    /// <summary>
+    /// As if the player had left <paramref name="hours"/> ago: the stored last-online time moves back, and the return
+    /// to the game runs (a return that is starting now measures the moved time).
+    /// </summary>
+    static void AwayFor(double hours)
+    {
+        if (!double.IsFinite(hours) || hours < 0d)
+        {
+            Engine.Diagnostics.Log.Warning($"{ScriptVariable}: idle takes hours of 0 or more");
+            return;
+        }
+        IDLE_Manager.ToggleCanSave(false);
+        Quorvane.GameSave.SetDateTime(IDLE_Manager.GS_LAST_ONLINE_TIME, Quorvane.DateTimeUtils.UtcNow() - TimeSpan.FromHours(hours), Quorvane.SyncPolicy.AutoSync);
+        if (!ResumeGameSequencer.isSequenceRunning) Scenes.FindFirst<ResumeGameSequencer>()?.StartReturnToGameSequence();
     }
 
     static Vector2 Vector(string text)

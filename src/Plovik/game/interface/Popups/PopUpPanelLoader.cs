@@ -36,6 +36,9 @@ public class PopUpPanelLoader : Panel
     /// <summary>Raised whenever a loader panel hides: every popup is gone.</summary>
     public static event Action? allPopupDismissed { add => _state.Held._allPopupDismissed += value; remove { if (_state.Peek() is { } s) s._allPopupDismissed -= value; } }
 
+    /// <summary>True while a loader listens for requests: popups queued now will be shown.</summary>
+    public static bool hasLoader => _state.Peek()?._popupQueued != null;
+
     public static bool hasQueuedPopups => _state.Peek() is { } s && s._queuedPopups.Count > 0;
 
     public bool isPopupShowing => isShown && _currentPopup != null;
@@ -156,9 +159,12 @@ public class PopUpPanelLoader : Panel
         bool popupFrom = !isPopupShowing;
         CloseCurrent();
         HostState s = S;
+        // An entry closed by hand while it waited has nothing left to show.
+        while (s._queuedPopups.Count > 0 && s._queuedPopups.Peek().wasDismissed) s._queuedPopups.Dequeue();
         if (s._queuedPopups.Count > 0)
         {
             _currentPopup = s._queuedPopups.Dequeue();
+            _currentPopup.isCurrent = true;
             _currentPopup.ShowPopup(popupFrom);
             Show();
         }
@@ -173,6 +179,7 @@ public class PopUpPanelLoader : Panel
         if (_currentPopup == null) return;
         PopupPanelInstance closing = _currentPopup;
         _currentPopup = null;
+        closing.isCurrent = false;
         closing.HidePopup();
         closing.DestroyPopup();
     }
@@ -193,6 +200,9 @@ public abstract class PopupPanelInstance
 {
     /// <summary>Set when the popup was hidden; callers wait on it.</summary>
     public bool wasDismissed;
+
+    /// <summary>True while this entry is the popup on screen.</summary>
+    public bool isCurrent { get; internal set; }
 
     public abstract bool canDismiss { get; }
 
