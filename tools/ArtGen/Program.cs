@@ -31,6 +31,7 @@ public static class Program
         CombatArt.Write(assets);
         EggArt.Write(assets);
         BlossomArt.Write(assets);
+        FoodArt.Write(assets);
         DecoArt.Write(assets);
         ResearchArt.Write(assets);
         return 0;
