@@ -48,6 +48,7 @@ public static class HudTemplates
         public static readonly Vector4 PrestigePlace = new(440, -370, 140, 120);
         public static readonly Vector4 AchievementButton = new(-440, -505, 140, 120);
         public static readonly Vector4 RecordPanel = new(0, -560, 760, 330);
+        public static readonly Vector4 TimeWarpButton = new(440, -650, 140, 140);
         // Anchored to the bottom edge.
         public static readonly Vector4 BottomBar = new(0, 45, 1080, 90);
         public static readonly Vector4 WaterButton = new(0, 330, 320, 320);
@@ -91,6 +92,7 @@ public static class HudTemplates
 
         BottomBar(hud);
         ResetButton(hud);
+        TimeWarpButton(hud);
         if (App.IsDevelopmentBuild) DebugOverlay(main);
         WaterButton water = WaterButtonPiece(hud, bird, waterFocus);
         SpeedButton(hud);
@@ -162,6 +164,27 @@ public static class HudTemplates
         overlay.gameState = UiKit.Label(rect, "State", 0, -24, 420, 44, "", 34);
         overlay.timeInSession.Color = overlay.gameState.Color = Palette.Text;
         overlay.timeInSession.RaycastTarget = overlay.gameState.RaycastTarget = false;
+    }
+
+    // The time warp under the shop button: the longest voucher held, its count in the corner; hidden without one.
+    static void TimeWarpButton(Transform parent)
+    {
+        UiRect rect = Plate(parent, "TimeWarpButton", Top, Layout.TimeWarpButton, Palette.Plate);
+        UiButton button = rect.Owner.AddComponent<UiButton>();
+        rect.Owner.AddComponent<BouncyButton>()._preset = ButtonPreset();
+        UiRect iconRect = UiKit.At(rect, "Icon", 0, 8, 110, 110);
+        UiImage icon = iconRect.Owner.AddComponent<UiImage>();
+        icon.RaycastTarget = false;
+        UiRect badge = UiKit.Box(rect, "Count", 48, -48, 64, 52, UiKit.Rounded, Palette.Soft);
+        UiLabel count = UiKit.Label(badge, "Amount", 0, 0, 60, 52, "", 34);
+        count.Color = Palette.Bright;
+        ResourceDisplayUI display = badge.Owner.AddComponent<ResourceDisplayUI>();
+        display._resourceType = ResourceType.IncomeSkip1Day;
+        display.updateString.AddPersistent(count, static (l, t) => l.Text = t);
+        IncomeSkipButton warp = rect.Owner.AddComponent<IncomeSkipButton>();
+        warp._resourceDisplayUI = display;
+        warp._updateSprite.AddPersistent(icon, static (i, s) => i.Sprite = s);
+        button.OnClick.AddPersistent(warp, static w => w.OnClick());
     }
 
     // "Reset Game" sits where the settings screen will open; it always asks first.

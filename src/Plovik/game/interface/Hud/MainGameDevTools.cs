@@ -13,7 +13,7 @@ namespace Plovik;
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
 /// seed; I: away for 3 hours), and a frame script (also: grow:M, ripen, choose:ID, generation:N, gems:N, shop[:tool], buy:ROW,
-/// speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET, income:PER_MINUTE, idle:HOURS,
+/// speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET, income:PER_MINUTE, voucher:DAYS, idle:HOURS,
 /// claim[:2]) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
@@ -212,6 +212,10 @@ public class MainGameDevTools : Component
                 // A coin rate per minute as if earned, for the offline reward and the time warps.
                 Quorvane.GameSave.Set(CoinsPerMinute.GS_INCOME_PER_MINUTE, double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double rate) ? rate : 600d);
                 CoinsPerMinute.Load();
+                break;
+            case "voucher":
+                // One time-warp voucher of 1, 7 or 30 days.
+                IncomeSkipManager.AddKeys(argument switch { "30" => IncomeSkipPeriod.Skip30Day, "7" => IncomeSkipPeriod.Skip7Day, _ => IncomeSkipPeriod.Skip1Day }, 1);
                 break;
             case "idle":
                 AwayFor(double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) ? hours : 3d);
