@@ -18,19 +18,19 @@ namespace Bench.Window;
 /// <summary>
 /// Frame times of the real window under Xvfb, side by side: a bare Raylib window presenting 540 x 960, and
 /// "MainGame" at that window size, uncapped, fresh ("empty"), with a 1000-segment neck idle ("neck") and watering
-/// on that neck ("water"). Every configuration runs in its own process, one after the other in each round (the
+/// on that neck ("water"), and a 100-segment neck with eight egg machines and a hundred eggs settling on it ("eggs"). Every configuration runs in its own process, one after the other in each round (the
 /// order turning every round), so a change in the machine's load reaches all of them alike; the ratios are taken
 /// within a round and reported as the median with the lowest and highest round. Every measured frame waits for the
 /// GPU to finish before the next begins. Children run without tiered compilation, so the measured frames are
 /// steady-state code rather than the JIT's background re-compiles.
 /// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- window-frames [rounds]</code>
-/// Targets: empty within 2x bare; neck within 1.3x empty; water within 1.6x empty.
+/// Targets: empty within 2x bare; neck within 1.3x empty; water within 1.6x empty; eggs a frame under 16.7 ms.
 /// </summary>
 static class WindowFrames
 {
     const int WarmFrames = 300;
     const int MeasuredFrames = 400;
-    static readonly string[] Configs = { "bare", "empty", "neck", "water" };
+    static readonly string[] Configs = { "bare", "empty", "neck", "water", "eggs" };
 
     public static int Run(string[] args)
     {
@@ -59,6 +59,7 @@ static class WindowFrames
         Ratio("empty / bare", medians["empty"], medians["bare"]);
         Ratio("neck / empty", medians["neck"], medians["empty"]);
         Ratio("water / empty", medians["water"], medians["empty"]);
+        Ratio("eggs / empty", medians["eggs"], medians["empty"]);
         return 0;
     }
 
@@ -161,11 +162,27 @@ static class WindowFrames
         int _frame;
         long _previous;
 
+        static void Eggs()
+        {
+            if (BirdManager.neckController is not { } neck) return;
+            neck.IncrementNeckLength(100f);
+            for (int i = 0; i < 8; i++)
+            {
+                if (BlossomDatabase.GetByID(i % 2 == 0 ? 1 : 4) is { } data)
+                    BlossomSceneManager.PlaceBlossom(data, 2f + i * 1.5f, i % 4 < 2);
+            }
+            System.Numerics.Vector3 root = neck.Transform.Position;
+            int colours = GameSettings.current.babyColorData.Count;
+            for (int i = 0; i < 100; i++)
+                EGG_Manager.SpawnEgg(i % 3, i % colours, root + new System.Numerics.Vector3((i % 10 - 4.5f) * 0.7f, 4f + i / 10 * 0.8f, 0f));
+        }
+
         protected override void OnUpdate()
         {
             _frame++;
             if (_frame == 20 && Config is "neck" or "water") BirdManager.neckController?.IncrementNeckLength(1000f);
             if (_frame == 40 && Config == "water") WaterManager.IncrementWaterPoint(1000);
+            if (_frame == 20 && Config == "eggs") Eggs();
             Gpu.Finish();
             long now = Stopwatch.GetTimestamp();
             if (_frame > WarmFrames && Times.Count < MeasuredFrames)
