@@ -22,6 +22,7 @@ public static class Program
         Save(NeckArt.Wrinkle(), Path.Combine(sprites, "neck_wrinkle.png"));
         HeadArt.Write(assets);
         UiArt.Write(assets);
+        ToolArt.Write(assets);
         string branches = Path.Combine(assets, "sprites", "Branch");
         Directory.CreateDirectory(branches);
         Save(BranchArt.Edge(), Path.Combine(branches, "branch_edge.png"));

@@ -16,7 +16,7 @@ static class UiArt
 {
     static readonly Color Outline = Hex(0x7A4E2D);
 
-    delegate float Shape(Vector2 p);
+    internal delegate float Shape(Vector2 p);
 
     public static void Write(string assets)
     {
@@ -62,6 +62,10 @@ static class UiArt
         return MathF.Min(MathF.Min(cup, handles), MathF.Min(stem, foot));
     }
 
+    /// <summary>Saves a shape filled and outlined as the icons are, with an optional white mark, as folder/name.png.</summary>
+    internal static void SaveIcon(string folder, string name, int width, int height, Shape shape, Color fill, Color light, Shape? mark = null)
+        => Save(Draw(width, height, shape, fill, light, 4f, mark), Path.Combine(folder, name + ".png"));
+
     static void Icon(string folder, string name, Shape shape, Color fill, Color light)
         => Save(Draw(128, 128, shape, fill, light, 4f, null), Path.Combine(folder, name + "_ResourceIcon.png"));
 
@@ -103,9 +107,9 @@ static class UiArt
         Console.WriteLine("wrote " + path);
     }
 
-    static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+    internal static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 
-    static float RoundBox(Vector2 p, Vector2 c, Vector2 half, float r)
+    internal static float RoundBox(Vector2 p, Vector2 c, Vector2 half, float r)
     {
         Vector2 q = Vector2.Abs(p - c) - half + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;

@@ -243,6 +243,8 @@ public static class BirdTemplates
         branch._subbranchGrower = subbranches;
         root.AddComponent<BranchAutoGrower>()._growthController = growth;
         root.AddComponent<BirdBranchStabilizationController>()._controller = branch;
+        ToolTemplates.AddRotation(root);
+        ToolTemplates.AddPruning(root);
     }
 
     static void BuildBush(TemplateContext t)

@@ -7,6 +7,7 @@ public static class GameContent
     {
         TransitionTemplates.Register();
         CombatTemplates.Register();
+        ToolTemplates.Register();
         BirdTemplates.Register();
         EggTemplates.Register();
         BlossomTemplates.Register();

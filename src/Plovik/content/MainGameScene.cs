@@ -40,6 +40,7 @@ public static class MainGameScene
         // No state of this game shows a banner: the controller keeps it hidden.
         scene.Root("BannerAds").AddComponent<Quorvane.BannerAdsController>();
         EggTemplates.ApplyPhysicsLayers();
+        ToolTemplates.ApplyPhysicsLayers();
         // The warm bold gold of coin amounts and multipliers.
         Engine.UI.TextStyles.Register("Money", "<color=#D08A10><b>", "</b></color>");
         BirdNeckController neck = NeckTemplates.BuildBird(scene);
@@ -79,6 +80,7 @@ public static class MainGameScene
         PromptTemplates.Build(scene, panels, hud, bird.waterController!);
         ShopTemplates.BuildShopButton(hud);
         SproutUiTemplates.Build(scene, ui, rig.Controller.Transform, bird.cameraFocusPoint, NeckTemplates.RootPosition);
+        ToolTemplates.Build(scene, panels);
         // Last under the panel manager: queued popups draw over every other panel.
         PopupTemplates.BuildPopupLoader(panels);
         ReturnTemplates.Build(sequencer, ui, rig.Controller.Transform, bird);

@@ -141,6 +141,7 @@ public static class NeckTemplates
         handler.intervalGrower = branches;
         handler.decorationGrower = decorations;
         neck._growerHandler = handler;
+        ToolTemplates.AddRotation(neckObject);
 
         neckObject.SetActive(true);
         return neck;

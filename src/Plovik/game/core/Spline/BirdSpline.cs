@@ -92,6 +92,16 @@ public class BirdSpline
         return at >= 0;
     }
 
+    /// <summary>The width built node <paramref name="nodeIdx"/> gets from its template nodes, a held width aside.</summary>
+    public float GetBuiltWidth(int nodeIdx)
+    {
+        int m = _templateNodes.Count;
+        if (m == 0) return 0f;
+        TemplateBirdSplineNode a = _templateNodes[Math.Clamp(nodeIdx - 1, 0, m - 1)];
+        TemplateBirdSplineNode b = _templateNodes[Math.Clamp(nodeIdx, 0, m - 1)];
+        return (a.width + b.width) / 2f;
+    }
+
     /// <summary>Holds built node <paramref name="nodeIdx"/> at <paramref name="width"/> from the next rebuild on
     /// (it does not rebuild). A width that is not a positive number, or a negative index, is refused (false).</summary>
     public bool SetWidthOverride(int nodeIdx, float width)

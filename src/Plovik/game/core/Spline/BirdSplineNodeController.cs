@@ -44,6 +44,14 @@ public abstract class BirdSplineNodeController<TNode> : Component where TNode : 
     /// <summary>Binds and places a handle for template node <paramref name="nodeIdx"/>.</summary>
     protected abstract void SetNode(int nodeIdx, TNode nodeInstance);
 
+    /// <summary>Moves a handle onto template node <paramref name="templateNodeIdx"/> of the spline, in world space;
+    /// nothing for a node the spline no longer has.</summary>
+    public static void PlaceOnTemplateNode(Transform handle, BirdSplineController? spline, int templateNodeIdx)
+    {
+        if (spline?.spline is not { } s || templateNodeIdx < 0 || templateNodeIdx >= s.templateNodeCount) return;
+        handle.Position = spline.SplineToWorldPoint(s.GetTemplateNode(templateNodeIdx).position);
+    }
+
     void LayOutNodes()
     {
         BirdSpline? spline = _splineController?.spline;
@@ -65,5 +73,34 @@ public abstract class BirdSplineNodeController<TNode> : Component where TNode : 
             }
         }
         for (int k = j; k < _nodeInstances.Count; k++) _nodeInstances[k].Owner.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The handles of one neck tool on a spline: authored holder and template, disabled except while the tool's mode
+/// is open, and a bird save requested whenever the mode closes (the edits are kept by then).
+/// </summary>
+public abstract class BirdSplineToolNodeController<TNode> : BirdSplineNodeController<TNode> where TNode : Component
+{
+    internal Transform? _nodeHolder;
+    internal TNode? _nodeTemplate;
+
+    protected override Transform nodeHolder => _nodeHolder ?? Transform;
+
+    protected override TNode nodeTemplate => _nodeTemplate!;
+
+    public BirdSplineController? splineController => _splineController ??= GetComponent<BirdSplineController>();
+
+    protected override void OnEnabled()
+    {
+        // Without a handle template there is nothing to show.
+        if (_nodeTemplate == null) return;
+        base.OnEnabled();
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        BirdManager.InvokeDelayedSave();
     }
 }

@@ -85,6 +85,23 @@ public class BirdSplineRenderer : Component
 
     public void OnSplineRebuilt() => UpdateRenderers();
 
+    /// <summary>Draws like <paramref name="source"/>: its resolution, overdraw, flow, sprite choices, shape profile,
+    /// open ends and sorting; the spline stays this renderer's own.</summary>
+    public void CopySettingsFrom(BirdSplineRenderer source)
+    {
+        _splineResolution = source._splineResolution;
+        _splineOverdraw = source._splineOverdraw;
+        _reverseSplineFlow = source._reverseSplineFlow;
+        _miniSplineSpriteIdx = new IntParameter { overrideState = source._miniSplineSpriteIdx.overrideState, value = source._miniSplineSpriteIdx.value };
+        _splineStartSpriteIdx = new IntParameter { overrideState = source._splineStartSpriteIdx.overrideState, value = source._splineStartSpriteIdx.value };
+        _splineEndSpriteIdx = new IntParameter { overrideState = source._splineEndSpriteIdx.overrideState, value = source._splineEndSpriteIdx.value };
+        if (_birdSplineShape == null || source._birdSplineShape == null) return;
+        _birdSplineShape.Profile = source._birdSplineShape.Profile;
+        _birdSplineShape.IsOpenEnded = source._birdSplineShape.IsOpenEnded;
+        if (_birdSplineShape.GetComponent<SplineShapeRenderer>() is { } mine && source._birdSplineShape.GetComponent<SplineShapeRenderer>() is { } theirs)
+            mine.SortingOrder = theirs.SortingOrder;
+    }
+
     /// <summary>Redraws the shape from the controller's spline.</summary>
     public void UpdateRenderers()
     {

@@ -12,9 +12,10 @@ namespace Plovik;
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
-/// seed; I: away for 3 hours), and a frame script (also: grow:M, ripen, choose:ID, generation:N, gems:N, shop[:tool], buy:ROW,
-/// speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET, income:PER_MINUTE, voucher:DAYS, idle:HOURS,
-/// claim[:2]) from the environment variable
+/// seed; I: away for 3 hours; T: three uses of every tool), and a frame script (also: grow:M, ripen, choose:ID, generation:N,
+/// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
+/// income:PER_MINUTE, voucher:DAYS, idle:HOURS, claim[:2], tools[:N], toolmode:TYPE, branch:DISTANCE, bend:DEGREES, cut:NODE,
+/// syringe:NODE,VALUE) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -55,6 +56,7 @@ public class MainGameDevTools : Component
         if (Input.GetKeyDown(Key.N)) Run("bloom");
         if (Input.GetKeyDown(Key.F)) Run("seed");
         if (Input.GetKeyDown(Key.I)) Run("idle:3");
+        if (Input.GetKeyDown(Key.T)) Run("tools");
         int now = GameTime.FrameCount - _started;
         for (int i = _script.Count - 1; i >= 0; i--)
         {
@@ -147,6 +149,45 @@ public class MainGameDevTools : Component
                 // A flower seed in the inventory, then the tool's placement.
                 ToolManager.Add(ToolType.FlowerSeed, 1);
                 ToolManager.PromptEditMode(ToolType.FlowerSeed);
+                break;
+            case "tools":
+                // Three uses of every tool.
+                foreach (ToolType type in Enum.GetValues<ToolType>()) ToolManager.Add(type, int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int uses) ? uses : 3);
+                break;
+            case "toolmode":
+                if (Enum.TryParse(argument, out ToolType mode)) ToolManager.PromptEditMode(mode);
+                break;
+            case "bend":
+                // The first rotation handle shown, bent towards the angle.
+                if (Scenes.FindFirst<BirdSplineRotationNode>() is { } handle)
+                    handle.DevBend(float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float degrees) ? degrees : 45f);
+                break;
+            case "branch":
+                // A side branch at a neck distance, grown four steps (facing left for a negative distance).
+                if (BirdManager.neckController is { } stem && Assets.Load<SceneObject>(Content.BirdTemplates.BranchPath) is { } template)
+                {
+                    float along = float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) ? d : 3f;
+                    BirdBranchController branch = Instantiate(template).GetComponent<BirdBranchController>()!;
+                    stem.Attach(branch);
+                    if (along < 0) branch.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                    branch.splineFollower!.position = MathF.Abs(along);
+                    branch.splineFollower.ForceUpdate();
+                    for (int i = 0; i < 4; i++) branch.GrowBranch();
+                    BirdManager.InvokeDelayedSave();
+                }
+                break;
+            case "cut":
+                // The first branch cut at a template node.
+                if (Scenes.FindFirst<BirdSplinePruningController>() is { } pruning)
+                    pruning.Cut(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int node) ? node : 1);
+                break;
+            case "syringe":
+                // The syringe put on a neck node (node,value) with its plunger at the value.
+                if (Scenes.FindFirst<FatSyringe>() is { } syringe && BirdManager.neckController is { } neck)
+                {
+                    Vector2 at = Vector(argument);
+                    syringe.DevPlace(neck, (int)at.X, at.Y);
+                }
                 break;
             case "generation":
                 PrestigeManager.SetPrestigeLevel(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) ? level : 2);
