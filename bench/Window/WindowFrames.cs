@@ -18,7 +18,7 @@ namespace Bench.Window;
 /// <summary>
 /// Frame times of the real window under Xvfb, side by side: a bare Raylib window presenting 540 x 960, and
 /// "MainGame" at that window size, uncapped, fresh ("empty"), with a 1000-segment neck idle ("neck") and watering
-/// on that neck ("water"), and a 100-segment neck with eight egg machines and a hundred eggs settling on it ("eggs"). Every configuration runs in its own process, one after the other in each round (the
+/// on that neck ("water"; "water-resting" with the neck's growers resting and spitting held back), and a 100-segment neck with eight egg machines and a hundred eggs settling on it ("eggs"). Every configuration runs in its own process, one after the other in each round (the
 /// order turning every round), so a change in the machine's load reaches all of them alike; the ratios are taken
 /// within a round and reported as the median with the lowest and highest round. Every measured frame waits for the
 /// GPU to finish before the next begins. Children run without tiered compilation, so the measured frames are
@@ -30,7 +30,7 @@ static class WindowFrames
 {
     const int WarmFrames = 300;
     const int MeasuredFrames = 400;
-    static readonly string[] Configs = { "bare", "empty", "neck", "water", "eggs" };
+    static readonly string[] Configs = { "bare", "empty", "neck", "water", "water-resting", "eggs" };
 
     public static int Run(string[] args)
     {
@@ -60,6 +60,7 @@ static class WindowFrames
         Ratio("neck / empty", medians["neck"], medians["empty"]);
         Ratio("water / empty", medians["water"], medians["empty"]);
         Ratio("eggs / empty", medians["eggs"], medians["empty"]);
+        Ratio("water-resting / empty", medians["water-resting"], medians["empty"]);
         return 0;
     }
 
@@ -149,7 +150,7 @@ static class WindowFrames
             };
             host.Run(MainGameScene.Name);
         }
-        if (config == "water" && !FrameProbe.Watered) throw new InvalidOperationException("the bird did not water while measured");
+        if (config is "water" or "water-resting" && !FrameProbe.Watered) throw new InvalidOperationException("the bird did not water while measured");
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
@@ -177,11 +178,25 @@ static class WindowFrames
                 EGG_Manager.SpawnEgg(i % 3, i % colours, root + new System.Numerics.Vector3((i % 10 - 4.5f) * 0.7f, 4f + i / 10 * 0.8f, 0f));
         }
 
+        // "water-resting" rests what grows on the neck and holds spitting back: the watering and the neck alone.
+        static void GrowNeck()
+        {
+            BirdNeckController? neck = BirdManager.neckController;
+            if (neck == null) return;
+            if (Config == "water-resting")
+            {
+                foreach (Component? grower in new Component?[] { neck._growerHandler, neck._subbranchGrower, neck._decorationGrower })
+                    if (grower != null) grower.Enabled = false;
+                EGG_Manager.TogglePause(true, neck);
+            }
+            neck.IncrementNeckLength(1000f);
+        }
+
         protected override void OnUpdate()
         {
             _frame++;
-            if (_frame == 20 && Config is "neck" or "water") BirdManager.neckController?.IncrementNeckLength(1000f);
-            if (_frame == 40 && Config == "water") WaterManager.IncrementWaterPoint(1000);
+            if (_frame == 20 && Config is "neck" or "water" or "water-resting") GrowNeck();
+            if (_frame == 40 && Config is "water" or "water-resting") WaterManager.IncrementWaterPoint(1000);
             if (_frame == 20 && Config == "eggs") Eggs();
             Gpu.Finish();
             long now = Stopwatch.GetTimestamp();
