@@ -101,6 +101,28 @@ public static class ReturnTemplates
         return panel;
     }
 
+    /// <summary>
+    /// The days passing after a shop warp (kept inactive under <paramref name="parent"/>): "N days later..." over a
+    /// sky in which one sun rises per day.
+    /// </summary>
+    public static IncomeSkipRewardCutScene BuildWarpCutScene(Transform parent)
+    {
+        UiRect rect = UiKit.Stretch(parent, "TimeWarpCutScene");
+        IncomeSkipRewardCutScene cutScene = rect.Owner.AddComponent<IncomeSkipRewardCutScene>();
+        UiRect sky = UiKit.Box(rect, "Sky", 0, 100, 900, 900, UiKit.Rounded, new Color(0.98f, 0.78f, 0.52f, 1f));
+        UiRect holder = UiKit.At(sky, "Suns", 0, 60, 600, 600);
+        UiRect sun = UiKit.Box(rect, "Sun", 0, 0, 120, 120, UiKit.Disc, new Color(1f, 0.86f, 0.25f, 1f));
+        sun.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        UiKit.Box(sun, "Core", 0, 0, 80, 80, UiKit.Disc, new Color(1f, 0.96f, 0.62f, 1f)).Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        sun.Owner.SetActive(false);
+        cutScene._sunTF = sun;
+        cutScene._holderTF = holder;
+        cutScene._spawnRadius = 250f;
+        cutScene._daysLaterText = UiKit.Label(sky, "DaysLater", 0, -340, 820, 120, "", 72);
+        rect.Owner.SetActive(false);
+        return cutScene;
+    }
+
     /// <summary>The game's name in the sky above the head, the closing picture of the return.</summary>
     public static Transform BuildLogo(Transform parent)
     {

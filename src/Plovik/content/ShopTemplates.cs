@@ -34,8 +34,50 @@ public static class ShopTemplates
     {
         Rows("Gems", ItemType.Resource, ResourceType.Gem, 1, 2, 3, 4),
         Rows("Tools", ItemType.Tool, ResourceType.Love, 10, 11, 12, 13),
+        new("Time Warps", ItemType.IncomeSkip, ResourceType.Love, 3 * RowHeight, static (section, root) => TimeWarpRows(section, root)),
         new("Decorations", null, ResourceType.Love, DecoUiTemplates.MarketHeight, static (section, root) => DecoUiTemplates.BuildMarket(section, root)),
     };
+
+    /// <summary>The gems a time warp costs without a voucher: 1, 7 and 30 days.</summary>
+    public static readonly int[] TimeWarpGems = { 30, 150, 500 };
+
+    static void TimeWarpRows(UiRect section, Transform root)
+    {
+        IncomeSkipRewardCutScene cutScene = ReturnTemplates.BuildWarpCutScene(root);
+        float top = section.SizeDelta.Y / 2;
+        IncomeSkipPeriod[] periods = { IncomeSkipPeriod.Skip1Day, IncomeSkipPeriod.Skip7Day, IncomeSkipPeriod.Skip30Day };
+        for (int i = 0; i < periods.Length; i++)
+        {
+            UiRect rect = UiKit.At(section, "Warp" + periods[i], 0, top - RowHeight * (i + 0.5f), 800, 190);
+            UiKit.Image(rect, UiKit.Rounded, new Color(1, 0.92f, 0.80f, 1));
+            rect.Owner.AddComponent<UiButton>();
+            rect.Owner.AddComponent<BouncyButton>()._preset = HudTemplates.ButtonPreset();
+            UiImage icon = UiKit.At(rect, "Icon", -320, 0, 120, 120).Owner.AddComponent<UiImage>();
+            icon.RaycastTarget = false;
+            UiLabel title = UiKit.Label(rect, "Name", -70, 50, 360, 60, "", 42, TextAnchor.MiddleLeft);
+            UiLabel description = UiKit.Label(rect, "Description", -70, -25, 360, 110, "", 26, TextAnchor.MiddleLeft);
+            UiRect price = UiKit.Box(rect, "Price", 270, 0, 220, 110, UiKit.Rounded, UiKit.Leaf);
+            UiImage costIcon = UiKit.At(price, "Icon", -65, 0, 64, 64).Owner.AddComponent<UiImage>();
+            costIcon.RaycastTarget = false;
+            UiLabel cost = UiKit.Label(price, "Amount", 30, 0, 150, 100, "", 40);
+            cost.Color = Color.White;
+            rect.Owner.SetActive(false);
+            IncomeSkipShopButton warp = rect.Owner.AddComponent<IncomeSkipShopButton>();
+            warp._skipPeriod = periods[i];
+            warp._cutScene = cutScene;
+            warp._alternateCost = new ResourceItem(ResourceType.Gem, TimeWarpGems[i]);
+            warp._costUpdateFrequency.overrideState = true; // the coins shown follow the rate while the shop is open
+            warp._productName.AddPersistent(title, static (l, t) => l.Text = t);
+            warp._productDescription.AddPersistent(description, static (l, t) => l.Text = t);
+            warp._productIcon.AddPersistent(icon, static (im, sp) => im.Sprite = sp);
+            warp._costItemUI.AddPersistent(price, static (p, item) =>
+            {
+                p.Find("Icon")!.Owner.GetComponent<UiImage>()!.Sprite = item?.iconSprite;
+                p.Find("Amount")!.Owner.GetComponent<UiLabel>()!.Text = item?.amountString ?? "";
+            });
+            rect.Owner.SetActive(true);
+        }
+    }
 
     public static readonly Vector4 ShopButton = new(440, -505, 140, 120);
 

@@ -64,4 +64,37 @@ public sealed class MainGameReturnTests : IDisposable
         Assert.False(ResumeGameSequencer.isSequenceRunning);
         Assert.Equal(State.Game, StateManager.currentState);
     }
+
+    [Fact]
+    public void A_shop_warp_pays_the_amount_shown_and_plays_thirty_suns_a_tenth_of_a_second_apart()
+    {
+        GameSave.Set(CoinsPerMinute.GS_INCOME_PER_MINUTE, 250d);
+        CoinsPerMinute.Load();
+        var warps = new System.Collections.Generic.List<IncomeSkipShopButton>();
+        Scenes.FindAll(true, warps);
+        IncomeSkipShopButton month = warps.Find(w => w._skipPeriod == IncomeSkipPeriod.Skip30Day)!;
+        month.Refresh();
+        Assert.Equal(10_800_000d, month._cachedRewards, 0);
+        // The rate changes after the entry was shown: the warp pays what it showed.
+        GameSave.Set(CoinsPerMinute.GS_INCOME_PER_MINUTE, 1000d);
+        CoinsPerMinute.Load();
+        IncomeSkipManager.AddKeys(IncomeSkipPeriod.Skip30Day, 1);
+        double love = ResourceManager.Get(ResourceType.Love);
+        month.Purchase();
+        Assert.Equal(love + 10_800_000d, ResourceManager.Get(ResourceType.Love), 0);
+        Assert.Equal(0d, IncomeSkipManager.GetKeys(IncomeSkipPeriod.Skip30Day));
+
+        IncomeSkipRewardCutScene cutScene = Scenes.FindFirst<IncomeSkipRewardCutScene>()!;
+        Transform suns = cutScene._holderTF!;
+        _game.StepSeconds(0.55f);
+        Assert.Equal("30 days later...", cutScene._daysLaterText!.Text);
+        Assert.Equal(1, suns.ChildCount);
+        _game.StepSeconds(1.0f);
+        Assert.InRange(suns.ChildCount, 10, 12);
+        _game.StepSeconds(2.1f);
+        Assert.Equal(30, suns.ChildCount);
+        Assert.True(cutScene.Owner.ActiveInHierarchy);
+        _game.StepSeconds(2.6f);
+        Assert.False(cutScene.IsAlive && cutScene.Owner.ActiveInHierarchy);
+    }
 }

@@ -82,6 +82,19 @@ public class IncomeSkipItem : Item
         DebugUtils.QuorvLogFormat(typeof(IncomeSkipItem), DebugUtils.LogType.Log, "Unable to Set id to '{0}' - id does not evaluate to a IncomeSkipPeriod", id);
     }
 
+    /// <summary>A warp option is payable while a voucher of its period is held.</summary>
+    public override bool CheckSpend() => IncomeSkipManager.CheckKeys(_skipPeriod, 1);
+
+    /// <summary>
+    /// Confirms a voucher is held: the warp that follows the success takes it, so the option never spends one
+    /// itself (that would spend two for one warp).
+    /// </summary>
+    public override void Spend(Action? onSucceed, Action? onFailed = null)
+    {
+        if (CheckSpend()) onSucceed?.Invoke();
+        else onFailed?.Invoke();
+    }
+
     public override bool Obtain()
     {
         IncomeSkipManager.AddKeys(_skipPeriod, _amount);

@@ -57,12 +57,7 @@ public class IncomeSkipButton : Component
         IncomeSkipPeriod period = _curSkipPeriod;
         if (IncomeSkipManager.GetIncomeForPeriod(period) <= 0)
         {
-            new Message
-            {
-                format = MessageFormat.Notice,
-                title = LocalizeUtils.Localize("Time Warp", TermCategory.Message),
-                content = LocalizeUtils.Localize("Nothing to warp yet: earn some coins first, and a time warp pays days of that income at once.", TermCategory.Message),
-            }.Show();
+            ShowNothingToWarp();
             return;
         }
         new Message
@@ -73,6 +68,15 @@ public class IncomeSkipButton : Component
             confirmCallback = () => Confirm(period),
         }.Show();
     }
+
+    /// <summary>The notice of a warp worth nothing (no coin rate yet): it is refused and no voucher is spent.</summary>
+    public static void ShowNothingToWarp()
+        => new Message
+        {
+            format = MessageFormat.Notice,
+            title = LocalizeUtils.Localize("Time Warp", TermCategory.Message),
+            content = LocalizeUtils.Localize("Nothing to warp yet: earn some coins first, and a time warp pays days of that income at once.", TermCategory.Message),
+        }.Show();
 
     /// <summary>Spends one voucher of the period and pays it; a voucher spent meanwhile pays nothing.</summary>
     public static void Confirm(IncomeSkipPeriod period)

@@ -14,7 +14,7 @@ namespace Plovik;
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
 /// seed; I: away for 3 hours; T: three uses of every tool), and a frame script (also: grow:M, ripen, choose:ID, generation:N,
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
-/// income:PER_MINUTE, voucher:DAYS, idle:HOURS, claim[:2], tools[:N], toolmode:TYPE, branch:DISTANCE, bend:DEGREES, cut:NODE,
+/// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolmode:TYPE, branch:DISTANCE, bend:DEGREES, cut:NODE,
 /// syringe:NODE,VALUE) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
@@ -257,6 +257,17 @@ public class MainGameDevTools : Component
             case "voucher":
                 // One time-warp voucher of 1, 7 or 30 days.
                 IncomeSkipManager.AddKeys(argument switch { "30" => IncomeSkipPeriod.Skip30Day, "7" => IncomeSkipPeriod.Skip7Day, _ => IncomeSkipPeriod.Skip1Day }, 1);
+                break;
+            case "warp":
+                // Opens the shop's time warp of 1, 7 or 30 days (its prompt: then option:0).
+                var warps = new List<IncomeSkipShopButton>();
+                Scenes.FindAll(true, warps);
+                foreach (IncomeSkipShopButton warp in warps)
+                {
+                    if (((int)IncomeSkipManager.GetSkipSpanForPeriod(warp._skipPeriod).TotalDays).ToString(CultureInfo.InvariantCulture) != argument) continue;
+                    warp.OnButtonClick();
+                    break;
+                }
                 break;
             case "idle":
                 AwayFor(double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) ? hours : 3d);
