@@ -99,6 +99,11 @@ public static class BlossomTemplates
     static void BuildSelectionHandle(TemplateContext t)
     {
         SceneObject handle = new("SelectionController", t.Root.Transform);
+        // Touches go to what is drawn on top: an invisible renderer at the flower's order puts the handle above the
+        // view's touch catcher, which sorts just above the neck, so a tap on a blossom selects it instead of panning.
+        SpriteRenderer sorting = handle.AddComponent<SpriteRenderer>();
+        sorting.Color = new Engine.Maths.Color(1f, 1f, 1f, 0f);
+        sorting.SortingOrder = BlossomOrder;
         BoxCollider2D box = handle.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
         handle.AddComponent<SingleFingerInputModule>();

@@ -57,14 +57,18 @@ public class FlipBlossomMovement : BlossomMovementController
         _column = neckColumnX;
         canAttach = true;
         Vector3 blossom = entity.Transform.Position;
-        float y = Whole(blossom.Y) + (entity.gridHeight % 2 == 0 ? 0.5f : 0f);
+        float h = HalfCell(entity.gridHeight);
+        float y = Whole(blossom.Y - h) + h;
         _controllerLastValidTargetPos = new Vector3(Whole(blossom.X - _column) + _column, y, blossom.Z);
         _partLastValidPos = part.Transform.LocalPosition;
         _lastValidFacingRight = part.IsFacingRight;
         SetSideMoves(part.IsFacingRight);
         _yLimits = HeightLimits(entity.gridHeight);
-        SetVerticalMoves(_controllerLastValidTargetPos.Y, _yLimits, canMoveY);
+        SetVerticalMoves(_controllerLastValidTargetPos.Y - h, _yLimits, canMoveY);
     }
+
+    /// <summary>An even-height blossom is centred on a half cell; its rows are counted from half a cell lower.</summary>
+    static float HalfCell(int gridHeight) => gridHeight % 2 == 0 ? 0.5f : 0f;
 
     /// <summary>Facing right the left arrow flips and the right one does nothing; facing left the other way round.</summary>
     void SetSideMoves(bool isRight)
@@ -106,13 +110,16 @@ public class FlipBlossomMovement : BlossomMovementController
             float halfPart = part.GetBounds().Extents.Y;
             _offsetTargetPos = new Vector3(targetPos.X, targetPos.Y, 0f) + _grabOffset;
             _yLimits = HeightLimits(height);
-            float y = Math.Clamp(Whole(_offsetTargetPos.Y), _yLimits.X, MathF.Max(_yLimits.X, _yLimits.Y));
+            // Rows of an even-height blossom lie on half cells: the finger's row is found half a cell lower and the
+            // half added back, so a touch that does not move the finger leaves it where it is.
+            float h = HalfCell(height);
+            float row = Math.Clamp(Whole(_offsetTargetPos.Y - h), _yLimits.X, MathF.Max(_yLimits.X, _yLimits.Y));
+            float y = row + h;
             if (y - halfPart < boxBottom - RowSlack || y + halfPart > boxTop + RowSlack)
             {
                 float column = neckColumnX;
-                float newY = Whole(y) + (height % 2 == 0 ? 0.5f : 0f);
-                entity.Transform.Position = new Vector3(Whole(blossom.X - column) + column, newY, Whole(blossom.Z));
-                SetVerticalMoves(newY, _yLimits, canMoveY);
+                entity.Transform.Position = new Vector3(Whole(blossom.X - column) + column, y, Whole(blossom.Z));
+                SetVerticalMoves(row, _yLimits, canMoveY);
                 changed = true;
             }
         }

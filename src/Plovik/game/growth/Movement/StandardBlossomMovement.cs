@@ -122,6 +122,8 @@ public class StandardBlossomMovement : BlossomMovementController
             _originalPos.X = -_originalPos.X;
             FlipParts(fingerRight);
             flipped = true;
+            // The bounds of the side it now faces, so the part lands on that side in this very step.
+            _isRight = part.IsFacingRight;
             (lower, upper) = HorizontalBounds(part, boxLeft, boxRight);
             dx = Math.Clamp(dx, lower, MathF.Max(lower, upper));
             part.Transform.Position = World(new Vector3(_originalPos.X + dx, _originalPos.Y + dy + h, _originalPos.Z));
