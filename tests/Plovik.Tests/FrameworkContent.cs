@@ -9,7 +9,8 @@ public static class FrameworkContent
 {
     static readonly string[] EmptySettings = { "GameSaveSettings", "StateSettings", "AnalyticsSettings", "AdsSettings", "BootstrapSettings",
         "CurrencySettings", "ResourceSettings", "RaritySettings", "BalanceSettings", "GameSettings", "VisualSettings", "ResearchSettings",
-        "GifSettings", "BirdSaveSettings", "AchievementSettings", "VideoAdMultiplierSettings", "BlossomSettings", "IdleSettings", "ChestSettings", "FoodSettings", "PooSettings" };
+        "GifSettings", "BirdSaveSettings", "AchievementSettings", "VideoAdMultiplierSettings", "BlossomSettings", "IdleSettings", "ChestSettings", "FoodSettings", "PooSettings",
+        "TemplateToImageSettings", "TutorialSettings" };
 
     public static TestGame WithFramework(this TestGame game)
     {

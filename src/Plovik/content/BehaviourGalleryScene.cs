@@ -171,6 +171,19 @@ public static class BehaviourGalleryScene
         groupTile.Owner.GetComponent<ToggleTargetRepeat>()!.target = group.Owner;
 
         Subject<TweenAnchorPosOnEnable>(Tile(canvas, i++, "Anchored"), Accent, out _)._targetPosition = new Vector2(0, -45);
+
+        // A blossom rendered off screen each time the picture is shown (released each time it hides).
+        UiRect pictureTile = Tile(canvas, i++, "Template image");
+        UiRect picture = At(pictureTile, "Picture", 0, 16, 128, 128);
+        picture.Owner.AddComponent<UiImage>().Color = Color.White;
+        picture.Owner.SetActive(false);
+        TemplateToImageOnEnable render = picture.Owner.AddComponent<TemplateToImageOnEnable>();
+        render.template = Templates.Get("Blossoms/Daisy");
+        render.isOrthographic.overrideState = true;
+        render.isOrthographic.value = true;
+        render.cameraAngle.overrideState = true;
+        render.cameraAngle.value = new Vector3(0f, 180f, 0f);
+        pictureTile.Owner.GetComponent<ToggleTargetRepeat>()!.target = picture.Owner;
     }
 
     static void AddRadialPlacer(Transform canvas)

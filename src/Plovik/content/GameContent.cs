@@ -11,6 +11,7 @@ public static class GameContent
         BirdTemplates.Register();
         EggTemplates.Register();
         BlossomTemplates.Register();
+        RenderingTemplates.Register();
         DecoTemplates.Register();
         SproutUiTemplates.Register();
         LogoScene.Register();

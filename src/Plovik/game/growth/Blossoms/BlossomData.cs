@@ -52,6 +52,10 @@ public class BlossomData : SOData
     /// <summary>The icon as authored (none when the art has no icon of its own).</summary>
     public Sprite? authoredSprite => _sprite;
 
+    /// <summary>The icon: the authored one; else, once the blossom is unlocked, its rendered preview; a locked
+    /// blossom without an authored icon has none.</summary>
+    public Sprite? sprite => _sprite ?? (seenState != BlossomState.None ? BlossomPreviewManager.GetPreview(id) : null);
+
     public Rarity rarity => _rarity;
 
     public BlossomType blossomType => _blossomType;

@@ -24,7 +24,7 @@ public class BlossomUnlockSlot : Component
         Owner.SetActive(true);
         if (_blossomPreview != null)
         {
-            _blossomPreview.Sprite = blossom.authoredSprite;
+            _blossomPreview.Sprite = blossom.sprite;
             _blossomPreview.SetNativeSize();
         }
         _rarityToggler?.Set(blossom.rarity);

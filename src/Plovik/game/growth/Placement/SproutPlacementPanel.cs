@@ -298,7 +298,7 @@ public class SproutPlacementPanel : Panel
         Toggle(blossom != null);
         if (_blossomPreview != null)
         {
-            _blossomPreview.Sprite = blossom?.authoredSprite;
+            _blossomPreview.Sprite = blossom?.sprite;
             _blossomPreview.SetNativeSize();
         }
     }

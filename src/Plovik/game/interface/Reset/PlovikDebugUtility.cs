@@ -46,6 +46,7 @@ public static class PlovikDebugUtility
         ScoreManager.maxHeight = 0f;
         GameSave.ResetSave();
         DevicePrefs.DeleteAll();
+        BlossomPreviewManager.ClearAllPreviews();
         App.DeleteDataFolderContents(KeptEntries);
         yield return null;
 
