@@ -22,6 +22,9 @@ public static class FrameworkContent
             if (!System.IO.File.Exists(System.IO.Path.Combine(game.AssetsFolder, "settings", name + ".json")))
                 game.WriteAsset("settings/" + name + ".json", "{}");
         }
+        // The main scene's world maker needs one world to show.
+        if (!System.IO.File.Exists(System.IO.Path.Combine(game.AssetsFolder, "settings", "WorldSettings.json")))
+            game.WriteAsset("settings/WorldSettings.json", "{ \"worldDatas\": [ { \"worldName\": \"Meadow\" } ] }");
         // The bird in the main scene needs a growth preset for its generation; the default one grows straight up.
         if (!System.IO.File.Exists(System.IO.Path.Combine(game.AssetsFolder, "settings", "BirdSettings.json")))
             game.WriteAsset("settings/BirdSettings.json", "{ \"neckGrowthPresetFixedOrderList\": [ { \"id\": 1 } ], \"neckVisualsPresetOrder\": [ { \"id\": 1 } ] }");

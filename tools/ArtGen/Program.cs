@@ -35,6 +35,7 @@ public static class Program
         FoodArt.Write(assets);
         DecoArt.Write(assets);
         ResearchArt.Write(assets);
+        PrestigeArt.Write(assets);
         return 0;
     }
 

@@ -14,6 +14,7 @@ public static class GameContent
         RenderingTemplates.Register();
         DecoTemplates.Register();
         SproutUiTemplates.Register();
+        PrestigeTemplates.Register();
         LogoScene.Register();
         MainGameScene.Register();
         DialogDemoScenes.Register();

@@ -12,7 +12,7 @@ public class LogoSceneTests
     [Fact]
     public void The_logo_plays_over_the_held_load_then_a_white_fade_lets_the_main_scene_in()
     {
-        using var game = new TestGame().WithFramework();
+        using var game = new TestGame().WithGameTables();
         GameContent.Register();
         game.Start();
         // The fresh assets folder has no icons for the HUD's two counters.
@@ -66,7 +66,7 @@ public class LogoSceneTests
     public void A_launch_step_that_throws_is_logged_and_the_main_scene_still_comes_in()
     {
         // Ten thousand centuries of refresh period: the ads start throws when it computes its first refresh time.
-        using var game = new TestGame().WriteAsset("settings/AdsSettings.json", "{ \"rewardedVideoRefreshHours\": 2000000000 }").WithFramework();
+        using var game = new TestGame().WriteAsset("settings/AdsSettings.json", "{ \"rewardedVideoRefreshHours\": 2000000000 }").WithGameTables();
         GameContent.Register();
         game.Start();
         game.ExpectError("<b>[LaunchSequence]</b> - Launch step 'ads' failed, going on: ArgumentOutOfRangeException");

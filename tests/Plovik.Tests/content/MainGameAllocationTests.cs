@@ -24,12 +24,16 @@ public sealed class MainGameAllocationTests
         foreach (Component? grower in new Component?[] { neck._growerHandler, neck._subbranchGrower, neck._decorationGrower })
             if (grower != null) grower.Enabled = false;
         EGG_Manager.TogglePause(true, this);
+        // The long neck passes the goal; the ascension it would start stops the watering, so the goal keeper goes.
+        Engine.EngineObject.Destroy(PrestigeController.instance!);
         neck.IncrementNeckLength(1000f);
         game.StepFrames(30);
         WaterManager.IncrementWaterPoint(1000);
         game.StepFrames(240);   // past the start delay, the first flush and the first upload window
         Assert.True(BirdManager.waterController!.isActivelyWatering);
         WorldText label = SceneObject.FindActive("HeightTracker")!.GetComponentInChildren<WorldText>()!;
+        // The goal's indicator counts the metres still to grow: a new metre is a new text too.
+        Engine.UI.UiLabel? goalLeft = Engine.Content.Scenes.FindFirst<HeightGoalOffscreenIndicator>()?.GetComponentInChildren<Engine.UI.UiLabel>();
 
         float grown = neck.targetNeckGrowth;
         string firstShown = label.Text;
@@ -40,13 +44,14 @@ public sealed class MainGameAllocationTests
         for (int frame = 0; frame < 240; frame++)
         {
             string shown = label.Text;
+            string? goalShown = goalLeft?.Text;
             int stepsBefore = steps, segments = neck.GetNeckLength();
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             // A frame that shows something new (the read-out's hundredths, a spent watering on the counters, a new
             // segment of the neck) makes its texts and pieces; every other watering frame makes nothing.
-            bool showsSomethingNew = !ReferenceEquals(shown, label.Text) || steps != stepsBefore || neck.GetNeckLength() != segments;
+            bool showsSomethingNew = !ReferenceEquals(shown, label.Text) || !ReferenceEquals(goalShown, goalLeft?.Text) || steps != stepsBefore || neck.GetNeckLength() != segments;
             if (!showsSomethingNew) allocatedInQuietFrames.Add(allocated);
         }
         BirdWaterController.onWaterStepComplete -= onStep;

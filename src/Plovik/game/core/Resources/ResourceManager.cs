@@ -121,6 +121,13 @@ public static class ResourceManager
 
     static void InvokeDelayedSave() => S._delayedAmountSaveRoutine = true;
 
+    /// <summary>Writes the balances changed this frame into the save at once, for a flush that must hold them.</summary>
+    public static void SaveNow()
+    {
+        Init();
+        SaveAtEndOfFrame();
+    }
+
     // Runs at the end of every frame from one hook registered at start-up, so a change costs a flag and no
     // scheduling object: an egg cashed every frame allocates nothing until the one write of that frame.
     static void SaveAtEndOfFrame()

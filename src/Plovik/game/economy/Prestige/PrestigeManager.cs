@@ -22,7 +22,7 @@ public static class PrestigeManager
 
     static readonly Action _load = Load;
 
-    /// <summary>Raised first when an ascension starts (before the ascension routine is asked to run).</summary>
+    /// <summary>Raised when an ascension starts, just before its sequence runs.</summary>
     public static event Action? onPrestigeSequenceStart { add => S._onPrestigeSequenceStart += value; remove { if (_state.Peek() is { } s) s._onPrestigeSequenceStart -= value; } }
 
     /// <summary>Raised at the start of the reset of an ascension: each listener deletes its own per-generation keys.</summary>
@@ -79,15 +79,48 @@ public static class PrestigeManager
     }
 
     /// <summary>
-    /// Stores the level under "prestigeLevel", unlocks the research sets of every completed ascension, then raises
+    /// Stores the level under "prestigeLevel", unlocks the blossoms of every generation up to it (again, so a level
+    /// reached before an entry existed still gets it) and the research sets of every completed ascension, then raises
     /// <see cref="onPrestigeLevelChanged"/>.
     /// </summary>
     public static void SetPrestigeLevel(int level)
     {
         prestigeLevel = level;
         GameSave.SetInt(PrestigeLevelKey, level, SyncPolicy.AutoSync);
+        foreach (BlossomSettings.PrestigeUnlock entry in BlossomSettings.current.prestigeUnlocks)
+        {
+            if (entry == null || entry.prestigeLevel > level) continue;
+            foreach (BlossomData blossom in entry.blossomData)
+                if (blossom != null) BlossomManager.UnlockBlossom(blossom.id);
+        }
         ResearchUnlockController.CheckUnlock(level);
         S._onPrestigeLevelChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Asks for the ascension: nothing unless the bird is ready and no sequence of the ascension routine runs;
+    /// then <see cref="onPrestigeSequenceStart"/> is raised and the prestige sequence starts. The argument is unused.
+    /// </summary>
+    public static void StartPrestige(bool resetProgress)
+    {
+        if (!isPrestigeReady) return;
+        PrestigeSequence? sequence = PrestigeSequence.instance;
+        if (sequence == null || sequence.isRunning) return;
+        S._onPrestigeSequenceStart?.Invoke();
+        sequence.StartPrestigeSequence();
+    }
+
+    /// <summary>
+    /// The level-up of an ascension: the next level with its unlocks, not ready, the onboarding of the new generation
+    /// to come, and the golden egg total written. Everything goes to the save cache; the generation reset that
+    /// follows flushes it with the cleared keys in one write.
+    /// </summary>
+    public static void PrestigeLevelUp()
+    {
+        SetPrestigeLevel(prestigeLevel + 1);
+        InvokeOnPrestigeReady(false);
+        OnboardingManager.SetOnBoardingComplete(false);
+        GameSave.Set(TotalGoldenEggsKey, S._totalEggCollected, SyncPolicy.AutoSync);
     }
 
     /// <summary>
@@ -114,8 +147,8 @@ public static class PrestigeManager
     }
 
     /// <summary>
-    /// Moves the generation's golden eggs into <see cref="totalEggCollected"/> (in memory until the next level-up),
-    /// zeroes them and the egg yolk, and returns how many there were.
+    /// Moves the generation's golden eggs into <see cref="totalEggCollected"/>, written at once so that the eggs
+    /// zeroed here are never lost from the total, zeroes them and the egg yolk, and returns how many there were.
     /// </summary>
     public static double CollectAllGoldenEggsTemp()
     {
@@ -124,6 +157,7 @@ public static class PrestigeManager
         ResourceManager.Set(ResourceType.GoldenEggTemp, 0);
         ResourceManager.Set(ResourceType.EggYolk, 0);
         S._totalEggCollected += golden;
+        GameSave.Set(TotalGoldenEggsKey, S._totalEggCollected, SyncPolicy.AutoSync);
         return golden;
     }
 

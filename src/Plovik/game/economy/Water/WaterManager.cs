@@ -128,12 +128,12 @@ public static class WaterManager
         S._totalTimesWatered = StoredValues.GetCount(TotalTimesWateredKey);
     }
 
-    /// <summary>Deletes the four keys; the counters in memory stay until the next load.</summary>
+    /// <summary>Deletes the generation's three keys (not the all-time total); the counters in memory stay until the next load.</summary>
     public static void ClearSave()
     {
+        // The generation's counters go; the all-time total of waterings stays with the player.
         GameSave.DeleteKey(WaterPointAmountKey, SyncPolicy.AutoSync);
         GameSave.DeleteKey(TimesWateredKey, SyncPolicy.AutoSync);
-        GameSave.DeleteKey(TotalTimesWateredKey, SyncPolicy.AutoSync);
         GameSave.DeleteKey(LastWaterTimeKey, SyncPolicy.AutoSync);
     }
 

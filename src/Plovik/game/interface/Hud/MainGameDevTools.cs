@@ -12,10 +12,11 @@ namespace Plovik;
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
-/// seed; I: away for 3 hours; T: three uses of every tool), and a frame script (also: grow:M, ripen, choose:ID, generation:N,
+/// seed; I: away for 3 hours; T: three uses of every tool; H: grow to just under the goal), and a frame script (also: grow:M, ripen, choose:ID, generation:N,
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolmode:TYPE, branch:DISTANCE, bend:DEGREES, cut:NODE,
-/// syringe:NODE,VALUE) from the environment variable
+/// syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research, detail:ID, upgrade, prestige, confirm, bubble, bread)
+/// from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -57,6 +58,7 @@ public class MainGameDevTools : Component
         if (Input.GetKeyDown(Key.F)) Run("seed");
         if (Input.GetKeyDown(Key.I)) Run("idle:3");
         if (Input.GetKeyDown(Key.T)) Run("tools");
+        if (Input.GetKeyDown(Key.H)) Run("neargoal");
         int now = GameTime.FrameCount - _started;
         for (int i = _script.Count - 1; i >= 0; i--)
         {
@@ -245,6 +247,49 @@ public class MainGameDevTools : Component
                 break;
             case "speedup":
                 Scenes.FindFirst<WaterSpeedupButton>()?.OnClick();
+                break;
+            case "neargoal":
+                // Grows the neck to just under the generation's goal (0.3 m under it unless told).
+                float gap = float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float ng) ? ng : 0.3f;
+                // A curving neck rises less than it grows: grow by what is missing until close enough.
+                for (int step = 0; step < 20; step++)
+                {
+                    float missing = PrestigeManager.GetPrestigeGoalHeight() - gap - (BirdManager.birdController?.totalHeight ?? 0f);
+                    if (missing <= 0.02f) break;
+                    BirdManager.neckController?.IncrementNeckLength(missing);
+                }
+                break;
+            case "cards":
+                // A copy of each of the first n unlocked research cards, with three duplicates.
+                int wanted = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int nc) ? nc : 4;
+                foreach (ResearchData card in ResearchDatabase.GetAllData())
+                {
+                    if (wanted <= 0) break;
+                    if (!card.isUnlocked) continue;
+                    new ResearchItem(card, 4).Obtain();
+                    wanted--;
+                }
+                break;
+            case "research":
+                Quorvane.StateManager.Set(Quorvane.State.Researching);
+                break;
+            case "detail":
+                ResearchDetailPanel.PromptResearchDetail(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int rd) ? rd : 1);
+                break;
+            case "upgrade":
+                Scenes.FindFirst<ResearchDetailPanel>()?.OnUpgradeClicked();
+                break;
+            case "prestige":
+                PrestigePanel.PromptPrestige();
+                break;
+            case "confirm":
+                Scenes.FindFirst<PrestigePanel>(includeInactive: true)?.OnPrestigeConfirmClick(false);
+                break;
+            case "bubble":
+                Scenes.FindFirst<PrestigeBubble>()?.ShowGoal();
+                break;
+            case "bread":
+                Scenes.FindFirst<BreadButton>()?.OnButtonClick();
                 break;
             case "back":
                 PanelManager.instance?.HandleBackKey();

@@ -49,6 +49,6 @@ public class WaterManagerTests
         Assert.Equal((0, 0, 4, 5d), (WaterManager.curWaterPoints, WaterManager.curTimesWatered, WaterManager.totalTimesWatered, WaterManager.GetWaterCost()));
         Assert.Equal(4, GameSave.GetInt("waterTotalTimesWatered", 0));
         PrestigeManager.RequestDeleteProgress();
-        Assert.False(GameSave.HasKey("waterTotalTimesWatered"));
+        Assert.Equal((false, 4), (GameSave.HasKey("waterTimesWatered"), GameSave.GetInt("waterTotalTimesWatered", 0)));
     }
 }

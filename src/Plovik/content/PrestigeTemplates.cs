@@ -1,0 +1,420 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Devices;
+using Engine.Maths;
+using Engine.Motion;
+using Engine.Rendering;
+using Engine.UI;
+using Quorvane;
+using Quorvane.UI;
+
+namespace Plovik.Content;
+
+/// <summary>
+/// The generations in the main scene: the goal marker and its indicator, the ascension's cameras, cards, flying bird
+/// and cut-scene, the height markers and bread button, the prestige button, bubble and panel, and the worlds.
+/// </summary>
+public static class PrestigeTemplates
+{
+    public const string GoalPath = "Prestige/Goal";
+    public const string FlyingBirdPath = "Prestige/FlyingBird";
+    public const string MarkerPath = "Prestige/HeightMarker";
+    public const string GoalLinePath = "Prestige/GoalLine";
+    public const string IndicatorPath = "Prestige/HeightIndicator";
+    public const string BlossomUnlockPath = "Prestige/BlossomUnlockPopup";
+    public static readonly string[] WorldPaths = { "Worlds/Meadow", "Worlds/Autumn", "Worlds/Winter", "Worlds/Dunes" };
+    static readonly string[] WorldHills = { "hills_meadow", "hills_autumn", "hills_winter", "hills_dunes" };
+
+    const int GoalSorting = 40;
+    static readonly Color Gold = new(0.98f, 0.78f, 0.3f, 1f);
+
+    public static void Register()
+    {
+        if (Templates.IsRegistered(GoalPath)) return;
+        Templates.Register(GoalPath, t => BuildGoal(t.Root));
+        Templates.Register(FlyingBirdPath, t => BuildFlyingBird(t.Root));
+        Templates.Register(MarkerPath, t => BuildMarker(t.Root));
+        Templates.Register(GoalLinePath, t => BuildGoalLine(t.Root));
+        Templates.Register(IndicatorPath, t => BuildIndicator(t.Root), isUi: true);
+        Templates.Register(BlossomUnlockPath, t => BuildBlossomUnlock(t.Root), isUi: true);
+        for (int i = 0; i < WorldPaths.Length; i++)
+        {
+            string hills = WorldHills[i];
+            Templates.Register(WorldPaths[i], t => BuildWorld(t.Root, hills));
+        }
+    }
+
+    /// <summary>The world side: goal controller, ascension sequence with its cameras, world maker and marker ladder.</summary>
+    public static PrestigeSequence BuildWorld(SceneBuilder scene, BirdController bird)
+    {
+        SceneObject world = scene.Root("WorldMaker");
+        world.Transform.Position = new Vector3(NeckTemplates.RootPosition.X, 0, 2f);
+        world.AddComponent<WorldMaker>();
+
+        SceneObject prestige = scene.Root("PrestigeController");
+        PrestigeController controller = prestige.AddComponent<PrestigeController>();
+        controller._goalTemplate = Templates.Get(GoalPath)!.GetComponent<PrestigeGoal>();
+
+        SceneObject markers = scene.Root("HeightMarkers");
+        markers.Transform.Position = new Vector3(NeckTemplates.RootPosition.X - 3.2f, 0, 0);
+        HeightMarkers ladder = markers.AddComponent<HeightMarkers>();
+        ladder._slotTemplate = Templates.Get(MarkerPath)!.GetComponent<HeightMarkerSlot>();
+        ladder.markerHolder = new SceneObject("Holder", markers.Transform).Transform;
+        ladder.goalLineTemplate = Templates.Get(GoalLinePath)!.Transform;
+
+        SceneObject cameras = scene.Root("PrestigeCameras");
+        Transform? head = bird.cameraFocusPoint;
+        PrestigeSequence sequence = cameras.AddComponent<PrestigeSequence>();
+        sequence._headVC = Shot(cameras.Transform, "HeadCamera", 60, 5.5f, head);
+        sequence._crownVC = Shot(cameras.Transform, "CrownCamera", 61, 6.5f, head);
+        sequence._followVC = Shot(cameras.Transform, "FollowCamera", 62, 8f, null);
+        sequence._followVC.Owner.AddComponent<FramingBody>();
+        sequence._patientVC = Shot(cameras.Transform, "CutSceneCamera", 63, 8f, head);
+        sequence._birdToFollowTemplate = Templates.Get(FlyingBirdPath);
+        sequence._birdToFollowSpawnOffset = new Vector3(0.5f, 0.5f, 0f);
+        return sequence;
+    }
+
+    /// <summary>The interface side: indicators, the prestige panel, button, bubble and bread button, and the ascension's cards and video.</summary>
+    public static void BuildInterface(SceneBuilder scene, Transform panels, Transform hud, PrestigeSequence sequence)
+    {
+        BuildIndicatorPanel(scene, panels);
+        BuildPrestigePanel(scene, panels);
+        BuildPrestigeButton(hud);
+        BuildBubble(hud);
+        BuildBreadButton(hud);
+        BuildCutScene(scene, panels, sequence);
+    }
+
+    static VirtualCamera Shot(Transform parent, string name, int priority, float size, Transform? follow)
+    {
+        SceneObject o = new(name, parent);
+        o.Transform.Position = new Vector3(NeckTemplates.RootPosition.X, 10f, -10f);
+        VirtualCamera camera = o.AddComponent<VirtualCamera>();
+        camera.Priority = priority;
+        camera.Lens.OrthographicSize = size;
+        camera.Follow = follow;
+        if (follow != null) o.AddComponent<FramingBody>();
+        o.SetActive(false);
+        return camera;
+    }
+
+    static SpriteRenderer Sprite(Transform parent, string name, string path, int order, float scale = 1f)
+    {
+        SceneObject o = new(name, parent);
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        SpriteRenderer renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Assets.Load<Sprite>(path);
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+
+    // The goal: a golden loaf over a dashed line at the goal height; it bobs while far, glows when near, shrinks
+    // into the beak when eaten and floats away.
+    static void BuildGoal(SceneObject root)
+    {
+        PrestigeGoal goal = root.AddComponent<PrestigeGoal>();
+        SceneObject line = new("GoalLine", root.Transform);
+        SpriteRenderer dash = line.AddComponent<SpriteRenderer>();
+        dash.Sprite = UiKit.White;
+        dash.Color = new Color(1f, 0.86f, 0.4f, 0.8f);
+        dash.SortingOrder = GoalSorting - 1;
+        line.Transform.LocalScale = new Vector3(900f, 1.5f, 1f);
+
+        SceneObject visual = new("Visual", root.Transform);
+        visual.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        goal._headFollowVisual = visual.Transform;
+        goal._idleStateGo = GoalState(visual.Transform, "Idle", 1.2f, bob: true);
+        goal._nearStateGo = GoalState(visual.Transform, "Near", 1.5f, bob: true);
+        SpriteRenderer glow = Sprite(goal._nearStateGo.Transform, "Glow", "Prestige/goal", GoalSorting - 1, 1.3f);
+        glow.Color = new Color(1f, 0.95f, 0.6f, 0.45f);
+        goal._feedStateGo = GoalState(visual.Transform, "Eating", 1.5f, bob: false);
+        goal._tweenPartsStateGo = GoalState(visual.Transform, "Tweening", 1.5f, bob: false);
+        TweenScaleOnEnable shrink = goal._tweenPartsStateGo.AddComponent<TweenScaleOnEnable>();
+        shrink._targetScale = new Vector3(0.05f, 0.05f, 1f);
+        shrink._direction = TweenOnEnable.Direction.To;
+        shrink._duration = 0.8f;
+        shrink._loopCount.value = 0;
+        shrink._tweenType = Ease.InBack;
+        goal._tweenBeakComp = shrink;
+        goal._waitForHideStateGo = new SceneObject("WaitForHide", visual.Transform);
+        TweenMoveBetweenOnEnable away = visual.AddComponent<TweenMoveBetweenOnEnable>();
+        away._targetStartPosition = Vector3.Zero;
+        away._targetEndPosition = new Vector3(0, 3f, 0);
+        away._duration = 0.6f;
+        away._loopCount.value = 0;
+        away.Enabled = false;
+        goal._moveTween = away;
+
+        SceneObject point = new("IndicatorPoint", root.Transform);
+        goal._indicatorFollowTf = point.Transform;
+        goal._heightIndicator = Templates.Get(IndicatorPath)!.GetComponent<HeightGoalOffscreenIndicator>();
+        goal._blossomUnlockPanel = Templates.Get(BlossomUnlockPath)!.Transform;
+
+        SceneObject reveal = new("GoalCamera", root.Transform);
+        reveal.Transform.LocalPosition = new Vector3(0, 0, -10f);
+        VirtualCamera camera = reveal.AddComponent<VirtualCamera>();
+        camera.Priority = 55;
+        camera.Lens.OrthographicSize = 8f;
+        reveal.SetActive(false);
+        goal._showGoalCamera = reveal;
+    }
+
+    static SceneObject GoalState(Transform parent, string name, float scale, bool bob)
+    {
+        SceneObject state = new(name, parent);
+        Sprite(state.Transform, "Loaf", "Prestige/goal", GoalSorting, scale / 1.28f);
+        if (bob)
+        {
+            TweenMoveBetweenOnEnable tween = state.AddComponent<TweenMoveBetweenOnEnable>();
+            tween._targetStartPosition = Vector3.Zero;
+            tween._targetEndPosition = new Vector3(0, 0.25f, 0);
+            tween._duration = 1.2f;
+            tween._loopType = LoopMode.Yoyo;
+            tween._tweenType = Ease.InOutSine;
+        }
+        state.SetActive(false);
+        return state;
+    }
+
+    static void BuildFlyingBird(SceneObject root)
+    {
+        Sprite(root.Transform, "Bird", "Prestige/flying_bird", GoalSorting + 5, 1.5f);
+        TweenMoveBetweenOnEnable fly = root.AddComponent<TweenMoveBetweenOnEnable>();
+        fly._space = TweenOnEnable.Space.World;
+        fly._targetStartPosition = Vector3.Zero;
+        fly._targetEndPosition = new Vector3(6f, 14f, 0f);
+        fly._duration = 3f;
+        fly._loopCount.value = 0;
+        fly._tweenType = Ease.InQuad;
+    }
+
+    // A marker: the tab with its "10m" and one of three small decorations beside it.
+    static void BuildMarker(SceneObject root)
+    {
+        HeightMarkerSlot slot = root.AddComponent<HeightMarkerSlot>();
+        Sprite(root.Transform, "Tab", "Branch/height_marker", 20);
+        SceneObject label = new("Label", root.Transform);
+        label.Transform.LocalPosition = new Vector3(0.2f, 0.45f, 0f);
+        WorldText text = label.AddComponent<WorldText>();
+        text.FontSize = 36;
+        text.Color = new Color(0.36f, 0.23f, 0.13f, 1f);
+        text.SortingOrder = 21;
+        slot.heightText = text;
+        SceneObject group = new("Decorations", root.Transform);
+        group.Transform.LocalPosition = new Vector3(-0.9f, 0.1f, 0);
+        foreach (string art in new[] { "Branch/flower", "Branch/bush", "Research/GreenThumb" })
+            Sprite(group.Transform, art, art, 19, 0.35f);
+        slot.randomBGs = [group.Transform];
+    }
+
+    static void BuildGoalLine(SceneObject root)
+    {
+        SpriteRenderer line = root.AddComponent<SpriteRenderer>();
+        line.Sprite = UiKit.White;
+        line.Color = new Color(0.48f, 0.31f, 0.18f, 0.35f);
+        line.SortingOrder = 18;
+        root.Transform.LocalScale = new Vector3(300f, 3f, 1f);
+    }
+
+    static void BuildWorld(SceneObject root, string hills)
+    {
+        SpriteRenderer back = Sprite(root.Transform, "Hills", "Prestige/" + hills, -20, 4.5f);
+        back.Owner.Transform.LocalPosition = new Vector3(0, -0.2f, 0);
+    }
+
+    // The goal's indicator: a gold arrow with the metres still to grow.
+    static void BuildIndicator(SceneObject root)
+    {
+        var rect = (UiRect)root.Transform;
+        rect.SetAnchoredAndSize(Vector2.Zero, new Vector2(150, 150));
+        HeightGoalOffscreenIndicator indicator = root.AddComponent<HeightGoalOffscreenIndicator>();
+        indicator._uiFader = root.AddComponent<UIFader>();
+        UiRect holder = UiKit.Stretch(rect, "Holder");
+        indicator._holder = holder;
+        UiKit.Image(UiKit.At(holder, "Disc", 0, 0, 130, 130), UiKit.Disc, Gold).RaycastTarget = false;
+        UiKit.Image(UiKit.At(holder, "Arrow", 0, 52, 40, 40), UiKit.Rounded, Gold).RaycastTarget = false;
+        UiKit.Image(UiKit.At(holder, "Loaf", 0, 14, 64, 64), UiKit.Art("Prestige/goal"), Color.White).RaycastTarget = false;
+        UiLabel label = UiKit.Label(holder, "Height", 0, -34, 140, 44, "20m", 34);
+        indicator.heightText.AddPersistent(label, static (l, t) => l.Text = t);
+    }
+
+    // The announcement of the blossoms a generation brings.
+    static void BuildBlossomUnlock(SceneObject root)
+    {
+        var rect = (UiRect)root.Transform;
+        rect.SetAnchoredAndSize(Vector2.Zero, new Vector2(820, 560));
+        UiKit.Image(rect, UiKit.Rounded, UiKit.Cream);
+        BlossomUnlockDisplayer display = root.AddComponent<BlossomUnlockDisplayer>();
+        display._prestigeName = UiKit.Label(rect, "Title", 0, 210, 760, 90, "", 50);
+        UiKit.Label(rect, "Subtitle", 0, 140, 760, 60, "New blossoms to find", 36);
+        for (int i = 0; i < 3; i++)
+        {
+            UiRect cell = UiKit.At(rect, "Blossom" + i, (i - 1) * 240, -40, 210, 210);
+            BlossomUnlockSlot slot = cell.Owner.AddComponent<BlossomUnlockSlot>();
+            RarityToggler toggler = cell.Owner.AddComponent<RarityToggler>();
+            toggler._rarityPairs = RarityFrames(cell, 210);
+            slot._rarityToggler = toggler;
+            UiImage preview = UiKit.At(cell, "Preview", 0, 0, 150, 150).Owner.AddComponent<UiImage>();
+            preview.RaycastTarget = false;
+            slot._blossomPreview = preview;
+            display._blossomSlots.Add(slot);
+        }
+        UiKit.Label(rect, "Hint", 0, -220, 760, 60, "Tap to continue", 32);
+    }
+
+    /// <summary>Coloured frames behind a card, one per rarity, switched by the rarity toggler.</summary>
+    public static RarityObjectPair[] RarityFrames(UiRect parent, float size)
+    {
+        var colours = new[] { new Color(0.78f, 0.74f, 0.68f, 1), new Color(0.42f, 0.66f, 0.9f, 1), new Color(0.66f, 0.45f, 0.86f, 1), new Color(0.98f, 0.72f, 0.25f, 1), new Color(0.93f, 0.36f, 0.45f, 1) };
+        var pairs = new RarityObjectPair[colours.Length];
+        for (int r = 0; r < colours.Length; r++)
+        {
+            UiRect frame = UiKit.At(parent, "Frame" + (Rarity)r, 0, 0, size, size);
+            UiKit.Image(frame, UiKit.Rounded, colours[r]).RaycastTarget = false;
+            frame.SetAsFirstSibling();
+            pairs[r] = new RarityObjectPair { rarity = (Rarity)r, pairedObject = frame.Owner };
+        }
+        return pairs;
+    }
+
+    static void BuildIndicatorPanel(SceneBuilder scene, Transform panels)
+    {
+        UiRect rect = UiKit.Stretch(panels, "OffscreenIndicatorPanel");
+        OffscreenIndicatorPanel panel = rect.Owner.AddComponent<OffscreenIndicatorPanel>();
+        UiRect bounds = UiKit.Rect(rect, "IndicatorBounds", Vector2.Zero, Vector2.One, new Vector2(0, -60), new Vector2(-220, -720));
+        panel._indicatorBounds = bounds;
+        panel._indicatorHolderTF = bounds;
+        panel._onScreenBounds = UiKit.Stretch(rect, "OnScreenBounds");
+        panel._defaultIndicatorTemplate = Templates.Get(IndicatorPath)!.GetComponent<HeightGoalOffscreenIndicator>();
+    }
+
+    static void BuildPrestigePanel(SceneBuilder scene, Transform panels)
+    {
+        UiRect rect = UiKit.Stretch(panels, "PrestigePanel");
+        PrestigePanel panel = rect.Owner.AddComponent<PrestigePanel>();
+        panel.hideOnBackClick = true;
+        UiKit.Image(UiKit.Stretch(rect, "Mask"), UiKit.White, new Color(0.12f, 0.08f, 0.06f, 0.55f));
+        UiRect window = UiKit.Box(rect, "Window", 0, 0, 900, 980, UiKit.Rounded, UiKit.Cream);
+        UiKit.Label(window, "Title", 0, 400, 780, 100, "Ascension", 68);
+        (UiButton close, _) = UiKit.Button(window, "CloseButton", 370, 410, 100, 100, UiKit.Accent, "X");
+        close.OnClick.AddPersistent(panel, static p => p.Hide());
+        UiLabel current = UiKit.Label(window, "Current", -220, 260, 320, 120, "1", 90);
+        UiKit.Label(window, "Arrow", 0, 260, 120, 120, ">", 80);
+        UiLabel next = UiKit.Label(window, "Next", 220, 260, 320, 120, "2", 90);
+        UiKit.Label(window, "CurrentCaption", -220, 180, 320, 50, "Generation", 34);
+        UiKit.Label(window, "NextCaption", 220, 180, 320, 50, "Next", 34);
+        panel._currentGenNumberEvent.AddPersistent(current, static (l, n) => l.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        panel._nextGenNumberEvent.AddPersistent(next, static (l, n) => l.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        UiRect track = UiKit.Box(window, "GrowthBar", 0, 40, 760, 70, UiKit.Rounded, UiKit.Stone);
+        UiRect fill = UiKit.Rect(track, "Fill", Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
+        fill.Pivot = new Vector2(0, 0.5f);
+        UiKit.Image(fill, UiKit.Rounded, UiKit.Leaf);
+        ValueBar bar = track.Owner.AddComponent<ValueBar>();
+        bar._fillRect = fill;
+        panel._growthSliderValueEvent.AddPersistent(bar, static (b, v) => b.value = v);
+        UiLabel sliderText = UiKit.Label(track, "Text", 0, 0, 740, 70, "", 40);
+        panel._growthSliderInfoEvent.AddPersistent(sliderText, static (l, t) => l.Text = t);
+        UiLabel left = UiKit.Label(window, "GrowthLeft", 0, -90, 780, 120, "", 42);
+        panel._growthLeftInfoEvent.AddPersistent(left, static (l, t) => l.Text = t);
+
+        (UiButton confirm, UiLabel confirmLabel) = UiKit.Button(window, "ConfirmButton", 0, -330, 520, 150, UiKit.Leaf, "Ascend");
+        confirmLabel.FontSize = 60;
+        confirm.OnClick.AddPersistent(panel, static p => p.OnPrestigeConfirmClick(false));
+        panel._prestigeReadyEvent.AddPersistent(confirm, static (b, ready) => b.Interactable = ready);
+        scene.StartHidden(rect.Owner);
+    }
+
+    static void BuildPrestigeButton(Transform hud)
+    {
+        UiRect holder = UiKit.At(hud, "PrestigeButton", 0, 0, 140, 120);
+        holder.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        holder.SetAnchoredAndSize(new Vector2(HudTemplates.Layout.PrestigePlace.X, HudTemplates.Layout.PrestigePlace.Y), new Vector2(140, 120));
+        UiKit.Image(holder, UiKit.Rounded, Gold);
+        UiButton button = holder.Owner.AddComponent<UiButton>();
+        holder.Owner.AddComponent<BouncyButton>()._preset = HudTemplates.ButtonPreset();
+        PrestigeButton prestige = holder.Owner.AddComponent<PrestigeButton>();
+        button.OnClick.AddPersistent(prestige, static p => p.OnButtonClick());
+        prestige._holderGO = holder.Owner;
+        UiRect icon = UiKit.At(holder, "Icon", 0, 0, 96, 96);
+        UiKit.Image(icon, UiKit.Art("Research/GoldenTouch"), Color.White).RaycastTarget = false;
+        prestige._iconGO = icon.Owner;
+        UiRect ready = UiKit.At(holder, "Ready", 0, 0, 120, 100);
+        UiKit.Image(UiKit.At(ready, "Crown", 0, 8, 96, 96), UiKit.Art("Research/GoldenTouch"), Color.White).RaycastTarget = false;
+        UiKit.Label(ready, "Label", 0, -40, 140, 40, "Ready!", 30).Color = Color.White;
+        prestige._prestigeReadyGO = ready.Owner;
+        // Hidden until the first readiness; the button shows itself from its start.
+        holder.Owner.SetActive(false);
+        holder.Owner.SetActive(true);
+    }
+
+    static void BuildBubble(Transform hud)
+    {
+        UiRect rect = UiKit.Rect(hud, "PrestigeBubble", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(440, -640), new Vector2(150, 130));
+        PrestigeBubble bubble = rect.Owner.AddComponent<PrestigeBubble>();
+        UiRect shown = UiKit.Stretch(rect, "Bubble");
+        UiKit.Image(shown, UiKit.Disc, new Color(1f, 1f, 1f, 0.92f));
+        UiKit.Image(UiKit.At(shown, "Loaf", 0, 10, 80, 80), UiKit.Art("Prestige/goal"), Color.White).RaycastTarget = false;
+        UiKit.Label(shown, "Label", 0, -45, 150, 36, "Goal", 28);
+        UiButton button = shown.Owner.AddComponent<UiButton>();
+        shown.Owner.AddComponent<BouncyButton>()._preset = HudTemplates.ButtonPreset();
+        button.OnClick.AddPersistent(bubble, static b => b.ShowGoal());
+        bubble._prestigeGO = shown.Owner;
+        shown.Owner.SetActive(false);
+    }
+
+    static void BuildBreadButton(Transform hud)
+    {
+        UiRect rect = UiKit.Rect(hud, "BreadButton", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-440, -640), new Vector2(150, 130));
+        UiKit.Image(rect, UiKit.Rounded, Gold);
+        UiButton button = rect.Owner.AddComponent<UiButton>();
+        rect.Owner.AddComponent<BouncyButton>()._preset = HudTemplates.ButtonPreset();
+        UiKit.Image(UiKit.At(rect, "Icon", 0, 14, 80, 80), UiKit.Art("Prestige/goal"), Color.White).RaycastTarget = false;
+        UiLabel amount = UiKit.Label(rect, "Amount", 0, -42, 150, 40, "+ 50", 32);
+        amount.Color = Color.White;
+        BreadRewardTracker tracker = rect.Owner.AddComponent<BreadRewardTracker>();
+        tracker._breadRewardText.AddPersistent(amount, static (l, t) => l.Text = t);
+        BreadButton bread = rect.Owner.AddComponent<BreadButton>();
+        bread._button = button;
+        button.OnClick.AddPersistent(bread, static b => b.OnButtonClick());
+    }
+
+    // The next world's card, the cut-scene video and the time card, drawn over everything.
+    static void BuildCutScene(SceneBuilder scene, Transform panels, PrestigeSequence sequence)
+    {
+        UiRect world = UiKit.Box(panels, "NextWorldCard", 0, 300, 760, 320, UiKit.Rounded, UiKit.Cream);
+        UiKit.Label(world, "Caption", 0, 80, 700, 70, "Next stop", 44);
+        sequence._worldName = UiKit.Label(world, "WorldName", 0, -30, 700, 120, "", 80);
+        sequence._autumnPopUp = world.Owner;
+        world.Owner.SetActive(false);
+
+        UiRect video = UiKit.Stretch(panels, "CutSceneVideo");
+        UiRawImage screen = video.Owner.AddComponent<UiRawImage>();
+        VideoPlayer player = video.Owner.AddComponent<VideoPlayer>();
+        player.Target = screen;
+        player.Clip = CutSceneClip();
+        sequence._introVideoPlayer = player;
+        video.Owner.SetActive(false);
+
+        UiRect time = UiKit.Box(panels, "TimeCard", 0, 0, 760, 260, UiKit.Rounded, UiKit.Cream);
+        UiKit.Label(time, "Text", 0, 0, 700, 200, "Many years later...", 64);
+        sequence._timePopUpFader = time.Owner.AddComponent<UIFader>();
+        sequence._timePopUp = time.Owner;
+        time.Owner.SetActive(false);
+    }
+
+    /// <summary>The generated cut-scene between generations; an empty clip (no art) still ends at once.</summary>
+    static VideoClip CutSceneClip()
+    {
+        var frames = new List<Texture>();
+        for (int i = 0; i < 24; i++)
+        {
+            Texture? frame = Assets.Load<Sprite>("Prestige/Video/ascend_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture))?.Texture;
+            if (frame != null) frames.Add(frame);
+        }
+        return VideoClip.FromFrameRate("Ascend", frames, 8f);
+    }
+}
