@@ -15,7 +15,7 @@ static class DecoArt
 {
     static readonly Color Outline = Hex(0x5C3A22);
 
-    delegate float Sdf(float x, float y);
+    internal delegate float Sdf(float x, float y);
 
     public static void Write(string assets)
     {
@@ -38,7 +38,7 @@ static class DecoArt
             (Box(80, 110, 5, 30), Hex(0x4F8A3C)), (Trapezoid(80, 45, 50, 36, 45), Hex(0xD98A5A))), dir, "flowerpot");
     }
 
-    static void Save(Texture texture, string dir, string name)
+    internal static void Save(Texture texture, string dir, string name)
     {
         string path = Path.Combine(dir, name + ".png");
         ImageCodec.Save(texture, path);
@@ -46,7 +46,7 @@ static class DecoArt
     }
 
     // Later shapes draw over earlier ones; every shape has a three-pixel soft outline.
-    static Texture Draw(int w, int h, params (Sdf shape, Color fill)[] layers)
+    internal static Texture Draw(int w, int h, params (Sdf shape, Color fill)[] layers)
     {
         var pixels = new Color32[w * h];
         for (int y = 0; y < h; y++)
@@ -71,16 +71,16 @@ static class DecoArt
 
     static float Cover(float d) => Math.Clamp(0.5f - d, 0f, 1f);
 
-    static Sdf Circle(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+    internal static Sdf Circle(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
-    static Sdf Box(float cx, float cy, float hw, float hh) => (x, y) =>
+    internal static Sdf Box(float cx, float cy, float hw, float hh) => (x, y) =>
     {
         float qx = MathF.Abs(x - cx) - hw, qy = MathF.Abs(y - cy) - hh;
         return MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0);
     };
 
     // An upward triangle: apex at (cx, top), base half-width hw at y = base.
-    static Sdf Tri(float cx, float top, float hw, float bottom) => (x, y) =>
+    internal static Sdf Tri(float cx, float top, float hw, float bottom) => (x, y) =>
     {
         float height = top - bottom;
         float t = Math.Clamp((top - y) / height, 0f, 1f);
@@ -96,7 +96,7 @@ static class DecoArt
     };
 
     // The upper half of a ring of radius r and half-thickness hw centred at (cx, cy).
-    static Sdf Arc(float cx, float cy, float r, float hw) => (x, y) =>
+    internal static Sdf Arc(float cx, float cy, float r, float hw) => (x, y) =>
     {
         float ring = MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - hw;
         return MathF.Max(ring, cy - y);
@@ -104,7 +104,7 @@ static class DecoArt
 
     static Sdf Picket(float cx) => Union(Box(cx, 60, 14, 55), Tri(cx, 135, 14, 115));
 
-    static Sdf Union(params Sdf[] parts) => (x, y) =>
+    internal static Sdf Union(params Sdf[] parts) => (x, y) =>
     {
         float d = float.MaxValue;
         foreach (Sdf part in parts) d = MathF.Min(d, part(x, y));

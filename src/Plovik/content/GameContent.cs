@@ -25,5 +25,6 @@ public static class GameContent
         CombatDemoScene.Register();
         BehaviourGalleryScene.Register();
         AdvertsScene.Register();
+        ShopFrameworkScene.Register();
     }
 }

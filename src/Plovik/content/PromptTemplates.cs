@@ -128,24 +128,29 @@ public static class PromptTemplates
         return panel;
     }
 
-    /// <summary>A shop row as a wide button: icon, name, what it gives, and its price on the right.</summary>
-    public static PlovikShopPurchaseButton OfferButton(Transform parent, string name, float x, float y, int shopDataId)
+    /// <summary>A wide offer button's frame: its plate, the offer icon on the left, the price (icon, amount) on the right.</summary>
+    public static (UiRect rect, UiImage icon, UiRect price, UiImage costIcon, UiLabel cost) OfferFrame(Transform parent, string name, float x, float y, Color plate)
     {
         UiRect rect = UiKit.At(parent, name, x, y, 800, 190);
-        UiKit.Image(rect, UiKit.Rounded, new Color(1, 0.92f, 0.80f, 1));
+        UiKit.Image(rect, UiKit.Rounded, plate);
         rect.Owner.AddComponent<UiButton>();
         rect.Owner.AddComponent<BouncyButton>()._preset = HudTemplates.ButtonPreset();
-        UiRect iconRect = UiKit.At(rect, "Icon", -320, 0, 120, 120);
-        UiImage icon = iconRect.Owner.AddComponent<UiImage>();
+        UiImage icon = UiKit.At(rect, "Icon", -320, 0, 120, 120).Owner.AddComponent<UiImage>();
         icon.RaycastTarget = false;
-        UiLabel title = UiKit.Label(rect, "Name", -70, 40, 360, 60, "", 42, TextAnchor.MiddleLeft);
-        UiLabel description = UiKit.Label(rect, "Description", -70, -30, 360, 60, "", 30, TextAnchor.MiddleLeft);
         UiRect price = UiKit.Box(rect, "Price", 270, 0, 220, 110, UiKit.Rounded, UiKit.Leaf);
-        UiRect costIconRect = UiKit.At(price, "Icon", -65, 0, 64, 64);
-        UiImage costIcon = costIconRect.Owner.AddComponent<UiImage>();
+        UiImage costIcon = UiKit.At(price, "Icon", -65, 0, 64, 64).Owner.AddComponent<UiImage>();
         costIcon.RaycastTarget = false;
         UiLabel cost = UiKit.Label(price, "Amount", 30, 0, 150, 100, "", 40);
         cost.Color = Color.White;
+        return (rect, icon, price, costIcon, cost);
+    }
+
+    /// <summary>A shop row as a wide button: icon, name, what it gives, and its price on the right.</summary>
+    public static PlovikShopPurchaseButton OfferButton(Transform parent, string name, float x, float y, int shopDataId)
+    {
+        (UiRect rect, UiImage icon, UiRect price, UiImage costIcon, UiLabel cost) = OfferFrame(parent, name, x, y, new Color(1, 0.92f, 0.80f, 1));
+        UiLabel title = UiKit.Label(rect, "Name", -70, 40, 360, 60, "", 42, TextAnchor.MiddleLeft);
+        UiLabel description = UiKit.Label(rect, "Description", -70, -30, 360, 60, "", 30, TextAnchor.MiddleLeft);
         // The row is bound when the button wakes, after these bindings.
         rect.Owner.SetActive(false);
         PlovikShopPurchaseButton button = rect.Owner.AddComponent<PlovikShopPurchaseButton>();

@@ -29,10 +29,20 @@ public static class ShopTemplates
                 PromptTemplates.OfferButton(section, "Offer" + rows[i], 0, top - RowHeight * (i + 0.5f), rows[i]);
         });
 
+    /// <summary>The daily-limited offer's row: three a day, five minutes apart, the first of the day free.</summary>
+    public const int DailyOfferRow = 5;
+
     /// <summary>The sections, top to bottom.</summary>
     static readonly Section[] Sections =
     {
-        Rows("Gems", ItemType.Resource, ResourceType.Gem, 1, 2, 3, 4),
+        new("Gems", ItemType.Resource, ResourceType.Gem, 5 * RowHeight, static (section, root) =>
+        {
+            float top = section.SizeDelta.Y / 2;
+            DailyOfferButton(section, 0, top - RowHeight * 0.5f);
+            int[] rows = { 1, 2, 3, 4 };
+            for (int i = 0; i < rows.Length; i++)
+                PromptTemplates.OfferButton(section, "Offer" + rows[i], 0, top - RowHeight * (i + 1.5f), rows[i]);
+        }),
         Rows("Tools", ItemType.Tool, ResourceType.Love, 10, 11, 12, 13),
         new("Time Warps", ItemType.IncomeSkip, ResourceType.Love, 3 * RowHeight, static (section, root) => TimeWarpRows(section, root)),
         new("Decorations", null, ResourceType.Love, DecoUiTemplates.MarketHeight, static (section, root) => DecoUiTemplates.BuildMarket(section, root)),
@@ -126,6 +136,34 @@ public static class ShopTemplates
         if (scene != null) scene.StartHidden(rect.Owner);
         else rect.Owner.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The daily-limited offer: name, what is left today (or when it restocks), the cooldown and the price.</summary>
+    public static DailyLimitedShopPurchaseButton DailyOfferButton(Transform parent, float x, float y)
+    {
+        (UiRect rect, UiImage icon, UiRect price, UiImage costIcon, UiLabel cost) = PromptTemplates.OfferFrame(parent, "DailyOffer", x, y, new Color(1, 0.86f, 0.62f, 1));
+        UiLabel title = UiKit.Label(rect, "Name", -70, 50, 360, 56, "", 42, TextAnchor.MiddleLeft);
+        UiLabel limit = UiKit.Label(rect, "DailyLimit", -70, -5, 360, 44, "", 30, TextAnchor.MiddleLeft);
+        UiLabel description = UiKit.Label(rect, "Description", -70, -55, 360, 44, "", 26, TextAnchor.MiddleLeft);
+        UiRect cooldown = UiKit.Box(rect, "Cooldown", 270, 0, 220, 110, UiKit.Rounded, UiKit.Stone);
+        UiLabel remaining = UiKit.Label(cooldown, "TimeRemaining", 0, 0, 200, 100, "", 40);
+        remaining.Color = Color.White;
+        UiRect soldOut = UiKit.Box(rect, "SoldOut", 270, 0, 220, 110, UiKit.Rounded, UiKit.Stone);
+        UiKit.Label(soldOut, "Label", 0, 0, 200, 100, Term("Sold"), 40).Color = Color.White;
+        rect.Owner.SetActive(false);
+        DailyLimitedShopPurchaseButton button = rect.Owner.AddComponent<DailyLimitedShopPurchaseButton>();
+        (button._shopDataID, button._dailyLimit, button._puchaseCooldownMins, button._isFirstDailyPurchaseFree) = (DailyOfferRow, 3, 5, true);
+        (button._isSoldOutButtonUninteractable, button._closeShopOnPurchaseSucceed) = (true, false);
+        (button._productName, button._productDescription, button._productIcon) = (title, description, icon);
+        (button._costSpriteParent, button._costSprite, button._costAmount) = (costIcon.Owner, costIcon, cost);
+        (button._canPurchaseObj, button._cooldownObj, button._noPurchaseLeftObj) = (price.Owner, cooldown.Owner, soldOut.Owner);
+        (button._dailyLimitText, button._timeRemainingText) = (limit, remaining);
+        button.onPurchaseSucceed.AddPersistent(button, static (b, row) =>
+        {
+            if (row.item is ResourceItem resource) ItemsToBag.ShowItemUI2Bag(resource, b.Transform, null);
+        });
+        rect.Owner.SetActive(true);
+        return button;
     }
 
     /// <summary>The HUD's shop button: opens the screen at its top.</summary>

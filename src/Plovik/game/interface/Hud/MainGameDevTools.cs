@@ -238,6 +238,10 @@ public class MainGameDevTools : Component
                 if (Scenes.FindFirst<ShopDecoPanel>() is { } market && int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) && m < market.slotList.Count)
                     market.slotList[m].OnClick();
                 break;
+            case "daily":
+                // Presses the shop's daily-limited offer.
+                Scenes.FindFirst<Quorvane.UI.DailyLimitedShopPurchaseButton>()?.OnButtonClick();
+                break;
             case "loot":
                 Scenes.FindFirst<ShopDecoPanel>()?.OnLootBoxClick();
                 break;
