@@ -66,6 +66,9 @@ public static class DialogTemplates
 
         (reward._coinDisplay, reward._coinAmountText) = AmountDisplay(reward.Transform, "Coins", -150, -40, Coin);
         (reward._gemDisplay, reward._gemAmountText) = AmountDisplay(reward.Transform, "Gems", 150, -40, Gem);
+        reward._itemAmountText = UiKit.Label(reward.Transform, "ItemAmount", 0, -60, 400, 70, "", 52);
+        // The item's own picture goes in the icon: untinted, unlike the placeholder disc of the other layouts.
+        reward._iconImage!.Color = Color.White;
         (_, purchase._rewardAmountText) = AmountDisplay(purchase.Transform, "Gets", -150, -100, new Color(0.98f, 0.78f, 0.25f, 1));
         (_, purchase._costAmountText) = AmountDisplay(purchase.Transform, "Costs", 150, -100, new Color(0.55f, 0.45f, 0.90f, 1));
         (_, resource._costAmountText) = AmountDisplay(resource.Transform, "Cost", 0, -120, UiKit.Leaf);

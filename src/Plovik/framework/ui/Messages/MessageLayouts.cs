@@ -80,6 +80,8 @@ public class RewardSubMessagePanel : MessageSubPanel
     internal Engine.UI.UiLabel? _coinAmountText;
     internal Engine.SceneObject? _gemDisplay;
     internal Engine.UI.UiLabel? _gemAmountText;
+    // How many of an item that is neither coins nor gems, under its picture: "Received:" alone told the player nothing.
+    internal Engine.UI.UiLabel? _itemAmountText;
 
     protected override void OnSet()
     {
@@ -88,6 +90,7 @@ public class RewardSubMessagePanel : MessageSubPanel
         SetText(_contentText, m.content, Translate("Received:", TermCategory.Shop));
         SetActive(_coinDisplay, false);
         SetActive(_gemDisplay, false);
+        SetActive(_itemAmountText?.Owner, false);
         SetTemporaryImage(_iconImage, m.iconSprite, m.iconSpriteName);
         if (m.rewardItemList != null)
             foreach (Item item in m.rewardItemList) ShowItem(item);
@@ -114,6 +117,11 @@ public class RewardSubMessagePanel : MessageSubPanel
                 break;
             default:
                 SetImage(_iconImage, item.iconSprite);
+                if (_itemAmountText != null)
+                {
+                    _itemAmountText.Text = "x" + (item.amountString ?? "");
+                    _itemAmountText.Owner.SetActive(true);
+                }
                 break;
         }
     }

@@ -225,4 +225,15 @@ public class MessageLayoutTests
         Assert.Equal(reward, layout._rewardObject!.ActiveSelf);
         Assert.Equal(adMark, layout._confirmAdMark!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_reward_dialog_shows_the_amount_of_an_item_that_is_not_a_framework_currency()
+    {
+        using var game = DialogScene.Start();
+        var reward = (RewardSubMessagePanel)DialogScene.Panel.GetSubPanel(MessageFormat.Reward)!;
+        game.ExpectError("Missing sprite"); // no icon art in this test's content
+        new Message { format = MessageFormat.Reward, rewardItem = new global::ResourceItem(ResourceType.Love, 3) }.Show();
+        game.StepFrames(2);
+        Assert.Equal(("Received:", "x3", true), (reward._contentText!.Text, reward._itemAmountText!.Text, reward._itemAmountText.Owner.ActiveSelf));
+    }
 }
