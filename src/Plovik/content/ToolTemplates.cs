@@ -262,14 +262,18 @@ public static class ToolTemplates
         DragSplineNodeTool drag = syringeRect.Owner.AddComponent<DragSplineNodeTool>();
         drag._splineLayerMask = PlovikConstants.BRANCH_LAYER.mask;
         FatSyringe syringe = syringeRect.Owner.AddComponent<FatSyringe>();
-        UiRect barrel = UiKit.Box(syringeRect, "Barrel", 20, 0, 240, 90, UiKit.Art("Tools/SyringeBarrel"), Color.White);
-        barrel.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        UiRect art = UiKit.Box(syringeRect, "Barrel", 20, 0, 240, 90, UiKit.Art("Tools/SyringeBarrel"), Color.White);
+        art.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        // The liquid sits between the plunger and the needle, so it fills from the needle's end.
         UiRect fillRect = UiKit.Box(syringeRect, "Fill", 20, 0, 240, 90, UiKit.Art("Tools/SyringeFill"), Color.White);
         UiImage fill = fillRect.Owner.GetComponent<UiImage>()!;
         fill.RaycastTarget = false;
         fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = 1;
         fillRect.SetAsFirstSibling();
-        UiRect plunger = UiKit.Box(syringeRect, "Plunger", -100, 0, 90, 120, UiKit.Art("Tools/SyringePlunger"), Color.White);
+        // The drawn barrel without its needle: the plunger travels it end to end.
+        UiRect barrel = UiKit.At(syringeRect, "BarrelBody", 12, 0, 172, 90);
+        UiRect plunger = UiKit.Box(syringeRect, "Plunger", -74, 0, 90, 120, UiKit.Art("Tools/SyringePlunger"), Color.White);
         SingleFingerInputModule plungerInput = plunger.Owner.AddComponent<SingleFingerInputModule>();
         plunger.Owner.AddComponent<FatSyringeSlider>()._syringe = syringe;
         syringe._dragController = drag;

@@ -112,6 +112,9 @@ public class BirdSplineRotationNode : Component, ISingleFingerHandler
 
     public int segmentIdx => _segmentIdx;
 
+    /// <summary>The spline the handle bends; none before it is placed.</summary>
+    public BirdSplineController? splineController => _splineController;
+
     public bool isDragging => _isDragging;
 
     /// <summary>The bend the handle last set, in degrees (the angle from the outgoing to the incoming direction).</summary>

@@ -14,9 +14,9 @@ namespace Plovik;
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
 /// seed; I: away for 3 hours; T: three uses of every tool; H: grow to just under the goal), and a frame script (also: grow:M, ripen, choose:ID, generation:N,
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
-/// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolmode:TYPE, branch:DISTANCE, bend:DEGREES, cut:NODE,
-/// syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research, detail:ID, upgrade, prestige, confirm, bubble, bread)
-/// from the environment variable
+/// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
+/// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
+/// detail:ID, upgrade, prestige, confirm, bubble, bread) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -156,13 +156,30 @@ public class MainGameDevTools : Component
                 // Three uses of every tool.
                 foreach (ToolType type in Enum.GetValues<ToolType>()) ToolManager.Add(type, int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int uses) ? uses : 3);
                 break;
+            case "toolspanel":
+                Scenes.FindFirst<ToolsPanel>(includeInactive: true)?.Show();
+                break;
+            case "toolslot":
+                // Taps the n-th tool of the open tools panel.
+                if (Scenes.FindFirst<ToolsPanel>() is { } tools && int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int slot)
+                    && slot < tools.slotList.Count && tools.slotList[slot] is ToolChoiceSlot choice)
+                    choice.OnSlotClick();
+                break;
+            case "toolconfirm":
+                Scenes.FindFirst<ToolInteractionPanel>()?.OnConfirmClick();
+                break;
+            case "toolclose":
+                Scenes.FindFirst<ToolInteractionPanel>()?.Hide();
+                break;
             case "toolmode":
                 if (Enum.TryParse(argument, out ToolType mode)) ToolManager.PromptEditMode(mode);
                 break;
             case "bend":
-                // The first rotation handle shown, bent towards the angle.
-                if (Scenes.FindFirst<BirdSplineRotationNode>() is { } handle)
-                    handle.DevBend(float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float degrees) ? degrees : 45f);
+                // The first rotation handle shown on a spline, bent towards the angle.
+                var handles = new List<BirdSplineRotationNode>();
+                Scenes.FindAll(false, handles);
+                BirdSplineRotationNode? bent = handles.Find(static h => h.splineController != null);
+                bent?.DevBend(float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float degrees) ? degrees : 45f);
                 break;
             case "branch":
                 // A side branch at a neck distance, grown four steps (facing left for a negative distance).
@@ -180,8 +197,10 @@ public class MainGameDevTools : Component
                 break;
             case "cut":
                 // The first branch cut at a template node.
-                if (Scenes.FindFirst<BirdSplinePruningController>() is { } pruning)
-                    pruning.Cut(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int node) ? node : 1);
+                var prunings = new List<BirdSplinePruningController>();
+                Scenes.FindAll(false, prunings);
+                prunings.Find(static p => p.splineController is BirdBranchController { attachedTo: not null })
+                    ?.Cut(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int node) ? node : 1);
                 break;
             case "syringe":
                 // The syringe put on a neck node (node,value) with its plunger at the value.
