@@ -64,6 +64,8 @@ sealed class MainSceneRig : IDisposable
                 if (grower != null) grower.Enabled = false;
             EGG_Manager.TogglePause(true, this);
         }
+        // A long neck passes the generation's goal, whose ascension would stop the watering measured here.
+        if (neckLength > 0) Engine.EngineObject.Destroy(PrestigeController.instance);
         if (neckLength > 0) Neck.IncrementNeckLength(neckLength);
         for (int i = 0; i < 30; i++) Step();
         if (!watering) return;

@@ -18,6 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 2 && args[2] == "signal") return RunUntilSignalled(args[0], args[1]);
+        if (args.Length > 2 && args[2] == "ascend") return AscendUntilKilled(args[0], args[1]);
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = args[0], AssetsFolder = args[1] });
         Scenes.Register("Crash", _ => { });
         host.Boot("Crash");
@@ -40,6 +41,39 @@ public static class Program
                 Console.Out.WriteLine("saved " + counter);
                 Console.Out.Flush();
             }
+            host.Step(1f / 60f);
+        }
+    }
+
+    /// <summary>
+    /// Ascends generation after generation: each generation is first played (its waterings, height rewards, coins and
+    /// finished onboarding written to the disk, then reported as "generation N"), then its level-up and reset run
+    /// ("ascended N+1" once the reset has read the new save back).
+    /// </summary>
+    static int AscendUntilKilled(string dataFolder, string assetsFolder)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, AssetsFolder = assetsFolder });
+        Scenes.Register("Ascend", _ => { });
+        host.Boot("Ascend");
+        Console.Out.WriteLine("ready " + Plovik.PrestigeManager.prestigeLevel);
+        Console.Out.Flush();
+        while (true)
+        {
+            int level = Plovik.PrestigeManager.prestigeLevel;
+            _ = Plovik.WaterManager.curTimesWatered;
+            GameSave.SetInt(Plovik.WaterManager.TimesWateredKey, level * 10);
+            Plovik.HeightRewardManager.SetCurrentRewardValue(3);
+            Plovik.ResourceManager.Set(ResourceType.Love, 5000 + level);
+            Plovik.OnboardingManager.SetOnBoardingComplete(true);
+            Plovik.ResourceManager.SaveNow();
+            GameSave.ForceSaveCacheToDisk();
+            Console.Out.WriteLine("generation " + level);
+            Console.Out.Flush();
+            host.Step(1f / 60f);
+            Plovik.PrestigeManager.PrestigeLevelUp();
+            Plovik.PrestigeSequence.ResetProgress();
+            Console.Out.WriteLine("ascended " + Plovik.PrestigeManager.prestigeLevel);
+            Console.Out.Flush();
             host.Step(1f / 60f);
         }
     }

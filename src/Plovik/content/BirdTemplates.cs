@@ -89,6 +89,8 @@ public static class BirdTemplates
         prestige._closeMouthAnim = Pose(prestigeObject.Transform, "Head_CloseMouth");
         prestige._prestigeBloomCrownGO = Crown(prestigeObject.Transform, "Crown", prestige, CrownEnd.Bloom);
         prestige._prestigeBloomCrownBushGO = Crown(prestige._prestigeBloomCrownGO.Transform, "CrownBush", prestige, CrownEnd.None);
+        // The bush sits on the crown itself, not a crown's height above it.
+        prestige._prestigeBloomCrownBushGO.Transform.LocalPosition = Vector3.Zero;
         prestige._prestigeExplodeCrownGO = Crown(prestigeObject.Transform, "CrownExplode", prestige, CrownEnd.Explode);
 
         // Footprints that meet the head are blocked: nothing grows or is dragged into it.

@@ -86,6 +86,52 @@ public static class PrestigeTemplates
         BuildBubble(hud);
         BuildBreadButton(hud);
         BuildCutScene(scene, panels, sequence);
+        BuildOnboarding(scene, panels, hud);
+    }
+
+    // The onboarding of every generation: its own intro video and time card; the HUD but the water button hides.
+    static void BuildOnboarding(SceneBuilder scene, Transform panels, Transform hud)
+    {
+        SceneObject root = scene.Root("OnboardingSequencer");
+        OnboardingSequencer sequencer = root.AddComponent<OnboardingSequencer>();
+        // No tutorial engine yet: the flow ends with the goal reveal. The first-run intro is not authored yet, so a
+        // new player starts in the game; every later generation begins with its onboarding.
+        sequencer._startTargetTutorialID = new IntParameter { overrideState = false, value = 1 };
+        sequencer._playInFirstGeneration = false;
+        var hidden = new List<SceneObject>();
+        for (int i = 0; i < hud.ChildCount; i++)
+        {
+            // What shows in the game comes back after the onboarding; what starts hidden (panels) stays so.
+            SceneObject piece = hud.GetChild(i).Owner;
+            if (piece.ActiveSelf && !piece.Name.Contains("Water", System.StringComparison.Ordinal)) hidden.Add(piece);
+        }
+        sequencer._gameplayObjects = hidden.ToArray();
+
+        UiRect video = UiKit.Stretch(panels, "IntroVideo");
+        UiRawImage screen = video.Owner.AddComponent<UiRawImage>();
+        VideoPlayer player = video.Owner.AddComponent<VideoPlayer>();
+        player.Target = screen;
+        player.Clip = CutSceneClip();
+        sequencer._introVideoPlayer = player;
+        video.Owner.SetActive(false);
+
+        UiRect time = UiKit.Box(panels, "IntroTimeCard", 0, 0, 760, 260, UiKit.Rounded, UiKit.Cream);
+        UiKit.Label(time, "Text", 0, 0, 700, 200, "A new day begins...", 60);
+        sequencer._timePopUpFader = time.Owner.AddComponent<UIFader>();
+        sequencer._timePopUp = time.Owner;
+        time.Owner.SetActive(false);
+
+        SceneObject watering = scene.Root("OnboardingWatering");
+        OnboardingWateringAnimation animation = watering.AddComponent<OnboardingWateringAnimation>();
+        var steps = new SceneObject[3];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            UiRect step = UiKit.Rect(hud, "OnboardingStep" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2((i - 1) * 110, 560), new Vector2(90, 90));
+            UiKit.Image(step, UiKit.Disc, Gold).RaycastTarget = false;
+            step.Owner.SetActive(false);
+            steps[i] = step.Owner;
+        }
+        animation.waterStepToggle = steps;
     }
 
     static VirtualCamera Shot(Transform parent, string name, int priority, float size, Transform? follow)
@@ -142,8 +188,8 @@ public static class PrestigeTemplates
         goal._waitForHideStateGo = new SceneObject("WaitForHide", visual.Transform);
         TweenMoveBetweenOnEnable away = visual.AddComponent<TweenMoveBetweenOnEnable>();
         away._targetStartPosition = Vector3.Zero;
-        away._targetEndPosition = new Vector3(0, 3f, 0);
-        away._duration = 0.6f;
+        away._targetEndPosition = new Vector3(0, 14f, 0);
+        away._duration = 0.9f;
         away._loopCount.value = 0;
         away.Enabled = false;
         goal._moveTween = away;

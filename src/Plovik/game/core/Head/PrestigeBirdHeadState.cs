@@ -31,11 +31,10 @@ public class PrestigeBirdHeadState : BirdHeadState
 
     public override void EnterState()
     {
-        if (!PrestigeManager.isPrestigeReady)
-        {
-            _readyToSuck = false;
-            PrestigeSuckEgg(MarkReadyToSuck);
-        }
+        // A ready bird comes back for the explosion and keeps its crown; only a new readiness starts bare.
+        if (PrestigeManager.isPrestigeReady) return;
+        _readyToSuck = false;
+        PrestigeSuckEgg(MarkReadyToSuck);
         SetActive(_prestigeBloomCrownGO, false);
     }
 

@@ -127,6 +127,7 @@ public class PrestigeSequence : Component
         yield return Wait.Seconds(0.2f);
         yield return EatGoalRoutine();
         yield return CrownRoutine();
+        PrestigeController.instance?.prestigeGoal?.ToggleVisuals(false);
         PrestigeManager.InvokeOnPrestigeReady(true);
         BirdHeadController? head = BirdManager.headController;
         if (head != null)

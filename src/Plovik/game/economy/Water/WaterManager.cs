@@ -54,7 +54,8 @@ public static class WaterManager
     /// <summary>The purchase hook, after the price was spent: one water point, then <see cref="onWater"/>.</summary>
     public static void Water()
     {
-        IncrementWaterPoint(1);
+        // The first waterings of a generation's onboarding play its steps instead of growing the neck.
+        if (OnboardingWateringAnimation.canGrow) IncrementWaterPoint(1);
         S._onWater?.Invoke(curTimesWatered);
     }
 

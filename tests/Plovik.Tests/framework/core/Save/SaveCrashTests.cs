@@ -67,6 +67,57 @@ public class SaveCrashTests
         }
     }
 
+    [Fact]
+    public void An_ascension_killed_at_any_moment_leaves_the_old_generation_whole_or_the_new_one_whole()
+    {
+        using var fixture = new TestGame().WithFramework();
+        string child = Path.Combine(AppContext.BaseDirectory, "Plovik.SaveCrash.dll");
+        var random = new Random(25);
+        int ascended = 1;
+        for (int run = 0; run < Kills; run++)
+        {
+            int killAfter = random.Next(0, 6);
+            using (var process = Process.Start(new ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { child, fixture.DataFolder, fixture.AssetsFolder, "ascend" },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!)
+            {
+                process.ErrorDataReceived += (_, _) => { };
+                process.BeginErrorReadLine();
+                int seen = 0;
+                string? line;
+                while ((line = process.StandardOutput.ReadLine()) != null)
+                {
+                    if (line.StartsWith("ascended ", StringComparison.Ordinal))
+                        ascended = int.Parse(line.AsSpan(9), provider: System.Globalization.CultureInfo.InvariantCulture);
+                    if (seen++ >= killAfter) break;
+                }
+                process.Kill();
+                process.WaitForExit();
+            }
+
+            using var check = new TestGame();
+            CopyTree(fixture.DataFolder, check.DataFolder);
+            CopyTree(fixture.AssetsFolder, check.AssetsFolder);
+            check.Start();
+            int level = PrestigeManager.prestigeLevel;
+            Assert.True(level >= ascended, $"run {run}: level {level} is below the reported ascension to {ascended}");
+            bool played = GameSave.GetInt(WaterManager.TimesWateredKey, -1) == level * 10;
+            string state = $"run {run}, level {level}: waterings {GameSave.GetInt(WaterManager.TimesWateredKey, -1)}, reward {HeightRewardManager.currentReward}, " +
+                $"onboarding {OnboardingManager.isOnBoardingCompleted}, love {ResourceManager.Get(ResourceType.Love)}";
+            if (played)
+                Assert.True(HeightRewardManager.currentReward == 3 && OnboardingManager.isOnBoardingCompleted && ResourceManager.Get(ResourceType.Love) == 5000 + level, state);
+            else
+                Assert.True(!GameSave.HasKey(WaterManager.TimesWateredKey) && HeightRewardManager.currentReward == 0 && !OnboardingManager.isOnBoardingCompleted
+                    && (level == 1 || ResourceManager.Get(ResourceType.Love) == 100), state);
+            Assert.Null(MessageManager.messageOnEnable);
+        }
+        Assert.True(ascended > 5, "the children ascended " + ascended);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]
