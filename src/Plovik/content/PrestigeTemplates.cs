@@ -329,6 +329,8 @@ public static class PrestigeTemplates
     static void BuildIndicatorPanel(SceneBuilder scene, Transform panels)
     {
         UiRect rect = UiKit.Stretch(panels, "OffscreenIndicatorPanel");
+        // Beneath every screen: an arrow to the goal must not show through the shop or a dialog.
+        rect.SetAsFirstSibling();
         OffscreenIndicatorPanel panel = rect.Owner.AddComponent<OffscreenIndicatorPanel>();
         UiRect bounds = UiKit.Rect(rect, "IndicatorBounds", Vector2.Zero, Vector2.One, new Vector2(0, -60), new Vector2(-220, -720));
         panel._indicatorBounds = bounds;

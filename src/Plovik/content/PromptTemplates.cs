@@ -150,7 +150,8 @@ public static class PromptTemplates
     {
         (UiRect rect, UiImage icon, UiRect price, UiImage costIcon, UiLabel cost) = OfferFrame(parent, name, x, y, new Color(1, 0.92f, 0.80f, 1));
         UiLabel title = UiKit.Label(rect, "Name", -70, 40, 360, 60, "", 42, TextAnchor.MiddleLeft);
-        UiLabel description = UiKit.Label(rect, "Description", -70, -30, 360, 60, "", 30, TextAnchor.MiddleLeft);
+        // Two lines of description fit under the name.
+        UiLabel description = UiKit.Label(rect, "Description", -70, -38, 360, 84, "", 26, TextAnchor.MiddleLeft);
         // The row is bound when the button wakes, after these bindings.
         rect.Owner.SetActive(false);
         PlovikShopPurchaseButton button = rect.Owner.AddComponent<PlovikShopPurchaseButton>();
