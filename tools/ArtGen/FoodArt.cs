@@ -42,6 +42,9 @@ static class FoodArt
         Save(Paint(96, 96, p => Food(p, 1)), folder, "FoodStandard");
         Save(Paint(96, 96, p => Food(p, 2)), folder, "FoodPremium");
         Save(Paint(64, 64, Coin), folder, "CoinPickup");
+        Save(Paint(64, 64, Wrench), folder, "IconTools");
+        Save(Paint(64, 64, p => CardBack(new Vector2(p.X * 1.5f, p.Y * 2f))), folder, "IconResearch");
+        Save(Paint(64, 64, Pot), folder, "IconDeco");
 
         WriteGif(assets, "Waiter_Walk", Frames(6, t => Waiter(t, walk: true, open: 0f, legs: 0f)), 10, 96);
         WriteGif(assets, "Waiter_Unpeel", Frames(6, t => Waiter(0f, walk: false, open: t, legs: 0f)), 10, 96);
@@ -150,6 +153,31 @@ static class FoodArt
         Color c = Mix(Hex(0xC98A1A), Mix(Gold, GoldLight, Smooth(0f, 40f, p.Y)), Fill(d + 4f));
         c = Mix(c, Hex(0xE0A82E), Fill(MathF.Abs(Circle(p, new Vector2(32, 32), 16f)) - 1.5f));
         return (c, Fill(d));
+    }
+
+    // A spanner lying across the frame.
+    static (Color, float) Wrench(Vector2 p)
+    {
+        Vector2 q = p - new Vector2(32, 32);
+        float c = MathF.Cos(MathF.PI / 4f), s = MathF.Sin(MathF.PI / 4f);
+        Vector2 r = new(q.X * c + q.Y * s, -q.X * s + q.Y * c);
+        float handle = RoundBox(r, new Vector2(0, 0), new Vector2(20, 5), 4f);
+        float head = MathF.Max(Circle(r, new Vector2(22, 0), 11f), -Circle(r, new Vector2(30, 0), 7f));
+        float d = MathF.Min(handle, head);
+        if (d > 2f) return (default, 0f);
+        return (Mix(Outline, Mix(TrayShade, Tray, Smooth(-10f, 10f, r.Y)), Fill(d + 2f)), Fill(d));
+    }
+
+    // A flower pot with a bloom, for decorations.
+    static (Color, float) Pot(Vector2 p)
+    {
+        float pot = RoundBox(p, new Vector2(32, 16), new Vector2(14 - (p.Y - 16) * 0.15f, 12), 3f);
+        float stem = RoundBox(p, new Vector2(32, 36), new Vector2(2, 10), 1f);
+        float bloom = Circle(p, new Vector2(32, 48), 10f);
+        float d = MathF.Min(MathF.Min(pot, stem), bloom);
+        if (d > 2f) return (default, 0f);
+        Color c = bloom < 0 ? Hex(0xF47C9B) : stem < 0 ? Hex(0x6FBF4A) : Hex(0xD2774A);
+        return (Mix(Outline, c, Fill(d + 2f)), Fill(d));
     }
 
     // 0 junk: a burger; 1 standard: a bowl of greens; 2 premium: a layered cake with a cherry.

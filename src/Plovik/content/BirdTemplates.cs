@@ -81,6 +81,10 @@ public static class BirdTemplates
         eatingObject.SetActive(false);
         EatingBirdHeadState eating = eatingObject.AddComponent<EatingBirdHeadState>();
         eating._foodAnimTargetTf = mouth.Transform;
+        // Every food is eaten with the one eating animation for now.
+        var eatGifs = new PlovikGifSelection();
+        eatGifs.Add(Pose(eatingObject.Transform, "Head_Eat"), 1f);
+        eating._eatingGifs.Add(new IDTGifPair { ID = 0, gifs = eatGifs });
 
         SceneObject prestigeObject = new("Prestige", head.Transform);
         prestigeObject.SetActive(false);

@@ -45,7 +45,7 @@ public static class MainGameScene
         Engine.UI.TextStyles.Register("Money", "<color=#D08A10><b>", "</b></color>");
         BirdNeckController neck = NeckTemplates.BuildBird(scene);
         BirdController bird = neck.Owner.GetComponentInParent<BirdController>(true)!;
-        BirdTemplates.BuildPooShooter(bird.Transform);
+        HumanPooController shooter = BirdTemplates.BuildPooShooter(bird.Transform);
         CameraRigTemplates.Rig rig = CameraRigTemplates.BuildRig(scene, cameraObject, bird);
         PopupTemplates.BuildWaterVisuals(scene, bird);
         PopupTemplates.BuildManager(scene);
@@ -79,6 +79,10 @@ public static class MainGameScene
         DecoUiTemplates.Build(scene, panels);
         PromptTemplates.Build(scene, panels, hud, bird.waterController!);
         ShopTemplates.BuildShopButton(hud);
+        // Feeding: its cameras, waiter and TV in the world, the buffs and the poop button on the HUD, the preview.
+        FoodTemplates.BuildFeeding(scene, bird, shooter);
+        FoodTemplates.BuildHud(scene, hud, bird);
+        FoodTemplates.BuildPreview(scene, panels);
         SproutUiTemplates.Build(scene, ui, rig.Controller.Transform, bird.cameraFocusPoint, NeckTemplates.RootPosition);
         ToolTemplates.Build(scene, panels);
         // The generations: goal, ascension and worlds, then their interface; the research screen beside them.

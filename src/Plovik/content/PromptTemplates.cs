@@ -96,7 +96,7 @@ public static class PromptTemplates
     }
 
     // A price: its icon left of its amount, which turns the warning colour while the player cannot pay it.
-    static PlovikCurrencySlot PriceSlot(UiRect rect, float iconSize, float fontSize)
+    internal static PlovikCurrencySlot PriceSlot(UiRect rect, float iconSize, float fontSize)
     {
         float width = rect.SizeDelta.X;
         UiRect iconRect = UiKit.At(rect, "Icon", -width / 2 + iconSize / 2 + 40, 0, iconSize, iconSize);

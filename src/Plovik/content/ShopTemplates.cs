@@ -43,6 +43,7 @@ public static class ShopTemplates
             for (int i = 0; i < rows.Length; i++)
                 PromptTemplates.OfferButton(section, "Offer" + rows[i], 0, top - RowHeight * (i + 1.5f), rows[i]);
         }),
+        new("Food", ItemType.Chest, ResourceType.Love, FoodTemplates.SectionHeight, static (section, root) => FoodTemplates.FillFoodSection(section, root)),
         Rows("Tools", ItemType.Tool, ResourceType.Love, 10, 11, 12, 13),
         new("Time Warps", ItemType.IncomeSkip, ResourceType.Love, 3 * RowHeight, static (section, root) => TimeWarpRows(section, root)),
         new("Decorations", null, ResourceType.Love, DecoUiTemplates.MarketHeight, static (section, root) => DecoUiTemplates.BuildMarket(section, root)),

@@ -20,6 +20,17 @@ public class FoodContentTests
 
         var game = new TestGame().WithGameTables();
         foreach (string file in files) game.WriteAsset("data/ChestData/" + Path.GetFileName(file), File.ReadAllText(file));
+        // the pictures the chests and their providers show
+        foreach (string folderName in new[] { "Food", "ResourceIcons" })
+        {
+            string sprites = Path.Combine(HeadlessOptions.DefaultAssetsFolder(), "sprites", folderName);
+            foreach (string png in Directory.GetFiles(sprites, "*.png"))
+            {
+                string target = Path.Combine(game.AssetsFolder, "sprites", folderName, Path.GetFileName(png));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(png, target);
+            }
+        }
         using (game.Start())
         {
             foreach (ResearchData card in ResearchDatabase.allData) ResearchManager.SetUnlocked(card, true);

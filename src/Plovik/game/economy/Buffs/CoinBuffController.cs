@@ -9,15 +9,23 @@ using Quorvane;
 
 namespace Plovik;
 
-/// <summary>A text in the middle of the screen: writing it shows it.</summary>
+/// <summary>A text in the middle of the screen: writing it shows it for a moment.</summary>
 public class MidPopupText : Component
 {
     public UiLabel? _midText;
+    public float _showSeconds = 2.5f;
+    [NotCloned] float _hideAt;
 
     public void Set(string str)
     {
         if (_midText != null) _midText.Text = str;
+        _hideAt = GameTime.Time + _showSeconds;
         Owner.SetActive(true);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GameTime.Time >= _hideAt) Owner.SetActive(false);
     }
 }
 

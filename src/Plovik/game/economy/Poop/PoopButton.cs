@@ -73,6 +73,8 @@ public class PoopButton : Component
     protected override void OnStart()
     {
         CheckButton(0, 0);
+        // Without an unlocking card authored nothing can ever show the button: there is nothing to listen for.
+        if (PooSettings.current.unlockPoop == null) return;
         _checkButton ??= CheckButton;
         ResearchManager.onResearchLevelChanged += _checkButton;
     }

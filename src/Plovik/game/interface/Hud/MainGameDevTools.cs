@@ -81,7 +81,7 @@ public class MainGameDevTools : Component
         switch (name)
         {
             case "love":
-                ResourceManager.Add(ResourceType.Love, 1000);
+                ResourceManager.Add(ResourceType.Love, double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double love) ? love : 1000);
                 break;
             case "water":
                 int times = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 1;
@@ -347,6 +347,47 @@ public class MainGameDevTools : Component
                     if (argument == "2") reward.OnAdClick();
                     else reward.OnContinueClick();
                 }
+                break;
+            case "food":
+                PlovikShopPanel.PromptShop(new Quorvane.ChestItem());
+                break;
+            case "feed":
+                // Presses the buy button of the n-th chest of the shop's food section.
+                var foodSlots = new List<FoodChoiceSlot>();
+                Scenes.FindAll(false, foodSlots);
+                int f = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int fi) ? fi : 0;
+                if (f < foodSlots.Count) foodSlots[f].OnPurchaseClick();
+                break;
+            case "pay":
+                Scenes.FindFirst<ChestPreviewPanel>()?._itemCostSlot?.OnButtonClicked();
+                break;
+            case "poop":
+                // The poop button's burst, whether or not its research card is owned yet.
+                if (Scenes.FindFirst<PoopButton>(true) is { } poopButton)
+                {
+                    poopButton.Owner.SetActive(true);
+                    poopButton.SpawnPoop();
+                }
+                break;
+            case "tappoops":
+                // One tap on every poop lying in the world.
+                var poops = new List<PooBasicCollector>();
+                Scenes.FindAll(false, poops);
+                foreach (PooBasicCollector poop in poops) poop.DoHit();
+                break;
+            case "card":
+                Scenes.FindFirst<GenericItemCollector>()?.ClaimReward();
+                break;
+            case "buff":
+                if (BuffManager.instance is { } buffManager)
+                {
+                    if (argument == "spawn") buffManager.DoSpawnBuff();
+                    else if (argument == "poop") buffManager.DoPoopCooldownBuff();
+                    else buffManager.DoCoinBuff();
+                }
+                break;
+            case "tv":
+                Scenes.FindFirst<TVController>()?.OnTVWatched();
                 break;
             default:
                 Engine.Diagnostics.Log.Warning($"{ScriptVariable}: unknown action '{action}'");
