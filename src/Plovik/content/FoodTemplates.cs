@@ -152,6 +152,7 @@ public static class FoodTemplates
         VirtualCamera rear = Shot(root.Transform, "PooCamera", 42, shooter._pooSpawnGun, 6f, 0.6f);
         rear.Owner.AddComponent<CameraIdleRelease>();
         shooter._pooCamera = rear.Owner;
+        root.AddComponent<HumanPooCameraController>()._virtualCamera = rear;
 
         // The waiter follows the head's height; it walks in from the left edge to just left of the beak.
         SceneObject waiterRoot = new("WaiterRoot", head ?? root.Transform);
@@ -274,7 +275,35 @@ public static class FoodTemplates
         poop._actionButton = action;
         poop._cooldownMask = fill;
         action.OnClick.AddPersistent(poop, static p => p.SpawnPoop());
+        FoodBadge(hud);
         return manager;
+    }
+
+    // Above the Food tab: "Free" (with the key's icon for a held food key) or the time to the next free food.
+    static void FoodBadge(Transform hud)
+    {
+        if (hud.Find("TabsPanel")?.Find("Content")?.Find("FoodTab") is not UiRect tab) return;
+        UiRect badge = UiKit.At(tab, "FoodBadge", 0, 78, 190, 54);
+        UiImage plate = UiKit.Image(badge, UiKit.Rounded, HudTemplates.Palette.Plate);
+        plate.RaycastTarget = false;
+        UiRect iconRect = UiKit.At(badge, "Icon", -70, 0, 40, 40);
+        UiImage icon = iconRect.Owner.AddComponent<UiImage>();
+        icon.RaycastTarget = false;
+        UiLabel text = UiKit.Label(badge, "Text", 18, 0, 150, 50, "", 30);
+        text.RaycastTarget = false;
+        FoodNotification notification = badge.Owner.AddComponent<FoodNotification>();
+        notification._availableColor = UiKit.Leaf;
+        notification._unavailableColor = HudTemplates.Palette.Text;
+        notification._infoText.AddPersistent(text, static (l, t) => l.Text = t);
+        notification._infoColor.AddPersistent(text, static (l, c) => l.Color = c);
+        notification._infoImage.AddPersistent(icon, static (i, s) =>
+        {
+            i.Sprite = s;
+            i.Enabled = s != null;
+        });
+        // Under the prestige level that opens food the badge stays out of sight with its greyed tab.
+        tab.Owner.AddComponent<FoodBadgeGate>()._badge = badge.Owner;
+        badge.Owner.SetActive(false);
     }
 
     static class Palette

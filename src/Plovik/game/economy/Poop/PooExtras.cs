@@ -214,3 +214,26 @@ public class TVController : Component, IPointerUp
         foreach (SceneObject face in _reactionFace) face?.SetActive(false);
     }
 }
+
+/// <summary>Brings the poop shot up on every poop; turning it off again is the scene's (see <see cref="CameraIdleRelease"/>).</summary>
+public class HumanPooCameraController : Sequencer
+{
+    public Engine.Motion.VirtualCamera? _virtualCamera;
+    [NotCloned] Action? _onPoop;
+
+    protected override void OnEnabled()
+    {
+        _onPoop ??= OnPoop;
+        HumanPooController.onPoop += _onPoop;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_onPoop != null) HumanPooController.onPoop -= _onPoop;
+    }
+
+    void OnPoop()
+    {
+        if (_virtualCamera is { IsAlive: true } camera) camera.Owner.SetActive(true);
+    }
+}

@@ -154,3 +154,33 @@ public class ItemSlotTests
         Assert.False(peak.Owner.ActiveSelf);
     }
 }
+
+public class FoodBadgeTests
+{
+    [Fact]
+    public void The_badge_prefers_gorilla_over_grass_and_otherwise_counts_to_the_earliest_freebie()
+    {
+        BirdSaveTypes.Register();
+        using var game = new TestGame().WithGameTables()
+            .WriteAsset("settings/ResourceSettings.json", """{ "_resourceMetadataMapping": [ { "resourceType": 100, "metadata": { "name": "Grass" } }, { "resourceType": 102, "metadata": { "name": "Gorilla" } } ] }""")
+            .Start();
+        ResourceManager.Add(ResourceType.Grass, 1);
+        ResourceManager.Add(ResourceType.Gorilla, 1);
+        Assert.Equal(ResourceType.Gorilla, FoodNotification.HeldKey());
+
+        ResourceManager.Set(ResourceType.Grass, 0);
+        ResourceManager.Set(ResourceType.Gorilla, 0);
+        foreach ((FoodFreebieType id, float minutes) in new[] { (FoodFreebieType.Junk, 30f), (FoodFreebieType.Standard, 10f), (FoodFreebieType.Premium, 60f) })
+        {
+            var controller = new SceneObject(id.ToString()).AddComponent<FoodFreebieController>();
+            controller.id = id;
+            controller.freebieRefreshDurationMin = minutes;
+            controller.TrackMe();
+        }
+        var badge = new SceneObject("Badge").AddComponent<FoodNotification>();
+        var texts = new List<string>();
+        badge._infoText.AddListener(texts.Add);
+        game.Step();
+        Assert.StartsWith("9m", texts[^1], StringComparison.Ordinal);
+    }
+}
