@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Devices;
-using Engine.Maths;
 using Engine.UI;
 using Xunit;
 
