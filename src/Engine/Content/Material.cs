@@ -17,6 +17,9 @@ public sealed class Material : IAsset
     public const string OverlayShader = "Sprite/Overlay";
     public const string OutlineShader = "Sprite/Outline";
 
+    /// <summary>The name of the main texture's values: its texture offset moves the picture inside its quad.</summary>
+    public const string MainTexture = "_MainTex";
+
     public string Name = "";
     public string Shader = DefaultShader;
     public Dictionary<string, float> Floats = new(StringComparer.Ordinal);

@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Content;
 using Engine.Maths;
 
@@ -23,12 +22,12 @@ public enum SpriteDrawMode
 /// Draws a sprite in the world as transformed quads (the object's full 3D matrix applies, so mirrors and turns
 /// about y need no special case). Tinted by <see cref="Color"/> and the "_Color" and "_Alpha" properties; the
 /// "Sprite/Overlay" material draws "_OverlayTex" over it, moved by its texture offset; "Sprite/Outline" draws an
-/// outline "_OutlinePixelWidth" screen pixels wide in "_OutlineColor" (black by default) around it.
+/// outline "_OutlinePixelWidth" screen pixels wide in "_OutlineColor" (black by default) around it. A Simple
+/// sprite's texture coordinates move by the "_MainTex" texture offset of the material and the properties (in
+/// texture sizes); a texture that wraps by repeating then scrolls seamlessly.
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    static readonly ConditionalWeakTable<Texture, Texture> _silhouettes = new();
-
     public Sprite? Sprite;
 
     /// <summary>Tint with alpha, white by default.</summary>
@@ -124,11 +123,12 @@ public sealed class SpriteRenderer : Renderer
         if (DrawMode == SpriteDrawMode.Simple)
         {
             Refresh();
+            Vector2 scroll = MaterialEffects.MainTextureOffset(Material, Properties);
             DrawList.Quad(new DrawQuad
             {
                 Texture = sprite.Texture,
-                Uv0 = _uv0,
-                Uv1 = _uv1,
+                Uv0 = _uv0 + scroll,
+                Uv1 = _uv1 + scroll,
                 P0 = _c0,
                 P1 = _c1,
                 P2 = _c2,
@@ -265,27 +265,12 @@ public sealed class SpriteRenderer : Renderer
             : 0.01f;
         Vector3 scale = new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length(), 1);
         float dx = pixels * worldPerPixel / MathF.Max(1e-6f, scale.X), dy = pixels * worldPerPixel / MathF.Max(1e-6f, scale.Y);
-        Texture silhouette = SilhouetteOf(sprite.Texture);
+        Texture silhouette = MaterialEffects.SilhouetteOf(sprite.Texture);
         for (int i = 0; i < 8; i++)
         {
             float angle = i * MathF.PI / 4;
             DrawSprite(context, sprite, silhouette, m, color, new Vector2(MathF.Cos(angle) * dx, MathF.Sin(angle) * dy));
         }
-    }
-
-    static Texture SilhouetteOf(Texture texture)
-    {
-        if (_silhouettes.TryGetValue(texture, out Texture? s) && s.Width == texture.Width && s.Height == texture.Height) return s;
-        s = new Texture(texture.Width, texture.Height) { Name = texture.Name + " (silhouette)", Filter = texture.Filter };
-        Span<byte> src = texture.GetRawData(), dst = s.GetRawData();
-        for (int i = 0; i < dst.Length; i += 4)
-        {
-            dst[i] = dst[i + 1] = dst[i + 2] = 255;
-            dst[i + 3] = src[i + 3];
-        }
-        s.Apply();
-        _silhouettes.AddOrUpdate(texture, s);
-        return s;
     }
 
     void Emit(in RenderContext context, Sprite sprite, Texture texture, Matrix4x4 m, Color tint, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1)

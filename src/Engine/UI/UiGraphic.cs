@@ -41,7 +41,9 @@ public abstract class UiGraphic : Component
     /// <summary>Whether masks above clip this graphic (drawing and hits).</summary>
     public bool Maskable { get; set; } = true;
 
-    /// <summary>The material, kept for authored data: UI graphics draw with the default sprite material.</summary>
+    /// <summary>The material. Images draw it as sprites do: "Sprite/Outline" draws the outline behind the picture,
+    /// "Sprite/Overlay" its "_OverlayTex" over it, and the "_MainTex" offset moves a simple image's picture;
+    /// other graphics keep it for authored data.</summary>
     public Material? Material { get; set; }
 
     /// <summary>The current cross-fade tint, multiplied into <see cref="Color"/> when drawn (white when none ran).</summary>

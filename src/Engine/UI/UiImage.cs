@@ -190,6 +190,11 @@ public sealed class UiImage : UiGraphic, ILayoutElement
         var texture = sprite?.Texture;
         var uv0 = sprite?.Uv0 ?? Vector2.Zero;
         var uv1 = sprite?.Uv1 ?? Vector2.One;
+        var material = Material;
+        if (material is { IsOutline: true } && texture is not null)
+        {
+            DrawOutline(ref context, texture, uv0, uv1, tint, material, sprite);
+        }
         switch (_type)
         {
             case ImageType.Sliced when sprite is not null && sprite.Border != Vector4.Zero:
@@ -202,8 +207,40 @@ public sealed class UiImage : UiGraphic, ILayoutElement
                 DrawFilled(ref context, texture, uv0, uv1, tint, sprite);
                 break;
             default:
-                EmitQuad(ref context, texture, DrawnRect(), uv0, uv1, tint, sprite);
+                var scroll = MaterialEffects.MainTextureOffset(material, null);
+                EmitQuad(ref context, texture, DrawnRect(), uv0 + scroll, uv1 + scroll, tint, sprite);
                 break;
+        }
+        if (material is { IsOverlay: true } && material.GetTexture("_OverlayTex") is { } overlay)
+        {
+            var offset = material.GetTextureOffset("_OverlayTex");
+            EmitQuad(ref context, overlay, DrawnRect(), offset, Vector2.One + offset, tint, sprite);
+        }
+    }
+
+    // The picture's silhouette in the outline colour at eight offsets of the outline width (screen pixels,
+    // measured through the canvas's own scale) behind the image.
+    void DrawOutline(ref UiDrawContext context, Texture texture, Vector2 uv0, Vector2 uv1, Color tint, Material material, Sprite? sprite)
+    {
+        float pixels = material.GetFloat("_OutlinePixelWidth", 1f);
+        if (pixels <= 0)
+        {
+            return;
+        }
+        var color = material.GetColor("_OutlineColor", Color.Black);
+        color.A *= tint.A;
+        var m = Transform.LocalToWorld;
+        var origin = context.ToScreen(Vector3.Transform(Vector3.Zero, m));
+        float perUnitX = Vector3.Distance(context.ToScreen(Vector3.Transform(Vector3.UnitX, m)), origin);
+        float perUnitY = Vector3.Distance(context.ToScreen(Vector3.Transform(Vector3.UnitY, m)), origin);
+        float dx = pixels / MathF.Max(1e-6f, perUnitX), dy = pixels / MathF.Max(1e-6f, perUnitY);
+        var silhouette = MaterialEffects.SilhouetteOf(texture);
+        var r = DrawnRect();
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4;
+            var shifted = new Rect(r.X + MathF.Cos(angle) * dx, r.Y + MathF.Sin(angle) * dy, r.Width, r.Height);
+            EmitQuad(ref context, silhouette, shifted, uv0, uv1, color, sprite);
         }
     }
 

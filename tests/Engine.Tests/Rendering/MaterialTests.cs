@@ -75,4 +75,32 @@ public class MaterialTests
         float worldPerPixel = 2f * 5f / 1920f;                                // default camera: size 5 over 1920 px
         Assert.Equal(3 * worldPerPixel, drawn[0].P0.X - drawn[8].P0.X, 4);   // first copy shifted right by 3 px
     }
+    [Fact]
+    public void Main_texture_offset_of_material_and_properties_moves_a_simple_sprite_in_its_quad()
+    {
+        using TestGame game = new(o => o.RecordDraws = true);
+        SpriteRenderer sky = null!;
+        game.Start(scene =>
+        {
+            SceneObject camera = scene.Root("Camera");
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            camera.AddComponent<Camera>();
+            var texture = new Texture(4, 4) { Wrap = WrapMode.Repeat };
+            sky = scene.Root("Sky").AddComponent<SpriteRenderer>();
+            sky.Sprite = Sprite.Create(texture, 4);
+            sky.Material = new Material();
+            sky.Material.SetTextureOffset(Material.MainTexture, new Vector2(0.25f, 0));
+        });
+        game.Step();
+        DrawRecord still = Assert.Single(game.Host.Draws.From(sky));
+        Assert.Equal(new Vector2(0.25f, 0), still.Uv0);
+        Assert.Equal(new Vector2(1.25f, 1), still.Uv1);
+
+        sky.Properties.SetTextureOffset(Material.MainTexture, new Vector2(0.5f, 0.5f));
+        game.Step();
+        DrawRecord moved = Assert.Single(game.Host.Draws.From(sky));
+        Assert.Equal(new Vector2(0.75f, 0.5f), moved.Uv0);
+        Assert.Equal(still.P0, moved.P0);                                      // the quad stays, the picture moves
+        Assert.Equal(WrapMode.Repeat, moved.Texture!.Wrap);
+    }
 }

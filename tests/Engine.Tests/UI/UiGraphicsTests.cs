@@ -110,4 +110,43 @@ public sealed class UiGraphicsTests
         Assert.Equal(Color.Red, glyphs[4].Color);
         Assert.Equal(Rect.MinMaxRect(490, 910, 590, 1010), glyphs[0].Clip);
     }
+    [Fact]
+    public void Images_draw_their_material_as_sprites_do()
+    {
+        using var game = new TestGame(o => o.RecordDraws = true).Boot();
+        var canvas = Ui.Canvas();
+        var picture = new Texture(8, 8) { Name = "Picture", Wrap = WrapMode.Repeat };
+        var glow = new Texture(2, 2) { Name = "Glow" };
+        var overlaid = Ui.Image(Ui.At(canvas.Transform, "overlaid", 100, 100, 50, 50));
+        overlaid.Sprite = Sprite.Create(picture, 100);
+        overlaid.Material = new Material(Material.OverlayShader);
+        overlaid.Material.SetTexture("_OverlayTex", glow);
+        overlaid.Material.SetTextureOffset("_OverlayTex", new Vector2(0.5f, 0));
+        var outlined = Ui.Image(Ui.At(canvas.Transform, "outlined", 300, 100, 50, 50));
+        outlined.Sprite = Sprite.Create(picture, 100);
+        outlined.Material = new Material(Material.OutlineShader);
+        outlined.Material.SetFloat("_OutlinePixelWidth", 4);
+        var scrolled = Ui.Image(Ui.At(canvas.Transform, "scrolled", 500, 100, 50, 50));
+        scrolled.Sprite = Sprite.Create(picture, 100);
+        scrolled.Material = new Material();
+        scrolled.Material.SetTextureOffset(Material.MainTexture, new Vector2(0.25f, 0));
+        game.Step();
+
+        var over = DrawsOf(game, overlaid);
+        Assert.Equal(2, over.Count);                                          // the picture, then the overlay on top
+        Assert.Same(picture, over[0].Texture);
+        Assert.Same(glow, over[1].Texture);
+        Assert.Equal(new Vector2(0.5f, 0), over[1].Uv0);
+        Assert.Equal(over[0].P0, over[1].P0);
+
+        var outline = DrawsOf(game, outlined);
+        Assert.Equal(9, outline.Count);                                       // eight silhouettes behind, then the picture
+        Assert.All(outline.GetRange(0, 8), d => Assert.Equal("Picture (silhouette)", d.Texture!.Name));
+        Assert.Same(picture, outline[8].Texture);
+        Assert.Equal(4f, outline[0].P0.X - outline[8].P0.X, 3);              // the first copy 4 screen pixels to the right
+
+        var scroll = Assert.Single(DrawsOf(game, scrolled));
+        Assert.Equal(new Vector2(0.25f, 0), scroll.Uv0);
+        Assert.Equal(new Vector2(1.25f, 1), scroll.Uv1);
+    }
 }
