@@ -49,8 +49,9 @@ public static class UiLayout
         S._dirty.Clear();
     }
 
-    /// <summary>Marks the layout that <paramref name="rect"/> takes part in as dirty, when it takes part in one.</summary>
-    internal static void MarkDirty(UiRect rect)
+    /// <summary>Marks the layout that <paramref name="rect"/> takes part in as dirty, when it takes part in one;
+    /// layout groups outside the engine call it when their own settings change.</summary>
+    public static void MarkDirty(UiRect rect)
     {
         if (S._rebuilding || !rect.IsAlive)
         {

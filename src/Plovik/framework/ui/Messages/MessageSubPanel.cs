@@ -98,12 +98,21 @@ public abstract class MessageSubPanel : Slot<Message>
         image.Owner.SetActive(sprite != null);
     }
 
-    /// <summary>The icon given directly, else the one loaded from <paramref name="location"/>; hidden without either.</summary>
+    /// <summary>The icon given directly, else the one loaded from <paramref name="location"/> through the image's
+    /// <see cref="TemporaryImageLoader"/> (so a hidden dialog holds no picture); hidden without either.</summary>
     protected static void SetTemporaryImage(UiImage? image, Sprite? icon, string? location)
     {
         if (image == null) return;
-        if (icon == null && !string.IsNullOrEmpty(location)) icon = Assets.Require<Sprite>(location);
-        SetImage(image, icon);
+        if (icon == null && string.IsNullOrEmpty(location))
+        {
+            SetImage(image, null);
+            return;
+        }
+        image.Owner.SetActive(true);
+        TemporaryImageLoader loader = image.GetComponent<TemporaryImageLoader>() ?? image.Owner.AddComponent<TemporaryImageLoader>();
+        if (icon != null) loader.SetFromExisting(icon);
+        else loader.SetFromResources(location!);
+        image.Owner.SetActive(image.Sprite != null);
     }
 
     protected static void SetActive(SceneObject? target, bool active) => target?.SetActive(active);
