@@ -140,7 +140,16 @@ public class ToolInteractionPanel : Panel
         bool wasShown = isShown;
         base.Toggle(show);
         if (show == wasShown || !_prompted) return;
-        StateManager.Set(show ? State.ToolUse : State.Game);
+        if (show) StateManager.Set(State.ToolUse);
+        // Closed by a change to another screen, the state stays that screen's.
+        else if (StateManager.Compare(State.ToolUse)) StateManager.Set(State.Game);
+    }
+
+    /// <summary>Another screen taking over (a main tab, the shop) closes the mode; a dialog over it does not.</summary>
+    public override void OnStateChanged(State state)
+    {
+        base.OnStateChanged(state);
+        if (isShown && state is not (State.ToolUse or State.Message)) Hide();
     }
 
     /// <summary>The tool is used up: offers the shop's tool section, which closes the mode when accepted.</summary>

@@ -22,13 +22,25 @@ public class NeckGrowthAllocationTests
         return neck;
     }
 
-    [Fact]
-    public void Growing_a_thousand_segment_neck_frame_by_frame_allocates_nothing_once_warm()
+    [Theory]
+    [InlineData(false)]
+    // With the tools' edits: 50 bends and 50 held widths along it.
+    [InlineData(true)]
+    public void Growing_a_thousand_segment_neck_frame_by_frame_allocates_nothing_once_warm(bool edited)
     {
         using var f = new NeckFixture();
         BirdNeckController neck = BuildNeck();
         neck.IncrementNeckLength(1000f);
         Assert.True(neck.totalNeckGrowth >= 1000f);
+        if (edited)
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                neck.SetBendOffset(10 + i * 19, i % 2 == 0 ? 45f : -45f);
+                neck.spline!.SetWidthOverride(15 + i * 19, 0.5f);
+            }
+            neck.RebuildNeck();
+        }
 
         // Warm up through one new segment (pools, lists and wrinkle strips grow there), then measure frames
         // before the next one is due: a segment is at least 100 frames of 0.01 long.

@@ -89,6 +89,11 @@ public class ToolPanelTests
         Panel.HideCurrent();
         Assert.Equal((false, 1), (p.Owner.isShown, ToolManager.Get(ToolType.RotateNeck)));
 
+        // Another screen taking over closes the mode too, and its state stays.
+        ToolManager.PromptEditMode(ToolType.Cut);
+        StateManager.Set(State.Shop);
+        Assert.Equal((false, 1, State.Shop), (p.Owner.isShown, ToolManager.Get(ToolType.Cut), StateManager.Get()));
+
         // A tool without a pair opens nothing.
         ToolManager.PromptEditMode(ToolType.FlowerSeed);
         Assert.False(p.Owner.isShown);
