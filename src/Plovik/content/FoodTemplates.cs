@@ -105,14 +105,37 @@ public static class FoodTemplates
         SceneObject icon = new("Icon", root.Transform);
         icon.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         SpriteRenderer iconRenderer = icon.AddComponent<SpriteRenderer>();
-        iconRenderer.SortingOrder = WorldOrder + 1;
+        iconRenderer.SortingOrder = WorldOrder + 2;
         Body2D body = root.AddComponent<Body2D>();
         body.AngularDamping = 1f;
         root.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 1.2f);
         GenericItemCollector collector = root.AddComponent<GenericItemCollector>();
         collector._itemRenderer = iconRenderer;
+        collector._rarityToggler = RarityBadge(root.Transform);
         collector._cardDetailUI = Templates.Get(CardDetailPath)?.GetComponent<CardDetailItemDisplayer>();
         root.AddComponent<GenericCardReward>()._itemCollector = collector;
+    }
+
+    // A star behind the icon in the colour of the item's rarity; a research card shows it alone.
+    static RarityToggler RarityBadge(Transform card)
+    {
+        SceneObject badge = new("Rarity", card);
+        RarityToggler toggler = badge.AddComponent<RarityToggler>();
+        Rarity[] rarities = System.Enum.GetValues<Rarity>();
+        toggler._rarityPairs = new RarityObjectPair[rarities.Length];
+        for (int i = 0; i < rarities.Length; i++)
+        {
+            SceneObject star = new(rarities[i].ToString(), badge.Transform);
+            star.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+            SpriteRenderer renderer = star.AddComponent<SpriteRenderer>();
+            renderer.Sprite = Assets.Load<Sprite>("Food/IconResearch");
+            renderer.Color = rarities[i].ToRarityColour();
+            renderer.SortingOrder = WorldOrder + 1;
+            star.SetActive(false);
+            toggler._rarityPairs[i] = new RarityObjectPair { rarity = rarities[i], pairedObject = star };
+        }
+        badge.SetActive(false);
+        return toggler;
     }
 
     // The card detail popup: the reward's picture, "x5" and its name; a research card shows its card face.
@@ -184,6 +207,8 @@ public static class FoodTemplates
         sequencer._pooCamera = rear;
 
         BuildTv(scene);
+        // Registers the food section's freebies at the start, though the shop that holds them starts hidden.
+        scene.Root("FreebieInitializer").AddComponent<FreebieInitializer>();
         return sequencer;
     }
 
@@ -243,7 +268,7 @@ public static class FoodTemplates
     /// <summary>The buffs under the counters ("x9 - 1m", the baby boom, fast poops) and the poop button beside the water button.</summary>
     public static BuffManager BuildHud(SceneBuilder scene, Transform hud, BirdController bird)
     {
-        UiRect holder = UiKit.Rect(hud, "Buffs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(520, 200));
+        UiRect holder = UiKit.Rect(hud, "Buffs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(720, 200));
         holder.Owner.SetActive(false);
         BuffManager manager = hud.Owner.AddComponent<BuffManager>();
         manager._buffHolder = holder;
@@ -283,6 +308,8 @@ public static class FoodTemplates
     static void FoodBadge(Transform hud)
     {
         if (hud.Find("TabsPanel")?.Find("Content")?.Find("FoodTab") is not UiRect tab) return;
+        // Food is bought in the shop: the tab opens it at the food section.
+        tab.Owner.GetComponent<UiButton>()?.OnClick.AddPersistent(tab.Owner, static _ => PlovikShopPanel.PromptShop(new ChestItem()));
         UiRect badge = UiKit.At(tab, "FoodBadge", 0, 78, 190, 54);
         UiImage plate = UiKit.Image(badge, UiKit.Rounded, HudTemplates.Palette.Plate);
         plate.RaycastTarget = false;
@@ -313,9 +340,9 @@ public static class FoodTemplates
 
     static T BuffRow<T>(UiRect holder, string name, float y, Color color) where T : BuffController, new()
     {
-        UiRect row = UiKit.At(holder, name, 0, y, 500, 56);
+        UiRect row = UiKit.At(holder, name, 0, y, 700, 56);
         UiKit.Image(row, UiKit.Rounded, new Color(color.R, color.G, color.B, 0.85f));
-        UiLabel text = UiKit.Label(row, "Text", 0, 0, 480, 56, "", 38);
+        UiLabel text = UiKit.Label(row, "Text", 0, 0, 680, 56, "", 32);
         text.Color = Color.White;
         text.RichText = true;
         T controller = row.Owner.AddComponent<T>();
@@ -414,7 +441,6 @@ public static class FoodTemplates
     public static void FillFoodSection(UiRect section, Transform root)
     {
         float top = section.SizeDelta.Y / 2;
-        section.Owner.AddComponent<FreebieInitializer>();
         for (int i = 0; i < Chests.Length; i++)
         {
             (string chestName, FoodFreebieType freebie, int price, ResourceType key, float[] periods, float basePeriod) = Chests[i];
