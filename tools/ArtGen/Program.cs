@@ -36,6 +36,7 @@ public static class Program
         DecoArt.Write(assets);
         ResearchArt.Write(assets);
         PrestigeArt.Write(assets);
+        CreatureArt.Write(assets);
         return 0;
     }
 

@@ -33,6 +33,8 @@ public static class BlossomTemplates
         // The cup hugs the neck to catch what rolls down it: it only changes side and height.
         Blossom("Blossoms/Cup", "Blossoms/cup", 1, 1f, EggTemplates.FillContainer, flipOnly: true);
         Blossom("Blossoms/Vine", "Blossoms/vine", 2, 1f, EggTemplates.Slotter);
+        // The hatchlings' home: planted on the neck when a hatchling finds none.
+        Blossom("Blossoms/TreeHole", "Creatures/treehole", 1, 0.8f, CreatureTemplates.TreeHole);
         Decoration("Blossoms/Mushroom", "Blossoms/mushroom");
         Decoration("Blossoms/Pebble", "Blossoms/pebble");
         Templates.Register(BlossomPart.BLOSSOM_SELECTION_PATH, BuildSelectionHandle);

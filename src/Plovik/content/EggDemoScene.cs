@@ -47,8 +47,25 @@ public static class EggDemoScene
             StraightBranchController stem = BirdTemplates.BuildBlossomOnStem(scene.Root("Machine_" + machines[i].Name), root, 2.5f + i * 2.2f, side * 1.6f);
             machines[i].Build(stem.Transform.Parent!);
         }
+        // The hatchlings' loop: a tree hole at the top, hatchers falling on the neck, the ground sending the hatched home.
+        StraightBranchController hole = BirdTemplates.BuildBlossomOnStem(scene.Root("Machine_TreeHole"), root, 21.2f, -2.6f);
+        BuildTreeHole(hole.Transform.Parent!);
+        SceneObject couch = scene.Root("CouchTV");
+        couch.Transform.Position = root + new Vector3(2.6f, 0.45f, 0f);
+        CreatureTemplates.Couch(couch);
         SceneObject rain = scene.Root("EggRain");
         rain.Transform.Position = root + new Vector3(0f, 22f, 0f);
-        rain.AddComponent<EggDemoSpawner>();
+        EggDemoSpawner spawner = rain.AddComponent<EggDemoSpawner>();
+        spawner._hatcherTemplate = Templates.Get(CreatureTemplates.HatcherPath);
+    }
+
+    // The tree hole's look on its flower, marked as a home.
+    static void BuildTreeHole(Transform flower)
+    {
+        SceneObject look = new("TreeHole", flower);
+        SpriteRenderer sprite = look.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Assets.Require<Sprite>("Creatures/treehole");
+        sprite.SortingOrder = 13;
+        CreatureTemplates.TreeHole(look.Transform);
     }
 }

@@ -59,7 +59,7 @@ public static class EggTemplates
     /// The floor the eggs come to rest on at the neck's base: a wide ground on the default layer (so resting eggs
     /// never sink through it as they do through branches), with walls at the ends of the camera's bounds.
     /// </summary>
-    public static void BuildFloor(SceneBuilder scene, Vector3 neckRoot, float width)
+    public static SceneObject BuildFloor(SceneBuilder scene, Vector3 neckRoot, float width)
     {
         SceneObject floor = scene.Root("EggFloor");
         floor.Transform.Position = new Vector3(neckRoot.X, neckRoot.Y - 0.5f, 0f);
@@ -70,6 +70,9 @@ public static class EggTemplates
             wall.Transform.LocalPosition = new Vector3(side * (width / 2f + 0.5f), 25f, 0f);
             wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 51f);
         }
+        // Hatchlings that land on the ground hatch there and go home.
+        CreatureTemplates.HatchlingFloor(floor.Transform, width);
+        return floor;
     }
 
     /// <summary>A colour machine: recolours passing eggs with the colour shown by the little egg on it.</summary>

@@ -10,6 +10,7 @@ public static class GameContent
         ToolTemplates.Register();
         BirdTemplates.Register();
         EggTemplates.Register();
+        CreatureTemplates.Register();
         FoodTemplates.Register();
         BlossomTemplates.Register();
         RenderingTemplates.Register();

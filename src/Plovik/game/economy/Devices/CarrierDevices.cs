@@ -295,9 +295,11 @@ public class HatchlingFloor : Component
             hatchling.Claim();
             return;
         }
-        bool side = target.X > 0f;
+        // Sides and lanes are measured about the neck's column, wherever the neck stands in the world.
+        float column = BlossomMovementController.neckColumnX;
+        bool side = target.X > column;
         hatchling.Transform.Rotation = side ? Quaternion.CreateFromYawPitchRoll(System.MathF.PI, 0f, 0f) : Quaternion.Identity;
-        float lane = side ? GameSettings.current.flightLaneXOffset : -GameSettings.current.flightLaneXOffset;
+        float lane = column + (side ? GameSettings.current.flightLaneXOffset : -GameSettings.current.flightLaneXOffset);
         float startY = hatchling.Transform.Position.Y;
         Transform tf = hatchling.Transform;
         Tweens.Sequence()
@@ -315,10 +317,11 @@ public class HatchlingFloor : Component
         if (!hatchling.IsAlive || hatchling.alreadyInAction || !hatchling.isHatched) return;
         hatchling.alreadyInAction = true;
         Transform tf = hatchling.Transform;
-        bool side = tf.Position.X > 0f;
+        float column = BlossomMovementController.neckColumnX;
+        bool side = tf.Position.X > column;
         tf.LocalRotation = side ? Quaternion.CreateFromYawPitchRoll(System.MathF.PI, 0f, 0f) : Quaternion.Identity;
         Tweens.Kill(tf);
-        float edge = side ? _floorXOffset : -_floorXOffset;
+        float edge = column + (side ? _floorXOffset : -_floorXOffset);
         float floorY = Transform.Position.Y;
         if (NearestTreeHole() is not { } target)
         {
@@ -360,17 +363,18 @@ public class FlyToNeck : Component
 
     protected override void OnStart()
     {
-        float side = Transform.Position.X > 0f ? 1f : -1f;
+        float column = BlossomMovementController.neckColumnX;
+        float side = Transform.Position.X > column ? 1f : -1f;
         Quaternion turned = Quaternion.CreateFromYawPitchRoll(System.MathF.PI, 0f, 0f);
         Transform.Rotation = side > 0f ? turned : Quaternion.Identity;
         float total = BirdManager.birdController?.totalHeight ?? float.MaxValue;
         float y = System.MathF.Min(Transform.Position.Y + _flyHeight, total - _neckOffset);
         if (_exitHoleTemplate != null)
-            EGG_Pool.Spawn(_exitHoleTemplate, new Vector3(0f, y, 0f)).Rotation = side > 0f ? Quaternion.Identity : turned;
+            EGG_Pool.Spawn(_exitHoleTemplate, new Vector3(column, y, 0f)).Rotation = side > 0f ? Quaternion.Identity : turned;
         Tweens.Sequence()
-            .Append(Tweens.Move(Transform, new Vector3(side * _xOffset * 4f, y, 0f), _flyHeight / _flySpeed).SetEase(Ease.Linear))
+            .Append(Tweens.Move(Transform, new Vector3(column + side * _xOffset * 4f, y, 0f), _flyHeight / _flySpeed).SetEase(Ease.Linear))
             .AppendInterval(_turnDelay)
-            .Append(Tweens.MoveX(Transform, side * _xOffset, _flyHomeDuration).SetEase(Ease.Linear))
+            .Append(Tweens.MoveX(Transform, column + side * _xOffset, _flyHomeDuration).SetEase(Ease.Linear))
             .LinkTo(Owner)
             .OnComplete(() =>
             {
@@ -389,7 +393,7 @@ public class HatchlingFloorPatrol : Component
 
     protected override void OnEnabled()
     {
-        bool side = Transform.Position.X > 0f;
+        bool side = Transform.Position.X > BlossomMovementController.neckColumnX;
         Transform.LocalRotation = side ? Quaternion.CreateFromYawPitchRoll(System.MathF.PI, 0f, 0f) : Quaternion.Identity;
         float edge = Transform.Position.X;
         if (Camera.Main is { } camera)

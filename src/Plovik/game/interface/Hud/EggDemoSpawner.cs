@@ -11,6 +11,10 @@ public class EggDemoSpawner : Component
     internal int _count = 100;
     internal float _width = 6f;
     internal int _levels = 3;
+    // Hatcher eggs dropped onto the neck now and then, so the hatchlings' trip home can be watched.
+    internal SceneObject? _hatcherTemplate;
+    internal float _hatcherInterval = 4f;
+    float _nextHatcher = 1f;
 
     protected override void OnStart()
     {
@@ -21,5 +25,14 @@ public class EggDemoSpawner : Component
             Vector3 at = Transform.Position + new Vector3(EngineRandom.Range(-_width / 2f, _width / 2f), i * 0.35f, 0f);
             EGG_Manager.SpawnEgg(EngineRandom.Range(0, _levels), colours > 0 ? EngineRandom.Range(0, colours) : 0, at);
         }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_hatcherTemplate == null || !App.IsDevelopmentBuild) return;
+        _nextHatcher -= GameTime.Delta;
+        if (_nextHatcher > 0f) return;
+        _nextHatcher = _hatcherInterval;
+        EGG_Pool.Spawn(_hatcherTemplate, Transform.Position + new Vector3(EngineRandom.Range(-0.4f, 0.4f), 0f, 0f));
     }
 }
