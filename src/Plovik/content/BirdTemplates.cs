@@ -91,11 +91,12 @@ public static class BirdTemplates
         PrestigeBirdHeadState prestige = prestigeObject.AddComponent<PrestigeBirdHeadState>();
         prestige._prestigeSuckEggGif = Pose(prestigeObject.Transform, "Head_PrestigeSuck");
         prestige._closeMouthAnim = Pose(prestigeObject.Transform, "Head_CloseMouth");
-        prestige._prestigeBloomCrownGO = Crown(prestigeObject.Transform, "Crown", prestige, CrownEnd.Bloom);
+        // The crowns sit on the head itself: a ready bird wears its crown in every head state.
+        prestige._prestigeBloomCrownGO = Crown(head.Transform, "Crown", prestige, CrownEnd.Bloom);
         prestige._prestigeBloomCrownBushGO = Crown(prestige._prestigeBloomCrownGO.Transform, "CrownBush", prestige, CrownEnd.None);
         // The bush sits on the crown itself, not a crown's height above it.
         prestige._prestigeBloomCrownBushGO.Transform.LocalPosition = Vector3.Zero;
-        prestige._prestigeExplodeCrownGO = Crown(prestigeObject.Transform, "CrownExplode", prestige, CrownEnd.Explode);
+        prestige._prestigeExplodeCrownGO = Crown(head.Transform, "CrownExplode", prestige, CrownEnd.Explode);
 
         // Footprints that meet the head are blocked: nothing grows or is dragged into it.
         SceneObject gridMarker = new("GridMarker", head.Transform) { Layer = BirdGridUtility.etheralLayer };

@@ -86,9 +86,9 @@ public static class MainGameScene
         SproutUiTemplates.Build(scene, ui, rig.Controller.Transform, bird.cameraFocusPoint, NeckTemplates.RootPosition);
         ToolTemplates.Build(scene, panels);
         // The generations: goal, ascension and worlds, then their interface; the research screen beside them.
+        ResearchTemplates.Build(scene, panels, hud);
         PrestigeSequence ascension = PrestigeTemplates.BuildWorld(scene, bird);
         PrestigeTemplates.BuildInterface(scene, panels, hud, ascension);
-        ResearchTemplates.Build(scene, panels, hud);
         // Last under the panel manager: queued popups draw over every other panel.
         PopupTemplates.BuildPopupLoader(panels);
         ReturnTemplates.Build(sequencer, ui, rig.Controller.Transform, bird);

@@ -107,19 +107,8 @@ public static class PrestigeTemplates
         }
         sequencer._gameplayObjects = hidden.ToArray();
 
-        UiRect video = UiKit.Stretch(panels, "IntroVideo");
-        UiRawImage screen = video.Owner.AddComponent<UiRawImage>();
-        VideoPlayer player = video.Owner.AddComponent<VideoPlayer>();
-        player.Target = screen;
-        player.Clip = CutSceneClip();
-        sequencer._introVideoPlayer = player;
-        video.Owner.SetActive(false);
-
-        UiRect time = UiKit.Box(panels, "IntroTimeCard", 0, 0, 760, 260, UiKit.Rounded, UiKit.Cream);
-        UiKit.Label(time, "Text", 0, 0, 700, 200, "A new day begins...", 60);
-        sequencer._timePopUpFader = time.Owner.AddComponent<UIFader>();
-        sequencer._timePopUp = time.Owner;
-        time.Owner.SetActive(false);
+        sequencer._introVideoPlayer = Video(panels, "IntroVideo");
+        (sequencer._timePopUp, sequencer._timePopUpFader) = TimeCard(panels, "IntroTimeCard", "A new day begins...");
 
         SceneObject watering = scene.Root("OnboardingWatering");
         OnboardingWateringAnimation animation = watering.AddComponent<OnboardingWateringAnimation>();
@@ -301,7 +290,7 @@ public static class PrestigeTemplates
             UiRect cell = UiKit.At(rect, "Blossom" + i, (i - 1) * 240, -40, 210, 210);
             BlossomUnlockSlot slot = cell.Owner.AddComponent<BlossomUnlockSlot>();
             RarityToggler toggler = cell.Owner.AddComponent<RarityToggler>();
-            toggler._rarityPairs = RarityFrames(cell, 210);
+            toggler._rarityPairs = RarityFrames(cell, 210, 210);
             slot._rarityToggler = toggler;
             UiImage preview = UiKit.At(cell, "Preview", 0, 0, 150, 150).Owner.AddComponent<UiImage>();
             preview.RaycastTarget = false;
@@ -312,13 +301,13 @@ public static class PrestigeTemplates
     }
 
     /// <summary>Coloured frames behind a card, one per rarity, switched by the rarity toggler.</summary>
-    public static RarityObjectPair[] RarityFrames(UiRect parent, float size)
+    public static RarityObjectPair[] RarityFrames(UiRect parent, float width, float height)
     {
         var colours = new[] { new Color(0.78f, 0.74f, 0.68f, 1), new Color(0.42f, 0.66f, 0.9f, 1), new Color(0.66f, 0.45f, 0.86f, 1), new Color(0.98f, 0.72f, 0.25f, 1), new Color(0.93f, 0.36f, 0.45f, 1) };
         var pairs = new RarityObjectPair[colours.Length];
         for (int r = 0; r < colours.Length; r++)
         {
-            UiRect frame = UiKit.At(parent, "Frame" + (Rarity)r, 0, 0, size, size);
+            UiRect frame = UiKit.At(parent, "Frame" + (Rarity)r, 0, 0, width, height);
             UiKit.Image(frame, UiKit.Rounded, colours[r]).RaycastTarget = false;
             frame.SetAsFirstSibling();
             pairs[r] = new RarityObjectPair { rarity = (Rarity)r, pairedObject = frame.Owner };
@@ -439,19 +428,30 @@ public static class PrestigeTemplates
         sequence._autumnPopUp = world.Owner;
         world.Owner.SetActive(false);
 
-        UiRect video = UiKit.Stretch(panels, "CutSceneVideo");
+        sequence._introVideoPlayer = Video(panels, "CutSceneVideo");
+        (sequence._timePopUp, sequence._timePopUpFader) = TimeCard(panels, "TimeCard", "Many years later...");
+    }
+
+    // A full-screen video, hidden until played.
+    static VideoPlayer Video(Transform panels, string name)
+    {
+        UiRect video = UiKit.Stretch(panels, name);
         UiRawImage screen = video.Owner.AddComponent<UiRawImage>();
         VideoPlayer player = video.Owner.AddComponent<VideoPlayer>();
         player.Target = screen;
         player.Clip = CutSceneClip();
-        sequence._introVideoPlayer = player;
         video.Owner.SetActive(false);
+        return player;
+    }
 
-        UiRect time = UiKit.Box(panels, "TimeCard", 0, 0, 760, 260, UiKit.Rounded, UiKit.Cream);
-        UiKit.Label(time, "Text", 0, 0, 700, 200, "Many years later...", 64);
-        sequence._timePopUpFader = time.Owner.AddComponent<UIFader>();
-        sequence._timePopUp = time.Owner;
+    // A card that tells the time passed, faded in and out, hidden until shown.
+    static (SceneObject card, UIFader fader) TimeCard(Transform panels, string name, string text)
+    {
+        UiRect time = UiKit.Box(panels, name, 0, 0, 760, 260, UiKit.Rounded, UiKit.Cream);
+        UiKit.Label(time, "Text", 0, 0, 700, 200, text, 62);
+        UIFader fader = time.Owner.AddComponent<UIFader>();
         time.Owner.SetActive(false);
+        return (time.Owner, fader);
     }
 
     /// <summary>The generated cut-scene between generations; an empty clip (no art) still ends at once.</summary>

@@ -29,7 +29,7 @@ public static class ResearchTemplates
         UiRect rect = UiKit.At(parent, name, 0, 0, CardWidth, CardHeight);
         ResearchDataUI card = rect.Owner.AddComponent<ResearchDataUI>();
         RarityToggler toggler = rect.Owner.AddComponent<RarityToggler>();
-        toggler._rarityPairs = PrestigeTemplates.RarityFrames(rect, CardWidth);
+        toggler._rarityPairs = PrestigeTemplates.RarityFrames(rect, CardWidth, CardHeight);
         card._rarityUI.AddPersistent(toggler, static (t, r) => t.Set(r));
         UiKit.Image(UiKit.At(rect, "Face", 0, 0, CardWidth - 24, CardHeight - 24), UiKit.Rounded, UiKit.Cream).RaycastTarget = false;
         UiImage picture = UiKit.At(rect, "Picture", 0, 40, 150, 150).Owner.AddComponent<UiImage>();

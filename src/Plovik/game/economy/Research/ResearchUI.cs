@@ -93,6 +93,8 @@ public class ResearchSlotView : SlotListPanel<ResearchDataUI, ResearchData>
         for (int i = 0; i < ordered.Count; i++) index[ordered[i]] = i;
         ordered.Sort((a, b) => a.rarity != b.rarity ? a.rarity.CompareTo(b.rarity) : index[a].CompareTo(index[b]));
         InitSlots(ordered);
+        // Slots taken back from the pool keep their old place under the holder; a layout shows them in list order.
+        for (int i = 0; i < slotList.Count; i++) slotList[i].Transform.SetSiblingIndex(i);
     }
 }
 
