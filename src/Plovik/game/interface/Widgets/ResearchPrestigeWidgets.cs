@@ -96,8 +96,8 @@ public class FoodStatSlot : Component
     }
 }
 
-/// <summary>The generation number on a world object, shown from the second generation.</summary>
-public class PrestigeBedCounter : Component
+/// <summary>A world label that follows the prestige level from its creation to its destruction.</summary>
+public abstract class PrestigeLevelLabel : Component
 {
     internal WorldText? text;
 
@@ -115,7 +115,13 @@ public class PrestigeBedCounter : Component
         if (_subscribed) PrestigeManager.onPrestigeLevelChanged -= Refresh;
     }
 
-    public void Refresh()
+    public abstract void Refresh();
+}
+
+/// <summary>The generation number on a world object, shown from the second generation.</summary>
+public class PrestigeBedCounter : PrestigeLevelLabel
+{
+    public override void Refresh()
     {
         int level = PrestigeManager.prestigeLevel;
         Owner.SetActive(level > 1);
@@ -124,25 +130,9 @@ public class PrestigeBedCounter : Component
 }
 
 /// <summary>The generation number as a caption, at every level.</summary>
-public class PrestigeCounter : Component
+public class PrestigeCounter : PrestigeLevelLabel
 {
-    internal WorldText? text;
-
-    [NotCloned] bool _subscribed;
-
-    protected override void OnAwake()
-    {
-        _subscribed = true;
-        PrestigeManager.onPrestigeLevelChanged += Refresh;
-        Refresh();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_subscribed) PrestigeManager.onPrestigeLevelChanged -= Refresh;
-    }
-
-    public void Refresh()
+    public override void Refresh()
     {
         if (text != null) text.Text = "Total Patient : " + PrestigeManager.prestigeLevel.ToString(CultureInfo.InvariantCulture);
     }

@@ -139,14 +139,28 @@ public class AscensionTests
         Assert.Equal((1, 4), (HeightRewardManager.currentReward, HeightRewardManager.totalClaims));
     }
 
-    [Fact]
-    public void A_negative_stored_claim_count_reads_as_zero()
+    [Theory]
+    [InlineData(PrestigeManager.PrestigeLevelKey, 0)]
+    [InlineData(PrestigeManager.PrestigeLevelKey, -3)]
+    [InlineData(HeightRewardManager.CurrentRewardKey, -4)]
+    public void Stored_counts_out_of_range_read_as_their_floor_with_a_warning_naming_the_key(string key, int stored)
     {
-        using var game = new TestGame().WithFramework().Start();
-        GameSave.SetInt(HeightRewardManager.CurrentRewardKey, -4);
+        using var game = new TestGame().WithGameTables().Start();
+        GameSave.SetInt(key, stored);
+        PrestigeManager.Load();
         HeightRewardManager.Load();
-        Assert.Equal(0, HeightRewardManager.currentReward);
-        Assert.Contains(game.Log.Sink.Entries, e => e.Message.Contains(HeightRewardManager.CurrentRewardKey));
+        Assert.Equal((1, 0), (PrestigeManager.prestigeLevel, HeightRewardManager.currentReward));
+        Assert.Contains(game.Log.Sink.Entries, e => e.Message.Contains(key));
+    }
+
+    [Fact]
+    public void The_level_of_a_card_no_longer_in_the_table_is_kept_and_not_applied()
+    {
+        using var game = new TestGame().WithGameTables().Start();
+        GameSave.Set(ResearchManager.ResearchLevelKey, new Dictionary<int, int> { [99] = 3, [1] = 2 });
+        ResearchManager.Load();
+        ResearchManager.SetLevel(ResearchDatabase.GetByID(1)!, 3);
+        Assert.Equal(3, GameSave.Get(ResearchManager.ResearchLevelKey, new Dictionary<int, int>())[99]);
     }
 
     [Theory]
