@@ -50,6 +50,10 @@ public static class EggDemoScene
         // The hatchlings' loop: a tree hole at the top, hatchers falling on the neck, the ground sending the hatched home.
         StraightBranchController hole = BirdTemplates.BuildBlossomOnStem(scene.Root("Machine_TreeHole"), root, 21.2f, -2.6f);
         BuildTreeHole(hole.Transform.Parent!);
+        StraightBranchController bald = BirdTemplates.BuildBlossomOnStem(scene.Root("Machine_BaldMan"), root, 6.9f, -2.8f);
+        CreatureTemplates.BaldMan(bald.Transform.Parent!);
+        StraightBranchController arm = BirdTemplates.BuildBlossomOnStem(scene.Root("Machine_Bicep"), root, 13.5f, 2.8f);
+        CreatureTemplates.Bicep(arm.Transform.Parent!);
         SceneObject couch = scene.Root("CouchTV");
         couch.Transform.Position = root + new Vector3(2.6f, 0.45f, 0f);
         CreatureTemplates.Couch(couch);
@@ -57,6 +61,8 @@ public static class EggDemoScene
         rain.Transform.Position = root + new Vector3(0f, 22f, 0f);
         EggDemoSpawner spawner = rain.AddComponent<EggDemoSpawner>();
         spawner._hatcherTemplate = Templates.Get(CreatureTemplates.HatcherPath);
+        spawner._flyerTemplate = Templates.Get(CreatureTemplates.FlyerPath);
+        spawner._walkerTemplate = Templates.Get(CreatureTemplates.WalkerPath);
     }
 
     // The tree hole's look on its flower, marked as a home.
