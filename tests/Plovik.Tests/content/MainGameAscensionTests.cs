@@ -39,6 +39,10 @@ public sealed class MainGameAscensionTests
         // The new generation is on the disk before the cut-scene ends.
         Assert.Equal((2, 100d, false), (GameSave.GetInt(PrestigeManager.PrestigeLevelKey), ResourceManager.Get(ResourceType.Love), OnboardingManager.isOnBoardingCompleted));
         Assert.True(BirdManager.birdController!.totalHeight < 10f);
+        Assert.False(Engine.Content.Scenes.FindFirst<BreadButton>(includeInactive: true)!.Owner.ActiveSelf);
+        // The crown exploded: the new generation's bird is bare.
+        var bare = (PrestigeBirdHeadState)BirdManager.headController!.GetState(BirdHeadStateType.Prestige)!;
+        Assert.False(bare._prestigeBloomCrownGO!.ActiveInHierarchy);
         Assert.Equal(25f, PrestigeManager.GetPrestigeGoalHeight());
     }
 }

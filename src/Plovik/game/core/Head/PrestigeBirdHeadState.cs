@@ -90,7 +90,14 @@ public class PrestigeBirdHeadState : BirdHeadState
 
     public void OnCrownComplete() => _onCrownComplete?.Invoke();
 
-    public void OnCrownExplodeComplete() => _onCrownExplodeComplete?.Invoke();
+    /// <summary>The explosion's end: the crown is gone from the head (it sits on the head, outside this state).</summary>
+    public void OnCrownExplodeComplete()
+    {
+        SetActive(_prestigeExplodeCrownGO, false);
+        SetActive(_prestigeBloomCrownGO, false);
+        SetActive(_prestigeBloomCrownBushGO, false);
+        _onCrownExplodeComplete?.Invoke();
+    }
 
     void MarkReadyToSuck() => _readyToSuck = true;
 

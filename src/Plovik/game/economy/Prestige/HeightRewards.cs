@@ -144,6 +144,8 @@ public class BreadButton : Component
         ResumeGameSequencer.onIntroComplete += UpdateUI;
         ResumeGameSequencer.onIntroStart += Hide;
         HeightRewardManager.OnClaimReward += OnClaimed;
+        // A reloaded bird (a new generation, a replaced save) may stand below the next marker.
+        BirdManager.onPostLoad += UpdateUI;
     }
 
     protected override void OnStart() => UpdateUI();
@@ -156,6 +158,7 @@ public class BreadButton : Component
         ResumeGameSequencer.onIntroComplete -= UpdateUI;
         ResumeGameSequencer.onIntroStart -= Hide;
         HeightRewardManager.OnClaimReward -= OnClaimed;
+        BirdManager.onPostLoad -= UpdateUI;
     }
 
     public void UpdateUI() => ButtonObject.SetActive(HeightRewardManager.CheckRewardClaimable());
