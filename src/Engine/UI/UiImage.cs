@@ -191,7 +191,8 @@ public sealed class UiImage : UiGraphic, ILayoutElement
         var uv0 = sprite?.Uv0 ?? Vector2.Zero;
         var uv1 = sprite?.Uv1 ?? Vector2.One;
         var material = Material;
-        if (material is { IsOutline: true } && texture is not null)
+        // A filled image's outline would ring the whole picture, not the part shown: filled images draw none.
+        if (material is { IsOutline: true } && texture is not null && _type != ImageType.Filled)
         {
             DrawOutline(ref context, texture, uv0, uv1, tint, material, sprite);
         }

@@ -157,6 +157,8 @@ public static class DialogTemplates
             layout._iconImage = iconRect.Owner.GetComponent<UiImage>();
         }
         layout._contentText = UiKit.Label(window, "Content", 0, contentY, WindowWidth - 100, 170, "", 44);
+        // A longer text shrinks to fit its box rather than losing its last lines.
+        (layout._contentText.BestFit, layout._contentText.MinSize, layout._contentText.MaxSize) = (true, 28, 44);
         layout._extraContentText = UiKit.Label(window, "ExtraContent", 0, contentY - 110, WindowWidth - 100, 70, "", 36);
         if (extraContent2) layout._extraContent2Text = UiKit.Label(window, "ExtraContent2", 0, contentY - 170, WindowWidth - 100, 60, "", 32);
         if (input)

@@ -26,6 +26,7 @@ public static class GameContent
         EggDemoScene.Register();
         CombatDemoScene.Register();
         BehaviourGalleryScene.Register();
+        WidgetsScene.Register();
         AdvertsScene.Register();
         ShopFrameworkScene.Register();
     }

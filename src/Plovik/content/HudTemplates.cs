@@ -5,6 +5,7 @@ using Engine;
 using Engine.Content;
 using Engine.Maths;
 using Engine.Motion;
+using Engine.Text;
 using Engine.UI;
 using Quorvane;
 using Quorvane.Audio;
@@ -79,7 +80,7 @@ public static class HudTemplates
         RecordButton(hud);
         EggCounter(hud);
         (UiButton observer, UiLabel observerLabel) = Button(always, "ObserverToggle", Top, Layout.ObserverToggle, Palette.Soft, "Look");
-        observerLabel.FontSize = 40;
+        Localized(observerLabel, "Look").FontSize = 40;
         observer.OnClick.AddPersistent(observer.Owner.AddComponent<ToggleUIButton>(), static b => b.OnClick());
         foreach ((string name, Vector2 anchor, Vector4 at) in new[]
         {
@@ -139,6 +140,19 @@ public static class HudTemplates
         return (button, label);
     }
 
+    /// <summary>The HUD's own words, in the "Hud" table.</summary>
+    public const string HudTable = "Hud";
+
+    /// <summary>Shows the label's term of the HUD table through the localisation adapter, so it follows the
+    /// language; the term is the English text.</summary>
+    static UiLabel Localized(UiLabel label, string key)
+    {
+        LocalizedText text = label.Owner.AddComponent<LocalizedText>();
+        (text.Table, text.Key) = (HudTable, key);
+        label.Owner.AddComponent<EngineLocalizeAdapter>();
+        return label;
+    }
+
     static void Counter(Transform parent, string name, Vector4 at, ResourceType type)
     {
         UiRect plate = Plate(parent, name, Top, at, Palette.Plate);
@@ -191,7 +205,7 @@ public static class HudTemplates
     static void ResetButton(Transform parent)
     {
         (UiButton button, UiLabel label) = Button(parent, "ResetGameButton", Top, Layout.SettingsPlace, Palette.Warn, "Reset");
-        label.FontSize = 32;
+        Localized(label, "Reset").FontSize = 32;
         button.OnClick.AddPersistent(button.Owner.AddComponent<PlovikResetGameButton>(), static b => b.OnClick());
     }
 
@@ -222,7 +236,7 @@ public static class HudTemplates
             UiImage image = UiKit.Image(rect, UiKit.Rounded, Palette.Soft);
             UiButton button = rect.Owner.AddComponent<UiButton>();
             rect.Owner.AddComponent<BouncyButton>()._preset = ButtonPreset();
-            UiLabel label = UiKit.Label(rect, "Label", 0, 0, width - 30, Layout.BottomBar.W - 16, text, 40);
+            UiLabel label = Localized(UiKit.Label(rect, "Label", 0, 0, width - 30, Layout.BottomBar.W - 16, text, 40), text);
             label.Color = Palette.Bright;
             StateTab tab = rect.Owner.AddComponent<StateTab>();
             (tab.tabState, tab.tabGroup, tab.selectedColor) = (state, group, Palette.Water);
@@ -264,12 +278,12 @@ public static class HudTemplates
     static void RecordButton(Transform parent)
     {
         (UiButton button, UiLabel label) = Button(parent, "RecordButton", Top, Layout.RecordButton, Palette.Water, "Record");
-        label.FontSize = 36;
+        Localized(label, "Record").FontSize = 36;
         UiRect panel = Plate(parent, "RecordPanel", Top, Layout.RecordPanel, Palette.Plate);
         DoctorAnalysisInfoPanel info = panel.Owner.AddComponent<DoctorAnalysisInfoPanel>();
         UiRect table = UiKit.Stretch(panel, "Table");
         info._tableGO = table;
-        UiKit.Label(table, "Title", 0, 110, 700, 70, "Best height", 46).Color = Palette.Text;
+        Localized(UiKit.Label(table, "Title", 0, 110, 700, 70, "Best height", 46), "Best height").Color = Palette.Text;
         info._maxHeightText = UiKit.Label(table, "MaxHeight", 0, 30, 700, 80, "", 64);
         info._maxHeightBonusText = UiKit.Label(table, "Bonus", 0, -50, 700, 60, "", 44);
         info._mutationText = UiKit.Label(table, "Mutation", 0, -115, 700, 60, "", 40);
@@ -324,7 +338,7 @@ public static class HudTemplates
 
         // Over the limit a sign, not a cover: the button still waters.
         UiRect over = UiKit.Box(rect, "OverLimit", 115, 115, 120, 64, Sprite("Hud/PopupPlateWarn"), Color.White);
-        UiKit.Label(over, "Label", 0, 0, 110, 60, "MAX", 34).Color = Palette.Warn;
+        Localized(UiKit.Label(over, "Label", 0, 0, 110, 60, "MAX", 34), "MAX").Color = Palette.Warn;
         over.Owner.SetActive(false);
         water._overWaterLimitGO = over.Owner;
         UiRect under = UiKit.At(rect, "UnderLimit", 0, 0, 10, 10);
@@ -348,7 +362,7 @@ public static class HudTemplates
     {
         UiRect rect = UiKit.Box(parent, name, 0, 0, 260, 90, Sprite(plate), Color.White);
         rect.Owner.AddComponent<CanvasGroup>();
-        UiKit.Label(rect, "Text", 0, 0, 240, 84, "Not enough", 44).Color = text;
+        Localized(UiKit.Label(rect, "Text", 0, 0, 240, 84, "Not enough", 44), "Not enough").Color = text;
         var clip = new AnimationClip(name, seconds);
         clip.AddTrack("", "localPosition.y", Curve.EaseInOut(0f, 0f, seconds, 120f));
         clip.AddTrack("", "alpha", new Curve(new Keyframe(0f, 1f), new Keyframe(seconds * 0.6f, 1f), new Keyframe(seconds, 0f)));

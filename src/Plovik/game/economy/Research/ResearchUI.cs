@@ -39,6 +39,15 @@ public class ResearchPanel : Panel
         ResearchManager.onResearchUnlocked -= OnUnlocked;
     }
 
+    // A panel torn down with its scene (a reset loads another scene first) must not hear the unlocks of the save
+    // read afterwards: its lists and templates are gone.
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        ResearchManager.onResearchLevelChanged -= OnLevelChanged;
+        ResearchManager.onResearchUnlocked -= OnUnlocked;
+    }
+
     public override void OnStateChanged(State state)
     {
         base.OnStateChanged(state);

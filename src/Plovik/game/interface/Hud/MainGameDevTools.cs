@@ -340,6 +340,13 @@ public class MainGameDevTools : Component
             case "idle":
                 AwayFor(double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) ? hours : 3d);
                 break;
+            case "reset":
+                // Presses "Reset Game", which asks first; "yes" then answers the dialog as the confirm button does.
+                Scenes.FindFirst<PlovikResetGameButton>()?.OnClick();
+                break;
+            case "yes":
+                Scenes.FindFirst<MessageSubPanel>()?._confirmButton?.OnClick.Invoke();
+                break;
             case "claim":
                 // Presses the welcome-back popup's plain claim, or with "claim:2" its doubled claim.
                 if (Scenes.FindFirst<IdleRewardPanel>() is { } reward)

@@ -71,8 +71,9 @@ public class PlovikResetGameButton : Component
         MessageManager.Show(new Message
         {
             format = MessageFormat.Confirm,
-            title = "Reset Game?",
-            content = "Are you sure you want to reset your save?\nAll progress will be lost and you will start from the beginning!",
+            title = LocalizeManager.GetTranslation(TermCategory.Message, "Reset Game?"),
+            content = LocalizeManager.GetTranslation(TermCategory.Message,
+                "Are you sure you want to reset your save?\nAll progress will be lost and you will start from the beginning!"),
             confirmButtonText = "Reset Game",
             confirmCallback = OnConfirmResetGame,
         });
