@@ -1,0 +1,39 @@
+using Engine;
+using Engine.Hosting;
+using Engine.Text;
+
+namespace Quorvane;
+
+/// <summary>
+/// Development builds: while the <see cref="Language.Debug"/> language is selected, a missing translation shows its
+/// key, so untranslated texts stand out; any other language, and quitting, restore the text that was in force
+/// when the first scene had loaded.
+/// </summary>
+public static class DebugLocalizationUtility
+{
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
+
+    /// <summary>The missing-translation text as it was when the first scene had loaded.</summary>
+    public static string DEFAULT_TRANSLATION_FORMAT => _state.Value.DefaultFormat ?? Localization.MissingTranslationFormat;
+
+    [RunAtStartup(StartupStage.AfterFirstSceneLoad)]
+    public static void Start()
+    {
+        if (!App.IsDevelopmentBuild) return;
+        HostState s = _state.Held;
+        if (s.DefaultFormat != null) return;
+        s.DefaultFormat = Localization.MissingTranslationFormat;
+        LocalizeManager.languageChanged += OnLanguageChanged;
+        TimeManager.instance.applicationQuitted += Restore;
+    }
+
+    static void OnLanguageChanged()
+        => Localization.MissingTranslationFormat = LocalizeManager.currentLanguage == Language.Debug ? "{key}" : DEFAULT_TRANSLATION_FORMAT;
+
+    static void Restore() => Localization.MissingTranslationFormat = DEFAULT_TRANSLATION_FORMAT;
+
+    sealed class HostState
+    {
+        public string? DefaultFormat;
+    }
+}
