@@ -286,7 +286,7 @@ public class HatchlingFloor : Component
         return best;
     }
 
-    void Fly(Hatchling hatchling)
+    internal void Fly(Hatchling hatchling)
     {
         if (!hatchling.IsAlive || hatchling.alreadyInAction) return;
         hatchling.alreadyInAction = true;

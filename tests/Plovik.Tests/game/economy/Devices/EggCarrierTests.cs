@@ -97,4 +97,34 @@ public class EggCarrierTests
         near.SetActive(false);
         Assert.Equal(new Vector3(5f, 0f, 0f), floor.NearestTreeHole());
     }
+
+    [Fact]
+    public void Creatures_fly_in_lanes_beside_the_neck_wherever_the_neck_stands()
+    {
+        using var eggs = new EggFixture();
+        eggs.Rig.Neck.Neck.Transform.Position = new Vector3(7.5f, 0f, 0f);
+        GameSettings.current.flightLaneXOffset = 3f;
+        var home = new SceneObject("Home");
+        home.Transform.Position = new Vector3(8.5f, 6f, 0f);
+        home.AddComponent<HatchlingClaimer>();
+        HatchlingFloor floor = new SceneObject("Floor").AddComponent<HatchlingFloor>();
+        floor.Transform.Position = new Vector3(7f, 0f, 0f);
+        Hatchling hatchling = new SceneObject("Chick").AddComponent<Hatchling>();
+        hatchling.Transform.Position = new Vector3(7f, 0.2f, 0f);
+
+        var flyerObject = new SceneObject("Flyer");
+        flyerObject.SetActive(false);
+        flyerObject.Transform.Position = new Vector3(9f, 1f, 0f);
+        flyerObject.AddComponent<FlyToNeck>();
+        flyerObject.SetActive(true);
+
+        floor.Fly(hatchling);
+        eggs.Game.StepSeconds(1.55f);
+        // The home is right of the neck: the right-hand lane, three units out from the neck's column.
+        Assert.Equal(10.5f, hatchling.Transform.Position.X, 2);
+        // The flyer starts right of the neck and first flies four units out from its column (7 up at 1.5 a second).
+        eggs.Game.StepSeconds(3.2f);
+        Assert.Equal(11.5f, flyerObject.Transform.Position.X, 1);
+    }
 }
+
