@@ -61,6 +61,8 @@ public sealed class TestGame : IDisposable
         _host = new HeadlessHost(options);
         if (!Scenes.IsRegistered(sceneName)) Scenes.Register(sceneName, _ => { });
         _host.Boot(sceneName);
+        // The game's own content would start its lessons over the scenes under test; tests of a lesson clear its flag.
+        if (_repositoryAssets) Quorvane.TutorialManager.CompleteAllTutorials();
         return this;
     }
 

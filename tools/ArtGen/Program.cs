@@ -37,6 +37,7 @@ public static class Program
         ResearchArt.Write(assets);
         PrestigeArt.Write(assets);
         CreatureArt.Write(assets);
+        TutorialArt.Write(assets);
         return 0;
     }
 

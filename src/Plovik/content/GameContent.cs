@@ -6,6 +6,7 @@ public static class GameContent
     public static void Register()
     {
         TransitionTemplates.Register();
+        TutorialTemplates.Register();
         CombatTemplates.Register();
         ToolTemplates.Register();
         BirdTemplates.Register();

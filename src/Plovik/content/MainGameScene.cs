@@ -4,6 +4,7 @@ using Engine.Content;
 using Engine.Devices;
 using Engine.Maths;
 using Engine.Rendering;
+using Quorvane;
 
 namespace Plovik.Content;
 
@@ -92,6 +93,8 @@ public static class MainGameScene
         // Last under the panel manager: queued popups draw over every other panel.
         PopupTemplates.BuildPopupLoader(panels);
         ReturnTemplates.Build(sequencer, ui, rig.Controller.Transform, bird);
+        // The lessons start by themselves once the game reaches them; the overlay goes under the UI canvas.
+        scene.Root("TutorialInitializer").AddComponent<TutorialInitializer>();
         if (App.IsDevelopmentBuild) scene.Root("DevTools").AddComponent<MainGameDevTools>()._waterButton = water;
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();

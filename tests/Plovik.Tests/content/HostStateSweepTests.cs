@@ -35,7 +35,7 @@ public class HostStateSweepTests
         "Plovik.IncomeSkipManager.SKIP_RESOURCE_MAPPING", "Plovik.IncomeSkipManager.SKIP_DURATION_MAPPING",
         "Quorvane.DateTimeUtils.ABBREVIATED_WORD_PRECISION_FORMAT",
         "Quorvane.DateTimeUtils.FULL_WORD_PRECISION_FORMAT", "Quorvane.DateTimeUtils.SHORT_WORD_PRECISION_FORMAT",
-        "Quorvane.ItemRegistry._kinds", "Engine.Content.AssetTypes._types", "Engine.Diagnostics.Log.<Enabled>k__BackingField", "Engine.Motion.Tweens._generationCounter",
+        "Quorvane.ItemRegistry._kinds", "Quorvane.TutorialEventRegistry._kinds", "Engine.Content.AssetTypes._types", "Engine.Diagnostics.Log.<Enabled>k__BackingField", "Engine.Motion.Tweens._generationCounter",
     };
 
     [Fact]

@@ -16,7 +16,7 @@ namespace Plovik;
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
-/// detail:ID, upgrade, prestige, confirm, bubble, bread) from the environment variable
+/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now)) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -82,6 +82,16 @@ public class MainGameDevTools : Component
         {
             case "love":
                 ResourceManager.Add(ResourceType.Love, double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double love) ? love : 1000);
+                break;
+            case "tutorials":
+                Quorvane.TutorialManager.CompleteAllTutorials();
+                break;
+            case "tutorial":
+                if (int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int lesson) && Quorvane.TutorialManager.GetTutorial(lesson) is { } t)
+                {
+                    t.isCompleted = false;
+                    Quorvane.TutorialManager.StartTutorial(lesson);
+                }
                 break;
             case "water":
                 int times = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 1;
