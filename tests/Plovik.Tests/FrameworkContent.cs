@@ -10,7 +10,7 @@ public static class FrameworkContent
     static readonly string[] EmptySettings = { "GameSaveSettings", "StateSettings", "AnalyticsSettings", "AdsSettings", "BootstrapSettings",
         "CurrencySettings", "ResourceSettings", "RaritySettings", "BalanceSettings", "GameSettings", "VisualSettings", "ResearchSettings",
         "GifSettings", "BirdSaveSettings", "AchievementSettings", "VideoAdMultiplierSettings", "BlossomSettings", "IdleSettings", "ChestSettings", "FoodSettings", "PooSettings",
-        "TemplateToImageSettings", "TutorialSettings" };
+        "TemplateToImageSettings", "TutorialSettings", "TipsSettings" };
 
     public static TestGame WithFramework(this TestGame game)
     {

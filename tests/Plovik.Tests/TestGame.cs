@@ -62,7 +62,12 @@ public sealed class TestGame : IDisposable
         if (!Scenes.IsRegistered(sceneName)) Scenes.Register(sceneName, _ => { });
         _host.Boot(sceneName);
         // The game's own content would start its lessons over the scenes under test; tests of a lesson clear its flag.
-        if (_repositoryAssets) Quorvane.TutorialManager.CompleteAllTutorials();
+        // Notes shot out at new records would likewise turn the poop camera on in the middle of other tests.
+        if (_repositoryAssets)
+        {
+            Quorvane.TutorialManager.CompleteAllTutorials();
+            if (Engine.Content.Scenes.FindFirst<TipSequencer>() is { } tips) tips.Enabled = false;
+        }
         return this;
     }
 

@@ -7,6 +7,7 @@ public static class GameContent
     {
         TransitionTemplates.Register();
         TutorialTemplates.Register();
+        TipTemplates.Register();
         CombatTemplates.Register();
         ToolTemplates.Register();
         BirdTemplates.Register();

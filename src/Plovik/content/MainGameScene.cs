@@ -66,6 +66,7 @@ public static class MainGameScene
         ResumeGameSequencer sequencer = income.AddComponent<ResumeGameSequencer>();
         SceneObject sceneObjects = scene.Root("SceneObjectManager");
         sceneObjects.AddComponent<GenericCardLoader>();
+        sceneObjects.AddComponent<NoteLoader>()._notePickup = Templates.Get(TipTemplates.NotePath);
         sceneObjects.AddComponent<SceneObjectManager>();
         sceneObjects.AddComponent<SceneObjectAutosaveManager>();
         SceneObject ui = DialogTemplates.BuildUiRoot(scene);
@@ -88,6 +89,7 @@ public static class MainGameScene
         ToolTemplates.Build(scene, panels);
         // The generations: goal, ascension and worlds, then their interface; the research screen beside them.
         ResearchTemplates.Build(scene, panels, hud);
+        TipTemplates.Build(scene, panels, hud);
         PrestigeSequence ascension = PrestigeTemplates.BuildWorld(scene, bird);
         PrestigeTemplates.BuildInterface(scene, panels, hud, ascension);
         // Last under the panel manager: queued popups draw over every other panel.

@@ -94,9 +94,9 @@ public static class PrestigeTemplates
     {
         SceneObject root = scene.Root("OnboardingSequencer");
         OnboardingSequencer sequencer = root.AddComponent<OnboardingSequencer>();
-        // No tutorial engine yet: the flow ends with the goal reveal. The first-run intro is not authored yet, so a
-        // new player starts in the game; every later generation begins with its onboarding.
-        sequencer._startTargetTutorialID = new IntParameter { overrideState = false, value = 1 };
+        // The flow hands over to the first lesson, or to the goal reveal once that was learnt. The first-run intro is
+        // not authored yet, so a new player starts in the game; every later generation begins with its onboarding.
+        sequencer._startTargetTutorialID = new IntParameter { overrideState = true, value = 1 };
         sequencer._playInFirstGeneration = false;
         var hidden = new List<SceneObject>();
         for (int i = 0; i < hud.ChildCount; i++)

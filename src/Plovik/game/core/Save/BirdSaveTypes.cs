@@ -26,6 +26,7 @@ public static class BirdSaveTypes
         SaveTypes.RegisterRecord<SplineNodeValuesSaveData>("SplineNodeValuesSaveData");
         SaveTypes.RegisterRecord<CollectionDataHolder>("CollectionDataHolder");
         SaveTypes.RegisterRecord<GenericCardSaveData>("GenericCardSaveData");
+        SaveTypes.RegisterRecord<NoteSaveData>("NoteSaveData");
         // The items a reward card can hold, stored with their kinds.
         SaveTypes.RegisterRecord<Item>("Item");
         SaveTypes.RegisterRecord<NoneItem>("NoneItem");

@@ -16,7 +16,7 @@ namespace Plovik;
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
-/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now)) from the environment variable
+/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), newplayer (keeps the onboarding and lessons of a new player)) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -28,6 +28,16 @@ public class MainGameDevTools : Component
     readonly List<(int frame, string action)> _script = new();
     int _started;
     CoinBuffController? _coinBuff;
+
+    // A script reaches a state of the game with its full HUD: a new player's onboarding and lessons are taken as
+    // done, unless the script asks to play them ("newplayer"). Before any start, so the onboarding never begins.
+    protected override void OnAwake()
+    {
+        string? script = Environment.GetEnvironmentVariable(ScriptVariable);
+        if (!App.IsDevelopmentBuild || string.IsNullOrWhiteSpace(script) || script.Contains("newplayer", StringComparison.Ordinal)) return;
+        if (!OnboardingManager.isOnBoardingCompleted && PrestigeManager.prestigeLevel == 1) OnboardingManager.SetOnBoardingComplete(true);
+        Quorvane.TutorialManager.CompleteAllTutorials();
+    }
 
     protected override void OnStart()
     {
@@ -82,6 +92,8 @@ public class MainGameDevTools : Component
         {
             case "love":
                 ResourceManager.Add(ResourceType.Love, double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double love) ? love : 1000);
+                break;
+            case "newplayer":
                 break;
             case "tutorials":
                 Quorvane.TutorialManager.CompleteAllTutorials();

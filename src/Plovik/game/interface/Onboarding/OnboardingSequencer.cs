@@ -117,8 +117,13 @@ public class OnboardingSequencer : Sequencer
         _sequenceRoutine = null;
     }
 
-    // No tutorial engine exists yet: nothing starts, so the goal reveal follows.
-    static bool StartTutorial(int id) => false;
+    // The first lesson follows the onboarding unless it was learnt already; then the goal reveal does.
+    static bool StartTutorial(int id)
+    {
+        if (TutorialManager.IsTutorialCompleted(id)) return false;
+        TutorialManager.StartTutorial(id);
+        return true;
+    }
 
     static void SetActive(SceneObject[] objects, bool active)
     {
