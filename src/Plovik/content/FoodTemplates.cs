@@ -44,18 +44,20 @@ public static class FoodTemplates
         if (Templates.IsRegistered(CardPath)) return;
         Templates.Register(CoinPath, t => BuildCoin(t.Root));
         Templates.Register(PoopPath, t => BuildPoop<PooGenericExplodeReward>(t.Root, "Food/Poop", 0.9f).possibleRewards.Add(Templates.Get(CoinPath)!, 1f));
-        Templates.Register(GoosePoopPath, t => BuildPoop<PooAdCollector>(t.Root, "Food/PoopGoose", 0.9f));
+        Templates.Register(GoosePoopPath, t => Hint(BuildPoop<PooAdCollector>(t.Root, "Food/PoopGoose", 0.9f)));
         Templates.Register(HolyPoopPath, t =>
         {
             PooGenericExplodeReward holy = BuildPoop<PooGenericExplodeReward>(t.Root, "Food/PoopHoly", 1f);
             holy.possibleRewards.Add(Templates.Get(CoinPath)!, 1f);
             holy.possibleAmount = new IntRange(4, 8);
             holy.winChance = 1f;
+            Hint(holy);
         });
         Templates.Register(LongPoopPath, t =>
         {
             PooLongExplodeReward row = BuildPoop<PooLongExplodeReward>(t.Root, "Food/PoopLong", 1.6f);
             row.possibleRewards.Add(Templates.Get(CoinPath)!, 1f);
+            Hint(row);
         });
         Templates.Register(CardDetailPath, BuildCardDetail, isUi: true);
         Templates.Register(CardPath, t => BuildCard(t.Root));
@@ -74,10 +76,11 @@ public static class FoodTemplates
         CircleCollider2D collider = root.AddComponent<CircleCollider2D>();
         collider.Radius = 0.3f;
         collider.Friction = 0.6f;
-        T poop = root.AddComponent<T>();
-        root.AddComponent<PoopFocusOnFloor>()._jumpForce = 0.3f;
-        return poop;
+        return root.AddComponent<T>();
     }
+
+    // The special poops hop now and then where they lie, so the player notices them among the plain ones.
+    static void Hint(PooBasicCollector poop) => poop.Owner.AddComponent<PoopFocusOnFloor>()._jumpForce = 0.3f;
 
     // A coin that pops out of a burst poop and pays by itself after a moment.
     static void BuildCoin(SceneObject root)
@@ -272,7 +275,7 @@ public static class FoodTemplates
         holder.Owner.SetActive(false);
         BuffManager manager = hud.Owner.AddComponent<BuffManager>();
         manager._buffHolder = holder;
-        manager._coinBuffController = BuffRow<CoinBuffController>(holder, "CoinBuff", 60, Palette.Gold);
+        manager._coinBuffController = BuffRow<CoinBuffController>(holder, "CoinBuff", 60, HudTemplates.Palette.PlateRim);
         manager._spawnBuffController = BuffRow<SpawnBuffController>(holder, "SpawnBuff", 0, HudTemplates.Palette.Water);
         manager._poopBuffController = BuffRow<PoopBuffCooldownController>(holder, "PoopBuff", -60, UiKit.Leaf);
         MidPopupText mid = MidText(hud);
@@ -331,11 +334,6 @@ public static class FoodTemplates
         // Under the prestige level that opens food the badge stays out of sight with its greyed tab.
         tab.Owner.AddComponent<FoodBadgeGate>()._badge = badge.Owner;
         badge.Owner.SetActive(false);
-    }
-
-    static class Palette
-    {
-        public static readonly Color Gold = new(0.85f, 0.62f, 0.12f, 1f);
     }
 
     static T BuffRow<T>(UiRect holder, string name, float y, Color color) where T : BuffController, new()

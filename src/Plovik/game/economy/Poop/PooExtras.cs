@@ -110,12 +110,14 @@ public class PoopFocusOnFloor : Component
 
     IEnumerator Hint()
     {
-        yield return Wait.Seconds(_delay);
+        // One wait for the whole life of the poop: many lie about at once.
+        SecondsWait wait = Wait.Seconds(_delay);
+        yield return wait;
         if (_focusVFX != null) Instantiate(_focusVFX, Transform).SetActive(true);
         while (true)
         {
             Tweens.Jump(Transform, Transform.Position, _jumpForce, _jumpCount, _jumpDuration).LinkTo(Owner);
-            yield return Wait.Seconds(_delay);
+            yield return wait;
         }
     }
 }

@@ -219,4 +219,23 @@ public class FeedingTests
         ResourceManager.Set(ResourceType.Worm, 0);
         Assert.False(FoodManager.hasFoodKeys);
     }
+
+    [Fact]
+    public void A_pending_reward_of_a_kind_this_version_does_not_know_is_skipped_alone()
+    {
+        using var scene = new FeedingScene();
+        scene.Sequencer.Owner.SetActive(false);
+        FoodSequencer.AddPendingRewards([new ResourceItem(ResourceType.Love, 5), new ToolItem(ToolType.Cut, 1), new ResourceItem(ResourceType.Love, 7)]);
+        GameSave.ForceSaveCacheToDisk();
+        string path = System.IO.Path.Combine(scene.Game.DataFolder, "save", "game.sav");
+        System.IO.File.WriteAllText(path, System.IO.File.ReadAllText(path).Replace("record:ToolItem", "record:FromANewerVersion", StringComparison.Ordinal));
+        GameSave.ReloadFromDisk();
+
+        Assert.Equal(new[] { 5, 7 }, FoodSequencer.pendingRewards.Select(i => i.amount));
+        Assert.Contains(scene.Game.Log.Warnings, w => w.Contains("unknown record kind 'FromANewerVersion'", StringComparison.Ordinal));
+        scene.Sequencer.Owner.SetActive(true);
+        scene.Sequencer.ResumePending();
+        scene.PlayOut(30f);
+        Assert.Equal(2, scene.CardsInWorld());
+    }
 }
