@@ -30,7 +30,8 @@ static class ResearchArt
             ("BakersDozen", 0xD9A066, Glyph.Bread), ("PeachRibbon", 0xF4A98A, Glyph.Ribbon), ("BargainHunter", 0x8CC98A, Glyph.Tag),
             ("QuickBloom", 0xE59BC4, Glyph.Clock), ("GreenThumb", 0x7DBF73, Glyph.Leaf), ("TallTales", 0xF0C75E, Glyph.Star),
             ("PrimeTime", 0x8AA4D6, Glyph.Screen), ("GoldenTouch", 0xE6B43C, Glyph.Crown), ("BigFamily", 0xF5B7A0, Glyph.Egg),
-            ("DeepWell", 0x4F8FC4, Glyph.Drop),
+            ("DeepWell", 0x4F8FC4, Glyph.Drop), ("UpsetTummy", 0xB7C46A, Glyph.Wave), ("GoldenGoose", 0xE9B949, Glyph.Egg),
+            ("LongStory", 0xC99A6B, Glyph.Arrow), ("Halo", 0xF3DD8A, Glyph.Star), ("Regular", 0x9DB6C9, Glyph.Clock),
         };
         foreach ((string name, int colour, Glyph glyph) in cards)
         {

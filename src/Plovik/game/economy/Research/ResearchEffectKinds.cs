@@ -137,6 +137,75 @@ public class TvAdsBuff : GenericStatResearchEffect
     public override string GetEffectText(int level) => "x" + ((int)GetEffectValue(level)).ToString(CultureInfo.InvariantCulture);
 }
 
+/// <summary>More diarrhoea: 0.2 per level; the text is the resulting chance.</summary>
+[Serializable]
+public class DiahhreaChance : GenericStatResearchEffect
+{
+    internal float percPerLevel = 0.2f;
+
+    public override BirdStat statTarget => BirdStat.DiahhreadChance;
+    public override LocalizeContent effectDescription => new(TermCategory.Research, "Diarrhea chance: ");
+
+    public override float GetEffectValue(int level) => percPerLevel * level;
+
+    public override string GetEffectText(int level)
+        => string.Format(CultureInfo.InvariantCulture, "{0:00%}", (1 + GetEffectValue(level)) * PooSettings.current.diarrheaBase);
+}
+
+/// <summary>More goose poops: 0.1 per level; the text is the resulting chance.</summary>
+[Serializable]
+public class GoosePoopChance : GenericStatResearchEffect
+{
+    public override BirdStat statTarget => BirdStat.GoosePoop;
+    public override LocalizeContent effectDescription => new(TermCategory.Research, "Goose poop chance: ");
+
+    public override float GetEffectValue(int level) => 0.1f * level;
+
+    public override string GetEffectText(int level)
+        => string.Format(CultureInfo.InvariantCulture, "{0:0%}", (1 + GetEffectValue(level)) * PooSettings.current.goosePoopChanceBase);
+}
+
+/// <summary>More long poops: 0.1 per level; the text is the resulting chance.</summary>
+[Serializable]
+public class LongPoopChance : GenericStatResearchEffect
+{
+    public override BirdStat statTarget => BirdStat.LongPoop;
+    public override LocalizeContent effectDescription => new(TermCategory.Research, "Long poop chance: ");
+
+    public override float GetEffectValue(int level) => 0.1f * level;
+
+    public override string GetEffectText(int level)
+        => string.Format(CultureInfo.InvariantCulture, "{0:0%}", (1 + GetEffectValue(level)) * PooSettings.current.longPoopChanceBase);
+}
+
+/// <summary>A longer holy poop: 0.4 per level; the text is the resulting duration.</summary>
+[Serializable]
+public class HolyPoopDuration : GenericStatResearchEffect
+{
+    internal float levelRewardMultiplier = 0.4f;
+
+    public override BirdStat statTarget => BirdStat.HolyPoop;
+    public override LocalizeContent effectDescription => new(TermCategory.Research, "Holy poop duration: ");
+
+    public override float GetEffectValue(int level) => levelRewardMultiplier * level;
+
+    public override string GetEffectText(int level)
+        => DateTimeUtils.ToAbbreviatedPrecisionDisplayString(TimeSpan.FromSeconds((1 + GetEffectValue(level)) * PooSettings.current.holyPoopDuration), 99);
+}
+
+/// <summary>Poops come sooner: the interval shrinks by 0.05 per level; the text is the resulting interval.</summary>
+[Serializable]
+public class ReducePoopCooldown : GenericStatResearchEffect
+{
+    public override BirdStat statTarget => BirdStat.PoopInterval;
+    public override LocalizeContent effectDescription => new(TermCategory.Research, "Poop rate: ");
+
+    public override float GetEffectValue(int level) => -0.05f * level;
+
+    public override string GetEffectText(int level)
+        => ((1 + GetEffectValue(level)) * PooSettings.current.poopInterval).ToString("F1", CultureInfo.InvariantCulture) + "s";
+}
+
 /// <summary>Raises the egg population stat of the egg manager; that stat raises no bird stat event.</summary>
 [Serializable]
 public class EggPopulationResearchEffect : ResearchEffect
@@ -236,5 +305,10 @@ public static class ResearchEffectTypes
         AssetTypes.Register<EggPopulationResearchEffect>(nameof(EggPopulationResearchEffect));
         AssetTypes.Register<SproutDurationResearchEffect>(nameof(SproutDurationResearchEffect));
         AssetTypes.Register<EggCoinResearchEffect>(nameof(EggCoinResearchEffect));
+        AssetTypes.Register<DiahhreaChance>(nameof(DiahhreaChance));
+        AssetTypes.Register<GoosePoopChance>(nameof(GoosePoopChance));
+        AssetTypes.Register<LongPoopChance>(nameof(LongPoopChance));
+        AssetTypes.Register<HolyPoopDuration>(nameof(HolyPoopDuration));
+        AssetTypes.Register<ReducePoopCooldown>(nameof(ReducePoopCooldown));
     }
 }

@@ -29,6 +29,10 @@ public class ResearchEffectKindsTests
         { new EggPopulationResearchEffect { _effectRarity = (Rarity)9 }, 4, 0f },
         { new SproutDurationResearchEffect { _effectRarity = Rarity.Rare }, 2, 0.6f },
         { new EggCoinResearchEffect { _effectRarity = Rarity.Legendary }, 2, 14f },
+        { new DiahhreaChance(), 0, 0f },
+        { new DiahhreaChance(), 2, 0.4f },
+        { new HolyPoopDuration(), 3, 1.2f },
+        { new ReducePoopCooldown(), 2, -0.1f },
     };
 
     [Theory, MemberData(nameof(Values))]
@@ -43,6 +47,10 @@ public class ResearchEffectKindsTests
         Assert.Equal("x3", new TvAdsBuff().GetEffectText(3));
         Assert.Equal("Increase bread reward 10% per level", new BreadRewardInc().effectDescription.content);
         Assert.Equal(TermCategory.Research, new WaterCostResearchEffect().effectDescription.category);
+        // The poop kinds show the resulting chance or time with the default poop settings.
+        Assert.Equal("22.5s", new ReducePoopCooldown().GetEffectText(2));
+        Assert.Equal(("Long poop chance: ", "11%"), (new LongPoopChance().effectDescription.content, new LongPoopChance().GetEffectText(1)));
+        Assert.Equal("12%", new DiahhreaChance().GetEffectText(1));
     }
 
     [Fact]
