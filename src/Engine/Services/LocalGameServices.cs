@@ -171,23 +171,25 @@ public sealed class LocalGameServices
 
     // ---- leaderboards ----
 
-    /// <summary>Reports a score; each player keeps their best.</summary>
+    /// <summary>Reports a score. A player keeps their best of each day, so a lower score today still shows on the
+    /// day's and the week's lists while an older best heads the all-time list.</summary>
     public void ReportScore(string board, long score, Action<bool>? callback)
     {
         ArgumentException.ThrowIfNullOrEmpty(board);
         Answer(() =>
         {
             Dictionary<string, List<LeaderboardEntry>> boards = StandInFiles.Read<Dictionary<string, List<LeaderboardEntry>>>(LeaderboardsFile);
-            if (!boards.TryGetValue(board, out List<LeaderboardEntry>? entries))
+            if (!boards.TryGetValue(board, out List<LeaderboardEntry>? entries) || entries is null)
                 boards[board] = entries = [];
-            LeaderboardEntry? own = entries.Find(e => e.UserId == UserId);
+            entries.RemoveAll(static e => e is null); // a hand-edited or damaged file
             DateTime now = Services.Time.Source.UtcNow;
-            if (own is null)
+            LeaderboardEntry? today = entries.Find(e => e.UserId == UserId && e.TimeUtc.Date == now.Date);
+            if (today is null)
                 entries.Add(new LeaderboardEntry { UserId = UserId, UserName = UserName, Score = score, TimeUtc = now });
-            else if (score > own.Score)
+            else if (score > today.Score)
             {
-                own.Score = score;
-                own.TimeUtc = now;
+                today.Score = score;
+                today.TimeUtc = now;
             }
             StandInFiles.Write(LeaderboardsFile, boards);
             Log.Info($"Game services stand-in: score {score} on '{board}'");
@@ -195,9 +197,11 @@ public sealed class LocalGameServices
         }, () => callback?.Invoke(false));
     }
 
-    /// <summary>The best <paramref name="count"/> scores of a board within a scope, ranked.</summary>
+    /// <summary>The best <paramref name="count"/> scores of a board within a scope, one per player, ranked (none for a
+    /// count of 0 or less).</summary>
     public void LoadScores(string board, LeaderboardScope scope, int count, Action<IReadOnlyList<LeaderboardEntry>> callback)
     {
+        ArgumentException.ThrowIfNullOrEmpty(board);
         ArgumentNullException.ThrowIfNull(callback);
         Answer(() => callback(Ranked(board, scope, count)), () => callback([]));
     }
@@ -205,6 +209,7 @@ public sealed class LocalGameServices
     /// <summary>The signed-in player's score on a board, or none.</summary>
     public void LoadOwnScore(string board, Action<LeaderboardEntry?> callback)
     {
+        ArgumentException.ThrowIfNullOrEmpty(board);
         ArgumentNullException.ThrowIfNull(callback);
         Answer(() => callback(Ranked(board, LeaderboardScope.AllTime, int.MaxValue).Find(e => e.UserId == UserId)), () => callback(null));
     }
@@ -226,6 +231,7 @@ public sealed class LocalGameServices
     /// <summary>Shows a board as an overlay (closed by "Close" or Escape).</summary>
     public void ShowLeaderboardUi(string board)
     {
+        ArgumentException.ThrowIfNullOrEmpty(board);
         var body = new StringBuilder();
         foreach (LeaderboardEntry e in Ranked(board, LeaderboardScope.AllTime, 10))
             body.Append(e.Rank).Append(". ").Append(e.UserName).Append("  ").Append(e.Score).Append('\n');
@@ -236,7 +242,7 @@ public sealed class LocalGameServices
     {
         Dictionary<string, List<LeaderboardEntry>> boards = StandInFiles.Read<Dictionary<string, List<LeaderboardEntry>>>(LeaderboardsFile);
         var result = new List<LeaderboardEntry>();
-        if (!boards.TryGetValue(board, out List<LeaderboardEntry>? entries))
+        if (!boards.TryGetValue(board, out List<LeaderboardEntry>? entries) || entries is null || count <= 0)
             return result;
         DateTime now = Services.Time.Source.UtcNow;
         DateTime from = scope switch
@@ -245,16 +251,25 @@ public sealed class LocalGameServices
             LeaderboardScope.Week => now.Date.AddDays(-7),
             _ => DateTime.MinValue,
         };
+        var best = new Dictionary<string, LeaderboardEntry>(StringComparer.Ordinal);
         foreach (LeaderboardEntry e in entries)
-            if (e.TimeUtc >= from)
-                result.Add(e);
-        result.Sort(static (a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.TimeUtc.CompareTo(b.TimeUtc));
+        {
+            if (e is null || e.TimeUtc < from)
+                continue;
+            if (!best.TryGetValue(e.UserId, out LeaderboardEntry? held) || Better(e, held))
+                best[e.UserId] = e;
+        }
+        result.AddRange(best.Values);
+        result.Sort(static (a, b) => Better(a, b) ? -1 : Better(b, a) ? 1 : 0);
         if (result.Count > count)
             result.RemoveRange(count, result.Count - count);
         for (int i = 0; i < result.Count; i++)
             result[i].Rank = i + 1;
         return result;
     }
+
+    /// <summary>A higher score ranks first; of equal scores the one reached first.</summary>
+    static bool Better(LeaderboardEntry a, LeaderboardEntry b) => a.Score != b.Score ? a.Score > b.Score : a.TimeUtc < b.TimeUtc;
 
     /// <summary>Answers after the call latency: <paramref name="success"/> when signed in and the mode allows,
     /// <paramref name="failure"/> otherwise; nothing in NeverAnswer mode.</summary>

@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
+using System.Linq;
 using System.Text.Json;
 using Engine.Devices;
 using Engine.Services;
@@ -257,6 +259,89 @@ public sealed class ServiceStandInsTests : IDisposable
         ServiceRegistry.Games.LoadAchievements(list => loads += 10 * (1 + list.Count));
         _game.StepSeconds(0.3f);
         Assert.Equal(expected is null ? 10 : 11, loads);
+    }
+
+    [Fact]
+    public void Leaderboards_rank_one_best_per_player_by_scope_keep_ties_in_order_of_arrival_and_survive_a_restart()
+    {
+        var clock = new FixedTimeSource(new DateTime(2027, 3, 10, 12, 0, 0, DateTimeKind.Utc));
+        _game.Host.Services.SetTimeSource(clock);
+        Directory.CreateDirectory(Path.Combine(_data, "cloud"));
+        // Others' scores: "old" scored 900 three weeks ago, "tie" reached 300 before the local player does today.
+        File.WriteAllText(Path.Combine(_data, "cloud", "leaderboards.json"), """
+            { "b": [
+              { "UserId": "old", "UserName": "Old", "Score": 900, "TimeUtc": "2027-02-17T10:00:00Z" },
+              { "UserId": "tie", "UserName": "Tie", "Score": 300, "TimeUtc": "2027-03-10T08:00:00Z" },
+              null ] }
+            """);
+        var answers = new List<bool>();
+        ServiceRegistry.Games.ReportScore("b", 50, answers.Add);
+        _game.StepSeconds(0.3f);
+        Assert.Equal([false], answers); // not signed in: nothing stored
+
+        ServiceRegistry.Games.Authenticate(null);
+        _game.StepSeconds(0.6f);
+        string me = ServiceRegistry.Games.UserId;
+        clock.UtcNow = new DateTime(2027, 3, 9, 12, 0, 0, DateTimeKind.Utc);
+        ServiceRegistry.Games.ReportScore("b", 500, answers.Add); // yesterday's best
+        _game.StepSeconds(0.3f);
+        clock.UtcNow = new DateTime(2027, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+        ServiceRegistry.Games.ReportScore("b", 300, answers.Add);
+        ServiceRegistry.Games.ReportScore("b", 200, answers.Add); // lower than today's: kept at 300
+        _game.StepSeconds(0.3f);
+        Assert.Equal([false, true, true, true], answers);
+
+        _game.Dispose();
+        _game = NewGame();
+        _game.Host.Services.SetTimeSource(clock);
+        ServiceRegistry.Games.Authenticate(null);
+        _game.StepSeconds(0.6f);
+        var lists = new Dictionary<LeaderboardScope, string>();
+        foreach (LeaderboardScope scope in Enum.GetValues<LeaderboardScope>())
+            ServiceRegistry.Games.LoadScores("b", scope, 10, list => lists[scope] = string.Join(" ", list.Select(e => $"{e.Rank}:{(e.UserId == me ? "me" : e.UserId)}={e.Score}")));
+        string? capped = null, none = null, unknown = null;
+        ServiceRegistry.Games.LoadScores("b", LeaderboardScope.AllTime, 2, list => capped = string.Join(" ", list.Select(e => e.UserId == me ? "me" : e.UserId)));
+        ServiceRegistry.Games.LoadScores("b", LeaderboardScope.AllTime, -1, list => none = list.Count.ToString(CultureInfo.InvariantCulture));
+        ServiceRegistry.Games.LoadScores("other", LeaderboardScope.AllTime, 10, list => unknown = list.Count.ToString(CultureInfo.InvariantCulture));
+        LeaderboardEntry? own = null;
+        ServiceRegistry.Games.LoadOwnScore("b", e => own = e);
+        _game.StepSeconds(0.3f);
+
+        Assert.Equal("1:old=900 2:me=500 3:tie=300", lists[LeaderboardScope.AllTime]);
+        Assert.Equal("1:me=500 2:tie=300", lists[LeaderboardScope.Week]);
+        Assert.Equal("1:tie=300 2:me=300", lists[LeaderboardScope.Today]); // the tie goes to who reached it first
+        Assert.Equal(("old me", "0", "0"), (capped, none, unknown));
+        Assert.Equal((2, 500L, "Local Player"), (own!.Rank, own.Score, own.UserName));
+        Assert.Throws<ArgumentException>(() => ServiceRegistry.Games.LoadScores("", LeaderboardScope.AllTime, 1, _ => { }));
+
+        IReadOnlyList<UserProfile>? users = null;
+        ServiceRegistry.Games.LoadUsers([me, "tie"], u => users = u);
+        _game.StepSeconds(0.3f);
+        Assert.Equal([new UserProfile(me, "Local Player"), new UserProfile("tie", "Player tie")], users);
+
+        ServiceRegistry.Games.ShowLeaderboardUi("b");
+        ServiceOverlay board = Assert.Single(ServiceOverlays.Shown);
+        Assert.Equal("1. Old  900\n2. Local Player  500\n3. Tie  300", board.Body);
+        Assert.True(ServiceOverlays.IsBlockingInput);
+    }
+
+    [Theory]
+    [InlineData(ServiceMode.Fail, "False|0|none|0")]
+    [InlineData(ServiceMode.NotAvailable, "False|0|none|0")]
+    [InlineData(ServiceMode.NeverAnswer, "")]
+    public void Leaderboard_calls_in_failing_modes_answer_empty_or_never_and_store_nothing(ServiceMode mode, string expected)
+    {
+        ServiceRegistry.Games.Authenticate(null);
+        _game.StepSeconds(0.6f);
+        _game.Host.Services.Games.Mode = mode;
+        var seen = new List<string>();
+        ServiceRegistry.Games.ReportScore("b", 10, ok => seen.Add(ok.ToString()));
+        ServiceRegistry.Games.LoadScores("b", LeaderboardScope.AllTime, 5, l => seen.Add(l.Count.ToString(CultureInfo.InvariantCulture)));
+        ServiceRegistry.Games.LoadOwnScore("b", e => seen.Add(e?.Score.ToString(CultureInfo.InvariantCulture) ?? "none"));
+        ServiceRegistry.Games.LoadUsers(["x"], u => seen.Add(u.Count.ToString(CultureInfo.InvariantCulture)));
+        _game.StepSeconds(0.5f);
+        Assert.Equal(expected, string.Join("|", seen));
+        Assert.False(File.Exists(Path.Combine(_data, "cloud", "leaderboards.json")));
     }
 
     [Fact]
