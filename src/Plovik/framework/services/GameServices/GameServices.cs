@@ -50,13 +50,13 @@ public static class GameServicesManager
         DevicePrefs.SetInt(PreviouslyLoggedInKey, 1);
     }
 
-    /// <summary>Asks the platform for a sign-in: the managed start lets the platform decide whether to sign in now
-    /// (this platform signs in unless it already is); the forced one always asks. The outcome comes as the
-    /// platform's sign-in events.</summary>
+    /// <summary>Asks the platform for a sign-in. This platform has one way to start, so the managed and the forced
+    /// start both authenticate (an already signed-in player is answered at once, with no second sign-in event).
+    /// The outcome comes as the platform's sign-in events.</summary>
     public static void StartGameServices(bool forced)
     {
+        _ = forced;
         EnsureInitialized();
-        if (!forced && Platform.Games.IsAuthenticated) return;
         Platform.Games.Authenticate(null);
     }
 
