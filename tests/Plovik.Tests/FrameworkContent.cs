@@ -22,6 +22,9 @@ public static class FrameworkContent
             if (!System.IO.File.Exists(System.IO.Path.Combine(game.AssetsFolder, "settings", name + ".json")))
                 game.WriteAsset("settings/" + name + ".json", "{}");
         }
+        // As shipped: the backend client runs offline, so no test reaches for a network unless it sets one up.
+        if (!System.IO.File.Exists(System.IO.Path.Combine(game.AssetsFolder, "settings", "ServerSettings.json")))
+            game.WriteAsset("settings/ServerSettings.json", "{ \"offlineMode\": true }");
         // The main scene's world maker needs one world to show.
         if (!System.IO.File.Exists(System.IO.Path.Combine(game.AssetsFolder, "settings", "WorldSettings.json")))
             game.WriteAsset("settings/WorldSettings.json", "{ \"worldDatas\": [ { \"worldName\": \"Meadow\" } ] }");

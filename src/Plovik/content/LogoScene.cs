@@ -41,6 +41,8 @@ public static class LogoScene
         scene.Root("MobileServices").AddComponent<MobileServicesInitializer>();
         // Signs in at start-up; the launch sequence below loads the next scene.
         scene.Root("GameServices").AddComponent<GameServicesInitializer>()._loadNextScene = false;
+        // Asks the backend once per launch whether a newer version exists (kept across scene loads).
+        scene.Root("InitializeCheck").AddComponent<InitializeCheckController>();
         scene.Root("PermanentLoader").AddComponent<PermanentLoader>()._permanentTemplate = Templates.Get(TransitionTemplates.LayerPath);
 
         SceneObject root = scene.UiRoot("LogoCanvas");

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using System.Text;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -71,24 +70,15 @@ public static class ServerPlayerManager
             error => Log.Error($"ServerPlayerManager:ChangePlayerName - Failed: {error}"));
     }
 
-    /// <summary>The application version's digits as one number (1.2.10 gives 1210); 0 when there are none or too many.</summary>
-    public static int VersionNumber(string? version)
-    {
-        var digits = new StringBuilder();
-        foreach (char c in version ?? "")
-            if (c is >= '0' and <= '9') digits.Append(c);
-        return int.TryParse(digits.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
-    }
-
     /// <summary>Registers the device: its install id (random per install, never a hardware id), the signed-in
-    /// account, the game, the channel and the version.</summary>
+    /// account, the game, the channel and the version's digits as one number (1.2.10 sends 1210).</summary>
     public static void PostNewPlayer()
     {
         var fields = new List<KeyValuePair<string, string>> { new("udid", DeviceInfo.InstallId) };
         S._registrationCarriesAccount = AddAccounts(fields);
         fields.Add(new("game_id", "{gameId}"));
         fields.Add(new("channel", "2"));
-        fields.Add(new("version", VersionNumber(Engine.App.Version).ToString(CultureInfo.InvariantCulture)));
+        fields.Add(new("version", StringUtils.ParseToInt(Engine.App.Version).ToString(CultureInfo.InvariantCulture)));
         ServerManager.Post("players", fields, OnPostNewPlayerComplete,
             error => Log.Warning($"ServerPlayerManager:PostNewPlayer - registration failed, tried again at the next start: {error}"));
     }

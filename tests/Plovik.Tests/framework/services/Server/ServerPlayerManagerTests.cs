@@ -35,20 +35,12 @@ public class ServerPlayerManagerTests
         b.StepUntil(() => registered == 1);
 
         BackendRequest post = Assert.Single(b.Backend.Seen);
-        string version = ServerPlayerManager.VersionNumber(App.Version).ToString(CultureInfo.InvariantCulture);
+        string version = StringUtils.ParseToInt(App.Version).ToString(CultureInfo.InvariantCulture);
         Assert.Equal($"udid={DeviceInfo.InstallId}&game_id=5&channel=2&version={version}", post.Body);
         Assert.Equal((12, "Gus"), (ServerPlayerManager.playerId, ServerPlayerManager.playerName));
         Assert.Equal((12, "Gus"), (DevicePrefs.GetInt(ServerPlayerManager.PlayerIdKey), DevicePrefs.GetString(ServerPlayerManager.PlayerNameKey)));
         Assert.Equal(0, DevicePrefs.GetInt(ServerPlayerManager.PostedGameServicesIdKey)); // nobody was signed in
     }
-
-    [Theory]
-    [InlineData("1.2.10", 1210)]
-    [InlineData("2.0.1-beta+7", 2017)]
-    [InlineData("dev", 0)]
-    [InlineData("99999999999", 0)]
-    public void The_version_number_is_the_version_texts_digits(string version, int expected)
-        => Assert.Equal(expected, ServerPlayerManager.VersionNumber(version));
 
     [Theory]
     [InlineData("""{"name":"x"}""", 200)]
@@ -103,6 +95,8 @@ public class ServerPlayerManagerTests
         Platform.Games.Authenticate(null);
         b.Game.StepSeconds(0.6f);
         Assert.True(Platform.Games.IsAuthenticated);
+        b.StepUntil(() => b.Backend.Seen.Count == 1);
+        b.Game.StepFrames(3);
         Assert.Single(b.Backend.Seen); // the link waits for an id
         b.Game.ExpectError("ServerPlayerManager:PutUpdatedPlayer - Failed: taken");
         answerRegistration.Set();
