@@ -67,6 +67,8 @@ public sealed class TestGame : IDisposable
         {
             Quorvane.TutorialManager.CompleteAllTutorials();
             if (Engine.Content.Scenes.FindFirst<TipSequencer>() is { } tips) tips.Enabled = false;
+            // A new save's first generation starts with its onboarding; the scenes under test start in the game.
+            if (!OnboardingManager.isOnBoardingCompleted && PrestigeManager.prestigeLevel == 1) OnboardingManager.SetOnBoardingComplete(true);
         }
         return this;
     }

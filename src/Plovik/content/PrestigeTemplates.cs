@@ -94,10 +94,10 @@ public static class PrestigeTemplates
     {
         SceneObject root = scene.Root("OnboardingSequencer");
         OnboardingSequencer sequencer = root.AddComponent<OnboardingSequencer>();
-        // The flow hands over to the first lesson, or to the goal reveal once that was learnt. The first-run intro is
-        // not authored yet, so a new player starts in the game; every later generation begins with its onboarding.
+        // Every generation, the first included, begins with its onboarding; it hands over to the first lesson, or to
+        // the goal reveal once that was learnt.
         sequencer._startTargetTutorialID = new IntParameter { overrideState = true, value = 1 };
-        sequencer._playInFirstGeneration = false;
+        sequencer._playInFirstGeneration = true;
         var hidden = new List<SceneObject>();
         for (int i = 0; i < hud.ChildCount; i++)
         {
