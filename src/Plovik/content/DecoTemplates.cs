@@ -81,6 +81,7 @@ public static class DecoUiTemplates
     /// <summary>The kinds the decoration panel has tabs for: the ones the catalogue places in the scene.</summary>
     static readonly (DecorationType type, string label)[] Tabs =
     {
+        (DecorationType.Body, "Blossoms"),
         (DecorationType.Background, "Background"),
         (DecorationType.Foreground, "Foreground"),
     };
@@ -111,7 +112,7 @@ public static class DecoUiTemplates
         UiRect rect = UiKit.Stretch(panels, "DecoPanel");
         rect.SetAsFirstSibling();
         DecoPanel panel = rect.Owner.AddComponent<DecoPanel>();
-        panel._defaultTab = DecorationType.Background;
+        panel._defaultTab = DecorationType.Body;
         UiRect window = UiKit.Box(rect, "Window", 0, -420, 980, 640, UiKit.Rounded, UiKit.Cream);
         UiKit.Label(window, "Title", 0, 250, 700, 90, Term("Decorations"), 56);
         (UiButton close, _) = UiKit.Button(window, "CloseButton", 420, 255, 100, 90, UiKit.Accent, "X");
@@ -119,7 +120,7 @@ public static class DecoUiTemplates
         for (int i = 0; i < Tabs.Length; i++)
         {
             (DecorationType type, string label) = Tabs[i];
-            UiRect tabRect = UiKit.At(window, label + "Tab", -220 + i * 300, 150, 280, 90);
+            UiRect tabRect = UiKit.At(window, label + "Tab", -300 + i * 300, 150, 280, 90);
             UiImage bg = UiKit.Image(tabRect, UiKit.Rounded, Color.White);
             UiButton button = tabRect.Owner.AddComponent<UiButton>();
             UiLabel text = UiKit.Label(tabRect, "Label", 0, 0, 260, 90, Term(label), 40);
@@ -132,6 +133,8 @@ public static class DecoUiTemplates
         }
         UiRect holder = UiKit.Row(window, "Slots", 0, -90, 920, 300, 20);
         panel._slotHolder = holder;
+        // The Body tab is the blossom collection book.
+        panel._blossomsSlotHolder = BlossomUiTemplates.BuildInventory(window, rect);
         panel._slotTemplate = ChoiceTemplate(rect);
         if (App.IsDevelopmentBuild)
         {

@@ -16,6 +16,7 @@ public static class GameContent
         FoodTemplates.Register();
         BlossomTemplates.Register();
         RenderingTemplates.Register();
+        BlossomUiTemplates.Register();
         DecoTemplates.Register();
         SproutUiTemplates.Register();
         PrestigeTemplates.Register();

@@ -56,6 +56,7 @@ public static class SproutUiTemplates
 
         BuildChoicePanel(scene, panels);
         BuildBlossomPanel(scene, panels, cameraRig, neckRoot);
+        BlossomUiTemplates.BuildInfoPanel(scene, panels);
         BuildPlacementPanel(scene, panels);
 
         Transform? hud = uiRoot.Transform.Find("MainGameUI/Hud");
@@ -122,6 +123,11 @@ public static class SproutUiTemplates
         marker._invalidWarningGO = warning.Owner;
         panel._selectionMarker = marker;
 
+        // What the player can do with the selected blossom.
+        ActionButton(rect, "InfoButton", -320, "Info", UiKit.Sky).OnClick.AddPersistent(panel, static p => p.OnShowBlossomInfo());
+        ActionButton(rect, "RerollButton", 0, "Reroll", UiKit.Leaf).OnClick.AddPersistent(panel, static p => p.OnRerollClicked());
+        ActionButton(rect, "SellButton", 320, "Sell", UiKit.Accent).OnClick.AddPersistent(panel, static p => p.OnSellClicked());
+
         // The focus shot is on while a blossom is selected.
         SceneObject shotObject = new("BlossomFocusCamera", cameraRig);
         VirtualCamera shot = shotObject.AddComponent<VirtualCamera>();
@@ -132,6 +138,13 @@ public static class SproutUiTemplates
         panel._blossomFocusCamera = shot;
         panel._defaultCameraZoom = 5f;
         scene.StartHidden(rect.Owner);
+    }
+
+    static UiButton ActionButton(Transform parent, string name, float x, string text, Color color)
+    {
+        (UiButton button, _) = UiKit.Button(parent, name, x, -640, 280, 110, color, text);
+        button.Owner.AddComponent<Quorvane.UI.BouncyButton>()._preset = HudTemplates.ButtonPreset();
+        return button;
     }
 
     /// <summary>The hand placement: a drag area over the whole screen that moves the ghost, the hint, confirm and

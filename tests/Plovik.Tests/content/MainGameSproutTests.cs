@@ -122,6 +122,8 @@ public sealed class MainGameSproutTests : IDisposable
         foreach (SproutController sprout in SproutManager.allSprouts.ToList()) sprout.RemoveSprout();
         _game.Step();
         BlossomData daisy = BlossomDatabase.GetByID(1)!;
+        // Seen already, so the tap does not open its information over the neck.
+        BlossomManager.MarkBlossomSeen(daisy.id);
         // Both on the neck's straight first metres, right above each other.
         BlossomController moved = BlossomSceneManager.PlaceBlossom(daisy, 2f, isRight: true)!;
         BlossomController other = BlossomSceneManager.PlaceBlossom(daisy, 5f, isRight: true)!;

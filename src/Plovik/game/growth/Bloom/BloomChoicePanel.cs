@@ -31,9 +31,41 @@ public class BloomChoicePanel : SlotPanel<BlossomData>
         remove { if (_state.Peek() is { } s) s._onSelectChoice -= value; }
     }
 
-    /// <summary>Asks the panel to offer the choices; nothing happens without a panel.</summary>
+    /// <summary>Asks the panel to offer the choices; nothing happens without a panel. Refused (logged) while a paid
+    /// choice is waiting to be taken.</summary>
     public static void PromptChoicesForSprout(IEnumerable<BlossomData> choices, Action<BlossomData>? onSelected)
-        => S._onPromptChoicesForSprout?.Invoke(choices, onSelected);
+    {
+        if (S._isPaidChoicePending)
+        {
+            DebugUtils.QuorvLog(typeof(BloomChoicePanel), DebugUtils.LogType.Warning, "A paid choice is open; the new choice waits");
+            return;
+        }
+        S._onPromptChoicesForSprout?.Invoke(choices, onSelected);
+    }
+
+    /// <summary>A choice already paid for: the panel cannot be closed until one is taken, and other prompts are
+    /// refused meanwhile.</summary>
+    public static void PromptPaidChoices(IEnumerable<BlossomData> choices, Action<BlossomData> onSelected)
+    {
+        if (S._onPromptChoicesForSprout == null) return;
+        PromptChoicesForSprout(choices, onSelected);
+        S._isPaidChoicePending = true;
+    }
+
+    /// <summary>True while a paid choice waits to be taken.</summary>
+    public static bool isPaidChoicePending => S._isPaidChoicePending;
+
+    public override void Hide()
+    {
+        if (S._isPaidChoicePending) return;
+        base.Hide();
+    }
+
+    public override void OnBackClick()
+    {
+        if (S._isPaidChoicePending) return;
+        base.OnBackClick();
+    }
 
     public static void SelectChoice(BlossomData blossom) => S._onSelectChoice?.Invoke(blossom);
 
@@ -67,6 +99,7 @@ public class BloomChoicePanel : SlotPanel<BlossomData>
     {
         Action<BlossomData>? callback = _onSelectedCallback;
         _onSelectedCallback = null;
+        S._isPaidChoicePending = false;
         Hide();
         callback?.Invoke(blossom);
     }
@@ -87,6 +120,7 @@ public class BloomChoicePanel : SlotPanel<BlossomData>
     {
         public Action<IEnumerable<BlossomData>, Action<BlossomData>?>? _onPromptChoicesForSprout;
         public Action<BlossomData>? _onSelectChoice;
+        public bool _isPaidChoicePending;
     }
 }
 
@@ -104,7 +138,7 @@ public class BloomChoiceSlot : Slot<BlossomData>
         _blossomRarity.Invoke(t.rarity);
         _nameString.Invoke(t.name);
         _descriptionString.Invoke(t.description);
-        _iconSprite.Invoke(t.authoredSprite);
+        _iconSprite.Invoke(t.sprite);
     }
 
     public void OnSelectedClick()

@@ -10,8 +10,9 @@ using Quorvane.UI;
 namespace Plovik;
 
 /// <summary>
-/// Opens for the tapped blossom: the selection frame sits around it and the focus camera frames it. Tutorials can
-/// lock it against closing.
+/// Opens for the tapped blossom: the selection frame sits around it and the focus camera frames it; it offers the
+/// blossom's information, selling it, and a reroll into another blossom that fits the free space around it.
+/// Tutorials can lock it against closing.
 /// </summary>
 public class BlossomPanel : Panel
 {
@@ -99,6 +100,61 @@ public class BlossomPanel : Panel
             _blossomFocusCamera.Transform.Position = new Vector3(p.X, p.Y, -10f);
             _blossomFocusCamera.Lens.OrthographicSize = _defaultCameraZoom;
         }
+        // The first look at a blossom the player has not seen yet opens its information.
+        if (blossom?.blossomInfo is { } data && data.seenState != BlossomState.Seen) BlossomInfoPanel.SelectBlossomInfo(data);
+    }
+
+    public void OnShowBlossomInfo()
+    {
+        if (selectedBlossom?.blossomInfo is { } data) BlossomInfoPanel.SelectBlossomInfo(data);
+    }
+
+    /// <summary>Asks whether to sell the selected blossom for its rarity's reward; paid only on confirmation.</summary>
+    public void OnSellClicked()
+    {
+        BlossomController? blossom = selectedBlossom;
+        if (blossom?.blossomInfo is not { } data) return;
+        Item reward = BlossomSettings.current.GetSellReward(data.rarity);
+        MessageManager.Show(new Message
+        {
+            format = MessageFormat.Confirm,
+            title = "Sell Blossom?",
+            content = "Would you like to sell " + data.name + " for " + reward.localizedString + "?",
+            confirmButtonText = "Sell",
+            confirmCallback = () => ConfirmSell(blossom, reward),
+        });
+    }
+
+    static void ConfirmSell(BlossomController blossom, Item reward)
+    {
+        // A blossom gone meanwhile (a reroll, a new generation) is not paid twice.
+        if (!blossom.IsAlive) return;
+        if (reward is not NoneItem) reward.Obtain();
+        BlossomSceneManager.RemoveBlossom(blossom);
+        BlossomSceneManager.DeselectAll();
+    }
+
+    /// <summary>
+    /// Offers "3 Choices" for the reroll price and "Random 1" for a video. The free space and the candidates are
+    /// worked out first, with the blossom's own cells counted free: with no candidate nothing is offered or charged.
+    /// </summary>
+    public void OnRerollClicked()
+    {
+        BlossomController? blossom = selectedBlossom;
+        BlossomPart? part = selectedBlossomPart;
+        if (blossom == null || part == null) return;
+        BlossomReroll.Plan? plan = BlossomReroll.MakePlan(blossom, part);
+        if (plan == null) return;
+        BlossomSettings settings = BlossomSettings.current;
+        Item cost = settings.rerollCost <= 0 ? new NoneItem() : settings.GetRerollCost();
+        var prompt = new PurchasePrompt
+        {
+            title = "Reroll Blossom?",
+            content = "Reroll to try and get a better blossom?",
+        };
+        prompt.AddButton(PurchasePromptButtonData.Default("3 Choices", cost, () => BlossomReroll.Advanced(plan), null));
+        prompt.AddButton(PurchasePromptButtonData.Default("Random 1", new RewardedVideoItem(AdTag.RerollBlossom, 1), () => BlossomReroll.Basic(plan), null));
+        prompt.Show();
     }
 
     void Unsubscribe()

@@ -147,7 +147,7 @@ public static class BlossomPreviewManager
     }
 
     /// <summary>Every renderer, GIF renderer and spline shape below, on inactive objects too.</summary>
-    static void EnableDrawing(Transform root)
+    public static void EnableDrawing(Transform root)
     {
         var components = new List<Component>();
         root.GetComponentsInChildren(true, components);

@@ -16,7 +16,7 @@ namespace Plovik;
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
-/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), newplayer (keeps the onboarding and lessons of a new player)) from the environment variable
+/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -417,6 +417,37 @@ public class MainGameDevTools : Component
                 break;
             case "tv":
                 Scenes.FindFirst<TVController>()?.OnTVWatched();
+                break;
+            case "info":
+                Scenes.FindFirst<BlossomPanel>()?.OnShowBlossomInfo();
+                break;
+            case "reroll":
+                Scenes.FindFirst<BlossomPanel>()?.OnRerollClicked();
+                break;
+            case "sell":
+                Scenes.FindFirst<BlossomPanel>()?.OnSellClicked();
+                break;
+            case "yes":
+                // Confirms the open message dialog.
+                Scenes.FindFirst<MessagePanel>()?.ConfirmMessage();
+                break;
+            case "tab":
+                // "tab:Body", "tab:Background": a tab of the open decoration screen.
+                if (Scenes.FindFirst<DecoPanel>() is { } tabs && System.Enum.TryParse(argument, out DecorationType tabType)) tabs.SetTab(tabType);
+                break;
+            case "book":
+                // Taps the n-th blossom of the collection book.
+                if (Scenes.FindFirst<BlossomInventoryPanel>() is { } book && int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int bi) && bi < book.slotList.Count)
+                    book.slotList[bi].OnClick();
+                break;
+            case "marker":
+                // Taps the marker of the first pollinating sprout.
+                foreach (SproutMarker marker in SproutMarker.markerInstances)
+                {
+                    if (marker.sprout is not { sproutState: SproutController.SproutState.Pollinating }) continue;
+                    marker.OnClick();
+                    break;
+                }
                 break;
             default:
                 Engine.Diagnostics.Log.Warning($"{ScriptVariable}: unknown action '{action}'");
