@@ -31,6 +31,11 @@ static class BlossomArt
         Save(Flower(8, Hex(0xB48AE8), Hex(0xDCC8F7), 0.46f), Path.Combine(dir, "orchid.png"));
         Save(Flower(10, Hex(0xF2C84B), Hex(0xFFF0B0), 0.48f, Hex(0xE86A5A)), Path.Combine(dir, "sunburst.png"));
         Save(Vine(), Path.Combine(dir, "vine.png"));
+        Save(Flower(12, Hex(0x5FC9C0), Hex(0xC8F0EC), 0.5f, Hex(0xF2C84B)), Path.Combine(dir, "starbloom.png"));
+        Save(Flower(9, Hex(0x6F7FD8), Hex(0xD8DEFA), 0.5f, Hex(0xFFF3B0)), Path.Combine(dir, "moonflower.png"));
+        Save(TreeHouse(), Path.Combine(dir, "treehouse.png"));
+        Save(CookingPot(), Path.Combine(dir, "cooking_pot.png"));
+        Save(PriceTag(), Path.Combine(dir, "price_tag.png"));
         Save(Cup(), Path.Combine(dir, "cup.png"));
         Save(Leaflet(), Path.Combine(dir, "leaf.png"));
         Save(Mushroom(), Path.Combine(dir, "mushroom.png"));
@@ -76,6 +81,50 @@ static class BlossomArt
     }
 
     static float Cover(float d) => Math.Clamp(0.5f - d, 0f, 1f);
+
+    /// <summary>160 x 200: the tree house, a wooden box with a red roof, a round window and a door, on a short trunk.</summary>
+    static Texture TreeHouse()
+        => Canvas(160, 200, (x, y) =>
+        {
+            // Texture rows run bottom-up: the trunk at the bottom, the house above it, the roof on top.
+            float trunk = MathF.Max(MathF.Abs(x - 80f) - 14f, MathF.Max(-y, y - 70f));
+            float house = MathF.Max(MathF.Abs(x - 80f) - 60f, MathF.Max(60f - y, y - 140f));
+            float roofY = 200f - 6f - y;
+            float roof = MathF.Max(y - 194f, MathF.Max(136f - y, MathF.Abs(x - 80f) - (roofY * 72f / 58f)));
+            float d = MathF.Min(trunk, MathF.Min(house, roof));
+            Color body;
+            if (roof <= 0.5f && roof <= house) body = Mix(Hex(0xC8553D), Hex(0xE5735A), Math.Clamp((y - 136f) / 58f, 0f, 1f));
+            else if (house <= trunk) body = Mix(Hex(0xB07A4A), Hex(0xC9945E), ((int)(y / 12f) % 2) * 0.6f);
+            else body = Hex(0x8A5A34);
+            float window = MathF.Sqrt((x - 80f) * (x - 80f) + (y - 112f) * (y - 112f)) - 14f;
+            body = Mix(body, Hex(0xFFE9A8), Cover(window));
+            body = Mix(body, Outline, Cover(MathF.Abs(window) - 2f) * (house <= 0f ? 1f : 0f));
+            float door = MathF.Max(MathF.Abs(x - 80f) - 14f, MathF.Max(60f - y, y - 92f));
+            body = Mix(body, Hex(0x6B4126), Cover(door));
+            return (Mix(Outline, body, Cover(d + 3f)), Cover(d));
+        });
+
+    /// <summary>60 x 70: a little pot with a curl of steam, shown while the house cooks.</summary>
+    static Texture CookingPot()
+        => Canvas(60, 70, (x, y) =>
+        {
+            float px = (x - 30f) / 24f, py = (y - 20f) / 18f;
+            float pot = y < 30f ? (MathF.Sqrt(px * px + py * py) - 1f) * 18f : MathF.Max(MathF.Abs(x - 30f) - 26f, y - 32f);
+            float steam = MathF.Abs(x - 30f - 6f * MathF.Sin(y * 0.25f)) - 3f;
+            steam = MathF.Max(steam, MathF.Max(38f - y, y - 66f));
+            float d = MathF.Min(pot, steam);
+            Color body = pot <= steam ? Hex(0x6D7A86) : Hex(0xFFFBF2);
+            return (Mix(Outline, body, Cover(d + (pot <= steam ? 3f : 1.5f))), Cover(d) * (pot <= steam ? 1f : 0.85f));
+        });
+
+    /// <summary>170 x 70: the price tag under the house's offer.</summary>
+    static Texture PriceTag()
+        => Canvas(170, 70, (x, y) =>
+        {
+            float qx = MathF.Abs(x - 85f) - 85f + 16f, qy = MathF.Abs(y - 35f) - 35f + 16f;
+            float d = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - 14f;
+            return (Mix(Outline, Hex(0xFFF3DC), Cover(d + 3f)), Cover(d));
+        });
 
     /// <summary>100 x 100: a flower of <paramref name="petals"/> petals with a soft outline and a golden heart.</summary>
     static Texture Flower(int petals, Color petal, Color light, float size, Color? ring = null)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
+using Engine.Maths;
+using Engine.Motion;
 using Engine.Physics;
 using Engine.Rendering;
 
@@ -16,6 +18,7 @@ public static class BlossomTemplates
     public const string SingleSproutPath = "Sprouts/Single";
     public const string GoldSproutPath = "Sprouts/Gold";
     public const string GenericCapsulePath = "Capsules/Generic";
+    public const string TreeHousePath = "Blossoms/TreeHouse";
 
     // Blossoms draw in front of the neck (10), their leaves just behind them.
     const int LeafOrder = 11;
@@ -35,6 +38,17 @@ public static class BlossomTemplates
         Blossom("Blossoms/Vine", "Blossoms/vine", 2, 1f, EggTemplates.Slotter);
         // The hatchlings' home: planted on the neck when a hatchling finds none.
         Blossom("Blossoms/TreeHole", "Creatures/treehole", 1, 0.8f, CreatureTemplates.TreeHole);
+        // The tree house's specials.
+        Blossom("Blossoms/Starbloom", "Blossoms/starbloom", 1, 1f, EggTemplates.Piggy);
+        Blossom("Blossoms/Moonflower", "Blossoms/moonflower", 1, 1.05f, EggTemplates.Promoter);
+        Templates.Register(TreeHousePath, BuildTreeHouse);
+        Templates.Register("Capsules/TreeHouse", t =>
+        {
+            SingleBlossomCapsule capsule = t.Root.AddComponent<SingleBlossomCapsule>();
+            capsule.blossomToSpawn = Assets.Load<BlossomData>("40-tree-house");
+            // Always on the right of the neck, where the house's labels face the screen's middle.
+            capsule.flipDirectionIsRight = new Quorvane.BoolParameter { overrideState = true, value = true };
+        });
         Decoration("Blossoms/Mushroom", "Blossoms/mushroom");
         Decoration("Blossoms/Pebble", "Blossoms/pebble");
         Templates.Register(BlossomPart.BLOSSOM_SELECTION_PATH, BuildSelectionHandle);
@@ -201,6 +215,90 @@ public static class BlossomTemplates
         sprout._openingGO = opening;
         sprout._openingGif = gif;
         sprout._placeBlossomFrame = 3;
+    }
+
+    /// <summary>The tree house: a two-cell shop on the neck that is tapped rather than selected, with its offer's
+    /// picture, price tag, state and timer labels, a cooking pot, door clips and a shake for a short purse.</summary>
+    static void BuildTreeHouse(TemplateContext t)
+    {
+        BlossomController controller = t.Root.AddComponent<BlossomController>();
+        controller.gridHeight = 2;
+        SceneObject partObject = new("Part", t.Root.Transform);
+        partObject.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        BlossomPart part = partObject.AddComponent<BlossomPart>();
+        part.isSelectable = false;
+        SceneObject house = new("House", partObject.Transform);
+        house.Transform.LocalPosition = new Vector3(0.85f, 0.35f, 0f);
+        SpriteRenderer houseSr = house.AddComponent<SpriteRenderer>();
+        houseSr.Sprite = Assets.Load<Sprite>("Blossoms/treehouse");
+        houseSr.SortingOrder = BlossomOrder;
+        BoxCollider2D box = house.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(1.6f, 2f);
+        PartsShopController shop = house.AddComponent<PartsShopController>();
+        shop._partShopBlossomController = controller;
+
+        SceneObject offer = new("Offer", house.Transform);
+        offer.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        SpriteRenderer offerSr = offer.AddComponent<SpriteRenderer>();
+        offerSr.SortingOrder = BlossomOrder + 2;
+        offerSr.Enabled = false;
+        shop._tempVisual = offerSr;
+
+        SceneObject tag = new("PriceTag", house.Transform);
+        tag.Transform.LocalPosition = new Vector3(0f, -1.3f, 0f);
+        SpriteRenderer tagSr = tag.AddComponent<SpriteRenderer>();
+        tagSr.Sprite = Assets.Load<Sprite>("Blossoms/price_tag");
+        tagSr.SortingOrder = BlossomOrder + 2;
+        shop._priceText = Text(tag.Transform, "Price", Vector3.Zero, 34);
+        tag.SetActive(false);
+        shop._priceTagGO = tag;
+
+        SceneObject pot = new("Cooking", house.Transform);
+        pot.Transform.LocalPosition = new Vector3(0.55f, -0.75f, 0f);
+        SpriteRenderer potSr = pot.AddComponent<SpriteRenderer>();
+        potSr.Sprite = Assets.Load<Sprite>("Blossoms/cooking_pot");
+        potSr.SortingOrder = BlossomOrder + 2;
+        shop._cookingVisualGO = pot;
+
+        shop._stateText = Text(house.Transform, "State", new Vector3(0f, 1.5f, 0f), 30);
+        shop._timerText = Text(house.Transform, "Timer", new Vector3(0f, 1.2f, 0f), 34);
+
+        ClipAnimator animator = house.AddComponent<ClipAnimator>();
+        animator.PlayAutomatically = false;
+        animator.Clips.Add(Bounce(PartsShopController.OpenClip, 1.15f));
+        animator.Clips.Add(Bounce(PartsShopController.CloseClip, 0.9f));
+        shop._animUnlock = animator;
+
+        Quorvane.TweenRotateOnEnable shake = house.AddComponent<Quorvane.TweenRotateOnEnable>();
+        shake.Enabled = false;
+        shake._targetRotation = new Vector3(0f, 0f, 8f);
+        shake._duration = 0.08f;
+        shake._loopCount = new Quorvane.LoopCountParameter { overrideState = true, value = 4 };
+        shake._loopType = LoopMode.Yoyo;
+        shake._direction = Quorvane.TweenOnEnable.Direction.To;
+        shop._notEnoughTween = shake;
+    }
+
+    /// <summary>The house swells to <paramref name="peak"/> and back.</summary>
+    static AnimationClip Bounce(string name, float peak)
+    {
+        var clip = new AnimationClip(name, 0.3f);
+        var curve = new Curve(new Keyframe(0f, 1f), new Keyframe(0.12f, peak), new Keyframe(0.3f, 1f));
+        clip.AddTrack("", "localScale.x", curve).AddTrack("", "localScale.y", curve);
+        return clip;
+    }
+
+    static WorldText Text(Transform parent, string name, Vector3 local, float size)
+    {
+        SceneObject o = new(name, parent);
+        o.Transform.LocalPosition = local;
+        WorldText text = o.AddComponent<WorldText>();
+        text.FontSize = size;
+        text.Color = new Color(0.24f, 0.18f, 0.16f, 1f);
+        text.Alignment = Engine.UI.TextAnchor.MiddleCenter;
+        text.SortingOrder = BlossomOrder + 3;
+        return text;
     }
 
     static SceneObject Visual(Transform parent, string name, string sprite, Vector3 local)

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Hosting;
 using Engine.UI;
+using Quorvane;
 
 namespace Plovik;
 
@@ -106,11 +107,52 @@ public class SproutMarker : Component
         _countdownText.Text = _lastText;
     }
 
-    /// <summary>A tap on the marker: a ready sprout blooms (the speed-up offer for others comes with the blossom screens).</summary>
+    /// <summary>A tap on the marker: a ready sprout blooms, a pollinating one is offered to finish early.</summary>
     public void OnClick()
     {
         if (_sprout == null || _isBlooming || BloomSequencer.isSequenceBlooming) return;
         if (_sprout.sproutState == SproutController.SproutState.WaitingForBloom) Bloom();
+        // A dormant sprout has no pollination time yet, so there is nothing to skip.
+        else if (_sprout.sproutState == SproutController.SproutState.Pollinating) PromptSkipOffer();
+    }
+
+    /// <summary>Gems for what is left of the pollination: the minutes times the price per minute, rounded up.</summary>
+    public static int GetGemPrice(double remainingSeconds, double gemCostPerMinute)
+        => Math.Max(1, (int)Math.Ceiling(Math.Round(Math.Max(0, remainingSeconds) / 60d * gemCostPerMinute, 9)));
+
+    /// <summary>
+    /// Finish now for gems, or skip part of the time for a video; the sprout clock stands still while the offer is
+    /// open and every outcome releases it.
+    /// </summary>
+    public void PromptSkipOffer()
+    {
+        if (_sprout == null || !SproutManager.canAccessSkipOffer) return;
+        SproutController sprout = _sprout;
+        BalanceSettings balance = BalanceSettings.current;
+        SproutManager.PauseTimer(this);
+        void Release() => SproutManager.ResumeTimer(this);
+        int gems = GetGemPrice(sprout.endTime - SproutManager.elapsedTime, balance.gemCostPerMinute);
+        float skipMinutes = balance.sproutAdSkipMins;
+        string skip = "Skip " + DateTimeUtils.ToShortWordPrecisionDisplayString(TimeSpan.FromMinutes(skipMinutes), 1);
+        var prompt = new PurchasePrompt
+        {
+            title = "Finish growing?",
+            content = "Spend gems to make this sprout grow at once?",
+            onCancel = Release,
+        };
+        prompt.AddButton(PurchasePromptButtonData.Default("Finish", new ResourceItem(ResourceType.Gem, gems), () =>
+        {
+            Release();
+            if (IsAlive && ReferenceEquals(_sprout, sprout) && !_isBlooming) Bloom();
+        }, Release));
+        prompt.AddButton(PurchasePromptButtonData.Default(skip, new RewardedVideoItem(AdTag.SproutSpeedup, 1), () =>
+        {
+            Release();
+            if (!sprout.IsAlive) return;
+            sprout.SkipBloomTime(skipMinutes * 60d);
+            if (sprout.endTime <= SproutManager.elapsedTime && IsAlive && ReferenceEquals(_sprout, sprout) && !_isBlooming) Bloom();
+        }, Release));
+        prompt.Show();
     }
 
     public void OnBloomClick()

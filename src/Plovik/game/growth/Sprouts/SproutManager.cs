@@ -66,6 +66,9 @@ public static class SproutManager
 
     public static bool isPauseRequested { get { Init(); return S._pauseRequests.Count > 0; } }
 
+    /// <summary>Sprouts may be finished early once tutorial 4 is done or from the second generation on.</summary>
+    public static bool canAccessSkipOffer => TutorialManager.IsTutorialCompleted(4) || PrestigeManager.prestigeLevel > 1;
+
     public static IReadOnlyCollection<SproutController> allSprouts { get { Init(); return S._allSprouts; } }
 
     /// <summary>The slots in order; a slot whose sprout is gone holds none until it is reused.</summary>

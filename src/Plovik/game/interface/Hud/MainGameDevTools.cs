@@ -16,7 +16,7 @@ namespace Plovik;
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
-/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker) from the environment variable
+/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -427,10 +427,6 @@ public class MainGameDevTools : Component
             case "sell":
                 Scenes.FindFirst<BlossomPanel>()?.OnSellClicked();
                 break;
-            case "yes":
-                // Confirms the open message dialog.
-                Scenes.FindFirst<MessagePanel>()?.ConfirmMessage();
-                break;
             case "tab":
                 // "tab:Body", "tab:Background": a tab of the open decoration screen.
                 if (Scenes.FindFirst<DecoPanel>() is { } tabs && System.Enum.TryParse(argument, out DecorationType tabType)) tabs.SetTab(tabType);
@@ -439,6 +435,17 @@ public class MainGameDevTools : Component
                 // Taps the n-th blossom of the collection book.
                 if (Scenes.FindFirst<BlossomInventoryPanel>() is { } book && int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int bi) && bi < book.slotList.Count)
                     book.slotList[bi].OnClick();
+                break;
+            case "treehouse":
+                // The tree house offers at once, and the Love to buy it is granted.
+                if (Scenes.FindFirst<PartsShopController>() is { } house)
+                {
+                    house.CreateNewOffer();
+                    ResourceManager.Add(ResourceType.Love, house.price);
+                }
+                break;
+            case "treebuy":
+                Scenes.FindFirst<PartsShopController>()?.TryBuy();
                 break;
             case "marker":
                 // Taps the marker of the first pollinating sprout.

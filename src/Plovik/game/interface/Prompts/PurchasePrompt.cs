@@ -34,6 +34,14 @@ public class PurchasePrompt
 
     /// <summary>Calls <see cref="onCancel"/>; the panel stays as it is.</summary>
     public void Hide() => onCancel?.Invoke();
+
+    /// <summary>Takes the prompt off the screen when it is the one shown (its cancel runs once); otherwise only
+    /// calls <see cref="onCancel"/>.</summary>
+    public void Withdraw()
+    {
+        if (Engine.Content.Scenes.FindFirst<PurchasePromptPanel>() is { } panel && ReferenceEquals(panel.currentPrompt, this)) panel.DismissPrompt();
+        else Hide();
+    }
 }
 
 /// <summary>One priced option of a prompt, with its own success and failure action.</summary>

@@ -58,7 +58,7 @@ public static class PlovikDebugUtility
     }
 
     /// <summary>The save key that marks the onboarding as done.</summary>
-    public const string OnboardingProgressKey = "ONBOARDING_PROGRESS";
+    public const string OnboardingProgressKey = OnboardingManager.OnboardingProgressKey;
 
     const string LogoSceneName = "Logo";
 }
