@@ -272,4 +272,29 @@ public class WidgetBehaviourTests
         area.ReleaseAllTouches();
         Assert.Empty(area.validTouchIDs);
     }
+    [Fact]
+    public void Interactable_events_report_each_change_once_and_a_cleared_sprite_hides_its_image()
+    {
+        using var game = new TestGame().Start();
+        SceneObject owner = Ui("Button");
+        owner.SetActive(false);
+        UiButton button = owner.AddComponent<UiButton>();
+        InteractableEvents events = owner.AddComponent<InteractableEvents>();
+        var seen = new List<bool>();
+        events.onInteractableChange.AddListener(seen.Add);
+        owner.SetActive(true);
+        game.StepFrames(3);
+        button.Interactable = false;
+        game.StepFrames(3);
+        button.Interactable = true;
+        game.StepFrames(3);
+        Assert.Equal(new[] { false, true }, seen);
+
+        SceneObject picture = Ui("Picture");
+        picture.AddComponent<UiImage>().Sprite = Sprite.Create(new Texture(2, 2), 100);
+        SetImageUtility setter = picture.AddComponent<SetImageUtility>();
+        setter.SetSprite(null);
+        Assert.False(picture.ActiveSelf);
+        Assert.Null(picture.GetComponent<UiImage>()!.Sprite);
+    }
 }
