@@ -49,14 +49,17 @@ public static class FreebieManager
     /// <summary>The registered controllers by freebie id; not saved.</summary>
     public static Dictionary<int, FoodFreebieController> freebieControllers => S._controllers;
 
-    /// <summary>Any registered controller's freebie is ready.</summary>
+    /// <summary>
+    /// Any registered freebie is due. Read from the stored claim times, not from the slot's free switch: the slots sit
+    /// in the shop, which is hidden most of the time, and a hidden slot never switches.
+    /// </summary>
     public static bool hasFreebie
     {
         get
         {
             foreach (FoodFreebieController controller in S._controllers.Values)
             {
-                if (controller.IsAlive && controller.isFree) return true;
+                if (controller.IsAlive && controller.Enabled && controller.isDue) return true;
             }
             return false;
         }
@@ -143,7 +146,10 @@ public class FoodFreebieController : Component
     public bool isInit;
 
     /// <summary>The controller's object is active and the next freebie time has passed.</summary>
-    public bool isFree => IsAlive && Owner.ActiveInHierarchy && DateTimeUtils.IsPastUtc(nextFreebieTime);
+    public bool isFree => IsAlive && Owner.ActiveInHierarchy && isDue;
+
+    /// <summary>The next freebie time has passed, whether or not the slot is on screen.</summary>
+    public bool isDue => DateTimeUtils.IsPastUtc(nextFreebieTime);
 
     public virtual DateTime nextFreebieTime => lastPurchaseTime.AddMinutes(freebieRefreshDurationMin);
 

@@ -9,7 +9,7 @@ namespace Plovik.Tests.Game.Economy.Food;
 
 public class FreebieTests
 {
-    sealed class Clock : ITrustedClock
+    internal sealed class Clock : ITrustedClock
     {
         public DateTime now = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         public bool NetworkTimeObtained => true;
@@ -157,6 +157,40 @@ public class ItemSlotTests
 
 public class FoodBadgeTests
 {
+    // The freebie slots live in the shop, which is hidden while the player looks at the bird: the badge must still
+    // turn to "Free" when the stored claim time says so, and the slot must be free the moment the shop opens.
+    [Theory]
+    [InlineData(31.0, 0.0, "Free", true)]
+    [InlineData(20.0, 0.0, "10m", false)]
+    [InlineData(29.0, 61.0, "Free", true)]
+    public void A_freebie_due_while_the_shop_is_hidden_shows_free_on_the_badge(double claimedMinutesAgo, double waitSeconds, string expected, bool freeWhenOpened)
+    {
+        BirdSaveTypes.Register();
+        using var game = new TestGame().WithGameTables().Start();
+        var clock = new FreebieTests.Clock();
+        DateTimeUtils.trustedClock = clock;
+        FreebieManager.SetFreebie((int)FoodFreebieType.Junk, new FreebieData(1, clock.now.AddMinutes(-claimedMinutesAgo)));
+
+        var shop = new SceneObject("Shop");
+        var controller = new SceneObject("JunkSlot", shop.Transform).AddComponent<FoodFreebieController>();
+        controller.id = FoodFreebieType.Junk;
+        controller.freebieRefreshDurationMin = 30f;
+        shop.SetActive(false);
+        new SceneObject("FreebieInitializer").AddComponent<FreebieInitializer>();
+        var badge = new SceneObject("Badge").AddComponent<FoodNotification>();
+        var texts = new List<string>();
+        badge._infoText.AddListener(texts.Add);
+        game.Step();
+
+        clock.now = clock.now.AddSeconds(waitSeconds);
+        game.StepSeconds((float)Math.Min(waitSeconds, 2.0) + 0.1f);
+        Assert.StartsWith(expected, texts[^1], StringComparison.Ordinal);
+
+        shop.SetActive(true);
+        game.Step();
+        Assert.Equal(freeWhenOpened, controller.isFree);
+    }
+
     [Fact]
     public void The_badge_prefers_gorilla_over_grass_and_otherwise_counts_to_the_earliest_freebie()
     {
