@@ -378,6 +378,7 @@ internal static class Lifecycle
     public static void MarkPendingSubtree(SceneObject o)
     {
         o._destroyPending = true;
+        o.MarkSubtreeChanged();
         foreach (Component c in o._components)
         {
             if (!c._destroyPending) MarkComponentPending(c);
@@ -392,6 +393,7 @@ internal static class Lifecycle
     public static void MarkComponentPending(Component c)
     {
         c._destroyPending = true;
+        c._owner.MarkSubtreeChanged();
         // A new token drops the component from every callback list at once; _activeEnabled stays set so that the
         // teardown knows to deliver OnDisabled.
         c._enableToken++;
@@ -502,6 +504,7 @@ internal static class Lifecycle
         c._destroyed = true;
         ScheduledCalls.DropAllOf(c);
         c._owner._components.Remove(c);
+        c._owner.MarkSubtreeChanged();
     }
 
     // ----- helpers -----

@@ -23,6 +23,7 @@ public sealed partial class SceneObject : EngineObject
     internal bool _destroyPending;
     internal bool _destroyed;
     internal bool _inert;
+    uint _subtreeVersion;
 
     /// <summary>Creates an active object at the root of the active scene (of the scene being built, inside a
     /// builder). It wakes at once when its scene is active.</summary>
@@ -118,6 +119,17 @@ public sealed partial class SceneObject : EngineObject
     /// <inheritdoc/>
     public override bool IsAlive => !_destroyPending;
 
+    /// <summary>Changes whenever a component or an object is added to, removed from or moved within this object or
+    /// any object below it, or marked for destruction there: what <see cref="GetComponentsInChildren{T}(bool, List{T})"/>
+    /// with inactive objects included finds is the same while it stays. A cache of such a search checks it.</summary>
+    public uint SubtreeVersion => _subtreeVersion;
+
+    // Called on every change of the components or children of this object: it and all its ancestors see it.
+    internal void MarkSubtreeChanged()
+    {
+        for (Transform? t = _transform; t is not null; t = t._parent) t._owner._subtreeVersion++;
+    }
+
     /// <inheritdoc/>
     public override bool IsDestroyPending => _destroyPending && !_destroyed;
 
@@ -208,6 +220,7 @@ public sealed partial class SceneObject : EngineObject
         component._typeInfo = info;
         component._inert = _inert;
         _components.Add(component);
+        MarkSubtreeChanged();
     }
 
     /// <summary>Returns the first <typeparamref name="T"/>, or adds one.</summary>

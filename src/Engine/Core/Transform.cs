@@ -340,6 +340,7 @@ public partial class Transform : Component
         if (current == index) return;
         siblings.RemoveAt(current);
         siblings.Insert(index, this);
+        _parent._owner.MarkSubtreeChanged();
         _parent.OnChildrenChanged();
     }
 
@@ -402,6 +403,7 @@ public partial class Transform : Component
         _parent = parent;
         if (index < 0 || index >= parent._children.Count) parent._children.Add(this);
         else parent._children.Insert(index, this);
+        _owner.MarkSubtreeChanged();
         Invalidate();
         OnAttached(false);
         parent.OnChildrenChanged();
@@ -422,6 +424,7 @@ public partial class Transform : Component
         if (_parent is not null)
         {
             Transform parent = _parent;
+            parent._owner.MarkSubtreeChanged();
             parent._children.Remove(this);
             _parent = null;
             parent.OnChildrenChanged();

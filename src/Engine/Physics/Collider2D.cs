@@ -98,6 +98,20 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>The body this collider moves with, found again only when bodies came or went or the parent changed.</summary>
+    internal Body2D? ResolveBody()
+    {
+        // Bodies come and go through registration (the stamp); a collider changes body by reparenting.
+        var parent = Transform.Parent;
+        if (ResolvedStamp != Physics2D.BodyStamp || parent != ResolvedParent || (ResolvedBody != null && !ResolvedBody.IsAlive))
+        {
+            ResolvedBody = FindBody();
+            ResolvedStamp = Physics2D.BodyStamp;
+            ResolvedParent = parent;
+        }
+        return ResolvedBody;
+    }
+
     internal Body2D? AttachedBody => ResolvedStamp == Physics2D.BodyStamp && (ResolvedBody == null || ResolvedBody.IsAlive) && Transform.Parent == ResolvedParent
         ? ResolvedBody
         : FindBody();

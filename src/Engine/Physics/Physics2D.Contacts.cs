@@ -1,5 +1,7 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Engine.Physics;
@@ -110,40 +112,31 @@ public static partial class Physics2D
         S._pairs.RemoveRange(write, S._pairs.Count - write);
     }
 
+    /// <summary>A live collider in the trigger sweep: its shape's extent along the sweep axis, its shape and body.</summary>
+    struct SweepEntry
+    {
+        public float Min;
+        public float Max;
+        public Collider2D Collider;
+        public WorldShape Shape;
+        public Body2D? Body;
+        public bool Trigger;
+    }
+
+    // Every pair of a trigger with another live collider whose shapes overlap. A sweep along the axis the colliders
+    // spread most on (a tall neck: up) tests only the pairs whose extents meet there, instead of every trigger against
+    // every collider; the pairs found, and so what is delivered, are the same.
     static void CollectTriggers()
     {
         S._triggersNow.Clear();
         bool anyTrigger = false;
-        for (int i = 0; i < S._colliders.Count; i++)
+        for (int i = 0; i < S._colliders.Count && !anyTrigger; i++)
         {
-            var t = S._colliders[i];
-            if (!t.IsTrigger || !t.IsLive)
-            {
-                continue;
-            }
-            anyTrigger = true;
-            var ts = t.WorldShape;
-            var tBody = t.AttachedBody;
-            for (int j = 0; j < S._colliders.Count; j++)
-            {
-                var o = S._colliders[j];
-                // A pair of triggers is tested once, from the lower id.
-                if (o == t || (o.IsTrigger && o.Id < t.Id) || !o.IsLive || !PairAllowed(t, o))
-                {
-                    continue;
-                }
-                if (tBody != null && o.AttachedBody == tBody)
-                {
-                    continue;
-                }
-                var os = o.WorldShape;
-                if (!ts.BoundsMeet(os) || !Geometry2D.Overlaps(ts, os))
-                {
-                    continue;
-                }
-                bool tFirst = t.Id < o.Id;
-                S._triggersNow.Add(new TriggerPair(Key(t.Id, o.Id), tFirst ? t : o, tFirst ? o : t));
-            }
+            anyTrigger = S._colliders[i].IsTrigger && S._colliders[i].IsLive;
+        }
+        if (anyTrigger)
+        {
+            SweepTriggerPairs();
         }
         S._triggerEnters.Clear();
         S._triggerStays.Clear();
@@ -175,20 +168,100 @@ public static partial class Physics2D
         (S._triggersBefore, S._triggersNow) = (S._triggersNow, S._triggersBefore);
     }
 
-    // Insertion sort: the pairs come out of the walk nearly in order, and List.Sort with a comparer allocates a delegate.
+    static void SweepTriggerPairs()
+    {
+        var colliders = S._colliders;
+        if (S._sweep.Length < colliders.Count)
+        {
+            S._sweep = new SweepEntry[Math.Max(colliders.Count, S._sweep.Length * 2)];
+        }
+        var entries = S._sweep;
+        int n = 0;
+        var lo = new Vector2(float.PositiveInfinity);
+        var hi = new Vector2(float.NegativeInfinity);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsLive)
+            {
+                continue;
+            }
+            var shape = c.WorldShape;
+            // An empty shape overlaps nothing, and a box with a NaN side meets no other box.
+            if (shape.IsEmpty || float.IsNaN(shape.Min.X) || float.IsNaN(shape.Min.Y) || float.IsNaN(shape.Max.X) || float.IsNaN(shape.Max.Y))
+            {
+                continue;
+            }
+            var centre = (shape.Min + shape.Max) * 0.5f;
+            if (float.IsFinite(centre.X) && float.IsFinite(centre.Y))
+            {
+                lo = Vector2.Min(lo, centre);
+                hi = Vector2.Max(hi, centre);
+            }
+            entries[n++] = new SweepEntry { Collider = c, Shape = shape, Body = c.ResolveBody(), Trigger = c.IsTrigger };
+        }
+        bool alongY = hi.Y - lo.Y >= hi.X - lo.X;
+        if (S._sweepKeys.Length < entries.Length)
+        {
+            S._sweepKeys = new float[entries.Length];
+        }
+        var keys = S._sweepKeys;
+        for (int i = 0; i < n; i++)
+        {
+            var shape = entries[i].Shape;
+            entries[i].Min = keys[i] = alongY ? shape.Min.Y : shape.Min.X;
+            entries[i].Max = alongY ? shape.Max.Y : shape.Max.X;
+        }
+        var span = entries.AsSpan(0, n);
+        // Sorting by a key array of their own takes the comparer-free path, which allocates nothing.
+        keys.AsSpan(0, n).Sort(span);
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var a = ref span[i];
+            for (int j = i + 1; j < n && span[j].Min <= a.Max; j++)
+            {
+                ref readonly var b = ref span[j];
+                if (!a.Trigger && !b.Trigger)
+                {
+                    continue;
+                }
+                // The trigger tests the other; of two triggers, the one with the lower id.
+                bool aTests = a.Trigger && (!b.Trigger || a.Collider.Id < b.Collider.Id);
+                ref readonly var t = ref aTests ? ref a : ref b;
+                ref readonly var o = ref aTests ? ref b : ref a;
+                if (!t.Shape.BoundsMeet(o.Shape) || !PairAllowed(t.Collider, o.Collider))
+                {
+                    continue;
+                }
+                if (t.Body != null && o.Body == t.Body)
+                {
+                    continue;
+                }
+                if (!Geometry2D.Overlaps(t.Shape, o.Shape))
+                {
+                    continue;
+                }
+                bool tFirst = t.Collider.Id < o.Collider.Id;
+                S._triggersNow.Add(new TriggerPair(Key(t.Collider.Id, o.Collider.Id), tFirst ? t.Collider : o.Collider, tFirst ? o.Collider : t.Collider));
+            }
+        }
+        // Let go of the colliders so a destroyed one is not held until the array is next filled this far.
+        span.Clear();
+    }
+
+    // Keys are unique, so an unstable sort gives one order; sorting by a key array of their own allocates nothing.
     static void SortByKey(List<TriggerPair> pairs)
     {
-        for (int i = 1; i < pairs.Count; i++)
+        if (S._pairKeys.Length < pairs.Count)
         {
-            var p = pairs[i];
-            int j = i - 1;
-            while (j >= 0 && pairs[j].Key > p.Key)
-            {
-                pairs[j + 1] = pairs[j];
-                j--;
-            }
-            pairs[j + 1] = p;
+            S._pairKeys = new long[Math.Max(pairs.Count, S._pairKeys.Length * 2)];
         }
+        var keys = S._pairKeys.AsSpan(0, pairs.Count);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = pairs[i].Key;
+        }
+        keys.Sort(CollectionsMarshal.AsSpan(pairs));
     }
 
     static void DeliverContacts()

@@ -458,16 +458,7 @@ public static partial class Physics2D
             BodyProxy? target = null;
             if (c.IsLive && !c.IsTrigger)
             {
-                var t = c.Transform;
-                uint version = t.Version;
-                // Bodies come and go through registration (the stamp); a collider changes body by reparenting.
-                if (c.ResolvedStamp != S._bodyStamp || t.Parent != c.ResolvedParent || (c.ResolvedBody != null && !c.ResolvedBody.IsAlive))
-                {
-                    c.ResolvedBody = c.Body;
-                    c.ResolvedStamp = S._bodyStamp;
-                    c.ResolvedParent = t.Parent;
-                }
-                var body = c.ResolvedBody;
+                var body = c.ResolveBody();
                 if (body != null)
                 {
                     if (body.Proxy == null)
@@ -672,6 +663,9 @@ public static partial class Physics2D
         public bool Filtering;
         public List<TriggerPair> _triggersBefore = new();
         public List<TriggerPair> _triggersNow = new();
+        public SweepEntry[] _sweep = new SweepEntry[64];
+        public float[] _sweepKeys = new float[64];
+        public long[] _pairKeys = new long[64];
         public readonly Dictionary<long, ContactPair2D> _pairsByKey = new();
         public readonly List<ContactPair2D> _pairs = new();
         public readonly List<ContactPair2D> _exitedPairs = new();

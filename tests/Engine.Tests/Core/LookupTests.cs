@@ -40,6 +40,57 @@ public sealed class LookupTests : IDisposable
         return m;
     }
 
+    // A cache of a subtree search holds while the subtree's version stays: every change that alters what the search
+    // finds (inactive objects included) moves the version of the object searched from, and a change elsewhere
+    // leaves it.
+    [Theory]
+    [InlineData("component added below", true)]
+    [InlineData("component destroyed below", true)]
+    [InlineData("object destroyed below", true)]
+    [InlineData("new object below", true)]
+    [InlineData("child moved out", true)]
+    [InlineData("object moved in", true)]
+    [InlineData("siblings reordered", true)]
+    [InlineData("deactivated below", false)]
+    [InlineData("moved in space", false)]
+    [InlineData("change in another tree", false)]
+    public void The_subtree_version_moves_with_every_change_a_search_below_would_see(string change, bool moves)
+    {
+        var root = new SceneObject("root");
+        var a = new SceneObject("a", root.Transform);
+        var a1 = new SceneObject("a1", a.Transform);
+        var b = new SceneObject("b", root.Transform);
+        var mark = Add(a1, "a1");
+        Add(b, "b");
+        var other = new SceneObject("other");
+        var otherChild = new SceneObject("other child", other.Transform);
+        _game.Step(1f / 60f);
+        var list = new List<Mark>();
+        root.GetComponentsInChildren(true, list);
+        string before = string.Join(" ", list.ConvertAll(m => m.Id));
+        uint version = root.SubtreeVersion;
+
+        switch (change)
+        {
+            case "component added below": Add(a1, "added"); break;
+            case "component destroyed below": SceneObject.Destroy(mark); break;
+            case "object destroyed below": SceneObject.Destroy(a); break;
+            case "new object below": Add(new SceneObject("new", a1.Transform), "new"); break;
+            case "child moved out": b.Transform.SetParent(other.Transform); break;
+            case "object moved in": Add(otherChild, "in"); otherChild.Transform.SetParent(a.Transform); break;
+            case "siblings reordered": b.Transform.SetSiblingIndex(0); break;
+            case "deactivated below": a.SetActive(false); break;
+            case "moved in space": a1.Transform.Position = new System.Numerics.Vector3(3, 4, 0); break;
+            case "change in another tree": Add(otherChild, "elsewhere"); break;
+        }
+
+        root.GetComponentsInChildren(true, list);
+        Assert.Equal(moves, root.SubtreeVersion != version);
+        string after = string.Join(" ", list.ConvertAll(m => m.Id));
+        if (moves) Assert.NotEqual(before, after);
+        else Assert.Equal(before, after);
+    }
+
     [Fact]
     public void Child_parent_and_global_lookups_walk_in_pre_order_and_skip_inactive_and_dead()
     {

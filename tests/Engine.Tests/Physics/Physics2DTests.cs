@@ -411,6 +411,65 @@ public class Physics2DTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    // Many triggers and colliders scattered over a tall and over a wide area (the sweep runs along the longer
+    // spread), with shared bodies, a layer pair turned off and an ignored pair: every trigger reports exactly the
+    // colliders whose shapes overlap it and that filtering allows, as testing each pair directly finds.
+    [Theory]
+    [InlineData(4f, 120f, 11)]
+    [InlineData(120f, 4f, 12)]
+    [InlineData(6f, 6f, 13)]
+    public void Triggers_report_every_overlapping_allowed_collider_and_nothing_else(float width, float height, int seed)
+    {
+        using var game = PhysicsGame.Start();
+        var random = new Random(seed);
+        var colliders = new List<Collider2D>();
+        SceneObject? bodyOwner = null;
+        for (int i = 0; i < 90; i++)
+        {
+            var at = new Vector2((float)random.NextDouble() * width, (float)random.NextDouble() * height);
+            // Every tenth starts a kinematic body; the next three sit under it, so they move with one body.
+            if (i % 10 == 0)
+            {
+                bodyOwner = Make("body" + i, at);
+                bodyOwner.AddComponent<Body2D>().Kind = BodyKind2D.Kinematic;
+            }
+            var o = Make("c" + i, at);
+            if (i % 10 is > 0 and < 4) o.Transform.SetParent(bodyOwner!.Transform, true);
+            o.Layer = i % 7 == 0 ? 5 : 0;
+            Collider2D c;
+            if (i % 2 == 0) c = o.AddComponent<CircleCollider2D>();
+            else
+            {
+                var box = o.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(0.5f + (float)random.NextDouble() * 3f, 0.5f + (float)random.NextDouble());
+                c = box;
+            }
+            c.IsTrigger = i % 3 == 0;
+            o.AddComponent<ContactLog>();
+            colliders.Add(c);
+        }
+        Physics2D.SetLayerCollision(0, 5, false);
+        Physics2D.IgnoreCollision(colliders[0], colliders[1]);
+        Physics2D.IgnoreCollision(colliders[3], colliders[2]);
+        game.StepFixed(1);
+
+        int pairs = 0;
+        foreach (var a in colliders)
+        {
+            var expected = new List<string>();
+            foreach (var b in colliders)
+            {
+                if (a == b || !(a.IsTrigger || b.IsTrigger) || !Physics2D.PairAllowed(a, b)) continue;
+                if (a.AttachedBody != null && a.AttachedBody == b.AttachedBody) continue;
+                if (Geometry2D.Overlaps(a.WorldShape, b.WorldShape)) expected.Add("enter " + b.Owner.Name);
+            }
+            pairs += expected.Count;
+            var seen = a.Owner.GetComponent<ContactLog>()!.Events.Where(e => e.StartsWith("enter c", StringComparison.Ordinal)).ToList();
+            Assert.Equal(expected.OrderBy(e => e, StringComparer.Ordinal), seen.OrderBy(e => e, StringComparer.Ordinal));
+        }
+        Assert.True(pairs > 10, "the scene should have overlaps to find");
+    }
+
     static void AssertClose(Vector2 expected, Vector2 actual)
         => Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 

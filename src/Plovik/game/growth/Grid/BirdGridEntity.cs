@@ -195,32 +195,46 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
             SaveChildSaveData(record);
             return;
         }
-        _saveables.Clear();
-        Owner.GetComponentsInChildren(true, _saveables);
-        bool stale = _saveables.Count != holder.dictionary.Count;
-        for (int i = 0; i < _saveables.Count && !stale; i++)
+        List<IBlossomSaveable> saveables = ChildSaveables();
+        bool stale = saveables.Count != holder.dictionary.Count;
+        for (int i = 0; i < saveables.Count && !stale; i++)
         {
-            if (!holder.dictionary.TryGetValue(KeptChildKey(i), out BirdSaveData? container) || container == null)
+            if (!holder.dictionary.TryGetValue(KeptChildKey(i, saveables[i]), out BirdSaveData? container) || container == null)
             {
                 stale = true;
                 break;
             }
             container.BeginRefill();
-            _saveables[i].Save(container);
-            if (container.EndRefill()) _saveables[i].Save(container);
+            saveables[i].Save(container);
+            if (container.EndRefill()) saveables[i].Save(container);
             if (!container.HasChanged) continue;
             container.ClearChanged();
             record.MarkChanged();
         }
-        _saveables.Clear();
         if (stale) SaveChildSaveData(record);
+    }
+
+    // The saveable components below the entity, searched for again only when something below it came, went or
+    // moved: an entity is saved on every growth frame, and its parts seldom change.
+    [NotCloned] readonly List<IBlossomSaveable> _childSaveables = new();
+    [NotCloned] uint _childSaveablesVersion;
+    [NotCloned] bool _childSaveablesFound;
+
+    List<IBlossomSaveable> ChildSaveables()
+    {
+        uint version = Owner.SubtreeVersion;
+        if (_childSaveablesFound && version == _childSaveablesVersion) return _childSaveables;
+        _childSaveables.Clear();
+        Owner.GetComponentsInChildren(true, _childSaveables);
+        _childSaveablesVersion = version;
+        _childSaveablesFound = true;
+        return _childSaveables;
     }
 
     // The key of the i-th saveable found below the entity, kept from the last save while the same component is
     // found at that place (node names do not change once an entity is made).
-    string KeptChildKey(int i)
+    string KeptChildKey(int i, IBlossomSaveable saveable)
     {
-        IBlossomSaveable saveable = _saveables[i];
         while (_keyedSaveables.Count <= i)
         {
             _keyedSaveables.Add(null!);
