@@ -66,6 +66,27 @@ internal sealed class SplineMesher
     int _vertexCount;
     int _indexCount;
 
+    // The last build's edge points and segment layout, and where its walk from the last point stood after each
+    // segment: a build tiled from the last point keeps the vertices of the segments, counted from the last point,
+    // whose sprite and edge points came out as before, and emits only the rest.
+    Vector2[] _lastTop = new Vector2[64];
+    Vector2[] _lastBottom = new Vector2[64];
+    float[] _lastToEnd = new float[64];
+    int[] _lastFirstSample = new int[16];
+    Sprite?[] _lastSprite = new Sprite?[16];
+    readonly List<SplineSubMesh> _lastSubMeshes = new();
+    EmitCheckpoint[] _checkpoints = new EmitCheckpoint[16];
+    int _lastSegments = -1;
+    Color _lastColor;
+    int _unchangedVertices, _unchangedIndices;
+
+    /// <summary>Where the walk from the last point stood once a number of segments were emitted.</summary>
+    struct EmitCheckpoint
+    {
+        public int Vertices, Indices, SubMeshes;
+        public OpenMesh Mesh;
+    }
+
     // Fill scratch.
     Vector2[] _polygon = new Vector2[64];
     int[] _ring = new int[64];
@@ -86,18 +107,45 @@ internal sealed class SplineMesher
 
     public ReadOnlySpan<Vector2> BottomEdge => _bottom.AsSpan(0, _sampleCount);
 
+    /// <summary>Segments whose vertices the last build emitted (the others were kept from the build before).</summary>
+    public int SegmentsEmitted { get; private set; }
+
+    /// <summary>How many leading vertices and indices every build since the last call left as they were (all of them
+    /// when none ran); the count starts again from here.</summary>
+    public (int Vertices, int Indices) TakeUnchanged()
+    {
+        var kept = (_unchangedVertices, _unchangedIndices);
+        (_unchangedVertices, _unchangedIndices) = (int.MaxValue, int.MaxValue);
+        return kept;
+    }
+
     /// <summary>Rebuilds every buffer from the points; with <paramref name="fromLastPoint"/> the edge tiles are
     /// measured, and the strip laid out, from the last point (see <see cref="SplineShape.TilesFromLastPoint"/>).</summary>
     public void Build(ReadOnlySpan<SplinePoint> points, bool closed, SplineShapeProfile? profile, Color color, bool fromLastPoint = false)
     {
         BuildCount++;
         ChunksSampled = 0;
+        SegmentsEmitted = 0;
+        // The last build's edge points stay beside this one's, to be compared with them.
+        (_top, _lastTop) = (_lastTop, _top);
+        (_bottom, _lastBottom) = (_lastBottom, _bottom);
+        (_toEnd, _lastToEnd) = (_lastToEnd, _toEnd);
+        (_segmentFirstSample, _lastFirstSample) = (_lastFirstSample, _segmentFirstSample);
+        (_segmentSprite, _lastSprite) = (_lastSprite, _segmentSprite);
+        _lastSubMeshes.Clear();
+        _lastSubMeshes.AddRange(_subMeshes);
+        int lastSegments = _lastSegments;
+        _lastSegments = -1;
         _vertexCount = 0;
         _indexCount = 0;
         _sampleCount = 0;
         _subMeshes.Clear();
         int n = points.Length;
-        if (n < 2 || profile is null) return;
+        if (n < 2 || profile is null)
+        {
+            (_unchangedVertices, _unchangedIndices) = (0, 0);
+            return;
+        }
         int segments = closed ? n : n - 1;
         Grow(ref _segmentSprite, segments + 1);
         Grow(ref _segmentFirstSample, segments + 1);
@@ -121,17 +169,54 @@ internal sealed class SplineMesher
         OffsetSides();
         ResolveFolds();
 
-        if (closed && profile.FillTexture is not null) BuildFill(points, profile, color);
+        bool fill = closed && profile.FillTexture is not null;
+        if (fill) BuildFill(points, profile, color);
+        int keptVertices = 0, keptIndices = 0;
         if (fromLastPoint)
         {
             DistancesToEnd(segments);
-            EmitEdgesFromLast(segments, color);
+            // A fill goes first in the buffers, so nothing of the last build's strip stays where it was.
+            int kept = fill || color != _lastColor ? 0 : SegmentsAsBefore(segments, lastSegments);
+            EmitEdgesFromLast(segments, color, kept);
+            if (!fill)
+            {
+                _lastSegments = segments;
+                _lastColor = color;
+                keptVertices = _checkpoints[kept].Vertices;
+                keptIndices = _checkpoints[kept].Indices;
+            }
         }
         else
         {
             EmitEdges(segments, color);
         }
+        _unchangedVertices = Math.Min(_unchangedVertices, keptVertices);
+        _unchangedIndices = Math.Min(_unchangedIndices, keptIndices);
     }
+
+    // How many segments, counted from the last point, have the same sprite and bit for bit the same edge points and
+    // distances as in the last build: their vertices, and the walk's state after them, come out as they were.
+    int SegmentsAsBefore(int segments, int lastSegments)
+    {
+        if (lastSegments <= 0) return 0;
+        int most = Math.Min(segments, lastSegments);
+        for (int e = 0; e < most; e++)
+        {
+            int s = segments - 1 - e, l = lastSegments - 1 - e;
+            if (!ReferenceEquals(_segmentSprite[s], _lastSprite[l])) return e;
+            int first = _segmentFirstSample[s], count = _segmentFirstSample[s + 1] - first;
+            int lastFirst = _lastFirstSample[l];
+            if (count != _lastFirstSample[l + 1] - lastFirst) return e;
+            if (!SameBits(_top, _lastTop, first, lastFirst, count) || !SameBits(_bottom, _lastBottom, first, lastFirst, count)
+                || !SameBits(_toEnd, _lastToEnd, first, lastFirst, count))
+                return e;
+        }
+        return most;
+    }
+
+    static bool SameBits<T>(T[] a, T[] b, int aStart, int bStart, int count) where T : unmanaged
+        => System.Runtime.InteropServices.MemoryMarshal.AsBytes(a.AsSpan(aStart, count))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(b.AsSpan(bStart, count)));
 
     /// <summary>Samples every segment, chunk by chunk from the path's start: a chunk whose points and sprites
     /// are as at its last sampling is copied from its cache, any other is sampled and cached.</summary>
@@ -392,43 +477,58 @@ internal sealed class SplineMesher
     // the last point, with u still growing along the direction of travel. Each pair is written top first with V
     // swapped, which keeps the faces' winding and the sprite's orientation of the forward walk; the vertices near
     // the last point come first in the buffers, so a change near the first point changes only their end.
-    void EmitEdgesFromLast(int segments, Color color)
+    // The first kept segments (counted from the last point) are taken from the last build as they stand in the
+    // buffers, with the walk's state after them.
+    void EmitEdgesFromLast(int segments, Color color, int kept)
     {
-        OpenMesh mesh = default;
+        Grow(ref _checkpoints, segments + 1);
+        _checkpoints[0] = default;
+        EmitCheckpoint resume = _checkpoints[kept];
+        OpenMesh mesh = resume.Mesh;
+        _vertexCount = resume.Vertices;
+        _indexCount = resume.Indices;
+        for (int i = 0; i < resume.SubMeshes; i++) _subMeshes.Add(_lastSubMeshes[i]);
+        SegmentsEmitted = segments - kept;
 
-        for (int s = segments - 1; s >= 0; s--)
+        for (int s = segments - 1 - kept; s >= 0; s--)
         {
-            Sprite? sprite = _segmentSprite[s];
-            int first = _segmentFirstSample[s], last = _segmentFirstSample[s + 1] - 1;
-            if (sprite is null || sprite.Texture is null || last < first) continue;
-            float tileWidth = TileWidth(sprite);
-
-            int worstCase = (last - first + 1) * 2 + (int)((_toEnd[first] - _toEnd[last]) / tileWidth + 2) * 4;
-            Reserve(ref mesh, sprite.Texture, worstCase);
-            int meshVertexStart = mesh.VertexStart;
-
-            UvFrame uv = new UvFrame(sprite).FlippedV();
-            // The tile [k, k + width] of distance runs from u = 1 at k (nearer the last point) to u = 0.
-            float d = _toEnd[last];
-            float k = MathF.Floor(d / tileWidth) * tileWidth;
-            if (k > d) k -= tileWidth;
-            EmitPairAt(_bottom[last], _top[last], 1f - (d - k) / tileWidth, uv, color, meshVertexStart, connect: false);
-            for (int i = last; i > first; i--)
-            {
-                float d0 = _toEnd[i], d1 = _toEnd[i - 1];
-                while (k + tileWidth < d1 - 1e-6f)
-                {
-                    float boundary = k + tileWidth;
-                    float f = d1 > d0 ? (boundary - d0) / (d1 - d0) : 0;
-                    Vector2 top = Vector2.Lerp(_top[i], _top[i - 1], f), bottom = Vector2.Lerp(_bottom[i], _bottom[i - 1], f);
-                    EmitPairAt(bottom, top, 0f, uv, color, meshVertexStart, connect: true);
-                    k = boundary;
-                    EmitPairAt(bottom, top, 1f, uv, color, meshVertexStart, connect: false);
-                }
-                EmitPairAt(_bottom[i - 1], _top[i - 1], 1f - (d1 - k) / tileWidth, uv, color, meshVertexStart, connect: true);
-            }
+            EmitFromLast(s, color, ref mesh);
+            _checkpoints[segments - s] = new EmitCheckpoint { Vertices = _vertexCount, Indices = _indexCount, SubMeshes = _subMeshes.Count, Mesh = mesh };
         }
         if (mesh.Open) CloseMesh(mesh.Texture, mesh.VertexStart, mesh.IndexStart);
+    }
+
+    void EmitFromLast(int s, Color color, ref OpenMesh mesh)
+    {
+        Sprite? sprite = _segmentSprite[s];
+        int first = _segmentFirstSample[s], last = _segmentFirstSample[s + 1] - 1;
+        if (sprite is null || sprite.Texture is null || last < first) return;
+        float tileWidth = TileWidth(sprite);
+
+        int worstCase = (last - first + 1) * 2 + (int)((_toEnd[first] - _toEnd[last]) / tileWidth + 2) * 4;
+        Reserve(ref mesh, sprite.Texture, worstCase);
+        int meshVertexStart = mesh.VertexStart;
+
+        UvFrame uv = new UvFrame(sprite).FlippedV();
+        // The tile [k, k + width] of distance runs from u = 1 at k (nearer the last point) to u = 0.
+        float d = _toEnd[last];
+        float k = MathF.Floor(d / tileWidth) * tileWidth;
+        if (k > d) k -= tileWidth;
+        EmitPairAt(_bottom[last], _top[last], 1f - (d - k) / tileWidth, uv, color, meshVertexStart, connect: false);
+        for (int i = last; i > first; i--)
+        {
+            float d0 = _toEnd[i], d1 = _toEnd[i - 1];
+            while (k + tileWidth < d1 - 1e-6f)
+            {
+                float boundary = k + tileWidth;
+                float f = d1 > d0 ? (boundary - d0) / (d1 - d0) : 0;
+                Vector2 top = Vector2.Lerp(_top[i], _top[i - 1], f), bottom = Vector2.Lerp(_bottom[i], _bottom[i - 1], f);
+                EmitPairAt(bottom, top, 0f, uv, color, meshVertexStart, connect: true);
+                k = boundary;
+                EmitPairAt(bottom, top, 1f, uv, color, meshVertexStart, connect: false);
+            }
+            EmitPairAt(_bottom[i - 1], _top[i - 1], 1f - (d1 - k) / tileWidth, uv, color, meshVertexStart, connect: true);
+        }
     }
 
     /// <summary>The run of one texture being emitted.</summary>

@@ -106,21 +106,25 @@ public sealed class SplineShapeRenderer : Renderer
             // After a rebuild with the object left where it was, the vertices and indices that came out as before
             // stay on the GPU: only what follows the first difference is marked (a shape tiled from its last point
             // that changed near its first point keeps all but the end of its buffers).
+            // The mesher tells how many leading vertices and indices its builds since the last draw left alone: those
+            // are neither compared nor copied again.
+            (int unchangedVertices, int unchangedIndices) = mesher.TakeUnchanged();
             bool moved = version != _worldTransformVersion || _worldCount == 0;
             int keptVertices = moved ? 0 : Math.Min(_worldCount, local.Length);
+            int from = Math.Min(keptVertices, unchangedVertices);
             if (_world.Length < local.Length) Array.Resize(ref _world, Math.Max(local.Length, _world.Length * 2));
             Matrix4x4 m = Transform.LocalToWorld;
             int firstVertexChanged = keptVertices;
             if (m.IsIdentity)
             {
-                int same = System.Runtime.InteropServices.MemoryMarshal.AsBytes(local[..keptVertices])
-                    .CommonPrefixLength(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_world.AsSpan(0, keptVertices)));
-                firstVertexChanged = same / System.Runtime.CompilerServices.Unsafe.SizeOf<DrawVertex>();
-                local.CopyTo(_world);
+                int same = System.Runtime.InteropServices.MemoryMarshal.AsBytes(local[from..keptVertices])
+                    .CommonPrefixLength(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_world.AsSpan(from, keptVertices - from)));
+                firstVertexChanged = from + same / System.Runtime.CompilerServices.Unsafe.SizeOf<DrawVertex>();
+                local[from..].CopyTo(_world.AsSpan(from));
             }
             else
             {
-                for (int i = 0; i < local.Length; i++)
+                for (int i = from; i < local.Length; i++)
                 {
                     DrawVertex v = local[i];
                     v.Position = Vector3.Transform(v.Position, m);
@@ -129,9 +133,10 @@ public sealed class SplineShapeRenderer : Renderer
                 }
             }
             int keptIndices = moved ? 0 : Math.Min(_indexCopyCount, indices.Length);
-            int firstIndexChanged = indices[..keptIndices].CommonPrefixLength(_indexCopy.AsSpan(0, keptIndices));
+            int fromIndex = Math.Min(keptIndices, unchangedIndices);
+            int firstIndexChanged = fromIndex + indices[fromIndex..keptIndices].CommonPrefixLength(_indexCopy.AsSpan(fromIndex, keptIndices - fromIndex));
             if (_indexCopy.Length < indices.Length) Array.Resize(ref _indexCopy, Math.Max(indices.Length, _indexCopy.Length * 2));
-            indices.CopyTo(_indexCopy);
+            indices[fromIndex..].CopyTo(_indexCopy.AsSpan(fromIndex));
             _indexCopyCount = indices.Length;
             _worldCount = local.Length;
             _worldTransformVersion = version;
@@ -156,8 +161,10 @@ public sealed class SplineShapeRenderer : Renderer
                     continue;
                 }
                 int fromVertex = Math.Max(0, firstVertexChanged - sub.VertexStart);
-                int fromIndex = Math.Max(0, Math.Min(firstIndexChanged - sub.IndexStart, FirstIndexReaching(indices.Slice(sub.IndexStart, sub.IndexCount), fromVertex)));
-                _resident[i].MarkChanged(fromVertex, fromIndex);
+                // Indices the builds left alone were written before any vertex they did not leave alone.
+                int scanFrom = fromVertex > 0 && firstVertexChanged >= unchangedVertices ? Math.Clamp(unchangedIndices - sub.IndexStart, 0, sub.IndexCount) : 0;
+                int subFromIndex = Math.Max(0, Math.Min(firstIndexChanged - sub.IndexStart, FirstIndexReaching(indices.Slice(sub.IndexStart, sub.IndexCount), fromVertex, scanFrom)));
+                _resident[i].MarkChanged(fromVertex, subFromIndex);
             }
         }
         // Each run of one texture stays on the GPU until the vertices change: one indexed call per texture.
@@ -171,9 +178,9 @@ public sealed class SplineShapeRenderer : Renderer
 
     // The first index that uses a vertex at or after the given one: the GPU's boxes of the index blocks from there
     // on are measured again.
-    static int FirstIndexReaching(ReadOnlySpan<ushort> indices, int vertex)
+    static int FirstIndexReaching(ReadOnlySpan<ushort> indices, int vertex, int from)
     {
-        for (int i = 0; i < indices.Length; i++)
+        for (int i = from; i < indices.Length; i++)
             if (indices[i] >= vertex) return i;
         return indices.Length;
     }

@@ -233,9 +233,20 @@ public class SplineMesherTests
             SplineMesher fresh = Build(now, profile, fromLastPoint: fromLast);
 
             if (reuses) Assert.True(kept.ChunksSampled <= 2, $"{edit}: {kept.ChunksSampled} of {fresh.ChunksSampled} chunks sampled again");
-            Assert.Equal(fresh.Vertices.ToArray(), kept.Vertices.ToArray());
-            Assert.Equal(fresh.Indices.ToArray(), kept.Indices.ToArray());
-            Assert.Equal(fresh.SubMeshes, kept.SubMeshes);
+            // Tiled from the last point, a change at the front emits only the segments in front of what stayed.
+            if (fromLast && edit.StartsWith("points added", StringComparison.Ordinal)) Assert.InRange(kept.SegmentsEmitted, 1, 60);
+            if (fromLast && edit == "nothing changed") Assert.Equal(0, kept.SegmentsEmitted);
+            AssertSameMesh(fresh, kept);
+            // And back again, from a build that itself kept most of the one before.
+            kept.Build(before, false, profile, Color.White, fromLast);
+            AssertSameMesh(Build(before, profile, fromLastPoint: fromLast), kept);
+        }
+
+        static void AssertSameMesh(SplineMesher expected, SplineMesher actual)
+        {
+            Assert.Equal(expected.Vertices.ToArray(), actual.Vertices.ToArray());
+            Assert.Equal(expected.Indices.ToArray(), actual.Indices.ToArray());
+            Assert.Equal(expected.SubMeshes, actual.SubMeshes);
         }
     }
 

@@ -17,12 +17,27 @@ public abstract class LocalizeAdapter : Component
         else SetTermFormat(content.GetTerm(), content.parameters!);
     }
 
-    public virtual void SetTerm(TermCategory category, string term) => SetTerm(LocalizeManager.GetTerm(category, term));
+    public virtual void SetTerm(TermCategory category, string term) => SetTerm(CategorizedTerm(category, term));
 
     public abstract void SetTerm(string categoryTerm);
 
     public virtual void SetTermFormat(TermCategory category, string term, LocalizeParameter[] parameters)
-        => SetTermFormat(LocalizeManager.GetTerm(category, term), parameters);
+        => SetTermFormat(CategorizedTerm(category, term), parameters);
+
+    // The last categorised term, kept: a read-out that changes every few frames shows the same term each time.
+    [NotCloned] ILocalizeAgent? _termAgent;
+    [NotCloned] TermCategory _termCategory;
+    [NotCloned] string? _term;
+    [NotCloned] string _categorizedTerm = "";
+
+    string CategorizedTerm(TermCategory category, string term)
+    {
+        ILocalizeAgent agent = LocalizeManager.localizeAgent;
+        if (ReferenceEquals(agent, _termAgent) && category == _termCategory && ReferenceEquals(term, _term)) return _categorizedTerm;
+        _categorizedTerm = agent.GetTerm(category, term);
+        (_termAgent, _termCategory, _term) = (agent, category, term);
+        return _categorizedTerm;
+    }
 
     public abstract void SetTermFormat(string categoryTerm, LocalizeParameter[] parameters);
 
