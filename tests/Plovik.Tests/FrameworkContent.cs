@@ -10,7 +10,7 @@ public static class FrameworkContent
     static readonly string[] EmptySettings = { "GameSaveSettings", "StateSettings", "AnalyticsSettings", "AdsSettings", "BootstrapSettings",
         "CurrencySettings", "ResourceSettings", "RaritySettings", "BalanceSettings", "GameSettings", "VisualSettings", "ResearchSettings",
         "GifSettings", "BirdSaveSettings", "AchievementSettings", "VideoAdMultiplierSettings", "BlossomSettings", "IdleSettings", "ChestSettings", "FoodSettings", "PooSettings",
-        "TemplateToImageSettings", "TutorialSettings", "TipsSettings" };
+        "TemplateToImageSettings", "TutorialSettings", "TipsSettings", "DailyLoginSettings", "PeriodRewardsSettings", "PlovikSettingsSettings", "SettingSettings", "EnergySettings", "FortuneWheelSettings", "MonthLoginSettings" };
 
     public static TestGame WithFramework(this TestGame game)
     {

@@ -42,6 +42,38 @@ static class UiArt
         // The price of a rewarded video (a screen with a play mark) and the achievement button's cup.
         Save(Draw(128, 128, p => RoundBox(p, new Vector2(64, 64), new Vector2(56, 44), 16), Hex(0xE8704F), Hex(0xFFB08F), 4f, Play), Path.Combine(assets, "sprites", "VideoAd.png"));
         Save(Draw(128, 128, Trophy, Hex(0xF2B63C), Hex(0xFFE69A), 4f, p => Circle(p, new Vector2(64, 78), 11)), Path.Combine(hud, "Trophy.png"));
+        // The login calendar's page with its two rings and a ticked day, and the settings gear.
+        Save(Draw(128, 128, Calendar, Hex(0xE8704F), Hex(0xFFB08F), 4f, CalendarDays), Path.Combine(hud, "Calendar.png"));
+        Save(Draw(128, 128, Gear, Hex(0x8C9AA8), Hex(0xD8E0E8), 4f, null), Path.Combine(hud, "Gear.png"));
+    }
+
+    static float Calendar(Vector2 p)
+    {
+        p.Y = 128 - p.Y;
+        float page = RoundBox(p, new Vector2(64, 70), new Vector2(50, 46), 14);
+        float rings = MathF.Min(RoundBox(p, new Vector2(40, 22), new Vector2(6, 14), 5), RoundBox(p, new Vector2(88, 22), new Vector2(6, 14), 5));
+        return MathF.Min(page, rings);
+    }
+
+    // Three rows of day squares on the page, below its coloured band.
+    static float CalendarDays(Vector2 p)
+    {
+        p.Y = 128 - p.Y;
+        float best = float.MaxValue;
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 4; col++)
+                best = MathF.Min(best, RoundBox(p, new Vector2(31 + col * 22, 58 + row * 20), new Vector2(7, 6), 2));
+        return best;
+    }
+
+    // Eight square teeth round a ring, with a hole in the middle.
+    static float Gear(Vector2 p)
+    {
+        Vector2 q = p - new Vector2(64, 64);
+        float r = q.Length();
+        float angle = MathF.Atan2(q.Y, q.X);
+        float tooth = MathF.Cos(angle * 8f) > 0.2f ? 54f : 42f;
+        return MathF.Max(r - tooth, 18f - r);
     }
 
     // A play triangle pointing right, centred on the screen.

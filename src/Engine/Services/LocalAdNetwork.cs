@@ -38,6 +38,10 @@ public sealed class LocalAdNetwork
     /// <summary>True while the banner is shown (a strip at the bottom, over the game).</summary>
     public bool BannerShown { get; private set; }
 
+    /// <summary>Whether adverts may be chosen from the player's data; off once the player withholds consent. The
+    /// simulated video says which kind it is.</summary>
+    public bool Personalized { get; set; } = true;
+
     /// <summary>What <see cref="SetPaused"/> recorded.</summary>
     public bool IsPaused { get; private set; }
 
@@ -94,7 +98,7 @@ public sealed class LocalAdNetwork
         SetReady(placement, false);
         bool closed = false;
         ServiceOverlay video = null!;
-        video = ServiceOverlays.Show(Control, "Rewarded video (simulated)", Countdown(CountdownSeconds), blocksInput: true,
+        video = ServiceOverlays.Show(Control, Personalized ? "Rewarded video (simulated)" : "Rewarded video (simulated, not personalised)", Countdown(CountdownSeconds), blocksInput: true,
             ["Close", "Click"], button =>
             {
                 if (closed || mode == ServiceMode.NeverAnswer)

@@ -17,15 +17,21 @@ public enum HapticPreset
     RigidImpact,
 }
 
-/// <summary>The haptics stand-in: logs each play and counts it per preset (<see cref="HapticsControl.Count"/>).</summary>
+/// <summary>The haptics stand-in: logs each play and counts it per preset (<see cref="HapticsControl.Count"/>);
+/// while <see cref="Enabled"/> is off (the player's vibration switch) a play does nothing.</summary>
 public sealed class LocalHaptics
 {
     internal LocalHaptics() => Control = new HapticsControl();
 
     public HapticsControl Control { get; }
 
+    /// <summary>The global on/off switch: off, every play is dropped.</summary>
+    public bool Enabled { get; set; } = true;
+
     public void Play(HapticPreset preset)
     {
+        if (!Enabled)
+            return;
         Control.Counts[preset] = Control.Count(preset) + 1;
         if (Engine.App.IsDevelopmentBuild)
             Log.Info($"Haptics stand-in: {preset}");

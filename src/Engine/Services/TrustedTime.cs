@@ -7,7 +7,7 @@ namespace Engine.Services;
 /// The time the game trusts (<see cref="Services.Time"/>; <see cref="TrustedClock"/> reads the same), behind a
 /// replaceable <see cref="Source"/> (the system clock by default). Engine code that needs the wall clock reads
 /// this, never the system clock directly. <see cref="NetworkTimeObtained"/> is false until the first query's fetch
-/// completes on the next frame (modes other than Succeed: never).
+/// completes on the next frame (modes other than Succeed: never; a later request after such a failure fetches again).
 /// </summary>
 public sealed class TrustedTime
 {
@@ -37,7 +37,8 @@ public sealed class TrustedTime
     /// <summary>The current local time.</summary>
     public DateTime Now => UtcNow.ToLocalTime();
 
-    /// <summary>Starts a network time fetch (once); it completes on the next frame.</summary>
+    /// <summary>Starts a network time fetch; it completes on the next frame. A fetch under way or one that obtained
+    /// the time is not repeated; one that failed is, so a player who comes back online can retry.</summary>
     public void RequestNetworkTime()
     {
         if (_requested)
@@ -47,6 +48,7 @@ public sealed class TrustedTime
         {
             if (Control.Mode != ServiceMode.Succeed)
             {
+                _requested = false;
                 Log.Info("Trusted clock stand-in: network time not obtained");
                 return;
             }

@@ -12,7 +12,6 @@ public static class GameContent
         ToolTemplates.Register();
         BirdTemplates.Register();
         EggTemplates.Register();
-        CreatureTemplates.Register();
         FoodTemplates.Register();
         BlossomTemplates.Register();
         RenderingTemplates.Register();
@@ -31,6 +30,7 @@ public static class GameContent
         BehaviourGalleryScene.Register();
         WidgetsScene.Register();
         AdvertsScene.Register();
+        RetentionScene.Register();
         ShopFrameworkScene.Register();
     }
 }

@@ -16,7 +16,7 @@ namespace Plovik.Content;
 /// <summary>
 /// The main scene's HUD, designed as one 1080 x 1920 screen: the Love and gem counters, the record and Observer
 /// buttons along the top; the big water button with its price between the speed-up countdown's place and the
-/// 1x/2x/5x button above the main tab bar at the bottom; places kept for the ascension, tips, settings and photo. Hidden in
+/// 1x/2x/5x button above the main tab bar at the bottom; places kept for the ascension, tips and photo; the settings gear. Hidden in
 /// Observer and Cinematic and while anything asks the HUD away. Also the collect effects and the touch blocker.
 /// </summary>
 public static class HudTemplates
@@ -48,6 +48,8 @@ public static class HudTemplates
         public static readonly Vector4 TipsPlace = new(-440, -370, 140, 120);
         public static readonly Vector4 PrestigePlace = new(440, -370, 140, 120);
         public static readonly Vector4 AchievementButton = new(-440, -505, 140, 120);
+        public static readonly Vector4 DailyLoginButton = new(-440, -640, 140, 120);
+        public static readonly Vector4 PeriodRewardsButton = new(430, -800, 190, 110);
         public static readonly Vector4 RecordPanel = new(0, -560, 760, 330);
         public static readonly Vector4 TimeWarpButton = new(440, -650, 140, 140);
         // Anchored to the bottom edge.
@@ -92,12 +94,14 @@ public static class HudTemplates
         }
 
         BottomBar(hud);
-        ResetButton(hud);
+        SettingsTemplates.BuildGear(hud, Layout.SettingsPlace);
         TimeWarpButton(hud);
         if (App.IsDevelopmentBuild) DebugOverlay(main);
         WaterButton water = WaterButtonPiece(hud, bird, waterFocus);
         SpeedButton(hud);
         RewardPanelTemplates.BuildAchievementButton(hud, Layout.AchievementButton);
+        RetentionTemplates.BuildDailyLoginButton(hud, Layout.DailyLoginButton);
+        RetentionTemplates.BuildPeriodRewardsButton(hud, Layout.PeriodRewardsButton);
         BuildCollectEffects(uiRoot.Transform);
         NoTouch(uiRoot.Transform);
         return water;
@@ -199,14 +203,6 @@ public static class HudTemplates
         warp._resourceDisplayUI = display;
         warp._updateSprite.AddPersistent(icon, static (i, s) => i.Sprite = s);
         button.OnClick.AddPersistent(warp, static w => w.OnClick());
-    }
-
-    // "Reset Game" sits where the settings screen will open; it always asks first.
-    static void ResetButton(Transform parent)
-    {
-        (UiButton button, UiLabel label) = Button(parent, "ResetGameButton", Top, Layout.SettingsPlace, Palette.Warn, "Reset");
-        Localized(label, "Reset").FontSize = 32;
-        button.OnClick.AddPersistent(button.Owner.AddComponent<PlovikResetGameButton>(), static b => b.OnClick());
     }
 
     /// <summary>The main tabs along the bottom edge, each with its badge key; "Home" returns to the game.</summary>

@@ -74,6 +74,14 @@ public static class MainGameScene
         Transform panels = ui.Transform.Find("Panels")!;
         RewardPanelTemplates.BuildAchievementPanel(scene, panels);
         RewardPanelTemplates.BuildMultiplierPanel(scene, panels);
+        // The daily login calendar opens by itself when the game state is reached (there is no menu here).
+        RetentionTemplates.BuildDailyLoginPanel(scene, panels, Quorvane.State.Game);
+        SettingsTemplates.Build(scene, panels);
+        SceneObject settings = scene.Root("PlayerSettings");
+        settings.AddComponent<Quorvane.SettingInitializer>();
+        settings.AddComponent<PlovikPopupSettingsLink>();
+        // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
+        scene.Root("NotificationsManager").AddComponent<Quorvane.NotificationsManager>();
         Transform hud = ui.Transform.Find("MainGameUI")!.Find("Hud")!;
         // The shop first: the prompts and the quick gem shop it opens draw over it.
         ShopTemplates.BuildShopPanel(scene, panels);

@@ -23,17 +23,24 @@ public static class RewardPanelTemplates
     /// <summary>The trophy button of the HUD at <paramref name="at"/> (x, y, width, height from the top centre).</summary>
     public static AchievementButton BuildAchievementButton(Transform hud, Vector4 at)
     {
-        UiRect rect = UiKit.Rect(hud, "AchievementButton", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(at.X, at.Y), new Vector2(at.Z, at.W));
-        UiKit.Image(rect, UiKit.Rounded, HudTemplates.Palette.Plate);
-        UiKit.Box(rect, "Icon", 0, 4, at.W - 24, at.W - 24, Icon("Hud/Trophy"), Color.White).Owner.GetComponent<UiImage>()!.RaycastTarget = false;
-        UiButton button = rect.Owner.AddComponent<UiButton>();
-        rect.Owner.AddComponent<BouncyButton>()._preset = HudTemplates.ButtonPreset();
-        AchievementButton achievements = rect.Owner.AddComponent<AchievementButton>();
-        UiRect dot = UiKit.Box(rect, "NotificationDot", at.Z / 2 - 14, at.W / 2 - 14, 36, 36, UiKit.Disc, Dot);
-        dot.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
-        achievements._notificationIconGO = dot.Owner;
+        (UiButton button, SceneObject dot) = DotButton(hud, "AchievementButton", at, Icon("Hud/Trophy"));
+        AchievementButton achievements = button.Owner.AddComponent<AchievementButton>();
+        achievements._notificationIconGO = dot;
         button.OnClick.AddPersistent(achievements, static a => a.OnClick());
         return achievements;
+    }
+
+    /// <summary>A HUD plate button with its icon and a red dot in its corner, at (x, y, width, height) from the top centre.</summary>
+    public static (UiButton button, SceneObject dot) DotButton(Transform hud, string name, Vector4 at, Sprite icon)
+    {
+        UiRect rect = UiKit.Rect(hud, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(at.X, at.Y), new Vector2(at.Z, at.W));
+        UiKit.Image(rect, UiKit.Rounded, HudTemplates.Palette.Plate);
+        UiKit.Box(rect, "Icon", 0, 4, at.W - 24, at.W - 24, icon, Color.White).Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        UiButton button = rect.Owner.AddComponent<UiButton>();
+        rect.Owner.AddComponent<BouncyButton>()._preset = HudTemplates.ButtonPreset();
+        UiRect dot = UiKit.Box(rect, "NotificationDot", at.Z / 2 - 14, at.W / 2 - 14, 36, 36, UiKit.Disc, Dot);
+        dot.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        return (button, dot.Owner);
     }
 
     /// <summary>The achievement panel (hidden) under the panel manager's object.</summary>

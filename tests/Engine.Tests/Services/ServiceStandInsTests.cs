@@ -90,6 +90,17 @@ public sealed class ServiceStandInsTests : IDisposable
         Assert.Equal([true, false], ready);
     }
 
+    [Theory]
+    [InlineData(true, "Rewarded video (simulated)")]
+    [InlineData(false, "Rewarded video (simulated, not personalised)")]
+    public void The_video_says_whether_it_is_personalised(bool personalized, string title)
+    {
+        LoadVideo();
+        ServiceRegistry.Ads.Personalized = personalized;
+        ServiceRegistry.Ads.ShowRewarded("main", new VideoListener());
+        Assert.Equal(title, Assert.Single(ServiceOverlays.Shown).Title);
+    }
+
     [Fact]
     public void Closing_early_gives_closed_alone_and_escape_closes_without_reaching_the_game()
     {
@@ -407,12 +418,20 @@ public sealed class ServiceStandInsTests : IDisposable
     }
 
     [Fact]
-    public void Never_obtained_network_time_stays_false()
+    public void Never_obtained_network_time_stays_false_until_a_later_request_fetches_again()
     {
         _game.Host.Services.Time.Mode = ServiceMode.Fail;
         ServiceRegistry.Time.RequestNetworkTime();
         _game.StepFrames(5);
         Assert.False(ServiceRegistry.Time.NetworkTimeObtained);
+
+        // Back online: a fresh request must really fetch, not remember the failed one.
+        _game.Host.Services.Time.Mode = ServiceMode.Succeed;
+        _game.StepFrames(3);
+        Assert.False(ServiceRegistry.Time.NetworkTimeObtained);
+        ServiceRegistry.Time.RequestNetworkTime();
+        _game.StepFrames(2);
+        Assert.True(ServiceRegistry.Time.NetworkTimeObtained);
     }
 
     [Fact]
@@ -441,6 +460,12 @@ public sealed class ServiceStandInsTests : IDisposable
         ServiceRegistry.Haptics.Play(HapticPreset.Success);
         ServiceRegistry.Haptics.Play(HapticPreset.Success);
         Assert.Equal((2, 0), (_game.Host.Services.Haptics.Count(HapticPreset.Success), _game.Host.Services.Haptics.Count(HapticPreset.Failure)));
+        ServiceRegistry.Haptics.Enabled = false;
+        ServiceRegistry.Haptics.Play(HapticPreset.Success);
+        Assert.Equal(2, _game.Host.Services.Haptics.Count(HapticPreset.Success));
+        ServiceRegistry.Haptics.Enabled = true;
+        ServiceRegistry.Haptics.Play(HapticPreset.Success);
+        Assert.Equal(3, _game.Host.Services.Haptics.Count(HapticPreset.Success));
 
         ServicesInitOperation init = ServiceRegistry.Core.InitializeAsync("test");
         _game.Host.Services.Core.Mode = ServiceMode.Throw; // the mode at the request counts

@@ -364,7 +364,7 @@ public class MainGameDevTools : Component
                 break;
             case "reset":
                 // Presses "Reset Game", which asks first; "yes" then answers the dialog as the confirm button does.
-                Scenes.FindFirst<PlovikResetGameButton>()?.OnClick();
+                Scenes.FindFirst<PlovikResetGameButton>(true)?.OnClick();
                 break;
             case "yes":
                 Scenes.FindFirst<MessageSubPanel>()?._confirmButton?.OnClick.Invoke();
@@ -455,6 +455,35 @@ public class MainGameDevTools : Component
                     marker.OnClick();
                     break;
                 }
+                break;
+            case "login":
+                // Presses the HUD's daily login button.
+                Scenes.FindFirst<Quorvane.UI.DailyLoginButton>()?.OnClick();
+                break;
+            case "logindays":
+                // As if the player had claimed n earlier days (the last of them yesterday).
+                if (int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int days))
+                {
+                    Quorvane.DailyLoginManager.SetDailyLoginCount(days);
+                    Quorvane.DailyLoginManager.SetLastLoginDate(Quorvane.DateTimeUtils.Now().Date.AddDays(-1));
+                }
+                break;
+            case "logintap":
+                // Taps the calendar's day card n (0-based; today's card when no number is given).
+                if (Scenes.FindFirst<Quorvane.UI.DailyLoginPanel>() is { isShown: true } calendar)
+                {
+                    int day = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int d) ? d : Quorvane.DailyLoginManager.cycleDay;
+                    if (calendar.GetSlot(day) is Quorvane.UI.LoginCalendarSlot card) card.OnClick();
+                }
+                break;
+            case "settings":
+                // Opens the game's settings screen; "settings:more" the framework's, "settings:language" the language list.
+                if (argument == "more") Quorvane.SettingManager.ToggleUI(true);
+                else if (argument == "language") Scenes.FindFirst<Quorvane.UI.LanguageSelectionPanel>(true)?.Show();
+                else PlovikSettingsPanel.Prompt();
+                break;
+            case "freerewards":
+                Scenes.FindFirst<Quorvane.UI.PeriodRewardsButton>()?.OnClick();
                 break;
             default:
                 Engine.Diagnostics.Log.Warning($"{ScriptVariable}: unknown action '{action}'");
