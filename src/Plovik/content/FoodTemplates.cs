@@ -156,6 +156,21 @@ public static class FoodTemplates
         UiRect card = UiKit.At(root, "Card", 0, 60, 700, 600);
         detail._cardItemGO = card.Owner;
         UiKit.Image(card, UiKit.Rounded, UiKit.Stone);
+        // The card face and what it does now and at the next level. The detail here is never registered with the
+        // panel manager, so it only shows what it is given and never answers a prompt for the research screen's detail.
+        ResearchDataUI face = ResearchTemplates.BuildCard(card, "ResearchCard");
+        ((UiRect)face.Transform).SetAnchoredAndSize(new Vector2(0, 110), new Vector2(ResearchTemplates.CardWidth, ResearchTemplates.CardHeight));
+        face.Owner.GetComponent<UiButton>()!.Interactable = false;
+        UiLabel description = UiKit.Label(card, "Description", 0, -95, 660, 70, "", 32);
+        description.Color = HudTemplates.Palette.Text;
+        face._descriptionUI.AddPersistent(description, static (l, t) => l.Text = t);
+        UiRect effects = UiKit.At(card, "Effects", 0, -200, 700, 180);
+        ResearchDetailPanel cardDetail = effects.Owner.AddComponent<ResearchDetailPanel>();
+        cardDetail._slotUI = face;
+        cardDetail._currentEffect = ResearchTemplates.EffectRow(effects, "Now", 40);
+        cardDetail._nextEffect = ResearchTemplates.EffectRow(effects, "Next level", -40);
+        detail._researchRewardUI = face;
+        detail._researchDetailUI = cardDetail;
         card.Owner.SetActive(false);
         detail._amountText = UiKit.Label(root, "Amount", 0, -280, 600, 90, "", 72);
         detail._amountText.Color = HudTemplates.Palette.Text;

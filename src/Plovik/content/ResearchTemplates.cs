@@ -153,7 +153,8 @@ public static class ResearchTemplates
         scene.StartHidden(rect.Owner);
     }
 
-    static ResearchDataEffectUI EffectRow(UiRect window, string caption, float y)
+    /// <summary>One effect line of a card's detail: caption, what it does and its value.</summary>
+    public static ResearchDataEffectUI EffectRow(UiRect window, string caption, float y)
     {
         UiRect row = UiKit.At(window, caption + "Effect", 0, y, 780, 80);
         ResearchDataEffectUI effect = row.Owner.AddComponent<ResearchDataEffectUI>();

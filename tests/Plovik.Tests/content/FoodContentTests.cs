@@ -1,8 +1,12 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Linq;
+using Engine;
 using Engine.Content;
 using Engine.Hosting;
+using Engine.UI;
+using Plovik.Content;
 using Quorvane;
 using Xunit;
 
@@ -50,5 +54,29 @@ public class FoodContentTests
             }
             Assert.DoesNotContain(game.Log.Warnings, w => !w.StartsWith("WeightedRandom", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void The_first_feeding_brings_the_poop_card_and_the_card_detail_shows_a_research_card_with_what_it_does()
+    {
+        using var game = new TestGame(repositoryAssets: true);
+        GameContent.Register();
+        game.Start(MainGameScene.Name, o => o.RunStartupHooks = true);
+        game.StepSeconds(1);
+
+        FoodManager.totalFeedTime = 1;
+        ResearchData card = Assert.IsType<ResearchItem>(FoodSequencer.GetFixedReward()).data!;
+        Assert.Same(PooSettings.current.unlockPoop, card);
+
+        SceneObject popup = EngineObject.Instantiate(Templates.Get(FoodTemplates.CardDetailPath)!);
+        CardDetailItemDisplayer detail = popup.GetComponent<CardDetailItemDisplayer>()!;
+        detail.Set(new ResearchItem(card, 5));
+        game.Step();
+        Assert.Same(card, detail._researchRewardUI!.researchData);
+        Assert.Same(card, detail._researchDetailUI!.researchData);
+        var labels = new List<UiLabel>();
+        detail._cardItemGO!.GetComponentsInChildren(false, labels);
+        Assert.Contains(labels, l => l.Text == card.name);
+        Assert.Contains(labels, l => l.Text == card.description);
     }
 }
