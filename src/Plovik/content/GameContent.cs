@@ -32,5 +32,6 @@ public static class GameContent
         AdvertsScene.Register();
         RetentionScene.Register();
         ShopFrameworkScene.Register();
+        OverlaysScene.Register();
     }
 }
