@@ -99,11 +99,17 @@ public static class PrestigeTemplates
         sequencer._startTargetTutorialID = new IntParameter { overrideState = true, value = 1 };
         sequencer._playInFirstGeneration = true;
         var hidden = new List<SceneObject>();
-        for (int i = 0; i < hud.ChildCount; i++)
+        // The HUD and the buttons that stay in the look-around mode: only the water button shows meanwhile.
+        Transform?[] holders = { hud, hud.Parent?.Find("HudObserver") };
+        foreach (Transform? holder in holders)
         {
-            // What shows in the game comes back after the onboarding; what starts hidden (panels) stays so.
-            SceneObject piece = hud.GetChild(i).Owner;
-            if (piece.ActiveSelf && !piece.Name.Contains("Water", System.StringComparison.Ordinal)) hidden.Add(piece);
+            if (holder == null) continue;
+            for (int i = 0; i < holder.ChildCount; i++)
+            {
+                // What shows in the game comes back after the onboarding; what starts hidden (panels) stays so.
+                SceneObject piece = holder.GetChild(i).Owner;
+                if (piece.ActiveSelf && !piece.Name.Contains("Water", System.StringComparison.Ordinal)) hidden.Add(piece);
+            }
         }
         sequencer._gameplayObjects = hidden.ToArray();
 
