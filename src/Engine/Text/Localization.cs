@@ -103,12 +103,23 @@ public static class Localization
     public static string MissingText(string table, string key)
         => S.MissingTranslationFormat.Replace("{key}", key, StringComparison.Ordinal).Replace("{table}", table, StringComparison.Ordinal);
 
-    static void EnsureInitialized() => _ = S;
+    // A state made before its host knew its content folder (touched between two hosts) read no locales: it reads
+    // them again once the folder is known, so a stray early touch never leaves a host without its languages.
+    static void EnsureInitialized()
+    {
+        HostState s = S;
+        if (!string.Equals(s._loadedFrom, Assets.Folder, StringComparison.Ordinal)) InitializeForHost();
+    }
 
     static void InitializeForHost()
     {
+        HostState s = _state.Held;
+        s._loadedFrom = Assets.Folder;
+        s._locales.Clear();
+        s._folders.Clear();
+        s._tables.Clear();
         LoadLocales();
-        S._selected = ChooseAtStartup();
+        s._selected = ChooseAtStartup();
     }
 
     static void LoadLocales()
@@ -211,5 +222,6 @@ public static class Localization
         public readonly Dictionary<string, string> _folders = new(StringComparer.Ordinal);
         public Action<Locale>? SelectedLocaleChanged;
         public string MissingTranslationFormat = "{key}";
+        public string? _loadedFrom;
     }
 }

@@ -150,4 +150,16 @@ public class LocalizeManagerTests
         Assert.Equal("7 and Shop/Buy", greeting.GetLocalizedContent());
         Assert.Equal("Default/Two {0} {1}", greeting.GetTerm());
     }
+
+    [Fact]
+    public void Languages_touched_between_two_hosts_are_read_again_from_the_next_hosts_content()
+    {
+        new TestGame().WithFramework().Start().Dispose();
+        // Between the hosts nothing knows a content folder: a touch now reads no languages.
+        Assert.Empty(Engine.Text.Localization.Locales);
+        using var game = new TestGame().WithFramework().Start();
+        Assert.Contains(Engine.Text.Localization.Locales, l => l.Code == "en");
+        Assert.Equal("en", Engine.Text.Localization.SelectedLocale?.Code);
+    }
 }
+
