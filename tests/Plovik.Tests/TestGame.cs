@@ -57,6 +57,7 @@ public sealed class TestGame : IDisposable
         // Authored kinds are registered by a start-up hook in the game; tests boot without hooks but read content.
         RewardProviderKinds.Register();
         PlovikSettingsManager.RegisterKinds();
+        ResearchEffectTypes.Register();
         var options = new HeadlessOptions { DataFolder = DataFolder, AssetsFolder = AssetsFolder, Seed = Seed };
         configure?.Invoke(options);
         _host = new HeadlessHost(options);
