@@ -133,7 +133,7 @@ public static class CreatureTemplates
         man.spriteRenderer = look;
         man.hitSprites = new[] { look.Sprite, Assets.Require<Sprite>("Creatures/baldman_1"), Assets.Require<Sprite>("Creatures/baldman_2") };
         man.eggTemplate = Templates.Get(EggTemplates.PathOf(1));
-        man.eggSpawnPos = Point(o.Transform, "EggSpawn", new Vector3(0f, 0.9f, 0f));
+        man.eggSpawnPos = EggTemplates.Point(o.Transform, "EggSpawn", new Vector3(0f, 0.9f, 0f));
         SceneObject hair = new("LostHair", o.Transform);
         hair.Transform.LocalPosition = new Vector3(0.05f, 0.55f, 0f);
         Picture(hair, "Creatures/hair", 0.12f);
@@ -161,7 +161,7 @@ public static class CreatureTemplates
         bicep.bicepRep = Look(o.Transform, "Rep", "Creatures/bicep_rep", false);
         bicep.bicepHatch = Look(o.Transform, "Hatch", "Creatures/bicep_hatch", false);
         bicep.bigEgg = Templates.Get(EggTemplates.PathOf(3));
-        bicep.spawnPos = Point(o.Transform, "BigEggSpawn", new Vector3(0f, 1.1f, 0f));
+        bicep.spawnPos = EggTemplates.Point(o.Transform, "BigEggSpawn", new Vector3(0f, 1.1f, 0f));
         // Back at rest after a rep, and after the big egg.
         bicep.onHit.AddPersistent(bicep, static b => Rest(b, 0.8f));
         bicep.onFullHit.AddPersistent(bicep, static b => Rest(b, 0.5f));
@@ -181,13 +181,6 @@ public static class CreatureTemplates
         Picture(o, sprite, 1.1f);
         o.SetActive(shown);
         return o;
-    }
-
-    static Transform Point(Transform parent, string name, Vector3 local)
-    {
-        SceneObject point = new(name, parent);
-        point.Transform.LocalPosition = local;
-        return point.Transform;
     }
 
     // A carrier on the event layer (which meets the eggs) with its own catch area, jiggling the look on a drop.

@@ -166,7 +166,7 @@ public static class EggTemplates
         converter.exitPower = 2f;
     }
 
-    static Transform Point(Transform parent, string name, Vector3 local)
+    internal static Transform Point(Transform parent, string name, Vector3 local)
     {
         SceneObject point = new(name, parent);
         point.Transform.LocalPosition = local;
