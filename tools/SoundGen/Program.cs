@@ -18,7 +18,10 @@ public static class Program
         Write(Path.Combine(audio, "UI", "Click.wav"), Click());
         Write(Path.Combine(audio, "Water", "WaterPour.wav"), Pour());
         Write(Path.Combine(audio, "Ding2.wav"), Ding());
-        Write(Path.Combine(audio, "Eggs", "EggMerge.wav"), Merge());
+        // Three takes of the merge, so a run of merges does not repeat one sound.
+        Write(Path.Combine(audio, "Eggs", "Merge1.wav"), Merge(new[] { 523.25, 659.25, 783.99 }, 0.07, 220));
+        Write(Path.Combine(audio, "Eggs", "Merge2.wav"), Merge(new[] { 587.33, 739.99, 880.0 }, 0.06, 250));
+        Write(Path.Combine(audio, "Eggs", "Merge3.wav"), Merge(new[] { 493.88, 622.25, 739.99, 987.77 }, 0.055, 200));
         Console.WriteLine("Sounds written under " + audio);
         return 0;
     }
@@ -77,24 +80,23 @@ public static class Program
         return s;
     }
 
-    // Eggs merging: a soft pop, then a rising three-note chime (C, E, G), 0.45 s.
-    static float[] Merge()
+    // Eggs merging: a soft pop from popHz, then a rising chime of the notes spaced by step seconds, 0.45 s.
+    static float[] Merge(double[] notes, double step, double popHz)
     {
         float[] s = new float[Rate * 450 / 1000];
-        double[] notes = { 523.25, 659.25, 783.99 };
         for (int i = 0; i < s.Length; i++)
         {
             double t = (double)i / Rate;
-            double pop = Math.Exp(-t * 70) * Math.Sin(2 * Math.PI * (220 + 500 * Math.Exp(-t * 40)) * t);
+            double pop = Math.Exp(-t * 70) * Math.Sin(2 * Math.PI * (popHz + 500 * Math.Exp(-t * 40)) * t);
             double chime = 0;
             for (int n = 0; n < notes.Length; n++)
             {
-                double start = 0.04 + n * 0.07;
+                double start = 0.04 + n * step;
                 if (t < start) continue;
                 double u = t - start;
                 chime += Math.Min(1, u / 0.004) * Math.Exp(-u * 9) * (Math.Sin(2 * Math.PI * notes[n] * u) + 0.3 * Math.Sin(4 * Math.PI * notes[n] * u));
             }
-            s[i] = (float)(0.35 * pop + 0.22 * chime);
+            s[i] = (float)(0.35 * pop + 0.66 / notes.Length * chime);
         }
         return s;
     }

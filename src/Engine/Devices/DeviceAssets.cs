@@ -16,7 +16,8 @@ namespace Engine.Devices;
 /// from <c>audio/&lt;path&gt;.json</c>, <see cref="VideoClip"/> from <c>video/&lt;path&gt;.json</c>
 /// (<c>{"frames": "gifs/Intro.gif"}</c>, or a folder of PNG frames with <c>"frameRate"</c>; <c>"length"</c>
 /// optional). A missing file gives none without a log; a file that is there but unreadable is logged and gives
-/// none (a video: a clip without frames, so players end at once).
+/// none (a clip with a warning: the game plays on without that sound; a video: a clip without frames, so players
+/// end at once).
 /// </summary>
 internal static class DeviceAssets
 {
@@ -48,8 +49,9 @@ internal static class DeviceAssets
             }
         }
         AudioClip? clip = AudioClip.FromWav(LastSegment(path), bytes!, stream, out string error);
+        // A sound that does not load is left out: the game goes on without it, so it is a warning, not an error.
         if (clip == null)
-            Log.Error($"AudioClip '{path}' - {error}");
+            Log.Warning($"AudioClip '{path}' - {error}; the clip is skipped");
         return clip;
     }
 

@@ -43,7 +43,7 @@ public static class AdvertsScene
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent<Camera>().BackgroundColor = MainGameScene.Sky;
-        scene.Root("QuorvAudio").AddComponent<Quorvane.Audio.QuorvAudio>();
+        Quorvane.Audio.QuorvAudio.EnsureIn(scene);
         SceneObject ui = DialogTemplates.BuildUiRoot(scene);
         Transform panels = ui.Transform.Find("Panels")!;
         RewardPanelTemplates.BuildMultiplierPanel(scene, panels);

@@ -31,7 +31,7 @@ public static class EggDemoScene
         NeckTemplates.BuildBird(scene, devStartGrowth: 24f);
         PopupTemplates.BuildManager(scene);
         scene.Root("EggPool").AddComponent<EGG_Pool>();
-        scene.Root("QuorvAudio").AddComponent<Quorvane.Audio.QuorvAudio>();
+        Quorvane.Audio.QuorvAudio.EnsureIn(scene);
         EggTemplates.BuildFloor(scene, root, 15f);
 
         var machines = new (string Name, Action<Transform> Build)[]

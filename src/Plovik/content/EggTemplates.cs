@@ -244,7 +244,7 @@ public static class EggTemplates
         merge.egg = egg;
         merge._layerMask = eggs;
         merge._chainRadius = size * 0.9f;
-        merge._mergeSFX = Assets.Load<AudioBank>("EggMerge");
+        merge._mergeSFX = Assets.Load<AudioBank>("Merge");
         EGG_ChainReactor chain = root.AddComponent<EGG_ChainReactor>();
         chain.egg = egg;
         chain.layerMask = eggs;

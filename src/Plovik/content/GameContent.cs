@@ -5,6 +5,7 @@ public static class GameContent
 {
     public static void Register()
     {
+        Quorvane.Audio.QuorvAudio.RegisterTemplate();
         TransitionTemplates.Register();
         TutorialTemplates.Register();
         TipTemplates.Register();

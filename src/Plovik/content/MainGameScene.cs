@@ -27,8 +27,8 @@ public static class MainGameScene
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         Camera camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<AudioListener>();
-        // The sound-effect service of this scene; it installs the game's mixer.
-        scene.Root("QuorvAudio").AddComponent<Quorvane.Audio.QuorvAudio>();
+        // The sound-effect service, when the start-up list has not made it (a scene opened directly).
+        Quorvane.Audio.QuorvAudio.EnsureIn(scene);
         camera.OrthographicSize = 9.6f;
         camera.BackgroundColor = Sky;
         scene.Root("GameInitializer").AddComponent<GameInitializer>();

@@ -167,7 +167,7 @@ public static class PopupTemplates
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 9.6f;
         camera.BackgroundColor = MainGameScene.Sky;
-        scene.Root("QuorvAudio").AddComponent<QuorvAudio>();
+        Quorvane.Audio.QuorvAudio.EnsureIn(scene);
         BuildManager(scene);
         SceneObject ui = DialogTemplates.BuildUiRoot(scene, "UI");
         HudTemplates.BuildCollectEffects(ui.Transform);

@@ -37,7 +37,7 @@ public static class RetentionScene
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent<Camera>().BackgroundColor = MainGameScene.Sky;
-        scene.Root("QuorvAudio").AddComponent<Quorvane.Audio.QuorvAudio>();
+        Quorvane.Audio.QuorvAudio.EnsureIn(scene);
         SceneObject ui = DialogTemplates.BuildUiRoot(scene);
         Transform panels = ui.Transform.Find("Panels")!;
         RetentionTemplates.BuildMonthLoginPanel(scene, panels);

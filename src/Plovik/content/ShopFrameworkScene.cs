@@ -30,7 +30,7 @@ public static class ShopFrameworkScene
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent<Camera>().BackgroundColor = MainGameScene.Sky;
-        scene.Root("QuorvAudio").AddComponent<Quorvane.Audio.QuorvAudio>();
+        Quorvane.Audio.QuorvAudio.EnsureIn(scene);
         scene.Root("StateInitializer").AddComponent<StateInitializer>()._state = State.Game;
         SceneObject ui = DialogTemplates.BuildUiRoot(scene);
         Transform panels = ui.Transform.Find("Panels")!;

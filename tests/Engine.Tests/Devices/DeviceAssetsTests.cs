@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using Engine.Content;
 using Engine.Devices;
+using Engine.Diagnostics;
 using Engine.Maths;
 using Xunit;
 
@@ -55,11 +56,11 @@ public sealed class DeviceAssetsTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_is_not_16_bit_wav_is_logged_and_gives_none()
+    public void A_file_that_is_not_16_bit_wav_is_skipped_with_a_warning()
     {
-        _game.ExpectError("AudioClip 'Bad' - not a RIFF/WAVE file");
         Write("audio/Bad.wav", "not a wave file at all");
         Assert.Null(Assets.Load<AudioClip>("Bad"));
+        Assert.Single(_game.Sink.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("AudioClip 'Bad' - not a RIFF/WAVE file", StringComparison.Ordinal));
     }
 
     [Fact]

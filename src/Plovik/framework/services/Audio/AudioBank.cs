@@ -45,24 +45,34 @@ public class AudioBank : DataAsset
         return index < 0 ? null : _bankClips[index];
     }
 
-    /// <summary>
-    /// The index of a clip picked by weight: r uniform in [0, total of the chances], the first clip whose running
-    /// sum reaches r. -1 for a bank without clips.
-    /// </summary>
+    /// <summary>The index of a clip picked by weight (see <see cref="ClipIndexAt"/>); -1 when no clip can play.</summary>
     public int GetRandomClipInfoIndex()
     {
-        if (_bankClips.Length == 0) return -1;
         float total = 0f;
-        for (int i = 0; i < _bankClips.Length; i++) total += _bankClips[i]?.chance ?? 0f;
-        float r = EngineRandom.Range(0f, total);
+        for (int i = 0; i < _bankClips.Length; i++) total += Weight(_bankClips[i]);
+        return total > 0f ? ClipIndexAt(EngineRandom.Range(0f, total)) : -1;
+    }
+
+    /// <summary>
+    /// The clip for a draw <paramref name="r"/> in [0, total of the chances]: the first whose running sum reaches r.
+    /// A clip whose sound did not load weighs nothing, so the bank plays its other clips. -1 when none can play.
+    /// </summary>
+    public int ClipIndexAt(float r)
+    {
         float running = 0f;
+        int last = -1;
         for (int i = 0; i < _bankClips.Length; i++)
         {
-            running += _bankClips[i]?.chance ?? 0f;
+            float weight = Weight(_bankClips[i]);
+            if (weight <= 0f) continue;
+            running += weight;
+            last = i;
             if (r <= running) return i;
         }
-        return _bankClips.Length - 1;
+        return last;
     }
+
+    static float Weight(BankClip? entry) => entry?.clip == null || !(entry.chance > 0f) ? 0f : entry.chance;
 
     /// <summary>The clip at <paramref name="clipIndex"/>, or none outside the array.</summary>
     public BankClip? GetClipInfo(int clipIndex) => clipIndex >= 0 && clipIndex < _bankClips.Length ? _bankClips[clipIndex] : null;

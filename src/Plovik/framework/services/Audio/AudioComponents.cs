@@ -176,7 +176,13 @@ public class QuorvAudioVelocityAudio : Component
     {
         _audioBank = _bankReference.ToAudioBank();
         _bankClipInfo = _audioBank?.GetRandomClipInfo();
-        if (_audioBank == null || _bankClipInfo == null) return false;
+        if (_audioBank == null || _bankClipInfo == null)
+        {
+            _audioBank = null;
+            _bankClipInfo = null;
+            QuorvAudio.WarnOnce(QuorvAudio.WarnedSilent, this, $"The velocity sound on {Owner.Name} has no bank with a clip to play; it stays silent.");
+            return false;
+        }
         _playSettings = ClipPlaySettings.FromBank2D(_audioBank, _bankClipInfo);
         _audioSource!.Clip = _bankClipInfo.clip;
         _audioSource.Play();

@@ -46,7 +46,8 @@ public static class QuorvAudioUtils
 /// <summary>
 /// The scene-wide sound-effect service: plays a bank's weighted-random clip once on a pooled source of the bank's
 /// group, in 2D or at a world point. The game's mixer (audio/mixer, else a built-in Master/Music/SFX tree) is
-/// installed when the first service wakes.
+/// installed when the first service wakes. The service is made from its template by the start-up list and kept
+/// across scene loads; a scene opened without it (tests, development scenes) brings its own.
 /// </summary>
 public class QuorvAudio : Component
 {
@@ -59,10 +60,25 @@ public class QuorvAudio : Component
 
     public static QuorvAudio? instance => S._instance != null && S._instance.IsAlive ? S._instance : null;
 
+    /// <summary>The template the start-up list creates the service from.</summary>
+    public const string TemplatePath = "Singletons/QuorvAudio";
+
+    public static void RegisterTemplate()
+    {
+        if (!Templates.IsRegistered(TemplatePath)) Templates.Register(TemplatePath, static ctx => ctx.Root.AddComponent<QuorvAudio>());
+    }
+
+    /// <summary>Adds a service to the scene being built unless one is running already.</summary>
+    public static void EnsureIn(SceneBuilder scene)
+    {
+        if (instance == null) scene.Root("QuorvAudio").AddComponent<QuorvAudio>();
+    }
+
     protected override void OnAwake()
     {
         S._instance = this;
         AudioMixer.Main ??= Assets.Load<AudioMixer>("mixer") ?? BuiltInMixer();
+        if (Owner.Transform.Parent == null) Owner.KeepAcrossSceneLoads();
     }
 
     protected override void OnDestroyed()
@@ -109,11 +125,15 @@ public class QuorvAudio : Component
             return;
         }
         AudioBank.BankClip? clip = bank.GetClipInfo(index);
-        if (clip?.clip == null) return;
+        if (clip?.clip == null)
+        {
+            WarnOnce(S._warnedSilent, bank, $"The bank {bank.Name} has no clip that can play; nothing plays.");
+            return;
+        }
         AudioGroup? group = bank.audioGroup;
         if (group == null)
         {
-            DebugUtils.QuorvLog(typeof(QuorvAudio), DebugUtils.LogType.Warning, $"The bank {bank.Name} names no known group; nothing plays.");
+            WarnOnce(S._warnedSilent, bank, $"The bank {bank.Name} names no known group; nothing plays.");
             return;
         }
         ClipPlaySettings settings = location is Vector3 at ? ClipPlaySettings.FromBank3D(at, bank, clip) : ClipPlaySettings.FromBank2D(bank, clip);
@@ -121,6 +141,14 @@ public class QuorvAudio : Component
         if (limited) pool.PlayOneShotLimited(bank, settings);
         else pool.PlayOneShot(bank, settings);
     }
+
+    /// <summary>A silent bank is an authoring fault: said once per bank, not at every play of it.</summary>
+    internal static void WarnOnce(HashSet<object> warned, object key, string message)
+    {
+        if (warned.Add(key)) DebugUtils.QuorvLog(typeof(QuorvAudio), DebugUtils.LogType.Warning, message);
+    }
+
+    internal static HashSet<object> WarnedSilent => S._warnedSilent;
 
     static AudioMixer BuiltInMixer()
     {
@@ -134,6 +162,7 @@ public class QuorvAudio : Component
     sealed class HostState
     {
         public QuorvAudio? _instance;
+        public readonly HashSet<object> _warnedSilent = new(ReferenceEqualityComparer.Instance);
     }
 }
 

@@ -44,13 +44,73 @@ public sealed class QuorvAudioTests : IDisposable
         return list;
     }
 
+    // Runs frames until the game clock reads exactly t.
+    void StepTo(double t)
+    {
+        while (GameTime.TimeAsDouble < t) _game.Step((float)Math.Min(0.25, t - GameTime.TimeAsDouble));
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 0)]       // the running sum is reached exactly
+    [InlineData(1.0001f, 1)]
+    [InlineData(4f, 1)]
+    public void A_draw_picks_the_first_clip_whose_running_sum_reaches_it(float r, int index)
+        => Assert.Equal(index, Bank(1f, 3f).ClipIndexAt(r));
+
     [Fact]
-    public void Clips_are_picked_by_weight()
+    public void Weighted_draws_follow_the_chances_and_a_clip_that_did_not_load_is_never_drawn()
     {
         AudioBank bank = Bank(1f, 3f);
         int second = Enumerable.Range(0, 4000).Count(_ => bank.GetRandomClipInfoIndex() == 1);
         Assert.InRange(second / 4000f, 0.72f, 0.78f);
+
+        bank._bankClips[1].clip = null;
+        Assert.All(Enumerable.Range(0, 50), _ => Assert.Equal(0, bank.GetRandomClipInfoIndex()));
         Assert.Equal(-1, Bank().GetRandomClipInfoIndex());
+    }
+
+    [Fact]
+    public void A_bank_with_nothing_to_play_or_nowhere_to_play_it_warns_once_and_stays_silent()
+    {
+        AudioBank empty = Bank();
+        AudioBank lost = Bank(1f);
+        lost.Name = "Lost";
+        lost._defaultGroup = AudioGroupReference.FromPath("Nowhere");
+        var holder = new SceneObject("Cart");
+        holder.AddComponent<AudioSource>();
+        var velocity = holder.AddComponent<QuorvAudioVelocityAudio>();
+        velocity._bankReference = AudioBankReference.FromPath("Nowhere");
+        _game.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            empty.Play();
+            lost.PlayLimited();
+            velocity.Apply(50f);
+        }
+
+        Assert.DoesNotContain(Sources(), s => s.IsPlaying);
+        string[] warnings = _game.Log.Warnings.ToArray();
+        Assert.Equal(3, warnings.Length);
+        Assert.Contains(warnings, w => w.Contains("Bank has no clip", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("Lost names no known group", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("velocity sound on Cart", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Pools_grow_to_the_most_clips_played_at_once_and_reuse_them()
+    {
+        AudioBank bank = Bank(1f);
+        for (int i = 0; i < 3; i++) bank.Play();
+        Assert.Equal((3, 3), (Pool.sourceCount, Pool.activeCount));
+        _game.StepSeconds(0.6f);
+        Assert.Equal(0, Pool.activeCount);
+
+        bank.Play();
+        bank.Play();
+        Assert.Equal(3, Pool.sourceCount);
+        for (int i = 0; i < 2; i++) bank.Play();
+        Assert.Equal((4, 4), (Pool.sourceCount, Pool.activeCount));
     }
 
     [Fact]
@@ -82,17 +142,23 @@ public sealed class QuorvAudioTests : IDisposable
     }
 
     [Fact]
-    public void A_cooldown_lets_only_the_first_of_three_plays_in_a_frame_through()
+    public void A_cooldown_holds_back_plays_until_its_end_and_a_play_exactly_then_sounds()
     {
         AudioBank bank = Bank(1f);
         bank._cooldown = new AudioBank.RangeParameter { overrideState = true, min = 0.5f, max = 0.5f };
+        StepTo(10.0);
         bank.Play();
         bank.Play();
         bank.Play();
         Assert.Equal(1, Pool.RunningCount(bank));
-        _game.StepSeconds(0.55f);
+        StepTo(10.4);
         bank.Play();
-        Assert.Equal(1, Pool.activeCount);
+        Assert.Equal(1, Pool.RunningCount(bank));
+        StepTo(10.5);
+        Assert.Equal(10.5f, GameTime.Time);
+        int before = Pool.RunningCount(bank);
+        bank.Play();
+        Assert.Equal(before + 1, Pool.RunningCount(bank));
     }
 
     [Fact]
@@ -155,6 +221,7 @@ public sealed class QuorvAudioTests : IDisposable
     [InlineData(45f, 0.5f)]
     [InlineData(10f, 0f)]      // at the minimum: silent and stopped
     [InlineData(100f, 1f)]
+    [InlineData(-50f, 0f)]     // spin the other way (degrees per second, signed)
     public void The_velocity_sound_follows_the_speed(float speed, float volume)
     {
         AudioBank bank = Bank(1f);
@@ -179,7 +246,7 @@ public class AuthoredAudioTests
         new SceneObject("Audio").AddComponent<QuorvAudio>();
         game.Step();
         Assert.NotNull(AudioMixer.Main!.FindGroup("Music"));
-        foreach (string path in new[] { "UI/Click", "Water/Pour", "Ding2" })
+        foreach (string path in new[] { "UI/Click", "Water/Pour", "Ding2", "Merge" })
         {
             AudioBank? bank = AudioBankReference.FromPath(path).ToAudioBank();
             Assert.NotNull(bank);
