@@ -12,13 +12,14 @@ namespace Plovik.Content;
 /// <summary>
 /// "Widgets" (development builds): each small UI widget in use, one labelled tile apiece: tabs, a field that grows
 /// and follows its caret as lines are typed into it, a password with its show toggle, a slider stepped by snapping
-/// buttons, a folding section, label layouts, a popout slider and a radial fill; images outlined through a shared
+/// buttons, a folding section, label layouts, a popout slider, a radial fill, a button that reports being greyed out
+/// (with a random click sound) and a scroll bar dragged by a knob of its own; images outlined through a shared
 /// material, a scrolling texture strip and the short build text.
 /// </summary>
 public static class WidgetsScene
 {
     public const string Name = "Widgets";
-    const float TileWidth = 500f, TileHeight = 380f;
+    const float TileWidth = 500f, TileHeight = 336f, RowPitch = 356f;
 
     public static void Register()
     {
@@ -40,7 +41,7 @@ public static class WidgetsScene
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScale>().Mode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.AddComponent<UiRaycaster>();
-        Label(canvas.Transform, "Title", 0, 880, 1000, 100, "<b>Widgets</b>", 64).Color = Cream;
+        Label(canvas.Transform, "Title", 0, 905, 400, 90, "<b>Widgets</b>", 60).Color = Cream;
 
         AddTabs(Tile(canvas.Transform, 0, "Tabs"));
         AddGrowingField(Tile(canvas.Transform, 1, "Growing field"));
@@ -50,8 +51,10 @@ public static class WidgetsScene
         AddLabelLayouts(Tile(canvas.Transform, 5, "Label layout"));
         AddPopoutSlider(Tile(canvas.Transform, 6, "Popout slider"));
         AddFill(Tile(canvas.Transform, 7, "Fill"));
+        AddReportingButton(Tile(canvas.Transform, 8, "Greying button"));
+        AddKnobScrollbar(Tile(canvas.Transform, 9, "Scroll bar knob"));
 
-        UiLabel build = Label(canvas.Transform, "Build", 240, -853, 560, 36, "", 26, TextAnchor.MiddleRight);
+        UiLabel build = Label(canvas.Transform, "Build", 330, 905, 400, 36, "", 22, TextAnchor.MiddleRight);
         build.Color = Cream;
         ShortBuildInfoText info = build.Owner.AddComponent<ShortBuildInfoText>();
         info._onSetText.AddPersistent(build, static (l, text) => l.Text = text);
@@ -59,10 +62,10 @@ public static class WidgetsScene
 
     static UiRect Tile(Transform canvas, int i, string title)
     {
-        var at = new Vector2(i % 2 == 0 ? -265 : 265, 620 - i / 2 * 420);
+        var at = new Vector2(i % 2 == 0 ? -265 : 265, 680 - i / 2 * RowPitch);
         UiRect cell = At(canvas, title, at.X, at.Y, TileWidth, TileHeight);
         Image(cell, Rounded, Cream);
-        Label(cell, "Caption", 0, 160, TileWidth - 20, 44, title, 34).Color = Accent;
+        Label(cell, "Caption", 0, 140, TileWidth - 20, 44, title, 34).Color = Accent;
         return cell;
     }
 
@@ -167,7 +170,7 @@ public static class WidgetsScene
 
     static void AddFoldingSection(UiRect tile)
     {
-        UiRect list = At(tile, "List", 0, -20, 460, 300);
+        UiRect list = At(tile, "List", 0, -40, 460, 260);
         UiVerticalLayout layout = list.Owner.AddComponent<UiVerticalLayout>();
         (layout.ChildForceExpandHeight, layout.ChildAlignment) = (false, TextAnchor.UpperCenter);
         UiRect section = At(list, "Section", 0, 0, 460, 60);
@@ -251,6 +254,40 @@ public static class WidgetsScene
         holder.Owner.AddComponent<MaterialiseMyKidsUI>().material = outline;
     }
 
+    static void AddReportingButton(UiRect tile)
+    {
+        UiRect rect = Box(tile, "Feed", -110, 0, 220, 90, Rounded, Accent);
+        PlovikButton feed = rect.Owner.AddComponent<PlovikButton>();
+        Label(rect, "Label", 0, 0, 200, 90, "Feed", 46).Color = Color.White;
+        BouncyButton bounce = rect.Owner.AddComponent<BouncyButton>();
+        var click = new Plovik.SfxFeedbackProvider { Name = "WidgetClick", _audioClips = [Assets.Load<Engine.Devices.AudioClip>("UI/Click")], _volume = 0.8f };
+        bounce._preset = new BouncyButtonPreset { Name = "WidgetButton", allowHover = true, buttonClickProviders = [click] };
+        UiLabel state = Label(tile, "State", -110, -90, 220, 50, "", 30);
+        feed.onInteractableChange.AddPersistent(state, static (l, usable) => l.Text = usable ? "usable" : "greyed out");
+        (UiButton lockButton, UiLabel caption) = Button(tile, "Lock", 120, 0, 180, 90, Stone, "Lock");
+        caption.FontSize = 38;
+        lockButton.OnClick.AddPersistent(feed, static b => b.Interactable = !b.Interactable);
+        tile.Owner.AddComponent<Autoplay>().action = () => feed.Interactable = false;
+    }
+
+    static void AddKnobScrollbar(UiRect tile)
+    {
+        UiRect track = Box(tile, "Track", 0, 40, 420, 30, Rounded, Stone);
+        UiRect area = Stretch(track, "Handle Area");
+        UiRect handle = Box(area, "Handle", 0, 0, 0, 30, Rounded, Accent);
+        handle.SetAnchors(Vector2.Zero, new Vector2(0, 1));
+        handle.SetAnchoredAndSize(Vector2.Zero, Vector2.Zero);
+        UiScrollbar bar = track.Owner.AddComponent<UiScrollbar>();
+        (bar.HandleRect, bar.Size) = (handle, 0.25f);
+        UiLabel value = Label(tile, "Value", 120, -70, 200, 50, "", 34);
+        bar.OnValueChanged.AddPersistent(value, static (l, v) => l.Text = v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        // A thumb-sized knob below the thin bar: dragging it sideways drags the bar.
+        UiRect knob = Box(tile, "Knob", -100, -70, 110, 110, Disc, Leaf);
+        knob.Owner.AddComponent<ScrollbarExtKnob>().parentScrollbar = bar;
+        Label(knob, "Grip", 0, 0, 100, 100, "<>", 40).Color = Color.White;
+        bar.Value = 0.6f;
+    }
+
     static void Filling(UiRect rect, FillMethod method, float seconds)
     {
         UiImage image = rect.Owner.GetComponent<UiImage>()!;
@@ -270,8 +307,8 @@ public static class WidgetsScene
                 texture.SetPixel(x, y, (x / 8 + y / 8) % 2 == 0 ? Cream : Stone);
         texture.Apply();
         SceneObject strip = scene.Root("Scrolling Strip");
-        strip.Transform.Position = new Vector3(0, -9.15f, 0);
-        strip.Transform.LocalScale = new Vector3(16.875f, 3f, 1);   // the width of the screen
+        strip.Transform.Position = new Vector3(0, -9.4f, 0);
+        strip.Transform.LocalScale = new Vector3(16.875f, 0.4f, 1);   // the width of the screen, under the tiles
         SpriteRenderer renderer = strip.AddComponent<SpriteRenderer>();
         renderer.Sprite = Sprite.Create(texture, 64);
         renderer.Material = new Material();

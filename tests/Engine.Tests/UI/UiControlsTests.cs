@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Devices;
+using Engine.Maths;
 using Engine.UI;
 using Xunit;
 
@@ -98,6 +99,47 @@ public sealed class UiControlsTests
         }, states);
         Assert.Equal(0, clicks);    // released off the button, then pressed while not interactable
         Assert.False(button.IsInteractable());
+    }
+
+    [Fact]
+    public void A_derived_button_sees_each_state_change_after_its_transition_and_still_clicks()
+    {
+        using var game = new TestGame().Boot();
+        var canvas = Ui.Canvas();
+        var rect = Ui.At(canvas.Transform, "button", 540, 960, 200, 100);
+        var image = Ui.Image(rect);
+        var button = rect.Owner.AddComponent<StateReportingButton>();
+        button.Colors.FadeDuration = 0;
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        game.Host.Input.MouseMove(new Vector2(540, 960));
+        game.Step();
+        game.Host.Input.MouseButton(Input.LeftButton, true);
+        game.Step();
+        game.Host.Input.MouseButton(Input.LeftButton, false);
+        game.Step();
+        button.Interactable = false;
+        game.Step();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal("Normal Highlighted Pressed Highlighted Disabled", string.Join(" ", button.Seen));
+        // The base transition ran before the override looked: the tint it saw was already the state's own.
+        Assert.Equal(button.Colors.Disabled, button.TintSeen);
+        Assert.Equal(button.Colors.Disabled, image.FadeColor);
+    }
+
+    sealed class StateReportingButton : UiButton
+    {
+        public readonly List<SelectionState> Seen = new();
+        public Color TintSeen;
+
+        protected override void OnStateChanged(SelectionState previous, SelectionState next, bool instant)
+        {
+            base.OnStateChanged(previous, next, instant);
+            Seen.Add(next);
+            TintSeen = GetComponent<UiImage>()!.FadeColor;
+        }
     }
 
     public static TheoryData<float, float, bool, float, float> SliderValues => new()

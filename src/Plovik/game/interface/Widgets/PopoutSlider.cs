@@ -94,3 +94,18 @@ public sealed class PopoutSlider : Component
 
     public void OnToggleSliderPopout(bool show, bool isInstant) => _sliderHolderFader?.Fade(!show, isInstant);
 }
+
+/// <summary>
+/// A knob apart from its scroll bar (beside the track, or larger than the handle for a thumb to find) that drags
+/// the bar as its own handle would; it drags from the first movement, so it never lags the finger.
+/// </summary>
+public sealed class ScrollbarExtKnob : UiSelectable, IDragCandidate, IDragBegin, IDrag
+{
+    public UiScrollbar? parentScrollbar;
+
+    public void OnDragCandidate(PointerEventArgs e) => e.UseDragThreshold = false;
+
+    public void OnDragBegin(PointerEventArgs e) => parentScrollbar?.OnDragBegin(e);
+
+    public void OnDrag(PointerEventArgs e) => parentScrollbar?.OnDrag(e);
+}

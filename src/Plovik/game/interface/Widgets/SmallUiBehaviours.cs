@@ -168,6 +168,23 @@ public sealed class InteractableEvents : Component
     }
 }
 
+/// <summary>
+/// A button that reports turning usable or unusable through its own state: entering Normal raises
+/// <see cref="onInteractableChange"/>(true) and entering Disabled raises it with false, each after the button's
+/// look has changed; hover, press and selection raise nothing.
+/// </summary>
+public class PlovikButton : UiButton
+{
+    public SceneEvent<bool> onInteractableChange = new();
+
+    protected override void OnStateChanged(SelectionState previous, SelectionState next, bool instant)
+    {
+        base.OnStateChanged(previous, next, instant);
+        if (next == SelectionState.Normal) onInteractableChange.Invoke(true);
+        else if (next == SelectionState.Disabled) onInteractableChange.Invoke(false);
+    }
+}
+
 /// <summary>Tints an image between its own colour and <see cref="onColor"/>.</summary>
 public sealed class ImageColorToggle : Component
 {

@@ -87,6 +87,25 @@ public sealed class PlovikRandomToggler : Component
     static int Bits(float value) => value == 0 ? 0 : BitConverter.SingleToInt32Bits(value);
 }
 
+/// <summary>A bouncy button's click sound: one of its clips, picked uniformly, played once in 2D on the effects
+/// group at <see cref="_volume"/>.</summary>
+[Serializable]
+public class SfxFeedbackProvider : Quorvane.UI.BouncyButtonFeedbackProvider
+{
+    public Engine.Devices.AudioClip?[] _audioClips = [];
+    public float _volume = 1f;
+
+    public override void DoFeedback()
+    {
+        if (_audioClips.Length == 0)
+        {
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: Could not play SFX , no clips assigned.", GetType().Name));
+            return;
+        }
+        Engine.Devices.SoundPlayer.PlayEffect(RandomUtils.GetRandom(_audioClips), _volume);
+    }
+}
+
 /// <summary>Copies an object's scene path to the clipboard (a development aid).</summary>
 public sealed class TransformPathObtainer : Component
 {

@@ -297,4 +297,109 @@ public class WidgetBehaviourTests
         Assert.False(picture.ActiveSelf);
         Assert.Null(picture.GetComponent<UiImage>()!.Sprite);
     }
+
+    [Fact]
+    public void A_plovik_button_reports_only_entering_normal_and_disabled()
+    {
+        using var game = new TestGame().Start();
+        SceneObject owner = Ui("Button");
+        owner.SetActive(false);
+        owner.AddComponent<UiImage>();
+        PlovikButton button = owner.AddComponent<PlovikButton>();
+        var seen = new List<bool>();
+        button.onInteractableChange.AddListener(seen.Add);
+        owner.SetActive(true);
+        var pointer = new PointerEventArgs();
+        button.OnPointerEnter(pointer);
+        button.OnPointerDown(pointer);
+        button.OnPointerUp(pointer);
+        button.OnSelect(pointer);
+        Assert.Equal(new[] { true }, seen);     // shown Normal once; hover, press and selection say nothing
+        button.Interactable = false;
+        button.OnPointerExit(pointer);
+        button.OnDeselect(pointer);
+        button.Interactable = true;
+        Assert.Equal(new[] { true, false, true }, seen);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        button.OnPointerClick(pointer);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_scroll_bar_knob_drags_its_bar_from_the_first_movement()
+    {
+        using var game = new TestGame().Start();
+        SceneObject canvas = Ui("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UiRaycaster>();
+        var track = (UiRect)Ui("Track", canvas.Transform).Transform;
+        (track.AnchorMin, track.AnchorMax) = (Vector2.Zero, Vector2.Zero);
+        track.SetAnchoredAndSize(new Vector2(540, 1500), new Vector2(1000, 40));
+        var handle = (UiRect)Ui("Handle", track).Transform;
+        handle.SetAnchoredAndSize(Vector2.Zero, Vector2.Zero);
+        handle.Owner.AddComponent<UiImage>();
+        UiScrollbar bar = track.Owner.AddComponent<UiScrollbar>();
+        (bar.HandleRect, bar.Size) = (handle, 0.2f);
+        // The knob lies well below the bar, under the handle's start.
+        var knobRect = (UiRect)Ui("Knob", canvas.Transform).Transform;
+        (knobRect.AnchorMin, knobRect.AnchorMax) = (Vector2.Zero, Vector2.Zero);
+        knobRect.SetAnchoredAndSize(new Vector2(140, 1000), new Vector2(120, 120));
+        knobRect.Owner.AddComponent<UiImage>();
+        knobRect.Owner.AddComponent<ScrollbarExtKnob>().parentScrollbar = bar;
+        game.Step();
+
+        game.Host.Input.MouseMove(new Vector2(140, 1000));
+        game.Host.Input.MouseButton(Engine.Devices.Input.LeftButton, true);
+        game.Step();
+        game.Host.Input.MouseMove(new Vector2(144, 1000));
+        game.Step();
+        Assert.Equal(4f / 800f, bar.Value, 4);     // under the drag threshold, yet the bar moved
+        game.Host.Input.MouseMove(new Vector2(540, 1000));
+        game.Step();
+        Assert.Equal(0.5f, bar.Value, 4);
+        game.Host.Input.MouseButton(Engine.Devices.Input.LeftButton, false);
+        game.Step();
+    }
+
+    [Fact]
+    public void A_click_sound_plays_its_only_clip_and_without_clips_logs_and_stays_silent()
+    {
+        using var game = new TestGame().Start();
+        var device = new StartedClips();
+        Engine.Devices.AudioSystem.UseBackend(device);
+        new SceneObject("Ears").AddComponent<Engine.Devices.AudioListener>();
+        Engine.Devices.AudioClip pop = Engine.Devices.AudioClip.CreateTone("pop", 660f, 0.1f);
+        var provider = new SfxFeedbackProvider { _audioClips = [pop], _volume = 0.5f };
+        for (int i = 0; i < 3; i++)
+        {
+            provider.DoFeedback();
+            game.Step();
+        }
+        Assert.Equal(new[] { "pop 0.5", "pop 0.5", "pop 0.5" }, device.Started);
+
+        game.ExpectError("SfxFeedbackProvider: Could not play SFX , no clips assigned.");
+        new SfxFeedbackProvider().DoFeedback();
+        game.Step();
+        Assert.Equal(3, device.Started.Count);
+    }
+
+    sealed class StartedClips : Engine.Devices.IAudioBackend
+    {
+        public readonly List<string> Started = new();
+        int _next;
+
+        public int Start(Engine.Devices.AudioClip clip, float gain, float pitch, float pan)
+        {
+            Started.Add(clip.Name + " " + gain.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return ++_next;
+        }
+
+        public void Stop(int voice) { }
+        public void SetPaused(int voice, bool paused) { }
+        public void Restart(int voice) { }
+        public void Set(int voice, float gain, float pitch, float pan) { }
+        public void Update() { }
+        public void Dispose() { }
+    }
 }
