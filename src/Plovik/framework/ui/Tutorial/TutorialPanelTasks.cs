@@ -364,6 +364,9 @@ public class TutorialClickButtonTask : TutorialHighlightTask
     [NotCloned] UiButton? _listened;
     [NotCloned] bool _handPlayed;
 
+    /// <summary>The button whose click completes the task (the target's, or the lifted copy's), once set up.</summary>
+    protected UiButton? clickedButton => (clone != null && putCloneToTutorialPanelInstead ? clone : targetTF?.Owner)?.GetComponent<UiButton>();
+
     public override bool Init()
     {
         if (!base.Init()) return false;
@@ -378,7 +381,7 @@ public class TutorialClickButtonTask : TutorialHighlightTask
     public override void SetupTarget()
     {
         base.SetupTarget();
-        UiButton? button = (clone != null && putCloneToTutorialPanelInstead ? clone : targetTF?.Owner)?.GetComponent<UiButton>();
+        UiButton? button = clickedButton;
         if (button != null && button.Interactable)
         {
             _listened = button;

@@ -346,3 +346,47 @@ public class TutorialShowTargetPanelTask : TutorialTask
         _panel = null;
     }
 }
+
+/// <summary>
+/// Asks the player to type something (a name, for example) in an input dialog; the confirmed text goes to
+/// <see cref="onSubmit"/> and completes the task.
+/// </summary>
+public class TutorialInputMessageTask : TutorialTask
+{
+    internal string title = "";
+    internal string content = "";
+    internal string placeholderString = "";
+    internal string defaultInput = "";
+    internal InputFieldValidationData? validationData;
+    internal SceneEvent<string> onSubmit = new();
+
+    [NotCloned] Message? _message;
+
+    /// <summary>The dialog the task asked for, once started.</summary>
+    public Message? message => _message;
+
+    public override bool DoStart()
+    {
+        if (!base.DoStart()) return false;
+        _message = new Message
+        {
+            format = MessageFormat.Input,
+            title = Translate(title),
+            content = Translate(content),
+            inputPlaceholderString = Translate(placeholderString),
+            inputString = Translate(defaultInput),
+            inputValidationData = validationData,
+            inputConfirmCallback = OnInput,
+        };
+        MessageManager.Show(_message);
+        return true;
+    }
+
+    void OnInput(string input)
+    {
+        onSubmit.Invoke(input);
+        DoComplete();
+    }
+
+    static string Translate(string term) => string.IsNullOrEmpty(term) ? "" : LocalizeManager.GetTranslation(TermCategory.Tutorial, term);
+}

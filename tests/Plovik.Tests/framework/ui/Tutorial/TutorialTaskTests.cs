@@ -42,7 +42,7 @@ public class TutorialTaskTests
     }
 
     /// <summary>Starts a one-step tutorial whose step holds the task <paramref name="make"/> builds.</summary>
-    static T Run<T>(TestGame game, Func<SceneObject, T> make) where T : TutorialTask
+    static T Run<T>(TestGame game, Func<SceneObject, T> make, string expect = "") where T : TutorialTask
     {
         string path = "TutorialTaskTest/" + System.Threading.Interlocked.Increment(ref _templates);
         Templates.Register(path, t =>
@@ -55,6 +55,7 @@ public class TutorialTaskTests
         var tutorial = new Quorvane.Tutorial { id = id, stepTemplate = path, triggerCondition = TriggerCondition.Manual };
         TutorialManager.tutorials.Add(tutorial);
         TutorialManager.StartTutorial(id);
+        if (expect.Length > 0) game.ExpectError(expect);
         T task = tutorial.instance!.GetComponentInChildren<T>(includeInactive: true)!;
         game.Step();
         return task;
@@ -223,5 +224,186 @@ public class TutorialTaskTests
         Assert.True(task.isCompleted);
         game.Step();
         Assert.Null(TutorialManager.currentTutorial);
+    }
+
+    static UiButton CanvasButton(string name)
+    {
+        Transform canvas = TransformUtils.GetTransformByPath("Canvas")!;
+        (UiButton button, _) = UiKit.Button(canvas, name, 120, -40, 200, 90, Engine.Maths.Color.White, name);
+        return button;
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void An_overriding_click_runs_the_lesson_reaction_instead_and_gives_the_button_back(bool manual, bool completes)
+    {
+        using TestGame game = Start();
+        UiButton play = CanvasButton("Play");
+        int own = 0, lesson = 0;
+        play.OnClick.AddListener(() => own++);
+        SceneEvent ownEvent = play.OnClick;
+        TutorialOverrideClickButtonTask task = Run(game, o =>
+        {
+            var t = o.AddComponent<TutorialOverrideClickButtonTask>();
+            t.targetPath = "Canvas/Play";
+            t.isManualComplete = manual;
+            t.clickToComplete = false;
+            return t;
+        });
+        task.onButtonClickOverride.AddListener(() => lesson++);
+        play.OnClick.Invoke();
+        Assert.Equal((0, 1, completes), (own, lesson, task.isCompleted));
+        TutorialManager.CompleteManualSteps();
+        if (manual) TutorialManager.currentTutorial!.currentStep!.Complete();
+        game.Step();
+        Assert.Same(ownEvent, play.OnClick);
+        play.OnClick.Invoke();
+        Assert.Equal((1, 1), (own, lesson));
+    }
+
+    [Fact]
+    public void A_replaced_button_hides_while_its_stand_in_is_clicked_and_returns_to_its_place()
+    {
+        using TestGame game = Start();
+        UiButton play = CanvasButton("Play");
+        CanvasButton("Shop");
+        Templates.Register("TutorialTaskTest/StandIn", t => t.Root.AddComponent<UiButton>(), isUi: true);
+        TutorialReplaceClickButtonTask task = Run(game, o =>
+        {
+            var t = o.AddComponent<TutorialReplaceClickButtonTask>();
+            t.targetPath = "Canvas/Play";
+            t.replaceButtonTemplate = "TutorialTaskTest/StandIn";
+            t.clickToComplete = false;
+            return t;
+        });
+        SceneObject standIn = task.replacement!;
+        Assert.False(play.Owner.ActiveSelf);
+        Assert.Equal(play.Transform.Position, standIn.Transform.Position);
+        Assert.Same(play.Transform.Parent, standIn.Transform.Parent);
+        Assert.Equal(play.Transform.GetSiblingIndex() + 1, standIn.Transform.GetSiblingIndex());
+
+        standIn.GetComponent<UiButton>()!.OnClick.Invoke();
+        Assert.True(task.isCompleted);
+        game.Step();
+        Assert.False(standIn.IsAlive);
+        Assert.True(play.Owner.ActiveSelf);
+        Assert.Equal("Canvas", play.Transform.Parent!.Owner.Name);
+        Assert.Equal(0, play.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void An_animate_task_adds_an_animator_for_the_step_or_plays_on_the_one_there()
+    {
+        using TestGame game = Start();
+        UiButton play = CanvasButton("Play");
+        var pulse = new Engine.Motion.AnimationClip("Pulse", 1f, Engine.Motion.ClipWrapMode.Loop);
+        pulse.AddTrack("", "localScale.x", Engine.Maths.Curve.Linear(0f, 1f, 1f, 1.2f));
+        TutorialAnimateTask added = Run(game, o =>
+        {
+            var t = o.AddComponent<TutorialAnimateTask>();
+            t.targetPath = "Canvas/Play";
+            t.animationClip = pulse;
+            return t;
+        });
+        Engine.Motion.ClipAnimator animator = added.addedAnimator!;
+        Assert.Same(play.Owner, animator.Owner);
+        Assert.True(animator.IsPlayingClip("Pulse"));
+        TutorialManager.currentTutorial!.currentStep!.Complete();
+        game.Step();
+        Assert.Null(play.Owner.GetComponent<Engine.Motion.ClipAnimator>());
+
+        Engine.Motion.ClipAnimator own = play.Owner.AddComponent<Engine.Motion.ClipAnimator>();
+        own.PlayAutomatically = false;
+        own.Clips.Add(pulse);
+        TutorialAnimateTask played = Run(game, o =>
+        {
+            var t = o.AddComponent<TutorialAnimateTask>();
+            t.targetPath = "Canvas/Play";
+            t.animationClip = pulse;
+            return t;
+        });
+        Assert.Null(played.addedAnimator);
+        Assert.True(own.IsPlayingClip("Pulse"));
+    }
+
+    [Fact]
+    public void An_input_lesson_asks_in_a_dialog_and_hands_the_confirmed_text_on()
+    {
+        using TestGame game = Start();
+        Message? shown = null;
+        MessageManager.messageShown += m => shown = m;
+        string? submitted = null;
+        TutorialInputMessageTask task = Run(game, o =>
+        {
+            var t = o.AddComponent<TutorialInputMessageTask>();
+            t.title = "Name your bird";
+            t.defaultInput = "Plov";
+            return t;
+        });
+        task.onSubmit.AddListener(s => submitted = s);
+        Assert.Equal((MessageFormat.Input, "Name your bird", "Plov"), (shown!.format, shown.title, shown.inputString));
+        Assert.False(task.isCompleted);
+        shown.inputConfirmCallback!("Gus");
+        Assert.Equal("Gus", submitted);
+        Assert.True(task.isCompleted);
+    }
+
+    public static TheoryData<string, string> BadPaths => new()
+    {
+        { nameof(TutorialHighlightTask), "Target transform not found, targetPath=Nowhere/At/All" },
+        { nameof(TutorialClickButtonTask), "Target transform not found, targetPath=Nowhere/At/All" },
+        { nameof(TutorialOverrideClickButtonTask), "Target transform not found, targetPath=Nowhere/At/All" },
+        { nameof(TutorialAnimateTask), "Target transform not found, targetPath=Nowhere/At/All" },
+        { nameof(TutorialDragTask), "Target transform not found, targetPath=Nowhere/At/All" },
+        { nameof(TutorialActivateTask), "Target transform not found, targetPath=Nowhere/At/All" },
+        { nameof(TutorialWaitForActiveTask), "Target transform not found, targetPath=Nowhere/At/All" },
+        { nameof(TutorialEventCompleteTask), "Target transform not found, targetPath=Nowhere/At/All" },
+        { nameof(TutorialShowTargetPanelTask), "Can't find target Panel with targetPath=Nowhere/At/All" },
+        { nameof(TutorialInstantiateTask), "Parent not found, parentPath=Nowhere/At/All" },
+        { nameof(WaitForObjectActiveTutorialTask), "" },
+        { "NotUi", "Target object is not an UI, targetPath=World" },
+        { "NoButton", "Target Button not found, targetPath=Canvas/Plain" },
+    };
+
+    // A path that names nothing fails the task with its reason and ends the step, so the lesson never waits forever.
+    [Theory]
+    [MemberData(nameof(BadPaths))]
+    public void A_bad_path_fails_its_step_with_the_reason_and_the_lesson_ends(string kind, string error)
+    {
+        using TestGame game = Start();
+        new SceneObject("World");
+        new SceneObject("Plain", TransformUtils.GetTransformByPath("Canvas")!, isUi: true);
+        Templates.Register("TutorialTaskTest/Marker", t => { });
+        TutorialTask task = Run<TutorialTask>(game, o =>
+        {
+            switch (kind)
+            {
+                case nameof(TutorialHighlightTask): return Path(o.AddComponent<TutorialHighlightTask>());
+                case nameof(TutorialClickButtonTask): return Path(o.AddComponent<TutorialClickButtonTask>());
+                case nameof(TutorialOverrideClickButtonTask): return Path(o.AddComponent<TutorialOverrideClickButtonTask>());
+                case nameof(TutorialAnimateTask): return Path(o.AddComponent<TutorialAnimateTask>());
+                case nameof(TutorialDragTask): return Path(o.AddComponent<TutorialDragTask>());
+                case nameof(TutorialActivateTask): { var t = o.AddComponent<TutorialActivateTask>(); t.targetPath = "Nowhere/At/All"; return t; }
+                case nameof(TutorialWaitForActiveTask): { var t = o.AddComponent<TutorialWaitForActiveTask>(); t.targetPath = "Nowhere/At/All"; return t; }
+                case nameof(TutorialEventCompleteTask): { var t = o.AddComponent<TutorialEventCompleteTask>(); t.targetPath = "Nowhere/At/All"; return t; }
+                case nameof(TutorialShowTargetPanelTask): { var t = o.AddComponent<TutorialShowTargetPanelTask>(); t.targetPath = "Nowhere/At/All"; return t; }
+                case nameof(TutorialInstantiateTask): { var t = o.AddComponent<TutorialInstantiateTask>(); t.template = "TutorialTaskTest/Marker"; t.parentPath = "Nowhere/At/All"; return t; }
+                case nameof(WaitForObjectActiveTutorialTask): { var t = o.AddComponent<WaitForObjectActiveTutorialTask>(); t.targetPath = "Nowhere/At/All"; return t; }
+                case "NotUi": { var t = o.AddComponent<TutorialAnimateTask>(); t.targetPath = "World"; return t; }
+                default: { var t = o.AddComponent<TutorialClickButtonTask>(); t.targetPath = "Canvas/Plain"; return t; }
+            }
+        }, expect: error.Length == 0 ? "" : $"Step1:{TypeOf(kind)}:Init - {error}");
+        Assert.True(task.isCompleted);
+        game.Step();
+        Assert.Null(TutorialManager.currentTutorial);
+    }
+
+    static string TypeOf(string kind) => kind switch { "NotUi" => nameof(TutorialAnimateTask), "NoButton" => nameof(TutorialClickButtonTask), _ => kind };
+
+    static TutorialHighlightTask Path(TutorialHighlightTask t)
+    {
+        t.targetPath = "Nowhere/At/All";
+        return t;
     }
 }
