@@ -34,5 +34,6 @@ public static class GameContent
         RetentionScene.Register();
         ShopFrameworkScene.Register();
         OverlaysScene.Register();
+        OnlineDemoScenes.Register();
     }
 }

@@ -335,7 +335,7 @@ public static class WidgetsScene
     }
 
     /// <summary>Does what a player would, a moment after the scene opens, so a screenshot shows the widget at work.</summary>
-    sealed class Autoplay : Component
+    internal sealed class Autoplay : Component
     {
         public System.Action? action;
         public float delay = 2f;
