@@ -156,7 +156,9 @@ public static class DialogTemplates
             UiRect iconRect = UiKit.Box(window, "Icon", 0, 150, 150, 150, UiKit.Disc, UiKit.Leaf);
             layout._iconImage = iconRect.Owner.GetComponent<UiImage>();
         }
-        layout._contentText = UiKit.Label(window, "Content", 0, contentY, WindowWidth - 100, 170, "", 44);
+        // Without an icon the content reaches up to the header, so a paragraph of six lines keeps its last one.
+        float contentHeight = icon ? 170 : 210;
+        layout._contentText = UiKit.Label(window, "Content", 0, contentY + (contentHeight - 170) / 2, WindowWidth - 100, contentHeight, "", 44);
         // A longer text shrinks to fit its box rather than losing its last lines.
         (layout._contentText.BestFit, layout._contentText.MinSize, layout._contentText.MaxSize) = (true, 28, 44);
         layout._extraContentText = UiKit.Label(window, "ExtraContent", 0, contentY - 110, WindowWidth - 100, 70, "", 36);

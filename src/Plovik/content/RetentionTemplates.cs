@@ -115,21 +115,22 @@ public static class RetentionTemplates
         Pulse(ready.Owner, new Vector3(1.06f, 1.04f, 1f), 0.6f);
         slot._rewardReadyAnim = ready.Owner;
         slot._dayText = UiKit.Label(rect, "Day", 0, 180, DayWidth - 30, 60, "", 38);
-        slot._rewardHolderTF = Holder(rect, "Reward", 30);
-        slot._bonusRewardHolderTF = Holder(rect, "Bonus", -110);
+        slot._rewardHolderTF = Holder(rect, "Reward", 45);
+        slot._bonusRewardHolderTF = Holder(rect, "Bonus", -95);
 
         UiRect mask = UiKit.Box(rect, "Mask", 0, 0, DayWidth - 16, 440, UiKit.Rounded, Veil);
         mask.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
         slot._maskGO = mask.Owner;
-        UiRect obtained = UiKit.Box(rect, "Obtained", 0, 20, 120, 120, UiKit.Disc, UiKit.Leaf);
+        UiRect obtained = UiKit.Box(rect, "Obtained", 0, 35, 120, 120, UiKit.Disc, UiKit.Leaf);
         obtained.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
         UiLabel tick = UiKit.Label(obtained, "Tick", 0, 0, 120, 120, "OK", 44);
         tick.Color = Color.White;
         slot._obtainedGO = obtained.Owner;
-        UiRect twice = UiKit.Box(rect, "DoubleReward", 0, -185, 180, 64, UiKit.Rounded, UiKit.Sky);
+        // The doubled-claim mark sits along the card's foot, below the bonus amount.
+        UiRect twice = UiKit.Box(rect, "DoubleReward", 0, -193, 180, 48, UiKit.Rounded, UiKit.Sky);
         twice.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
-        UiKit.Box(twice, "VideoIcon", -55, 0, 50, 50, UiKit.Art("VideoAd"), Color.White).Owner.GetComponent<UiImage>()!.RaycastTarget = false;
-        UiLabel twiceLabel = UiKit.Label(twice, "Label", 25, 0, 110, 64, "x2", 36);
+        UiKit.Box(twice, "VideoIcon", -55, 0, 40, 40, UiKit.Art("VideoAd"), Color.White).Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        UiLabel twiceLabel = UiKit.Label(twice, "Label", 25, 0, 110, 48, "x2", 34);
         twiceLabel.Color = Color.White;
         slot._doubleRewardGO = twice.Owner;
         UiLabel effect = UiKit.Label(rect, "ClaimEffect", 0, 120, 200, 60, "+", 56);
@@ -160,9 +161,9 @@ public static class RetentionTemplates
         foreach ((string kind, string icon) in Kinds)
         {
             UiRect child = UiKit.Stretch(holder, kind);
-            UiRect image = UiKit.Box(child, "ImageIcon", 0, 15, 90, 90, icon.Length > 0 ? UiKit.Art(icon) : UiKit.Disc, icon.Length > 0 ? Color.White : new Color(0.98f, 0.78f, 0.25f, 1));
+            UiRect image = UiKit.Box(child, "ImageIcon", 0, 15, 84, 84, icon.Length > 0 ? UiKit.Art(icon) : UiKit.Disc, icon.Length > 0 ? Color.White : new Color(0.98f, 0.78f, 0.25f, 1));
             image.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
-            UiLabel amount = UiKit.Label(child, "Amount", 0, -50, 190, 44, "", 34);
+            UiLabel amount = UiKit.Label(child, "Amount", 0, -47, 190, 40, "", 32);
             amount.Color = HudTemplates.Palette.Text;
         }
         return holder;

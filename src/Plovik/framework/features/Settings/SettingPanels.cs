@@ -105,6 +105,8 @@ public class SettingPrivacyButton : Component
         title = LocalizeManager.GetTranslation(TermCategory.Setting, "Privacy"),
         content = LocalizeManager.GetTranslation(TermCategory.Setting, MSG_PRIVACY_CONTENT),
         cancelButtonText = LocalizeManager.GetTranslation(TermCategory.Setting, "Opt Out"),
+        // Agreeing is an answer too: an EEA device without one shares nothing until the player confirms here.
+        confirmCallback = () => SettingManager.userConsentAgreed = true,
         cancelCallback = () => SettingManager.userConsentAgreed = false,
     });
 }

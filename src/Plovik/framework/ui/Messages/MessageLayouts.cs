@@ -32,7 +32,8 @@ public class ConfirmSubMessagePanel : MessageSubPanel
     }
 }
 
-/// <summary>Two choices and a cancel: "OK", "Other", "Cancel".</summary>
+/// <summary>Two choices and a cancel: "OK", "Other", "Cancel". The second choice is offered only when the message
+/// gives it a callback or a label: a plain question would otherwise show a button that does nothing.</summary>
 public class DecisionSubMessagePanel : MessageSubPanel
 {
     protected override void OnSet()
@@ -44,6 +45,7 @@ public class DecisionSubMessagePanel : MessageSubPanel
         SetTemporaryImage(_iconImage, null, m.iconSpriteName);
         SetButton(_confirmButton, _confirmButtonText, Translate(m.confirmButtonText, TermCategory.Button), Translate("OK", TermCategory.Button));
         SetButton(_extraButton, _extraButtonText, Translate(m.extraButtonText, TermCategory.Button), Translate("Other", TermCategory.Button));
+        _extraButton?.Owner.SetActive(m.extraCallback != null || !string.IsNullOrEmpty(m.extraButtonText));
         SetButton(_cancelButton, _cancelButtonText, Translate(m.cancelButtonText, TermCategory.Button), Translate("Cancel", TermCategory.Button));
         ApplyConfirmColor(_confirmButton, m.confirmButtonColor);
     }

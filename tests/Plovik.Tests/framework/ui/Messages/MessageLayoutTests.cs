@@ -237,3 +237,23 @@ public class MessageLayoutTests
         Assert.Equal(("Received:", "x3", true), (reward._contentText!.Text, reward._itemAmountText!.Text, reward._itemAmountText.Owner.ActiveSelf));
     }
 }
+
+public class DecisionLayoutTests
+{
+    [Theory]
+    // extra callback, extra label -> the second choice is offered
+    [InlineData(false, null, false)]
+    [InlineData(true, null, true)]
+    [InlineData(false, "Later", true)]
+    public void The_decision_offers_its_second_choice_only_when_the_message_gives_it_something(bool callback, string? label, bool shown)
+    {
+        using var game = DialogScene.Start();
+        var layout = (DecisionSubMessagePanel)DialogScene.Panel.GetSubPanel(MessageFormat.Decision)!;
+        new Message { format = MessageFormat.Decision, title = "Privacy", content = SettingPrivacyButton.MSG_PRIVACY_CONTENT, extraCallback = callback ? () => { } : null, extraButtonText = label }.Show();
+        game.Step();
+        Assert.Equal(shown, layout._extraButton!.Owner.ActiveSelf);
+        // The privacy paragraph fits whole: no line is dropped.
+        UiLabel content = layout._contentText!;
+        Assert.True(content.Layout.Size.Y <= content.Rect.Height, $"{content.Layout.Size.Y} > {content.Rect.Height}");
+    }
+}
