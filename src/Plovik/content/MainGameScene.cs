@@ -105,6 +105,7 @@ public static class MainGameScene
         ReturnTemplates.Build(sequencer, ui, rig.Controller.Transform, bird);
         // The lessons start by themselves once the game reaches them; the overlay goes under the UI canvas.
         scene.Root("TutorialInitializer").AddComponent<TutorialInitializer>();
+        TutorialTemplates.BuildValidators(scene);
         if (App.IsDevelopmentBuild) scene.Root("DevTools").AddComponent<MainGameDevTools>()._waterButton = water;
         // Kept across scene loads; the copy that comes with a reload of this scene removes itself.
         scene.Root("GameSaveSync").AddComponent<Quorvane.GameSaveSync>();

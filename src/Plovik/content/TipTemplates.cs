@@ -112,6 +112,9 @@ public static class TipTemplates
         indicator.CurrentColor = UiKit.Accent;
         indicator.OtherColor = new Color(0.8f, 0.74f, 0.66f, 1f);
         pager.Indicator = indicator;
+        // Turning the page by a tap as well as by a swipe; the tips lesson points at it.
+        (UiButton next, _) = UiKit.Button(window, "NextPageButton", 400, -620, 110, 90, UiKit.Accent, ">");
+        next.OnClick.AddPersistent(pager, static p => p.ChangePage(p.CurrentPage + 1));
 
         UiRect locked = UiKit.Stretch(window, "LockedPages");
         locked.Owner.SetActive(false);

@@ -17,14 +17,62 @@ public static class TutorialTemplates
 {
     public const string WaterLesson = "Tutorials/1-Water";
 
+    public const string EggsLesson = "Tutorials/2-Eggs";
+    public const string MoveBlossomLesson = "Tutorials/3-MoveBlossom";
+    public const string SproutLesson = "Tutorials/4-Sprout";
+    public const string TipsLesson = "Tutorials/5-Tips";
+    public const string FoodShopLesson = "Tutorials/6-FoodShop";
+    public const string FoodRewardLesson = "Tutorials/7-FoodReward";
+    public const string PoopLesson = "Tutorials/8-Poop";
+    public const string IdleLesson = "Tutorials/9-Idle";
+    public const string PrestigeLesson = "Tutorials/10-Prestige";
+
     /// <summary>The water button as the lessons find it in the main scene.</summary>
     public const string WaterButtonPath = "UI/MainGameUI/Hud/WaterButton";
+
+    public const string PoopButtonPath = "UI/MainGameUI/Hud/PoopButton";
+    public const string FoodTabPath = "UI/MainGameUI/Hud/TabsPanel/Content/FoodTab";
+    public const string ResearchButtonPath = "UI/MainGameUI/Hud/ResearchButton";
+    public const string PrestigeButtonPath = "UI/MainGameUI/Hud/PrestigeButton";
+    public const string TipsNextPagePath = "UI/Panels/TipsPanel/Window/NextPageButton";
+    public const string TipsCloseButtonPath = "UI/Panels/TipsPanel/Window/CloseButton";
+
+    /// <summary>The scene object holding the validators the lessons' starts are asked of, one child each.</summary>
+    public const string ValidatorsRoot = "TutorialValidators";
+
+    /// <summary>The blossom whose sprout the skip lesson finishes for free (the first blossom a new player grows).</summary>
+    public const int SkipSproutBlossomId = 2;
 
     public static void Register()
     {
         RegisterEvents();
         if (!Templates.IsRegistered(TutorialPanel.RESOURCES_PATH)) Templates.Register(TutorialPanel.RESOURCES_PATH, BuildPanel, isUi: true);
         if (!Templates.IsRegistered(WaterLesson)) Templates.Register(WaterLesson, BuildWaterLesson);
+        if (!Templates.IsRegistered(EggsLesson)) Templates.Register(EggsLesson, BuildEggsLesson);
+        if (!Templates.IsRegistered(MoveBlossomLesson)) Templates.Register(MoveBlossomLesson, BuildMoveBlossomLesson);
+        if (!Templates.IsRegistered(SproutLesson)) Templates.Register(SproutLesson, BuildSproutLesson);
+        if (!Templates.IsRegistered(TipsLesson)) Templates.Register(TipsLesson, BuildTipsLesson);
+        if (!Templates.IsRegistered(FoodShopLesson)) Templates.Register(FoodShopLesson, t => BuildButtonLesson(t, FoodTabPath, "FoodShopLesson"));
+        if (!Templates.IsRegistered(FoodRewardLesson)) Templates.Register(FoodRewardLesson, t => BuildButtonLesson(t, ResearchButtonPath, "FoodRewardLesson"));
+        if (!Templates.IsRegistered(PoopLesson)) Templates.Register(PoopLesson, t => BuildButtonLesson(t, PoopButtonPath, "PoopLesson"));
+        if (!Templates.IsRegistered(IdleLesson)) Templates.Register(IdleLesson, t => BuildTalk(new SceneObject("Step1", t.Root.Transform), "IdleLesson1", "IdleLesson2"));
+        if (!Templates.IsRegistered(PrestigeLesson)) Templates.Register(PrestigeLesson, BuildPrestigeLesson);
+    }
+
+    /// <summary>The validators of the lessons that start by themselves, each under its own name (their paths are
+    /// in the tutorial settings).</summary>
+    public static void BuildValidators(SceneBuilder scene)
+    {
+        Transform root = scene.Root(ValidatorsRoot).Transform;
+        new SceneObject("Water", root).AddComponent<TutorialWaterGooseValidator>();
+        new SceneObject("Eggs", root).AddComponent<BabiesTutorialValidator>();
+        new SceneObject("MoveBlossom", root).AddComponent<MoveBlossomTutorialValidator>();
+        new SceneObject("Sprout", root).AddComponent<OpenSproutTutorialValidator>();
+        new SceneObject("Tips", root).AddComponent<TipsTutorialValidator>();
+        new SceneObject("FoodShop", root).AddComponent<FoodShopTutorialValidator>();
+        new SceneObject("FoodReward", root).AddComponent<FoodRewardTutorialValidator>();
+        new SceneObject("Idle", root).AddComponent<IdleTutorialValidator>();
+        new SceneObject("Prestige", root).AddComponent<PrestigeTutorialValidator>();
     }
 
     /// <summary>The events the lessons wait for, by name (the same names for every run of the process).</summary>
@@ -99,5 +147,127 @@ public static class TutorialTemplates
         highlight.doNotHidePanelOnComplete = true;
         highlight.completeTrigger = TutoriaCompletelTrigger.OnClick;
         step.AddComponent<TutorialStep>();
+    }
+
+    // The guide speaks over the dimmed game; taps move through the lines.
+    static void BuildTalk(SceneObject step, params string[] lines)
+    {
+        TutorialHighlightDialogueTask talk = step.AddComponent<TutorialHighlightDialogueTask>();
+        talk.checkTarget = false;
+        talk.showHand = false;
+        talk.clickToComplete = false;
+        // A tap sooner than this after a line does not skip it unread.
+        talk.minEnabledSeconds = 0.6f;
+        foreach (string line in lines) talk._dialogueList.Add(new TutorialDialogueTask.Dialogue { text = line, animNameToPlay = "" });
+        step.AddComponent<TutorialStep>();
+    }
+
+    static void BuildEggsLesson(TemplateContext t) => BuildTalk(new SceneObject("Step1", t.Root.Transform), "EggsLesson1", "EggsLesson2");
+
+    // A control of the HUD lifted above the mask with the hand on it; its press ends the lesson.
+    static void BuildButtonLesson(TemplateContext t, string path, string text)
+    {
+        SceneObject step = new("Step1", t.Root.Transform);
+        TutorialClickButtonTask click = step.AddComponent<TutorialClickButtonTask>();
+        click.targetPath = path;
+        click.skipIfTargetInactive = true;
+        click.cloneTarget = false;
+        click.clickToComplete = false;
+        Caption(click, text, new Vector3(0, 330, 0));
+        step.AddComponent<TutorialStep>();
+    }
+
+    static void Caption(TutorialShowPanelTask task, string text, Vector3 at)
+    {
+        task.text = text;
+        task.textLocalPosition = at;
+        task.textSize = new Vector2(760, 200);
+        task.alignment = TextAnchor.MiddleCenter;
+        task.fontSize = 50;
+        task.textColor = UiKit.Ink;
+    }
+
+    // Select the lowest blossom, then drag it two cells up the neck onto its faded copy. The game stays visible and
+    // touchable (no mask): the blossom lies in the world, under the overlay.
+    static void BuildMoveBlossomLesson(TemplateContext t)
+    {
+        SceneObject select = new("Step1", t.Root.Transform);
+        SelectBlossomTutorialTask pick = select.AddComponent<SelectBlossomTutorialTask>();
+        pick.showBackgroundMask = false;
+        pick.clickToComplete = false;
+        pick.handFollowOnUpdate = true;
+        pick.textFollowTarget = false;
+        pick.handLocalPosition = Vector3.Zero;
+        Caption(pick, "SelectBlossomLesson", new Vector3(0, 560, 0));
+        TutorialStep first = select.AddComponent<TutorialStep>();
+
+        SceneObject move = new("Step2", t.Root.Transform);
+        MoveBlossomTutorialTask drag = move.AddComponent<MoveBlossomTutorialTask>();
+        drag._targetDelta = new Vector2(0, 2);
+        drag._revertToOrigPosition = true;
+        // The caption is done as it shows and stays for the whole step, so only the drop decides.
+        TutorialShowPanelTask caption = move.AddComponent<TutorialShowPanelTask>();
+        caption.showHand = false;
+        caption.showBackgroundMask = false;
+        caption.clickToComplete = false;
+        caption.doNotHidePanelOnComplete = true;
+        caption.completeTrigger = TutoriaCompletelTrigger.OnStart;
+        Caption(caption, "MoveBlossomLesson", new Vector3(0, 560, 0));
+        Then(first, move);
+    }
+
+    // A later step: off until the one before it ends.
+    static void Then(TutorialStep previous, SceneObject step)
+    {
+        previous.nextStep = step.AddComponent<TutorialStep>();
+        step.SetActive(false);
+    }
+
+    // The marker of the sprout waiting to bloom, lifted above the mask; opening it ends the lesson, after which
+    // the finish-now offer is open to the player.
+    static void BuildSproutLesson(TemplateContext t)
+    {
+        SceneObject step = new("Step1", t.Root.Transform);
+        OpenSproutTutorialTask open = step.AddComponent<OpenSproutTutorialTask>();
+        // The marker itself is lifted: a copy would count as a second marker of the sprout.
+        open.cloneTarget = false;
+        open.clickToComplete = false;
+        open.handFollowOnUpdate = true;
+        open.textFollowOnUpdate = true;
+        open.handLocalPosition = new Vector3(30, -40, 0);
+        Caption(open, "OpenSproutLesson", new Vector3(0, 300, 0));
+        step.AddComponent<TutorialStep>();
+    }
+
+    // The book open on a new tip: turn to the next page, then close it. No mask, so the close button can be reached.
+    static void BuildTipsLesson(TemplateContext t)
+    {
+        SceneObject step = new("Step1", t.Root.Transform);
+        TipsReadAndCloseTutorialTask read = step.AddComponent<TipsReadAndCloseTutorialTask>();
+        read.targetPath = TipsNextPagePath;
+        read.closeButtonPath = TipsCloseButtonPath;
+        read.targetPage = 1;
+        read.cloneTarget = false;
+        read.showBackgroundMask = false;
+        read.clickToComplete = false;
+        read.textFollowTarget = false;
+        Caption(read, "TipsLesson", new Vector3(0, -820, 0));
+        step.AddComponent<TutorialStep>();
+    }
+
+    // The goal shown again, then the ascension button.
+    static void BuildPrestigeLesson(TemplateContext t)
+    {
+        SceneObject goal = new("Step1", t.Root.Transform);
+        goal.AddComponent<PrestigeGoalTutorialTask>();
+        TutorialStep first = goal.AddComponent<TutorialStep>();
+        SceneObject press = new("Step2", t.Root.Transform);
+        TutorialClickButtonTask click = press.AddComponent<TutorialClickButtonTask>();
+        click.targetPath = PrestigeButtonPath;
+        click.skipIfTargetInactive = true;
+        click.cloneTarget = false;
+        click.clickToComplete = false;
+        Caption(click, "PrestigeLesson", new Vector3(0, -330, 0));
+        Then(first, press);
     }
 }

@@ -18,6 +18,9 @@ public class PoopButton : Component
     public const float FirstPoopDelay = 1f;
     public const float PoopSpacing = 0.5f;
 
+    /// <summary>The lesson on the button, met the first time it shows in a later generation.</summary>
+    public const int PoopTutorialId = 8;
+
     static readonly HostLocal<HostState> _state = new(static () => new HostState());
     static HostState S => _state.Value;
 
@@ -77,6 +80,15 @@ public class PoopButton : Component
         if (PooSettings.current.unlockPoop == null) return;
         _checkButton ??= CheckButton;
         ResearchManager.onResearchLevelChanged += _checkButton;
+    }
+
+    // The button's lesson, the first time it shows in a generation after the first before any poop; once it has
+    // shown for good there is no need to hear about research any more.
+    protected override void OnEnabled()
+    {
+        if (PrestigeManager.prestigeLevel < 2 || PooManager.poopCount != 0 || PooSettings.current.unlockPoop is not { isOwned: true }) return;
+        TutorialManager.StartTutorial(PoopTutorialId);
+        if (_checkButton != null) ResearchManager.onResearchLevelChanged -= _checkButton;
     }
 
     protected override void OnUpdate()

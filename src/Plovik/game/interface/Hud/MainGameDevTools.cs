@@ -16,7 +16,7 @@ namespace Plovik;
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
-/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy) from the environment variable
+/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -105,6 +105,14 @@ public class MainGameDevTools : Component
                     Quorvane.TutorialManager.StartTutorial(lesson);
                 }
                 break;
+            case "lesson":
+                // Only that lesson left to learn: it starts by itself once the game reaches it (before the first
+                // check, about a second in, or the checker goes with every lesson done).
+                if (int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int only))
+                {
+                    foreach (Quorvane.Tutorial each in Quorvane.TutorialManager.tutorials) each.isCompleted = each.id != only;
+                }
+                break;
             case "water":
                 int times = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 1;
                 for (int i = 0; i < times; i++) _waterButton?.OnWaterClick();
@@ -167,7 +175,11 @@ public class MainGameDevTools : Component
                 if (parts.Length >= 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int placeId)
                     && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float distance)
                     && BlossomDatabase.GetByID(placeId) is { } placed)
+                {
+                    // Placed as if grown here: seen already, so a tap selects it without its first-look information.
+                    if (placed.seenState != BlossomState.Seen) BlossomManager.SetBlossomState(placed.id, BlossomState.Seen);
                     BlossomSceneManager.PlaceBlossom(placed, distance, parts.Length < 3 || parts[2] != "left");
+                }
                 break;
             case "seed":
                 // A flower seed in the inventory, then the tool's placement.
