@@ -38,6 +38,7 @@ public static class Program
         PrestigeArt.Write(assets);
         CreatureArt.Write(assets);
         TutorialArt.Write(assets);
+        IdleArt.Write(assets);
         return 0;
     }
 

@@ -30,7 +30,10 @@ static class UiArt
         Icon(icons, "Grass", Grass, Hex(0x73B85C), Hex(0xB8E29A));
         Icon(icons, "Worm", Worm, Hex(0xE98AA0), Hex(0xFFC4D0));
         Icon(icons, "Gorilla", Gorilla, Hex(0x6E5A4C), Hex(0xB59A84));
-        foreach (string skip in new[] { "IncomeSkip1Day", "IncomeSkip7Day", "IncomeSkip30Day" }) Icon(icons, skip, Clock, Hex(0x6FB3E0), Hex(0xCFE9FA));
+        // The time-warp vouchers: a clock with one pip round its face per day it skips, a colour per length.
+        SaveIcon(icons, "IncomeSkip1Day_ResourceIcon", 128, 128, Clock, Hex(0x6FB3E0), Hex(0xCFE9FA), DayPips(1));
+        SaveIcon(icons, "IncomeSkip7Day_ResourceIcon", 128, 128, Clock, Hex(0x73B85C), Hex(0xC8EBB0), DayPips(7));
+        SaveIcon(icons, "IncomeSkip30Day_ResourceIcon", 128, 128, Clock, Hex(0xB07CE0), Hex(0xE2CCFA), DayPips(30));
 
         string hud = Path.Combine(assets, "sprites", "Hud");
         Directory.CreateDirectory(hud);
@@ -210,6 +213,17 @@ static class UiArt
         float hands = MathF.Min(MathF.Max(MathF.Abs(q.X) - 4f, MathF.Max(-q.Y - 2f, q.Y - 34f)), MathF.Max(MathF.Abs(q.Y) - 4f, MathF.Max(-q.X - 2f, q.X - 24f)));
         return MathF.Max(ring, -hands + 0f) is float d && MathF.Abs(d) < 0 ? d : MathF.Max(ring, -(hands - 1f));
     }
+
+    // Small dots evenly round the clock's rim, the first at twelve o'clock.
+    static Shape DayPips(int days) => p =>
+    {
+        Vector2 q = p - new Vector2(64, 64);
+        float step = MathF.Tau / days;
+        float angle = MathF.Atan2(q.X, q.Y);
+        float a = MathF.Round(angle / step) * step;
+        var pip = new Vector2(MathF.Sin(a), MathF.Cos(a)) * 42f;
+        return Vector2.Distance(q, pip) - (days > 10 ? 3f : 5f);
+    };
 
     // A water drop in a box of 128 x scale (rounded bottom, pointed top).
     static float Drop(Vector2 p, float scale)

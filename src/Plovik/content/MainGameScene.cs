@@ -103,6 +103,9 @@ public static class MainGameScene
         // Last under the panel manager: queued popups draw over every other panel.
         PopupTemplates.BuildPopupLoader(panels);
         ReturnTemplates.Build(sequencer, ui, rig.Controller.Transform, bird);
+        // On the meadow right of the goose, clear of the water button and the speed button; the frog walks to
+        // within a unit of the view's edges.
+        ReturnTemplates.BuildPond(scene, NeckTemplates.RootPosition + new Vector3(2.7f, 1.3f, 0f), 1f);
         // The lessons start by themselves once the game reaches them; the overlay goes under the UI canvas.
         scene.Root("TutorialInitializer").AddComponent<TutorialInitializer>();
         TutorialTemplates.BuildValidators(scene);

@@ -14,7 +14,8 @@ namespace Plovik.Content;
 /// <summary>
 /// What a returning player sees: the time-away text, the welcome-back popup with its plain and doubled claims, the
 /// game's logo, all three as templates of the popup queue (kept inactive under the UI root); the burst coin shot
-/// out of the goose while the welcome-back popup shows ("Idle/BurstCoin"); and the intro, head and logo cameras.
+/// out of the goose while the welcome-back popup shows ("Idle/BurstCoin"); the intro, head and logo cameras; and the
+/// pond on the meadow with its walking frog.
 /// </summary>
 public static class ReturnTemplates
 {
@@ -111,9 +112,8 @@ public static class ReturnTemplates
         IncomeSkipRewardCutScene cutScene = rect.Owner.AddComponent<IncomeSkipRewardCutScene>();
         UiRect sky = UiKit.Box(rect, "Sky", 0, 100, 900, 900, UiKit.Rounded, new Color(0.98f, 0.78f, 0.52f, 1f));
         UiRect holder = UiKit.At(sky, "Suns", 0, 60, 600, 600);
-        UiRect sun = UiKit.Box(rect, "Sun", 0, 0, 120, 120, UiKit.Disc, new Color(1f, 0.86f, 0.25f, 1f));
+        UiRect sun = UiKit.Box(rect, "Sun", 0, 0, 130, 130, UiKit.Art("Idle/sun"), Color.White);
         sun.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
-        UiKit.Box(sun, "Core", 0, 0, 80, 80, UiKit.Disc, new Color(1f, 0.96f, 0.62f, 1f)).Owner.GetComponent<UiImage>()!.RaycastTarget = false;
         sun.Owner.SetActive(false);
         cutScene._sunTF = sun;
         cutScene._holderTF = holder;
@@ -127,21 +127,67 @@ public static class ReturnTemplates
     public static Transform BuildLogo(Transform parent)
     {
         UiRect rect = UiKit.Stretch(parent, "LogoPopup");
-        UiRect plate = UiKit.Box(rect, "Plate", 0, 520, 760, 300, UiKit.Rounded, new Color(1f, 0.97f, 0.91f, 0.92f));
-        UiLabel title = UiKit.Label(plate, "Name", 0, 30, 720, 200, "<b>Plovik</b>", 150);
+        UiRect plate = UiKit.Box(rect, "Plate", 0, 520, 760, 400, UiKit.Art("Idle/logo"), Color.White);
+        plate.Owner.GetComponent<UiImage>()!.RaycastTarget = false;
+        UiLabel title = UiKit.Label(plate, "Name", 0, 10, 600, 170, "<b>Plovik</b>", 140);
         title.Color = HudTemplates.Palette.Soft;
-        UiKit.Label(plate, "Tagline", 0, -100, 720, 70, LocalizeManager.GetTranslation(TermCategory.Message, "Grow a long, long neck"), 40);
+        UiLabel tagline = UiKit.Label(plate, "Tagline", 0, -92, 580, 70, LocalizeManager.GetTranslation(TermCategory.Message, "Grow a long, long neck"), 40);
+        tagline.Color = HudTemplates.Palette.Bright;
         rect.Owner.SetActive(false);
         return rect;
     }
 
-    // A heart coin that rolls on the floor and branches but passes through the other coins, and goes after its life.
+    /// <summary>
+    /// The pond on the meadow at <paramref name="at"/> and the frog beside it, counting down to its next walk across
+    /// the view; the frog keeps <paramref name="edgeOffset"/> units from the view's edges.
+    /// </summary>
+    public static IDLE_Pond BuildPond(SceneBuilder scene, Vector3 at, float edgeOffset)
+    {
+        SceneObject pond = scene.Root("Pond");
+        pond.Transform.Position = at;
+        SpriteRenderer water = pond.AddComponent<SpriteRenderer>();
+        water.Sprite = Assets.Load<Sprite>("Idle/pond");
+        water.SortingOrder = PondOrder;
+
+        SceneObject frogRoot = scene.Root("PondFrog");
+        frogRoot.Transform.Position = at + new Vector3(-1.3f, 0.3f, 0f);
+        IDLE_Pond frog = frogRoot.AddComponent<IDLE_Pond>();
+        frog._xOffset = edgeOffset;
+        frog.idleGO = Pose(frogRoot.Transform, "Idle", "Idle/frog_idle", true);
+        frog.standUpGO = Pose(frogRoot.Transform, "StandUp", "Idle/frog_standup", false);
+        frog.walkGO = Pose(frogRoot.Transform, "Walk", "Idle/frog_walk", false);
+        frog.sitGO = Pose(frogRoot.Transform, "Sit", "Idle/frog_sit", false);
+        SceneObject label = new("Timer", frogRoot.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        WorldText timer = label.AddComponent<WorldText>();
+        timer.FontSize = 34;
+        timer.Color = new Color(0.36f, 0.23f, 0.13f, 1f);
+        timer.SortingOrder = PondOrder + 2;
+        frog.timerText = timer;
+        return frog;
+    }
+
+    // On the meadow with the world's props, under the eggs and coins that fall there.
+    static int PondOrder => NeckTemplates.NeckSortingOrder + 2;
+
+    static SceneObject Pose(Transform parent, string name, string art, bool shown)
+    {
+        SceneObject pose = new(name, parent);
+        pose.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        SpriteRenderer sprite = pose.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Assets.Load<Sprite>(art);
+        sprite.SortingOrder = PondOrder + 1;
+        pose.SetActive(shown);
+        return pose;
+    }
+
+    // A gold heart coin that rolls on the floor and branches but passes through the other coins, and goes after its life.
     static void BuildBurstCoin(SceneObject root)
     {
         root.Layer = PlovikConstants.HATCHLING_LAYER;
-        root.Transform.LocalScale = new Vector3(0.35f);
+        root.Transform.LocalScale = new Vector3(0.45f);
         SpriteRenderer sprite = root.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Assets.Load<Sprite>("ResourceIcons/Love_ResourceIcon");
+        sprite.Sprite = Assets.Load<Sprite>("Idle/burst_coin");
         sprite.SortingOrder = NeckTemplates.NeckSortingOrder + 5;
         Body2D body = root.AddComponent<Body2D>();
         body.Mass = 2f;

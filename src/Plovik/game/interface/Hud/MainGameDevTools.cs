@@ -14,7 +14,7 @@ namespace Plovik;
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
 /// seed; I: away for 3 hours; T: three uses of every tool; H: grow to just under the goal), and a frame script (also: grow:M, ripen, choose:ID, generation:N,
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
-/// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
+/// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], pond (the frog's walk now), tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
 /// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
@@ -370,6 +370,10 @@ public class MainGameDevTools : Component
                     warp.OnButtonClick();
                     break;
                 }
+                break;
+            case "pond":
+                // The pond's frog sets off on its walk now instead of at the end of its countdown.
+                if (Scenes.FindFirst<IDLE_Pond>() is { } pond) pond._nextCheckTime = GameTime.Time;
                 break;
             case "idle":
                 AwayFor(double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) ? hours : 3d);
