@@ -71,10 +71,20 @@ public class IDLE_Pond : Component
     void ShowRemaining(float seconds)
     {
         if (timerText == null) return;
-        int whole = (int)MathF.Round(seconds, MidpointRounding.AwayFromZero);
+        int whole = (int)MathF.Round(MathF.Max(0f, seconds), MidpointRounding.AwayFromZero);
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        timerText.Text = seconds.ToString("F0", CultureInfo.InvariantCulture);
+        timerText.Text = whole < WholeSeconds.Length ? WholeSeconds[whole] : whole.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // The countdown's texts made once, so the once-a-second change of the label allocates nothing.
+    static readonly string[] WholeSeconds = MakeWholeSeconds((int)_waitTime + 1);
+
+    static string[] MakeWholeSeconds(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 
     IEnumerator WalkRoutine()
