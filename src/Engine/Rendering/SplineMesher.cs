@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Content;
 using Engine.Maths;
 
@@ -27,7 +28,8 @@ internal readonly record struct SplineSubMesh(Texture? Texture, int VertexStart,
 /// neck changes) leave the chunks behind them as they were: a rebuild samples again only the chunks whose
 /// points or sprites changed and copies the others. Widths are not part of the sampling (a height change
 /// re-eases the half-widths only). Joints, folds, tiling and the vertices are then made over the whole path as
-/// before, so the result is the same as a rebuild from nothing.</para>
+/// before, so the result is the same as a rebuild from nothing. A shape tiled from its last point that changed
+/// only near its first point is joined, folded and emitted again only there (see BuildFront).</para>
 /// </remarks>
 internal sealed class SplineMesher
 {
@@ -38,6 +40,10 @@ internal sealed class SplineMesher
     /// <summary>Segments per sampling chunk.</summary>
     public const int ChunkSegments = 32;
     const int LengthSteps = 16;
+    const int FoldPasses = 12;
+
+    /// <summary>Segments a change of points can move the edge points by, through the joints and the fold passes.</summary>
+    const int FoldReach = FoldPasses + 4;
     const int MaxVerticesPerMesh = 65000;
 
     DrawVertex[] _vertices = new DrawVertex[256];
@@ -78,6 +84,12 @@ internal sealed class SplineMesher
     EmitCheckpoint[] _checkpoints = new EmitCheckpoint[16];
     int _lastSegments = -1;
     Color _lastColor;
+    // The points and profile of the last open build tiled from the last point, while its edge points, distances
+    // and vertices still stand in the buffers (see BuildFront).
+    SplinePoint[] _lastPoints = Array.Empty<SplinePoint>();
+    int _lastPointCount;
+    SplineShapeProfile? _lastProfile;
+    bool _tailReusable;
     int _unchangedVertices, _unchangedIndices;
 
     /// <summary>Where the walk from the last point stood once a number of segments were emitted.</summary>
@@ -126,6 +138,14 @@ internal sealed class SplineMesher
         BuildCount++;
         ChunksSampled = 0;
         SegmentsEmitted = 0;
+        bool tailReusable = _tailReusable;
+        _tailReusable = false;
+        if (fromLastPoint && !closed && tailReusable && profile is not null && ReferenceEquals(profile, _lastProfile) && color == _lastColor
+            && points.Length >= 2 && BuildFront(points, color))
+        {
+            KeepPoints(points, profile);
+            return;
+        }
         // The last build's edge points stay beside this one's, to be compared with them.
         (_top, _lastTop) = (_lastTop, _top);
         (_bottom, _lastBottom) = (_lastBottom, _bottom);
@@ -151,17 +171,8 @@ internal sealed class SplineMesher
         Grow(ref _segmentFirstSample, segments + 1);
         Grow(ref _segmentBody, segments + 1);
 
-        for (int s = 0; s < segments; s++)
-        {
-            ref readonly SplinePoint a = ref points[s];
-            ref readonly SplinePoint b = ref points[(s + 1) % n];
-            Vector2 chord = b.Position - a.Position;
-            float degrees = MathF.Atan2(chord.Y, chord.X) * (180f / MathF.PI);
-            Sprite? sprite = profile.SpriteFor(degrees < 0 ? degrees + 360f : degrees, a.SpriteIndex);
-            _segmentSprite[s] = sprite;
-            _segmentBody[s] = sprite is null ? 1f : BodyHeight(sprite);
-        }
-        SampleChunks(points, segments);
+        SegmentSprites(points, profile, segments);
+        SampleChunks(points, segments, 0);
         _segmentFirstSample[segments] = _sampleCount;
         ArcsAndWidths(points, segments);
 
@@ -184,6 +195,7 @@ internal sealed class SplineMesher
                 _lastColor = color;
                 keptVertices = _checkpoints[kept].Vertices;
                 keptIndices = _checkpoints[kept].Indices;
+                if (!closed) KeepPoints(points, profile);
             }
         }
         else
@@ -192,6 +204,139 @@ internal sealed class SplineMesher
         }
         _unchangedVertices = Math.Min(_unchangedVertices, keptVertices);
         _unchangedIndices = Math.Min(_unchangedIndices, keptIndices);
+    }
+
+    /// <summary>
+    /// A build tiled from the last point whose points, counted from the last point, are bit for bit those of the
+    /// last build except near the first point (a neck growing at its tip): only the segments in front of those
+    /// are sampled, joined, folded and emitted again, and the rest of the edge points, distances and vertices are
+    /// taken from the last build as they stand. False (nothing done) when too few segments stayed the same.
+    /// </summary>
+    /// <remarks>
+    /// A segment's edge points depend on its own points and on its neighbours' only through the joints' mitres and
+    /// the fold passes: a pass carries a change through at most one segment towards the last point (joint copies
+    /// are made equal only between passes) and one sample back, so after <see cref="FoldPasses"/> passes a change
+    /// reaches no further than <see cref="FoldReach"/> segments either way. The segments rebuilt therefore run
+    /// that far past the first one that stayed the same, and they are folded together with as many again behind
+    /// them, so the cut-off end of what is folded lies beyond anything taken from it; the result is the same as a
+    /// build from nothing.
+    /// </remarks>
+    bool BuildFront(ReadOnlySpan<SplinePoint> points, Color color)
+    {
+        int n = points.Length, segments = n - 1, lastSegments = _lastSegments;
+        int sameSegments = Math.Min(SamePointsFromEnd(points) - 1, Math.Min(segments, lastSegments));
+        // Nothing changed: every vertex stands as it was.
+        int keep = sameSegments == segments && segments == lastSegments ? segments : sameSegments - FoldReach;
+        if (keep <= 0) return false;
+        if (keep == segments)
+        {
+            _lastSubMeshes.Clear();
+            _lastSubMeshes.AddRange(_subMeshes);
+            _subMeshes.Clear();
+            EmitEdgesFromLast(segments, color, keep);
+            _unchangedVertices = Math.Min(_unchangedVertices, _vertexCount);
+            _unchangedIndices = Math.Min(_unchangedIndices, _indexCount);
+            return true;
+        }
+        int redo = segments - keep, delta = segments - lastSegments;
+        int window = Math.Min(segments, redo + FoldReach);
+        // Whole sampling chunks (they are counted from the last point).
+        int firstChunk = (segments - window) / ChunkSegments;
+        window = segments - firstChunk * ChunkSegments;
+
+        // The window is worked out in the spare arrays; the full ones keep the last build until it is merged.
+        Vector2[] top = _top, bottom = _bottom;
+        float[] toEnd = _toEnd;
+        int[] firstSample = _segmentFirstSample;
+        Sprite?[] sprites = _segmentSprite;
+        int oldTotal = _sampleCount, oldKeptFirst = firstSample[redo - delta];
+        float running = toEnd[oldKeptFirst];
+        (_top, _lastTop) = (_lastTop, top);
+        (_bottom, _lastBottom) = (_lastBottom, bottom);
+        (_toEnd, _lastToEnd) = (_lastToEnd, toEnd);
+        (_segmentFirstSample, _lastFirstSample) = (_lastFirstSample, firstSample);
+        (_segmentSprite, _lastSprite) = (_lastSprite, sprites);
+        _sampleCount = 0;
+        Grow(ref _segmentSprite, window + 1);
+        Grow(ref _segmentFirstSample, window + 1);
+        Grow(ref _segmentBody, window + 1);
+        SegmentSprites(points, _lastProfile!, window);
+        SampleChunks(points, segments, firstChunk);
+        _segmentFirstSample[window] = _sampleCount;
+        ArcsAndWidths(points, window);
+        ComputeNormals(window, closed: false);
+        OffsetSides();
+        ResolveFolds();
+        DistancesToEnd(redo, running);
+
+        // Merge: the rebuilt segments in front, the last build's behind them, moved to follow.
+        int front = _segmentFirstSample[redo], keptSamples = oldTotal - oldKeptFirst;
+        Grow(ref top, front + keptSamples);
+        Grow(ref bottom, front + keptSamples);
+        Grow(ref toEnd, front + keptSamples);
+        Grow(ref firstSample, segments + 1);
+        Grow(ref sprites, segments + 1);
+        Array.Copy(top, oldKeptFirst, top, front, keptSamples);
+        Array.Copy(bottom, oldKeptFirst, bottom, front, keptSamples);
+        Array.Copy(toEnd, oldKeptFirst, toEnd, front, keptSamples);
+        Array.Copy(_top, top, front);
+        Array.Copy(_bottom, bottom, front);
+        Array.Copy(_toEnd, toEnd, front);
+        int shift = front - oldKeptFirst;
+        if (delta > 0)
+            for (int s = segments; s >= redo; s--) firstSample[s] = firstSample[s - delta] + shift;
+        else
+            for (int s = redo; s <= segments; s++) firstSample[s] = firstSample[s - delta] + shift;
+        Array.Copy(_segmentFirstSample, firstSample, redo);
+        Array.Copy(sprites, redo - delta, sprites, redo, keep);
+        Array.Copy(_segmentSprite, sprites, redo);
+        (_top, _lastTop) = (top, _top);
+        (_bottom, _lastBottom) = (bottom, _bottom);
+        (_toEnd, _lastToEnd) = (toEnd, _toEnd);
+        (_segmentFirstSample, _lastFirstSample) = (firstSample, _segmentFirstSample);
+        (_segmentSprite, _lastSprite) = (sprites, _segmentSprite);
+        _sampleCount = front + keptSamples;
+
+        _lastSubMeshes.Clear();
+        _lastSubMeshes.AddRange(_subMeshes);
+        _subMeshes.Clear();
+        _vertexCount = 0;
+        _indexCount = 0;
+        EmitEdgesFromLast(segments, color, keep);
+        _lastSegments = segments;
+        _unchangedVertices = Math.Min(_unchangedVertices, _checkpoints[keep].Vertices);
+        _unchangedIndices = Math.Min(_unchangedIndices, _checkpoints[keep].Indices);
+        return true;
+    }
+
+    /// <summary>How many points, counted from the last, are bit for bit those of the last build.</summary>
+    int SamePointsFromEnd(ReadOnlySpan<SplinePoint> points)
+    {
+        ReadOnlySpan<SplinePoint> last = _lastPoints.AsSpan(0, _lastPointCount);
+        int most = Math.Min(points.Length, last.Length), same = 0;
+        while (same < most)
+        {
+            int take = Math.Min(ChunkSegments, most - same);
+            ReadOnlySpan<SplinePoint> a = points.Slice(points.Length - same - take, take), b = last.Slice(last.Length - same - take, take);
+            if (MemoryMarshal.AsBytes(a).SequenceEqual(MemoryMarshal.AsBytes(b)))
+            {
+                same += take;
+                continue;
+            }
+            for (int k = take - 1; k >= 0 && MemoryMarshal.AsBytes(a.Slice(k, 1)).SequenceEqual(MemoryMarshal.AsBytes(b.Slice(k, 1))); k--) same++;
+            break;
+        }
+        return same;
+    }
+
+    /// <summary>Keeps the points of an open build tiled from the last point, for the next build to compare.</summary>
+    void KeepPoints(ReadOnlySpan<SplinePoint> points, SplineShapeProfile? profile)
+    {
+        Grow(ref _lastPoints, points.Length);
+        points.CopyTo(_lastPoints);
+        _lastPointCount = points.Length;
+        _lastProfile = profile;
+        _tailReusable = true;
     }
 
     // How many segments, counted from the last point, have the same sprite and bit for bit the same edge points and
@@ -218,9 +363,26 @@ internal sealed class SplineMesher
         => System.Runtime.InteropServices.MemoryMarshal.AsBytes(a.AsSpan(aStart, count))
             .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(b.AsSpan(bStart, count)));
 
-    /// <summary>Samples every segment, chunk by chunk from the path's start: a chunk whose points and sprites
+    /// <summary>The sprite and body height of the first <paramref name="count"/> segments.</summary>
+    void SegmentSprites(ReadOnlySpan<SplinePoint> points, SplineShapeProfile profile, int count)
+    {
+        int n = points.Length;
+        for (int s = 0; s < count; s++)
+        {
+            ref readonly SplinePoint a = ref points[s];
+            ref readonly SplinePoint b = ref points[(s + 1) % n];
+            Vector2 chord = b.Position - a.Position;
+            float degrees = MathF.Atan2(chord.Y, chord.X) * (180f / MathF.PI);
+            Sprite? sprite = profile.SpriteFor(degrees < 0 ? degrees + 360f : degrees, a.SpriteIndex);
+            _segmentSprite[s] = sprite;
+            _segmentBody[s] = sprite is null ? 1f : BodyHeight(sprite);
+        }
+    }
+
+    /// <summary>Samples the segments chunk by chunk from the path's start, down to chunk
+    /// <paramref name="lastChunk"/> (chunks are counted from the last point): a chunk whose points and sprites
     /// are as at its last sampling is copied from its cache, any other is sampled and cached.</summary>
-    void SampleChunks(ReadOnlySpan<SplinePoint> points, int segments)
+    void SampleChunks(ReadOnlySpan<SplinePoint> points, int segments, int lastChunk)
     {
         int n = points.Length;
         int chunkCount = (segments + ChunkSegments - 1) / ChunkSegments;
@@ -230,7 +392,7 @@ internal sealed class SplineMesher
             Array.Resize(ref _chunks, Math.Max(chunkCount, old * 2));
             for (int i = old; i < _chunks.Length; i++) _chunks[i] = new SampleChunk();
         }
-        for (int q = chunkCount - 1; q >= 0; q--)
+        for (int q = chunkCount - 1; q >= lastChunk; q--)
         {
             int end = segments - q * ChunkSegments, start = Math.Max(0, end - ChunkSegments);
             SampleChunk chunk = _chunks[q];
@@ -369,7 +531,7 @@ internal sealed class SplineMesher
     /// </summary>
     void ResolveFolds()
     {
-        for (int pass = 0; pass < 12; pass++)
+        for (int pass = 0; pass < FoldPasses; pass++)
         {
             bool changed = false;
             for (int i = 0; i + 1 < _sampleCount; i++)
@@ -377,7 +539,7 @@ internal sealed class SplineMesher
                 if (_segmentOfSample[i] != _segmentOfSample[i + 1]) continue; // joint copies: no quad between them
                 if (!Folds(i)) continue;
                 float turn = Cross(_normal[i], _normal[i + 1]);
-                bool last = pass == 11;
+                bool last = pass == FoldPasses - 1;
                 if (turn >= 0) { Shrink(_top, i, last); Shrink(_top, i + 1, last); }
                 if (turn <= 0) { Shrink(_bottom, i, last); Shrink(_bottom, i + 1, last); }
                 changed = true;
@@ -459,10 +621,11 @@ internal sealed class SplineMesher
 
     // Summed from the last point, so a sample's distance depends only on the segments between it and the last
     // point: samples there keep their exact values when the shape changes near its first point.
-    void DistancesToEnd(int segments)
+    // A segment's first sample lies a whole segment from its last, whose distance is the running sum itself, so
+    // the walk can go on from any segment's first distance.
+    void DistancesToEnd(int segments, float running = 0)
     {
         Grow(ref _toEnd, _sampleCount);
-        float running = 0;
         for (int s = segments - 1; s >= 0; s--)
         {
             int first = _segmentFirstSample[s], last = _segmentFirstSample[s + 1] - 1;

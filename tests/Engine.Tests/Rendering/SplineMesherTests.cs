@@ -303,6 +303,42 @@ public class SplineMesherTests
         }
     }
 
+    public static TheoryData<string, Func<int, SplinePoint>> GrowingPaths => new()
+    {
+        { "gentle curve", i => Curved(MathF.Sin(i * 0.2f), -i * 0.15f, new Vector2(0, 0.04f), new Vector2(0, -0.04f), 1.2f) },
+        // Turns tighter than the strip is wide at every point: the fold passes pull sides in all along it.
+        { "wide zig-zag", i => Linear(i % 2 * 0.35f, -i * 0.3f, 2.5f + i % 3 * 0.5f) },
+        { "wide tight curls", i => Curved(MathF.Sin(i * 1.3f) * 0.4f, -i * 0.12f, new Vector2(0.3f, 0.2f), new Vector2(-0.3f, -0.2f), 3f) },
+    };
+
+    // A neck as it grows: each frame its tip moves on and the heights near it change, and now and then a point
+    // is added in front. Every frame's mesh, built on from the last, is the one a build from nothing makes.
+    [Theory, MemberData(nameof(GrowingPaths))]
+    public void A_shape_growing_at_its_first_point_frame_by_frame_is_meshed_as_from_nothing(string path, Func<int, SplinePoint> point)
+    {
+        var points = new List<SplinePoint>();
+        for (int i = 0; i < 200; i++) points.Add(point(i));
+        SplineShapeProfile profile = Profile(Edge, Sprite.Create(Atlas, new Rect(0, 64, 64, 32), new Vector2(0.5f, 0.5f), 100f));
+        var kept = new SplineMesher();
+        kept.Build(points.ToArray(), false, profile, Color.White, fromLastPoint: true);
+        int next = -1;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            if (frame % 4 == 3) points.Insert(0, point(next--));
+            points[0] = points[0] with { Position = points[0].Position + new Vector2(0.01f, 0.02f) };
+            for (int k = 0; k < 6; k++) points[k] = points[k] with { Height = points[k].Height * 1.02f };
+            SplinePoint[] now = points.ToArray();
+            kept.Build(now, false, profile, Color.White, fromLastPoint: true);
+            SplineMesher fresh = Build(now, profile, fromLastPoint: true);
+            Assert.True(kept.SegmentsEmitted < now.Length / 2, $"{path}, frame {frame}: {kept.SegmentsEmitted} segments emitted again");
+            Assert.Equal(fresh.TopEdge.ToArray(), kept.TopEdge.ToArray());
+            Assert.Equal(fresh.BottomEdge.ToArray(), kept.BottomEdge.ToArray());
+            Assert.Equal(fresh.Vertices.ToArray(), kept.Vertices.ToArray());
+            Assert.Equal(fresh.Indices.ToArray(), kept.Indices.ToArray());
+            Assert.Equal(fresh.SubMeshes, kept.SubMeshes);
+        }
+    }
+
     sealed class TupleTolerance(float tolerance) : IEqualityComparer<(float, float)>
     {
         public bool Equals((float, float) x, (float, float) y) => MathF.Abs(x.Item1 - y.Item1) <= tolerance && MathF.Abs(x.Item2 - y.Item2) <= tolerance;
