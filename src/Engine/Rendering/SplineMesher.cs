@@ -87,7 +87,7 @@ internal sealed class SplineMesher
     // The points and profile of the last open build tiled from the last point, while its edge points, distances
     // and vertices still stand in the buffers (see BuildFront).
     SplinePoint[] _lastPoints = Array.Empty<SplinePoint>();
-    int _lastPointCount;
+    int _lastPointCount, _samePoints;
     SplineShapeProfile? _lastProfile;
     bool _tailReusable;
     int _unchangedVertices, _unchangedIndices;
@@ -140,6 +140,7 @@ internal sealed class SplineMesher
         SegmentsEmitted = 0;
         bool tailReusable = _tailReusable;
         _tailReusable = false;
+        _samePoints = 0;
         if (fromLastPoint && !closed && tailReusable && profile is not null && ReferenceEquals(profile, _lastProfile) && color == _lastColor
             && points.Length >= 2 && BuildFront(points, color))
         {
@@ -276,9 +277,12 @@ internal sealed class SplineMesher
         Grow(ref toEnd, front + keptSamples);
         Grow(ref firstSample, segments + 1);
         Grow(ref sprites, segments + 1);
-        Array.Copy(top, oldKeptFirst, top, front, keptSamples);
-        Array.Copy(bottom, oldKeptFirst, bottom, front, keptSamples);
-        Array.Copy(toEnd, oldKeptFirst, toEnd, front, keptSamples);
+        if (front != oldKeptFirst)
+        {
+            Array.Copy(top, oldKeptFirst, top, front, keptSamples);
+            Array.Copy(bottom, oldKeptFirst, bottom, front, keptSamples);
+            Array.Copy(toEnd, oldKeptFirst, toEnd, front, keptSamples);
+        }
         Array.Copy(_top, top, front);
         Array.Copy(_bottom, bottom, front);
         Array.Copy(_toEnd, toEnd, front);
@@ -288,7 +292,7 @@ internal sealed class SplineMesher
         else
             for (int s = redo; s <= segments; s++) firstSample[s] = firstSample[s - delta] + shift;
         Array.Copy(_segmentFirstSample, firstSample, redo);
-        Array.Copy(sprites, redo - delta, sprites, redo, keep);
+        if (delta != 0) Array.Copy(sprites, redo - delta, sprites, redo, keep);
         Array.Copy(_segmentSprite, sprites, redo);
         (_top, _lastTop) = (top, _top);
         (_bottom, _lastBottom) = (bottom, _bottom);
@@ -312,7 +316,7 @@ internal sealed class SplineMesher
     /// <summary>How many points, counted from the last, are bit for bit those of the last build.</summary>
     int SamePointsFromEnd(ReadOnlySpan<SplinePoint> points)
     {
-        ReadOnlySpan<SplinePoint> last = _lastPoints.AsSpan(0, _lastPointCount);
+        ReadOnlySpan<SplinePoint> last = LastPoints;
         int most = Math.Min(points.Length, last.Length), same = 0;
         while (same < most)
         {
@@ -326,15 +330,26 @@ internal sealed class SplineMesher
             for (int k = take - 1; k >= 0 && MemoryMarshal.AsBytes(a.Slice(k, 1)).SequenceEqual(MemoryMarshal.AsBytes(b.Slice(k, 1))); k--) same++;
             break;
         }
+        _samePoints = same;
         return same;
     }
 
-    /// <summary>Keeps the points of an open build tiled from the last point, for the next build to compare.</summary>
+    // The kept points end at the end of their buffer, so the points behind a change at the first point stay where
+    // they are and are not copied again.
+    ReadOnlySpan<SplinePoint> LastPoints => _lastPoints.AsSpan(_lastPoints.Length - _lastPointCount, _lastPointCount);
+
+    /// <summary>Keeps the points of an open build tiled from the last point, for the next build to compare; after
+    /// <see cref="SamePointsFromEnd"/> only those in front of the ones found the same are written.</summary>
     void KeepPoints(ReadOnlySpan<SplinePoint> points, SplineShapeProfile? profile)
     {
-        Grow(ref _lastPoints, points.Length);
-        points.CopyTo(_lastPoints);
-        _lastPointCount = points.Length;
+        int n = points.Length, same = Math.Min(_samePoints, n);
+        if (_lastPoints.Length < n)
+        {
+            _lastPoints = new SplinePoint[Math.Max(n, _lastPoints.Length * 2)];
+            same = 0;
+        }
+        points[..(n - same)].CopyTo(_lastPoints.AsSpan(_lastPoints.Length - n));
+        _lastPointCount = n;
         _lastProfile = profile;
         _tailReusable = true;
     }
