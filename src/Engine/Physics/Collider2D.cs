@@ -131,12 +131,16 @@ public abstract class Collider2D : Component
                 BuildShape(_worldShape, Affine2D.FromWorld(t.LocalToWorld));
                 _shapeVersion = version;
                 _worldShapeRevision = _shapeRevision;
+                ShapeStamp++;
             }
             return _worldShape;
         }
     }
 
     internal int ShapeRevision => _shapeRevision;
+
+    /// <summary>Counts the rebuilds of <see cref="WorldShape"/>: the same stamp is the same shape.</summary>
+    internal int ShapeStamp { get; private set; }
 
     /// <summary>True when fixtures of this collider may be concave (paths of a polygon) and need chains or convex parts.</summary>
     internal virtual bool MayBeConcave => false;

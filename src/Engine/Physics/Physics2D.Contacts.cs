@@ -121,7 +121,20 @@ public static partial class Physics2D
         public WorldShape Shape;
         public Body2D? Body;
         public bool Trigger;
+        public int Stamp;
     }
+
+    /// <summary>The exact overlap test of a trigger with another collider, kept while neither shape changes.</summary>
+    struct OverlapMemo
+    {
+        public int TriggerStamp;
+        public int OtherStamp;
+        public int SeenStep;
+        public bool Overlaps;
+    }
+
+    // Memos of pairs not met for this many steps are let go.
+    const int OverlapMemoSteps = 60;
 
     // Every pair of a trigger with another live collider whose shapes overlap. A sweep along the axis the colliders
     // spread most on (a tall neck: up) tests only the pairs whose extents meet there, instead of every trigger against
@@ -198,7 +211,7 @@ public static partial class Physics2D
                 lo = Vector2.Min(lo, centre);
                 hi = Vector2.Max(hi, centre);
             }
-            entries[n++] = new SweepEntry { Collider = c, Shape = shape, Body = c.ResolveBody(), Trigger = c.IsTrigger };
+            entries[n++] = new SweepEntry { Collider = c, Shape = shape, Body = c.ResolveBody(), Trigger = c.IsTrigger, Stamp = c.ShapeStamp };
         }
         bool alongY = hi.Y - lo.Y >= hi.X - lo.X;
         if (S._sweepKeys.Length < entries.Length)
@@ -212,6 +225,7 @@ public static partial class Physics2D
             entries[i].Min = keys[i] = alongY ? shape.Min.Y : shape.Min.X;
             entries[i].Max = alongY ? shape.Max.Y : shape.Max.X;
         }
+        int step = S._step;
         var span = entries.AsSpan(0, n);
         // Sorting by a key array of their own takes the comparer-free path, which allocates nothing.
         keys.AsSpan(0, n).Sort(span);
@@ -237,7 +251,7 @@ public static partial class Physics2D
                 {
                     continue;
                 }
-                if (!Geometry2D.Overlaps(t.Shape, o.Shape))
+                if (!Overlaps(in t, in o, step))
                 {
                     continue;
                 }
@@ -247,6 +261,32 @@ public static partial class Physics2D
         }
         // Let go of the colliders so a destroyed one is not held until the array is next filled this far.
         span.Clear();
+        if (step % OverlapMemoSteps == 0)
+        {
+            foreach (var (key, memo) in S._overlapMemos)
+            {
+                if (step - memo.SeenStep >= OverlapMemoSteps)
+                {
+                    S._overlapMemos.Remove(key);
+                }
+            }
+        }
+    }
+
+    // Most pairs of a resting scene meet again with neither shape rebuilt (a neck's outline against the blossoms on
+    // it): their exact test, the costly part of the sweep, is answered from the last one.
+    static bool Overlaps(in SweepEntry t, in SweepEntry o, int step)
+    {
+        long key = ((long)t.Collider.Id << 32) | (uint)o.Collider.Id;
+        ref var memo = ref CollectionsMarshal.GetValueRefOrAddDefault(S._overlapMemos, key, out bool known);
+        if (!known || memo.TriggerStamp != t.Stamp || memo.OtherStamp != o.Stamp)
+        {
+            memo.Overlaps = Geometry2D.Overlaps(t.Shape, o.Shape);
+            memo.TriggerStamp = t.Stamp;
+            memo.OtherStamp = o.Stamp;
+        }
+        memo.SeenStep = step;
+        return memo.Overlaps;
     }
 
     // Keys are unique, so an unstable sort gives one order; sorting by a key array of their own allocates nothing.

@@ -666,6 +666,7 @@ public static partial class Physics2D
         public SweepEntry[] _sweep = new SweepEntry[64];
         public float[] _sweepKeys = new float[64];
         public long[] _pairKeys = new long[64];
+        public readonly Dictionary<long, OverlapMemo> _overlapMemos = new();
         public readonly Dictionary<long, ContactPair2D> _pairsByKey = new();
         public readonly List<ContactPair2D> _pairs = new();
         public readonly List<ContactPair2D> _exitedPairs = new();

@@ -452,22 +452,40 @@ public class Physics2DTests
         Physics2D.IgnoreCollision(colliders[0], colliders[1]);
         Physics2D.IgnoreCollision(colliders[3], colliders[2]);
         game.StepFixed(1);
+        Assert.True(AssertReported("enter") > 10, "the scene should have overlaps to find");
 
-        int pairs = 0;
-        foreach (var a in colliders)
+        // Then some shapes change where they stand (boxes resized, circles grown) and some objects move; the rest
+        // stay as they were. The next step reports every pair as testing each pair directly finds.
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var expected = new List<string>();
-            foreach (var b in colliders)
-            {
-                if (a == b || !(a.IsTrigger || b.IsTrigger) || !Physics2D.PairAllowed(a, b)) continue;
-                if (a.AttachedBody != null && a.AttachedBody == b.AttachedBody) continue;
-                if (Geometry2D.Overlaps(a.WorldShape, b.WorldShape)) expected.Add("enter " + b.Owner.Name);
-            }
-            pairs += expected.Count;
-            var seen = a.Owner.GetComponent<ContactLog>()!.Events.Where(e => e.StartsWith("enter c", StringComparison.Ordinal)).ToList();
-            Assert.Equal(expected.OrderBy(e => e, StringComparer.Ordinal), seen.OrderBy(e => e, StringComparer.Ordinal));
+            colliders[i].Owner.GetComponent<ContactLog>()!.Events.Clear();
+            if (i % 5 == 1 && colliders[i] is BoxCollider2D box) box.Size *= 1.8f;
+            else if (i % 5 == 2 && colliders[i] is CircleCollider2D circle) circle.Radius *= 2.5f;
+            else if (i % 5 == 3) colliders[i].Owner.Transform.Position += new Vector3(0.7f, -0.4f, 0);
         }
-        Assert.True(pairs > 10, "the scene should have overlaps to find");
+        game.StepFixed(1);
+        AssertReported("stay", "enter");
+
+        int AssertReported(params string[] kinds)
+        {
+            int pairs = 0;
+            foreach (var a in colliders)
+            {
+                var expected = new List<string>();
+                foreach (var b in colliders)
+                {
+                    if (a == b || !(a.IsTrigger || b.IsTrigger) || !Physics2D.PairAllowed(a, b)) continue;
+                    if (a.AttachedBody != null && a.AttachedBody == b.AttachedBody) continue;
+                    if (Geometry2D.Overlaps(a.WorldShape, b.WorldShape)) expected.Add(b.Owner.Name);
+                }
+                pairs += expected.Count;
+                var seen = a.Owner.GetComponent<ContactLog>()!.Events
+                    .Where(e => kinds.Any(k => e.StartsWith(k + " c", StringComparison.Ordinal)))
+                    .Select(e => e[(e.IndexOf(' ', StringComparison.Ordinal) + 1)..]).ToList();
+                Assert.Equal(expected.OrderBy(e => e, StringComparer.Ordinal), seen.OrderBy(e => e, StringComparer.Ordinal));
+            }
+            return pairs;
+        }
     }
 
     static void AssertClose(Vector2 expected, Vector2 actual)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Plovik;
@@ -32,6 +33,10 @@ public class BirdSplineFollower : Component
         if (!isValidSpline) return;
         BirdSpline spline = _splineController!.spline!;
         float theta = spline.GetDistanceToTheta(_position);
-        Transform.Position = _splineController.SplineToWorldPoint(spline.GetPosition(theta));
+        Vector3 at = _splineController.SplineToWorldPoint(spline.GetPosition(theta));
+        // Most followers stand still while the neck grows at its tip: setting the same place again would mark the
+        // whole subtree moved (colliders, renderers and saves looked at again every frame).
+        Transform t = Transform;
+        if (t.Position != at) t.Position = at;
     }
 }

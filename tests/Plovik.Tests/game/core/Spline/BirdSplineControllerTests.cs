@@ -31,6 +31,30 @@ public class BirdSplineControllerTests
         Assert.True(Vector3.Distance(new Vector3(10, 1, 0), follower.Transform.Position) < 1e-3f);
     }
 
+    // A follower whose place did not change leaves its object untouched (the object and what hangs under it are
+    // not marked moved), and follows when its place does change.
+    [Fact]
+    public void A_follower_moves_its_object_only_when_its_place_changes()
+    {
+        using var game = new TestGame().Start();
+        var rig = new SplineRig();
+        rig.Set((0, 0), (0, 4));
+        BirdSplineFollower follower = new SceneObject("Blossom").AddComponent<BirdSplineFollower>();
+        var child = new SceneObject("Petal");
+        child.Transform.SetParent(follower.Transform, false);
+        follower.splineController = rig.Controller;
+        follower.position = 2f;
+        game.Step();
+        uint version = child.Transform.Version;
+        game.Step();
+        Assert.Equal(version, child.Transform.Version);
+
+        rig.Controller.Transform.Position = new Vector3(3, 0, 0);
+        game.Step();
+        Assert.True(Vector3.Distance(new Vector3(3, 2, 0), follower.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(3, 2, 0), child.Transform.Position) < 1e-3f);
+    }
+
     [Fact]
     public void The_base_rules_give_the_default_width_and_a_mirror_when_flipped()
     {
