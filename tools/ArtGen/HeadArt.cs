@@ -13,7 +13,8 @@ namespace ArtGen;
 /// <summary>
 /// The goose's head GIFs (128 x 128, the neck entering at the bottom centre, the beak pointing right) and their
 /// first-frame previews, plus the data assets that ship them. One pose of the head is a tilt (degrees, positive
-/// looks up), a beak opening (0 shut .. 1 wide), an egg coming out (0 none .. 1 gone) and puffed cheeks.
+/// looks up), a beak opening (0 shut .. 1 wide), an egg coming out (0 none .. 1 gone), puffed cheeks, and a bite of
+/// one of the foods held in the beak (its size, 1 whole .. 0 swallowed): each food has its own eating clip.
 /// </summary>
 static class HeadArt
 {
@@ -30,7 +31,10 @@ static class HeadArt
     static readonly Color Egg = Hex(0xFFFDF5);
     static readonly Color Gold = Hex(0xF2C84B);
 
-    readonly record struct Pose(float Tilt, float Open, float Egg = -1f, float Cheeks = 0f);
+    readonly record struct Pose(float Tilt, float Open, float Egg = -1f, float Cheeks = 0f, int Food = -1, float Bite = 0f);
+
+    // The foods in the order of the food art: junk (a burger), standard (a salad), premium (a cake).
+    static readonly string[] FoodNames = { "Junk", "Standard", "Premium" };
 
     public static void Write(string assets)
     {
@@ -46,6 +50,15 @@ static class HeadArt
             ("Head_Eat", Steps(6, t => new Pose(-6f, 0.5f * MathF.Abs(MathF.Sin(2f * MathF.PI * t)), -1f, 0.6f))),
             ("Head_PrestigeSuck", Steps(8, t => new Pose(up, 1f - t * 0.6f, 1f - t, t))),
         };
+        var clipList = new List<(string Name, Pose[] Frames)>(clips);
+        for (int food = 0; food < FoodNames.Length; food++)
+        {
+            int kind = food;
+            // Three chews: the bite shrinks with each, the cheeks swell while the beak works, and it is gone at the end.
+            clipList.Add(("Head_Eat" + FoodNames[food], Steps(9, t => new Pose(
+                -6f, 0.15f + 0.45f * MathF.Abs(MathF.Sin(3f * MathF.PI * t)), -1f, 0.4f + 0.6f * t, kind, 1f - t))));
+        }
+        clips = clipList.ToArray();
         foreach ((string name, Pose[] poses) in clips)
         {
             var frames = new List<Texture>();
@@ -134,6 +147,8 @@ static class HeadArt
         }
         Layer(Outline, Fill(lower));
         Layer(BeakDark, Fill(lower + 2.5f));
+        // The bite sits at the beak's tip, over the lower half and under the upper one: held, not floating.
+        if (pose.Food >= 0 && pose.Bite > 0.05f) Bite(p, hinge + new Vector2(27f, 1f - open * 0.15f), pose.Food, pose.Bite, Layer);
         Layer(Outline, Fill(upper));
         Layer(Beak, Fill(upper + 2.5f));
 
@@ -143,6 +158,42 @@ static class HeadArt
         float cheekSize = 7f + 4f * pose.Cheeks;
         Layer(Cheek, 0.55f * Fill(Ellipse(p, new Vector2(64f, 56f), cheekSize, cheekSize * 0.6f)));
         return ToColor32(colour, alpha);
+    }
+
+    /// <summary>The bite held in the beak, in the food's own colours.</summary>
+    static void Bite(Vector2 p, Vector2 at, int food, float size, Action<Color, float> layer)
+    {
+        float r = 13f * MathF.Sqrt(size);
+        switch (food)
+        {
+            case 0:
+            {
+                // A wedge of burger: bun, leaf and patty in bands.
+                float shape = Ellipse(p, at, r * 1.1f, r * 0.9f);
+                float band = (p.Y - at.Y) / MathF.Max(r, 0.5f);
+                Color c = band > 0.25f ? Hex(0xE8A14F) : band > 0.05f ? Hex(0x6FBF4A) : band > -0.35f ? Hex(0x7A4424) : Hex(0xE3A05A);
+                layer(Outline, Fill(shape));
+                layer(c, Fill(shape + 2f));
+                break;
+            }
+            case 1:
+            {
+                // Leaves sticking out of the beak.
+                float leaves = MathF.Min(Circle(p, at + new Vector2(-2f, 2f), r * 0.8f), Circle(p, at + new Vector2(r * 0.7f, -1f), r * 0.65f));
+                layer(Hex(0x2F6E22), Fill(leaves));
+                layer(Mix(Hex(0x4FA33B), Hex(0x8AD36B), Math.Clamp((p.Y - at.Y + r) / (2f * r), 0f, 1f)), Fill(leaves + 2f));
+                break;
+            }
+            default:
+            {
+                // A slice of cake with its cherry on top.
+                float slice = Ellipse(p, at, r * 1.05f, r * 0.8f);
+                float cherry = Circle(p, at + new Vector2(0f, r * 0.85f), r * 0.4f);
+                layer(Outline, Fill(MathF.Min(slice, cherry)));
+                layer(cherry < 0f ? Hex(0xD93A4A) : (p.Y - at.Y) > 0f ? Hex(0xFFD1DC) : Hex(0xF6B3C2), Fill(MathF.Min(slice, cherry) + 2f));
+                break;
+            }
+        }
     }
 
     /// <summary>A small golden crown for the ascension.</summary>

@@ -81,10 +81,15 @@ public static class BirdTemplates
         eatingObject.SetActive(false);
         EatingBirdHeadState eating = eatingObject.AddComponent<EatingBirdHeadState>();
         eating._foodAnimTargetTf = mouth.Transform;
-        // Every food is eaten with the one eating animation for now.
-        var eatGifs = new PlovikGifSelection();
-        eatGifs.Add(Pose(eatingObject.Transform, "Head_Eat"), 1f);
-        eating._eatingGifs.Add(new IDTGifPair { ID = 0, gifs = eatGifs });
+        // Each food has its own eating clip (the bite in the beak is that food); a food without one of its own is
+        // eaten with the plain chewing clip.
+        string[] eatClips = { "Head_Eat", "Head_EatJunk", "Head_EatStandard", "Head_EatPremium" };
+        for (int i = 0; i < eatClips.Length; i++)
+        {
+            var eatGifs = new PlovikGifSelection();
+            eatGifs.Add(Pose(eatingObject.Transform, eatClips[i]), 1f);
+            eating._eatingGifs.Add(new IDTGifPair { ID = i, gifs = eatGifs });
+        }
 
         SceneObject prestigeObject = new("Prestige", head.Transform);
         prestigeObject.SetActive(false);

@@ -79,4 +79,32 @@ public class FoodContentTests
         Assert.Contains(labels, l => l.Text == card.name);
         Assert.Contains(labels, l => l.Text == card.description);
     }
+
+    [Fact]
+    public void Each_food_is_eaten_with_its_own_clip_and_the_head_plays_it()
+    {
+        using var game = new TestGame(repositoryAssets: true);
+        GameContent.Register();
+        game.Start(MainGameScene.Name, o => o.RunStartupHooks = true);
+        game.StepSeconds(1);
+
+        EatingBirdHeadState eating = Scenes.FindFirst<EatingBirdHeadState>(true)!;
+        var clips = eating._eatingGifs.SelectMany(pair => pair.gifs._items).ToList();
+        List<FoodVisualData> looks = FoodSettings.current._chestMappings.SelectMany(m => m.possibleVisuals).ToList();
+        Assert.Equal(3, looks.Select(l => l.feedingGif).Distinct().Count());
+        foreach (FoodVisualData look in FoodSettings.current.GetAllChestVisuals())
+            Assert.Contains(clips, clip => clip.gifAsset == look.feedingGif);
+
+        bool eaten = false;
+        BirdManager.headController!.PlayEatingGif(looks[2].feedingGif, () => eaten = true);
+        game.Step();
+        PlovikGifRenderer shown = Assert.Single(clips, clip => clip.Owner.ActiveInHierarchy);
+        Assert.Same(looks[2].feedingGif, shown.gifAsset);
+        game.StepSeconds(0.5f);
+        Assert.True(shown.Owner.ActiveInHierarchy);     // the clip plays through its chews
+        Assert.False(eaten);
+        game.StepSeconds(3);
+        Assert.True(eaten);
+        Assert.DoesNotContain(clips, clip => clip.Owner.ActiveInHierarchy);
+    }
 }

@@ -175,3 +175,31 @@ public sealed class VersionText : Component
         if (label != null) label.Text = App.Version;
     }
 }
+
+/// <summary>Shows the game camera's scaled off-screen picture on the raw image of its object: it asks for the
+/// texture when it starts and takes every texture made after a quality change.</summary>
+public sealed class ScalingRenderTextureUpdator : Component
+{
+    public UiRawImage? _texture;
+
+    [NotCloned] Action<Engine.Rendering.RenderTarget>? _onCreated;
+
+    protected override void OnAwake()
+    {
+        _texture ??= GetComponent<UiRawImage>();
+        _onCreated = OnTextureCreated;
+        ScalingRenderTextureManager.renderTextureCreated += _onCreated;
+    }
+
+    protected override void OnStart() => ScalingRenderTextureManager.InitRenderTexture();
+
+    protected override void OnDestroyed()
+    {
+        if (_onCreated != null) ScalingRenderTextureManager.renderTextureCreated -= _onCreated;
+    }
+
+    void OnTextureCreated(Engine.Rendering.RenderTarget texture)
+    {
+        if (_texture is { IsAlive: true } image) image.RenderTarget = texture;
+    }
+}

@@ -16,7 +16,7 @@ namespace Plovik;
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], pond (the frog's walk now), tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
-/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy) from the environment variable
+/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy, eat:N (the head eats the n-th food look)) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -402,6 +402,12 @@ public class MainGameDevTools : Component
                 Scenes.FindAll(false, foodSlots);
                 int f = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int fi) ? fi : 0;
                 if (f < foodSlots.Count) foodSlots[f].OnPurchaseClick();
+                break;
+            case "eat":
+                // The head eats the n-th food look of the food settings (its own eating clip), without a feeding.
+                List<FoodVisualData> looks = FoodSettings.current.GetAllChestVisuals();
+                int look = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int li) ? li : 0;
+                if (look >= 0 && look < looks.Count) BirdManager.headController?.PlayEatingGif(looks[look].feedingGif, null);
                 break;
             case "pay":
                 Scenes.FindFirst<ChestPreviewPanel>()?._itemCostSlot?.OnButtonClicked();

@@ -193,4 +193,34 @@ public class WidgetTests
         show.isOn = false;
         Assert.Equal(InputType.Password, field.InputType);
     }
+
+    [Fact]
+    public void A_scaled_picture_follows_every_new_texture_until_its_image_is_destroyed()
+    {
+        using TestGame game = new TestGame().WriteAsset("settings/SettingSettings.json", "{}").WithFramework().Start();
+        var camera = new SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        camera.AddComponent<Engine.Rendering.Camera>();
+        game.Step();
+        Quorvane.SettingManager.Init();
+        game.StepSeconds(1.1f);
+
+        SceneObject screen = Ui("Game Picture");
+        UiRawImage image = screen.AddComponent<UiRawImage>();
+        screen.AddComponent<ScalingRenderTextureUpdator>();
+        game.Step();
+        Assert.NotNull(image.RenderTarget);
+        Assert.Same(Quorvane.ScalingRenderTextureManager.currentTexture, image.RenderTarget);
+
+        Quorvane.SettingManager.SetLowerGraphicsQuality();
+        game.StepSeconds(1.1f);
+        Engine.Rendering.RenderTarget lower = image.RenderTarget!;
+        Assert.Same(Quorvane.ScalingRenderTextureManager.currentTexture, lower);
+
+        EngineObject.Destroy(screen.GetComponent<ScalingRenderTextureUpdator>()!);
+        game.Step();
+        Quorvane.SettingManager.SetLowerGraphicsQuality();
+        game.StepSeconds(1.1f);
+        Assert.Same(lower, image.RenderTarget);
+        Assert.NotSame(lower, Quorvane.ScalingRenderTextureManager.currentTexture);
+    }
 }

@@ -88,6 +88,18 @@ sealed class FeedingScene : IDisposable
         return cards.ToArray();
     }
 
+    /// <summary>A hidden chest preview and a food slot selling the test chest for 100 Love.</summary>
+    public (ChestPreviewPanel preview, FoodChoiceSlot slot) ShopSlot()
+    {
+        var preview = new SceneObject("Preview").AddComponent<ChestPreviewPanel>();
+        preview.Init();
+        preview.Hide();
+        var slot = new SceneObject("Slot").AddComponent<FoodChoiceSlot>();
+        slot._chestCost = new ResourceItem(ResourceType.Love, 100);
+        slot.Set(Chest);
+        return (preview, slot);
+    }
+
     public void PlayOut(float seconds = 40f) => Game.StepFrames((int)(seconds * 60));
 
     public void Dispose()
@@ -132,12 +144,7 @@ public class FeedingTests
     public void A_second_feeding_is_refused_before_anything_is_paid()
     {
         using var scene = new FeedingScene();
-        var preview = new SceneObject("Preview").AddComponent<ChestPreviewPanel>();
-        preview.Init();
-        preview.Hide();
-        var slot = new SceneObject("Slot").AddComponent<FoodChoiceSlot>();
-        slot._chestCost = new ResourceItem(ResourceType.Love, 100);
-        slot.Set(scene.Chest);
+        (ChestPreviewPanel preview, FoodChoiceSlot slot) = scene.ShopSlot();
         ResourceManager.Add(ResourceType.Love, 150);
 
         slot.OnPurchaseClick();
@@ -152,6 +159,47 @@ public class FeedingTests
         Assert.Equal(50, ResourceManager.Get(ResourceType.Love));
         Assert.Equal(1, FoodManager.totalFeedTime);
         Assert.Contains(scene.Game.Log.Warnings, w => w.StartsWith("FoodManager: a feeding is still playing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_paid_freebie_records_one_claim_and_the_slot_asks_its_price_again()
+    {
+        using var scene = new FeedingScene();
+        var clock = new FreebieTests.Clock();
+        DateTimeUtils.trustedClock = clock;
+        FreebieManager.SetFreebie((int)FoodFreebieType.Junk, new FreebieData(1, clock.now.AddMinutes(-31)));
+        (ChestPreviewPanel preview, FoodChoiceSlot slot) = scene.ShopSlot();
+        var freebie = slot.Owner.AddComponent<FoodFreebieController>();
+        (freebie.id, freebie.foodSlot, freebie.freebieRefreshDurationMin) = (FoodFreebieType.Junk, slot, 30f);
+        var countdown = new List<string>();
+        freebie._freebieTimerText.AddListener(countdown.Add);
+        scene.Game.Step();
+        Assert.True(slot.isFreebie);
+
+        slot.OnPurchaseClick();
+        preview.cost!.Spend(preview.OnPurchaseSucceed);
+        Assert.True(FoodSequencer.isFeeding);
+        Assert.Equal(0, ResourceManager.Get(ResourceType.Love));
+        FreebieData claim = FreebieManager.GetFreebieData((int)FoodFreebieType.Junk);
+        Assert.Equal((2, clock.now), (claim.claimedCount, claim.lastClaimDate));
+        Assert.False(slot.isFreebie);
+        Assert.Same(slot._chestCost, slot.GetCurrentCost());
+        // The claim schedules no tick: the countdown shows again when the slot is refreshed (or re-enabled).
+        scene.Game.StepSeconds(1.1f);
+        Assert.Equal(new[] { "0s" }, countdown);
+        freebie.UpdateUI();
+        Assert.StartsWith("30m", countdown[^1], StringComparison.Ordinal);
+
+        // A bought feeding is no claim.
+        scene.PlayOut();
+        ResourceManager.Add(ResourceType.Love, 100);
+        slot.OnPurchaseClick();
+        preview.cost!.Spend(preview.OnPurchaseSucceed);
+        Assert.Equal(2, FoodManager.totalFeedTime);
+        Assert.Equal(2, FreebieManager.GetFreebieData((int)FoodFreebieType.Junk).claimedCount);
+
+        scene.Restart();
+        Assert.Equal(2, FreebieManager.GetFreebieData((int)FoodFreebieType.Junk).claimedCount);
     }
 
     [Fact]
@@ -237,5 +285,59 @@ public class FeedingTests
         scene.Sequencer.ResumePending();
         scene.PlayOut(30f);
         Assert.Equal(2, scene.CardsInWorld());
+    }
+}
+
+public class WaiterTests
+{
+    // The waiter's default delays, a 3-unit walk at 1 unit/s each way: the look of every stretch of the cut-scene.
+    public static TheoryData<float, string> Timeline => new()
+    {
+        { 1.4f, "hidden" },                 // the start delay
+        { 1.6f, "Walk" },
+        { 4.4f, "Walk" },                   // 3 s of walking
+        { 4.9f, "Walk" },                   // arrived, holding the walk's last frame through the unpeel delay
+        { 5.1f, "Unpeel food" },
+        { 5.9f, "Unpeel food" },            // the feed delay with the food in hand
+        { 6.1f, "Unpeel" },                 // the food flew off
+        { 7.4f, "Unpeel" },                 // the leave delay
+        { 7.6f, "GrowLegs" },
+        { 8.4f, "GrowLegs" },
+        { 8.6f, "Leave" },
+        { 11.4f, "Leave" },
+        { 11.6f, "hidden" },
+    };
+
+    [Theory, MemberData(nameof(Timeline))]
+    public void The_waiter_walks_in_from_the_left_edge_unwraps_the_food_and_leaves_on_its_delays(float at, string look)
+    {
+        using var game = new TestGame().Start();
+        var camera = new SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Engine.Rendering.Camera>();
+        var waiter = new SceneObject("Waiter").AddComponent<FoodWaiterController>();
+        var body = new SceneObject("Body", waiter.Transform);
+        body.SetActive(false);
+        PlovikGifRenderer Gif(string name) => new SceneObject(name, body.Transform).AddComponent<PlovikGifRenderer>();
+        (waiter._walkGif, waiter._unpeelGif, waiter._growLegsGif, waiter._leaveGif) = (Gif("Walk"), Gif("Unpeel"), Gif("GrowLegs"), Gif("Leave"));
+        waiter._waiterGO = body;
+        waiter._foodItemGO = new SceneObject("food", body.Transform);
+        waiter._snapOffset = new Vector2(0.5f, 1f);
+        // The screen's left edge is at x -2.8125 (size 5 on 1080 x 1920): the walk starts at -2.3125 and ends 3 units on.
+        var stop = new SceneObject("Stop");
+        stop.Transform.Position = new Vector3(0.6875f, 1f, 0f);
+        waiter._targetPosition = stop.Transform;
+        game.Step();
+
+        Quorvane.TimeManager.Start(waiter.PlayFullWaiterSequence(null));
+        game.StepSeconds(at);
+
+        var shown = new List<string>();
+        foreach (PlovikGifRenderer gif in new[] { waiter._walkGif, waiter._unpeelGif, waiter._growLegsGif, waiter._leaveGif })
+            if (gif.Owner.ActiveSelf) shown.Add(gif.Owner.Name);
+        if (waiter._foodItemGO.ActiveSelf) shown.Add("food");
+        Assert.Equal(look, body.ActiveSelf ? string.Join(" ", shown) : "hidden");
+        if (look == "hidden" && at > 2f) Assert.Equal(new Vector3(-2.3125f, 1f, 0f), body.Transform.Position);
+        if (at is > 4.5f and < 8.5f) Assert.Equal(0.6875f, body.Transform.Position.X, 3);
     }
 }
