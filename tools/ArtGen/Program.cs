@@ -39,6 +39,7 @@ public static class Program
         CreatureArt.Write(assets);
         TutorialArt.Write(assets);
         IdleArt.Write(assets);
+        OnboardingArt.Write(assets);
         return 0;
     }
 

@@ -99,7 +99,7 @@ public static class MainGameScene
         ResearchTemplates.Build(scene, panels, hud);
         TipTemplates.Build(scene, panels, hud);
         PrestigeSequence ascension = PrestigeTemplates.BuildWorld(scene, bird);
-        PrestigeTemplates.BuildInterface(scene, panels, hud, ascension);
+        PrestigeTemplates.BuildInterface(scene, panels, hud, ascension, bird);
         // Last under the panel manager: queued popups draw over every other panel.
         PopupTemplates.BuildPopupLoader(panels);
         ReturnTemplates.Build(sequencer, ui, rig.Controller.Transform, bird);

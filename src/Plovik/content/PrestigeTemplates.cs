@@ -78,7 +78,7 @@ public static class PrestigeTemplates
     }
 
     /// <summary>The interface side: indicators, the prestige panel, button, bubble and bread button, and the ascension's cards and video.</summary>
-    public static void BuildInterface(SceneBuilder scene, Transform panels, Transform hud, PrestigeSequence sequence)
+    public static void BuildInterface(SceneBuilder scene, Transform panels, Transform hud, PrestigeSequence sequence, BirdController bird)
     {
         BuildIndicatorPanel(scene, panels);
         BuildPrestigePanel(scene, panels);
@@ -86,11 +86,11 @@ public static class PrestigeTemplates
         BuildBubble(hud);
         BuildBreadButton(hud);
         BuildCutScene(scene, panels, sequence);
-        BuildOnboarding(scene, panels, hud);
+        BuildOnboarding(scene, panels, hud, bird);
     }
 
     // The onboarding of every generation: its own intro video and time card; the HUD but the water button hides.
-    static void BuildOnboarding(SceneBuilder scene, Transform panels, Transform hud)
+    static void BuildOnboarding(SceneBuilder scene, Transform panels, Transform hud, BirdController bird)
     {
         SceneObject root = scene.Root("OnboardingSequencer");
         OnboardingSequencer sequencer = root.AddComponent<OnboardingSequencer>();
@@ -111,9 +111,15 @@ public static class PrestigeTemplates
                 if (piece.ActiveSelf && !piece.Name.Contains("Water", System.StringComparison.Ordinal)) hidden.Add(piece);
             }
         }
+        // Before the head bursts out there is no bird to see: only the mound it waits under.
+        Transform? head = bird._birdHead;
+        SceneObject? neckRenderer = bird._neckController?.Transform.Find("NeckRenderer")?.Owner;
+        if (head != null) hidden.Add(head.Owner);
+        if (neckRenderer != null) hidden.Add(neckRenderer);
         sequencer._gameplayObjects = hidden.ToArray();
 
         sequencer._introVideoPlayer = Video(panels, "IntroVideo");
+        sequencer._introVideoPlayer.Clip = FrameClip("Intro", "Onboarding/Intro/intro_", 24, 6f);
         (sequencer._timePopUp, sequencer._timePopUpFader) = TimeCard(panels, "IntroTimeCard", "A new day begins...");
 
         SceneObject watering = scene.Root("OnboardingWatering");
@@ -127,7 +133,63 @@ public static class PrestigeTemplates
             steps[i] = step.Owner;
         }
         animation.waterStepToggle = steps;
+        animation.gooseHeadTF = head;
+        animation.gooseNeckGO = neckRenderer;
+        (animation.anim, animation.explodeGO) = Mound(scene);
+
+        // A new player's bar: the shop and the research screen wait for a 25 m record.
+        OnboardingBottomPanelController bar = hud.Owner.AddComponent<OnboardingBottomPanelController>();
+        bar._shopButton = hud.Find("TabsPanel")?.Find("Content")?.Find("ShopTab")?.Owner;
+        bar._researchButton = hud.Find("ResearchButton")?.Owner;
     }
+
+    // The soil mound at the neck's root: each of the first waterings shakes and swells it by one second of its
+    // clip; the fourth bursts it open in a puff of earth.
+    static (ClipAnimator anim, SceneObject burst) Mound(SceneBuilder scene)
+    {
+        SceneObject root = scene.Root("OnboardingMound");
+        root.Transform.Position = new Vector3(NeckTemplates.RootPosition.X, NeckTemplates.RootPosition.Y - 0.2f, 0f);
+        SceneObject mound = new("Mound", root.Transform);
+        SpriteRenderer soil = mound.AddComponent<SpriteRenderer>();
+        soil.Sprite = Assets.Load<Sprite>("Onboarding/mound");
+        soil.SortingOrder = NeckTemplates.NeckSortingOrder + 1;
+        mound.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+        var clip = new AnimationClip(OnboardingClip, 3f, ClipWrapMode.ClampForever);
+        var wobble = new List<Keyframe>();
+        var swell = new List<Keyframe>();
+        for (int second = 0; second < 3; second++)
+        {
+            float t = second;
+            foreach ((float dt, float angle) in new[] { (0f, 0f), (0.2f, 7f), (0.4f, -6f), (0.6f, 4f), (0.8f, -2f), (0.99f, 0f) }) wobble.Add(new Keyframe(t + dt, angle));
+            swell.Add(new Keyframe(t, 1.1f + 0.1f * second));
+            swell.Add(new Keyframe(t + 0.5f, 1.1f + 0.1f * (second + 1)));
+        }
+        clip.AddTrack("Mound", "localEulerAngles.z", new Curve(wobble.ToArray()));
+        clip.AddTrack("Mound", "localScale.y", new Curve(swell.ToArray()));
+        ClipAnimator animator = root.AddComponent<ClipAnimator>();
+        animator.Clips.Add(clip);
+        animator.DefaultClip = clip;
+        animator.PlayAutomatically = false;
+
+        SceneObject burst = new("Burst", root.Transform);
+        burst.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+        SpriteRenderer puff = burst.AddComponent<SpriteRenderer>();
+        puff.Sprite = UiKit.Disc;
+        puff.Color = new Color(0.55f, 0.38f, 0.24f, 0.85f);
+        puff.SortingOrder = NeckTemplates.NeckSortingOrder + 2;
+        var pop = new AnimationClip("Burst", 0.8f);
+        pop.AddTrack("", "localScale.x", Curve.EaseInOut(0f, 0.5f, 0.8f, 4f)).AddTrack("", "localScale.y", Curve.EaseInOut(0f, 0.5f, 0.8f, 4f));
+        pop.AddTrack("", "color.a", Curve.Linear(0f, 0.85f, 0.8f, 0f));
+        pop.AddTrack("", "active", new Curve(new Keyframe(0f, 1f), new Keyframe(0.79f, 1f), new Keyframe(0.8f, 0f)));
+        ClipAnimator popper = burst.AddComponent<ClipAnimator>();
+        popper.Clips.Add(pop);
+        popper.DefaultClip = pop;
+        burst.SetActive(false);
+        return (animator, burst);
+    }
+
+    /// <summary>The onboarding clip the waterings advance.</summary>
+    public const string OnboardingClip = "onboardingAnim";
 
     static VirtualCamera Shot(Transform parent, string name, int priority, float size, Transform? follow)
     {
@@ -461,14 +523,17 @@ public static class PrestigeTemplates
     }
 
     /// <summary>The generated cut-scene between generations; an empty clip (no art) still ends at once.</summary>
-    static VideoClip CutSceneClip()
+    static VideoClip CutSceneClip() => FrameClip("Ascend", "Prestige/Video/ascend_", 24, 8f);
+
+    /// <summary>A clip of the generated frames "{prefix}00" on; missing frames are left out.</summary>
+    static VideoClip FrameClip(string name, string prefix, int count, float frameRate)
     {
         var frames = new List<Texture>();
-        for (int i = 0; i < 24; i++)
+        for (int i = 0; i < count; i++)
         {
-            Texture? frame = Assets.Load<Sprite>("Prestige/Video/ascend_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture))?.Texture;
+            Texture? frame = Assets.Load<Sprite>(prefix + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture))?.Texture;
             if (frame != null) frames.Add(frame);
         }
-        return VideoClip.FromFrameRate("Ascend", frames, 8f);
+        return VideoClip.FromFrameRate(name, frames, frameRate);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Maths;
+using Engine.Motion;
 using Engine.UI;
 using Quorvane;
 using Quorvane.UI;
@@ -104,6 +105,7 @@ public static class TutorialTemplates
         panel._handHolder = handHolder;
         UiRect hand = UiKit.At(handHolder, "Hand", 50, -70, 150, 150);
         UiKit.Image(hand, UiKit.Art("Tutorial/Hand"), Color.White).RaycastTarget = false;
+        panel._handAnimation = HandAnimation(hand);
         panel._hand = hand.Owner;
         hand.Owner.SetActive(false);
 
@@ -122,6 +124,53 @@ public static class TutorialTemplates
         panel._characterText = UiKit.Label(bubble, "Text", 0, 0, 570, 240, "", 48);
         panel._character = character.Owner;
         character.Owner.SetActive(false);
+    }
+
+    // The hand's clips, in real time so they play while the game is paused: a resting bob (the default), a tap, a
+    // drag up and to the left (the lessons turn the hand holder for other directions), a two-finger drag and a pinch.
+    // Keys include the hand's resting place in its holder, since a clip sets the position outright.
+    static ClipAnimator HandAnimation(UiRect hand)
+    {
+        Vector3 at = hand.LocalPosition;
+        ClipAnimator animator = hand.Owner.AddComponent<ClipAnimator>();
+        animator.UpdateMode = ClipUpdateMode.Unscaled;
+        var idle = new AnimationClip("HandIdle", 1.2f, ClipWrapMode.Loop)
+            .AddTrack("", "localPosition.y", Keys((0f, at.Y), (0.6f, at.Y + 12f), (1.2f, at.Y)))
+            .AddTrack("", "color.a", Keys((0f, 1f), (1.2f, 1f)));
+        var click = new AnimationClip("HandClick", 1f, ClipWrapMode.Loop)
+            .AddTrack("", "localScale.x", Keys((0f, 1f), (0.25f, 0.82f), (0.5f, 1f), (1f, 1f)))
+            .AddTrack("", "localScale.y", Keys((0f, 1f), (0.25f, 0.82f), (0.5f, 1f), (1f, 1f)))
+            .AddTrack("", "localPosition.y", Keys((0f, at.Y), (0.25f, at.Y - 14f), (0.5f, at.Y), (1f, at.Y)))
+            .AddTrack("", "color.a", Keys((0f, 1f), (1f, 1f)));
+        animator.Clips.Add(idle);
+        animator.Clips.Add(click);
+        animator.Clips.Add(Drag("HandDrag", at, 1f, 1.6f));
+        animator.Clips.Add(Drag("HandDragDouble", at, 1.2f, 2f));
+        animator.Clips.Add(new AnimationClip("HandPinch", 1.2f, ClipWrapMode.Loop)
+            .AddTrack("", "localEulerAngles.z", Keys((0f, 0f), (0.5f, -18f), (0.9f, 0f), (1.2f, 0f)))
+            .AddTrack("", "localScale.x", Keys((0f, 1f), (0.5f, 0.78f), (0.9f, 1f), (1.2f, 1f)))
+            .AddTrack("", "localScale.y", Keys((0f, 1f), (0.5f, 0.78f), (0.9f, 1f), (1.2f, 1f))));
+        animator.DefaultClip = idle;
+        return animator;
+    }
+
+    // Presses, slides 210 units up-left, lifts and fades, then comes back; the two-finger drag is a larger hand.
+    static AnimationClip Drag(string name, Vector3 at, float scale, float seconds)
+    {
+        float slide = seconds * 0.6f;
+        return new AnimationClip(name, seconds, ClipWrapMode.Loop)
+            .AddTrack("", "localPosition.x", Keys((0f, at.X), (0.15f, at.X), (slide, at.X - 150f), (seconds, at.X - 150f)))
+            .AddTrack("", "localPosition.y", Keys((0f, at.Y), (0.15f, at.Y), (slide, at.Y + 150f), (seconds, at.Y + 150f)))
+            .AddTrack("", "localScale.x", Keys((0f, scale), (0.15f, scale * 0.88f), (slide, scale * 0.88f), (slide + 0.1f, scale), (seconds, scale)))
+            .AddTrack("", "localScale.y", Keys((0f, scale), (0.15f, scale * 0.88f), (slide, scale * 0.88f), (slide + 0.1f, scale), (seconds, scale)))
+            .AddTrack("", "color.a", Keys((0f, 1f), (slide + 0.05f, 1f), (seconds - 0.05f, 0f), (seconds, 1f)));
+    }
+
+    static Curve Keys(params (float time, float value)[] keys)
+    {
+        var frames = new Keyframe[keys.Length];
+        for (int i = 0; i < keys.Length; i++) frames[i] = new Keyframe(keys[i].time, keys[i].value);
+        return new Curve(frames);
     }
 
     // The first lesson: the mask over the game, the water button lifted above it with the hand on it and a line of

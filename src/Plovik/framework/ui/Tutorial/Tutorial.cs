@@ -71,7 +71,22 @@ public class Tutorial
 
     public TutorialStep? currentStep => _currentStep != null && _currentStep.IsAlive ? _currentStep : null;
 
-    string PrefsKey => PREFS_PREFX_TUTORIAL_COMPLETED + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Built once per id: the initializer asks every second whether each tutorial is done.
+    string? _prefsKey;
+    int _prefsKeyId;
+
+    string PrefsKey
+    {
+        get
+        {
+            if (_prefsKey == null || _prefsKeyId != id)
+            {
+                _prefsKeyId = id;
+                _prefsKey = PREFS_PREFX_TUTORIAL_COMPLETED + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return _prefsKey;
+        }
+    }
 
     public bool isCompleted
     {

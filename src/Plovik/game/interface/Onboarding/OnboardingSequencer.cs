@@ -142,7 +142,7 @@ public class OnboardingWateringAnimation : Component
     static readonly HostLocal<HostState> _state = new(static () => new HostState());
 
     internal WaterAnimator? waterAnimator;
-    internal Playback? anim;
+    internal ClipAnimator? anim;
     internal float waterAnimationDuration = 1f;
     internal string waterAnimClipName = "onboardingAnim";
     internal Transform? gooseHeadTF;
@@ -222,6 +222,7 @@ public class OnboardingWateringAnimation : Component
     public void ResetAnim()
     {
         anim?.Stop();
+        if (anim != null) AnimationUtils.SampleAndPreviewAnimation(anim, waterAnimClipName, 0f);
         foreach (SceneObject step in waterStepToggle)
             if (step != null) step.SetActive(false);
     }
@@ -245,11 +246,19 @@ public class OnboardingWateringAnimation : Component
         waterAnimator?.ShowWaterAnim();
         yield return Wait.Seconds(1f);
         waterAnimator?.HideWaterAnim();
-        anim?.Play();
+        SetClipSpeed(1f);
         yield return Wait.Seconds(waterAnimationDuration);
         ShowDisease(wateredCount - 1);
-        anim?.Stop();
+        // Frozen where it stands: the next watering carries it on by one more duration.
+        SetClipSpeed(0f);
         while (GameTime.Time < start + 4f) yield return null;
+    }
+
+    void SetClipSpeed(float speed)
+    {
+        if (anim == null) return;
+        if (speed > 0f && anim[waterAnimClipName] is not { Enabled: true }) anim.Play(waterAnimClipName);
+        if (anim[waterAnimClipName] is { } state) state.Speed = speed;
     }
 
     IEnumerator ExplodeGooseHeadRoutine()
@@ -264,8 +273,8 @@ public class OnboardingWateringAnimation : Component
             gooseHeadTF.LocalPosition -= new Vector3(0, 1f, 0);
             BirdNeckController? neck = BirdManager.neckController;
             float top = neck?.spline != null ? neck.SplineToWorldPoint(neck.spline.GetPosition(1f)).Y : gooseHeadTF.Position.Y + 1f;
+            // The head keeps rising while the generation goes on: the onboarding does not wait for it.
             Tweens.MoveY(gooseHeadTF, top, 3.5f).SetEase(Ease.OutCubic).OnComplete(() => BirdManager.neckController?.ForceRebuild());
-            yield return Wait.Seconds(3.5f);
         }
         yield return Wait.Seconds(0.5f);
         gooseNeckGO?.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Engine;
 using Engine.Maths;
 using Quorvane;
 using Xunit;
@@ -204,5 +205,25 @@ public class AscensionTests
         (_, _, bool seen) = OffscreenIndicatorPanel.Place(new Vector2(10, 10), new Vector2(10, 10), bounds, bounds, true, Vector2.Zero);
         Assert.True(seen);
         Assert.Equal(("18m", "0m"), (HeightGoalOffscreenIndicator.RemainingText(30, 12.4f), HeightGoalOffscreenIndicator.RemainingText(30, 31f)));
+    }
+
+    // The watering indicator stays upright; its pivot moves to the edge that faces the target.
+    [Theory]
+    [InlineData(0f, 1f, 0.5f, 1f)]
+    [InlineData(0.7071f, 0.7071f, 1f, 1f)]
+    [InlineData(-0.3f, -0.954f, 0.2f, 0f)]
+    public void A_watering_indicator_pivots_on_the_edge_towards_its_target(float x, float y, float pivotX, float pivotY)
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var o = new SceneObject("Indicator", null, isUi: true);
+        var arrow = new SceneObject("Arrow", o.Transform, isUi: true);
+        WateringOffscreenIndicator indicator = o.AddComponent<WateringOffscreenIndicator>();
+        indicator._arrowTf = arrow.Transform;
+        indicator.UpdateTransform(new Vector3(10, 20, 0), new Vector3(x, y, 0));
+        Vector2 pivot = ((Engine.UI.UiRect)o.Transform).Pivot;
+        Assert.Equal(pivotX, pivot.X, 3);
+        Assert.Equal(pivotY, pivot.Y, 3);
+        Assert.Equal(Quaternion.Identity, o.Transform.Rotation);
+        Assert.Equal(y, arrow.Transform.Up.Y, 3);
     }
 }

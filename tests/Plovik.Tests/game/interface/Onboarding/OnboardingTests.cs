@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Engine;
 using Quorvane;
+using Quorvane.UI;
 using Xunit;
 
 namespace Plovik.Tests.Game.Interface;
@@ -113,5 +114,112 @@ public class OnboardingTests
         Assert.False(sequencer.isRunning);
         Assert.Equal(State.Game, StateManager.currentState);
         Assert.True(hud.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(25f, false)]
+    [InlineData(25.01f, true)]
+    public void The_shop_and_research_wait_for_a_record_above_25_m_while_the_cards_stay_and_the_tools_go(float record, bool shown)
+    {
+        using var game = new TestGame().WithFramework().Start();
+        ScoreManager.maxHeight = record;
+        SceneObject shop = new("Shop"), research = new("Research"), cards = new("Cards"), tools = new("Tools");
+        cards.SetActive(false);
+        var bar = new SceneObject("Bar");
+        bar.SetActive(false);
+        OnboardingBottomPanelController controller = bar.AddComponent<OnboardingBottomPanelController>();
+        (controller._shopButton, controller._researchButton, controller._cardsButton, controller._toolsButton) = (shop, research, cards, tools);
+        bar.SetActive(true);
+        Assert.Equal((shown, shown, true, false), (shop.ActiveSelf, research.ActiveSelf, cards.ActiveSelf, tools.ActiveSelf));
+
+        // The onboarding brings the whole HUD back; the rule holds again when the game begins.
+        research.SetActive(true);
+        StateManager.Set(State.Game);
+        Assert.Equal(shown, research.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_finger_comes_back_after_eight_idle_seconds_of_game_time_only()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        var finger = new SceneObject("Finger");
+        finger.SetActive(false);
+        OnboardingFingerTimer timer = new SceneObject("Timer").AddComponent<OnboardingFingerTimer>();
+        timer.fingerGO = finger;
+        game.StepSeconds(7.5f);
+        timer.ResetTimer();
+        game.StepSeconds(7.5f);
+        Assert.False(finger.ActiveSelf);
+        GameTime.Scale = 0;
+        game.StepSeconds(2f);
+        Assert.False(finger.ActiveSelf);
+        GameTime.Scale = 1;
+        game.StepSeconds(0.6f);
+        Assert.True(finger.ActiveSelf);
+
+        var handler = new SceneObject("Anims").AddComponent<TutorialFingerAnimationEventHandler>();
+        SceneObject first = new("First"), second = new("Second"), other = new("Other");
+        handler.fingerAnimations.Add(new() { name = "tap", animGO = first });
+        handler.fingerAnimations.Add(new() { name = "tap", animGO = second });
+        handler.fingerAnimations.Add(new() { name = "drag", animGO = other });
+        handler.PlayFingerAnim("tap");
+        Assert.Equal((true, false, false), (first.ActiveSelf, second.ActiveSelf, other.ActiveSelf));
+        handler.PlayFingerAnim("Tap");
+        Assert.False(first.ActiveSelf || second.ActiveSelf || other.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_missing_intro_clip_ends_on_the_next_frame_then_the_time_card_fades_before_the_water_button_shows()
+    {
+        using var game = new TestGame().WithGameTables().Start();
+        OnboardingManager.SetOnBoardingComplete(true);
+        var video = new SceneObject("IntroVideo", null, isUi: true).AddComponent<Engine.Devices.VideoPlayer>();
+        video.Owner.SetActive(false);
+        var card = new SceneObject("TimeCard", null, isUi: true);
+        UIFader fader = card.AddComponent<UIFader>();
+        card.SetActive(false);
+        var water = new SceneObject("Water");
+        water.SetActive(false);
+        var sequencer = new SceneObject("Onboarding").AddComponent<OnboardingSequencer>();
+        (sequencer._introVideoPlayer, sequencer._timePopUp, sequencer._timePopUpFader, sequencer._waterButton) = (video, card, fader, water);
+        sequencer._startTargetTutorialID = new IntParameter { overrideState = false };
+        game.Step();
+
+        OnboardingManager.SetOnBoardingComplete(false);
+        Assert.True(video.Owner.ActiveSelf);
+        game.StepFrames(2);
+        Assert.False(video.Owner.ActiveSelf);
+        Assert.True(card.ActiveSelf);
+        game.StepSeconds(0.9f);
+        Assert.Equal((true, 1f), (card.ActiveSelf, fader.currentValue));
+        game.StepSeconds(0.2f + fader.fadeAnimationTime);
+        Assert.False(card.ActiveSelf);
+        Assert.True(water.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_later_generation_bursts_the_head_out_and_completes_without_waiting_for_its_rise()
+    {
+        var (game, watering, points) = Start(2, completed: false);
+        using (game)
+        {
+            var head = new SceneObject("Head");
+            head.SetActive(false);
+            var neck = new SceneObject("Neck");
+            neck.SetActive(false);
+            var burst = new SceneObject("Burst");
+            burst.SetActive(false);
+            (watering.gooseHeadTF, watering.gooseNeckGO, watering.explodeGO) = (head.Transform, neck, burst);
+            Water(game, points, 3);
+            Assert.False(head.ActiveSelf || burst.ActiveSelf);
+            Water(game, points, 1);
+            game.StepSeconds(1.5f);
+            Assert.Equal((true, true, false), (head.ActiveSelf, burst.ActiveSelf, neck.ActiveSelf));
+            Assert.False(OnboardingManager.isOnBoardingCompleted);
+            game.StepSeconds(0.5f);
+            Assert.True(neck.ActiveSelf);
+            Assert.True(OnboardingManager.isOnBoardingCompleted);
+        }
     }
 }
