@@ -11,15 +11,13 @@ using Quorvane;
 namespace Bench.Game;
 
 /// <summary>
-/// The lessons' steady costs in the main scene: the initializer's once-a-second check over the authored lessons
-/// (none due), a highlight that keeps its hand and text on a moving target, and twenty edge indicators placed in
-/// one frame.
+/// The lessons' steady costs in the main scene: a highlight that keeps its hand and text on its target every frame,
+/// and twenty edge indicators placed in one frame.
 /// </summary>
 [MemoryDiagnoser]
 public class TutorialBench
 {
     MainSceneRig _rig = null!;
-    TutorialInitializer _initializer = null!;
     TutorialHighlightTask _highlight = null!;
     OffscreenIndicatorPanel _panel = null!;
     readonly List<KeyValuePair<Transform, OffscreenIndicator>> _indicators = new();
@@ -28,7 +26,6 @@ public class TutorialBench
     public void Setup()
     {
         _rig = new MainSceneRig(0, watering: false, growers: false);
-        _initializer = Scenes.FindFirst<TutorialInitializer>() ?? throw new InvalidOperationException("no tutorial initializer");
         // A lesson of its own, held open: the game's are left as the save has them.
         Templates.Register("Bench/Follow", t =>
         {
@@ -64,13 +61,6 @@ public class TutorialBench
     public void Cleanup() => _rig.Dispose();
 
     [Benchmark]
-    public bool InitializerCheck()
-    {
-        _initializer.CheckTutorialTriggers();
-        return TutorialManager.isTutorialRunning;
-    }
-
-    [Benchmark]
     public Vector3 HighlightFollow()
     {
         _highlight.DoUpdate();
@@ -82,5 +72,42 @@ public class TutorialBench
     {
         foreach (KeyValuePair<Transform, OffscreenIndicator> pair in _indicators) _panel.UpdateIndicator(pair.Key, pair.Value);
         return _indicators.Count;
+    }
+}
+
+/// <summary>
+/// The initializer's once-a-second check in the game state with nothing due: the authored lessons, and ten more
+/// that wait for another state, each asked whether it is done and whether it may start.
+/// </summary>
+[MemoryDiagnoser]
+public class TutorialInitializerBench
+{
+    MainSceneRig _rig = null!;
+    TutorialInitializer _initializer = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _rig = new MainSceneRig(0, watering: false, growers: false);
+        _initializer = Scenes.FindFirst<TutorialInitializer>() ?? throw new InvalidOperationException("no tutorial initializer");
+        if (TutorialManager.currentTutorial != null) TutorialManager.CompleteCurrentTutorial();
+        var validator = new SceneObject("BenchValidator").AddComponent<DemoTutorialValidator>();
+        foreach (Quorvane.Tutorial t in TutorialManager.tutorials)
+            if (t.triggerCondition == TriggerCondition.AlwaysTrigger) t.isCompleted = true;
+        for (int i = 0; i < 10; i++)
+            TutorialManager.tutorials.Add(new Quorvane.Tutorial { id = 910 + i, checkStateMask = (int)State.Shop, validator = validator });
+        StateManager.Set(State.Game);
+        _initializer.CheckTutorialTriggers();
+        if (TutorialManager.isTutorialRunning) throw new InvalidOperationException("a lesson started: " + TutorialManager.currentTutorial!.id);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _rig.Dispose();
+
+    [Benchmark]
+    public bool InitializerCheck()
+    {
+        _initializer.CheckTutorialTriggers();
+        return TutorialManager.isTutorialRunning;
     }
 }

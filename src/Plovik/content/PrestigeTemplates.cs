@@ -137,6 +137,29 @@ public static class PrestigeTemplates
         animation.gooseNeckGO = neckRenderer;
         (animation.anim, animation.explodeGO) = Mound(scene);
 
+        // The water button's prompt: a finger that taps beside it after eight idle seconds, gone at each watering,
+        // only while the onboarding runs.
+        UiRect prompt = UiKit.Rect(hud, "OnboardingPrompt", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(320, 320));
+        UiRect finger = UiKit.At(prompt, "Finger", 170, -150, 150, 150);
+        finger.LocalRotation = Rotations.Euler(new Vector3(0, 0, 30f));
+        UiKit.Image(finger, UiKit.Art("Tutorial/Hand"), Color.White).RaycastTarget = false;
+        var tap = new AnimationClip("FingerTap", 1f, ClipWrapMode.Loop)
+            .AddTrack("", "localScale.x", new Curve(new Keyframe(0f, 1f), new Keyframe(0.25f, 0.82f), new Keyframe(0.5f, 1f), new Keyframe(1f, 1f)))
+            .AddTrack("", "localScale.y", new Curve(new Keyframe(0f, 1f), new Keyframe(0.25f, 0.82f), new Keyframe(0.5f, 1f), new Keyframe(1f, 1f)));
+        ClipAnimator tapper = finger.Owner.AddComponent<ClipAnimator>();
+        tapper.Clips.Add(tap);
+        tapper.DefaultClip = tap;
+        finger.Owner.SetActive(false);
+        OnboardingFingerTimer timer = prompt.Owner.AddComponent<OnboardingFingerTimer>();
+        timer.fingerGO = finger.Owner;
+        if (hud.Find("WaterButton")?.Owner.GetComponent<HoldButton>() is { } waterButton)
+        {
+            waterButton.onClick.AddPersistent(finger.Owner, static f => f.SetActive(false));
+            waterButton.onClick.AddPersistent(timer, static t => t.ResetTimer());
+        }
+        OnboardingToggler toggler = prompt.Owner.AddComponent<OnboardingToggler>();
+        toggler._onboardingObjects = [prompt.Owner];
+
         // A new player's bar: the shop and the research screen wait for a 25 m record.
         OnboardingBottomPanelController bar = hud.Owner.AddComponent<OnboardingBottomPanelController>();
         bar._shopButton = hud.Find("TabsPanel")?.Find("Content")?.Find("ShopTab")?.Owner;

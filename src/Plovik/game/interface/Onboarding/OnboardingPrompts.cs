@@ -126,3 +126,33 @@ public class TutorialFingerAnimationEventHandler : Component
         foreach (NameToObjectPair pair in fingerAnimations) pair.animGO?.SetActive(toggle);
     }
 }
+
+/// <summary>Shows one set of objects while the onboarding runs and another once it is complete.</summary>
+public class OnboardingToggler : Component
+{
+    internal SceneObject[] _onboardingObjects = [];
+    internal SceneObject[] _gameplayObjects = [];
+
+    [NotCloned] Action? _check;
+
+    protected override void OnStart()
+    {
+        _check ??= CheckOnboardingCompleted;
+        OnboardingManager.onOnboardingCompleted += _check;
+        CheckOnboardingCompleted();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_check != null) OnboardingManager.onOnboardingCompleted -= _check;
+    }
+
+    public void CheckOnboardingCompleted()
+    {
+        bool completed = OnboardingManager.isOnBoardingCompleted;
+        foreach (SceneObject o in _onboardingObjects)
+            if (o != null && o.IsAlive) o.SetActive(!completed);
+        foreach (SceneObject o in _gameplayObjects)
+            if (o != null && o.IsAlive) o.SetActive(completed);
+    }
+}

@@ -222,4 +222,19 @@ public class OnboardingTests
             Assert.True(OnboardingManager.isOnBoardingCompleted);
         }
     }
+
+    [Fact]
+    public void The_toggler_shows_the_onboarding_set_until_the_flag_is_set_and_the_game_set_after()
+    {
+        using var game = new TestGame().WithFramework().Start();
+        SceneObject prompt = new("Prompt"), hud = new("Hud");
+        OnboardingToggler toggler = new SceneObject("Toggler").AddComponent<OnboardingToggler>();
+        (toggler._onboardingObjects, toggler._gameplayObjects) = ([prompt], [hud]);
+        game.Step();
+        Assert.Equal((true, false), (prompt.ActiveSelf, hud.ActiveSelf));
+        OnboardingManager.SetOnBoardingComplete(true);
+        Assert.Equal((false, true), (prompt.ActiveSelf, hud.ActiveSelf));
+        OnboardingManager.SetOnBoardingComplete(false);
+        Assert.Equal((true, false), (prompt.ActiveSelf, hud.ActiveSelf));
+    }
 }
