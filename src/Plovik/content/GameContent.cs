@@ -35,5 +35,6 @@ public static class GameContent
         ShopFrameworkScene.Register();
         OverlaysScene.Register();
         OnlineDemoScenes.Register();
+        GifDemoScenes.Register();
     }
 }

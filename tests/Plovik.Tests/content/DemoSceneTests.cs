@@ -13,6 +13,8 @@ public class DemoSceneTests
     [Theory]
     [InlineData(BehaviourGalleryScene.Name)]
     [InlineData(CombatDemoScene.Name)]
+    [InlineData(GifDemoScenes.DemoName)]
+    [InlineData(GifDemoScenes.StressName)]
     public void A_demo_scene_runs_for_ten_seconds_without_a_warning(string name)
     {
         using var game = new TestGame(repositoryAssets: true);

@@ -19,11 +19,26 @@ public abstract class Playback : Component
     /// <summary>Playback starts by itself when the component is enabled.</summary>
     public abstract bool isPlayOnEnable { get; }
 
+    [NotCloned] Action? _onPlaybackStart;
+    [NotCloned] Action? _onPlaybackFinish;
+
     /// <summary>Raised when playback starts.</summary>
-    public abstract event Action? onPlaybackStart;
+    public virtual event Action? onPlaybackStart
+    {
+        add => _onPlaybackStart += value;
+        remove => _onPlaybackStart -= value;
+    }
 
     /// <summary>Raised when playback reaches its end (also at each end of a looping playback).</summary>
-    public abstract event Action? onPlaybackFinish;
+    public virtual event Action? onPlaybackFinish
+    {
+        add => _onPlaybackFinish += value;
+        remove => _onPlaybackFinish -= value;
+    }
+
+    protected void RaisePlaybackStart() => _onPlaybackStart?.Invoke();
+
+    protected void RaisePlaybackFinish() => _onPlaybackFinish?.Invoke();
 
     /// <summary>Starts from the beginning.</summary>
     public abstract void Play();

@@ -56,20 +56,6 @@ public class PlovikGifRenderer : Playback
     /// <summary>Raised with the index whenever a frame is shown.</summary>
     public event Action<int>? onFrameChanged;
 
-    [NotCloned] Action? _onPlaybackStart;
-    [NotCloned] Action? _onPlaybackFinish;
-
-    public override event Action? onPlaybackStart
-    {
-        add => _onPlaybackStart += value;
-        remove => _onPlaybackStart -= value;
-    }
-
-    public override event Action? onPlaybackFinish
-    {
-        add => _onPlaybackFinish += value;
-        remove => _onPlaybackFinish -= value;
-    }
 
     public GifState curState => _curState;
 
@@ -170,7 +156,7 @@ public class PlovikGifRenderer : Playback
         float now = GameTime.Time;
         // Rounded down, so the start frame is normally due at once and flips with every other player's next frame.
         _delayTime = SyncStep is float step ? MathUtils.FloorToNearest(now + 0.0001f, step) : now + _curGif.frames[start].delaySec;
-        _onPlaybackStart?.Invoke();
+        RaisePlaybackStart();
     }
 
     public override void Stop()
@@ -279,20 +265,20 @@ public class PlovikGifRenderer : Playback
             switch (_playbackWrapMode)
             {
                 case PlaybackWrapMode.Loop:
-                    _onPlaybackFinish?.Invoke();
+                    RaisePlaybackFinish();
                     _gifTextureIndex = StartFrame;
                     break;
                 case PlaybackWrapMode.PingPong:
-                    if (_gifTextureIndex == -1) _onPlaybackFinish?.Invoke();
+                    if (_gifTextureIndex == -1) RaisePlaybackFinish();
                     _playbackDirection = -_playbackDirection;
                     _gifTextureIndex = Math.Clamp(_gifTextureIndex, 0, count - 1);
                     break;
                 case PlaybackWrapMode.ClampForever:
-                    _onPlaybackFinish?.Invoke();
+                    RaisePlaybackFinish();
                     if (playCount == _playCount && _curState == GifState.Playing) Stop();
                     return;
                 default:
-                    _onPlaybackFinish?.Invoke();
+                    RaisePlaybackFinish();
                     if (playCount != _playCount || _curState != GifState.Playing || _curGif == null) return;
                     _gifTextureIndex = StartFrame;
                     Stop();

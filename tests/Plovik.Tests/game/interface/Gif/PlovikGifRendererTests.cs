@@ -93,6 +93,29 @@ public class PlovikGifRendererTests
         for (int i = 1; i < flips[first].Count; i++) Assert.Equal(5, flips[first][i] - flips[first][i - 1]);
     }
 
+    static void StepTo(TestGame game, double t)
+    {
+        while (GameTime.TimeAsDouble < t - 1e-9) game.Step((float)System.Math.Min(0.25, t - GameTime.TimeAsDouble));
+    }
+
+    [Fact]
+    public void On_the_grid_of_12_a_play_is_due_at_once_and_later_frames_wait_for_the_next_grid_point()
+    {
+        using TestGame game = Game(sync: true);
+        PlovikGifRenderer player = Player("p");
+        player.SetGif(TestGifs.Frames("Egg", 4), autoPlay: false);
+        StepTo(game, 1.0);
+        player.Play();
+        Assert.Equal(0, player.curFrame);
+
+        // (game time of a frame, the frame shown after it): frame 1 at once, then nothing before 13/12 s.
+        foreach ((double t, int frame) in new[] { (1.016, 1), (1.05, 1), (1.08, 1), (1.09, 2), (1.16, 2), (1.17, 3) })
+        {
+            StepTo(game, t);
+            Assert.True(frame == player.curFrame, $"at {t}: frame {player.curFrame}, expected {frame}");
+        }
+    }
+
     [Fact]
     public void Nothing_advances_while_time_stands_still_and_playback_goes_on_where_it_was()
     {
