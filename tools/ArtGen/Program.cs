@@ -40,6 +40,7 @@ public static class Program
         TutorialArt.Write(assets);
         IdleArt.Write(assets);
         OnboardingArt.Write(assets);
+        HouseAdArt.Write(assets);
         return 0;
     }
 

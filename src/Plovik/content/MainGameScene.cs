@@ -100,6 +100,8 @@ public static class MainGameScene
         TipTemplates.Build(scene, panels, hud);
         PrestigeSequence ascension = PrestigeTemplates.BuildWorld(scene, bird);
         PrestigeTemplates.BuildInterface(scene, panels, hud, ascension, bird);
+        // The house advert: inactive until an advert is to be shown (offline as shipped, so never).
+        HouseAdTemplates.Build(panels);
         // Last under the panel manager: queued popups draw over every other panel.
         PopupTemplates.BuildPopupLoader(panels);
         ReturnTemplates.Build(sequencer, ui, rig.Controller.Transform, bird);

@@ -12,13 +12,15 @@ namespace Plovik.Content;
 /// <summary>
 /// Development scenes of the online services, each on the game's own settings (offline as shipped; point
 /// ServerSettings at a local backend to see real answers): "ServerLeaderboardDemo" (the backend leaderboard form),
-/// "LeaderboardDemo" (the game services' board screen and a random report), "VersionCheckDemo" (the update notice).
+/// "LeaderboardDemo" (the game services' board screen and a random report), "VersionCheckDemo" (the update notice),
+/// "HouseAdDemo" (the house advert panel showing the sample advert).
 /// </summary>
 public static class OnlineDemoScenes
 {
     public const string ServerLeaderboardName = "ServerLeaderboardDemo";
     public const string LeaderboardName = "LeaderboardDemo";
     public const string VersionCheckName = "VersionCheckDemo";
+    public const string HouseAdName = "HouseAdDemo";
 
     static readonly Color Deep = new(0.22f, 0.42f, 0.66f, 1);
 
@@ -28,6 +30,7 @@ public static class OnlineDemoScenes
         if (!Scenes.IsRegistered(ServerLeaderboardName)) Scenes.Register(ServerLeaderboardName, BuildServerLeaderboard);
         if (!Scenes.IsRegistered(LeaderboardName)) Scenes.Register(LeaderboardName, BuildLeaderboard);
         if (!Scenes.IsRegistered(VersionCheckName)) Scenes.Register(VersionCheckName, BuildVersionCheck);
+        if (!Scenes.IsRegistered(HouseAdName)) Scenes.Register(HouseAdName, BuildHouseAd);
     }
 
     /// <summary>The camera and the UI root with its panels and message panel; the demo's own content goes under the
@@ -99,5 +102,41 @@ public static class OnlineDemoScenes
         (first.action, first.delay) = (check.ShowUpdateWarning, 1f);
         WidgetsScene.Autoplay second = check.Owner.AddComponent<WidgetsScene.Autoplay>();
         (second.action, second.delay) = (check.ShowUpdateWarning, 1.5f);
+    }
+
+    static void BuildHouseAd(SceneBuilder scene)
+    {
+        Transform content = BuildStage(scene, "House advert");
+        Label(content, "Hint", 0, 600, 900, 160, "The sample advert of another game; its close button dismisses it.", 40);
+        Transform panels = content.Parent!.Find("Panels")!;
+        SampleAdvert sample = scene.Root("HouseAdDemo").AddComponent<SampleAdvert>();
+        HouseAdPanel panel = HouseAdTemplates.Build(panels, sample);
+        panel.Transform.SetAsFirstSibling();
+        WidgetsScene.Autoplay show = sample.Owner.AddComponent<WidgetsScene.Autoplay>();
+        (show.action, show.delay) = (sample.Announce, 1f);
+    }
+
+    /// <summary>Allows adverts whatever the games played and announces the sample advert, as the service does for one
+    /// it picked, so the panel shows it.</summary>
+    sealed class SampleAdvert : HouseAdValidator
+    {
+        public override bool CanShowHouseAd() => true;
+
+        public void Announce()
+        {
+            Texture? image = Assets.Load<Sprite>("HouseAds/SampleAd")?.Texture;
+            HouseAdManager.DoShowHouseAd(new HouseAdInfo
+            {
+                id = 1,
+                gameId = 2,
+                imageFilename = "SampleAd.png",
+                isOpenURL = true,
+                url = "https://games.plovik.invalid/details?id=egghatch" + HouseAdInfo.ReferrerSuffix(App.ProductName),
+                launchRepeatCount = 3,
+                texture = image,
+                width = image?.Width ?? HouseAdInfo.DefaultSize,
+                height = image?.Height ?? HouseAdInfo.DefaultSize,
+            });
+        }
     }
 }

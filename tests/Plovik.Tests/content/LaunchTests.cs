@@ -25,6 +25,13 @@ public class LaunchTests
         Launch(game);
         Assert.True(GameSave.isNew);
         Assert.Equal(1, GameSave.GetInt("TotalAppLaunches"));
+        Assert.Single(game.Log.Sink.Entries, e => e.Message.StartsWith("Game services stand-in: signed in", StringComparison.Ordinal));
+        Assert.Equal(1, Engine.Storage.DevicePrefs.GetInt(GameServicesManager.PreviouslyLoggedInKey));
+        // The advert panel is there, hidden; the service it started ran offline and keeps nothing.
+        HouseAdPanel panel = Scenes.FindFirst<HouseAdPanel>(includeInactive: true)!;
+        Assert.False(panel.Owner.ActiveSelf);
+        Assert.Empty(HouseAdManager.houseAdInfos);
+        Assert.False(Engine.Storage.DevicePrefs.HasKey(HouseAdManager.CachedHouseAdKey));
     }
 
     [Fact]

@@ -28,6 +28,13 @@ public sealed class BackendGame : IDisposable
         HttpService.Handler = _handler;
     }
 
+    /// <summary>A new launch on the same data: the host ends as a quit does and a fresh one boots.</summary>
+    public void Relaunch()
+    {
+        Game.Restart();
+        HttpService.Handler = _handler;
+    }
+
     /// <summary>Steps frames until the condition holds (the transfer itself takes wall time).</summary>
     public void StepUntil(Func<bool> done)
     {
