@@ -34,8 +34,18 @@ public class HudAllocationTests
         Scenes.Register("HudOnly", Build);
         game.Start("HudOnly");
         game.StepFrames(120);   // past the walls' first placement and the slots' first checks
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.StepFrames(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Frame by frame, so a failure says when it allocated (a once-a-second tick, a one-off wake-up).
+        var allocating = new System.Text.StringBuilder();
+        long total = 0;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            total += bytes;
+            allocating.Append(System.Globalization.CultureInfo.InvariantCulture, $"frame {frame}: {bytes} B; ");
+        }
+        Assert.True(total == 0, $"{total} B allocated: {allocating}");
     }
 }
