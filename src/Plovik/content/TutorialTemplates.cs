@@ -222,7 +222,9 @@ public static class TutorialTemplates
         click.skipIfTargetInactive = true;
         click.cloneTarget = false;
         click.clickToComplete = false;
-        Caption(click, text, new Vector3(0, 330, 0));
+        // The caption keeps the middle of the screen: these controls sit near its edges.
+        click.textFollowTarget = false;
+        Caption(click, text, Vector3.Zero);
         step.AddComponent<TutorialStep>();
     }
 
@@ -283,7 +285,7 @@ public static class TutorialTemplates
         open.clickToComplete = false;
         open.handFollowOnUpdate = true;
         open.textFollowOnUpdate = true;
-        open.handLocalPosition = new Vector3(30, -40, 0);
+        open.handLocalPosition = new Vector3(-30, 90, 0);
         Caption(open, "OpenSproutLesson", new Vector3(0, 300, 0));
         step.AddComponent<TutorialStep>();
     }
@@ -316,7 +318,8 @@ public static class TutorialTemplates
         click.skipIfTargetInactive = true;
         click.cloneTarget = false;
         click.clickToComplete = false;
-        Caption(click, "PrestigeLesson", new Vector3(0, -330, 0));
+        click.textFollowTarget = false;
+        Caption(click, "PrestigeLesson", Vector3.Zero);
         Then(first, press);
     }
 }

@@ -16,7 +16,7 @@ namespace Plovik;
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], pond (the frog's walk now), tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
-/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy, eat:N (the head eats the n-th food look)) from the environment variable
+/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), tip (a note read), poopcard (the poop button's card owned), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy, eat:N (the head eats the n-th food look)) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -112,6 +112,16 @@ public class MainGameDevTools : Component
                 {
                     foreach (Quorvane.Tutorial each in Quorvane.TutorialManager.tutorials) each.isCompleted = each.id != only;
                 }
+                break;
+            case "tip":
+                // A note shot out and read, as a tap on it does: the book opens on the new page.
+                TipManager.tipsSpawned = Math.Max(TipManager.tipsSpawned, TipManager.tipsRead) + 1;
+                TipManager.MarkTipRead();
+                break;
+            case "poopcard":
+                // The card that unlocks the poop button, owned.
+                if (PooSettings.current.unlockPoop is { isOwned: false } unlockPoop) unlockPoop.Upgrade();
+                if (Scenes.FindFirst<PoopButton>(true) is { } unlocked) unlocked.CheckButton(0, 0);
                 break;
             case "water":
                 int times = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 1;

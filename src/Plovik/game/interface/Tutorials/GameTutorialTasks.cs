@@ -312,10 +312,13 @@ public class TipsReadAndCloseTutorialTask : TutorialClickButtonTask
         base.SetupTarget();
     }
 
+    // A book already open at the page counts. It is checked once the overlay is set up: completing before the set-up
+    // would leave the page button lifted and the close button off after the step had undone them.
     public override bool DoStart()
     {
+        if (!base.DoStart()) return false;
         OnTutorialButtonClick();
-        return base.DoStart();
+        return true;
     }
 
     public override void OnTutorialButtonClick()

@@ -1,0 +1,216 @@
+using System;
+using System.Linq;
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Motion;
+using Plovik.Content;
+using Quorvane;
+using Quorvane.UI;
+using Xunit;
+
+namespace Plovik.Tests.Content;
+
+/// <summary>The game's lesson tasks one at a time, each in a one-step lesson of its own over the main scene.</summary>
+public sealed class LessonTaskTests : IDisposable
+{
+    static int _templates;
+    readonly TestGame _game = new(repositoryAssets: true);
+
+    public LessonTaskTests()
+    {
+        GameContent.Register();
+        _game.Start(MainGameScene.Name, o => o.RunStartupHooks = true);
+        StateManager.Set(State.Game);
+        _game.StepFrames(3);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    /// <summary>Starts a one-step lesson whose step holds what <paramref name="make"/> builds; answers its task.</summary>
+    T Run<T>(Action<SceneObject> make) where T : Component
+    {
+        string path = "LessonTaskTest/" + System.Threading.Interlocked.Increment(ref _templates);
+        Templates.Register(path, t =>
+        {
+            var o = new SceneObject("Step1", t.Root.Transform);
+            make(o);
+            o.AddComponent<TutorialStep>();
+        });
+        int id = 1000 + _templates;
+        var tutorial = new Quorvane.Tutorial { id = id, stepTemplate = path, triggerCondition = TriggerCondition.Manual };
+        TutorialManager.tutorials.Add(tutorial);
+        TutorialManager.StartTutorial(id);
+        T found = tutorial.instance!.GetComponentInChildren<T>(includeInactive: true)!;
+        _game.Step();
+        return found;
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear, 0f)]
+    [InlineData(Ease.InOutQuad, 0f)]
+    [InlineData(Ease.OutBack, 1.5f)]
+    public void The_camera_glides_by_the_height_difference_plus_the_offset_with_touches_blocked_until_it_ends(Ease ease, float offset)
+    {
+        CameraController camera = CameraController.main!;
+        Transform vcam = camera.virtualCamera!.Transform;
+        float from = vcam.Position.Y;
+        var target = new SceneObject("FocusTarget");
+        target.Transform.Position = new Vector3(0, camera.camera!.Transform.Position.Y + 5f, 0);
+        CameraFocusTutorialTask task = Run<CameraFocusTutorialTask>(o =>
+        {
+            CameraFocusTutorialTask t = o.AddComponent<CameraFocusTutorialTask>();
+            t.targetPath = "FocusTarget";
+            t.duration = 1f;
+            t.offset = offset;
+            t.tweenEaseType = ease;
+        });
+        _game.StepSeconds(0.5f);
+        Assert.True(NoTouchPanel.isNoTouch);
+        _game.StepSeconds(0.7f);
+        Assert.True(task.isCompleted);
+        Assert.Equal(from + 5f + offset, vcam.Position.Y, 2);
+        Assert.False(NoTouchPanel.isNoTouch);
+    }
+
+    [Fact]
+    public void A_camera_glide_cut_short_leaves_no_touch_block_and_a_missing_target_fails_with_its_path()
+    {
+        CameraFocusTutorialTask task = Run<CameraFocusTutorialTask>(o => o.AddComponent<CameraFocusTutorialTask>().targetPath = TutorialTemplates.WaterButtonPath);
+        _game.StepSeconds(0.5f);
+        Assert.True(NoTouchPanel.isNoTouch);
+        EngineObject.Destroy(task.Owner);
+        _game.StepFrames(2);
+        Assert.False(NoTouchPanel.isNoTouch);
+
+        TutorialManager.CompleteAllTutorials();
+        _game.Log.ExpectError("Step1:CameraFocusTutorialTask:Init - Target transform not found, targetPath=Nowhere/AtAll");
+        Run<CameraFocusTutorialTask>(o => o.AddComponent<CameraFocusTutorialTask>().targetPath = "Nowhere/AtAll");
+        Assert.Null(TutorialManager.currentTutorial);
+        Assert.False(NoTouchPanel.isNoTouch);
+    }
+
+    [Fact]
+    public void The_free_finish_holds_the_sprout_clock_until_answered_or_gone_and_a_cancel_still_blooms_the_sprout()
+    {
+        for (int i = 0; i < 40 && SproutManager.allSprouts.Count == 0; i++)
+        {
+            BirdManager.neckController!.IncrementNeckLength(0.5f);
+            _game.StepFrames(6);
+        }
+        SproutController sprout = SproutManager.allSprouts.First();
+        PurchasePrompt? asked = null;
+        PurchasePromptPanel.onPromptStatic += p => asked = p;
+        SkipSproutTutorialHelper helper = new SceneObject("SkipHelper").AddComponent<SkipSproutTutorialHelper>();
+        helper.targetBlossomData = sprout.blossomId == 77 ? 78 : 77;
+        helper.OnPromptTutorialSkip();
+        Assert.Null(asked);
+        Assert.False(SproutManager.isPauseRequested);
+
+        helper.targetBlossomData = sprout.blossomId;
+        helper.OnPromptTutorialSkip();
+        Assert.NotNull(asked);
+        Assert.IsType<NoneItem>(Assert.Single(asked!.spendButtons).cost);
+        Assert.True(SproutManager.isPauseRequested);
+        // Replaced without an answer: the clock is not left standing when the helper goes.
+        helper.Owner.SetActive(false);
+        Assert.False(SproutManager.isPauseRequested);
+
+        helper.Owner.SetActive(true);
+        asked.onCancel!.Invoke();
+        Assert.False(SproutManager.isPauseRequested);
+        Assert.Equal(SproutController.SproutState.WaitingForBloom, sprout.sproutState);
+        Assert.True(BloomSequencer.isSequenceBlooming);
+    }
+
+    static Engine.UI.UiButton Button(string path) => TransformUtils.GetComponentByPath<Engine.UI.UiButton>(path)!;
+
+    [Fact]
+    public void The_tips_lesson_turns_to_its_page_before_the_book_can_close_and_only_the_close_button_ends_it()
+    {
+        foreach (Quorvane.Tutorial t in TutorialManager.tutorials) t.isCompleted = t.id != 5;
+        TipsPanel book = PanelManager.Get<TipsPanel>()!;
+        book.Show();
+        _game.StepFrames(3);
+        TutorialManager.StartTutorial(5);
+        _game.StepFrames(3);
+        var read = (TipsReadAndCloseTutorialTask)TutorialManager.currentTutorial!.currentStep!.tasks[0];
+        Engine.UI.UiButton close = Button(TutorialTemplates.TipsCloseButtonPath);
+        // The page button is lifted above the overlay for the lesson.
+        var next = read.target!.Owner.GetComponent<Engine.UI.UiButton>()!;
+        Assert.False(close.Interactable);
+        close.OnSubmit();
+        Assert.True(book.isShown);
+
+        next.OnSubmit();
+        _game.StepFrames(2);
+        Assert.Equal(1, book.curPage);
+        Assert.True(read.seenTargetPage);
+        Assert.True(close.Interactable);
+        Assert.False(read.isCompleted);
+        // Turning on past the page changes nothing for the lesson.
+        next.OnSubmit();
+        _game.StepFrames(2);
+        Assert.False(read.isCompleted);
+
+        close.OnSubmit();
+        _game.StepFrames(2);
+        Assert.False(book.isShown);
+        Assert.Null(TutorialManager.currentTutorial);
+        Assert.True(TutorialManager.GetTutorial(5)!.isCompleted);
+    }
+
+    [Fact]
+    public void A_book_already_at_the_page_ends_a_lesson_that_does_not_wait_for_the_close_at_once()
+    {
+        TipsPanel book = PanelManager.Get<TipsPanel>()!;
+        book.Show();
+        _game.StepFrames(3);
+        Button(TutorialTemplates.TipsNextPagePath).OnSubmit();
+        _game.StepFrames(2);
+        Assert.Equal(1, book.curPage);
+        TipsReadAndCloseTutorialTask read = Run<TipsReadAndCloseTutorialTask>(o =>
+        {
+            TipsReadAndCloseTutorialTask t = o.AddComponent<TipsReadAndCloseTutorialTask>();
+            t.targetPath = TutorialTemplates.TipsNextPagePath;
+            t.closeButtonPath = TutorialTemplates.TipsCloseButtonPath;
+            t.waitForClose = false;
+        });
+        Assert.True(read.isCompleted);
+        Assert.True(book.isShown);
+        Assert.True(Button(TutorialTemplates.TipsCloseButtonPath).Interactable);
+        Assert.NotNull(Button(TutorialTemplates.TipsNextPagePath));
+    }
+
+    [Fact]
+    public void The_sprout_lesson_points_at_the_lowest_ready_sprout_and_only_its_opening_ends_it()
+    {
+        for (int i = 0; i < 80 && SproutManager.allSprouts.Count < 2; i++)
+        {
+            BirdManager.neckController!.IncrementNeckLength(0.5f);
+            _game.StepFrames(6);
+        }
+        Assert.True(SproutManager.allSprouts.Count >= 2);
+        foreach (SproutController each in SproutManager.allSprouts)
+        {
+            each.SkipBloomTime(double.MaxValue);
+            each.SetState(SproutController.SproutState.WaitingForBloom);
+        }
+        _game.StepFrames(3);
+        SproutController[] upwards = SproutManager.allSprouts.OrderBy(s => s.birdSplineFollower!.position).ToArray();
+        foreach (Quorvane.Tutorial t in TutorialManager.tutorials) t.isCompleted = t.id != 4;
+        _game.StepSeconds(1.2f);
+        var open = (OpenSproutTutorialTask)TutorialManager.currentTutorial!.currentStep!.tasks[0];
+        Assert.Same(upwards[0], open.targetSprout);
+        SproutMarker marker = SproutMarker.markerInstances.First(m => m.sprout == upwards[0]);
+        Assert.Same(marker.Transform, open.target);
+
+        open.OnSproutOpen(upwards[1]);
+        Assert.False(open.isCompleted);
+        Assert.False(SproutManager.canAccessSkipOffer);
+        open.OnSproutOpen(upwards[0]);
+        _game.StepFrames(2);
+        Assert.Null(TutorialManager.currentTutorial);
+        Assert.True(SproutManager.canAccessSkipOffer);
+    }
+}
