@@ -2,7 +2,6 @@ using System;
 using System.Linq;
 using System.Numerics;
 using Engine;
-using Engine.Content;
 using Engine.Motion;
 using Plovik.Content;
 using Quorvane;
@@ -14,7 +13,6 @@ namespace Plovik.Tests.Content;
 /// <summary>The game's lesson tasks one at a time, each in a one-step lesson of its own over the main scene.</summary>
 public sealed class LessonTaskTests : IDisposable
 {
-    static int _templates;
     readonly TestGame _game = new(repositoryAssets: true);
 
     public LessonTaskTests()
@@ -27,24 +25,8 @@ public sealed class LessonTaskTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>Starts a one-step lesson whose step holds what <paramref name="make"/> builds; answers its task.</summary>
-    T Run<T>(Action<SceneObject> make) where T : Component
-    {
-        string path = "LessonTaskTest/" + System.Threading.Interlocked.Increment(ref _templates);
-        Templates.Register(path, t =>
-        {
-            var o = new SceneObject("Step1", t.Root.Transform);
-            make(o);
-            o.AddComponent<TutorialStep>();
-        });
-        int id = 1000 + _templates;
-        var tutorial = new Quorvane.Tutorial { id = id, stepTemplate = path, triggerCondition = TriggerCondition.Manual };
-        TutorialManager.tutorials.Add(tutorial);
-        TutorialManager.StartTutorial(id);
-        T found = tutorial.instance!.GetComponentInChildren<T>(includeInactive: true)!;
-        _game.Step();
-        return found;
-    }
+    /// <summary>Starts a one-step lesson whose step holds the task <paramref name="make"/> builds.</summary>
+    T Run<T>(Func<SceneObject, T> make) where T : TutorialTask => Plovik.Tests.Framework.UI.Tutorial.TutorialTaskTests.Run(_game, make);
 
     [Theory]
     [InlineData(Ease.Linear, 0f)]
@@ -57,13 +39,14 @@ public sealed class LessonTaskTests : IDisposable
         float from = vcam.Position.Y;
         var target = new SceneObject("FocusTarget");
         target.Transform.Position = new Vector3(0, camera.camera!.Transform.Position.Y + 5f, 0);
-        CameraFocusTutorialTask task = Run<CameraFocusTutorialTask>(o =>
+        CameraFocusTutorialTask task = Run(o =>
         {
             CameraFocusTutorialTask t = o.AddComponent<CameraFocusTutorialTask>();
             t.targetPath = "FocusTarget";
             t.duration = 1f;
             t.offset = offset;
             t.tweenEaseType = ease;
+            return t;
         });
         _game.StepSeconds(0.5f);
         Assert.True(NoTouchPanel.isNoTouch);
@@ -73,10 +56,17 @@ public sealed class LessonTaskTests : IDisposable
         Assert.False(NoTouchPanel.isNoTouch);
     }
 
+    static CameraFocusTutorialTask Focus(SceneObject step, string path)
+    {
+        CameraFocusTutorialTask t = step.AddComponent<CameraFocusTutorialTask>();
+        t.targetPath = path;
+        return t;
+    }
+
     [Fact]
     public void A_camera_glide_cut_short_leaves_no_touch_block_and_a_missing_target_fails_with_its_path()
     {
-        CameraFocusTutorialTask task = Run<CameraFocusTutorialTask>(o => o.AddComponent<CameraFocusTutorialTask>().targetPath = TutorialTemplates.WaterButtonPath);
+        CameraFocusTutorialTask task = Run(o => Focus(o, TutorialTemplates.WaterButtonPath));
         _game.StepSeconds(0.5f);
         Assert.True(NoTouchPanel.isNoTouch);
         EngineObject.Destroy(task.Owner);
@@ -85,7 +75,7 @@ public sealed class LessonTaskTests : IDisposable
 
         TutorialManager.CompleteAllTutorials();
         _game.Log.ExpectError("Step1:CameraFocusTutorialTask:Init - Target transform not found, targetPath=Nowhere/AtAll");
-        Run<CameraFocusTutorialTask>(o => o.AddComponent<CameraFocusTutorialTask>().targetPath = "Nowhere/AtAll");
+        Run(o => Focus(o, "Nowhere/AtAll"));
         Assert.Null(TutorialManager.currentTutorial);
         Assert.False(NoTouchPanel.isNoTouch);
     }
@@ -169,12 +159,13 @@ public sealed class LessonTaskTests : IDisposable
         Button(TutorialTemplates.TipsNextPagePath).OnSubmit();
         _game.StepFrames(2);
         Assert.Equal(1, book.curPage);
-        TipsReadAndCloseTutorialTask read = Run<TipsReadAndCloseTutorialTask>(o =>
+        TipsReadAndCloseTutorialTask read = Run(o =>
         {
             TipsReadAndCloseTutorialTask t = o.AddComponent<TipsReadAndCloseTutorialTask>();
             t.targetPath = TutorialTemplates.TipsNextPagePath;
             t.closeButtonPath = TutorialTemplates.TipsCloseButtonPath;
             t.waitForClose = false;
+            return t;
         });
         Assert.True(read.isCompleted);
         Assert.True(book.isShown);
@@ -212,5 +203,121 @@ public sealed class LessonTaskTests : IDisposable
         _game.StepFrames(2);
         Assert.Null(TutorialManager.currentTutorial);
         Assert.True(SproutManager.canAccessSkipOffer);
+    }
+
+    TutorialHighlightDialogueTask Talk(float timeout, float minEnabled, int lines)
+        => Run(o =>
+        {
+            TutorialHighlightDialogueTask t = o.AddComponent<TutorialHighlightDialogueTask>();
+            t.checkTarget = false;
+            t.clickToComplete = false;
+            t.timeoutSeconds = timeout;
+            t.minEnabledSeconds = minEnabled;
+            for (int i = 0; i < lines; i++) t._dialogueList.Add(new TutorialDialogueTask.Dialogue { text = "EggsLesson1", animNameToPlay = "" });
+            return t;
+        });
+
+    void Tap()
+    {
+        _game.Host.Input.MouseButton(Engine.Devices.Input.LeftButton, true);
+        _game.Step();
+        _game.Host.Input.MouseButton(Engine.Devices.Input.LeftButton, false);
+        _game.Step();
+    }
+
+    [Fact]
+    public void The_guide_moves_on_by_itself_every_share_of_the_time_out_and_ignores_taps_sooner_than_the_minimum()
+    {
+        TutorialHighlightDialogueTask talk = Talk(9f, 0f, 3);
+        Assert.Equal(0, talk.dialogueIndex);
+        Assert.Equal("Your goose is tall enough for eggs now!", TutorialPanel.current!._characterText!.Text);
+        _game.StepSeconds(3.1f);
+        Assert.Equal(1, talk.dialogueIndex);
+        _game.StepSeconds(3f);
+        Assert.Equal(2, talk.dialogueIndex);
+        _game.StepSeconds(3f);
+        Assert.True(talk.isCompleted);
+
+        TutorialManager.CompleteAllTutorials();
+        TutorialHighlightDialogueTask tapped = Talk(0f, 1f, 2);
+        _game.StepSeconds(0.3f);
+        Tap();
+        Assert.Equal(0, tapped.dialogueIndex);
+        _game.StepSeconds(1f);
+        Tap();
+        Assert.Equal(1, tapped.dialogueIndex);
+        _game.StepSeconds(1.1f);
+        Tap();
+        Assert.True(tapped.isCompleted);
+        Assert.False(TutorialPanel.instanceExists);
+    }
+
+    [Fact]
+    public void An_empty_dialogue_ends_as_it_starts()
+    {
+        Assert.True(Talk(0f, 0f, 0).isCompleted);
+        Assert.Null(TutorialManager.currentTutorial);
+    }
+
+    [Theory]
+    [InlineData(0f, 2f, true)]     // straight up: the part stays right of its blossom
+    [InlineData(-1f, 0f, false)]   // across the neck: to the left of the blossom, facing left
+    public void The_faded_copy_faces_the_side_of_the_neck_it_lands_on(float dx, float dy, bool facesRight)
+    {
+        BirdManager.neckController!.IncrementNeckLength(12f);
+        _game.StepFrames(5);
+        BlossomSceneManager.PlaceBlossom(BlossomDatabase.GetByID(2)!, 4f, isRight: true);
+        _game.StepFrames(5);
+        MoveBlossomTutorialTask move = Run(o =>
+        {
+            MoveBlossomTutorialTask t = o.AddComponent<MoveBlossomTutorialTask>();
+            t._targetDelta = new Vector2(dx, dy);
+            return t;
+        });
+        _game.StepFrames(3);
+        Assert.Equal(facesRight, move.clonePart!.IsFacingRight);
+        Assert.Equal(facesRight, move.clonePart.Transform.LocalPosition.X >= 0);
+        Assert.True(move.targetBlossomPart!.IsFacingRight);
+    }
+
+    [Fact]
+    public void Without_the_chosen_blossom_the_blossom_tasks_fail_and_the_helper_leaves_the_highlights_alone()
+    {
+        BirdManager.neckController!.IncrementNeckLength(12f);
+        _game.StepFrames(5);
+        BlossomSceneManager.PlaceBlossom(BlossomDatabase.GetByID(2)!, 4f, isRight: true);
+        _game.StepFrames(5);
+        SelectBlossomTutorialTask select = Run(o =>
+        {
+            SelectBlossomTutorialTask t = o.AddComponent<SelectBlossomTutorialTask>();
+            t._targetBlossomIndex = 1;
+            return t;
+        });
+        Assert.True(select.isCompleted);
+        Assert.Null(TutorialManager.currentTutorial);
+        MoveBlossomTutorialTask move = Run(o =>
+        {
+            MoveBlossomTutorialTask t = o.AddComponent<MoveBlossomTutorialTask>();
+            t._targetBlossomPartIndex = 3;
+            return t;
+        });
+        Assert.Null(move.cloneBlossom);
+        Assert.Null(TutorialManager.currentTutorial);
+        Assert.False(BlossomPanel.isLocked);
+
+        var holder = new SceneObject("Highlights");
+        holder.SetActive(false);
+        TutorialHighlightTask highlight = holder.AddComponent<TutorialHighlightTask>();
+        highlight.Enabled = false;
+        highlight.targetPath = "Keep/This";
+        BlossomTutorialTaskHelper helper = holder.AddComponent<BlossomTutorialTaskHelper>();
+        helper._highlightTasks.Add(highlight);
+        helper._targetBlossomIndex = 2;
+        holder.SetActive(true);
+        Assert.Equal("Keep/This", highlight.targetPath);
+        holder.SetActive(false);
+        helper._targetBlossomIndex = 0;
+        holder.SetActive(true);
+        Assert.EndsWith(BlossomSceneManager.attachedBlossoms[0].parts[0].Owner.Name, highlight.targetPath, StringComparison.Ordinal);
     }
 }

@@ -42,7 +42,7 @@ public class TutorialTaskTests
     }
 
     /// <summary>Starts a one-step tutorial whose step holds the task <paramref name="make"/> builds.</summary>
-    static T Run<T>(TestGame game, Func<SceneObject, T> make, string expect = "") where T : TutorialTask
+    internal static T Run<T>(TestGame game, Func<SceneObject, T> make, string expect = "") where T : TutorialTask
     {
         string path = "TutorialTaskTest/" + System.Threading.Interlocked.Increment(ref _templates);
         Templates.Register(path, t =>
