@@ -223,6 +223,14 @@ public static class HudTemplates
         UiRect content = UiKit.Stretch(bar, "Content");
         panel._contentGO = content.Owner;
         UiKit.Image(content, UiKit.Rounded, Palette.Plate);
+        // Centred in a row, so a tab that is not offered yet (the shop of a new player) leaves no gap.
+        UiHorizontalLayout row = content.Owner.AddComponent<UiHorizontalLayout>();
+        row.Spacing = 16;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
         StateTabGroup group = content.Owner.AddComponent<StateTabGroup>();
         float width = Layout.BottomBar.Z / MainTabs.Length;
         for (int i = 0; i < MainTabs.Length; i++)

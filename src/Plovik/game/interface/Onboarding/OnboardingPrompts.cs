@@ -33,6 +33,8 @@ public class OnboardingBottomPanelController : Component
         _init ??= Init;
         HeightMarkers.onReachingNextHeight += _checkResearch;
         HeightMarkers.onReachingNextHeight += _checkShop;
+        // The markers may be passed in the frame before the record is taken: the record itself is heard as well.
+        ScoreManager.onHighscoreUpdated += _init;
         // A replaced save (a cloud copy, a reset) brings its own record.
         GameSaveSync.gameSaveUpdated += _init;
         // The onboarding hides and brings back the whole HUD; the bar's rule holds again once it is over.
@@ -46,6 +48,7 @@ public class OnboardingBottomPanelController : Component
         if (!_subscribed) return;
         HeightMarkers.onReachingNextHeight -= _checkResearch;
         HeightMarkers.onReachingNextHeight -= _checkShop;
+        ScoreManager.onHighscoreUpdated -= _init;
         GameSaveSync.gameSaveUpdated -= _init;
         StateManager.stateChanged -= _onState;
     }
