@@ -107,4 +107,41 @@ public class ServerLeaderboardManagerTests
         b.Game.StepFrames(3);
         Assert.Empty(b.Backend.Seen);
     }
+
+    [Fact]
+    public void The_demo_form_renames_reports_whole_numbers_only_and_logs_each_answer()
+    {
+        using var b = new BackendGame();
+        b.Game.WriteAsset("settings/LeaderboardSettings.json", """{ "leaderboardInfos": [ { "id": 0 } ] }""");
+        DevicePrefs.SetInt(ServerPlayerManager.PlayerIdKey, 7);
+        b.Backend.Route = r => r.Method == "PUT" ? BackendReply.Json("{}") : Route(r);
+        var owner = new Engine.SceneObject("Demo");
+        owner.SetActive(false);
+        ServerLeaderboardDemo demo = owner.AddComponent<ServerLeaderboardDemo>();
+        demo.ID = 3;
+        demo._playerNameText = new Engine.SceneObject("Name", null, isUi: true).AddComponent<Engine.UI.UiLabel>();
+        demo._playerNameInputField = new Engine.SceneObject("NameInput", null, isUi: true).AddComponent<Engine.UI.UiInputField>();
+        demo._scoreInputField = new Engine.SceneObject("ScoreInput", null, isUi: true).AddComponent<Engine.UI.UiInputField>();
+        owner.SetActive(true);
+        b.Game.Step();
+
+        demo._playerNameInputField.Text = "Gus";
+        demo.OnSetNameClick();
+        Assert.Equal("Gus", demo._playerNameText.Text);
+        demo._scoreInputField.Text = "12.5";
+        demo.OnReportClick(); // not a whole number: nothing sent
+        Assert.Contains(b.Game.Log.Warnings, w => w.Contains("'12.5' is not a whole number", StringComparison.Ordinal));
+        demo._scoreInputField.Text = "42";
+        demo.OnReportClick();
+        demo.OnHighscoresClick();
+        demo.OnCurrentClick();
+        demo.OnRewardClick();
+        List<string> Infos() => b.Game.Log.Sink.Entries.Select(e => e.Message).Where(m => m.StartsWith("[", StringComparison.Ordinal)).ToList();
+        b.StepUntil(() => Infos().Count == 4 && b.Backend.Seen.Count == 5);
+
+        Assert.Equal(["POST /api/leaderboards/3/score score=42&player_id=7", "PUT /api/players/7 {\"name\":\"Gus\"}"],
+            b.Backend.Seen.Where(r => r.Method != "GET").Select(r => $"{r.Method} {r.Path} {r.Body}").Order(StringComparer.Ordinal));
+        Assert.Contains("[My ServerLeaderboardScore: userID=7, rank=1, name=Ana, value=900]", Infos());
+        Assert.Contains("[ServerLeaderboardPlayerReward: lastHighscoreRank=4, lastScoreSumRank=2, rewardedScoreSum=1500]", Infos());
+    }
 }
