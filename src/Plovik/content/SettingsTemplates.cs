@@ -109,6 +109,42 @@ public static class SettingsTemplates
         return panel;
     }
 
+    /// <summary>The framework's options as drop-down lists (graphics level, music, sound) with the default button;
+    /// the other form of <see cref="BuildFrameworkPanel"/>.</summary>
+    public static SettingDropdownPanel BuildFrameworkDropdownPanel(SceneBuilder? scene, Transform panels)
+    {
+        (_, UiRect window) = Window(scene, panels, "SettingDropdownPanel", 900, Term(TermCategory.Setting, "Options"), out SettingDropdownPanel panel);
+        panel._graphicsSettingDropdown = Dropdown(window, "Quality", 220, Term(TermCategory.Setting, "Quality"), 4);
+        panel._graphicsSettingDropdown.OnValueChanged.AddPersistent<SettingDropdownPanel>(panel, static (p, v) => p.OnGraphicsDropdownSelect(v));
+        panel._musicSettingDropdown = Dropdown(window, "Music", 60, Term(TermCategory.Setting, "Music"), 2);
+        panel._musicSettingDropdown.OnValueChanged.AddPersistent<SettingDropdownPanel>(panel, static (p, v) => p.OnMusicDropdownSelect(v));
+        panel._audioSettingDropdown = Dropdown(window, "Sound", -100, Term(TermCategory.Setting, "Sound"), 2);
+        panel._audioSettingDropdown.OnValueChanged.AddPersistent<SettingDropdownPanel>(panel, static (p, v) => p.OnAudioDropdownSelect(v));
+        (UiButton reset, _) = UiKit.Button(window, "DefaultButton", 0, -300, 400, 120, UiKit.Stone, Term(TermCategory.Setting, "Default"));
+        reset.OnClick.AddPersistent(panel, static p => p.OnDefaultClick());
+        return panel;
+    }
+
+    // A caption and a list showing its choice; the list opens below it with one row per option.
+    static UiDropdown Dropdown(Transform window, string name, float y, string caption, int options)
+    {
+        const float Row = 90;
+        UiKit.Label(window, name + "Caption", -200, y, 400, 110, caption, 44, TextAnchor.MiddleLeft);
+        (UiButton box, UiLabel shown) = UiKit.Button(window, name + "Dropdown", 200, y, 340, 110, UiKit.Sky, "");
+        box.Enabled = false;
+        UiDropdown list = box.Owner.AddComponent<UiDropdown>();
+        list.CaptionText = shown;
+        UiRect template = UiKit.Rect(box.Transform, "Template", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, -options * Row / 2), new Vector2(0, options * Row));
+        UiKit.Image(template, UiKit.Rounded, UiKit.Cream);
+        UiRect item = UiKit.Rect(template, "Item", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -Row / 2), new Vector2(0, Row));
+        UiKit.Image(item, UiKit.Rounded, new Color(1f, 0.92f, 0.80f, 1));
+        item.Owner.AddComponent<UiToggle>();
+        UiKit.Label(item, "Item Label", 0, 0, 300, Row, "", 40);
+        template.Owner.SetActive(false);
+        list.Template = template;
+        return list;
+    }
+
     /// <summary>The language list: "System Language" and one entry per locale, the current one marked.</summary>
     public static LanguageSelectionPanel BuildLanguagePanel(SceneBuilder? scene, Transform panels)
     {

@@ -68,12 +68,85 @@ public class SettingPanel : SingletonPanel<SettingPanel>
     public void OnNotificationToggleClick() => NotificationsManager.Toggle();
 
     /// <summary>Back to the default level with music and sound on; notifications stay as they are.</summary>
-    public virtual void OnDefaultClick()
+    public virtual void OnDefaultClick() => RestoreDefaults();
+
+    internal static void RestoreDefaults()
     {
         SettingManager.SetDefaultGraphicsQuality();
         SettingManager.ToggleMusic(true);
         SettingManager.ToggleSound(true);
     }
+
+    public override void OnBackClick() => SettingManager.ToggleUI(false);
+}
+
+/// <summary>The framework's settings screen as drop-down lists: graphics level, music and sound. It follows the
+/// same events as <see cref="SettingPanel"/> (not the notification switch). The settings button looks for the
+/// step form only, so with this form alone the button always asks to show; this form hides through its back action.</summary>
+public class SettingDropdownPanel : SingletonPanel<SettingPanel>
+{
+    internal UiDropdown? _graphicsSettingDropdown;
+    internal UiDropdown? _musicSettingDropdown;
+    internal UiDropdown? _audioSettingDropdown;
+
+    public override void Init()
+    {
+        SettingManager.uiToggled += Toggle;
+        SettingManager.graphicsQualityChanged += SetGraphicsSettings;
+        SettingManager.musicToggled += SetMusicSetting;
+        SettingManager.soundToggled += SetAudioSetting;
+    }
+
+    public override void Reset()
+    {
+        SettingManager.uiToggled -= Toggle;
+        SettingManager.graphicsQualityChanged -= SetGraphicsSettings;
+        SettingManager.musicToggled -= SetMusicSetting;
+        SettingManager.soundToggled -= SetAudioSetting;
+    }
+
+    protected override void OnStart()
+    {
+        InitDropdown();
+        SetGraphicsSettings(SettingManager.currentGraphicsSetting);
+        SetMusicSetting(SettingManager.isMusicEnabled);
+        SetAudioSetting(SettingManager.isSoundEnabled);
+    }
+
+    public virtual void InitDropdown()
+    {
+        if (_graphicsSettingDropdown != null)
+        {
+            _graphicsSettingDropdown.ClearOptions();
+            var levels = new List<string>();
+            foreach (SettingManager.GraphicsSetting level in Enum.GetValues<SettingManager.GraphicsSetting>())
+                levels.Add(LocalizeManager.GetTranslation(TermCategory.Setting, level.ToString()));
+            _graphicsSettingDropdown.AddOptions(levels);
+        }
+        string[] switches = [LocalizeManager.GetTranslation(TermCategory.Setting, "Off"), LocalizeManager.GetTranslation(TermCategory.Setting, "On")];
+        foreach (UiDropdown? list in new[] { _musicSettingDropdown, _audioSettingDropdown })
+        {
+            if (list == null) continue;
+            list.ClearOptions();
+            list.AddOptions(switches);
+        }
+    }
+
+    // The lists show a change made elsewhere without answering it as a new choice.
+    public void SetGraphicsSettings(SettingManager.GraphicsSetting setting) => _graphicsSettingDropdown?.SetValueWithoutNotify((int)setting);
+
+    public void SetMusicSetting(bool enabled) => _musicSettingDropdown?.SetValueWithoutNotify(enabled ? 1 : 0);
+
+    public void SetAudioSetting(bool enabled) => _audioSettingDropdown?.SetValueWithoutNotify(enabled ? 1 : 0);
+
+    public void OnGraphicsDropdownSelect(int value) => SettingManager.SetGraphicsQuality(value);
+
+    public void OnMusicDropdownSelect(int value) => SettingManager.ToggleMusic(value > 0);
+
+    public void OnAudioDropdownSelect(int value) => SettingManager.ToggleSound(value > 0);
+
+    /// <summary>Back to the default level with music and sound on.</summary>
+    public virtual void OnDefaultClick() => SettingPanel.RestoreDefaults();
 
     public override void OnBackClick() => SettingManager.ToggleUI(false);
 }

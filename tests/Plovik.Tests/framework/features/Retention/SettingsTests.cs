@@ -174,4 +174,34 @@ public class SettingsTests
         SettingManager.ToggleMusic(true);
         Assert.False(SoundPlayer.IsMuted(SoundPlayer.MusicGroup));
     }
+
+    [Fact]
+    public void The_drop_down_form_lists_the_levels_follows_changes_made_elsewhere_and_applies_a_choice()
+    {
+        using TestGame game = Start();
+        SettingManager.Init();
+        var canvas = new SceneObject("Canvas", null, isUi: true);
+        canvas.AddComponent<Canvas>();
+        SettingDropdownPanel panel = SettingsTemplates.BuildFrameworkDropdownPanel(null, canvas.Transform);
+        panel.Init();
+        SettingManager.ToggleUI(true);
+        game.Step();
+        Assert.True(panel.isShown);
+        Assert.Equal(["Fastest", "Fast", "Good", "Best"], panel._graphicsSettingDropdown!.Options.ConvertAll(o => o.Text));
+        Assert.Equal((3, "On"), (panel._graphicsSettingDropdown.Value, panel._musicSettingDropdown!.CaptionText!.Text));
+
+        SettingManager.ToggleMusic(false);
+        Assert.Equal((0, "Off"), (panel._musicSettingDropdown.Value, panel._musicSettingDropdown.CaptionText.Text));
+        panel._audioSettingDropdown!.Value = 0;
+        Assert.False(SettingManager.isSoundEnabled);
+        panel._graphicsSettingDropdown.Value = 1;
+        game.StepSeconds(1.1f);
+        Assert.Equal((SettingManager.GraphicsSetting.Fast, 1), (SettingManager.currentGraphicsSetting, Quality.Level));
+
+        panel.OnDefaultClick();
+        game.StepSeconds(1.1f);
+        Assert.Equal((3, true, true), (panel._graphicsSettingDropdown.Value, SettingManager.isMusicEnabled, SettingManager.isSoundEnabled));
+        panel.OnBackClick();
+        Assert.False(panel.isShown);
+    }
 }
