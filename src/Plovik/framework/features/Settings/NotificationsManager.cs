@@ -82,8 +82,9 @@ public class NotificationsManager : PersistentSingleton<NotificationsManager>
         if (!isEnabled) return;
         EnsureInitialized();
         var center = Engine.Services.Services.Notifications;
-        center.Badge++;
-        center.Schedule("Plovik", LocalizeManager.GetTranslation(TermCategory.Notification, content), delay.TotalSeconds, center.Badge);
+        // The icon's number moves when a notice arrives, not when it is scheduled: each notice shows one more
+        // than the icon has now.
+        center.Schedule("Plovik", LocalizeManager.GetTranslation(TermCategory.Notification, content), delay.TotalSeconds, center.Badge + 1);
     }
 
     public static void ScheduleLocalNotification(string content, DateTime triggerDate) => ScheduleLocalNotification(content, triggerDate - DateTimeUtils.Now());

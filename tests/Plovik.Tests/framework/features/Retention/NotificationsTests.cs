@@ -36,7 +36,7 @@ public class NotificationsTests
         Assert.Equal(["features"], order);
         Assert.Equal(2, pending.Count);
         Assert.Equal(("Energy refilled", 1), (pending[0].Body, pending[0].Badge));
-        Assert.Equal((259_200d, 2), (Math.Round((pending[1].FireTimeUtc - DateTime.UtcNow).TotalSeconds / 100) * 100, pending[1].Badge));
+        Assert.Equal((259_200d, 1), (Math.Round((pending[1].FireTimeUtc - DateTime.UtcNow).TotalSeconds / 100) * 100, pending[1].Badge));
         game.Host.AppEvents.SimulateRestore();
         game.Step();
         Assert.Empty(Engine.Services.Services.Notifications.Pending);
