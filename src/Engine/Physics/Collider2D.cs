@@ -145,6 +145,9 @@ public abstract class Collider2D : Component
     /// <summary>True when fixtures of this collider may be concave (paths of a polygon) and need chains or convex parts.</summary>
     internal virtual bool MayBeConcave => false;
 
+    /// <summary>Points a chain loop of this collider is made with room for, at least.</summary>
+    internal virtual int ChainRoom => 0;
+
     /// <summary>The point of the collider nearest to <paramref name="point"/> (the point itself when inside); the point when inactive.</summary>
     public Vector2 ClosestPoint(Vector2 point) => IsActiveAndEnabled ? Geometry2D.ClosestPoint(WorldShape, point) : point;
 

@@ -84,8 +84,9 @@ internal static class FixtureFactory
             }
             if (!dynamic)
             {
-                // Room for a few more points, so an outline that changes a little keeps its fixture.
-                Pad(v, (v.Count + ChainSlack - 1) / ChainSlack * ChainSlack);
+                // Room for a few more points (or as many as the collider reserves), so an outline that changes a
+                // little, or grows as far as it said, keeps its fixture.
+                Pad(v, (Math.Max(v.Count, c.ChainRoom) + ChainSlack - 1) / ChainSlack * ChainSlack);
                 Add(c, body, new ChainShape(v, true), into);
                 continue;
             }
@@ -134,7 +135,7 @@ internal static class FixtureFactory
         for (int path = 0; path < s.PathCount; path++)
         {
             if (fixtures[path].Shape is not ChainShape chain) return false;
-            int count = Filter(s, path, _scratch[0]);
+            int count = Filter(s, path, Scratch);
             if (count < 3 || count + 1 > chain.Vertices.Count) return false;
         }
         for (int path = 0; path < s.PathCount; path++)
@@ -155,29 +156,75 @@ internal static class FixtureFactory
         return true;
     }
 
-    // Splits the longest edges of a closed loop until it has <paramref name="count"/> points; the outline is unchanged.
+    // Adds points on the edges of a closed loop until it has <paramref name="count"/> points; the outline is unchanged.
+    // The points are shared out by length in one pass (an edge split into equal pieces), the last few going to the
+    // edges whose pieces stay longest, so no piece is shorter than it must be.
     static void Pad(Vertices v, int count)
     {
-        while (v.Count < count)
+        int n = v.Count, extra = count - n;
+        if (extra <= 0 || n < 2) return;
+        PadScratch scratch = _padOfThread ??= new PadScratch();
+        scratch.Ensure(count);
+        Span<float> lengths = scratch.Lengths.AsSpan(0, n), pieces = scratch.Pieces.AsSpan(0, n);
+        Span<int> splits = scratch.Splits.AsSpan(0, n), order = scratch.Order.AsSpan(0, n);
+        float perimeter = 0f;
+        for (int i = 0; i < n; i++)
         {
-            int longest = 0;
-            float best = -1f;
-            for (int i = 0; i < v.Count; i++)
+            lengths[i] = (v[(i + 1) % n] - v[i]).Length();
+            perimeter += lengths[i];
+        }
+        int given = 0;
+        for (int i = 0; i < n; i++)
+        {
+            splits[i] = perimeter > 0f ? Math.Min(extra - given, (int)(extra * (lengths[i] / perimeter))) : 0;
+            given += splits[i];
+        }
+        if (given < extra)
+        {
+            for (int i = 0; i < n; i++)
             {
-                float d = (v[(i + 1) % v.Count] - v[i]).LengthSquared();
-                if (d > best)
-                {
-                    best = d;
-                    longest = i;
-                }
+                pieces[i] = -lengths[i] / (splits[i] + 1);
+                order[i] = i;
             }
-            var a = v[longest];
-            var b = v[(longest + 1) % v.Count];
-            v.Insert(longest + 1, (a + b) * 0.5f);
+            pieces.Sort(order);
+            for (int k = 0; given < extra; k = (k + 1) % n, given++) splits[order[k]]++;
+        }
+        Vertices padded = scratch.Padded;
+        padded.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var a = v[i];
+            var b = v[(i + 1) % n];
+            padded.Add(a);
+            for (int k = 1; k <= splits[i]; k++) padded.Add(a + (b - a) * (k / (float)(splits[i] + 1)));
+        }
+        v.Clear();
+        v.AddRange(padded);
+    }
+
+    sealed class PadScratch
+    {
+        public float[] Lengths = Array.Empty<float>(), Pieces = Array.Empty<float>();
+        public int[] Splits = Array.Empty<int>(), Order = Array.Empty<int>();
+        public readonly Vertices Padded = new(256);
+
+        public void Ensure(int n)
+        {
+            if (Lengths.Length >= n) return;
+            int size = Math.Max(n, Lengths.Length * 2);
+            Lengths = new float[size];
+            Pieces = new float[size];
+            Splits = new int[size];
+            Order = new int[size];
         }
     }
 
-    static readonly Vertices[] _scratch = { new Vertices(256) };
+    [ThreadStatic] static PadScratch? _padOfThread;
+
+    // One per thread: hosts stepping on several threads at once would otherwise fill it in the middle of each other.
+    [ThreadStatic] static Vertices? _scratchOfThread;
+
+    static Vertices Scratch => _scratchOfThread ??= new Vertices(256);
 
     // The path's points as PathVertices keeps them, written into a list that is reused; returns their count.
     static int Filter(WorldShape s, int path, Vertices into)

@@ -45,15 +45,17 @@ public static partial class Physics2D
     /// </summary>
     public static int OverlapCircle(Vector2 center, float radius, Collider2D[] results, int layerMask = ~0)
     {
-        _queryShape.SetPoint(center, MathF.Abs(radius));
-        return Overlap(_queryShape, results, layerMask);
+        WorldShape shape = QueryShape;
+        shape.SetPoint(center, MathF.Abs(radius));
+        return Overlap(shape, results, layerMask);
     }
 
     /// <summary>Like <see cref="OverlapCircle"/> for a box of <paramref name="size"/> turned by <paramref name="angle"/> degrees.</summary>
     public static int OverlapBox(Vector2 center, Vector2 size, float angle, Collider2D[] results, int layerMask = ~0)
     {
-        _queryShape.SetBox(center, Vector2.Abs(size), angle * Mathx.Deg2Rad);
-        return Overlap(_queryShape, results, layerMask);
+        WorldShape shape = QueryShape;
+        shape.SetBox(center, Vector2.Abs(size), angle * Mathx.Deg2Rad);
+        return Overlap(shape, results, layerMask);
     }
 
     /// <summary>

@@ -24,7 +24,11 @@ public static partial class Physics2D
 
     const int Layers = 32;
 
-    static readonly WorldShape _queryShape = new();
+    // Scratch for query and fixture shapes. Hosts may step on several threads at once (tests do), and a shape shared
+    // between them would be rebuilt by one in the middle of another's use: one per thread.
+    [ThreadStatic] static WorldShape? _queryShapeOfThread;
+
+    static WorldShape QueryShape => _queryShapeOfThread ??= new WorldShape();
     static readonly Action _fixedStep = FixedStep;
     static readonly QueryReportFixtureDelegate _wakeFixture = WakeFixture;
 
@@ -518,8 +522,9 @@ public static partial class Physics2D
         {
             return;
         }
-        c.BuildShape(_queryShape, relative);
-        if (!dynamic && c.BuiltDynamic == dynamic && c.BuiltRevision >= 0 && FixtureFactory.TryUpdateChains(c, p.Body, _queryShape, c.Fixtures))
+        WorldShape shape = QueryShape;
+        c.BuildShape(shape, relative);
+        if (!dynamic && c.BuiltDynamic == dynamic && c.BuiltRevision >= 0 && FixtureFactory.TryUpdateChains(c, p.Body, shape, c.Fixtures))
         {
             c.BuiltRelative = relative;
             c.BuiltRevision = c.ShapeRevision;
@@ -529,7 +534,7 @@ public static partial class Physics2D
         c.BuiltRelative = relative;
         c.BuiltRevision = c.ShapeRevision;
         c.BuiltDynamic = dynamic;
-        FixtureFactory.Create(c, p.Body, _queryShape, dynamic, c.Fixtures);
+        FixtureFactory.Create(c, p.Body, shape, dynamic, c.Fixtures);
         p.MassDirty = true;
         p.Body.Awake = true;
     }

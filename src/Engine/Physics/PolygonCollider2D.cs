@@ -60,7 +60,7 @@ public sealed class PolygonCollider2D : Collider2D
         else
         {
             PathBuffer path = _paths[index];
-            if (path.Points.Length < points.Length) path.Points = new Vector2[Math.Max(points.Length, path.Points.Length * 2)];
+            if (path.Points.Length < points.Length) path.Points = new Vector2[Math.Max(Math.Max(points.Length, _reservedPathPoints), path.Points.Length * 2)];
             points.CopyTo(path.Points);
             path.Count = points.Length;
             _paths[index] = path;
@@ -73,9 +73,24 @@ public sealed class PolygonCollider2D : Collider2D
 
     internal override bool MayBeConcave => true;
 
+    /// <summary>Points each path has room for, in its storage and its chain loop on a static or kinematic body (0 by
+    /// default: room for a few more than it has). An outline that grows up to this many points keeps its fixture and
+    /// its buffers, and so allocates nothing, instead of getting a new fixture whenever it outgrows its room; the
+    /// spare points of the loop lie on its edges.</summary>
+    public int ReservedPathPoints
+    {
+        get => _reservedPathPoints;
+        set => _reservedPathPoints = Math.Max(0, value);
+    }
+
+    int _reservedPathPoints;
+
+    internal override int ChainRoom => _reservedPathPoints;
+
     internal override void BuildShape(WorldShape into, Matrix3x2 m)
     {
         into.BeginRegion();
+        into.EnsurePoints(_reservedPathPoints * _paths.Count);
         var o = Offset;
         for (int i = 0; i < _paths.Count; i++)
         {

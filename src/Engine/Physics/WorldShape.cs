@@ -129,7 +129,8 @@ internal sealed class WorldShape
     public bool BoundsMeet(WorldShape other)
         => Min.X <= other.Max.X && other.Min.X <= Max.X && Min.Y <= other.Max.Y && other.Min.Y <= Max.Y;
 
-    void EnsurePoints(int count)
+    /// <summary>Makes room for <paramref name="count"/> points, so a shape that grows up to them allocates nothing.</summary>
+    public void EnsurePoints(int count)
     {
         if (Points.Length < count)
         {

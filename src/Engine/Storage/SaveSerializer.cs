@@ -184,13 +184,14 @@ public static class SaveSerializer
         RequireMemory(memoryLocation);
         ArgumentNullException.ThrowIfNull(copyPath);
         copyError = null;
-        ComposeInto(_fileBuffer, MemoryOf(memoryLocation).Entries);
+        ArrayBufferWriter<byte> buffer = FileBuffer;
+        ComposeInto(buffer, MemoryOf(memoryLocation).Entries);
         try
         {
-            AtomicFile.Write(memoryLocation.FilePath, _fileBuffer.WrittenSpan);
+            AtomicFile.Write(memoryLocation.FilePath, buffer.WrittenSpan);
             try
             {
-                AtomicFile.Write(copyPath, _fileBuffer.WrittenSpan, keepPrevious: false);
+                AtomicFile.Write(copyPath, buffer.WrittenSpan, keepPrevious: false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -199,7 +200,7 @@ public static class SaveSerializer
         }
         finally
         {
-            _fileBuffer.ResetWrittenCount();
+            buffer.ResetWrittenCount();
         }
     }
 
@@ -466,20 +467,23 @@ public static class SaveSerializer
         }
     }
 
-    /// <summary>One buffer for composing files, reused (main thread only): a flush of a large save then costs
-    /// no more than the entries it holds.</summary>
-    static readonly ArrayBufferWriter<byte> _fileBuffer = new(64 * 1024);
+    /// <summary>One buffer for composing files, reused: a flush of a large save then costs no more than the entries
+    /// it holds. One per thread, as hosts may flush on several threads at once (tests run them side by side).</summary>
+    [ThreadStatic] static ArrayBufferWriter<byte>? _fileBufferOfThread;
+
+    static ArrayBufferWriter<byte> FileBuffer => _fileBufferOfThread ??= new ArrayBufferWriter<byte>(64 * 1024);
 
     static void WriteFile(string path, Dictionary<string, SaveEntry> entries)
     {
-        ComposeInto(_fileBuffer, entries);
+        ArrayBufferWriter<byte> buffer = FileBuffer;
+        ComposeInto(buffer, entries);
         try
         {
-            AtomicFile.Write(path, _fileBuffer.WrittenSpan);
+            AtomicFile.Write(path, buffer.WrittenSpan);
         }
         finally
         {
-            _fileBuffer.ResetWrittenCount();
+            buffer.ResetWrittenCount();
         }
     }
 

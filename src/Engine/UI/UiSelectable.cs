@@ -84,7 +84,8 @@ public sealed class SelectableTriggers
 [UiOnly]
 public class UiSelectable : Component, IPointerEnter, IPointerExit, IPointerDown, IPointerUp, ISelect, IDeselect
 {
-    static readonly List<UiSelectable> _scratch = new();
+    // One per thread: hosts may run on several threads at once (tests do), and would fill it in the middle of each other.
+    [System.ThreadStatic] static List<UiSelectable>? _scratchOfThread;
 
     bool _interactable = true;
     [NotCloned]
@@ -243,13 +244,14 @@ public class UiSelectable : Component, IPointerEnter, IPointerExit, IPointerDown
     /// <summary>Re-evaluates every selectable in the object's subtree (a canvas group's interactable flag changed).</summary>
     internal static void RefreshBelow(SceneObject root)
     {
-        _scratch.Clear();
-        root.GetComponentsInChildren(false, _scratch);
-        for (int i = 0; i < _scratch.Count; i++)
+        List<UiSelectable> scratch = _scratchOfThread ??= new List<UiSelectable>();
+        scratch.Clear();
+        root.GetComponentsInChildren(false, scratch);
+        for (int i = 0; i < scratch.Count; i++)
         {
-            _scratch[i].Refresh(false);
+            scratch[i].Refresh(false);
         }
-        _scratch.Clear();
+        scratch.Clear();
     }
 
     /// <summary>Computes the state and reports a change.</summary>

@@ -625,4 +625,42 @@ public class Physics2DOutlineTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(ground, Physics2D.OverlapPoint(new Vector2(2.5f, 1.5f)));
     }
+
+    // A strip growing to the right a point a step (as the outline at a growing neck's tip does), with room reserved
+    // for its whole length: it keeps its chain, allocates nothing, and a ball dropped on its newest part lands on it.
+    [Fact]
+    public void A_static_outline_growing_within_its_reserved_points_keeps_its_chain()
+    {
+        using var game = PhysicsGame.Start();
+        var ground = new SceneObject("ground").AddComponent<PolygonCollider2D>();
+        ground.ReservedPathPoints = 2 * 60;
+        var path = new Vector2[2 * 60];
+        int Strip(int length)
+        {
+            for (int i = 0; i < length; i++)
+            {
+                path[i] = new Vector2(i * 0.25f, 1f + (i % 2) * 0.05f);
+                path[2 * length - 1 - i] = new Vector2(i * 0.25f, 0f);
+            }
+            return 2 * length;
+        }
+        ground.SetPath(0, path.AsSpan(0, Strip(4)));
+        game.StepFixed(2);
+        var chain = ground.Fixtures[0];
+        long before = 0;
+        for (int length = 5; length <= 60; length++)
+        {
+            if (length == 8) before = GC.GetAllocatedBytesForCurrentThread();
+            ground.SetPath(0, path.AsSpan(0, Strip(length)));
+            game.StepFixed(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(chain, Assert.Single(ground.Fixtures));
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(14f, 3f, 0f);
+        ball.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        ball.AddComponent<Body2D>();
+        game.StepFixed(120);
+        Assert.InRange(ball.Transform.Position.Y, 1.2f, 1.4f);
+    }
 }

@@ -121,6 +121,9 @@ public class BirdSplineColliderController : Component
         collider.Friction = _colliderTemplate.Friction;
         collider.Bounciness = _colliderTemplate.Bounciness;
         collider.Offset = _colliderTemplate.Offset;
+        // The chunk at the tip grows to a full chunk's outline: with room for it from the start its chain is kept
+        // (nothing allocated) as the neck grows, instead of being made again each time it outgrows its room.
+        collider.ReservedPathPoints = 2 * SegmentsPerChunk * Math.Max(1, (int)_splineDetail);
         collider.PathCount = 0;
         return new SplineChunkData { polygonCollider = collider };
     }

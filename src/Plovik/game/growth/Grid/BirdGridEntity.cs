@@ -39,7 +39,10 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
 
     [NotCloned] IBirdAttachPoint? _attachedTo;
 
-    static readonly List<IBlossomSaveable> _saveables = new();
+    // One per thread: hosts may run on several threads at once (tests do), and would fill it in the middle of each other.
+    [System.ThreadStatic] static List<IBlossomSaveable>? _saveablesOfThread;
+
+    static List<IBlossomSaveable> Saveables => _saveablesOfThread ??= new List<IBlossomSaveable>();
 
     /// <summary>The neck or branch it hangs on.</summary>
     public virtual IBirdAttachPoint? attachedTo => _attachedTo;
@@ -174,15 +177,15 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
     public virtual void SaveChildSaveData(BirdSaveData record)
     {
         var holder = new CollectionDataHolder();
-        _saveables.Clear();
-        Owner.GetComponentsInChildren(true, _saveables);
-        for (int i = 0; i < _saveables.Count; i++)
+        Saveables.Clear();
+        Owner.GetComponentsInChildren(true, Saveables);
+        for (int i = 0; i < Saveables.Count; i++)
         {
             var container = new BirdSaveData();
-            _saveables[i].Save(container);
-            holder.dictionary[ChildKey(_saveables[i])] = container;
+            Saveables[i].Save(container);
+            holder.dictionary[ChildKey(Saveables[i])] = container;
         }
-        _saveables.Clear();
+        Saveables.Clear();
         record.Set(CHILD_DATA_KEY, holder);
     }
 
@@ -253,11 +256,11 @@ public class BirdGridEntity : Component, IBirdAttachable, IBirdSaveable
     public virtual void LoadChildSaveData(BirdSaveData record)
     {
         if (!record.TryGet(CHILD_DATA_KEY, out CollectionDataHolder holder) || holder == null) return;
-        _saveables.Clear();
-        Owner.GetComponentsInChildren(true, _saveables);
+        Saveables.Clear();
+        Owner.GetComponentsInChildren(true, Saveables);
         // Copied first: a component's Load may look up its siblings.
-        IBlossomSaveable[] found = _saveables.ToArray();
-        _saveables.Clear();
+        IBlossomSaveable[] found = Saveables.ToArray();
+        Saveables.Clear();
         for (int i = 0; i < found.Length; i++)
             if (holder.dictionary.TryGetValue(ChildKey(found[i]), out BirdSaveData? container) && container != null)
                 found[i].Load(container);
