@@ -167,6 +167,31 @@ public class TutorialTaskTests
         Assert.Equal(completes, task.isCompleted);
     }
 
+    // Every clip a lesson names is on the overlay's hand and plays while the game is paused; the overlay's reset
+    // brings the resting clip back.
+    [Theory]
+    [InlineData("HandClick")]
+    [InlineData("HandDrag")]
+    [InlineData("HandDragDouble")]
+    [InlineData("HandPinch")]
+    public void The_hand_plays_each_lesson_clip_even_paused_and_rests_after_a_reset(string clip)
+    {
+        using TestGame game = Start();
+        TutorialPanel panel = TutorialPanel.current!;
+        panel.ToggleHand(true);
+        Engine.Motion.ClipAnimator hand = panel._handAnimation!;
+        GameTime.Scale = 0;
+        panel.SetHandAnimation(clip);
+        game.StepSeconds(0.3f);
+        Assert.True(hand.IsPlayingClip(clip));
+        Assert.Equal(Engine.Motion.ClipUpdateMode.Unscaled, hand.UpdateMode);
+        GameTime.Scale = 1;
+        panel.Reset(true);
+        panel.ToggleHand(true);
+        game.Step();
+        Assert.True(hand.IsPlayingClip("HandIdle"));
+    }
+
     [Fact]
     public void The_overlay_mask_is_black_at_the_asked_opacity_and_a_new_overlay_follows_a_destroyed_one()
     {
