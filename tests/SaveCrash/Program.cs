@@ -19,6 +19,8 @@ public static class Program
     {
         if (args.Length > 2 && args[2] == "signal") return RunUntilSignalled(args[0], args[1]);
         if (args.Length > 2 && args[2] == "ascend") return AscendUntilKilled(args[0], args[1]);
+        if (args.Length > 4 && args[2] == "return")
+            return ReturnRuns.Run(args[0], args[1], long.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), args[4]);
         using var host = new HeadlessHost(new HeadlessOptions { DataFolder = args[0], AssetsFolder = args[1] });
         Scenes.Register("Crash", _ => { });
         host.Boot("Crash");
