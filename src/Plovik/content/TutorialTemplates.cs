@@ -57,7 +57,7 @@ public static class TutorialTemplates
         if (!Templates.IsRegistered(FoodRewardLesson)) Templates.Register(FoodRewardLesson, t => BuildButtonLesson(t, ResearchButtonPath, "FoodRewardLesson"));
         if (!Templates.IsRegistered(PoopLesson)) Templates.Register(PoopLesson, t => BuildButtonLesson(t, PoopButtonPath, "PoopLesson"));
         if (!Templates.IsRegistered(IdleLesson)) Templates.Register(IdleLesson, t => BuildTalk(new SceneObject("Step1", t.Root.Transform), "IdleLesson1", "IdleLesson2"));
-        if (!Templates.IsRegistered(PrestigeLesson)) Templates.Register(PrestigeLesson, BuildPrestigeLesson);
+        if (!Templates.IsRegistered(PrestigeLesson)) Templates.Register(PrestigeLesson, t => BuildButtonLesson(t, PrestigeButtonPath, "PrestigeLesson"));
     }
 
     /// <summary>The validators of the lessons that start by themselves, each under its own name (their paths are
@@ -213,7 +213,8 @@ public static class TutorialTemplates
 
     static void BuildEggsLesson(TemplateContext t) => BuildTalk(new SceneObject("Step1", t.Root.Transform), "EggsLesson1", "EggsLesson2");
 
-    // A control of the HUD lifted above the mask with the hand on it; its press ends the lesson.
+    // A control of the HUD lifted above the mask with the hand on it; its press ends the lesson. (The ascension's
+    // lesson does not replay the goal's reveal first: the goal has been eaten by the time it is ready.)
     static void BuildButtonLesson(TemplateContext t, string path, string text)
     {
         SceneObject step = new("Step1", t.Root.Transform);
@@ -304,22 +305,5 @@ public static class TutorialTemplates
         read.textFollowTarget = false;
         Caption(read, "TipsLesson", new Vector3(0, -820, 0));
         step.AddComponent<TutorialStep>();
-    }
-
-    // The goal shown again, then the ascension button.
-    static void BuildPrestigeLesson(TemplateContext t)
-    {
-        SceneObject goal = new("Step1", t.Root.Transform);
-        goal.AddComponent<PrestigeGoalTutorialTask>();
-        TutorialStep first = goal.AddComponent<TutorialStep>();
-        SceneObject press = new("Step2", t.Root.Transform);
-        TutorialClickButtonTask click = press.AddComponent<TutorialClickButtonTask>();
-        click.targetPath = PrestigeButtonPath;
-        click.skipIfTargetInactive = true;
-        click.cloneTarget = false;
-        click.clickToComplete = false;
-        click.textFollowTarget = false;
-        Caption(click, "PrestigeLesson", Vector3.Zero);
-        Then(first, press);
     }
 }

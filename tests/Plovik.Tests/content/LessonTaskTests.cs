@@ -320,4 +320,15 @@ public sealed class LessonTaskTests : IDisposable
         holder.SetActive(true);
         Assert.EndsWith(BlossomSceneManager.attachedBlossoms[0].parts[0].Owner.Name, highlight.targetPath, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_goal_step_ends_when_the_goal_reveal_has_played()
+    {
+        PrestigeGoalTutorialTask goal = Run(o => o.AddComponent<PrestigeGoalTutorialTask>());
+        Assert.True(goal.isStarted);
+        Assert.False(goal.isCompleted);
+        for (int i = 0; i < 30 && !goal.isCompleted; i++) _game.StepSeconds(1f);
+        Assert.True(goal.isCompleted);
+        Assert.Null(TutorialManager.currentTutorial);
+    }
 }
