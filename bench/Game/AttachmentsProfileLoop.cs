@@ -23,9 +23,10 @@ static class AttachmentsProfileLoop
         int frames = 0;
         while (total.Elapsed.TotalSeconds < seconds)
         {
+            NeckAttachmentsFrameBench.Grow(rig);
             rig.Step();
             if (++frames % 200 != 0) continue;
-            Console.WriteLine($"{block.Elapsed.TotalMilliseconds / 200:F3} ms/frame, neck {rig.Neck.GetNeckLength()}");
+            Console.WriteLine($"{block.Elapsed.TotalMilliseconds / 200:F3} ms/frame, neck {rig.Neck.GetNeckLength()}, grown {rig.Neck.totalNeckGrowth:F3}, watering {Plovik.BirdManager.waterController?.isActivelyWatering}");
             block.Restart();
         }
         return 0;

@@ -10,7 +10,8 @@ namespace Bench.Game;
 /// One growth frame of the main scene on a 1000-segment neck carrying 150 blossoms and sprouts (every third a
 /// sprout, with its marker on the screen), the end-of-frame bird save included: the watering grows the neck, every
 /// blossom and sprout follows it along the spline and the bird's record with all of them is written. The growers
-/// rest so the count stays. Target: under 2 ms with 150; with 0 it is the same frame without them.
+/// rest so the count stays; each frame grows the neck by a hundredth (see <see cref="Grow"/>). Target: under 2 ms
+/// with 150; with 0 it is the same frame without them.
 /// </summary>
 [MemoryDiagnoser]
 public class NeckAttachmentsFrameBench
@@ -45,9 +46,14 @@ public class NeckAttachmentsFrameBench
     [GlobalCleanup]
     public void Cleanup() => _rig.Dispose();
 
+    /// <summary>A watering frame's growth: the watering alone soon reaches the growth it was given and rests, so
+    /// every measured frame grows the neck by a hundredth as well (a new segment about every hundred frames).</summary>
+    internal static void Grow(MainSceneRig rig) => rig.Neck.IncrementNeckLength(0.01f);
+
     [Benchmark]
     public int GrowthFrame()
     {
+        Grow(_rig);
         _rig.Step();
         return _rig.Neck.GetNeckLength();
     }
