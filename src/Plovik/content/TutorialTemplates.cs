@@ -35,6 +35,7 @@ public static class TutorialTemplates
     public const string FoodTabPath = "UI/MainGameUI/Hud/TabsPanel/Content/FoodTab";
     public const string ResearchButtonPath = "UI/MainGameUI/Hud/ResearchButton";
     public const string PrestigeButtonPath = "UI/MainGameUI/Hud/PrestigeButton";
+    public const string BirdHeadPath = "Bird/Head";
     public const string TipsNextPagePath = "UI/Panels/TipsPanel/Window/NextPageButton";
     public const string TipsCloseButtonPath = "UI/Panels/TipsPanel/Window/CloseButton";
 
@@ -57,7 +58,7 @@ public static class TutorialTemplates
         if (!Templates.IsRegistered(FoodRewardLesson)) Templates.Register(FoodRewardLesson, t => BuildButtonLesson(t, ResearchButtonPath, "FoodRewardLesson"));
         if (!Templates.IsRegistered(PoopLesson)) Templates.Register(PoopLesson, t => BuildButtonLesson(t, PoopButtonPath, "PoopLesson"));
         if (!Templates.IsRegistered(IdleLesson)) Templates.Register(IdleLesson, t => BuildTalk(new SceneObject("Step1", t.Root.Transform), "IdleLesson1", "IdleLesson2"));
-        if (!Templates.IsRegistered(PrestigeLesson)) Templates.Register(PrestigeLesson, t => BuildButtonLesson(t, PrestigeButtonPath, "PrestigeLesson"));
+        if (!Templates.IsRegistered(PrestigeLesson)) Templates.Register(PrestigeLesson, BuildPrestigeLesson);
     }
 
     /// <summary>The validators of the lessons that start by themselves, each under its own name (their paths are
@@ -213,11 +214,32 @@ public static class TutorialTemplates
 
     static void BuildEggsLesson(TemplateContext t) => BuildTalk(new SceneObject("Step1", t.Root.Transform), "EggsLesson1", "EggsLesson2");
 
-    // A control of the HUD lifted above the mask with the hand on it; its press ends the lesson. (The ascension's
-    // lesson does not replay the goal's reveal first: the goal has been eaten by the time it is ready.)
+    // A control of the HUD lifted above the mask with the hand on it; its press ends the lesson.
     static void BuildButtonLesson(TemplateContext t, string path, string text)
     {
         SceneObject step = new("Step1", t.Root.Transform);
+        ButtonStep(step, path, text);
+        step.AddComponent<TutorialStep>();
+    }
+
+    // The camera glides to the crowned head first, then the ascension button. (The goal's reveal is not replayed:
+    // the goal has been eaten by the time the bird is ready.)
+    static void BuildPrestigeLesson(TemplateContext t)
+    {
+        SceneObject look = new("Step1", t.Root.Transform);
+        CameraFocusTutorialTask focus = look.AddComponent<CameraFocusTutorialTask>();
+        focus.targetPath = BirdHeadPath;
+        focus.offset = -2f;
+        focus.duration = 1.5f;
+        focus.tweenEaseType = Engine.Motion.Ease.InOutQuad;
+        TutorialStep first = look.AddComponent<TutorialStep>();
+        SceneObject press = new("Step2", t.Root.Transform);
+        ButtonStep(press, PrestigeButtonPath, "PrestigeLesson");
+        Then(first, press);
+    }
+
+    static void ButtonStep(SceneObject step, string path, string text)
+    {
         TutorialClickButtonTask click = step.AddComponent<TutorialClickButtonTask>();
         click.targetPath = path;
         click.skipIfTargetInactive = true;
@@ -226,7 +248,6 @@ public static class TutorialTemplates
         // The caption keeps the middle of the screen: these controls sit near its edges.
         click.textFollowTarget = false;
         Caption(click, text, Vector3.Zero);
-        step.AddComponent<TutorialStep>();
     }
 
     static void Caption(TutorialShowPanelTask task, string text, Vector3 at)
