@@ -43,6 +43,8 @@ public static class RetentionPanelTemplates
     {
         UiRect rect = UiKit.Stretch(panels, "EnergyInfoPanel");
         EnergyInfoPanel panel = rect.Owner.AddComponent<EnergyInfoPanel>();
+        // On the back-key stack, so the back key reaches it (and, as it ignores the key, goes no further).
+        panel.hideOnBackClick = true;
         UiKit.Image(UiKit.Stretch(rect, "Mask"), UiKit.White, Mask);
         UiRect window = UiKit.Box(rect, "Window", 0, 0, 860, 640, UiKit.Rounded, UiKit.Cream);
         UiKit.Label(window, "Title", 0, 240, 700, 100, Term(TermCategory.Menu, "Energy"), 62);
@@ -132,6 +134,7 @@ public static class RetentionPanelTemplates
         UiButton background = rect.Owner.AddComponent<UiButton>();
         RevivePanel panel = rect.Owner.AddComponent<RevivePanel>();
         panel._reviveCost = reviveCost;
+        panel.hideOnBackClick = true; // the back key answers "no thanks"
         background.OnClick.AddPersistent(panel, static p => p.OnBackgroundClick());
         UiRect window = UiKit.Box(rect, "Window", 0, 0, 860, 900, UiKit.Rounded, UiKit.Cream);
         UiKit.Label(window, "Title", 0, 350, 700, 100, Term(TermCategory.Menu, "Continue?"), 64);

@@ -64,6 +64,8 @@ public class FortuneWheelPanel : Panel
         if (_isTurning) return;
         _turnButtonGO?.SetActive(false);
         _cooldownGO?.SetActive(false);
+        // A wheel whose prize and weight lists are empty or unequal offers no turn at all.
+        if (!FortuneWheelManager.hasSectors) return;
         if (FortuneWheelManager.canWatchAdToPlayNow)
         {
             _turnButtonGO?.SetActive(true);

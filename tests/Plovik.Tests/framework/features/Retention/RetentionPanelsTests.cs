@@ -154,6 +154,18 @@ public sealed class RetentionPanelsTests : IDisposable
     }
 
     [Fact]
+    public void A_wheel_with_unequal_lists_offers_no_turn()
+    {
+        _game.WriteAsset("settings/FortuneWheelSettings.json", "{ \"rewards\": [{ \"_type\": \"Coin\", \"_amount\": 10 }], \"weights\": [1, 3] }");
+        _game.Restart();
+        FortuneWheelPanel wheel = RetentionPanelTemplates.BuildFortuneWheelPanel(null, new SceneObject("Canvas", null, isUi: true).Transform);
+        wheel.Show();
+        Assert.Equal((false, false), (wheel._turnButtonGO!.ActiveSelf, wheel._cooldownGO!.ActiveSelf));
+        wheel.OnVideoClick();
+        Assert.False(wheel.isTurning);
+    }
+
+    [Fact]
     public void A_paid_turn_without_the_price_does_not_spin()
     {
         FortuneWheelPanel wheel = RetentionPanelTemplates.BuildFortuneWheelPanel(null, _ui);
