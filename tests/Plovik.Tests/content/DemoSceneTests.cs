@@ -25,6 +25,39 @@ public class DemoSceneTests
         Assert.DoesNotContain(game.Log.Warnings, w => !w.StartsWith("Audio", System.StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Month")]
+    [InlineData("Privacy")]
+    [InlineData("Energy")]
+    [InlineData("Wheel")]
+    [InlineData("Revive")]
+    [InlineData("Scaling")]
+    [InlineData("Dropdown")]
+    public void A_retention_scene_runs_for_eight_seconds_without_a_warning(string screen)
+    {
+        using var game = new TestGame(repositoryAssets: true);
+        App.IsDevelopmentBuild = true;
+        GameContent.Register();
+        game.Start(RetentionScene.Name + "/" + screen);
+        game.StepSeconds(8f);
+        Assert.DoesNotContain(game.Log.Warnings, w => !w.StartsWith("Audio", System.StringComparison.Ordinal));
+        switch (screen)
+        {
+            case "Revive":
+                // Nobody answered: the countdown ran out and the run ended.
+                var labels = new List<Engine.UI.UiLabel>();
+                Scenes.FindAll(false, labels);
+                Assert.Equal("The run ended", labels.First(l => l.Owner.Name == "Outcome").Text);
+                break;
+            case "Scaling":
+                // Best, then one level down every two seconds: the texture follows the applied level.
+                Assert.Equal(Quorvane.ScalingRenderTextureManager.TextureSize(Quorvane.SettingManager.currentGraphicsSetting, 0.5625f).height,
+                    Quorvane.ScalingRenderTextureManager.currentTexture!.Height);
+                Assert.NotEqual(Quorvane.SettingManager.GraphicsSetting.Best, Quorvane.SettingManager.currentGraphicsSetting);
+                break;
+        }
+    }
+
     [Fact]
     public void In_the_combat_demo_walkers_get_hurt_and_are_removed()
     {
