@@ -191,10 +191,9 @@ public class HouseAdManagerTests
         b.Game.ExpectError("HouseAdsManager:ReadCachedHouseAds - Exception=");
         b.Game.ExpectError("HouseAdsManager:ReadCachedHouseAds - Exception=");
         HouseAdManager.EnsureInitialized();
-        b.StepUntil(() => b.Backend.Seen.Count > 0);
-        b.Game.StepFrames(30);
+        // The failed answer crosses the socket in wall time: wait for the launch to be counted on the kept list.
+        b.StepUntil(() => Cached().Contains("12|3|p.png|100|100|0||0|1|0"));
         Assert.Equal([12], HouseAdManager.houseAdInfos.Select(a => a.id));
         Assert.Equal(2, b.Game.Log.Errors.Count(e => e.StartsWith("HouseAdsManager:ReadCachedHouseAds - Exception=", StringComparison.Ordinal)));
-        Assert.Contains("12|3|p.png|100|100|0||0|1|0", Cached()); // the launch was counted on the kept list
     }
 }
