@@ -78,6 +78,30 @@ public static class Localization
         return null;
     }
 
+    /// <summary>
+    /// Adds a locale made in code, with no tables of its own (every entry of it is missing), for the rest of the
+    /// host's life. A code already present is not added again; that locale is returned. When the device preference
+    /// names the code, the added locale becomes the selection: the start-up choice could not pick it before it existed.
+    /// </summary>
+    public static Locale AddLocale(string code, string name, int order, IReadOnlyList<(string Kind, string Value)> metadata)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(code);
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(metadata);
+        EnsureInitialized();
+        if (GetLocale(code) is Locale present)
+            return present;
+        var locale = new Locale(code, name, order, [.. metadata]);
+        S._madeInCode.Add(locale);
+        Insert(locale);
+        if (DevicePrefs.GetString(SelectedLocaleKey) == code)
+        {
+            S._selected = locale;
+            S.SelectedLocaleChanged?.Invoke(locale);
+        }
+        return locale;
+    }
+
     /// <summary>A table of a locale (the selected one by default), or none when it has no such table.</summary>
     public static StringTable? GetTable(string name = DefaultTableName, Locale? locale = null)
     {
@@ -119,6 +143,9 @@ public static class Localization
         s._folders.Clear();
         s._tables.Clear();
         LoadLocales();
+        foreach (Locale made in s._madeInCode)
+            if (GetLocale(made.Code) is null)
+                Insert(made);
         s._selected = ChooseAtStartup();
     }
 
@@ -163,6 +190,15 @@ public static class Localization
             }
         }
         S._locales.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.Code, b.Code));
+    }
+
+    static void Insert(Locale locale)
+    {
+        List<Locale> locales = S._locales;
+        int at = 0;
+        while (at < locales.Count && (locales[at].Order < locale.Order || (locales[at].Order == locale.Order && string.CompareOrdinal(locales[at].Code, locale.Code) < 0)))
+            at++;
+        locales.Insert(at, locale);
     }
 
     static Locale? ChooseAtStartup()
@@ -218,6 +254,7 @@ public static class Localization
     {
         public Locale? _selected;
         public readonly List<Locale> _locales = [];
+        public readonly List<Locale> _madeInCode = [];
         public readonly Dictionary<(string Locale, string Table), StringTable?> _tables = [];
         public readonly Dictionary<string, string> _folders = new(StringComparer.Ordinal);
         public Action<Locale>? SelectedLocaleChanged;

@@ -30,6 +30,7 @@ public static class GameContent
         CombatDemoScene.Register();
         BehaviourGalleryScene.Register();
         WidgetsScene.Register();
+        SaveDemoScene.Register();
         AdvertsScene.Register();
         RetentionScene.Register();
         ShopFrameworkScene.Register();

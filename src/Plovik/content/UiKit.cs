@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Maths;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Plovik.Content;
@@ -36,6 +37,23 @@ internal static class UiKit
         if (slot != null) return slot;
         slot = make();
         return slot;
+    }
+
+    /// <summary>A development scene's frame: the main camera ten units back over <paramref name="background"/>, and
+    /// a canvas scaled with the screen that takes pointers, titled at its top.</summary>
+    public static (Camera camera, SceneObject canvas) DemoFrame(SceneBuilder scene, Color background, string title)
+    {
+        SceneObject cameraObject = scene.Root("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = background;
+        SceneObject canvas = scene.UiRoot("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScale>().Mode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.AddComponent<UiRaycaster>();
+        Label(canvas.Transform, "Title", 0, 905, 400, 90, "<b>" + title + "</b>", 60).Color = Cream;
+        return (camera, canvas);
     }
 
     /// <summary>The sprite at the path, else the rounded box (content runs without its generated art, as in tests).</summary>

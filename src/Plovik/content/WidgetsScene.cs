@@ -29,19 +29,9 @@ public static class WidgetsScene
 
     static void Build(SceneBuilder scene)
     {
-        SceneObject cameraObject = scene.Root("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
+        (Camera camera, SceneObject canvas) = DemoFrame(scene, Sky, "Widgets");
         camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Sky;
         AddScrollingStrip(scene);
-
-        SceneObject canvas = scene.UiRoot("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScale>().Mode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.AddComponent<UiRaycaster>();
-        Label(canvas.Transform, "Title", 0, 905, 400, 90, "<b>Widgets</b>", 60).Color = Cream;
 
         AddTabs(Tile(canvas.Transform, 0, "Tabs"));
         AddGrowingField(Tile(canvas.Transform, 1, "Growing field"));

@@ -92,6 +92,34 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_locale_made_in_code_takes_its_place_by_order_has_no_tables_and_is_chosen_again_when_stored()
+    {
+        using (TestGame game = Game())
+        {
+            Locale made = Localization.AddLocale("zz", "Keys", 1, [("Id", "Keys")]);
+            Assert.Same(made, Localization.AddLocale("zz", "Other", 0, []));
+            Assert.Equal(["en", "de", "fr", "zz"], Array.ConvertAll([.. Localization.Locales], l => l.Code));
+            Assert.Null(Localization.GetTable("Default", made));
+            Assert.Equal("en", Localization.SelectedLocale!.Code);
+            Localization.SelectedLocale = made;
+            Assert.Null(Localization.GetText("hello"));
+            game.Step();
+        }
+        using (TestGame game = Game())
+        {
+            // The stored code names a locale that does not exist until the game adds it again.
+            Assert.Equal("en", Localization.SelectedLocale!.Code);
+            Locale? raised = null;
+            Localization.SelectedLocaleChanged += l => raised = l;
+            Locale made = Localization.AddLocale("zz", "Keys", 1, [("Id", "Keys")]);
+            Assert.Same(made, Localization.SelectedLocale);
+            Assert.Same(made, raised);
+        }
+        using (TestGame game = Game())
+            Assert.DoesNotContain(Localization.Locales, l => l.Code == "zz");
+    }
+
+    [Fact]
     public void A_localized_text_follows_the_selected_locale()
     {
         using TestGame game = Game();

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Content;
 using Ferrovik;
 using Plovik.Content;
+using Quorvane;
 using Xunit;
 
 namespace Plovik.Tests.Content;
@@ -79,5 +80,42 @@ public class DemoSceneTests
         }
         Assert.True(hurt.Count >= 3, $"{hurt.Count} hurt");
         Assert.True(removed >= 2, $"{removed} removed");
+    }
+}
+
+public class SaveDemoSceneTests
+{
+    static void Press(string button)
+    {
+        var buttons = new List<Engine.UI.UiButton>();
+        Scenes.FindAll(false, buttons);
+        buttons.Single(b => b.Name == button).OnClick.Invoke();
+    }
+
+    [Fact]
+    public void The_save_demo_shows_what_it_saved_and_a_single_timed_run_reports_equal_total_and_average()
+    {
+        using var game = new TestGame(repositoryAssets: true);
+        App.IsDevelopmentBuild = true;
+        GameContent.Register();
+        game.Start(SaveDemoScene.Name, o => o.DevelopmentBuild = true);
+        game.Step();
+        GameSaveDemo demo = Scenes.FindFirst<GameSaveDemo>()!;
+        Assert.Equal(("0", "0"), (demo.coinText!.Text, demo.gemText!.Text));
+
+        Press("Change coins and gems");
+        Assert.Equal(GameSave.GetInt("Coins").ToString(System.Globalization.CultureInfo.InvariantCulture), demo.coinText.Text);
+        Assert.InRange(GameSave.GetInt("Gems"), 1, 99998);
+
+        GameSaveSpeedTest speed = Scenes.FindFirst<GameSaveSpeedTest>()!;
+        speed._repeat = 1;
+        Press("Save an int");
+        string[] parts = speed._resultText!.Text.Split(' ');
+        Assert.Equal(new[] { "GameSave.SetInt", "x", "1", "=" }, parts[..4]);
+        Assert.Equal(parts[4].TrimEnd(','), parts[6]);     // one run: the total is the average
+        Assert.EndsWith("per save", speed._resultText.Text, System.StringComparison.Ordinal);
+
+        Press("Delete the save");
+        Assert.Equal(("0", "0"), (demo.coinText.Text, demo.gemText.Text));
     }
 }

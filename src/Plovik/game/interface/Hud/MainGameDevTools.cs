@@ -12,11 +12,11 @@ namespace Plovik;
 /// <summary>
 /// Development builds only: keys that reach a state of the core loop quickly (L: +1000 Love; K: ten waterings
 /// through the water button; J: hold the water button while down; B: the coin buff on or off; N: bloom a ready sprout; F: a flower
-/// seed; I: away for 3 hours; T: three uses of every tool; H: grow to just under the goal), and a frame script (also: grow:M, ripen, choose:ID, generation:N,
+/// seed; I: away for 3 hours; T: three uses of every tool; H: grow to just under the goal; P: copy the scene path of what is under the pointer), and a frame script (also: grow:M, ripen, choose:ID, generation:N,
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], pond (the frog's walk now), tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
-/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), tip (a note read), poopcard (the poop button's card owned), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy, eat:N (the head eats the n-th food look)) from the environment variable
+/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), tip (a note read), poopcard (the poop button's card owned), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy, eat:N (the head eats the n-th food look), path (as the P key), language:NAME) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -69,6 +69,7 @@ public class MainGameDevTools : Component
         if (Input.GetKeyDown(Key.I)) Run("idle:3");
         if (Input.GetKeyDown(Key.T)) Run("tools");
         if (Input.GetKeyDown(Key.H)) Run("neargoal");
+        if (Input.GetKeyDown(Key.P)) Run("path");
         int now = GameTime.FrameCount - _started;
         for (int i = _script.Count - 1; i >= 0; i--)
         {
@@ -413,6 +414,13 @@ public class MainGameDevTools : Component
                 int f = int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int fi) ? fi : 0;
                 if (f < foodSlots.Count) foodSlots[f].OnPurchaseClick();
                 break;
+            case "path":
+                // The scene path of what is under the pointer (the topmost UI first) goes to the clipboard.
+                var hits = new List<SceneObject>();
+                Engine.UI.PointerRouter.RaycastAll(Input.MousePosition, hits);
+                if (hits.Count > 0) TransformPathObtainer.CopyTransformPath(hits[0].Transform);
+                else Engine.Diagnostics.Log.Info("Nothing under the pointer to copy the path of");
+                break;
             case "eat":
                 // The head eats the n-th food look of the food settings (its own eating clip), without a feeding.
                 List<FoodVisualData> looks = FoodSettings.current.GetAllChestVisuals();
@@ -513,6 +521,10 @@ public class MainGameDevTools : Component
                 if (argument == "more") Quorvane.SettingManager.ToggleUI(true);
                 else if (argument == "language") Scenes.FindFirst<Quorvane.UI.LanguageSelectionPanel>(true)?.Show();
                 else PlovikSettingsPanel.Prompt();
+                break;
+            case "language":
+                // Picks a language of the list as a tap would ("language:Debug").
+                Scenes.FindFirst<Quorvane.UI.LanguageSelectionPanel>(true)?.OnLanguageClick(argument);
                 break;
             case "freerewards":
                 Scenes.FindFirst<Quorvane.UI.PeriodRewardsButton>()?.OnClick();

@@ -161,5 +161,31 @@ public class LocalizeManagerTests
         Assert.Contains(Engine.Text.Localization.Locales, l => l.Code == "en");
         Assert.Equal("en", Engine.Text.Localization.SelectedLocale?.Code);
     }
-}
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Development_builds_offer_a_debug_language_that_shows_keys_and_leaving_it_restores_the_missing_text(bool development)
+    {
+        using var game = new TestGame()
+            .WriteAsset("terms/en/locale.json", Locale("en", "English", 0, "English"))
+            .WriteAsset("terms/en/Shop.csv", "key,value\nBuy,Purchase\n")
+            .Start(configure: o => o.DevelopmentBuild = development);
+        Engine.Text.Localization.MissingTranslationFormat = "?{key}?";
+        // As the start-up does: the locale before the first scene, the missing-text switch after it.
+        DebugLocalizationUtility.AddDebugLocale();
+        DebugLocalizationUtility.Start();
+
+        Language[] offered = LocalizeManager.GetAllSupportedLanguages();
+        Assert.Equal(development ? new[] { Language.English, Language.Debug } : new[] { Language.English }, offered);
+        if (!development) return;
+
+        LocalizeManager.SetLanguage(Language.Debug);
+        Assert.Equal(Language.Debug, LocalizeManager.currentLanguage);
+        Assert.Equal("Shop/Buy", LocalizeManager.GetTranslation("Shop/Buy"));
+        Assert.Equal("{key}", Engine.Text.Localization.MissingTranslationFormat);
+        LocalizeManager.SetLanguage(Language.English);
+        Assert.Equal("Purchase", LocalizeManager.GetTranslation("Shop/Buy"));
+        Assert.Equal("?{key}?", Engine.Text.Localization.MissingTranslationFormat);
+    }
+}
