@@ -86,9 +86,11 @@ public class BuffTests
         scene.Manager.DoSpawnBuff();
         scene.Manager.DoPoopCooldownBuff();
         Assert.Equal(3.0, BirdStatManager.GetStat(BirdStat.HeadSpawnRate).value / BirdStatManager.GetStat(BirdStat.HeadSpawnRate).baseValue, 3);
+        Assert.Equal(3.0, EGG_Manager.eggPopulationStat.value / EGG_Manager.eggPopulationStat.baseValue, 3);
         Assert.Equal(0.2, BirdStatManager.GetStat(BirdStat.PoopInterval).value, 3);
         scene.Seconds(27f);
         Assert.False(scene.Spawn.isRunning);
+        Assert.Equal(EGG_Manager.eggPopulationStat.baseValue, EGG_Manager.eggPopulationStat.value, 3);
         Assert.True(scene.Manager._buffHolder!.Owner.ActiveSelf);
         scene.Seconds(15f);
         Assert.False(scene.Manager._buffHolder.Owner.ActiveSelf);
