@@ -156,6 +156,61 @@ internal static class FixtureFactory
         return true;
     }
 
+    /// <summary>
+    /// Moves the corners of a static or kinematic collider's convex polygons in place when every path still has as
+    /// many corners as its polygon and is strictly convex (a box resized, a convex outline moved), recomputing the
+    /// edge normals and mass data, and refreshes the body's broad-phase boxes; false (nothing changed) when the
+    /// fixtures cannot be kept. A resized box so costs no fixture or shape.
+    /// </summary>
+    public static bool TryUpdatePolygons(Collider2D c, Body body, WorldShape s, List<Fixture> fixtures)
+    {
+        if (c.MayBeConcave || s.IsEmpty || s.Core is ShapeCore.Point or ShapeCore.Segment || fixtures.Count != s.PathCount) return false;
+        Vertices v = Scratch;
+        for (int path = 0; path < s.PathCount; path++)
+        {
+            if (fixtures[path].Shape is not PolygonShape polygon) return false;
+            if (Filter(s, path, v) != polygon.Vertices.Count || !Counterclockwise(v)) return false;
+        }
+        for (int path = 0; path < s.PathCount; path++)
+        {
+            var polygon = (PolygonShape)fixtures[path].Shape;
+            Filter(s, path, v);
+            Counterclockwise(v);
+            Vertices corners = polygon.Vertices, normals = polygon.Normals;
+            int n = v.Count;
+            for (int i = 0; i < n; i++)
+            {
+                corners[i] = v[i];
+                var edge = v[(i + 1) % n].ToNumerics() - v[i].ToNumerics();
+                normals[i] = Vector2.Normalize(new Vector2(edge.Y, -edge.X)).ToAether();
+            }
+            // Setting the density again recomputes the area, centroid and inertia from the new corners.
+            polygon.Density = polygon.Density;
+        }
+        var position = body.Position;
+        body.SetTransform(ref position, body.Rotation);
+        // Bodies resting against the old corners would sleep through the change.
+        for (var edge = body.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
+        return true;
+    }
+
+    // Turns a loop counterclockwise in place; false when it is not strictly convex (a corner that does not turn
+    // left, or an edge too short for a normal), as only such a loop may stand in a polygon made from a hull.
+    static bool Counterclockwise(Vertices v)
+    {
+        if (v.Count < 3 || v.Count > nkast.Aether.Physics2D.Settings.MaxPolygonVertices) return false;
+        if (v.GetSignedArea() < 0f) v.Reverse();
+        int n = v.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = v[i].ToNumerics();
+            var e1 = v[(i + 1) % n].ToNumerics() - a;
+            var e2 = v[(i + 2) % n].ToNumerics() - v[(i + 1) % n].ToNumerics();
+            if (e1.LengthSquared() < MinEdge * MinEdge || e1.X * e2.Y - e1.Y * e2.X <= 1e-9f) return false;
+        }
+        return true;
+    }
+
     // Adds points on the edges of a closed loop until it has <paramref name="count"/> points; the outline is unchanged.
     // The points are shared out by length in one pass (an edge split into equal pieces), the last few going to the
     // edges whose pieces stay longest, so no piece is shorter than it must be.

@@ -524,7 +524,7 @@ public static partial class Physics2D
         }
         WorldShape shape = QueryShape;
         c.BuildShape(shape, relative);
-        if (!dynamic && c.BuiltDynamic == dynamic && c.BuiltRevision >= 0 && FixtureFactory.TryUpdateChains(c, p.Body, shape, c.Fixtures))
+        if (!dynamic && c.BuiltDynamic == dynamic && c.BuiltRevision >= 0 && (FixtureFactory.TryUpdateChains(c, p.Body, shape, c.Fixtures) || FixtureFactory.TryUpdatePolygons(c, p.Body, shape, c.Fixtures)))
         {
             c.BuiltRelative = relative;
             c.BuiltRevision = c.ShapeRevision;

@@ -575,6 +575,16 @@ public class Physics2DTests
 
 public class Physics2DOutlineTests
 {
+    // A ball of radius 0.25 on a body, dropped from the given point.
+    static SceneObject Ball(float x, float y)
+    {
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(x, y, 0f);
+        ball.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        ball.AddComponent<Body2D>();
+        return ball;
+    }
+
     // A concave outline (a U turned over, 20 points) whose top rises by <paramref name="lift"/>.
     static Vector2[] Hill(float lift)
     {
@@ -590,10 +600,7 @@ public class Physics2DOutlineTests
         using var game = PhysicsGame.Start();
         var ground = new SceneObject("ground").AddComponent<PolygonCollider2D>();
         ground.SetPath(0, Hill(0f));
-        var ball = new SceneObject("ball");
-        ball.Transform.Position = new Vector3(2.5f, 3f, 0f);
-        ball.AddComponent<CircleCollider2D>().Radius = 0.25f;
-        ball.AddComponent<Body2D>();
+        var ball = Ball(2.5f, 3f);
         game.StepFixed(120);
         Assert.InRange(ball.Transform.Position.Y, 1.2f, 1.5f);
         for (int i = 1; i <= 70; i++)
@@ -656,11 +663,53 @@ public class Physics2DOutlineTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(chain, Assert.Single(ground.Fixtures));
-        var ball = new SceneObject("ball");
-        ball.Transform.Position = new Vector3(14f, 3f, 0f);
-        ball.AddComponent<CircleCollider2D>().Radius = 0.25f;
-        ball.AddComponent<Body2D>();
+        var ball = Ball(14f, 3f);
         game.StepFixed(120);
         Assert.InRange(ball.Transform.Position.Y, 1.2f, 1.4f);
+    }
+
+    // A static box resized every step (as walls taking a growing height are): its polygon is moved in place and
+    // allocates nothing once warm, a ball asleep on it wakes and rides up, and it ends as a new box of that size.
+    [Fact]
+    public void A_static_box_resized_keeps_its_polygon_and_ends_as_a_new_box_of_that_size()
+    {
+        using var game = PhysicsGame.Start();
+        var wall = new SceneObject("wall").AddComponent<BoxCollider2D>();
+        wall.Size = new Vector2(2f, 0.5f);
+        game.StepFixed(2);
+        var fixture = Assert.Single(wall.Fixtures);
+        long before = 0;
+        for (int i = 1; i <= 50; i++)
+        {
+            if (i == 10) before = GC.GetAllocatedBytesForCurrentThread();
+            wall.Size = new Vector2(2f, 0.5f + i * 0.01f);
+            game.StepFixed(1);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(fixture, Assert.Single(wall.Fixtures));
+        Assert.Equal(0, bytes);
+
+        var ball = Ball(0f, 2f);
+        game.StepFixed(180);
+        Assert.InRange(ball.Transform.Position.Y, 0.7f, 0.8f);
+        for (int i = 1; i <= 60; i++)
+        {
+            wall.Size = new Vector2(2f, 1f + i * 0.02f);
+            game.StepFixed(1);
+        }
+        game.StepFixed(30);
+        Assert.Same(fixture, Assert.Single(wall.Fixtures));
+        Assert.InRange(ball.Transform.Position.Y, 1.3f, 1.4f);
+
+        var fresh = new SceneObject("fresh").AddComponent<BoxCollider2D>();
+        fresh.Size = wall.Size;
+        game.StepFixed(1);
+        var kept = (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)fixture.Shape;
+        var made = (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)Assert.Single(fresh.Fixtures).Shape;
+        static string Corners(nkast.Aether.Physics2D.Common.Vertices v, nkast.Aether.Physics2D.Common.Vertices n) =>
+            string.Join(" ", v.Select((p, i) => $"{p.X:0.0000},{p.Y:0.0000}/{n[i].X:0.000},{n[i].Y:0.000}").Order());
+        Assert.Equal(Corners(made.Vertices, made.Normals), Corners(kept.Vertices, kept.Normals));
+        Assert.Equal(made.MassData.Area, kept.MassData.Area, 1e-5f);
+        Assert.Equal(2.2f, kept.MassData.Area / 2f, 1e-5f);
     }
 }

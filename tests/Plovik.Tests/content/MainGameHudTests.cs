@@ -173,4 +173,28 @@ public sealed class MainGameHudTests : IDisposable
         HideMainGameUI.ToggleHide(false, this);
         Assert.NotNull(SceneObject.FindActive("UI/MainGameUI"));
     }
+
+    [Fact]
+    public void A_hide_request_left_held_by_one_game_hides_nothing_in_the_next()
+    {
+        HideMainGameUI.ToggleHide(true, this);
+        Assert.Null(SceneObject.FindActive("UI/MainGameUI"));
+        _game.Dispose();
+
+        using var next = new TestGame(repositoryAssets: true);
+        GameContent.Register();
+        next.Start(MainGameScene.Name, o => o.RunStartupHooks = true);
+        next.StepSeconds(2);
+        Assert.Equal(MainGameScene.Name, Scenes.ActiveScene!.Name);
+        HideMainGameUI hud = Scenes.FindFirst<HideMainGameUI>(includeInactive: true)!;
+        Assert.True(hud.Owner.ActiveSelf, hud.Owner.Name);
+        Assert.False(HideMainGameUI.hasRequests);
+        Assert.NotNull(SceneObject.FindActive("UI/MainGameUI"));
+        // The old request is not counted either: one request of the new game hides its HUD and lifting it shows it.
+        var request = new object();
+        HideMainGameUI.ToggleHide(true, request);
+        Assert.Null(SceneObject.FindActive("UI/MainGameUI"));
+        HideMainGameUI.ToggleHide(false, request);
+        Assert.NotNull(SceneObject.FindActive("UI/MainGameUI"));
+    }
 }

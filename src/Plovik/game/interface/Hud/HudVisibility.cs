@@ -91,35 +91,46 @@ public static class AdsNoToucher
 /// <summary>On the root of the main HUD: hidden while any requester holds a hide request.</summary>
 public class HideMainGameUI : Component
 {
-    static readonly HashSet<object> _requests = new();
-    static Action<bool>? _requestInternal;
+    // Requests and the HUDs they hide belong to one host: a request made in one game hides no other game's HUD.
+    static readonly HostLocal<HostState> _state = new(static () => new HostState());
 
     [NotCloned] Action<bool>? _hide;
 
-    public static bool hasRequests => _requests.Count > 0;
+    public static bool hasRequests => _state.Peek() is { } s && s._requests.Count > 0;
 
     protected override void OnAwake()
     {
         _hide = Hide;
-        _requestInternal += _hide;
+        _state.Held._requestInternal += _hide;
     }
 
-    protected override void OnDestroyed() => _requestInternal -= _hide;
+    protected override void OnDestroyed()
+    {
+        if (_state.Peek() is { } s) s._requestInternal -= _hide;
+    }
 
     public static void ToggleHide(bool isHide, object requestObj)
     {
         if (isHide)
         {
-            if (!_requests.Add(requestObj)) return;
-            _requestInternal?.Invoke(true);
+            HostState s = _state.Held;
+            if (!s._requests.Add(requestObj)) return;
+            s._requestInternal?.Invoke(true);
         }
-        else if (_requests.Remove(requestObj) && _requests.Count == 0)
+        else if (_state.Peek() is { } s && s._requests.Remove(requestObj) && s._requests.Count == 0)
         {
-            _requestInternal?.Invoke(false);
+            s._requestInternal?.Invoke(false);
         }
     }
 
     public void Hide(bool hidden) => Owner.SetActive(!hidden);
+
+    /// <summary>Everything this class holds for the current host.</summary>
+    sealed class HostState
+    {
+        public readonly HashSet<object> _requests = new();
+        public Action<bool>? _requestInternal;
+    }
 }
 
 /// <summary>Holds the main HUD hidden while its own object is enabled.</summary>
