@@ -107,7 +107,12 @@ public static class PromptTemplates
         slot._formatType = StringFormatType.KMB;
         slot._canAffordColor = Color.White;
         slot._cannotAffordColor = HudTemplates.Palette.Warn;
-        slot.updateSprite.AddPersistent(icon, static (i, s) => i.Sprite = s);
+        // A free price has no icon: an empty image would draw as a white square.
+        slot.updateSprite.AddPersistent(icon, static (i, s) =>
+        {
+            i.Sprite = s;
+            i.Enabled = s != null;
+        });
         slot.updateString.AddPersistent(amount, static (l, t) => l.Text = t);
         slot.updateColor.AddPersistent(amount, static (l, c) => l.Color = c);
         return slot;

@@ -279,14 +279,20 @@ public static class TutorialTemplates
         drag._targetDelta = new Vector2(0, 2);
         drag._revertToOrigPosition = true;
         // The caption is done as it shows and stays for the whole step, so only the drop decides.
-        TutorialShowPanelTask caption = move.AddComponent<TutorialShowPanelTask>();
+        CaptionTask(move, "MoveBlossomLesson", new Vector3(0, 560, 0), TutoriaCompletelTrigger.OnStart).doNotHidePanelOnComplete = true;
+        Then(first, move);
+    }
+
+    // A line of text alone over the game, no hand and no mask, so the game (or a prompt) below takes the taps.
+    static TutorialShowPanelTask CaptionTask(SceneObject step, string text, Vector3 at, TutoriaCompletelTrigger trigger)
+    {
+        TutorialShowPanelTask caption = step.AddComponent<TutorialShowPanelTask>();
         caption.showHand = false;
         caption.showBackgroundMask = false;
         caption.clickToComplete = false;
-        caption.doNotHidePanelOnComplete = true;
-        caption.completeTrigger = TutoriaCompletelTrigger.OnStart;
-        Caption(caption, "MoveBlossomLesson", new Vector3(0, 560, 0));
-        Then(first, move);
+        caption.completeTrigger = trigger;
+        Caption(caption, text, at);
+        return caption;
     }
 
     // A later step: off until the one before it ends.
@@ -296,8 +302,9 @@ public static class TutorialTemplates
         step.SetActive(false);
     }
 
-    // The marker of the sprout waiting to bloom, lifted above the mask; opening it ends the lesson, after which
-    // the finish-now offer is open to the player.
+    // The marker of the sprout waiting to bloom, lifted above the mask; opening it ends the first step. Then the
+    // finish-now offer, free this once, on a growing sprout: any answer blooms it and ends the lesson, after which
+    // the gem offer opens to the player.
     static void BuildSproutLesson(TemplateContext t)
     {
         SceneObject step = new("Step1", t.Root.Transform);
@@ -309,7 +316,15 @@ public static class TutorialTemplates
         open.textFollowOnUpdate = true;
         open.handLocalPosition = new Vector3(-30, 90, 0);
         Caption(open, "OpenSproutLesson", new Vector3(0, 300, 0));
-        step.AddComponent<TutorialStep>();
+        TutorialStep first = step.AddComponent<TutorialStep>();
+
+        SceneObject skip = new("Step2", t.Root.Transform);
+        // The caption stays above the offer (no mask, so the offer takes the taps); the answer ends it.
+        TutorialShowPanelTask caption = CaptionTask(skip, "SkipSproutLesson", new Vector3(0, 640, 0), TutoriaCompletelTrigger.Manual);
+        SkipSproutTutorialHelper helper = skip.AddComponent<SkipSproutTutorialHelper>();
+        helper.targetBlossomData = SkipSproutBlossomId;
+        helper._task = caption;
+        Then(first, skip);
     }
 
     // The book open on a new tip: turn to the next page, then close it. No mask, so the close button can be reached.

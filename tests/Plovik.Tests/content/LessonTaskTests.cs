@@ -173,36 +173,71 @@ public sealed class LessonTaskTests : IDisposable
         Assert.NotNull(Button(TutorialTemplates.TipsNextPagePath));
     }
 
-    [Fact]
-    public void The_sprout_lesson_points_at_the_lowest_ready_sprout_and_only_its_opening_ends_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sprout_lesson_opens_the_lowest_ready_sprout_then_finishes_a_growing_one_for_free_or_ends_without_one(bool another)
     {
+        using var log = new LogCapture();
         for (int i = 0; i < 80 && SproutManager.allSprouts.Count < 2; i++)
         {
             BirdManager.neckController!.IncrementNeckLength(0.5f);
             _game.StepFrames(6);
         }
         Assert.True(SproutManager.allSprouts.Count >= 2);
-        foreach (SproutController each in SproutManager.allSprouts)
+        SproutController[] upwards = SproutManager.allSprouts.OrderBy(s => s.birdSplineFollower!.position).ToArray();
+        // Without another sprout there is nothing for the free finish: the lesson must end all the same.
+        if (!another) foreach (SproutController other in upwards.Skip(1)) other.RemoveSprout();
+        SproutController growing = upwards[^1];
+        foreach (SproutController each in upwards.Take(upwards.Length - 1))
         {
             each.SkipBloomTime(double.MaxValue);
             each.SetState(SproutController.SproutState.WaitingForBloom);
         }
+        if (another && growing.sproutState != SproutController.SproutState.Pollinating) SproutManager.ActivateSprout(growing);
         _game.StepFrames(3);
-        SproutController[] upwards = SproutManager.allSprouts.OrderBy(s => s.birdSplineFollower!.position).ToArray();
+        PurchasePrompt? asked = null;
+        PurchasePromptPanel.onPromptStatic += p => asked = p;
         foreach (Quorvane.Tutorial t in TutorialManager.tutorials) t.isCompleted = t.id != 4;
         _game.StepSeconds(1.2f);
         var open = (OpenSproutTutorialTask)TutorialManager.currentTutorial!.currentStep!.tasks[0];
         Assert.Same(upwards[0], open.targetSprout);
         SproutMarker marker = SproutMarker.markerInstances.First(m => m.sprout == upwards[0]);
         Assert.Same(marker.Transform, open.target);
+        if (another)
+        {
+            open.OnSproutOpen(growing);
+            Assert.False(open.isCompleted);
+        }
 
-        open.OnSproutOpen(upwards[1]);
-        Assert.False(open.isCompleted);
+        marker.OnBloomClick();
+        Assert.True(BloomSequencer.isSequenceBlooming);
+        // The offer waits for the opening's cut-scene.
+        Assert.Null(asked);
+        for (int i = 0; i < 600 && BloomSequencer.isSequenceBlooming; i++) _game.Step();
+        _game.StepFrames(3);
+        Assert.False(upwards[0].IsAlive);
+        if (!another)
+        {
+            Assert.Null(asked);
+            Assert.Null(TutorialManager.currentTutorial);
+            Assert.True(SproutManager.canAccessSkipOffer);
+            return;
+        }
+
+        Assert.NotNull(asked);
+        Assert.NotNull(TutorialManager.currentTutorial);
         Assert.False(SproutManager.canAccessSkipOffer);
-        open.OnSproutOpen(upwards[0]);
+        Assert.True(SproutManager.isPauseRequested);
+        PurchasePromptButtonData finish = Assert.Single(asked!.spendButtons);
+        Assert.IsType<NoneItem>(finish.cost);
+        finish.onSpendSucceed!.Invoke();
         _game.StepFrames(2);
+        Assert.False(SproutManager.isPauseRequested);
         Assert.Null(TutorialManager.currentTutorial);
         Assert.True(SproutManager.canAccessSkipOffer);
+        for (int i = 0; i < 600 && growing.IsAlive; i++) _game.Step();
+        Assert.False(growing.IsAlive);
     }
 
     TutorialHighlightDialogueTask Talk(float timeout, float minEnabled, int lines)

@@ -384,7 +384,9 @@ public class SkipSproutAssignMarkerTutorialHelper : Component
 /// <summary>
 /// The lesson's free offer to finish a sprout now: the sprout clock stands still while the offer is open, and
 /// every answer (finish, failure, cancel) blooms the sprout. The clock is also released when this helper goes, so
-/// an offer replaced without an answer cannot stop the sprouts for good.
+/// an offer replaced without an answer cannot stop the sprouts for good. Bound to a lesson's task, it makes the
+/// offer itself once no bloom is playing and ends the task with the answer, or at once when no sprout is there to
+/// finish, so the lesson never waits on a sprout that does not exist.
 /// </summary>
 public class SkipSproutTutorialHelper : Component
 {
@@ -395,14 +397,32 @@ public class SkipSproutTutorialHelper : Component
     internal int targetBlossomData = 2;
     internal SproutController? targetSprout;
 
+    /// <summary>The lesson's task the answer completes; none when the scene calls the offer itself.</summary>
+    internal TutorialTask? _task;
+
     [NotCloned] bool _paused;
     [NotCloned] bool _answered;
 
     public bool isHoldingTimer => _paused;
 
+    protected override void OnStart()
+    {
+        if (_task != null) StartRoutine(OfferWhenSettled());
+    }
+
+    // The task starts first (a frame), and a bloom still playing (the lesson's opened sprout) finishes, so the
+    // offer does not land mid cut-scene.
+    IEnumerator OfferWhenSettled()
+    {
+        yield return null;
+        while (BloomSequencer.isSequenceBlooming) yield return null;
+        OnPromptTutorialSkip();
+        if (targetSprout == null) _task?.DoComplete();
+    }
+
     public void OnPromptTutorialSkip()
     {
-        targetSprout = SproutManager.allSprouts.FirstOrDefault(s => s.blossomId == targetBlossomData);
+        targetSprout = FindTarget();
         if (targetSprout == null) return;
         SproutManager.PauseTimer(this);
         _paused = true;
@@ -417,6 +437,20 @@ public class SkipSproutTutorialHelper : Component
         prompt.Show();
     }
 
+    // The chosen blossom's sprout, still to open; when that kind has none, a lesson still shows the offer on
+    // whichever sprout is growing.
+    SproutController? FindTarget()
+    {
+        SproutController? any = null;
+        foreach (SproutController sprout in SproutManager.allSprouts)
+        {
+            if (!sprout.IsAlive || sprout.sproutState > SproutController.SproutState.WaitingForBloom) continue;
+            if (sprout.blossomId == targetBlossomData) return sprout;
+            if (any == null && sprout.sproutState == SproutController.SproutState.Pollinating) any = sprout;
+        }
+        return _task != null ? any : null;
+    }
+
     static string Term(string term) => LocalizeManager.GetTranslation(TermCategory.Tutorial, term);
 
     public void OnFinishImmediateSucceed()
@@ -426,10 +460,13 @@ public class SkipSproutTutorialHelper : Component
         if (_answered) return;
         _answered = true;
         SproutController? sprout = targetSprout;
-        if (sprout == null || !sprout.IsAlive) return;
-        sprout.SkipBloomTime(double.MaxValue);
-        sprout.SetState(SproutController.SproutState.WaitingForBloom);
-        BloomSequencer.StartBloomSequence(sprout);
+        if (sprout != null && sprout.IsAlive)
+        {
+            sprout.SkipBloomTime(double.MaxValue);
+            sprout.SetState(SproutController.SproutState.WaitingForBloom);
+            BloomSequencer.StartBloomSequence(sprout);
+        }
+        _task?.DoComplete();
     }
 
     void Release()
