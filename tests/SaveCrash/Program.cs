@@ -15,8 +15,18 @@ namespace SaveCrash;
 /// </summary>
 public static class Program
 {
+    // Every mode runs until its parent kills it; a parent that died first (a test run aborted) must not leave it
+    // spinning for good, so each run ends itself well after any test would have killed it.
+    const int LifetimeMilliseconds = 120_000;
+
     public static int Main(string[] args)
     {
+        var watchdog = new System.Threading.Thread(static () =>
+        {
+            System.Threading.Thread.Sleep(LifetimeMilliseconds);
+            Environment.Exit(3);
+        }) { IsBackground = true, Name = "Lifetime" };
+        watchdog.Start();
         if (args.Length > 2 && args[2] == "signal") return RunUntilSignalled(args[0], args[1]);
         if (args.Length > 2 && args[2] == "ascend") return AscendUntilKilled(args[0], args[1]);
         if (args.Length > 4 && args[2] == "return")

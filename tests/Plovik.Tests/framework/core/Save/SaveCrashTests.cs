@@ -133,16 +133,24 @@ public class SaveCrashTests
             RedirectStandardError = true,
             UseShellExecute = false,
         })!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        string? line;
-        while ((line = process.StandardOutput.ReadLine()) != null && !line.StartsWith("changed ", StringComparison.Ordinal)) { }
-        Assert.Equal("changed 1", line);
+        try
+        {
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            string? line;
+            while ((line = process.StandardOutput.ReadLine()) != null && !line.StartsWith("changed ", StringComparison.Ordinal)) { }
+            Assert.Equal("changed 1", line);
 
-        using (Process kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            kill.WaitForExit();
-        Assert.True(process.WaitForExit(20_000), "the signalled game did not end");
-        Assert.Equal(0, process.ExitCode);
+            using (Process kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+            Assert.True(process.WaitForExit(20_000), "the signalled game did not end");
+            Assert.Equal(0, process.ExitCode);
+        }
+        finally
+        {
+            // A failed check must not leave the child running frames for good.
+            if (!process.HasExited) process.Kill();
+        }
 
         string save = Path.Combine(fixture.DataFolder, "save", "game.sav");
         Assert.Equal(1, Engine.Storage.SaveSerializer.Load("counter", 0, Engine.Storage.SaveLocation.File(save)));
