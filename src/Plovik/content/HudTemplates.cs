@@ -86,13 +86,14 @@ public static class HudTemplates
         observer.OnClick.AddPersistent(observer.Owner.AddComponent<ToggleUIButton>(), static b => b.OnClick());
         foreach ((string name, Vector2 anchor, Vector4 at) in new[]
         {
-            ("PhotoPlace", Top, Layout.PhotoPlace), ("TipsPlace", Top, Layout.TipsPlace),
+            ("TipsPlace", Top, Layout.TipsPlace),
             ("PrestigePlace", Top, Layout.PrestigePlace), ("SpeedupPlace", Bottom, Layout.SpeedupPlace),
         })
         {
             Place(hud, name, anchor, at);
         }
 
+        PhotoButton(hud);
         BottomBar(hud);
         SettingsTemplates.BuildGear(hud, Layout.SettingsPlace);
         TimeWarpButton(hud);
@@ -112,6 +113,16 @@ public static class HudTemplates
     {
         var click = new QuorvAudioFeedbackProvider { Name = "HudClick", _audioBank = AudioBankReference.FromPath(ClickBank), _limitInstances = true };
         return new BouncyButtonPreset { Name = "HudButton", allowHover = true, buttonClickProviders = new BouncyButtonFeedbackProvider?[] { click } };
+    }
+
+    // The photo button in its place, shown from the second generation on.
+    static void PhotoButton(Transform hud)
+    {
+        (UiButton button, UiLabel label) = Button(hud, "PhotoPlace", Top, Layout.PhotoPlace, Palette.Soft, "");
+        label.Owner.SetActive(false);
+        PhotoTemplates.CameraIcon(button.Owner.GetComponent<UiRect>()!);
+        PhotoModeButton photo = button.Owner.AddComponent<PhotoModeButton>();
+        button.OnClick.AddPersistent(photo, static b => b.OnClick());
     }
 
     static State[] StatesExcept(params State[] hidden)

@@ -74,6 +74,7 @@ public static class MainGameScene
         Transform panels = ui.Transform.Find("Panels")!;
         RewardPanelTemplates.BuildAchievementPanel(scene, panels);
         RewardPanelTemplates.BuildMultiplierPanel(scene, panels);
+        PhotoTemplates.BuildPanel(scene, panels);
         // The daily login calendar opens by itself when the game state is reached (there is no menu here).
         RetentionTemplates.BuildDailyLoginPanel(scene, panels, Quorvane.State.Game);
         SettingsTemplates.Build(scene, panels);

@@ -226,3 +226,22 @@ public class BouncyButton : Component, IPointerEnter, IPointerExit, IPointerDown
         for (int i = 0; i < providers.Length; i++) providers[i]?.DoFeedback();
     }
 }
+
+/// <summary>Shares a screenshot with a subtitle and a message from the social terms, the product's name put in.</summary>
+public class ShareScreenshotButton : ButtonClickComponent
+{
+    internal string _shareSubtitle = "My {0} Score";
+    internal string _shareMessage = "Check our my score in {0}.";
+
+    protected override void OnButtonClick() => OnClick();
+
+    public void OnClick() => ShareManager.ShareScreenshot(Text(_shareSubtitle), Text(_shareMessage));
+
+    static string Text(string term)
+    {
+        string translated = LocalizeUtils.Localize(term, TermCategory.Social);
+        return term.Contains("{0}", StringComparison.Ordinal)
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, translated, LocalizeUtils.Localize(App.ProductName))
+            : translated;
+    }
+}

@@ -30,6 +30,8 @@ public class InGamePanel : Panel
 
     public void OnBackToMenuClick()
     {
+        GifShareController.StopRecording();
+        GifShareController.DeleteRecording();
         GameTime.Scale = 1f;
         GameManager.RestartGame();
     }

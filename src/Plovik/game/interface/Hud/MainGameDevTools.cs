@@ -16,7 +16,7 @@ namespace Plovik;
 /// gems:N, shop[:tool], buy:ROW, speedup, option:N, quickbuy:N, decos, deco, place:N, flip, market:N, loot, scroll:OFFSET,
 /// income:PER_MINUTE, voucher:DAYS, warp:DAYS, idle:HOURS, claim[:2], pond (the frog's walk now), tools[:N], toolspanel, toolslot:N, toolmode:TYPE,
 /// toolconfirm, toolclose, branch:DISTANCE, bend:DEGREES, cut:NODE, syringe:NODE,VALUE, neargoal[:GAP], cards[:N], research,
-/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), tip (a note read), poopcard (the poop button's card owned), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy, eat:N (the head eats the n-th food look), path (as the P key), language:NAME) from the environment variable
+/// detail:ID, upgrade, prestige, confirm, bubble, bread, tutorials (every lesson marked done), tutorial:ID (that lesson now), lesson:ID (only that lesson left, started when reached), tip (a note read), poopcard (the poop button's card owned), newplayer (keeps the onboarding and lessons of a new player), info, reroll, sell, tab:KIND, book:N, marker, treehouse, treebuy, eat:N (the head eats the n-th food look), path (as the P key), language:NAME, photo[:MODE] (the photo panel, phone, square or long), photoshare) from the environment variable
 /// PLOVIK_DEV_SCRIPT ("30=love;40=water*10;60=hold;160=release;170=drag:0,20;180=zoom:4;190=back") so that
 /// screenshots of such states can be taken without a person at the keyboard.
 /// </summary>
@@ -257,6 +257,14 @@ public class MainGameDevTools : Component
                 break;
             case "generation":
                 PrestigeManager.SetPrestigeLevel(int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) ? level : 2);
+                break;
+            case "photo":
+                // Opens the photo panel as its HUD button does; "photo:square" or "photo:long" picks the format.
+                PhotoModePanel.Prompt();
+                if (Enum.TryParse(argument, true, out PhotoModePanel.Mode format) && Scenes.FindFirst<PhotoModePanel>() is { } photo) photo.Set(format);
+                break;
+            case "photoshare":
+                Scenes.FindFirst<PhotoModePanel>()?.OnShareClick();
                 break;
             case "gems":
                 ResourceManager.Add(ResourceType.Gem, double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double gems) ? gems : 100);
