@@ -175,4 +175,21 @@ public class PlovikGifRendererTests
         Assert.Same(asset.gifPreview, a.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Equal(GifState.None, b.curState);
     }
+
+    [Fact]
+    public void A_cut_gif_logs_one_error_and_its_players_keep_the_preview()
+    {
+        using TestGame game = Game(sync: true);
+        GifAsset good = TestGifs.Frames("Cut", 3);
+        GifAsset cut = GifAsset.CreateGifAsset(good.gifBytes![..(good.gifBytes!.Length - 12)], Engine.Content.FilterMode.Point, Engine.Content.WrapMode.Clamp, good.gifPreview, 3, new[] { 2, 2 });
+        cut.Name = "Cut";
+        game.ExpectError("<b>[GifData]</b> - Unable to convert gif to texture. Encountered an error");
+        PlovikGifRenderer a = Player("a"), b = Player("b");
+        a.SetGif(cut);
+        b.SetGif(cut);
+        game.StepFrames(10);
+        Assert.Single(game.Log.Errors);
+        Assert.Same(good.gifPreview, a.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Equal((GifState.None, false), (b.curState, b.curGif!.isLoaded));
+    }
 }
