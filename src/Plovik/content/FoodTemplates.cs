@@ -286,7 +286,9 @@ public static class FoodTemplates
     /// <summary>The buffs under the counters ("x9 - 1m", the baby boom, fast poops) and the poop button beside the water button.</summary>
     public static BuffManager BuildHud(SceneBuilder scene, Transform hud, BirdController bird)
     {
-        UiRect holder = UiKit.Rect(hud, "Buffs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(720, 200));
+        // Below the band where the goal's off-screen indicator sits (it rides the top of its bounds, about 420 down),
+        // and above the mid-screen popup text.
+        UiRect holder = UiKit.Rect(hud, "Buffs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -590), new Vector2(720, 200));
         holder.Owner.SetActive(false);
         BuffManager manager = hud.Owner.AddComponent<BuffManager>();
         manager._buffHolder = holder;

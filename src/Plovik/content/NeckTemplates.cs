@@ -70,7 +70,9 @@ public static class NeckTemplates
                 branches._branchTemplate = Assets.Load<SceneObject>(BirdTemplates.BranchPath);
             }
         }
-        BirdTemplates.BuildHeightTracker(scene, RootPosition.X + 2.6f);
+        // Near enough to the neck that the read-out, level with the head at the top of the view, stays clear of the
+        // buttons down the right edge.
+        BirdTemplates.BuildHeightTracker(scene, RootPosition.X + 1.7f);
         return neck;
     }
 

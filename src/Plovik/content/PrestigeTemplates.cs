@@ -26,6 +26,12 @@ public static class PrestigeTemplates
     public const string BlossomUnlockPath = "Prestige/BlossomUnlockPopup";
     public static readonly string[] WorldPaths = { "Worlds/Meadow", "Worlds/Autumn", "Worlds/Winter", "Worlds/Dunes" };
     static readonly string[] WorldHills = { "hills_meadow", "hills_autumn", "hills_winter", "hills_dunes" };
+    // The flat colour each hills picture ends in at its bottom edge (the light shade it is drawn with).
+    static readonly Color[] WorldSoil =
+    {
+        new(155 / 255f, 209 / 255f, 126 / 255f, 1f), new(233 / 255f, 162 / 255f, 91 / 255f, 1f),
+        new(244 / 255f, 247 / 255f, 251 / 255f, 1f), new(242 / 255f, 211 / 255f, 142 / 255f, 1f),
+    };
 
     const int GoalSorting = 40;
     static readonly Color Gold = new(0.98f, 0.78f, 0.3f, 1f);
@@ -42,7 +48,8 @@ public static class PrestigeTemplates
         for (int i = 0; i < WorldPaths.Length; i++)
         {
             string hills = WorldHills[i];
-            Templates.Register(WorldPaths[i], t => BuildWorld(t.Root, hills));
+            Color soil = WorldSoil[i];
+            Templates.Register(WorldPaths[i], t => BuildWorld(t.Root, hills, soil));
         }
     }
 
@@ -345,10 +352,23 @@ public static class PrestigeTemplates
         root.Transform.LocalScale = new Vector3(300f, 3f, 1f);
     }
 
-    static void BuildWorld(SceneObject root, string hills)
+    static void BuildWorld(SceneObject root, string hills, Color soil)
     {
         SpriteRenderer back = Sprite(root.Transform, "Hills", "Prestige/" + hills, -20, 4.5f);
         back.Owner.Transform.LocalPosition = new Vector3(0, -0.2f, 0);
+        // The ground goes on below the picture: the watering and feeding shots look lower than the hills reach, and
+        // would otherwise show sky under the grass. It overlaps the picture's flat bottom rows so no seam shows.
+        float width = back.Sprite!.Rect.Width / back.Sprite.PixelsPerUnit * 4.5f;
+        float bottom = -0.2f - back.Sprite.Rect.Height / back.Sprite.PixelsPerUnit * 4.5f / 2f;
+        const float Depth = 30f;
+        SceneObject below = new("Soil", root.Transform);
+        SpriteRenderer fill = below.AddComponent<SpriteRenderer>();
+        fill.Sprite = UiKit.White;
+        float unit = fill.Sprite.Rect.Width / fill.Sprite.PixelsPerUnit;
+        below.Transform.LocalPosition = new Vector3(0, bottom + 0.05f - Depth / 2f, 0);
+        below.Transform.LocalScale = new Vector3(width / unit, Depth / unit, 1f);
+        fill.Color = soil;
+        fill.SortingOrder = -20;
     }
 
     // The goal's indicator: a gold arrow with the metres still to grow.
