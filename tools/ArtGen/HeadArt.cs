@@ -106,15 +106,18 @@ static class HeadArt
             for (int x = 0; x < Size; x++)
             {
                 // Turn the sample point back by the tilt, so the drawing turns forward.
-                Vector2 q = new Vector2(x + 0.5f, y + 0.5f) - pivot;
+                Vector2 still = new(x + 0.5f, y + 0.5f);
+                Vector2 q = still - pivot;
                 Vector2 p = new Vector2(q.X * cos - q.Y * sin, q.X * sin + q.Y * cos) + pivot;
-                pixels[y * Size + x] = Paint(p, pose);
+                pixels[y * Size + x] = Paint(p, still, pose);
             }
         }
         return Build(Size, Size, pixels);
     }
 
-    static Color32 Paint(Vector2 p, Pose pose)
+    // The neck's end is drawn from the untilted point: in the game the picture is turned along the neck, so a
+    // stub that tilted with the head would lean off the neck and be cut flat by the picture's bottom edge.
+    static Color32 Paint(Vector2 p, Vector2 still, Pose pose)
     {
         Color colour = default;
         float alpha = 0f;
@@ -127,7 +130,7 @@ static class HeadArt
 
         // The neck's end under the head, then the head, the beak, the eye and the cheek.
         Vector2 headCentre = new(58f, 62f);
-        float neck = Box(p, new Vector2(64f, 10f), new Vector2(19f, 22f));
+        float neck = Box(still, new Vector2(64f, 10f), new Vector2(19f, 22f));
         float head = Circle(p, headCentre, 34f);
         float body = MathF.Min(neck, head);
         Layer(Outline, Fill(body));
