@@ -208,6 +208,7 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     public bool SetBendOffset(int templateNodeIdx, float degrees)
     {
         if (templateNodeIdx < 0 || !float.IsFinite(degrees)) return false;
+        _bendsVersion++;
         int at = _bendNodes.BinarySearch(templateNodeIdx);
         if (degrees == 0f)
         {
@@ -230,19 +231,30 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     /// announces it; no save is requested and no growth happens.</summary>
     public void RebuildNeck()
     {
-        BuildTemplateNodes();
+        BuildTemplateNodes(reuse: false);
         spline!.Rebuild();
+        _laidOut.Rebuilt(spline);
         RebuildSpline();
     }
 
     // One pass root to tip: a bend turns everything after its node, so the turns so far compose into one rotation
     // and shift (p -> R p + t), and each bent node adds its own turn about where it has been moved to.
-    void ApplyBends()
+    // Nodes before firstNode are already turned: their turned positions give the same composed turn again.
+    void ApplyBends(int firstNode)
     {
         if (_bendNodes.Count == 0 || spline == null) return;
         float cos = 1f, sin = 0f, tx = 0f, ty = 0f;
         int next = 0, count = spline.templateNodeCount;
-        for (int i = 0; i < count; i++)
+        for (; next < _bendNodes.Count && _bendNodes[next] < Math.Min(firstNode, count); next++)
+        {
+            Vector3 q = spline.GetTemplateNode(_bendNodes[next]).position;
+            float radians = _bendDegrees[next] * (MathF.PI / 180f);
+            float c = MathF.Cos(radians), s = MathF.Sin(radians);
+            (cos, sin) = (c * cos - s * sin, s * cos + c * sin);
+            float dx = tx - q.X, dy = ty - q.Y;
+            (tx, ty) = (q.X + c * dx - s * dy, q.Y + s * dx + c * dy);
+        }
+        for (int i = Math.Max(firstNode, 0); i < count; i++)
         {
             TemplateBirdSplineNode node = spline.GetTemplateNode(i);
             Vector3 p = node.position;
@@ -372,14 +384,20 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     {
         CancelGrowTween();
         _currentNeckGrowth = _targetNeckGrowth;
-        BuildTemplateNodes();
-        spline!.Rebuild();
+        int firstChanged = BuildTemplateNodes(reuse: true);
+        spline!.RebuildFrom(firstChanged);
+        _laidOut.Rebuilt(spline);
         RebuildSpline();
         BirdManager.InvokeDelayedSave();
         S.onNeckTweenComplete?.Invoke();
     }
 
-    void BuildTemplateNodes()
+    // Lays the template nodes out at the present growth and returns the first one that changed. With reuse, the
+    // nodes this neck wrote last time that come out the same again are left as they are: a node whose segment point
+    // was laid down in both builds and whose width is at its cap in both is unchanged, as long as the points, the
+    // width rule, the offsets and the bends are the same and nobody else rebuilt the spline since. Growth then
+    // rewrites only the last hundred or so nodes of a long neck, the ones still widening, instead of all of them.
+    int BuildTemplateNodes(bool reuse)
     {
         spline ??= GenerateDefaultSpline();
         float current = _currentNeckGrowth;
@@ -387,18 +405,81 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         float f = a % 1f;
         int c = (int)MathF.Ceiling(a) + 1;
         int count = START_NECK_NODES + c + END_NECK_NODES;
+        int settled = SettledTemplateNodes(current, a, c);
+        int keep = reuse && _laidOut.Matches(this) ? Math.Min(settled, _laidOut.settled) : 0;
         if (spline.templateNodeCount != count) spline.SetNodeCount(count);
         Vector3 up = Vector3.UnitY;
-        spline.GetTemplateNode(0).Set(Vector3.Zero, TangentMultiplier, GetDesiredNeckWidthAtDistance(current + _startNeckOffset + _endNeckOffset));
-        for (int i = 0; i < c; i++)
+        TemplateBirdSplineNode root = spline.GetTemplateNode(0);
+        float rootWidth = GetDesiredNeckWidthAtDistance(current + _startNeckOffset + _endNeckOffset);
+        int firstChanged = keep > 0 && BitConverter.SingleToInt32Bits(root.width) == BitConverter.SingleToInt32Bits(rootWidth) ? keep + 1 : 0;
+        root.Set(Vector3.Zero, TangentMultiplier, rootWidth);
+        for (int i = keep; i < c; i++)
         {
             bool laid = a >= i;
             Vector3 point = laid || i == 0 ? _neckSegmentPositions[i] : Vector3.Lerp(_neckSegmentPositions[i - 1], _neckSegmentPositions[i], Math.Clamp(f, 0f, 1f));
             spline.GetTemplateNode(i + 1).Set(point + up * _startNeckOffset, laid ? TangentMultiplier : TangentMultiplier * f, GetDesiredNeckWidthAtDistance(MathF.Max(current - (i + 1), 0f)));
         }
         spline.GetTemplateNode(c + 1).Set(spline.GetTemplateNode(c).position + up * _endNeckOffset, TangentMultiplier, GetDesiredNeckWidthAtDistance(0f));
-        ApplyBends();
+        ApplyBends(keep == 0 ? 0 : keep + 1);
+        _laidOut.Remember(this, settled);
+        return firstChanged;
     }
+
+    // How many template nodes after the root are settled in this build: their segment point is laid down and their
+    // width is at its cap (or the width rule is flat), so a later build that finds them settled too writes the same.
+    // Never the tip's node c, whose end node is placed from its position before the bends.
+    int SettledTemplateNodes(float current, float a, int c)
+    {
+        if (!(a >= 0f)) return 0;
+        int j = (int)MathF.Min(MathF.Floor(a) + 1f, c - 1);
+        if (!_neckSizePerMetre.overrideState || Mathx.Approximately(_neckSizePerMetre.value, 0f)) return Math.Max(j, 0);
+        while (j > 0 && !(_neckSizePerMetre.value * MathF.Max(current - j, 0f) >= _maxNeckWidth)) j--;
+        return j;
+    }
+
+    // What the last template build depended on besides the growth, to tell whether its settled nodes still hold.
+    struct LaidOut
+    {
+        BirdSpline? _spline;
+        int _stamp;
+        List<Vector3>? _points;
+        int _pointCount;
+        float _startOffset, _endOffset, _defaultWidth, _maxWidth, _perMetre;
+        bool _perMetreOn;
+        int _bendsVersion;
+        public int settled;
+
+        public readonly bool Matches(BirdNeckController neck)
+            => _spline != null && ReferenceEquals(_spline, neck.spline) && _stamp == _spline.rebuildStamp
+                && ReferenceEquals(_points, neck._neckSegmentPositions) && neck._neckSegmentPositions.Count >= _pointCount
+                && _startOffset.Equals(neck._startNeckOffset) && _endOffset.Equals(neck._endNeckOffset)
+                && _defaultWidth.Equals(neck._defaultWidth) && _maxWidth.Equals(neck._maxNeckWidth)
+                && _perMetre.Equals(neck._neckSizePerMetre.value) && _perMetreOn == neck._neckSizePerMetre.overrideState
+                && _bendsVersion == neck._bendsVersion;
+
+        public void Remember(BirdNeckController neck, int settledNodes)
+        {
+            _spline = null;
+            _points = neck._neckSegmentPositions;
+            _pointCount = neck._neckSegmentPositions.Count;
+            (_startOffset, _endOffset) = (neck._startNeckOffset, neck._endNeckOffset);
+            (_defaultWidth, _maxWidth) = (neck._defaultWidth, neck._maxNeckWidth);
+            (_perMetre, _perMetreOn) = (neck._neckSizePerMetre.value, neck._neckSizePerMetre.overrideState);
+            _bendsVersion = neck._bendsVersion;
+            settled = settledNodes;
+        }
+
+        // Called once the spline is rebuilt from this layout: later builds may reuse it while the stamp holds.
+        public void Rebuilt(BirdSpline spline)
+        {
+            _spline = spline;
+            _stamp = spline.rebuildStamp;
+        }
+    }
+
+    [NotCloned] LaidOut _laidOut;
+    // Moved on by every change of the bends, so a layout made under other bends is not reused.
+    [NotCloned] int _bendsVersion;
 
     /// <summary>Completes any running tween whose identity is the neck (when the neck is destroyed).</summary>
     public void CompleteGrowTween() => Tweens.Complete(this);
@@ -564,6 +645,7 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
     void ApplyRecord(BirdNeckSaveData? record)
     {
         _warnedNoPreset = false;
+        _bendsVersion++;
         _bendNodes.Clear();
         _bendDegrees.Clear();
         spline?.ClearWidthOverrides();

@@ -16,7 +16,7 @@ namespace Plovik;
 /// <remarks>
 /// A rebuild reuses the built node objects and the lookup storage of the previous rebuild, so rebuilding a spline
 /// whose node count did not grow allocates nothing; a built node changed by a caller still gets every field
-/// recomputed. Queries do not validate indices: an index outside the lists is a caller error.
+/// recomputed by <see cref="Rebuild"/> (<see cref="RebuildFrom"/> keeps the nodes before the first changed template). Queries do not validate indices: an index outside the lists is a caller error.
 /// </remarks>
 public class BirdSpline
 {
@@ -46,14 +46,14 @@ public class BirdSpline
     public BirdSpline()
     {
         _templateNodes = new List<TemplateBirdSplineNode>();
-        RebuildGeometry();
+        RebuildGeometry(0);
     }
 
     /// <summary>Copies the sequence into a new list (the node objects are shared) and rebuilds.</summary>
     public BirdSpline(IEnumerable<TemplateBirdSplineNode> templateNodes)
     {
         _templateNodes = new List<TemplateBirdSplineNode>(templateNodes);
-        RebuildGeometry();
+        RebuildGeometry(0);
     }
 
     public int templateNodeCount => _templateNodes.Count;
@@ -114,6 +114,7 @@ public class BirdSpline
             _widthOverrideNodes.Insert(~at, nodeIdx);
             _widthOverrideWidths.Insert(~at, width);
         }
+        _overridesChanged = true;
         return true;
     }
 
@@ -124,10 +125,12 @@ public class BirdSpline
         if (at < 0) return;
         _widthOverrideNodes.RemoveAt(at);
         _widthOverrideWidths.RemoveAt(at);
+        _overridesChanged = true;
     }
 
     public void ClearWidthOverrides()
     {
+        if (_widthOverrideNodes.Count > 0) _overridesChanged = true;
         _widthOverrideNodes.Clear();
         _widthOverrideWidths.Clear();
     }
@@ -175,13 +178,26 @@ public class BirdSpline
 
     /// <summary>Builds the nodes from the templates, then the bounds, then the distance lookups, then raises
     /// <see cref="onSplineRebuilt"/>.</summary>
-    public virtual void Rebuild() => RebuildGeometry();
+    public virtual void Rebuild() => RebuildGeometry(0);
+
+    /// <summary>
+    /// <see cref="Rebuild"/> for an owner that changed only the template nodes from
+    /// <paramref name="firstChangedTemplate"/> on since the last rebuild (the count may have changed too): the built
+    /// nodes, segment boxes and distances before them are kept, and the result is the same as a whole rebuild. A width
+    /// override set or cleared since the last rebuild makes it a whole rebuild.
+    /// </summary>
+    public void RebuildFrom(int firstChangedTemplate) => RebuildGeometry(Math.Max(firstChangedTemplate, 0));
+
+    /// <summary>Counts the rebuilds of this spline: an owner that keeps what it last wrote into the template nodes
+    /// can tell from it whether anyone else rebuilt the spline since (after editing template nodes, say).</summary>
+    public int rebuildStamp => _rebuildStamp;
 
     // Constructors build through this non-virtual path: no subclass override runs on a half-made object.
-    void RebuildGeometry()
+    void RebuildGeometry(int firstChangedTemplate)
     {
-        BuildNodes();
-        BuildBoundsAndLookups();
+        _rebuildStamp++;
+        int kept = BuildNodes(firstChangedTemplate);
+        BuildBoundsAndLookups(kept);
         onSplineRebuilt?.Invoke();
     }
 
@@ -482,12 +498,18 @@ public class BirdSpline
 
     // ---- building ----
 
-    void BuildNodes()
+    // Returns how many leading built nodes were kept from the last build. Built node i is made from template nodes
+    // i - 1 and i, so with the templates before firstChangedTemplate as they were, so are the nodes before it; the
+    // last node of the last build (made from its last template twice) is made again whenever the count changed.
+    int BuildNodes(int firstChangedTemplate)
     {
-        _nodes.Clear();
         int m = _templateNodes.Count;
-        if (m == 0) return;
-        for (int i = 0; i <= m; i++)
+        int keep = _overridesChanged ? 0 : Math.Min(firstChangedTemplate, Math.Min(_builtTemplates, m));
+        _overridesChanged = false;
+        _builtTemplates = m;
+        if (_nodes.Count > keep) _nodes.RemoveRange(keep, _nodes.Count - keep);
+        if (m == 0) return 0;
+        for (int i = keep; i <= m; i++)
         {
             TemplateBirdSplineNode a = _templateNodes[Math.Max(i - 1, 0)];
             TemplateBirdSplineNode b = _templateNodes[Math.Min(i, m - 1)];
@@ -507,8 +529,17 @@ public class BirdSpline
             _widthOverrideNodes.RemoveAt(j);
             _widthOverrideWidths.RemoveAt(j);
         }
-        for (int j = 0; j < _widthOverrideNodes.Count; j++) _nodes[_widthOverrideNodes[j]].width = _widthOverrideWidths[j];
+        for (int j = 0; j < _widthOverrideNodes.Count; j++)
+        {
+            if (_widthOverrideNodes[j] >= keep) _nodes[_widthOverrideNodes[j]].width = _widthOverrideWidths[j];
+        }
+        return keep;
     }
+
+    int _rebuildStamp;
+    // Template nodes at the last build, and whether a width override changed since (the kept nodes carry the old ones).
+    int _builtTemplates;
+    bool _overridesChanged;
 
     /// <summary>The control points of a segment: its geometry depends on these alone (widths do not enter it).</summary>
     internal readonly struct SegmentKey : IEquatable<SegmentKey>
@@ -536,6 +567,8 @@ public class BirdSpline
     SegmentKey[] _segmentKeys = Array.Empty<SegmentKey>();
     bool[] _segmentCached = Array.Empty<bool>();
     Vector3[] _segmentMin = Array.Empty<Vector3>(), _segmentMax = Array.Empty<Vector3>();
+    // The box of the segments 0 .. k with the root node, for every k.
+    Vector3[] _boxMinThrough = Array.Empty<Vector3>(), _boxMaxThrough = Array.Empty<Vector3>();
     float[] _segmentSteps = Array.Empty<float>();
     // Where each segment's keys start in the two lookups, and the distance before it, as of the last rebuild: the
     // keys of the segments before the first changed one are kept as they are.
@@ -551,6 +584,8 @@ public class BirdSpline
         Array.Resize(ref _segmentCached, capacity);
         Array.Resize(ref _segmentMin, capacity);
         Array.Resize(ref _segmentMax, capacity);
+        Array.Resize(ref _boxMinThrough, capacity);
+        Array.Resize(ref _boxMaxThrough, capacity);
         Array.Resize(ref _segmentSteps, capacity * LENGTH_LOOKUP_SAMPLES);
         Array.Resize(ref _forwardKeysBefore, capacity);
         Array.Resize(ref _reverseKeysBefore, capacity);
@@ -577,7 +612,9 @@ public class BirdSpline
         return true;
     }
 
-    void BuildBoundsAndLookups()
+    // Segment k is made from built nodes k and k + 1: with the first keptNodes nodes kept, the segments before
+    // keptNodes - 1 are as they were and are neither compared nor boxed again.
+    void BuildBoundsAndLookups(int keptNodes)
     {
         if (_nodes.Count == 0)
         {
@@ -592,7 +629,8 @@ public class BirdSpline
         // The overall parameter of every key depends on the segment count; with the same count, the keys of the
         // segments before the first changed one are still right.
         int firstChanged = segments;
-        for (int k = 0; k < segments; k++)
+        int firstCompared = Math.Clamp(keptNodes - 1, 0, segments);
+        for (int k = firstCompared; k < segments; k++)
         {
             if (CacheSegment(k) && k < firstChanged) firstChanged = k;
         }
@@ -629,11 +667,19 @@ public class BirdSpline
             }
         }
 
+        // The box is folded from the root in segment order, each step kept, so a kept segment's step is reused.
         Vector3 min = _nodes[0].position, max = min;
-        for (int k = 0; k < segments; k++)
+        if (firstCompared > 0)
+        {
+            min = _boxMinThrough[firstCompared - 1];
+            max = _boxMaxThrough[firstCompared - 1];
+        }
+        for (int k = firstCompared; k < segments; k++)
         {
             min = Vector3.Min(min, _segmentMin[k]);
             max = Vector3.Max(max, _segmentMax[k]);
+            _boxMinThrough[k] = min;
+            _boxMaxThrough[k] = max;
         }
         _bounds = Bounds.FromMinMax(min, max);
     }

@@ -9,7 +9,7 @@ namespace Plovik.Tests.Game.Core.Neck;
 public class NeckGrowthAllocationTests
 {
     /// <summary>A full neck as the main scene has it: renderer on a sprite-edged shape, outline colliders, wrinkles.</summary>
-    static BirdNeckController BuildNeck()
+    internal static BirdNeckController BuildNeck()
     {
         BirdNeckController neck = Plovik.Content.NeckTemplates.BuildNeck(null, SplineRig.Profile(), null);
         neck.Load();
