@@ -23,7 +23,9 @@ namespace Bench.Window;
 /// within a round and reported as the median with the lowest and highest round. Every measured frame waits for the
 /// GPU to finish before the next begins. Children run without tiered compilation, so the measured frames are
 /// steady-state code rather than the JIT's background re-compiles.
-/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- window-frames [rounds]</code>
+/// The game runs as a player has it after the onboarding (a development script marks the onboarding and lessons
+/// done), so the fresh scene shows its HUD and the neck is on screen.
+/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- window-frames [rounds] [configuration ...]</code>
 /// Targets: empty within 2x bare; neck within 1.3x empty; water within 1.6x empty; eggs a frame under 16.7 ms.
 /// </summary>
 static class WindowFrames
@@ -35,14 +37,16 @@ static class WindowFrames
     public static int Run(string[] args)
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r) ? r : 8;
+        // Further arguments pick configurations (all by default); a ratio is printed when both of its sides ran.
+        string[] configs = args.Length > 1 ? Configs.Where(args[1..].Contains).ToArray() : Configs;
         string self = Environment.ProcessPath ?? "dotnet";
         string assembly = typeof(WindowFrames).Assembly.Location;
         var medians = Configs.ToDictionary(c => c, _ => new List<double>());
         for (int round = 0; round < rounds; round++)
         {
-            for (int k = 0; k < Configs.Length; k++)
+            for (int k = 0; k < configs.Length; k++)
             {
-                string config = Configs[(k + round) % Configs.Length];
+                string config = configs[(k + round) % configs.Length];
                 double ms = RunChild(self, assembly, config);
                 medians[config].Add(ms);
                 Console.WriteLine($"round {round + 1} {config}: {ms:F3} ms");
@@ -51,7 +55,7 @@ static class WindowFrames
         Console.WriteLine();
         Console.WriteLine("| configuration | median frame (ms), median of rounds | lowest .. highest round |");
         Console.WriteLine("|---|---:|---:|");
-        foreach (string c in Configs)
+        foreach (string c in configs)
             Console.WriteLine($"| {c} | {Median(medians[c]):F3} | {medians[c].Min():F3} .. {medians[c].Max():F3} |");
         Console.WriteLine();
         Console.WriteLine("| ratio (per round) | median | lowest .. highest |");
@@ -66,6 +70,7 @@ static class WindowFrames
 
     static void Ratio(string name, List<double> a, List<double> b)
     {
+        if (a.Count == 0 || b.Count == 0) return;
         List<double> ratios = a.Zip(b, (x, y) => x / y).ToList();
         Console.WriteLine($"| {name} | {Median(ratios):F2} | {ratios.Min():F2} .. {ratios.Max():F2} |");
     }
@@ -82,6 +87,10 @@ static class WindowFrames
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Fully optimised code from the first call: a short run would otherwise measure the JIT's re-compiles.
         start.Environment["DOTNET_TieredCompilation"] = "0";
+        // The game as a player has it once the onboarding is over: a fresh save would play the intro frames over
+        // the whole screen and hide the neck and the HUD for the first seconds, and every configuration would
+        // measure the intro (how far into it depends on the machine's speed).
+        start.Environment[MainGameDevTools.ScriptVariable] = "1=tutorials";
         if (!self.EndsWith("Bench", StringComparison.Ordinal)) start.ArgumentList.Add(assembly);
         start.ArgumentList.Add("window-frames-child");
         start.ArgumentList.Add(config);
