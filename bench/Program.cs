@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Bench;
 
 /// <summary>Runs the benchmarks chosen on the command line (dotnet run -c Release --project bench -- --filter '*'),
-/// or one of the interleaved harnesses (<c>-- window-frames [rounds]</c> under xvfb-run, <c>-- dispatch-interleaved</c>, <c>-- attachments-loop</c>, <c>-- watering-interleaved</c>).</summary>
+/// or one of the interleaved harnesses (<c>-- window-frames [rounds]</c> under xvfb-run, <c>-- dispatch-interleaved</c>, <c>-- attachments-loop</c>, <c>-- watering-interleaved</c>, <c>-- sprites-interleaved</c> under xvfb-run, <c>-- world-pass-probe</c>).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -13,6 +13,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "dispatch-interleaved") return Core.DispatchInterleaved.Run();
         if (args.Length > 0 && args[0] == "alloc-probe") return Game.AllocationProbe.Run(args[1..]);
         if (args.Length > 0 && args[0] == "watering-interleaved") return Game.WateringInterleaved.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "world-pass-probe") return Rendering.WorldPassProbe.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "sprites-interleaved") return Rendering.SpriteDrawInterleaved.Run(args[1..]);
         if (args.Length > 0 && args[0] == "attachments-loop") return Game.AttachmentsProfileLoop.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

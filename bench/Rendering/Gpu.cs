@@ -9,5 +9,12 @@ static partial class Gpu
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
 
-    public static void Finish() => GlFinish();
+    /// <summary>When the last <see cref="Finish"/> began: what came before it was the CPU's submission.</summary>
+    public static long FinishStarted;
+
+    public static void Finish()
+    {
+        FinishStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        GlFinish();
+    }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Maths;
 
 namespace Engine.Rendering;
@@ -150,6 +151,7 @@ public readonly struct CameraView
             _bz = MathF.Abs(vp.M32);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Sees(in Bounds bounds)
         {
             if (!_view.Orthographic) return _view.SeesCorners(bounds, _vp);

@@ -47,11 +47,12 @@ public static class DrawList
     /// host when it records draws.</summary>
     public static void Quad(in DrawQuad quad)
     {
-        if ((S._backend ?? AttachHostBackend()) is not { } backend) return;
-        if (S._clipCount == 0 && !quad.Clip.HasValue)
+        HostState s = S;
+        if ((s._backend ?? AttachHostBackend()) is not { } backend) return;
+        if (s._clipCount == 0 && !quad.Clip.HasValue)
         {
             // The common case of world sprites: nothing to intersect.
-            backend.Quad(quad, null, S._sequence++);
+            backend.Quad(quad, null, s._sequence++);
             return;
         }
         if (!ResolveClip(quad.Clip, out Rect? clip)) return;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Hosting;
 using Engine.Maths;
 
@@ -121,10 +122,11 @@ internal static class RenderSystem
             int count = Collect(camera, view);
             float depth = camera.Depth;
             var context = new RenderContext(camera, view, default);
+            SortEntry[] entries = S._entries;
             for (int i = 0; i < count; i++)
             {
-                ref SortEntry e = ref S._entries[i];
-                Renderer r = e.Renderer!;
+                ref SortEntry e = ref entries[i];
+                Renderer r = e.Renderer;
                 context.Key = new DrawSortKey(depth, e.Self.Layer, e.Self.Order, e.Self.Distance, 0);
                 try
                 {
@@ -134,7 +136,6 @@ internal static class RenderSystem
                 {
                     Diagnostics.Log.Error($"{r.GetType().Name} on '{r.Owner.Name}' failed to draw: {ex}", r);
                 }
-                e.Renderer = null;
                 e.Self.Node = null;
             }
         }
@@ -152,23 +153,32 @@ internal static class RenderSystem
         uint mask = camera.CullingMask;
         bool groups = SortingGroup.EnabledCount > 0;
         int count = 0;
-        S._groupItemCount = 0;
-        int total = S._renderers.Count;
-        if (S._entries.Length < total) Array.Resize(ref S._entries, Math.Max(total, S._entries.Length * 2));
-        SortEntry[] entries = S._entries;
-        for (int i = 0; i < total; i++)
+        HostState s = S;
+        s._groupItemCount = 0;
+        int total = s._renderers.Count;
+        if (s._entries.Length < total) Array.Resize(ref s._entries, Math.Max(total, s._entries.Length * 2));
+        SortEntry[] entries = s._entries;
+        int token = s._token;
+        // Read through a span of the list as it is now: the loop touches every renderer, so every load it saves
+        // counts.
+        ReadOnlySpan<Renderer> renderers = CollectionsMarshal.AsSpan(s._renderers)[..total];
+        ReadOnlySpan<int> layerPositions = SortingLayers.Positions;
+        for (int i = 0; i < renderers.Length; i++)
         {
-            Renderer r = S._renderers[i];
+            Renderer r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             if ((mask & (1u << (r.Owner.Layer & 31))) == 0) continue;
             Bounds b = r.Bounds;
             if (b.IsEmpty || !culler.Sees(b)) continue;
-            r.MarkSeen(S._token);
+            r.MarkSeen(token);
             ref SortEntry e = ref entries[count];
-            e.Renderer = r;
             e.ListIndex = i;
-            float distance = Vector3.Dot(b.Center - position, forward);
-            e.Self = new SortItem(r, SortingLayers.PositionOf(r.SortingLayerId), r.SortingOrder, distance, r.Creation);
+            int layer = r.SortingLayerId;
+            e.Self.Node = r;
+            e.Self.Layer = (uint)layer < (uint)layerPositions.Length ? layerPositions[layer] : layerPositions[0];
+            e.Self.Order = r.SortingOrder;
+            e.Self.Distance = Vector3.Dot(b.Center - position, forward);
+            e.Self.Creation = r.Creation;
             e.GroupCount = 0;
             if (groups) FillGroups(ref e, position, forward);
             count++;
@@ -195,7 +205,7 @@ internal static class RenderSystem
         slots.Sort();
         for (int i = 0; i < count; i++)
         {
-            S._renderers[slots[i]] = entries[i].Renderer!;
+            S._renderers[slots[i]] = entries[i].Renderer;
             entries[i].ListIndex = slots[i];
         }
     }
@@ -203,7 +213,7 @@ internal static class RenderSystem
     static void FillGroups(ref SortEntry e, Vector3 position, Vector3 forward)
     {
         S._groupScratch.Clear();
-        Transform? t = e.Renderer!.Transform;
+        Transform? t = e.Renderer.Transform;
         while (t is not null)
         {
             SortingGroup? g = t.Owner.GetComponent<SortingGroup>();
@@ -358,11 +368,13 @@ internal static class RenderSystem
 
     struct SortEntry
     {
-        public Renderer? Renderer;
+        // The renderer is the entry's own sort item's node: one reference to write per renderer and frame.
         public SortItem Self;
         public int ListIndex;  // slot in S._renderers it was collected from
         public int GroupStart; // into S._groupItems, outermost first
         public int GroupCount;
+
+        public readonly Renderer Renderer => Unsafe.As<Renderer>(Self.Node!);
     }
 
     sealed class EntryComparer : IComparer<SortEntry>

@@ -24,8 +24,16 @@ public abstract class Renderer : Component
     /// <summary>The material; none draws with "Sprite/Default".</summary>
     public Material? Material;
 
+    // Made on first use: most renderers never set a value, and the world pass then reads no object of its own for
+    // them every frame (see PropertiesIfAny).
+    RenderProperties? _properties;
+
     /// <summary>Per-renderer overrides of the material's values ("_Alpha", "_Color", ...).</summary>
-    public RenderProperties Properties = new();
+    public RenderProperties Properties
+    {
+        get => _properties ??= new RenderProperties();
+        set => _properties = value;
+    }
 
     /// <summary>The sorting layer by name; an unknown name is logged and "Default" used.</summary>
     public string SortingLayerName
@@ -72,11 +80,16 @@ public abstract class Renderer : Component
     protected virtual void OnRendererDisabled() { }
 
     /// <summary>Submits the renderer's items through <see cref="DrawList"/>, in world units, with the key of the
-    /// context. Called by the world pass, once per camera that draws it.</summary>
+    /// context. Called by the world pass, once per camera that draws it, right after that camera's pass read
+    /// <see cref="Bounds"/> to cull it (with no scene change in between), so what the bounds computed may be drawn
+    /// as it stands.</summary>
     internal abstract void Draw(in RenderContext context);
 
     /// <summary>The colour tint with the property overrides applied ("_Color", "_Alpha").</summary>
-    protected Color Tint(Color color) => Properties.Apply(color);
+    protected Color Tint(Color color) => _properties is { } p ? p.Apply(color) : color;
+
+    /// <summary>The overrides when any were asked for, else none (read without making them).</summary>
+    internal RenderProperties? PropertiesIfAny => _properties;
 
     internal void MarkSeen(int token) => _seenToken = token;
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Hosting;
 
@@ -70,6 +71,9 @@ public static class SortingLayers
 
     /// <summary>Where the layer draws: 0 first. An unknown id draws as "Default".</summary>
     public static int PositionOf(int id) => id >= 0 && id < S._positions.Count ? S._positions[id] : S._positions[0];
+
+    /// <summary>Every layer's position by id, for a loop that looks up many (valid until a layer is added).</summary>
+    internal static ReadOnlySpan<int> Positions => CollectionsMarshal.AsSpan(S._positions);
 
 
     /// <summary>Everything this class holds for the current host.</summary>

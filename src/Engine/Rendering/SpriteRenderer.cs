@@ -122,8 +122,10 @@ public sealed class SpriteRenderer : Renderer
         if (Material is { IsOutline: true } outline) DrawOutline(context, sprite, Transform.LocalToWorld, tint, outline);
         if (DrawMode == SpriteDrawMode.Simple)
         {
-            Refresh();
-            Vector2 scroll = MaterialEffects.MainTextureOffset(Material, Properties);
+            // The world pass read the bounds just before (culling), which brought the cache up to date: checking it
+            // again would fetch the object and its transform a second time in the frame.
+            if (!_cacheValid || !ReferenceEquals(sprite, _cachedSprite)) Refresh();
+            Vector2 scroll = MaterialEffects.MainTextureOffset(Material, PropertiesIfAny);
             DrawList.Quad(new DrawQuad
             {
                 Texture = sprite.Texture,

@@ -199,6 +199,40 @@ public class WorldPassTests
         Assert.Equal(42, sprite.Properties.GetFloat("doodleSeed"));
     }
 
+    [Fact]
+    public void Tint_overrides_travel_with_copies_and_stay_per_renderer()
+    {
+        using TestGame game = Recording();
+        SpriteRenderer tinted = null!, plain = null!, tintedCopy = null!, plainCopy = null!;
+        game.Start(scene =>
+        {
+            AddCamera(scene);
+            tinted = AddSprite(scene, "tinted");
+            tinted.Properties.SetColor("_Color", new Color(0.5f, 1, 1, 1));
+            plain = AddSprite(scene, "plain", position: new Vector3(1, 0, 0));
+        });
+        tintedCopy = EngineObject.Instantiate(tinted.Owner).GetComponent<SpriteRenderer>()!;
+        plainCopy = EngineObject.Instantiate(plain.Owner).GetComponent<SpriteRenderer>()!;
+        plainCopy.Properties.SetFloat("_Alpha", 0.5f);
+        game.Step();
+        Color ColorOf(SpriteRenderer r) => game.Host.Draws.Single(d => ReferenceEquals(d.Source, r)).Color;
+        Assert.Equal(new Color(0.5f, 1, 1, 1), ColorOf(tintedCopy));
+        Assert.Equal(Color.White, ColorOf(plain));
+        Assert.Equal(new Color(1, 1, 1, 0.5f), ColorOf(plainCopy));
+
+        tintedCopy.Properties.SetFloat("_Alpha", 0.25f);
+        tinted.Properties.Clear();
+        game.Step();
+        Assert.Equal(Color.White, ColorOf(tinted));
+        Assert.Equal(new Color(0.5f, 1, 1, 0.25f), ColorOf(tintedCopy));
+
+        tinted.Properties.CopyFrom(tintedCopy.Properties);
+        plain.Properties.CopyFrom(new RenderProperties());
+        game.Step();
+        Assert.Equal(new Color(0.5f, 1, 1, 0.25f), ColorOf(tinted));
+        Assert.Equal(Color.White, ColorOf(plain));
+    }
+
     [Theory]
     [InlineData(SpriteDrawMode.Sliced, 5f, 3f, 9)]    // 3 x 3: borders stretched to fit, centre stretched
     [InlineData(SpriteDrawMode.Tiled, 5f, 3f, 15)]    // columns: border, 3 repeats of the 1-unit body, border
