@@ -280,11 +280,13 @@ sealed class ListWriter<E>(Shape element) : BodyWriter<List<E>>
             WriteElements(w, value, key, depth);
     }
 
-    void WriteElements(Utf8JsonWriter w, List<E> value, string key, int depth)
+    void WriteElements(Utf8JsonWriter w, List<E> value, string key, int depth) => WriteElements(w, value, 0, key, depth);
+
+    void WriteElements(Utf8JsonWriter w, List<E> value, int first, string key, int depth)
     {
         var body = (BodyWriter<E>)element.Writer;
         w.WriteStartArray();
-        for (int i = 0; i < value.Count; i++)
+        for (int i = first; i < value.Count; i++)
             TypedWrite.Element(w, value[i], element, body, key, depth);
         w.WriteEndArray();
     }
@@ -301,11 +303,25 @@ sealed class ListWriter<E>(Shape element) : BodyWriter<List<E>>
         ReadOnlySpan<byte> bits = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<E, byte>(ref MemoryMarshal.GetReference(values)), values.Length * Unsafe.SizeOf<E>());
         if (!repeat.Matches(bits))
         {
-            repeat.Text.ResetWrittenCount();
+            int kept = repeat.KeptElements(bits, Unsafe.SizeOf<E>());
             Utf8JsonWriter scratch = repeat.Writer;
-            scratch.Reset(repeat.Text);
-            WriteElements(scratch, value, key, depth);
-            scratch.Flush();
+            if (kept > 0)
+            {
+                // The list only grew at its end (the neck's new points): its text is the last one with the new
+                // elements' texts joined on, as elements are written alone with one comma between them.
+                repeat.Spare.ResetWrittenCount();
+                scratch.Reset(repeat.Spare);
+                WriteElements(scratch, value, kept, key, depth);
+                scratch.Flush();
+                repeat.JoinSpare();
+            }
+            else
+            {
+                repeat.Text.ResetWrittenCount();
+                scratch.Reset(repeat.Text);
+                WriteElements(scratch, value, key, depth);
+                scratch.Flush();
+            }
             repeat.Remember(bits);
         }
         w.WriteRawValue(repeat.Text.WrittenSpan, skipInputValidation: true);
@@ -317,12 +333,37 @@ sealed class ListWriter<E>(Shape element) : BodyWriter<List<E>>
         byte[] _bits = [];
         int _length = -1;
 
-        public readonly ArrayBufferWriter<byte> Text = new(1024);
+        public ArrayBufferWriter<byte> Text { get; private set; } = new(1024);
+        // The new elements' text while joining.
+        public readonly ArrayBufferWriter<byte> Spare = new(256);
+        // Where the next joined text is written; it then changes places with Text.
+        ArrayBufferWriter<byte> _other = new(1024);
         public readonly Utf8JsonWriter Writer;
 
         public RepeatedText() => Writer = new Utf8JsonWriter(Text, new JsonWriterOptions { Encoder = TypedWrite.Encoder });
 
         public bool Matches(ReadOnlySpan<byte> bits) => _length == bits.Length && bits.SequenceEqual(_bits.AsSpan(0, _length));
+
+        /// <summary>How many elements the remembered list shares with <paramref name="bits"/> when these only add
+        /// elements after all of them; else 0.</summary>
+        public int KeptElements(ReadOnlySpan<byte> bits, int elementSize)
+        {
+            if (_length <= 0 || bits.Length <= _length || Text.WrittenCount < 2) return 0;
+            return bits[.._length].SequenceEqual(_bits.AsSpan(0, _length)) ? _length / elementSize : 0;
+        }
+
+        /// <summary>Text becomes its array with the spare's elements ("[a,b]") joined on at its end.</summary>
+        public void JoinSpare()
+        {
+            ReadOnlySpan<byte> old = Text.WrittenSpan, added = Spare.WrittenSpan;
+            ArrayBufferWriter<byte> joined = _other;
+            joined.ResetWrittenCount();
+            joined.Write(old[..^1]);
+            joined.Write(","u8);
+            joined.Write(added[1..]);
+            _other = Text;
+            Text = joined;
+        }
 
         public void Remember(ReadOnlySpan<byte> bits)
         {

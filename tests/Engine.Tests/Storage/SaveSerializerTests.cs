@@ -427,6 +427,42 @@ public sealed class SaveSerializerTests : IDisposable
     }
 
     [Fact]
+    public void A_long_list_that_grew_at_its_end_is_saved_as_the_same_text_as_the_grown_list_saved_anew()
+    {
+        var grownCopy = SaveLocation.Memory("grown", _file.FilePath);
+        var freshCopy = SaveLocation.Memory("fresh", _file.FilePath);
+        var points = new List<Vector3>();
+        for (int i = 0; i < 40; i++) points.Add(new Vector3(i * 0.1f, i, 0f));
+        SaveSerializer.Save("points", points, grownCopy);
+        // One point, several at once, odd bits (negative zero, NaN, infinity), then a growth that also changed an
+        // early point, which is no longer only a growth at the end.
+        Vector3[][] steps =
+        [
+            [new Vector3(4.1f, 41f, 0f)],
+            [new Vector3(-0f, 1e-30f, 0f), new Vector3(float.NaN, float.PositiveInfinity, -1f), new Vector3(7f, 7f, 7f)],
+            [new Vector3(0.3f, 0.7f, 0f)],
+        ];
+        for (int step = 0; step <= steps.Length; step++)
+        {
+            if (step < steps.Length) points.AddRange(steps[step]);
+            else
+            {
+                points[3] = new Vector3(9f, 9f, 9f);
+                points.Add(new Vector3(1f, 2f, 3f));
+            }
+            SaveSerializer.Save("points", points, grownCopy);
+
+            // The same list after another one through the same writer is written whole.
+            var reversed = new List<Vector3>(points);
+            reversed.Reverse();
+            SaveSerializer.Save("points", reversed, freshCopy);
+            SaveSerializer.Save("points", points, freshCopy);
+            Assert.Equal(SaveSerializer.LoadRawText(freshCopy), SaveSerializer.LoadRawText(grownCopy));
+        }
+        Assert.Equal(points.Count, SaveSerializer.Load<List<Vector3>>("points", [], grownCopy).Count);
+    }
+
+    [Fact]
     public void Writing_a_record_of_typed_fields_and_collections_again_allocates_nothing()
     {
         var memory = SaveLocation.Memory("typed", _file.FilePath);

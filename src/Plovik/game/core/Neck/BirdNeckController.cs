@@ -536,8 +536,8 @@ public class BirdNeckController : BirdSplineController, IBirdAttachPoint
         record.targetGrowth = _targetNeckGrowth;
         record.totalGrowth = _totalNeckGrowth;
         record.lastDirection = new Vector3(_lastDirection.X, _lastDirection.Y, 0f);
-        record.segmentPositions.Clear();
-        record.segmentPositions.AddRange(_neckSegmentPositions);
+        // The store encodes at once, so the record may hold the live points instead of a copy of them.
+        record.segmentPositions = _neckSegmentPositions;
         record.neckGrowthPresetId = _neckGrowthPreset != null ? _neckGrowthPreset.id : -1;
         if (_subbranchGrower != null)
         {
