@@ -14,7 +14,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class WorldText : Renderer
 {
-    string _text = "";
+    // The text is a string, or, after SetText from characters, only the characters in a kept buffer: a read-out
+    // that changes every few frames then makes no string unless someone reads Text.
+    string? _text = "";
+    char[]? _chars;
+    int _charCount;
     Font? _font;
     float _fontSize = 36f;
     TextAnchor _alignment = TextAnchor.MiddleCenter;
@@ -24,11 +28,33 @@ public sealed class WorldText : Renderer
     [NotCloned] TextLayout? _layout;
     [NotCloned] bool _dirty = true;
 
+    /// <summary>The text shown; after <see cref="SetText(ReadOnlySpan{char})"/> a string is made on the first read.</summary>
     public string Text
     {
-        get => _text;
-        set => Set(ref _text, value ?? "");
+        get => _text ??= new string(_chars.AsSpan(0, _charCount));
+        set
+        {
+            value ??= "";
+            if (_text is not null ? string.Equals(_text, value, StringComparison.Ordinal) : Shown.SequenceEqual(value)) return;
+            _text = value;
+            _dirty = true;
+        }
     }
+
+    /// <summary>Shows a copy of <paramref name="text"/>, kept in a buffer the component reuses: no string is made
+    /// (<see cref="Text"/> makes one when read). The same characters as shown change nothing.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Shown.SequenceEqual(text)) return;
+        if (_chars is null || _chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 16)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _text = null;
+        _dirty = true;
+    }
+
+    // The characters shown, however they were set.
+    ReadOnlySpan<char> Shown => _text is not null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
 
     /// <summary>The font; none uses the default font (the system's sans-serif TrueType file).</summary>
     public Font? Font
@@ -94,7 +120,7 @@ public sealed class WorldText : Renderer
                     LineSpacing = _lineSpacing,
                     RichText = _richText,
                 };
-                _layout.Compute(_text, settings, 0f);
+                _layout.Compute(Shown, settings, 0f);
                 _dirty = false;
             }
             return _layout;
@@ -106,7 +132,7 @@ public sealed class WorldText : Renderer
     {
         get
         {
-            if (_text.Length == 0) return default;
+            if (Shown.IsEmpty) return default;
             TextLayout layout = Layout;
             Vector2 size = layout.Size * UnitsPerPoint;
             Vector2 anchor = AnchorOffset(layout.Size) * UnitsPerPoint;
@@ -131,7 +157,7 @@ public sealed class WorldText : Renderer
 
     internal override void Draw(in RenderContext context)
     {
-        if (_text.Length == 0) return;
+        if (Shown.IsEmpty) return;
         TextLayout layout = Layout;
         Font font = EffectiveFont;
         Color baseColor = Tint(Color);

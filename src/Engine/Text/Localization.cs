@@ -247,7 +247,7 @@ public static class Localization
     }
 
     static bool IsSimpleName(string name)
-        => !string.IsNullOrEmpty(name) && name.IndexOfAny(['/', '\\']) < 0 && name != "." && name != "..";
+        => !string.IsNullOrEmpty(name) && name.AsSpan().IndexOfAny('/', '\\') < 0 && name != "." && name != "..";
 
     /// <summary>Everything this class holds for the current host.</summary>
     sealed class HostState

@@ -1,4 +1,6 @@
 using System;
+using System.Globalization;
+using System.Text;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.UI;
@@ -46,17 +48,26 @@ public sealed class LocalizedText : Component
         Refresh();
     }
 
+    // The entry last parsed as a format, and the buffer its formatted text is written into: a read-out that gets new
+    // arguments every few frames formats the same entry each time, and a world text takes the characters as they are.
+    [NotCloned] string? _parsedText;
+    [NotCloned] CompositeFormat? _parsedFormat;
+    [NotCloned] char[]? _formatted;
+
     /// <summary>Writes the current text into the label or world text of this object.</summary>
     public void Refresh()
     {
         string text = Localization.GetTable(Table) is { } table && table.TryGet(Key, out string found)
             ? found
             : Localization.MissingText(Table, Key);
+        ReadOnlySpan<char> formatted = text;
+        bool isFormatted = false;
         if (Arguments is { Length: > 0 })
         {
             try
             {
-                text = Localization.Format(text, Arguments);
+                formatted = Format(text, Arguments);
+                isFormatted = true;
             }
             catch (FormatException e)
             {
@@ -64,12 +75,36 @@ public sealed class LocalizedText : Component
             }
         }
         if (GetComponent<UiLabel>() is { } label)
-            label.Text = text;
+            label.Text = isFormatted ? new string(formatted) : text;
         else if (GetComponent<WorldText>() is { } world)
-            world.Text = text;
+        {
+            if (isFormatted) world.SetText(formatted);
+            else world.Text = text;
+        }
         else
             Log.Warning($"LocalizedText on '{Owner.Name}' has no UiLabel or WorldText to show '{Table}/{Key}'", this);
     }
+
+    // The same text as Localization.Format gives, written into the kept buffer; a format error throws.
+    ReadOnlySpan<char> Format(string text, object?[] arguments)
+    {
+        if (!ReferenceEquals(text, _parsedText))
+        {
+            _parsedFormat = CompositeFormat.Parse(text);
+            _parsedText = text;
+        }
+        _formatted ??= new char[Math.Max(32, text.Length * 2)];
+        while (true)
+        {
+            if (_formatted.AsSpan().TryWrite(CultureInfo.CurrentCulture, _parsedFormat!, out int written, arguments))
+                return _formatted.AsSpan(0, written);
+            if (_formatted.Length >= MaxFormattedLength) return Localization.Format(text, arguments);
+            _formatted = new char[_formatted.Length * 2];
+        }
+    }
+
+    // Past this many characters a text is formatted into a string of its own rather than a kept buffer.
+    const int MaxFormattedLength = 1 << 16;
 
     void OnLocaleChanged(Locale locale) => Refresh();
 

@@ -14,7 +14,7 @@ public sealed partial class TextLayout
 
     // Styles expand by parsing their opening and closing texts in place, sharing the tag stack, so a
     // style's own tags open and close like typed ones.
-    void ParseRich(string text, GlyphStyle baseStyle, int nesting)
+    void ParseRich(ReadOnlySpan<char> text, GlyphStyle baseStyle, int nesting)
     {
         if (nesting == 0)
         {
@@ -27,8 +27,9 @@ public sealed partial class TextLayout
             char c = text[i];
             if (c == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i && TryApplyTag(text.AsSpan(i + 1, close - i - 1), baseStyle, nesting))
+                int after = text[(i + 1)..].IndexOf('>');
+                int close = after < 0 ? -1 : i + 1 + after;
+                if (close > i && TryApplyTag(text.Slice(i + 1, close - i - 1), baseStyle, nesting))
                 {
                     style = Fold(baseStyle);
                     i = close + 1;

@@ -113,7 +113,7 @@ public readonly struct TextGlyph
 /// Rules: lines break at spaces; a word longer than the width limit breaks between characters; an explicit
 /// line feed always breaks; trailing spaces hang past the limit and do not count in a line's width; an empty
 /// line is one line height times the line spacing tall. A <see cref="TextLayout"/> instance keeps its buffers:
-/// <see cref="Compute"/> into the same instance allocates nothing once the buffers are large enough.
+/// <see cref="Compute(string?, in TextSettings, float)"/> into the same instance allocates nothing once the buffers are large enough.
 /// </remarks>
 public sealed partial class TextLayout
 {
@@ -127,7 +127,7 @@ public sealed partial class TextLayout
     TextGlyph[] _glyphs = new TextGlyph[32];
     int _glyphCount;
 
-    /// <summary>Measures <paramref name="text"/> into a new layout. Hot paths keep one instance and call <see cref="Compute"/>.</summary>
+    /// <summary>Measures <paramref name="text"/> into a new layout. Hot paths keep one instance and call <see cref="Compute(string?, in TextSettings, float)"/>.</summary>
     /// <param name="text">The source text, tags included when rich text is on.</param>
     /// <param name="settings">Font, size, alignment, wrapping, line spacing, rich text.</param>
     /// <param name="widthLimit">The box width lines wrap at and align in; 0, negative or infinite means no limit.</param>
@@ -213,10 +213,13 @@ public sealed partial class TextLayout
     /// <param name="text">The source text, tags included when rich text is on.</param>
     /// <param name="settings">Font, size, alignment, wrapping, line spacing, rich text.</param>
     /// <param name="widthLimit">The box width lines wrap at and align in; 0, negative or infinite means no limit.</param>
-    public void Compute(string? text, in TextSettings settings, float widthLimit)
+    public void Compute(string? text, in TextSettings settings, float widthLimit) => Compute((text ?? string.Empty).AsSpan(), settings, widthLimit);
+
+    /// <summary>Measures characters held elsewhere (a kept buffer) into this instance, reusing its buffers.</summary>
+    /// <inheritdoc cref="Compute(string?, in TextSettings, float)"/>
+    public void Compute(ReadOnlySpan<char> text, in TextSettings settings, float widthLimit)
     {
         var font = settings.Font;
-        text ??= string.Empty;
         _charCount = 0;
         _lineCount = 0;
         _glyphCount = 0;

@@ -44,6 +44,57 @@ public class WorldItemsTests
         Assert.True(Vector3.Distance(new Vector3(firstX + 1, baseline, 0), glyphs[0].P3) < 1e-4f); // one em along x
     }
 
+    [Fact]
+    public void World_text_given_characters_draws_them_as_the_same_string_would_and_keeps_its_own_copy()
+    {
+        using TestGame game = new(o => o.RecordDraws = true);
+        WorldText fromString = null!, fromChars = null!;
+        Font font = Font.CreateFixed("fixed", 500f, unitsPerEm: 1000f, ascent: 800f, descent: 200f);
+        game.Start(scene =>
+        {
+            AddCamera(scene);
+            fromString = scene.Root("String").AddComponent<WorldText>();
+            fromChars = scene.Root("Chars").AddComponent<WorldText>();
+            fromString.Font = fromChars.Font = font;
+            fromString.Text = "<b>12</b>.5m";
+        });
+        char[] buffer = "<b>12</b>.5m".ToCharArray();
+        fromChars.SetText(buffer);
+        buffer[3] = '9';   // the caller's buffer is not the text's
+        game.Step();
+        DrawRecord[] glyphs = game.Host.Draws.Where(d => d.Kind == DrawRecordKind.Glyph).ToArray();
+        Assert.Equal(10, glyphs.Length);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(glyphs[i].CodePoint, glyphs[i + 5].CodePoint);
+            Assert.Equal(glyphs[i].P0.X, glyphs[i + 5].P0.X, 5);
+        }
+        Assert.Equal("<b>12</b>.5m", fromChars.Text);
+        Assert.Equal(fromString.Bounds.Size, fromChars.Bounds.Size);
+
+        // A copy of the object keeps the characters it was made with.
+        fromChars.SetText("7m");
+        WorldText copy = SceneObject.Instantiate(fromChars.Owner).GetComponent<WorldText>()!;
+        fromChars.SetText("8m");
+        Assert.Equal("7m", copy.Text);
+        Assert.Equal("8m", fromChars.Text);
+
+        // Once its buffer is large enough, new characters are drawn without a string or a buffer being made, and
+        // a string equal to what is shown changes nothing.
+        for (int i = 0; i < 3; i++)
+        {
+            fromChars.SetText(i % 2 == 0 ? "10.25m" : "10.26m");
+            game.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fromChars.SetText("10.27m");
+        game.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        string shown = fromChars.Text;
+        fromChars.Text = "10.27m";
+        Assert.Same(shown, fromChars.Text);
+    }
+
     [Theory]
     [InlineData(90f, 0.7071f)]   // right angle: the mitre reaches half-width / cos(45 degrees)
     [InlineData(170f, 1.0f)]     // hairpin: capped at twice the half-width

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Services;
 using Engine.Storage;
 using Engine.Text;
+using Engine.UI;
 using Xunit;
 
 namespace Engine.Tests.Text;
@@ -135,6 +136,57 @@ public sealed class LocalizationTests : IDisposable
         Localization.MissingTranslationFormat = "[{table}:{key}]";
         text.Set("Default", "count");
         Assert.Equal("[Default:count]", world.Text);
+    }
+
+    [Fact]
+    public void A_formatted_text_reads_as_string_format_gives_it_and_new_arguments_on_a_world_text_make_no_string()
+    {
+        Write("terms/en/Formats.csv", "key,value\nheight,{0}m\npadded,\"[{0,6}|{1:0.00}|{{x}}]\"\nbad,{0} and {1\n");
+        using TestGame game = Game();
+        // The test game puts the culture back when it ends.
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        var obj = new SceneObject("Readout");
+        WorldText world = obj.AddComponent<WorldText>();
+        UiLabel label = new SceneObject("Label", null, isUi: true).AddComponent<UiLabel>();
+        LocalizedText text = obj.AddComponent<LocalizedText>();
+        LocalizedText labelText = label.Owner.AddComponent<LocalizedText>();
+        var digits = new KeptText(2);
+        digits.Set("12.34");
+        string tooLongForAnyFirstBuffer = new('x', 300);
+        (string key, object?[] args, string expected)[] cases =
+        [
+            ("height", [digits], "12.34m"),
+            ("padded", [digits, 3.14159], "[ 12.34|3,14|{x}]"),
+            ("padded", ["ab", -2.5f], "[    ab|-2,50|{x}]"),
+            ("height", [tooLongForAnyFirstBuffer], tooLongForAnyFirstBuffer + "m"),
+            ("height", [null], "m"),
+        ];
+        foreach ((string key, object?[] args, string expected) in cases)
+        {
+            text.Set("Formats", key, args);
+            labelText.Set("Formats", key, args);
+            Assert.Equal(expected, world.Text);
+            Assert.Equal(expected, label.Text);
+        }
+
+        game.ExpectError("Localized text 'Formats/bad' does not format");
+        text.Set("Formats", "bad", 1);
+        Assert.Equal("{0} and {1", world.Text);
+
+        // Warm: new digits in the same buffer reach the world text without a string being made.
+        text.Set("Formats", "height", digits);
+        for (int i = 0; i < 3; i++)
+        {
+            digits.Set(i % 2 == 0 ? "1019.91" : "1019.92");
+            text.Refresh();
+            game.Step();
+        }
+        digits.Set("1020.05");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        text.Refresh();
+        game.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1020.05m", world.Text);
     }
 
     [Theory]

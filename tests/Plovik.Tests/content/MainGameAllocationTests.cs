@@ -35,34 +35,42 @@ public sealed class MainGameAllocationTests
         // The goal's indicator counts the metres still to grow: a new metre is a new text too.
         Engine.UI.UiLabel? goalLeft = Engine.Content.Scenes.FindFirst<HeightGoalOffscreenIndicator>()?.GetComponentInChildren<Engine.UI.UiLabel>();
 
+        BirdSplineColliderController outline = neck.Owner.GetComponentInChildren<BirdSplineColliderController>()!;
+
         float grown = neck.targetNeckGrowth;
         string firstShown = label.Text;
         int steps = 0;
         Action onStep = () => steps++;
         BirdWaterController.onWaterStepComplete += onStep;
-        var allocatedInQuietFrames = new List<long>();
+        var allocating = new List<string>();
+        int newDigitsFrames = 0, spentFrames = 0, measured = 0;
         for (int frame = 0; frame < 240; frame++)
         {
             string shown = label.Text;
             string? goalShown = goalLeft?.Text;
-            int stepsBefore = steps, segments = neck.GetNeckLength();
+            int stepsBefore = steps, segments = neck.GetNeckLength(), chunks = outline.chunks.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A frame that shows something new (the read-out's hundredths, a spent watering on the counters, a new
-            // segment of the neck) makes its texts and pieces; every other watering frame makes nothing.
-            bool showsSomethingNew = !ReferenceEquals(shown, label.Text) || !ReferenceEquals(goalShown, goalLeft?.Text) || steps != stepsBefore || neck.GetNeckLength() != segments;
-            if (!showsSomethingNew) allocatedInQuietFrames.Add(allocated);
+            // A new segment of the neck, or a new chunk of its outline, makes the neck's own pieces. Every other
+            // watering frame makes nothing: new digits on the read-out, a spent watering on the counters and the
+            // price, a new metre on the goal's indicator, the saves.
+            if (neck.GetNeckLength() != segments || outline.chunks.Count != chunks) continue;
+            measured++;
+            bool newDigits = !string.Equals(shown, label.Text, StringComparison.Ordinal);
+            if (newDigits) newDigitsFrames++;
+            if (steps != stepsBefore) spentFrames++;
+            if (allocated != 0)
+                allocating.Add($"frame {frame}: {allocated} B{(newDigits ? ", new digits" : "")}{(steps != stepsBefore ? ", a spent watering" : "")}{(goalShown != goalLeft?.Text ? ", a new goal metre" : "")}");
         }
         BirdWaterController.onWaterStepComplete -= onStep;
 
         Assert.True(neck.targetNeckGrowth > grown);
         Assert.NotEqual(firstShown, label.Text);
-        Assert.True(steps > 0);
-        Assert.InRange(allocatedInQuietFrames.Count, 120, 240);
-        // Nothing per frame: at most one quiet frame a second (a once-a-second sample outside the watering) makes
-        // anything at all.
-        Assert.InRange(allocatedInQuietFrames.FindAll(bytes => bytes != 0).Count, 0, 240 / 60 + 1);
+        Assert.InRange(measured, 200, 240);
+        Assert.InRange(newDigitsFrames, 60, 240);
+        Assert.InRange(spentFrames, 1, 240);
+        Assert.True(allocating.Count == 0, string.Join("; ", allocating));
         // The saves asked for every frame are still made every frame: the store holds this frame's neck.
         BirdNeckSaveData saved = GameSave.Get<BirdNeckSaveData?>(BirdNeckController.GS_BIRD_NECK, null)!;
         Assert.Equal(neck.targetNeckGrowth, saved.targetGrowth);

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.Text;
 using Quorvane;
 
 namespace Plovik;
@@ -28,8 +29,9 @@ public class BirdHeightTracker : Component
     [NotCloned] BirdNeckController? _subscribedNeck;
     [NotCloned] bool _isInit;
     [NotCloned] readonly LocalizeParameter[] _parameters = new LocalizeParameter[1];
-    [NotCloned] readonly char[] _shown = new char[32];
-    [NotCloned] int _shownLength = -1;
+    // The shown digits, handed to the label as its argument: new digits are copied in, no string made.
+    [NotCloned] readonly KeptText _shown = new(32);
+    [NotCloned] bool _isShowingKept;
 
     /// <summary>The world height of the head's tip at the last refresh.</summary>
     public static float height => S._height;
@@ -67,25 +69,25 @@ public class BirdHeightTracker : Component
         if (_heightMarkerTF != null) _heightMarkerTF.Position = new Vector3(Transform.Position.X, S._height, 0f);
     }
 
-    // The neck rebuilds every frame it grows, but the shown hundredths change far less often: the label gets a new
-    // text only when the formatted digits differ from the ones shown.
+    // The neck rebuilds every frame it grows, but the shown hundredths change far less often: the label gets new
+    // digits only when the formatted ones differ from those shown, and they go over in the kept buffer.
     void ShowHeight(float totalHeight)
     {
         Span<char> digits = stackalloc char[32];
         if (!totalHeight.TryFormat(digits, out int length, "0.00", CultureInfo.InvariantCulture))
         {
-            _shownLength = -1;
+            _isShowingKept = false;
             SetHeightText(totalHeight.ToString("0.00", CultureInfo.InvariantCulture));
             return;
         }
         digits = digits[..length];
-        if (length == _shownLength && digits.SequenceEqual(_shown.AsSpan(0, length))) return;
-        digits.CopyTo(_shown);
-        _shownLength = length;
-        SetHeightText(new string(digits));
+        if (_isShowingKept && digits.SequenceEqual(_shown.Span)) return;
+        _shown.Set(digits);
+        _isShowingKept = true;
+        SetHeightText(_shown);
     }
 
-    void SetHeightText(string digits)
+    void SetHeightText(object digits)
     {
         _parameters[0] = new LocalizeParameter(digits);
         heightText?.SetTermFormat(TermCategory.Default, TEXT_HEIGHT, _parameters);

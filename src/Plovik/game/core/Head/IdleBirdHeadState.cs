@@ -202,12 +202,14 @@ public class IdleBirdHeadState : BirdHeadState
     IEnumerator HonkLoop()
     {
         yield return LookDown();
+        // The waits are kept and started again: the loop runs for as long as no egg can be spat.
         SecondsWait pause = Wait.Seconds(0f);
+        var pose = new WaitForPlaybackFinish(null);
         while (true)
         {
             ForceState(VomitState.Honk);
             _honkAnim?.Play();
-            yield return WaitForPose(VomitState.Honk);
+            yield return pose.Restart(GetPlayback(VomitState.Honk));
             pause.Seconds = EngineRandom.Range(1, 5);
             yield return pause;
         }
@@ -217,18 +219,19 @@ public class IdleBirdHeadState : BirdHeadState
     {
         yield return LookUp();
         SecondsWait pause = Wait.Seconds(0f);
+        var pose = new WaitForPlaybackFinish(null);
         while (true)
         {
             while (!EGG_Manager.canSpawnEgg) yield return null;
             if (_curState != VomitState.Vomit)
             {
                 SetState(VomitState.OpeningMouth);
-                yield return WaitForPose(VomitState.OpeningMouth);
+                yield return pose.Restart(GetPlayback(VomitState.OpeningMouth));
             }
             ForceState(VomitState.Vomit);
             objectDispenser?.DispenseObject(EGG_Manager.GetEggData(), EGG_Pool.holderTF);
             _vomitAnim?.Play();
-            yield return WaitForPose(VomitState.Vomit);
+            yield return pose.Restart(GetPlayback(VomitState.Vomit));
 
             float interval = EggInterval();
             float scale = GameTime.Scale;
@@ -242,7 +245,7 @@ public class IdleBirdHeadState : BirdHeadState
                 continue;
             }
             SetState(VomitState.ClosingMouth);
-            yield return WaitForPose(VomitState.ClosingMouth);
+            yield return pose.Restart(GetPlayback(VomitState.ClosingMouth));
             pause.Seconds = interval - mouth;
             yield return pause;
         }

@@ -86,22 +86,31 @@ public class PlayAndWaitForAnimEnd : WaitInstruction
 
 /// <summary>
 /// Waits until a playback reports its finish, is gone or is not playing (so a stopped playback resumes at once).
-/// Listens from construction; when the wait ends it forgets the finish and stops listening.
+/// Listens from construction (or <see cref="Restart"/>); when the wait ends it forgets the finish and stops listening.
 /// </summary>
 public class WaitForPlaybackFinish : WaitInstruction
 {
-    readonly Playback? _playback;
+    Playback? _playback;
     readonly Action _onFinish;
     bool _hasCompleted;
     bool _isSubscribed;
 
     public WaitForPlaybackFinish(Playback? playback)
     {
-        _playback = playback;
         _onFinish = OnPlaybackFinish;
-        if (playback == null) return;
+        Restart(playback);
+    }
+
+    /// <summary>Waits again, for <paramref name="playback"/>, as a new wait would: a routine that waits for pose
+    /// after pose keeps one wait instead of making one per pose.</summary>
+    public WaitForPlaybackFinish Restart(Playback? playback)
+    {
+        EndWait();
+        _playback = playback;
+        if (playback == null) return this;
         playback.onPlaybackFinish += _onFinish;
         _isSubscribed = true;
+        return this;
     }
 
     public override bool KeepWaiting

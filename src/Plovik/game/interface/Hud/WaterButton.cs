@@ -82,9 +82,18 @@ public class WaterButton : Component
         bool over = minutes > BalanceSettings.current.maxWaterMinutes;
         _overWaterLimitGO?.SetActive(over);
         _underWaterLimitGO?.SetActive(!over);
-        _waterCostArea?.SetItem(new ResourceItem(ResourceType.Love, WaterManager.GetWaterCost()));
+        ShowPrice(WaterManager.GetWaterCost());
         if (over) WaterFocusSequence.OnFingerUp();
         UpdateAttractTweener();
+    }
+
+    // A spent watering moves one point from the pending to the spent count and leaves the price as it was: the slot
+    // then keeps its text and only checks whether the price can still be paid.
+    void ShowPrice(double price)
+    {
+        if (_waterCostArea == null) return;
+        if (_waterCostArea.item is ResourceItem { resourceType: ResourceType.Love } shown && shown.doubleAmount.Equals(price)) _waterCostArea.Refresh();
+        else _waterCostArea.SetItem(new ResourceItem(ResourceType.Love, price));
     }
 
     /// <summary>On exactly while no ascension is ready and the balance covers the next five waterings.</summary>
