@@ -42,7 +42,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new();
     readonly Dictionary<Texture, RenderTarget> _standIns = new(ReferenceEqualityComparer.Instance);
-    readonly RaylibGlyphCache _glyphs = new();
+    readonly TextureAtlas _atlas;
+    readonly RaylibGlyphCache _glyphs;
     readonly DrawPass[] _passes = new DrawPass[32];
     int _passCount;
     RenderTexture2D _screen;
@@ -65,7 +66,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public RaylibRenderBackend()
     {
         _whiteId = Rlgl.GetTextureIdDefault();
+        _atlas = new TextureAtlas();
+        _glyphs = new RaylibGlyphCache(_atlas);
         _closePrimitive = ClosePrimitive;
+        _flush = Flush;
         Active = this;
     }
 
@@ -195,20 +199,43 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (q.Texture is { IsReleased: true }) return;
         DrawBlend blend = q.Blend;
-        uint id = TextureId(q.Texture, ref blend);
+        Vector2 uv0 = q.Uv0, uv1 = q.Uv1;
+        uint id = QuadTexture(q.Texture, ref blend, ref uv0, ref uv1);
         SetState(blend, clip);
         // Consecutive quads with one texture stay in one open primitive; rlgl splits it when its batch fills.
         EnsurePrimitive(RlQuads, id);
         SetColor(ToRl(q.Tint));
-        RlglVertex.TexCoord2f(q.Uv0.X, q.Uv0.Y);
+        RlglVertex.TexCoord2f(uv0.X, uv0.Y);
         RlglVertex.Vertex3f(q.P0.X, q.P0.Y, q.P0.Z);
-        RlglVertex.TexCoord2f(q.Uv1.X, q.Uv0.Y);
+        RlglVertex.TexCoord2f(uv1.X, uv0.Y);
         RlglVertex.Vertex3f(q.P3.X, q.P3.Y, q.P3.Z);
-        RlglVertex.TexCoord2f(q.Uv1.X, q.Uv1.Y);
+        RlglVertex.TexCoord2f(uv1.X, uv1.Y);
         RlglVertex.Vertex3f(q.P2.X, q.P2.Y, q.P2.Z);
-        RlglVertex.TexCoord2f(q.Uv0.X, q.Uv1.Y);
+        RlglVertex.TexCoord2f(uv0.X, uv1.Y);
         RlglVertex.Vertex3f(q.P1.X, q.P1.Y, q.P1.Z);
     }
+
+    /// <summary>The texture a quad draws from: its atlas page, with the corners' texture coordinates moved into the
+    /// page, when the texture is kept there and the coordinates stay inside it (beyond, only a texture of its own
+    /// clamps the way the texture says); else the texture's own.</summary>
+    uint QuadTexture(Texture? texture, ref DrawBlend blend, ref Vector2 uv0, ref Vector2 uv1)
+    {
+        if (texture is null)
+        {
+            if (_atlas.WhiteId == 0) return _whiteId;
+            uv0 = uv1 = _atlas.WhiteUv;
+            return _atlas.WhiteId;
+        }
+        if (!InsideUnit(uv0) || !InsideUnit(uv1)) return TextureId(texture, ref blend);
+        uint page = GpuTexture.CurrentPage(texture, out Vector4 m);
+        if (page == 0 && !(_standIns.Count > 0 && _standIns.ContainsKey(texture))) page = GpuTexture.Place(texture, _atlas, _flush, out m);
+        if (page == 0) return TextureId(texture, ref blend);
+        uv0 = new Vector2(uv0.X * m.X + m.Z, uv0.Y * m.Y + m.W);
+        uv1 = new Vector2(uv1.X * m.X + m.Z, uv1.Y * m.Y + m.W);
+        return page;
+    }
+
+    static bool InsideUnit(Vector2 uv) => uv.X >= 0f && uv.X <= 1f && uv.Y >= 0f && uv.Y <= 1f;
 
     public void Mesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, DrawBlend blend, Rect? clip, in DrawSortKey key, object? source, ResidentMesh? resident)
     {
@@ -222,6 +249,24 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             GpuMesh.Draw(resident, vertices, indices, id);
             return;
         }
+        // A small mesh joins the quads around it in the atlas when its texture is kept there and all its texture
+        // coordinates stay inside it.
+        Vector4 m = new(1, 1, 0, 0);
+        if (texture is null && _atlas.WhiteId != 0)
+        {
+            id = _atlas.WhiteId;
+            m = new Vector4(0, 0, _atlas.WhiteUv.X, _atlas.WhiteUv.Y);
+        }
+        else if (texture is not null && !(_standIns.Count > 0 && _standIns.ContainsKey(texture)) && UvsInsideUnit(vertices))
+        {
+            uint page = GpuTexture.CurrentPage(texture, out Vector4 mapping);
+            if (page == 0) page = GpuTexture.Place(texture, _atlas, _flush, out mapping);
+            if (page != 0)
+            {
+                id = page;
+                m = mapping;
+            }
+        }
         EnsurePrimitive(RlTriangles, id);
         int count = indices.Length - indices.Length % 3;
         for (int i = 0; i < count; i++)
@@ -230,9 +275,16 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             if ((uint)index >= (uint)vertices.Length) index = 0;
             ref readonly DrawVertex v = ref vertices[index];
             SetColor(ToRl(v.Color));
-            RlglVertex.TexCoord2f(v.Uv.X, v.Uv.Y);
+            RlglVertex.TexCoord2f(v.Uv.X * m.X + m.Z, v.Uv.Y * m.Y + m.W);
             RlglVertex.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
         }
+    }
+
+    static bool UvsInsideUnit(ReadOnlySpan<DrawVertex> vertices)
+    {
+        foreach (ref readonly DrawVertex v in vertices)
+            if (!InsideUnit(v.Uv)) return false;
+        return true;
     }
 
     public void Glyph(in DrawGlyph g, Rect? clip)
@@ -421,6 +473,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_hasScreen) global::Raylib_cs.Raylib.UnloadRenderTexture(_screen);
         _hasScreen = false;
         _glyphs.Dispose();
+        _atlas.Dispose();
     }
 
     /// <summary>Draws the screen target into the window's back buffer at (x, y, w, h) window pixels, origin
@@ -469,6 +522,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     readonly Action _closePrimitive;
+    readonly Action _flush;
 
     /// <summary>Ends the open primitive, if any (before any flush or state change).</summary>
     public void ClosePrimitive()
