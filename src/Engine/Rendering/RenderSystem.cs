@@ -25,6 +25,9 @@ internal static class RenderSystem
 
     const int MaxGroupDepth = 4;
 
+    // A sprite renderer's fields span about five cache lines.
+    const int RendererLines = 5;
+
     static readonly Action _clearRecords = ClearRecords;
     static readonly Action _renderWorld = RenderWorld;
     static readonly Action _afterRender = AfterRender;
@@ -125,6 +128,7 @@ internal static class RenderSystem
             SortEntry[] entries = S._entries;
             for (int i = 0; i < count; i++)
             {
+                if (i + 8 < count) Prefetch.Lines(entries[i + 8].Renderer, RendererLines);
                 ref SortEntry e = ref entries[i];
                 Renderer r = e.Renderer;
                 context.Key = new DrawSortKey(depth, e.Self.Layer, e.Self.Order, e.Self.Distance, 0);
@@ -165,6 +169,11 @@ internal static class RenderSystem
         ReadOnlySpan<int> layerPositions = SortingLayers.Positions;
         for (int i = 0; i < renderers.Length; i++)
         {
+            // Fetch ahead, in three steps so each reference read is already on its way: the renderer, its scene
+            // object, its transform.
+            if (i + 12 < renderers.Length) Prefetch.Lines(renderers[i + 12], RendererLines);
+            if (i + 8 < renderers.Length && renderers[i + 8]._owner is { } owner) Prefetch.Lines(owner, 1);
+            if (i + 4 < renderers.Length && renderers[i + 4]._owner is { } near) Prefetch.Lines(near.Transform, 2);
             Renderer r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             if ((mask & (1u << (r.Owner.Layer & 31))) == 0) continue;
