@@ -9,19 +9,23 @@ using Engine.Hosting;
 namespace Bench.Core;
 
 /// <summary>
-/// The update walk over 10,000 components, one per object, against a plain loop over 10,000 delegates doing the
-/// same work, measured turn about in one process (20 calls each per turn, 350 turns after 50 to warm), so both see
-/// the same machine load; prints the median ratio of the turns with the 10th and 90th percentiles. Target: at most
-/// 2x. <code>dotnet run -c Release --project bench -- dispatch-interleaved</code>
+/// The update walk over 10,000 components, one per object, against plain loops over 10,000 delegates doing the same
+/// work, measured turn about in one process (20 calls of each per turn, in an order that rotates every round; 1,000
+/// rounds after 100 to warm), so all see the same machine load; prints each one's median time and its median ratio
+/// to the plain delegates, with the 10th and 90th percentiles. Two baselines: delegates on small targets allocated
+/// side by side with them, and delegates on the components themselves (the same objects, laid out in memory as the
+/// walk finds them). Target: at most 2x. <code>dotnet run -c Release --project bench -- dispatch-interleaved</code>
 /// </summary>
 static class DispatchInterleaved
 {
     const int Count = 10_000;
+    const int Calls = 20;
 
     sealed class Updater : Component
     {
         public int Calls;
         protected override void OnUpdate() => Calls++;
+        public void Tick() => Calls++;
     }
 
     sealed class Target
@@ -35,36 +39,73 @@ static class DispatchInterleaved
         string folder = Path.Combine(Path.GetTempPath(), "plovik-bench-" + Guid.NewGuid().ToString("N"));
         using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder }))
         {
+            var updaters = new List<Updater>();
             Scenes.Register("DispatchInterleaved", scene =>
             {
-                for (int i = 0; i < Count; i++) scene.Root("o").AddComponent<Updater>();
+                for (int i = 0; i < Count; i++) updaters.Add(scene.Root("o").AddComponent<Updater>());
             });
             host.Boot("DispatchInterleaved");
             host.StepFrames(3);
-            var delegates = new Action[Count];
-            for (int i = 0; i < Count; i++) delegates[i] = new Target().Tick;
-            var ratios = new List<double>();
-            double walkTotal = 0, plainTotal = 0;
-            for (int turn = 0; turn < 400; turn++)
+            var plain = new Action[Count];
+            for (int i = 0; i < Count; i++) plain[i] = new Target().Tick;
+            var onComponents = new Action[Count];
+            for (int i = 0; i < Count; i++) onComponents[i] = updaters[i].Tick;
+
+            string[] names = { "update walk", "plain delegates", "delegates on the components" };
+            int kinds = names.Length;
+            var times = new List<double>[kinds];
+            var ratios = new List<double>[kinds];
+            for (int k = 0; k < kinds; k++)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                for (int k = 0; k < 20; k++) Lifecycle.RunUpdate();
-                double walk = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 20;
-                t0 = Stopwatch.GetTimestamp();
-                for (int k = 0; k < 20; k++)
-                    for (int i = 0; i < delegates.Length; i++) delegates[i]();
-                double plain = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 20;
-                if (turn < 50) continue;
-                walkTotal += walk;
-                plainTotal += plain;
-                ratios.Add(walk / plain);
+                times[k] = new List<double>();
+                ratios[k] = new List<double>();
             }
-            ratios.Sort();
-            int n = ratios.Count;
-            Console.WriteLine($"update walk {walkTotal / n:F1} us, plain delegates {plainTotal / n:F1} us");
-            Console.WriteLine($"ratio median {ratios[n / 2]:F2} (10th percentile {ratios[n / 10]:F2}, 90th {ratios[n * 9 / 10]:F2})");
+            var turn = new double[kinds];
+            for (int round = 0; round < 1100; round++)
+            {
+                for (int k = 0; k < kinds; k++)
+                {
+                    int kind = (k + round) % kinds;
+                    long t0 = Stopwatch.GetTimestamp();
+                    switch (kind)
+                    {
+                        case 0: Walk(); break;
+                        case 1: Loop(plain); break;
+                        default: Loop(onComponents); break;
+                    }
+                    turn[kind] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Calls;
+                }
+                if (round < 100) continue;
+                for (int k = 0; k < kinds; k++)
+                {
+                    times[k].Add(turn[k]);
+                    ratios[k].Add(turn[k] / turn[1]);
+                }
+            }
+            for (int k = 0; k < kinds; k++)
+            {
+                times[k].Sort();
+                ratios[k].Sort();
+                int n = times[k].Count;
+                Console.WriteLine($"{names[k],-28} {times[k][n / 2],6:F1} us ({times[k][n / 10]:F1}-{times[k][n * 9 / 10]:F1}), "
+                    + $"to plain delegates {ratios[k][n / 2]:F2} (10th-90th percentile {ratios[k][n / 10]:F2}-{ratios[k][n * 9 / 10]:F2})");
+            }
+            Console.WriteLine($"update walk to delegates on the components: {Median(times[0]) / Median(times[2]):F2}");
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
         return 0;
+    }
+
+    static double Median(List<double> sorted) => sorted[sorted.Count / 2];
+
+    static void Walk()
+    {
+        for (int k = 0; k < Calls; k++) Lifecycle.RunUpdate();
+    }
+
+    static void Loop(Action[] delegates)
+    {
+        for (int k = 0; k < Calls; k++)
+            for (int i = 0; i < delegates.Length; i++) delegates[i]();
     }
 }

@@ -10,7 +10,8 @@ namespace Bench.Core;
 
 /// <summary>Per-frame dispatch of the core loop: 10,000 components with an update hook against a plain loop over
 /// 10,000 delegates doing the same work; 10,000 components with no per-frame hook (should cost nothing); 10,000
-/// routines each yielding null.</summary>
+/// routines each yielding null. A second loop of delegates has the updating components themselves as targets, so
+/// it reads the same objects, laid out in memory as the walk finds them ("update" and "dense" only).</summary>
 [MemoryDiagnoser]
 public class FrameDispatchBench
 {
@@ -20,6 +21,7 @@ public class FrameDispatchBench
     {
         public int Calls;
         protected override void OnUpdate() => Calls++;
+        public void Tick() => Calls++;
     }
 
     sealed class Passive : Component
@@ -58,6 +60,7 @@ public class FrameDispatchBench
     HeadlessHost? _host;
     string _folder = "";
     Action[] _delegates = Array.Empty<Action>();
+    Action[] _onComponents = Array.Empty<Action>();
 
     [GlobalSetup]
     public void Setup()
@@ -65,12 +68,13 @@ public class FrameDispatchBench
         _folder = Path.Combine(Path.GetTempPath(), "plovik-bench-" + Guid.NewGuid().ToString("N"));
         _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder });
         string kind = Scene;
+        var updaters = new System.Collections.Generic.List<Action>();
         Scenes.Register("Bench", scene =>
         {
             if (kind == "dense")
             {
                 SceneObject holder = scene.Root("holder");
-                for (int i = 0; i < Count; i++) holder.AddComponent<Updater>();
+                for (int i = 0; i < Count; i++) updaters.Add(holder.AddComponent<Updater>().Tick);
                 return;
             }
             for (int i = 0; i < Count; i++)
@@ -78,7 +82,7 @@ public class FrameDispatchBench
                 SceneObject o = scene.Root("o");
                 switch (kind)
                 {
-                    case "update": o.AddComponent<Updater>(); break;
+                    case "update": updaters.Add(o.AddComponent<Updater>().Tick); break;
                     case "passive": o.AddComponent<Passive>(); break;
                     default: o.AddComponent<Yielder>(); break;
                 }
@@ -89,6 +93,7 @@ public class FrameDispatchBench
         _delegates = new Action[Count];
         // Distinct targets, as components are distinct objects: one shared static lambda would stay in cache.
         for (int i = 0; i < Count; i++) _delegates[i] = new DelegateTarget().Tick;
+        _onComponents = updaters.ToArray();
     }
 
     [GlobalCleanup]
@@ -116,6 +121,14 @@ public class FrameDispatchBench
     public void PlainDelegates()
     {
         Action[] d = _delegates;
+        for (int i = 0; i < d.Length; i++) d[i]();
+    }
+
+    /// <summary>The same loop over delegates on the updating components.</summary>
+    [Benchmark]
+    public void DelegatesOnComponents()
+    {
+        Action[] d = _onComponents;
         for (int i = 0; i < d.Length; i++) d[i]();
     }
 }

@@ -32,8 +32,11 @@ public abstract partial class Component : EngineObject
     internal bool _destroyedCalled;
     internal bool _inert;
     internal int _enableToken;
-    // Equal to _enableToken while started, active, enabled and alive; -1 otherwise. One compare per dispatch.
-    internal int _dispatchToken = -1;
+    // This component's entries in the fixed-step, update and late-update lists while it is active and enabled
+    // (-1 otherwise), so that its hooks can be switched on and off in the lists themselves.
+    internal int _fixedSlot = -1;
+    internal int _updateSlot = -1;
+    internal int _lateSlot = -1;
     internal ComponentTypeInfo _typeInfo = null!;
     internal List<Routine>? _routines;
 

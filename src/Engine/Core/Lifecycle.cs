@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using System;
 using System.Collections.Generic;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 
 namespace Engine;
@@ -9,6 +9,10 @@ namespace Engine;
 /// <summary>The object model's run-time state: activation and deactivation passes, the start queue, the per-frame
 /// and application callback lists (in the order components last became active and enabled) and the deferred
 /// destroy queue. Everything runs on the main thread.</summary>
+/// <remarks>A per-frame list holds, for each entry, whether its hook runs; every change of that (a start, a
+/// disabling, a destroy mark) is written into the component's own entry at once, so the walk loads nothing from a
+/// component before calling it. Entries that stopped counting are removed in one compaction at the start of the
+/// next phase.</remarks>
 internal static class Lifecycle
 {
     static readonly HostLocal<HostState> _state = new(static () => new HostState());
@@ -25,6 +29,77 @@ internal static class Lifecycle
         public Component Component { get; }
         public int Token { get; }
         public bool IsValid => Component._enableToken == Token && Component._activeEnabled;
+    }
+
+    enum FrameHookKind { FixedStep, Update, LateUpdate }
+
+    /// <summary>The components with one per-frame hook, in the order they last became active and enabled. Each
+    /// active and enabled one knows its index here (a slot on the component, one per list); <see cref="Called"/>
+    /// holds it at that index from its start until it is disabled, deactivated or marked for destruction, and
+    /// null otherwise, so the walk reads one reference per entry and nothing from a component it skips.</summary>
+    sealed class FrameList(FrameHookKind kind)
+    {
+        // Both only grow, side by side: a walk that took a count keeps valid indices while hooks append.
+        public Component?[] Called = new Component?[16];
+        // Every entry's component, also one not started yet (it keeps its place in the order) and one dropped
+        // since the last compaction (whose slot no longer names the entry).
+        public Component?[] Members = new Component?[16];
+        public int Count;
+
+        ref int SlotOf(Component c)
+        {
+            if (kind == FrameHookKind.FixedStep) return ref c._fixedSlot;
+            if (kind == FrameHookKind.Update) return ref c._updateSlot;
+            return ref c._lateSlot;
+        }
+
+        public void Add(Component c, bool started)
+        {
+            if (Count == Members.Length)
+            {
+                Array.Resize(ref Members, Members.Length * 2);
+                Array.Resize(ref Called, Members.Length);
+            }
+            Members[Count] = c;
+            Called[Count] = started ? c : null;
+            SlotOf(c) = Count++;
+        }
+
+        public void MarkStarted(Component c)
+        {
+            int slot = SlotOf(c);
+            if (slot >= 0) Called[slot] = c;
+        }
+
+        /// <summary>Stops the component's hook at once; true when it had an entry here.</summary>
+        public bool Drop(Component c)
+        {
+            ref int slot = ref SlotOf(c);
+            if (slot < 0) return false;
+            Called[slot] = null;
+            slot = -1;
+            return true;
+        }
+
+        public void Compact()
+        {
+            Component?[] members = Members, called = Called;
+            int write = 0;
+            for (int read = 0; read < Count; read++)
+            {
+                Component c = members[read]!;
+                ref int slot = ref SlotOf(c);
+                if (slot != read) continue;
+                members[write] = c;
+                called[write] = called[read];
+                slot = write;
+                write++;
+            }
+            // Cleared so that removed components are not kept alive by the list.
+            Array.Clear(members, write, Count - write);
+            Array.Clear(called, write, Count - write);
+            Count = write;
+        }
     }
 
     /// <summary>Number of components in the update list (entries still valid or not yet compacted).</summary>
@@ -145,13 +220,9 @@ internal static class Lifecycle
         c._activeEnabled = true;
         c._enableToken++;
         Register(c);
-        UpdateDispatch(c);
         try { c.InvokeEnabled(); }
         catch (Exception e) { LogCallbackError(c, "OnEnabled", e); }
     }
-
-    static void UpdateDispatch(Component c)
-        => c._dispatchToken = c._started && c._activeEnabled && !c._destroyPending ? c._enableToken : -1;
 
     static void Register(Component c)
     {
@@ -164,9 +235,9 @@ internal static class Lifecycle
             if (info.HasStart || info.HasPerFrame) S._startQueue.Add(entry);
             else c._started = true;
         }
-        if (info.HasFixedStep) S._fixed.Add(entry);
-        if (info.HasUpdate) S._update.Add(entry);
-        if (info.HasLateUpdate) S._late.Add(entry);
+        if (info.HasFixedStep) S._fixed.Add(c, c._started);
+        if (info.HasUpdate) S._update.Add(c, c._started);
+        if (info.HasLateUpdate) S._late.Add(c, c._started);
         if (info.HasAppHooks) S._app.Add(entry);
     }
 
@@ -176,7 +247,7 @@ internal static class Lifecycle
         if (!c._activeEnabled) return;
         c._activeEnabled = false;
         c._enableToken++;
-        c._dispatchToken = -1;
+        DropFrameEntries(c);
         S._listsDirty = true;
         try { c.InvokeDisabled(); }
         catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
@@ -194,7 +265,9 @@ internal static class Lifecycle
             Component c = e.Component;
             if (!e.IsValid || c._started) continue;
             c._started = true;
-            UpdateDispatch(c);
+            S._fixed.MarkStarted(c);
+            S._update.MarkStarted(c);
+            S._late.MarkStarted(c);
             try { c.InvokeStart(); }
             catch (Exception ex) { LogCallbackError(c, "OnStart", ex); }
         }
@@ -211,20 +284,22 @@ internal static class Lifecycle
 
     public static void RunFixedStep(int count)
         // No compaction between the steps of a frame: the snapshot count must keep naming the same entries.
-        => Walk<FixedStepHook>(CollectionsMarshal.AsSpan(S._fixed)[..Math.Min(count, S._fixed.Count)]);
+        => Walk<FixedStepHook>(S._fixed, Math.Min(count, S._fixed.Count));
 
     public static void RunUpdate()
     {
         CompactIfDirty();
-        // A span over the list as it is now: entries appended during the walk (enabled during the phase) lie
-        // beyond it and start next frame; nothing is removed until the next compaction.
-        Walk<UpdateHook>(CollectionsMarshal.AsSpan(S._update));
+        // The entries as they are now: those appended during the walk (enabled during the phase) lie beyond the
+        // count and start next frame; nothing is removed until the next compaction.
+        FrameList list = S._update;
+        Walk<UpdateHook>(list, list.Count);
     }
 
     public static void RunLateUpdate()
     {
         CompactIfDirty();
-        Walk<LateUpdateHook>(CollectionsMarshal.AsSpan(S._late));
+        FrameList list = S._late;
+        Walk<LateUpdateHook>(list, list.Count);
     }
 
     // One per-frame hook; a static abstract member so each walk is compiled for its hook, with no delegate call.
@@ -252,26 +327,39 @@ internal static class Lifecycle
         public static void Invoke(Component component) => component.InvokeLateUpdate();
     }
 
-    // Calls the hook of every entry still enabled with the token it was entered with. A throwing component is
-    // logged and the walk goes on with the next one; the try block is entered once per exception, not per entry.
-    static void Walk<THook>(ReadOnlySpan<Entry> entries) where THook : IFrameHook
+    // Calls the hook of every live entry among the first count. A throwing component is logged and the walk goes
+    // on with the next one. The loop itself lives outside the try block: a local that is live into a handler is
+    // kept in memory, which would cost a store and a reload of the index on every entry.
+    static void Walk<THook>(FrameList list, int count) where THook : IFrameHook
     {
-        int i = 0;
-        while (i < entries.Length)
+        int calling = 0;
+        while (true)
         {
             try
             {
-                for (; i < entries.Length; i++)
-                {
-                    ref readonly Entry e = ref entries[i];
-                    if (e.Component._dispatchToken == e.Token) THook.Invoke(e.Component);
-                }
+                WalkFrom<THook>(list, count, ref calling);
+                return;
             }
             catch (Exception ex)
             {
-                LogCallbackError(entries[i].Component, THook.Name, ex);
-                i++;
+                LogCallbackError(list.Members[calling]!, THook.Name, ex);
+                calling++;
             }
+        }
+    }
+
+    // Walks from calling to count, leaving in calling the index of the entry whose hook runs, so that the caller
+    // knows which one threw.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void WalkFrom<THook>(FrameList list, int count, ref int calling) where THook : IFrameHook
+    {
+        for (int i = calling; i < count; i++)
+        {
+            // Read again for every entry: a hook that enables components may have grown the array.
+            Component? c = list.Called[i];
+            if (c is null) continue;
+            calling = i;
+            THook.Invoke(c);
         }
     }
 
@@ -308,9 +396,9 @@ internal static class Lifecycle
     {
         if (!S._listsDirty) return;
         S._listsDirty = false;
-        Compact(S._fixed);
-        Compact(S._update);
-        Compact(S._late);
+        S._fixed.Compact();
+        S._update.Compact();
+        S._late.Compact();
         Compact(S._app);
     }
 
@@ -394,10 +482,10 @@ internal static class Lifecycle
     {
         c._destroyPending = true;
         c._owner.MarkSubtreeChanged();
-        // A new token drops the component from every callback list at once; _activeEnabled stays set so that the
-        // teardown knows to deliver OnDisabled.
+        // A new token drops the component from the start queue and the application list, its per-frame entries are
+        // switched off in place; _activeEnabled stays set so that the teardown knows to deliver OnDisabled.
         c._enableToken++;
-        c._dispatchToken = -1;
+        DropFrameEntries(c);
         S._listsDirty = true;
         Routines.StopAllOf(c);
     }
@@ -445,7 +533,7 @@ internal static class Lifecycle
             if (c._destroyed || !c._activeEnabled) continue;
             c._activeEnabled = false;
             c._enableToken++;
-            c._dispatchToken = -1;
+            DropFrameEntries(c);
             try { c.InvokeDisabled(); }
             catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
         }
@@ -491,7 +579,7 @@ internal static class Lifecycle
         {
             c._activeEnabled = false;
             c._enableToken++;
-            c._dispatchToken = -1;
+            DropFrameEntries(c);
             try { c.InvokeDisabled(); }
             catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
         }
@@ -508,6 +596,13 @@ internal static class Lifecycle
     }
 
     // ----- helpers -----
+
+    static void DropFrameEntries(Component c)
+    {
+        HostState s = S;
+        // Non-short-circuit: every list the component is in must drop it.
+        if (s._fixed.Drop(c) | s._update.Drop(c) | s._late.Drop(c)) s._listsDirty = true;
+    }
 
     public static void LogCallbackError(Component c, string hook, Exception e)
     {
@@ -534,9 +629,9 @@ internal static class Lifecycle
     sealed class HostState
     {
         public bool _listsDirty;
-        public readonly List<Entry> _fixed = new();
-        public readonly List<Entry> _update = new();
-        public readonly List<Entry> _late = new();
+        public readonly FrameList _fixed = new(FrameHookKind.FixedStep);
+        public readonly FrameList _update = new(FrameHookKind.Update);
+        public readonly FrameList _late = new(FrameHookKind.LateUpdate);
         public readonly List<Entry> _app = new();
         public readonly List<Entry> _startQueue = new();
         public readonly List<EngineObject> _destroyQueue = new();

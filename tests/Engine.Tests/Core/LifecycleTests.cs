@@ -118,6 +118,79 @@ public sealed class LifecycleTests : IDisposable
         static LateEnabler scene_enabler() => SceneObject.FindActive("E")!.GetComponent<LateEnabler>()!;
     }
 
+    /// <summary>Scripts: what an updater between the recorder A and the recorders B and C does to them in frames 1, 2
+    /// (split by '|'); the journal of as many frames as the expected text has.</summary>
+    public static TheoryData<string, string> ChangesDuringTheWalk => new()
+    {
+        // A later component disabled or destroyed during the walk is skipped when its turn comes, late hook too.
+        { "disable B", "A.update@1 B.disable C.update@1 A.late@1 C.late@1 | A.update@2 C.update@2 A.late@2 C.late@2" },
+        { "destroy B", "A.update@1 C.update@1 A.late@1 C.late@1 B.disable B.destroy | A.update@2 C.update@2 A.late@2 C.late@2" },
+        // One already called this frame: nothing more now, nothing next frame.
+        { "disable A", "A.update@1 A.disable B.update@1 C.update@1 B.late@1 C.late@1 | B.update@2 C.update@2 B.late@2 C.late@2" },
+        // Enabled again at once: the update that already walked misses it, the late walk has it at the end.
+        { "disable B, enable B", "A.update@1 B.disable B.enable C.update@1 A.late@1 C.late@1 B.late@1 | A.update@2 C.update@2 B.update@2 A.late@2 C.late@2 B.late@2" },
+        // Many components enabled during the walk (the lists grow) and then C disabled: C is still skipped.
+        { "add 100, disable C", "A.update@1 C.disable B.update@1 A.late@1 B.late@1 | A.update@2 B.update@2 A.late@2 B.late@2" },
+        // After the lists closed the gap left by B, the entry switched off is still C's own.
+        { "disable B | disable C", "A.update@1 B.disable C.update@1 A.late@1 C.late@1 | A.update@2 C.disable A.late@2 | A.update@3 A.late@3" },
+        { "disable B | enable B", "A.update@1 B.disable C.update@1 A.late@1 C.late@1 | A.update@2 B.enable C.update@2 A.late@2 C.late@2 B.late@2 | A.update@3 C.update@3 B.update@3 A.late@3 C.late@3 B.late@3" },
+    };
+
+    sealed class Director : Component
+    {
+        public string[] Frames = Array.Empty<string>();
+
+        protected override void OnUpdate()
+        {
+            int frame = (int)GameTime.FrameCount - 1;
+            if (frame < 0 || frame >= Frames.Length) return;
+            foreach (string action in Frames[frame].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                string[] words = action.Split(' ');
+                if (words[0] == "add")
+                {
+                    for (int i = 0; i < int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture); i++)
+                        new SceneObject("extra").AddComponent<Silent>();
+                    continue;
+                }
+                Recorder target = SceneObject.FindActive(words[1])!.GetComponent<Recorder>()!;
+                switch (words[0])
+                {
+                    case "disable": target.Enabled = false; break;
+                    case "enable": target.Enabled = true; break;
+                    case "destroy": Destroy(target); break;
+                }
+            }
+        }
+    }
+
+    sealed class Silent : Component
+    {
+        protected override void OnUpdate() { }
+        protected override void OnLateUpdate() { }
+    }
+
+    [Theory, MemberData(nameof(ChangesDuringTheWalk))]
+    public void Changes_during_the_walk_take_effect_at_the_components_turn_and_keep_the_order(string script, string expected)
+    {
+        _game.Start(scene =>
+        {
+            scene.Root("A").AddComponent<LateRecorder>();
+            scene.Root("director").AddComponent<Director>().Frames = script.Split('|');
+            scene.Root("B").AddComponent<LateRecorder>();
+            scene.Root("C").AddComponent<LateRecorder>();
+        });
+        _game.Step();
+        Journal.Entries.Clear();
+        int frames = expected.Split('|').Length;
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            _game.Step();
+            if (frame < frames) Journal.Add("|");
+        }
+        Assert.Equal(expected, Journal.Text);
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_the_subtree_in_pre_order_synchronously()
     {
