@@ -278,9 +278,12 @@ internal static class RenderSystem
     /// <summary>Draw order of two collected renderers: at each level of their sorting groups (outermost first, the
     /// renderer itself last) the first two different items decide by layer, order, distance (farther first) and
     /// creation. Creation numbers are unique, so no two entries tie.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int Compare(in SortEntry a, in SortEntry b)
+        => (a.GroupCount | b.GroupCount) == 0 ? Compare(in a.Self, in b.Self) : CompareInGroups(in a, in b);
+
+    static int CompareInGroups(in SortEntry a, in SortEntry b)
     {
-        if ((a.GroupCount | b.GroupCount) == 0) return Compare(in a.Self, in b.Self);
         int levels = Math.Max(a.GroupCount, b.GroupCount);
         for (int level = 0; level <= levels; level++)
         {
