@@ -91,7 +91,15 @@ public sealed class EngineLoopTests : IDisposable
 
     sealed class Thrower : Component
     {
-        protected override void OnUpdate() => throw new InvalidOperationException("boom");
+        public string Before = "";
+
+        protected override void OnUpdate()
+        {
+            // What a hook may do to itself before it throws; the walk must still name it.
+            if (Before == "disable") Enabled = false;
+            if (Before == "destroy") Destroy(this);
+            throw new InvalidOperationException("boom");
+        }
     }
 
     sealed class Counter : Component
@@ -100,19 +108,24 @@ public sealed class EngineLoopTests : IDisposable
         protected override void OnUpdate() => Updates++;
     }
 
-    [Fact]
-    public void An_exception_in_one_update_is_logged_with_the_object_name_and_the_next_component_still_updates()
+    [Theory]
+    [InlineData("", 2)]
+    [InlineData("disable", 1)]
+    [InlineData("destroy", 1)]
+    public void An_exception_in_one_update_is_logged_with_the_object_name_and_the_next_component_still_updates(string before, int errors)
     {
         Counter? counter = null;
         _game.ExpectError("OnUpdate of Thrower on 'Bad' threw InvalidOperationException: boom");
         _game.Start(scene =>
         {
-            scene.Root("Bad").AddComponent<Thrower>();
+            scene.Root("Bad").AddComponent<Thrower>().Before = before;
             counter = scene.Root("Good").AddComponent<Counter>();
         });
         _game.StepFrames(2);
         Assert.Equal(2, counter!.Updates);
-        Assert.Equal("Bad", _game.Sink.OfLevel(Engine.Diagnostics.LogLevel.Error)[0].ContextName);
+        var logged = _game.Sink.OfLevel(Engine.Diagnostics.LogLevel.Error);
+        Assert.Equal(errors, logged.Count);
+        Assert.Equal("Bad", logged[0].ContextName);
     }
 
     [Fact]
