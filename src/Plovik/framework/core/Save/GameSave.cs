@@ -151,6 +151,7 @@ public static class GameSave
     public static T Get<T>(string key, T defaultValue)
     {
         EnsureStarted();
+        WriteHeldFor(key);
         try
         {
             return SaveSerializer.Load(key, defaultValue, CurrentLocation);
@@ -270,9 +271,11 @@ public static class GameSave
     static void Write<TValue>(string key, TValue value, Action<string, TValue, DateTime, SaveLocation> write, SyncPolicy syncPolicy)
     {
         EnsureStarted();
+        WriteHeldFor(key);
+        DateTime stamp = S._heldStampOverride ?? DateTimeUtils.Now();
         try
         {
-            write(key, value, DateTimeUtils.Now(), CurrentLocation);
+            write(key, value, stamp, CurrentLocation);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -280,7 +283,80 @@ public static class GameSave
             return;
         }
         S._unreadableKeys.Remove(key);
+        S._lastWriteStamp = stamp;
+        S._heldAskedLast = false;
         MarkModified(syncPolicy);
+    }
+
+    /// <summary>
+    /// Asks for <paramref name="write"/>, which stores <paramref name="key"/> through the usual writes, to run before
+    /// that key is next read, written or deleted, and before the store is flushed to its file or copied, instead of
+    /// now (without the in-memory copy it runs at once). The save is marked modified with
+    /// <paramref name="syncPolicy"/> now, and "Timestamp" takes the time of this ask unless a plain write comes after
+    /// it. Any number of asks before the run give one run; a reload or reset of the store drops them (the owner
+    /// loads what it holds). A value that changes every frame is then encoded once per flush, not once per frame.
+    /// </summary>
+    public static void WriteBeforeRead(string key, Action write, SyncPolicy syncPolicy = SyncPolicy.AutoSync)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(write);
+        EnsureStarted();
+        HostState s = S;
+        if (!usingSaveCache || s._writingHeld || !s._started)
+        {
+            write();
+            return;
+        }
+        if (!s._heldKeys.Contains(key))
+        {
+            s._heldKeys.Add(key);
+            s._held.Add(write);
+        }
+        s._heldAskedAt = DateTimeUtils.Now();
+        s._heldAskedLast = true;
+        MarkModified(syncPolicy);
+    }
+
+    /// <summary>Runs the writes asked for by <see cref="WriteBeforeRead"/> now; a flush does this first, and so
+    /// does a caller about to take the raw text of the store. A write that throws is logged and the others still run.</summary>
+    public static void WriteHeld()
+    {
+        HostState s = S;
+        if (s._held.Count == 0 || s._writingHeld) return;
+        (s._held, s._writing) = (s._writing, s._held);
+        s._heldKeys.Clear();
+        s._writingHeld = true;
+        // Stamped with the time of whatever came last before them: the last ask, or a plain write made after it,
+        // as if each value had been written when it was asked for.
+        s._heldStampOverride = s._heldAskedLast ? s._heldAskedAt : s._lastWriteStamp;
+        try
+        {
+            foreach (Action write in s._writing)
+            {
+                try
+                {
+                    write();
+                }
+                catch (Exception e)
+                {
+                    Engine.Diagnostics.Log.Error("GameSave - a held write failed: " + e);
+                }
+            }
+        }
+        finally
+        {
+            s._writing.Clear();
+            s._heldStampOverride = null;
+            s._writingHeld = false;
+        }
+    }
+
+    // A held key is written before anything reads, writes or deletes it, so every use sees what it would have
+    // seen had the value been written when asked for.
+    static void WriteHeldFor(string key)
+    {
+        HostState s = S;
+        if (s._heldKeys.Count != 0 && !s._writingHeld && s._heldKeys.Contains(key)) WriteHeld();
     }
 
     // ---- keys and files ----
@@ -288,6 +364,7 @@ public static class GameSave
     public static bool HasKey(string key)
     {
         EnsureStarted();
+        WriteHeldFor(key);
         try
         {
             return SaveSerializer.KeyExists(key, CurrentLocation);
@@ -303,6 +380,7 @@ public static class GameSave
     public static void DeleteKey(string key, SyncPolicy syncPolicy = SyncPolicy.AutoSync)
     {
         EnsureStarted();
+        WriteHeldFor(key);
         try
         {
             SaveSerializer.DeleteKey(key, CurrentLocation);
@@ -390,6 +468,7 @@ public static class GameSave
     /// <summary>Logs the raw text of the save.</summary>
     public static void Log()
     {
+        WriteHeld();
         string? text = SaveSerializer.LoadRawText(currentSaveSettings);
         Engine.Diagnostics.Log.Info(text ?? "GameSaveManger:Log - save file not exists.");
     }
@@ -397,6 +476,7 @@ public static class GameSave
     /// <summary>Logs the raw bytes of the save as decimal numbers separated by ",".</summary>
     public static void LogBytes()
     {
+        WriteHeld();
         byte[]? bytes = SaveSerializer.LoadRawBytes(currentSaveSettings);
         if (bytes == null)
         {
@@ -457,6 +537,9 @@ public static class GameSave
 
     static void Load()
     {
+        // What the owners asked to write was the state the load replaces: they load the new one.
+        S._held.Clear();
+        S._heldKeys.Clear();
         S._lastLoadAttempt = GameTime.RealSinceStartupAsDouble;
         S._unreadableKeys.Clear();
         S._loadedFileKeptAside = false;
@@ -695,6 +778,8 @@ public static class GameSave
     static bool TryFlush()
     {
         if (!usingSaveCache) return true;
+        // Held writes first, while the flush they would schedule is still the one about to run.
+        WriteHeld();
         StopScheduled();
         if (!S._hasUnSyncedChanges) return true;
         if (!S._loaded)
@@ -788,5 +873,13 @@ public static class GameSave
         public readonly HashSet<string> _unreadableKeys = new(StringComparer.Ordinal);
         public Action<SyncPolicy>? gameSaveSaved;
         public Action? gameSaveLoaded;
+        public List<Action> _held = new();
+        public readonly List<string> _heldKeys = new();
+        public List<Action> _writing = new();
+        public bool _writingHeld;
+        public DateTime _heldAskedAt;
+        public bool _heldAskedLast;
+        public DateTime _lastWriteStamp;
+        public DateTime? _heldStampOverride;
     }
 }

@@ -311,7 +311,11 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
             EngineLog.Error("No saved game is opened.");
             return;
         }
-        if (_debugMode) EngineLog.Info("GameSave:SaveOnline - file=" + SaveSerializer.LoadRawText(GameSave.currentSaveSettings));
+        if (_debugMode)
+        {
+            GameSave.WriteHeld();
+            EngineLog.Info("GameSave:SaveOnline - file=" + SaveSerializer.LoadRawText(GameSave.currentSaveSettings));
+        }
 
         float now = GameTime.UnscaledTime;
         if (syncPolicy == SyncPolicy.AutoSync && now - _lastSaveOnlineTime < UploadIntervalSeconds)
@@ -351,6 +355,7 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
             return;
         }
         if (_debugMode) EngineLog.Info("GameSave:WriteSavedGame");
+        GameSave.WriteHeld();
         byte[] bytes = SaveSerializer.LoadRawBytes(GameSave.currentSaveSettings) ?? [];
         Services.CloudSaves.Write(_mySavedGame, bytes, "", OnWritten);
     }

@@ -16,6 +16,7 @@ public static class ScoreManager
     public const string BirdMaxHeightKey = "BirdMaxHeight";
 
     static readonly Action _dropRecord = DropRecord;
+    static readonly Action _writeRecord = WriteRecord;
 
     /// <summary>The bird's height at the last check; 0 until the first one. Follows the bird down after a cut.</summary>
     public static float currentHeight
@@ -29,7 +30,8 @@ public static class ScoreManager
 
     /// <summary>
     /// The record, read from "BirdMaxHeight" on first use and again after the save was reloaded or replaced by a
-    /// cloud copy. Setting it stores and saves any value without comparing.
+    /// cloud copy. Setting it stores and saves any value without comparing; the store takes the value when the key
+    /// is next used or the store flushed (the record rises on every growth frame).
     /// </summary>
     public static float maxHeight
     {
@@ -44,8 +46,11 @@ public static class ScoreManager
         }
         set
         {
+            // The store's first load drops the record it caches: started first, it cannot drop this one.
+            _ = GameSave.isLoaded;
             S._maxHeight = value;
-            GameSave.SetFloat(BirdMaxHeightKey, value, SyncPolicy.AutoSync);
+            S._recordHeld = true;
+            GameSave.WriteBeforeRead(BirdMaxHeightKey, _writeRecord, SyncPolicy.AutoSync);
         }
     }
 
@@ -80,12 +85,25 @@ public static class ScoreManager
         GameSaveSync.gameSaveUpdated += _dropRecord;
     }
 
-    static void DropRecord() => S._maxHeight = -1f;
+    static void DropRecord()
+    {
+        S._maxHeight = -1f;
+        S._recordHeld = false;
+    }
+
+    static void WriteRecord()
+    {
+        HostState s = S;
+        if (!s._recordHeld) return;
+        s._recordHeld = false;
+        GameSave.SetFloat(BirdMaxHeightKey, s._maxHeight, SyncPolicy.AutoSync);
+    }
 
     /// <summary>Everything this class holds for the current host.</summary>
     sealed class HostState
     {
         public float _maxHeight = -1f;
+        public bool _recordHeld;
         public Action? _onHighscoreUpdated;
         public float currentHeight;
     }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Engine.Services;
 using Engine.Storage;
 using Quorvane;
 using Quorvane.UI;
@@ -176,6 +177,70 @@ public class GameSaveTests
         game.Step();
         Assert.False(GameSave.hasUnSyncedChanges);
         Assert.Equal(3, SaveSerializer.Load("x", 0, SaveLocation.File(SavePath(game))));
+    }
+
+    [Fact]
+    public void A_write_held_for_a_key_runs_once_before_the_key_is_used_or_flushed_stamped_when_asked_and_a_reload_drops_it()
+    {
+        using var game = StartWithCache(30);
+        var clock = new FixedTimeSource(new DateTime(2030, 5, 1, 8, 0, 0, DateTimeKind.Utc));
+        game.Host.Services.SetTimeSource(clock);
+        game.StepSeconds(31f);
+        int current = 0, runs = 0;
+        Action write = () =>
+        {
+            runs++;
+            GameSave.SetInt("held", current);
+        };
+        var file = SaveLocation.File(SavePath(game));
+
+        // Asked on three frames: nothing is written until the key is read (another key's read leaves it), then
+        // once, with the latest state and the time of the last ask.
+        DateTime lastAsk = default;
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            current = frame;
+            GameSave.WriteBeforeRead("held", write);
+            lastAsk = DateTimeUtils.Now();
+            clock.Advance(TimeSpan.FromMinutes(1));
+            game.Step();
+        }
+        Assert.Equal(0, GameSave.GetInt("other"));
+        Assert.Equal(0, runs);
+        Assert.True(GameSave.isSyncScheduled);
+        Assert.Equal(3, GameSave.GetInt("held"));
+        Assert.Equal(lastAsk.ToUniversalTime(), GameSave.GetDateTime(GameSave.TimestampKey).ToUniversalTime());
+        Assert.True(GameSave.HasKey("held"));
+        Assert.Equal(1, runs);
+
+        // The flush writes what was asked for; a plain write after the ask keeps the stamp its own.
+        current = 4;
+        GameSave.WriteBeforeRead("held", write);
+        clock.Advance(TimeSpan.FromMinutes(1));
+        GameSave.SetInt("plain", 1);
+        DateTime plainWrite = DateTimeUtils.Now();
+        clock.Advance(TimeSpan.FromMinutes(1));
+        game.StepSeconds(31f);
+        Assert.False(GameSave.isSyncScheduled);
+        Assert.Equal(2, runs);
+        Assert.Equal(4, SaveSerializer.Load("held", 0, file));
+        Assert.Equal(plainWrite.ToUniversalTime(), SaveSerializer.Load(GameSave.TimestampKey, DateTime.MinValue, file).ToUniversalTime());
+
+        // A plain write of the key after an ask comes after the asked-for value, as it would have.
+        current = 6;
+        GameSave.WriteBeforeRead("held", write);
+        GameSave.SetInt("held", 100);
+        Assert.Equal(3, runs);
+        Assert.Equal(100, GameSave.GetInt("held"));
+        GameSave.ForceSaveCacheToDisk();
+        Assert.Equal(100, SaveSerializer.Load("held", 0, file));
+
+        // A reload replaces the state the owner asked to write: the ask is dropped.
+        current = 5;
+        GameSave.WriteBeforeRead("held", write);
+        GameSave.ReloadFromDisk();
+        Assert.Equal(100, GameSave.GetInt("held"));
+        Assert.Equal(3, runs);
     }
 
     [Fact]
