@@ -8,7 +8,7 @@ namespace Bench.Game;
 /// The idle and the watering frame of <see cref="MainSceneFrameBench"/> (1000-segment neck, growers resting) measured
 /// turn about in one process: each round boots one rig of each, times every frame of a block and prints each mode's
 /// median, 10th and 90th percentile, the watering/idle ratio of the medians and the bytes the block allocated.
-/// <c>-- watering-interleaved [rounds] [frames]</c>; <c>-- watering-interleaved loop [seconds]</c> only waters, for a
+/// <c>-- watering-interleaved [rounds] [frames] [warm-up frames]</c>; <c>-- watering-interleaved loop [seconds]</c> only waters, for a
 /// sampling profiler attached from outside.
 /// </summary>
 static class WateringInterleaved
@@ -18,11 +18,12 @@ static class WateringInterleaved
         if (args.Length > 0 && args[0] == "loop") return Loop(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20);
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 4;
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        int warmup = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000;
         var ratios = new double[rounds];
         for (int round = 0; round < rounds; round++)
         {
-            (double idle, double idleLow, double idleHigh, long idleBytes) = Block(false, frames);
-            (double water, double waterLow, double waterHigh, long waterBytes) = Block(true, frames);
+            (double idle, double idleLow, double idleHigh, long idleBytes) = Block(false, frames, warmup);
+            (double water, double waterLow, double waterHigh, long waterBytes) = Block(true, frames, warmup);
             ratios[round] = water / idle;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"round {round}: idle {idle:F1} us ({idleLow:F1}-{idleHigh:F1}) {idleBytes} B, watering {water:F1} us ({waterLow:F1}-{waterHigh:F1}) {waterBytes} B, ratio {ratios[round]:F2}"));
@@ -32,11 +33,12 @@ static class WateringInterleaved
         return 0;
     }
 
-    static (double Median, double Low, double High, long Bytes) Block(bool watering, int frames)
+    static (double Median, double Low, double High, long Bytes) Block(bool watering, int frames, int warmup)
     {
         using var rig = new MainSceneRig(1000, watering, growers: false);
-        // Well past the compiler's tiers and the watering's first, fastest growth.
-        for (int i = 0; i < 1200; i++) rig.Step();
+        // Well past the compiler's tiers and the watering's first, fastest growth; the first rounds of a process
+        // still run slower code, so read the later ones.
+        for (int i = 0; i < warmup; i++) rig.Step();
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
