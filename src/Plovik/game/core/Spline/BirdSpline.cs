@@ -173,8 +173,25 @@ public class BirdSpline
     public void SetNodeCount(int nodeCount)
     {
         if (_templateNodes.Count > nodeCount) _templateNodes.RemoveRange(nodeCount, _templateNodes.Count - nodeCount);
-        while (_templateNodes.Count < nodeCount) _templateNodes.Add(new TemplateBirdSplineNode());
+        while (_templateNodes.Count < nodeCount) _templateNodes.Add(TakeNewTemplateNode());
     }
+
+    // New template nodes are made in batches of half as many again as the spline has, so a neck that grows by one
+    // node at a time makes node objects now and then instead of on every new segment. A spare was never handed out,
+    // so it is all zero like a new one.
+    TemplateBirdSplineNode TakeNewTemplateNode()
+    {
+        if (_spareTemplateNodes.Count == 0)
+        {
+            int batch = Math.Max(8, _templateNodes.Count / 2);
+            for (int i = 0; i < batch; i++) _spareTemplateNodes.Add(new TemplateBirdSplineNode());
+        }
+        TemplateBirdSplineNode node = _spareTemplateNodes[^1];
+        _spareTemplateNodes.RemoveAt(_spareTemplateNodes.Count - 1);
+        return node;
+    }
+
+    readonly List<TemplateBirdSplineNode> _spareTemplateNodes = new();
 
     /// <summary>Builds the nodes from the templates, then the bounds, then the distance lookups, then raises
     /// <see cref="onSplineRebuilt"/>.</summary>
@@ -514,7 +531,12 @@ public class BirdSpline
             TemplateBirdSplineNode a = _templateNodes[Math.Max(i - 1, 0)];
             TemplateBirdSplineNode b = _templateNodes[Math.Min(i, m - 1)];
             float k = (a.inTangentMultiplier + b.inTangentMultiplier) / 2f;
-            if (_nodePool.Count <= i) _nodePool.Add(new BirdSplineNode());
+            if (_nodePool.Count <= i)
+            {
+                // Made in batches, as the template nodes are.
+                int target = Math.Max(i + 1, _nodePool.Count + Math.Max(8, _nodePool.Count / 2));
+                while (_nodePool.Count < target) _nodePool.Add(new BirdSplineNode());
+            }
             BirdSplineNode node = _nodePool[i];
             node.position = (a.position + b.position) / 2f;
             node.localInTangent = (b.position - a.position) * k;
