@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Plovik.Tests.Game.Core.Spline;
 using Quorvane;
 using Xunit;
@@ -58,15 +59,24 @@ public class NeckGrowthAllocationTests
         }
 
         total = neck.totalNeckGrowth;
+        // Each frame's bytes are kept apart so a failure says which frames allocated, and whether in the growth
+        // call or the frame after it (a flake under load is otherwise hard to place).
+        var growthBytes = new long[60];
+        var stepBytes = new long[60];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 60; frame++)
         {
+            long start = GC.GetAllocatedBytesForCurrentThread();
             neck.IncrementNeckLength(0.01f);
+            long grown = GC.GetAllocatedBytesForCurrentThread();
             f.Game.Step();
+            growthBytes[frame] = grown - start;
+            stepBytes[frame] = GC.GetAllocatedBytesForCurrentThread() - grown;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(total, neck.totalNeckGrowth);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, allocated + " B allocated; frames (growth/step bytes): " + string.Join(", ",
+            Enumerable.Range(0, 60).Where(i => growthBytes[i] + stepBytes[i] != 0).Select(i => i + ": " + growthBytes[i] + "/" + stepBytes[i])));
     }
 
     [Fact]
@@ -78,7 +88,7 @@ public class NeckGrowthAllocationTests
         for (int frame = 0; frame < 30; frame++) neck.IncrementNeckLength(0.05f);
 
         BirdNeckController fresh = BuildNeck();
-        fresh.spline!.SetNodes(System.Linq.Enumerable.ToArray(neck.spline!.templateNodes));
+        fresh.spline!.SetNodes(neck.spline!.templateNodes.ToArray());
         fresh.ForceRebuild();
         Engine.Rendering.SplineShape grown = neck.splineRenderer!.splineShape!, redrawn = fresh.splineRenderer!.splineShape!;
         Assert.Equal(redrawn.PointCount, grown.PointCount);
