@@ -352,11 +352,12 @@ public static class GameSave
     }
 
     // A held key is written before anything reads, writes or deletes it, so every use sees what it would have
-    // seen had the value been written when asked for.
+    // seen had the value been written when asked for. Every held write also stamps "Timestamp", so a use of the
+    // stamp (the cloud copy's newer-or-older check) runs them too.
     static void WriteHeldFor(string key)
     {
         HostState s = S;
-        if (s._heldKeys.Count != 0 && !s._writingHeld && s._heldKeys.Contains(key)) WriteHeld();
+        if (s._heldKeys.Count != 0 && !s._writingHeld && (key == TimestampKey || s._heldKeys.Contains(key))) WriteHeld();
     }
 
     // ---- keys and files ----

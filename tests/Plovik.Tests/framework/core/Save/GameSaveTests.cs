@@ -208,8 +208,10 @@ public class GameSaveTests
         Assert.Equal(0, GameSave.GetInt("other"));
         Assert.Equal(0, runs);
         Assert.True(GameSave.isSyncScheduled);
-        Assert.Equal(3, GameSave.GetInt("held"));
+        // Every held write stamps the save, so reading the stamp (as the cloud copy's comparison does) runs them.
         Assert.Equal(lastAsk.ToUniversalTime(), GameSave.GetDateTime(GameSave.TimestampKey).ToUniversalTime());
+        Assert.Equal(1, runs);
+        Assert.Equal(3, GameSave.GetInt("held"));
         Assert.True(GameSave.HasKey("held"));
         Assert.Equal(1, runs);
 
