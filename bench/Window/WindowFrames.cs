@@ -28,7 +28,7 @@ namespace Bench.Window;
 /// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- window-frames [rounds] [configuration ...]</code>
 /// Targets: empty within 2x bare; neck within 1.3x empty; water within 1.6x empty; eggs a frame under 16.7 ms.
 /// </summary>
-static class WindowFrames
+static partial class WindowFrames
 {
     const int WarmFrames = 300;
     const int MeasuredFrames = 400;
@@ -104,13 +104,15 @@ static class WindowFrames
         throw new InvalidOperationException($"{config} gave no result:\n{output}\n{errors}");
     }
 
-    /// <summary>One configuration: prints "RESULT median-ms".</summary>
+    /// <summary>One configuration: prints "RESULT median-ms"; <c>split</c> after it also prints where the frame's
+    /// time went, <c>census</c> the renderers of the world pass.</summary>
     public static int Child(string[] args)
     {
         string config = args[0];
         var times = new List<double>(MeasuredFrames);
         if (config == "bare") Bare(times);
-        else Game(config, times);
+        else Game(config, times, args);
+        if (args.Contains("split")) PhaseSplit.Print();
         times.Sort();
         Console.WriteLine($"frames {times.Count}, fastest {times[0]:F3} ms, slowest {times[^1]:F3} ms");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT {times[times.Count / 2]:F4}"));
@@ -136,7 +138,7 @@ static class WindowFrames
         RL.CloseWindow();
     }
 
-    static void Game(string config, List<double> times)
+    static void Game(string config, List<double> times, string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "plovik-bench-" + Guid.NewGuid().ToString("N"));
         var options = new WindowOptions
@@ -153,6 +155,8 @@ static class WindowFrames
             GameContent.Register();
             FrameProbe.Times = times;
             FrameProbe.Config = config;
+            FrameProbe.Census = args.Contains("census");
+            PhaseSplit.Attach();
             Scenes.SceneLoaded += (scene, _) =>
             {
                 if (scene.Name == MainGameScene.Name) new SceneObject("FrameProbe").AddComponent<FrameProbe>();
@@ -169,6 +173,7 @@ static class WindowFrames
         public static List<double> Times = new();
         public static string Config = "";
         public static bool Watered;
+        public static bool Census;
         int _frame;
         long _previous;
 
@@ -209,12 +214,109 @@ static class WindowFrames
             if (_frame == 20 && Config == "eggs") Eggs();
             Gpu.Finish();
             long now = Stopwatch.GetTimestamp();
+            PhaseSplit.Finished(Gpu.FinishStarted, now, _frame > WarmFrames && Times.Count < MeasuredFrames);
             if (_frame > WarmFrames && Times.Count < MeasuredFrames)
             {
                 Times.Add(Stopwatch.GetElapsedTime(_previous, now).TotalMilliseconds);
                 if (BirdManager.waterController is { isActivelyWatering: true }) Watered = true;
             }
             _previous = now;
+            if (_frame == WarmFrames + 100 && Census) PrintCensus();
         }
+
+        // The renderers in the world pass by kind and object name, and how many of them a camera drew.
+        static void PrintCensus()
+        {
+            var byType = new Dictionary<string, (int All, int Active, int Visible)>();
+            foreach (Engine.Rendering.Renderer r in Engine.Rendering.RenderSystem.Renderers)
+            {
+                string name = r.GetType().Name + " / " + r.Owner.Name;
+                byType.TryGetValue(name, out var c);
+                byType[name] = (c.All + 1, c.Active + (r.IsActiveAndEnabled ? 1 : 0), c.Visible + (r.IsVisible ? 1 : 0));
+            }
+            Console.WriteLine($"renderers {Engine.Rendering.RenderSystem.Renderers.Count}");
+            foreach (var kv in byType.OrderByDescending(k => k.Value.All).Take(40))
+                Console.WriteLine($"  {kv.Value.All,6} active {kv.Value.Active,6} visible {kv.Value.Visible,6}  {kv.Key}");
+        }
+    }
+
+    /// <summary>Where a window frame's time goes on the calling thread (<c>window-frames-child CONFIG split</c>):
+    /// the update phases, the world pass, the UI pass, the present (the screen's copy and the swap, which waits for
+    /// the rasteriser) and the wait for the GPU to finish; medians of the measured frames in ms.</summary>
+    static class PhaseSplit
+    {
+        static readonly string[] Names = { "update", "world pass", "ui pass", "present", "finish wait", "main thread cpu" };
+        static readonly List<double>[] Spans = Names.Select(_ => new List<double>()).ToArray();
+        static long _frameStart, _layout, _ui, _afterUi, _cpu;
+        static bool _measuring;
+        static double _finish;
+
+        public static void Attach()
+        {
+            EngineModules.Add(FramePoint.PollInput, () =>
+            {
+                long now = Stopwatch.GetTimestamp();
+                if (_measuring && _afterUi != 0) Spans[3].Add(Ms(_afterUi, now));
+                _frameStart = now;
+            }, int.MinValue + 3);
+            EngineModules.Add(FramePoint.Layout, () =>
+            {
+                _layout = Stopwatch.GetTimestamp();
+                if (_measuring) Spans[0].Add(Ms(_frameStart, _layout) - _finish);
+            }, int.MinValue);
+            EngineModules.Add(FramePoint.RenderUi, () => _ui = Stopwatch.GetTimestamp(), int.MinValue);
+            EngineModules.Add(FramePoint.AfterRender, () =>
+            {
+                _afterUi = Stopwatch.GetTimestamp();
+                if (!_measuring) return;
+                Spans[1].Add(Ms(_layout, _ui));
+                Spans[2].Add(Ms(_ui, _afterUi));
+            }, int.MinValue + 1);
+        }
+
+        public static void Finished(long started, long now, bool measuring)
+        {
+            _measuring = measuring;
+            _finish = 0;
+            if (!measuring)
+            {
+                _cpu = 0;
+                return;
+            }
+            _finish = Ms(started, now);
+            Spans[4].Add(_finish);
+            long cpu = ThreadCpu.Nanoseconds();
+            if (_cpu != 0) Spans[5].Add((cpu - _cpu) / 1e6);
+            _cpu = cpu;
+        }
+
+        static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
+        public static void Print()
+        {
+            for (int i = 0; i < Names.Length; i++)
+            {
+                List<double> s = Spans[i].OrderBy(v => v).ToList();
+                if (s.Count == 0) continue;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Names[i]}: {s[s.Count / 2]:F3} ms (p10 {s[s.Count / 10]:F3}, p90 {s[s.Count * 9 / 10]:F3})"));
+            }
+        }
+    }
+
+    /// <summary>The calling thread's processor time: what the game's own thread spent, whatever the machine's load
+    /// did to the rasteriser's threads.</summary>
+    static partial class ThreadCpu
+    {
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanos;
+        }
+
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "clock_gettime")]
+        private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+        public static long Nanoseconds() => ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanos : 0;
     }
 }

@@ -94,7 +94,13 @@ public abstract class Renderer : Component
     internal void MarkSeen(int token) => _seenToken = token;
 
     /// <summary>True when <see cref="UpdateVisibility"/> would change <see cref="IsVisible"/> now.</summary>
-    internal bool VisibilityChanges(int token) => (_seenToken == token && IsActiveAndEnabled) != _visible;
+    internal bool VisibilityChanges(int token)
+    {
+        bool seen = _seenToken == token;
+        // Neither drawn now nor visible before (most renderers of a large scene, off screen): nothing else to read.
+        if (!seen && !_visible) return false;
+        return (seen && IsActiveAndEnabled) != _visible;
+    }
 
     /// <summary>Updates <see cref="IsVisible"/>; returns true when it changed.</summary>
     internal bool UpdateVisibility(int token)

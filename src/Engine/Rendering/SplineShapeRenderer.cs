@@ -32,6 +32,12 @@ public sealed class SplineShapeRenderer : Renderer
     // The indices as last handed to the GPU, to find what a rebuild changed.
     [NotCloned] ushort[] _indexCopy = Array.Empty<ushort>();
     [NotCloned] int _indexCopyCount;
+    [NotCloned] SplineShape? _pointBoundsShape;
+    [NotCloned] int _pointBoundsVersion = -1;
+    [NotCloned] bool _worldBoundsKnown;
+    [NotCloned] uint _worldBoundsPlacement;
+    [NotCloned] Bounds _worldBoundsLocal;
+    [NotCloned] Bounds _worldBounds;
 
     /// <summary>Tint of every vertex, white by default (a change rebuilds the mesh).</summary>
     public Color Color
@@ -55,10 +61,26 @@ public sealed class SplineShapeRenderer : Renderer
         {
             SplineShape? shape = Shape;
             if (shape is null || !shape.IsActiveAndEnabled || shape.PointCount < 2) return default;
-            if (_localBounds is null && (_builtShapeVersion != shape.Version || _mesher is null)) _computedBounds = PointBounds(shape);
+            // The world pass asks every frame, also of the many shapes it never draws (a long neck's wrinkles far
+            // off screen): the box of the points is measured once per version of the shape, and the world box
+            // once per local box and placement.
+            if (_localBounds is null && (_builtShapeVersion != shape.Version || _mesher is null)
+                && (_pointBoundsVersion != shape.Version || !ReferenceEquals(_pointBoundsShape, shape)))
+            {
+                _computedBounds = PointBounds(shape);
+                _pointBoundsVersion = shape.Version;
+                _pointBoundsShape = shape;
+            }
             Bounds local = LocalBounds;
             if (local.IsEmpty) local.Extents = new Vector3(1e-4f);
-            return TransformBounds(local, Transform.LocalToWorld);
+            uint placement = Transform.Version;
+            if (_worldBoundsKnown && placement == _worldBoundsPlacement && local.Center == _worldBoundsLocal.Center && local.Extents == _worldBoundsLocal.Extents)
+                return _worldBounds;
+            _worldBounds = TransformBounds(local, Transform.LocalToWorld);
+            _worldBoundsLocal = local;
+            _worldBoundsPlacement = placement;
+            _worldBoundsKnown = true;
+            return _worldBounds;
         }
     }
 

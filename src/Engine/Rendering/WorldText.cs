@@ -27,6 +27,11 @@ public sealed class WorldText : Renderer
 
     [NotCloned] TextLayout? _layout;
     [NotCloned] bool _dirty = true;
+    [NotCloned] int _layoutCount;
+    [NotCloned] int _boundsLayout = -1;
+    [NotCloned] uint _boundsPlacement;
+    [NotCloned] float _boundsUnits;
+    [NotCloned] Bounds _bounds;
 
     /// <summary>The text shown; after <see cref="SetText(ReadOnlySpan{char})"/> a string is made on the first read.</summary>
     public string Text
@@ -122,6 +127,7 @@ public sealed class WorldText : Renderer
                 };
                 _layout.Compute(Shown, settings, 0f);
                 _dirty = false;
+                _layoutCount++;
             }
             return _layout;
         }
@@ -134,6 +140,10 @@ public sealed class WorldText : Renderer
         {
             if (Shown.IsEmpty) return default;
             TextLayout layout = Layout;
+            // Asked every frame, also of texts far off screen: kept while the layout, the scale and the placement
+            // are those it was measured for.
+            uint placement = Transform.Version;
+            if (_boundsLayout == _layoutCount && _boundsPlacement == placement && _boundsUnits == UnitsPerPoint) return _bounds;
             Vector2 size = layout.Size * UnitsPerPoint;
             Vector2 anchor = AnchorOffset(layout.Size) * UnitsPerPoint;
             var min = new Vector3(-anchor.X, anchor.Y - size.Y, 0);
@@ -148,6 +158,10 @@ public sealed class WorldText : Renderer
             }
             var b = new Bounds((lo + hi) * 0.5f, hi - lo);
             if (b.IsEmpty) b.Extents = new Vector3(1e-6f);
+            _bounds = b;
+            _boundsLayout = _layoutCount;
+            _boundsPlacement = placement;
+            _boundsUnits = UnitsPerPoint;
             return b;
         }
     }

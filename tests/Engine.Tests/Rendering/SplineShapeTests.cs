@@ -140,4 +140,51 @@ public class SplineShapeTests
         shape.SetPoint(1, point with { Height = 0.6f });
         Assert.NotEqual(after, shape.Version);
     }
+
+    [Fact]
+    public void The_box_of_a_shape_never_drawn_follows_its_points_its_parents_moves_and_a_box_that_was_set()
+    {
+        using TestGame game = new(o => o.RecordDraws = true);
+        SplineShape shape = null!;
+        SplineShapeRenderer renderer = null!;
+        SceneObject holder = null!;
+        game.Start(scene =>
+        {
+            (shape, renderer) = Neck(scene);
+            holder = scene.Root("Holder");
+            shape.Transform.SetParent(holder.Transform, false);
+            holder.Transform.Position = new Vector3(100, 0, 0); // far outside the camera's view
+        });
+        game.Step();
+        Assert.DoesNotContain(game.Host.Draws, d => d.Source == renderer);
+        Assert.Equal(0, renderer.RebuildCount);
+        // The points run from (0, 0) to (2, 1); the strip's height (0.16) widens the box on every side.
+        Bounds first = renderer.Bounds;
+        Assert.Equal(new Vector3(99.84f, -0.16f, 0), first.Min, new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(102.16f, 1.16f, 0), first.Max, new Vector3Comparer(1e-4f));
+
+        holder.Transform.Position = new Vector3(100, 10, 0);
+        game.Step();
+        Assert.Equal(first.Min + new Vector3(0, 10, 0), renderer.Bounds.Min, new Vector3Comparer(1e-4f));
+
+        shape.InsertPoint(3, new Vector2(5, 1));
+        game.Step();
+        Assert.Equal(105.16f, renderer.Bounds.Max.X, 4);
+
+        renderer.LocalBounds = Bounds.FromMinMax(new Vector3(-1, -1, 0), new Vector3(1, 1, 0));
+        Assert.Equal(new Vector3(101, 11, 0), renderer.Bounds.Max, new Vector3Comparer(1e-4f));
+
+        // Drawn once (moved into view), the box is the mesh's own.
+        holder.Transform.Position = Vector3.Zero;
+        game.Step();
+        Assert.Equal(1, renderer.RebuildCount);
+        Assert.Equal(new Vector3(1, 1, 0), renderer.Bounds.Max, new Vector3Comparer(1e-4f));
+    }
+
+    sealed class Vector3Comparer(float tolerance) : System.Collections.Generic.IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }

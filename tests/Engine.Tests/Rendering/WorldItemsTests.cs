@@ -45,6 +45,39 @@ public class WorldItemsTests
     }
 
     [Fact]
+    public void The_box_of_world_text_follows_its_text_scale_alignment_and_its_parents_moves()
+    {
+        using TestGame game = new(o => o.RecordDraws = true);
+        WorldText text = null!;
+        SceneObject holder = null!;
+        game.Start(scene =>
+        {
+            AddCamera(scene);
+            holder = scene.Root("Holder");
+            holder.Transform.Position = new Vector3(100, 0, 0); // never in the camera's view
+            text = scene.Root("Text").AddComponent<WorldText>();
+            text.Transform.SetParent(holder.Transform, false);
+            text.Font = Font.CreateFixed("fixed", 500f, unitsPerEm: 1000f, ascent: 800f, descent: 200f);
+            text.FontSize = 100;
+            text.Alignment = TextAnchor.LowerLeft;
+            text.Text = "ab";
+        });
+        game.Step();
+        Assert.DoesNotContain(game.Host.Draws, d => d.Source == text);
+        (Vector3 Min, Vector3 Max) Box() => (text.Bounds.Min, text.Bounds.Max);
+        Assert.Equal((new Vector3(100, 0, 0), new Vector3(101, 1, 0)), Box());
+        holder.Transform.Position = new Vector3(100, 5, 0);
+        game.Step();
+        Assert.Equal((new Vector3(100, 5, 0), new Vector3(101, 6, 0)), Box());
+        text.SetText("abcd");
+        Assert.Equal((new Vector3(100, 5, 0), new Vector3(102, 6, 0)), Box());
+        text.UnitsPerPoint = 0.02f;
+        Assert.Equal((new Vector3(100, 5, 0), new Vector3(104, 7, 0)), Box());
+        text.Alignment = TextAnchor.UpperRight;
+        Assert.Equal((new Vector3(96, 3, 0), new Vector3(100, 5, 0)), Box());
+    }
+
+    [Fact]
     public void World_text_given_characters_draws_them_as_the_same_string_would_and_keeps_its_own_copy()
     {
         using TestGame game = new(o => o.RecordDraws = true);
