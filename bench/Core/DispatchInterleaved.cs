@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Content;
 using Engine.Hosting;
@@ -14,9 +15,11 @@ namespace Bench.Core;
 /// rounds after 100 to warm), so all see the same machine load; prints each one's median time and its median ratio
 /// to the plain delegates, with the 10th and 90th percentiles. Two baselines: delegates on small targets allocated
 /// side by side with them, and delegates on the components themselves (the same objects, laid out in memory as the
-/// walk finds them). Target: at most 2x. <code>dotnet run -c Release --project bench -- dispatch-interleaved</code>
+/// walk finds them). Target: at most 2x. First it prints what making one object with its component allocates and
+/// how far apart the components lie once the scene is built and collected (the walk reads each one's first cache
+/// line, and a second when its own field lies beyond it). <code>dotnet run -c Release --project bench -- dispatch-interleaved</code>
 /// </summary>
-static class DispatchInterleaved
+static unsafe class DispatchInterleaved
 {
     const int Count = 10_000;
     const int Calls = 20;
@@ -39,13 +42,26 @@ static class DispatchInterleaved
         string folder = Path.Combine(Path.GetTempPath(), "plovik-bench-" + Guid.NewGuid().ToString("N"));
         using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder }))
         {
-            var updaters = new List<Updater>();
+            var updaters = new List<Updater>(Count);
+            long made = 0;
             Scenes.Register("DispatchInterleaved", scene =>
             {
-                for (int i = 0; i < Count; i++) updaters.Add(scene.Root("o").AddComponent<Updater>());
+                for (int i = 0; i < Count; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    Updater u = scene.Root("o").AddComponent<Updater>();
+                    made += GC.GetAllocatedBytesForCurrentThread() - before;
+                    updaters.Add(u);
+                }
             });
             host.Boot("DispatchInterleaved");
             host.StepFrames(3);
+            GC.Collect();
+            var gaps = new List<long>(Count);
+            for (int i = 1; i < Count; i++) gaps.Add(Address(updaters[i]) - Address(updaters[i - 1]));
+            gaps.Sort();
+            Console.WriteLine($"one object with its component: {made / (double)Count:F0} B allocated; components "
+                + $"{gaps[Count / 2]} B apart (median)");
             var plain = new Action[Count];
             for (int i = 0; i < Count; i++) plain[i] = new Target().Tick;
             var onComponents = new Action[Count];
@@ -95,6 +111,8 @@ static class DispatchInterleaved
         try { Directory.Delete(folder, true); } catch (IOException) { }
         return 0;
     }
+
+    static long Address(object o) => (long)*(IntPtr*)Unsafe.AsPointer(ref o);
 
     static double Median(List<double> sorted) => sorted[sorted.Count / 2];
 

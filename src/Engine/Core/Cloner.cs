@@ -188,7 +188,7 @@ internal static class Cloner
                 Log.Error($"Instantiate: the constructor of {c.GetType().Name} threw: {(e.InnerException ?? e).Message}; the copy of '{source.Name}' lacks it", source);
                 continue;
             }
-            copy.Attach(made, c._typeInfo);
+            copy.Attach(made, c.TypeInfo);
             ctx.Map[c] = made;
             ctx.Components.Add((c, made));
         }
@@ -206,7 +206,7 @@ internal static class Cloner
         if (dst is not Transform)
         {
             bool enabled = src._enabled;
-            if (ctx.Mode == InstantiateMode.Inert && !src._typeInfo.IsRenderer) enabled = false;
+            if (ctx.Mode == InstantiateMode.Inert && !src.TypeInfo.IsRenderer) enabled = false;
             dst._enabled = enabled;
         }
         ComponentPlan(src.GetType()).Copy(src, dst, ctx);

@@ -29,21 +29,8 @@ public abstract partial class Component
         nameof(OnTriggerEnter3D), nameof(OnTriggerStay3D), nameof(OnTriggerExit3D),
     };
 
-    // 0 not yet known, 1 overrides a contact callback, 2 does not.
-    [NotCloned] sbyte _contactReceiver;
-
     /// <summary>True when this component's class overrides a contact callback (known after the first ask, per type).</summary>
-    internal bool ReceivesContacts
-    {
-        get
-        {
-            if (_contactReceiver == 0)
-            {
-                _contactReceiver = ReceivesContactsByType(GetType()) ? (sbyte)1 : (sbyte)2;
-            }
-            return _contactReceiver == 1;
-        }
-    }
+    internal bool ReceivesContacts => ReceivesContactsByType(GetType());
 
     /// <summary>
     /// In the fixed step a touch with a dynamic body begins, after the world step. Goes to the components of the

@@ -1,12 +1,11 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 
 namespace Engine;
 
 public abstract partial class Component
 {
-    internal int _scheduledCount;
-
     /// <summary>Starts a routine owned by this component. Its first step runs inside this call, up to its first
     /// yield; later steps run in later frames as their waits end. It stops when this component is destroyed or its
     /// object deactivated, not when only the component is disabled. On an object that is not active in the
@@ -26,12 +25,13 @@ public abstract partial class Component
     /// nothing when there is none.</summary>
     public void StopRoutine(IEnumerator? routine)
     {
-        if (routine is null || _routines is null) return;
-        for (int i = 0; i < _routines.Count; i++)
+        List<Routine>? routines = _links?.Routines;
+        if (routine is null || routines is null) return;
+        for (int i = 0; i < routines.Count; i++)
         {
-            if (ReferenceEquals(_routines[i]._top, routine))
+            if (ReferenceEquals(routines[i]._top, routine))
             {
-                _routines[i].Stop();
+                routines[i].Stop();
                 return;
             }
         }

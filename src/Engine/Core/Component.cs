@@ -22,7 +22,11 @@ namespace Engine;
 /// </remarks>
 public abstract partial class Component : EngineObject
 {
+    // Two references and eight flags, nothing more: a subclass's own fields start 32 bytes into the object, so a
+    // per-frame hook that touches them mostly reads the one cache line its call already loaded. What only some
+    // components need lives in _links, made when first needed.
     internal SceneObject _owner = null!;
+    internal ComponentLinks? _links;
     internal bool _enabled = true;
     internal bool _awoken;
     internal bool _activeEnabled;
@@ -31,14 +35,12 @@ public abstract partial class Component : EngineObject
     internal bool _destroyed;
     internal bool _destroyedCalled;
     internal bool _inert;
-    internal int _enableToken;
-    // This component's entries in the fixed-step, update and late-update lists while it is active and enabled
-    // (-1 otherwise), so that its hooks can be switched on and off in the lists themselves.
-    internal int _fixedSlot = -1;
-    internal int _updateSlot = -1;
-    internal int _lateSlot = -1;
-    internal ComponentTypeInfo _typeInfo = null!;
-    internal List<Routine>? _routines;
+
+    /// <summary>What the loop knows about this component's type.</summary>
+    internal ComponentTypeInfo TypeInfo => _links?.TypeInfo ?? ComponentTypeInfo.Of(GetType());
+
+    /// <summary>The links, made on first use.</summary>
+    internal ComponentLinks Links => _links ??= new ComponentLinks(ComponentTypeInfo.Of(GetType()));
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => _owner;
@@ -189,4 +191,28 @@ public abstract partial class Component : EngineObject
 
     /// <summary>The component's type and object name, for logs.</summary>
     public override string ToString() => $"{GetType().Name} on '{Name}'";
+}
+
+/// <summary>What the loop keeps for a component that has a start, per-frame or application hook (made when it is
+/// attached), or routines or scheduled calls (made with the first one). Components without any, such as most
+/// renderers and every transform, never have one.</summary>
+internal sealed class ComponentLinks(ComponentTypeInfo typeInfo)
+{
+    public ComponentTypeInfo TypeInfo { get; } = typeInfo;
+
+    /// <summary>Changes on every enable, disable and destroy mark, so a queued start or application entry knows
+    /// whether it still stands.</summary>
+    public int EnableToken;
+
+    // The component's entries in the fixed-step, update and late-update lists while it is active and enabled (-1
+    // otherwise), so that its hooks can be switched on and off in the lists themselves.
+    public int FixedSlot = -1;
+    public int UpdateSlot = -1;
+    public int LateSlot = -1;
+
+    public List<Routine>? Routines;
+    public int ScheduledCount;
+
+    /// <summary>Whether a component of this type needs links from the moment it is attached.</summary>
+    public static bool NeededBy(ComponentTypeInfo info) => info.HasStart || info.HasPerFrame || info.HasAppHooks;
 }

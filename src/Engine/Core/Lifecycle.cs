@@ -18,17 +18,18 @@ internal static class Lifecycle
     static readonly HostLocal<HostState> _state = new(static () => new HostState());
     static HostState S => _state.Value;
 
+    // Only components with links enter the start queue and the application list.
     readonly struct Entry
     {
         public Entry(Component component)
         {
             Component = component;
-            Token = component._enableToken;
+            Token = component._links!.EnableToken;
         }
 
         public Component Component { get; }
         public int Token { get; }
-        public bool IsValid => Component._enableToken == Token && Component._activeEnabled;
+        public bool IsValid => Component._links!.EnableToken == Token && Component._activeEnabled;
     }
 
     enum FrameHookKind { FixedStep, Update, LateUpdate }
@@ -46,11 +47,13 @@ internal static class Lifecycle
         public Component?[] Members = new Component?[16];
         public int Count;
 
+        // Every member has links: its type has a per-frame hook.
         ref int SlotOf(Component c)
         {
-            if (kind == FrameHookKind.FixedStep) return ref c._fixedSlot;
-            if (kind == FrameHookKind.Update) return ref c._updateSlot;
-            return ref c._lateSlot;
+            ComponentLinks links = c._links!;
+            if (kind == FrameHookKind.FixedStep) return ref links.FixedSlot;
+            if (kind == FrameHookKind.Update) return ref links.UpdateSlot;
+            return ref links.LateSlot;
         }
 
         public void Add(Component c, bool started)
@@ -218,7 +221,7 @@ internal static class Lifecycle
     static void Enable(Component c)
     {
         c._activeEnabled = true;
-        c._enableToken++;
+        BumpToken(c);
         Register(c);
         try { c.InvokeEnabled(); }
         catch (Exception e) { LogCallbackError(c, "OnEnabled", e); }
@@ -227,7 +230,13 @@ internal static class Lifecycle
     static void Register(Component c)
     {
         if (c._inert) return;
-        ComponentTypeInfo info = c._typeInfo;
+        // Without links the type has no start, per-frame or application hook: nothing to order or call.
+        if (c._links is not { } links)
+        {
+            c._started = true;
+            return;
+        }
+        ComponentTypeInfo info = links.TypeInfo;
         var entry = new Entry(c);
         if (!c._started)
         {
@@ -246,7 +255,7 @@ internal static class Lifecycle
     {
         if (!c._activeEnabled) return;
         c._activeEnabled = false;
-        c._enableToken++;
+        BumpToken(c);
         DropFrameEntries(c);
         S._listsDirty = true;
         try { c.InvokeDisabled(); }
@@ -375,7 +384,7 @@ internal static class Lifecycle
             Entry e = list[i];
             Component c = e.Component;
             if (!e.IsValid || !c._awoken) continue;
-            ComponentTypeInfo info = c._typeInfo;
+            ComponentTypeInfo info = c._links!.TypeInfo;
             try
             {
                 switch (kind)
@@ -484,7 +493,7 @@ internal static class Lifecycle
         c._owner.MarkSubtreeChanged();
         // A new token drops the component from the start queue and the application list, its per-frame entries are
         // switched off in place; _activeEnabled stays set so that the teardown knows to deliver OnDisabled.
-        c._enableToken++;
+        BumpToken(c);
         DropFrameEntries(c);
         S._listsDirty = true;
         Routines.StopAllOf(c);
@@ -532,7 +541,7 @@ internal static class Lifecycle
         {
             if (c._destroyed || !c._activeEnabled) continue;
             c._activeEnabled = false;
-            c._enableToken++;
+            BumpToken(c);
             DropFrameEntries(c);
             try { c.InvokeDisabled(); }
             catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
@@ -578,7 +587,7 @@ internal static class Lifecycle
         if (c._activeEnabled)
         {
             c._activeEnabled = false;
-            c._enableToken++;
+            BumpToken(c);
             DropFrameEntries(c);
             try { c.InvokeDisabled(); }
             catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
@@ -597,8 +606,14 @@ internal static class Lifecycle
 
     // ----- helpers -----
 
+    static void BumpToken(Component c)
+    {
+        if (c._links is { } links) links.EnableToken++;
+    }
+
     static void DropFrameEntries(Component c)
     {
+        if (c._links is null) return;
         HostState s = S;
         // Non-short-circuit: every list the component is in must drop it.
         if (s._fixed.Drop(c) | s._update.Drop(c) | s._late.Drop(c)) s._listsDirty = true;

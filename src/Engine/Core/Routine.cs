@@ -177,7 +177,7 @@ public sealed class Routine
         IsRunning = false;
         _wait = WaitKind.None;
         _waitObject = null;
-        _owner?._routines?.Remove(this);
+        _owner?._links?.Routines?.Remove(this);
         if (!_inStep) DisposeStack();
     }
 

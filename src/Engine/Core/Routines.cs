@@ -44,14 +44,14 @@ internal static class Routines
             return Routine.Ended();
         }
         var routine = new Routine(owner, iterator);
-        (owner._routines ??= new List<Routine>(2)).Add(routine);
+        (owner.Links.Routines ??= new List<Routine>(2)).Add(routine);
         routine.Begin();
         return routine;
     }
 
     public static void StopAllOf(Component c)
     {
-        List<Routine>? list = c._routines;
+        List<Routine>? list = c._links?.Routines;
         if (list is null) return;
         while (list.Count > 0) list[^1].Stop();
     }

@@ -13,7 +13,7 @@ public sealed partial class SceneObject : EngineObject
     string _name;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
-    int _layer;
+    byte _layer; // 0-31
     string _tag = "Untagged";
     readonly Transform _transform;
     internal readonly List<Component> _components = new(2);
@@ -62,7 +62,6 @@ public sealed partial class SceneObject : EngineObject
         _name = name ?? "";
         _transform = isUi ? new UiRect() : new Transform();
         _transform._owner = this;
-        _transform._typeInfo = ComponentTypeInfo.Of(_transform.GetType());
         _components.Add(_transform);
     }
 
@@ -96,7 +95,7 @@ public sealed partial class SceneObject : EngineObject
                 Log.Error($"Layer {value} is not 0-31; '{_name}' keeps layer {_layer}", this);
                 return;
             }
-            _layer = value;
+            _layer = (byte)value;
         }
     }
 
@@ -217,7 +216,7 @@ public sealed partial class SceneObject : EngineObject
     internal void Attach(Component component, ComponentTypeInfo info)
     {
         component._owner = this;
-        component._typeInfo = info;
+        if (component._links is null && ComponentLinks.NeededBy(info)) component._links = new ComponentLinks(info);
         component._inert = _inert;
         _components.Add(component);
         MarkSubtreeChanged();

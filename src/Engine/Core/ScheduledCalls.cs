@@ -38,7 +38,7 @@ internal static class ScheduledCalls
             NotBeforeFrame = Routines.FrameSerial + 1,
         };
         Insert(call);
-        owner._scheduledCount++;
+        owner.Links.ScheduledCount++;
     }
 
     static void Insert(Call call)
@@ -98,13 +98,13 @@ internal static class ScheduledCalls
     {
         if (c.Cancelled) return;
         c.Cancelled = true;
-        c.Owner._scheduledCount--;
+        c.Owner._links!.ScheduledCount--;
         S._calls.Remove(c);
     }
 
     public static void Cancel(Component owner, Action? method)
     {
-        if (owner._scheduledCount == 0) return;
+        if (owner._links is not { ScheduledCount: > 0 }) return;
         for (int i = S._calls.Count - 1; i >= 0; i--)
         {
             Call c = S._calls[i];
@@ -114,7 +114,7 @@ internal static class ScheduledCalls
 
     public static bool IsInvoking(Component owner, Action? method)
     {
-        if (owner._scheduledCount == 0) return false;
+        if (owner._links is not { ScheduledCount: > 0 }) return false;
         foreach (Call c in S._calls)
         {
             if (c.Owner == owner && (method is null || c.Method.Equals(method))) return true;

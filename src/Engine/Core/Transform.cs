@@ -25,9 +25,15 @@ public partial class Transform : Component
     Vector3 _localScale = Vector3.One;
 
     [NotCloned] internal Transform? _parent;
-    [NotCloned] internal readonly List<Transform> _children = new();
+    // Most objects never have a child: they all share this empty list until their first child comes. Nothing ever
+    // adds to it; AttachTo gives the parent a list of its own first.
+    static readonly List<Transform> NoChildren = new(0);
+
+    [NotCloned] internal List<Transform> _children = NoChildren;
     [NotCloned] Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    [NotCloned] Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    // Few transforms are ever asked for their inverse (a world position set under them, a point taken into their
+    // space), so its 64 bytes live apart, made on the first ask.
+    [NotCloned] InverseMatrix? _worldToLocal;
     [NotCloned] bool _worldDirty = true;
     [NotCloned] bool _inverseDirty = true;
     [NotCloned] Quaternion _worldRotation = Quaternion.Identity;
@@ -164,12 +170,13 @@ public partial class Transform : Component
     {
         get
         {
+            InverseMatrix inverse = _worldToLocal ??= new InverseMatrix();
             if (_inverseDirty || _worldDirty)
             {
-                if (!Matrix4x4.Invert(LocalToWorld, out _worldToLocal)) _worldToLocal = Matrix4x4.Identity;
+                if (!Matrix4x4.Invert(LocalToWorld, out inverse.Value)) inverse.Value = Matrix4x4.Identity;
                 _inverseDirty = false;
             }
-            return _worldToLocal;
+            return inverse.Value;
         }
     }
 
@@ -401,8 +408,10 @@ public partial class Transform : Component
     internal void AttachTo(Transform parent, int index)
     {
         _parent = parent;
-        if (index < 0 || index >= parent._children.Count) parent._children.Add(this);
-        else parent._children.Insert(index, this);
+        List<Transform> siblings = parent._children;
+        if (ReferenceEquals(siblings, NoChildren)) parent._children = siblings = new List<Transform>();
+        if (index < 0 || index >= siblings.Count) siblings.Add(this);
+        else siblings.Insert(index, this);
         _owner.MarkSubtreeChanged();
         Invalidate();
         OnAttached(false);
@@ -458,5 +467,10 @@ public partial class Transform : Component
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         Invalidate();
+    }
+
+    sealed class InverseMatrix
+    {
+        public Matrix4x4 Value;
     }
 }

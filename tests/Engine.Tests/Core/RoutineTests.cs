@@ -272,6 +272,35 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(1, r.Calls);
     }
 
+    // No lifecycle hook of its own: what the loop keeps for routines and scheduled calls is made with the first one.
+    sealed class Bare : Component
+    {
+        public int Calls;
+        public void Tick() => Calls++;
+    }
+
+    [Fact]
+    public void A_component_without_hooks_keeps_its_routines_and_calls_while_disabled_and_loses_them_when_destroyed()
+    {
+        var bare = new SceneObject("bare").AddComponent<Bare>();
+        _game.Step();
+        Routine r = bare.StartRoutine(Steps("b", null, null, null, null));
+        bare.InvokeRepeating(bare.Tick, 0f, 0f);
+        bare.Enabled = false;
+        _game.Step();
+        Assert.True(r.IsRunning);
+        Assert.Contains("b1", Journal.Entries);
+        Assert.Equal(1, bare.Calls);
+        bare.Enabled = true;
+        Assert.True(bare.IsInvoking(bare.Tick));
+        SceneObject.Destroy(bare);
+        _game.StepFrames(2);
+        Assert.False(r.IsRunning);
+        Assert.DoesNotContain("b2", Journal.Entries);
+        Assert.Equal(1, bare.Calls);
+        Assert.False(bare.IsInvoking());
+    }
+
     sealed class StopsInPoll : WaitInstruction
     {
         public Component? Owner;

@@ -72,6 +72,20 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_first_child_goes_to_its_own_parent_only()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var child = new SceneObject("child", a.Transform);
+        Assert.Equal(1, a.Transform.ChildCount);
+        Assert.Equal(0, b.Transform.ChildCount);
+        Assert.Equal(0, child.Transform.ChildCount);
+        new SceneObject("other", b.Transform).Transform.SetParent(child.Transform);
+        Assert.Equal(new[] { 1, 0, 1 }, new[] { a.Transform.ChildCount, b.Transform.ChildCount, child.Transform.ChildCount });
+        Assert.Same(child.Transform, a.Transform.GetChild(0));
+    }
+
+    [Fact]
     public void World_values_follow_the_parent_and_reparenting_keeps_or_resets_the_pose()
     {
         var parent = new SceneObject("p").Transform;
