@@ -51,11 +51,12 @@ public static class HudTemplates
         public static readonly Vector4 DailyLoginButton = new(-440, -640, 140, 120);
         public static readonly Vector4 PeriodRewardsButton = new(430, -800, 190, 110);
         public static readonly Vector4 RecordPanel = new(0, -560, 760, 330);
-        public static readonly Vector4 TimeWarpButton = new(440, -650, 140, 140);
+        // Under the period rewards: the goal bubble holds the place beside the daily calendar's.
+        public static readonly Vector4 TimeWarpButton = new(440, -935, 140, 140);
         // Anchored to the bottom edge.
         public static readonly Vector4 BottomBar = new(0, 45, 1080, 90);
         public static readonly Vector4 WaterButton = new(0, 330, 320, 320);
-        public static readonly Vector4 WaterPrice = new(0, 130, 250, 84);
+        public static readonly Vector4 WaterPrice = new(0, 134, 250, 84);
         public static readonly Vector4 SpeedupPlace = new(-330, 300, 250, 130);
         public static readonly Vector4 SpeedButton = new(330, 300, 170, 110);
     }

@@ -44,7 +44,7 @@ public static class MainGameScene
         ToolTemplates.ApplyPhysicsLayers();
         // The warm bold gold of coin amounts and multipliers.
         Engine.UI.TextStyles.Register("Money", "<color=#D08A10><b>", "</b></color>");
-        BirdNeckController neck = NeckTemplates.BuildBird(scene);
+        BirdNeckController neck = NeckTemplates.BuildBird(scene, out BirdHeightTracker heightTracker);
         BirdController bird = neck.Owner.GetComponentInParent<BirdController>(true)!;
         HumanPooController shooter = BirdTemplates.BuildPooShooter(bird.Transform);
         CameraRigTemplates.Rig rig = CameraRigTemplates.BuildRig(scene, cameraObject, bird);
@@ -75,8 +75,9 @@ public static class MainGameScene
         RewardPanelTemplates.BuildAchievementPanel(scene, panels);
         RewardPanelTemplates.BuildMultiplierPanel(scene, panels);
         PhotoTemplates.BuildPanel(scene, panels);
-        // The daily login calendar opens by itself when the game state is reached (there is no menu here).
-        RetentionTemplates.BuildDailyLoginPanel(scene, panels, Quorvane.State.Game);
+        // The daily login calendar opens by itself when the game state is reached (there is no menu here); a return
+        // to the game presented at start comes first, and the calendar opens when it hands the game state back.
+        RetentionTemplates.BuildDailyLoginPanel(scene, panels, Quorvane.State.Game)._waitWhile = static () => ResumeGameSequencer.isPresentationAhead;
         SettingsTemplates.Build(scene, panels);
         SceneObject settings = scene.Root("PlayerSettings");
         settings.AddComponent<Quorvane.SettingInitializer>();
@@ -100,7 +101,7 @@ public static class MainGameScene
         ResearchTemplates.Build(scene, panels, hud);
         TipTemplates.Build(scene, panels, hud);
         PrestigeSequence ascension = PrestigeTemplates.BuildWorld(scene, bird);
-        PrestigeTemplates.BuildInterface(scene, panels, hud, ascension, bird);
+        PrestigeTemplates.BuildInterface(scene, panels, hud, ascension, bird, heightTracker);
         // The house advert: inactive until an advert is to be shown (offline as shipped, so never).
         HouseAdTemplates.Build(panels);
         // Last under the panel manager: queued popups draw over every other panel.

@@ -31,6 +31,10 @@ public static class NeckTemplates
 
     /// <summary>Adds the bird's neck to a scene and returns the neck controller.</summary>
     public static BirdNeckController BuildBird(SceneBuilder scene, float devStartGrowth = 0f, bool devBranches = false)
+        => BuildBird(scene, out _, devStartGrowth, devBranches);
+
+    /// <summary>The bird as <see cref="BuildBird(SceneBuilder, float, bool)"/>, handing back its height read-out too.</summary>
+    public static BirdNeckController BuildBird(SceneBuilder scene, out BirdHeightTracker heightTracker, float devStartGrowth = 0f, bool devBranches = false)
     {
         SceneObject bird = scene.Root("Bird");
         bird.Transform.Position = RootPosition;
@@ -72,7 +76,7 @@ public static class NeckTemplates
         }
         // Near enough to the neck that the read-out, level with the head at the top of the view, stays clear of the
         // buttons down the right edge.
-        BirdTemplates.BuildHeightTracker(scene, RootPosition.X + 1.7f);
+        heightTracker = BirdTemplates.BuildHeightTracker(scene, RootPosition.X + 1.4f);
         return neck;
     }
 

@@ -34,6 +34,8 @@ public static class PrestigeTemplates
     };
 
     const int GoalSorting = 40;
+    /// <summary>How far left of the neck's root the marker ladder stands.</summary>
+    public const float MarkerLadderInset = 2.1f;
     static readonly Color Gold = new(0.98f, 0.78f, 0.3f, 1f);
 
     public static void Register()
@@ -65,7 +67,9 @@ public static class PrestigeTemplates
         controller._goalTemplate = Templates.Get(GoalPath)!.GetComponent<PrestigeGoal>();
 
         SceneObject markers = scene.Root("HeightMarkers");
-        markers.Transform.Position = new Vector3(NeckTemplates.RootPosition.X - 3.2f, 0, 0);
+        // Far enough in from the left edge that a marker, its label and its decoration pass clear of the buttons down
+        // that edge while the view rests on the neck.
+        markers.Transform.Position = new Vector3(NeckTemplates.RootPosition.X - MarkerLadderInset, 0, 0);
         HeightMarkers ladder = markers.AddComponent<HeightMarkers>();
         ladder._slotTemplate = Templates.Get(MarkerPath)!.GetComponent<HeightMarkerSlot>();
         ladder.markerHolder = new SceneObject("Holder", markers.Transform).Transform;
@@ -85,7 +89,7 @@ public static class PrestigeTemplates
     }
 
     /// <summary>The interface side: indicators, the prestige panel, button, bubble and bread button, and the ascension's cards and video.</summary>
-    public static void BuildInterface(SceneBuilder scene, Transform panels, Transform hud, PrestigeSequence sequence, BirdController bird)
+    public static void BuildInterface(SceneBuilder scene, Transform panels, Transform hud, PrestigeSequence sequence, BirdController bird, BirdHeightTracker? heightTracker = null)
     {
         BuildIndicatorPanel(scene, panels);
         BuildPrestigePanel(scene, panels);
@@ -93,11 +97,11 @@ public static class PrestigeTemplates
         BuildBubble(hud);
         BuildBreadButton(hud);
         BuildCutScene(scene, panels, sequence);
-        BuildOnboarding(scene, panels, hud, bird);
+        BuildOnboarding(scene, panels, hud, bird, heightTracker);
     }
 
     // The onboarding of every generation: its own intro video and time card; the HUD but the water button hides.
-    static void BuildOnboarding(SceneBuilder scene, Transform panels, Transform hud, BirdController bird)
+    static void BuildOnboarding(SceneBuilder scene, Transform panels, Transform hud, BirdController bird, BirdHeightTracker? heightTracker)
     {
         SceneObject root = scene.Root("OnboardingSequencer");
         OnboardingSequencer sequencer = root.AddComponent<OnboardingSequencer>();
@@ -123,6 +127,8 @@ public static class PrestigeTemplates
         SceneObject? neckRenderer = bird._neckController?.Transform.Find("NeckRenderer")?.Owner;
         if (head != null) hidden.Add(head.Owner);
         if (neckRenderer != null) hidden.Add(neckRenderer);
+        // Nor a height to read beside it.
+        if (heightTracker != null) hidden.Add(heightTracker.Owner);
         sequencer._gameplayObjects = hidden.ToArray();
 
         sequencer._introVideoPlayer = Video(panels, "IntroVideo");
@@ -337,7 +343,7 @@ public static class PrestigeTemplates
         text.SortingOrder = 21;
         slot.heightText = text;
         SceneObject group = new("Decorations", root.Transform);
-        group.Transform.LocalPosition = new Vector3(-0.9f, 0.1f, 0);
+        group.Transform.LocalPosition = new Vector3(-0.55f, 0.1f, 0);
         foreach (string art in new[] { "Branch/flower", "Branch/bush", "Research/GreenThumb" })
             Sprite(group.Transform, art, art, 19, 0.35f);
         slot.randomBGs = [group.Transform];
@@ -516,7 +522,9 @@ public static class PrestigeTemplates
 
     static void BuildBreadButton(Transform hud)
     {
-        UiRect rect = UiKit.Rect(hud, "BreadButton", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-440, -640), new Vector2(150, 130));
+        // At the foot of the left column, under the research button's place: the daily calendar's button holds the
+        // place above it.
+        UiRect rect = UiKit.Rect(hud, "BreadButton", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-440, -910), new Vector2(150, 130));
         UiKit.Image(rect, UiKit.Rounded, Gold);
         UiButton button = rect.Owner.AddComponent<UiButton>();
         rect.Owner.AddComponent<BouncyButton>()._preset = HudTemplates.ButtonPreset();

@@ -102,6 +102,9 @@ public class DailyLoginPanel : LoginCalendarPanel
 
     internal State _showState = State.Menu;
     internal bool _showOnSecondStateMatch;
+    // While this holds, something about to take the screen comes first: the check waits for the next change to the
+    // state (the one that something makes when it is done). Nothing is counted meanwhile.
+    internal Func<bool>? _waitWhile;
     float _lastDebugSetCanObtainClickTime;
     int _debugSetCanObtainClickCount;
     bool _debugSetCanObtainAClicked;
@@ -127,7 +130,7 @@ public class DailyLoginPanel : LoginCalendarPanel
 
     public override void OnStateChanged(State state)
     {
-        if (state != _showState || !DailyLoginManager.hasRewards) return;
+        if (state != _showState || !DailyLoginManager.hasRewards || _waitWhile?.Invoke() == true) return;
         if (_showOnSecondStateMatch && !_shared.Value.isStateMatched)
         {
             _shared.Value.isStateMatched = true;

@@ -37,6 +37,7 @@ public class ResumeGameSequencer : Component
     public const float HeadCameraTimeout = 10f;
 
     Routine? _startingRoutine;
+    bool _presenting;
     Action? _onResumed;
     float _loadedAt;
 
@@ -46,6 +47,15 @@ public class ResumeGameSequencer : Component
 
     /// <summary>True while the registered sequencer runs a sequence.</summary>
     public static bool isSequenceRunning => S._instance is { } i && i._startingRoutine != null;
+
+    /// <summary>
+    /// True from the start of a sequence that will present the return until it takes the screen (the Intro state):
+    /// whatever opens by itself on the game state waits for the presentation's own return to that state.
+    /// </summary>
+    public static bool isPresentationAhead => S._instance is { _startingRoutine: not null, _presenting: false } && !isNewPlayer;
+
+    // A first generation below the idle threshold is resumed without any presentation.
+    static bool isNewPlayer => PrestigeManager.prestigeLevel <= 1 && ScoreManager.maxHeight < IdleSettings.current.requiredHeightForIdle;
 
     protected override void OnAwake()
     {
@@ -70,6 +80,7 @@ public class ResumeGameSequencer : Component
     {
         if (_startingRoutine != null) StopRoutine(_startingRoutine);
         _startingRoutine = null;
+        _presenting = false;
     }
 
     /// <summary>
@@ -110,18 +121,20 @@ public class ResumeGameSequencer : Component
         yield return InnerSequence();
         IDLE_Manager.MarkCanSave();
         _startingRoutine = null;
+        _presenting = false;
     }
 
     IEnumerator InnerSequence()
     {
         yield return null;
         yield return null;
-        if (PrestigeManager.prestigeLevel <= 1 && ScoreManager.maxHeight < IdleSettings.current.requiredHeightForIdle)
+        if (isNewPlayer)
         {
             ClearIdleGrowProgress();
             yield break;
         }
         State remembered = StateManager.currentState;
+        _presenting = true;
         StateManager.Set(State.Intro);
         TimeSpan idleTime = IDLE_Manager.GetIdleTime();
         float measuredAt = GameTime.RealSinceStartup;

@@ -133,6 +133,13 @@ public class OffscreenIndicatorPanel : Panel
         UiRects.ScreenPointToLocalPoint(_onScreenBounds, p, conversion, out Vector2 b);
         (Vector2 realPoint, Vector2 dir, bool inView) = Place(a, b, _indicatorBounds.Rect, _onScreenBounds.Rect,
             _directionFromScreenCenter, new Vector2(indicator.Transform.LocalPosition.X, indicator.Transform.LocalPosition.Y));
+        if (_renderCamera != null && indicator.TryGetKeepClear(out Vector3 clearCentre, out float clearRadius))
+        {
+            UiRects.ScreenPointToLocalPoint(_indicatorBounds, ToVector2(_renderCamera.WorldToScreenPoint(clearCentre)), conversion, out Vector2 centre);
+            UiRects.ScreenPointToLocalPoint(_indicatorBounds, ToVector2(_renderCamera.WorldToScreenPoint(clearCentre + new Vector3(clearRadius, 0, 0))), conversion, out Vector2 edge);
+            Vector2 half = indicator.Transform is UiRect own ? new Vector2(own.Rect.Width, own.Rect.Height) / 2 : Vector2.Zero;
+            realPoint = StepAside(realPoint, half, centre, Vector2.Distance(centre, edge), _indicatorBounds.Rect);
+        }
         indicator.UpdateTransform(new Vector3(realPoint, 0), new Vector3(dir, 0));
         indicator.UpdateEffects(inView, a, realPoint);
     }
@@ -147,6 +154,20 @@ public class OffscreenIndicatorPanel : Panel
         float length = delta.Length();
         Vector2 dir = length <= 0.00001f ? Vector2.Zero : delta / length;
         return (realPoint, dir, inView);
+    }
+
+    /// <summary>
+    /// Moves an indicator of half size <paramref name="half"/> at <paramref name="point"/> sideways off a circle it
+    /// would cover, to the nearer side that stays inside the bounds (the other side when that one does not fit).
+    /// </summary>
+    public static Vector2 StepAside(Vector2 point, Vector2 half, Vector2 centre, float radius, Rect bounds)
+    {
+        if (MathF.Abs(point.X - centre.X) >= radius + half.X || MathF.Abs(point.Y - centre.Y) >= radius + half.Y) return point;
+        float right = centre.X + radius + half.X, left = centre.X - radius - half.X;
+        bool rightFits = right <= bounds.X + bounds.Width, leftFits = left >= bounds.X;
+        bool goRight = rightFits && (!leftFits || point.X >= centre.X);
+        if (!rightFits && !leftFits) return point;
+        return new Vector2(goRight ? right : left, point.Y);
     }
 
     static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
@@ -167,6 +188,14 @@ public class OffscreenIndicator : Component
     public bool isFadedOut => _uiFader == null || _uiFader.isFadedOut;
 
     public virtual void Initialize() => _uiFader?.FadeOut(true);
+
+    /// <summary>A world circle this indicator must not cover; the panel moves it sideways off the circle.</summary>
+    public virtual bool TryGetKeepClear(out Vector3 centre, out float radius)
+    {
+        centre = Vector3.Zero;
+        radius = 0f;
+        return false;
+    }
 
     public virtual void UpdateTransform(Vector3 targetPosition, Vector3 targetUp)
     {
@@ -223,6 +252,29 @@ public class HeightGoalOffscreenIndicator : OffscreenIndicator
         _shownMetres = -1;
         heightText.Invoke(heightVal.ToString("F0", CultureInfo.InvariantCulture) + "m");
     }
+
+    /// <summary>
+    /// The goose's head: the goal lies straight up the neck, so at the top edge the indicator would sit on the head
+    /// whenever the view rests with the head up there.
+    /// </summary>
+    public override bool TryGetKeepClear(out Vector3 centre, out float radius)
+    {
+        if (BirdManager.headController is not { IsAlive: true, Owner.ActiveInHierarchy: true } head)
+        {
+            centre = Vector3.Zero;
+            radius = 0f;
+            return false;
+        }
+        // From the head's root up to its tip, with the beak's reach to the side.
+        Vector2 tip = head.headTipPosition;
+        Vector3 root = head.Transform.Position;
+        centre = new Vector3((root.X + tip.X) / 2, (root.Y + tip.Y) / 2, root.Z);
+        radius = Vector2.Distance(new Vector2(root.X, root.Y), tip) / 2 + HeadClearance;
+        return true;
+    }
+
+    /// <summary>World units kept free around the head beyond half its height (the beak reaches that far to the side).</summary>
+    public const float HeadClearance = 0.25f;
 
     /// <summary>"18m" for a goal at 30 and a bird at 12.4; "0m" above the goal.</summary>
     public static string RemainingText(float goal, float bird) => MathF.Max(0f, goal - bird).ToString("F0", CultureInfo.InvariantCulture) + "m";
