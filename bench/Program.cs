@@ -11,6 +11,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "window-frames") return Window.WindowFrames.Run(args[1..]);
         if (args.Length > 0 && args[0] == "window-frames-child") return Window.WindowFrames.Child(args[1..]);
         if (args.Length > 0 && args[0] == "dispatch-interleaved") return Core.DispatchInterleaved.Run();
+        if (args.Length > 0 && args[0] == "frame-points") return Game.FramePointTimes.Run(args[1..]);
         if (args.Length > 0 && args[0] == "alloc-probe") return Game.AllocationProbe.Run(args[1..]);
         if (args.Length > 0 && args[0] == "watering-interleaved") return Game.WateringInterleaved.Run(args[1..]);
         if (args.Length > 0 && args[0] == "world-pass-probe") return Rendering.WorldPassProbe.Run(args[1..]);

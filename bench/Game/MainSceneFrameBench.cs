@@ -56,6 +56,10 @@ sealed class MainSceneRig : IDisposable
         _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, RunStartupHooks = true });
         GameContent.Register();
         _host.Boot(MainGameScene.Name);
+        // A new save starts in its onboarding, which hides the neck (its mesh and outline colliders) until the head
+        // bursts out; the frames measured here are those of the game a player is in.
+        Quorvane.TutorialManager.CompleteAllTutorials();
+        if (!OnboardingManager.isOnBoardingCompleted) OnboardingManager.SetOnBoardingComplete(true);
         for (int i = 0; i < 30; i++) Step();
         Neck = BirdManager.neckController ?? throw new InvalidOperationException("the main scene has no neck");
         if (!growers)

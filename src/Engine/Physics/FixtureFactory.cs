@@ -65,7 +65,9 @@ internal static class FixtureFactory
     {
         for (int path = 0; path < s.PathCount; path++)
         {
-            var v = PathVertices(s, path);
+            // A chain loop's list gets its padding and its closing point in place: made with room for them, it never grows.
+            int points = s.PathStarts[path + 1] - s.PathStarts[path];
+            var v = PathVertices(s, path, dynamic || !c.MayBeConcave && points <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices ? points : ChainRoom(Math.Max(points, c.ChainRoom)) + 1);
             if (v.Count < 3)
             {
                 continue;
@@ -86,8 +88,8 @@ internal static class FixtureFactory
             {
                 // Room for a few more points (or as many as the collider reserves), so an outline that changes a
                 // little, or grows as far as it said, keeps its fixture.
-                Pad(v, (Math.Max(v.Count, c.ChainRoom) + ChainSlack - 1) / ChainSlack * ChainSlack);
-                Add(c, body, new ChainShape(v, true), into);
+                Pad(v, ChainRoom(Math.Max(v.Count, c.ChainRoom)));
+                Add(c, body, Loop(v), into);
                 continue;
             }
             if (v.GetSignedArea() < 0f)
@@ -112,6 +114,18 @@ internal static class FixtureFactory
                 }
             }
         }
+    }
+
+    static int ChainRoom(int points) => (points + ChainSlack - 1) / ChainSlack * ChainSlack;
+
+    // The loop Aether's own constructor makes (closed on its first point, its ghost vertices across the seam), on the
+    // list as it is: that constructor copies the points into a list of their count and then grows it for the closing
+    // point, and the fixture copies the shape once more anyway.
+    static ChainShape Loop(Vertices v)
+    {
+        int n = v.Count;
+        v.Add(v[0]);
+        return new ChainShape { Vertices = v, PrevVertex = v[n - 1], NextVertex = v[1] };
     }
 
     /// <summary>
@@ -300,11 +314,11 @@ internal static class FixtureFactory
     }
 
     // Drops points closer than Aether's weld distance to the previous one, which chains and polygons refuse.
-    static Vertices PathVertices(WorldShape s, int path)
+    static Vertices PathVertices(WorldShape s, int path, int capacity)
     {
         int start = s.PathStarts[path];
         int end = s.PathStarts[path + 1];
-        var v = new Vertices(end - start);
+        var v = new Vertices(Math.Max(capacity, end - start));
         for (int i = start; i < end; i++)
         {
             var p = s.Points[i];

@@ -12,7 +12,11 @@ namespace Plovik.Tests.Content;
 public sealed class MainGameAllocationTests
 {
     [Fact]
-    public void Watering_a_thousand_segment_neck_allocates_nothing_once_warm_and_still_saves_the_bird()
+    // On a thread of its own, so the engine's per-thread scratch buffers start as on the game's main thread instead
+    // of sized by earlier tests.
+    public void Watering_a_thousand_segment_neck_allocates_nothing_once_warm_and_still_saves_the_bird() => FreshThread.Run(WaterLongNeck);
+
+    void WaterLongNeck()
     {
         using var game = new TestGame(repositoryAssets: true);
         GameContent.Register();

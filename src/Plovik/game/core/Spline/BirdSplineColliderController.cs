@@ -20,22 +20,34 @@ public sealed class SplineChunkData
     /// <summary>Segments at the last rebuild (0 while disabled).</summary>
     public int nodeRefCount;
 
-    /// <summary>Copies of the chunk's nodes at the last rebuild, first node first.</summary>
-    public readonly BirdSplineNode[] nodeRefs = new BirdSplineNode[BirdSplineColliderController.COLLIDER_CHUNK_SIZE];
+    /// <summary>The chunk's nodes as they were at the last rebuild, first node first (held by value: one array per
+    /// chunk, not an object per node).</summary>
+    public readonly SplineNodeCopy[] nodeRefs = new SplineNodeCopy[BirdSplineColliderController.COLLIDER_CHUNK_SIZE];
 
     public PolygonCollider2D polygonCollider = null!;
 
-    public SplineChunkData()
+    internal void Empty() => Array.Clear(nodeRefs);
+}
+
+/// <summary>A built spline node's values, kept to tell whether the node changed since.</summary>
+public struct SplineNodeCopy
+{
+    public Vector3 position;
+    public Vector3 localInTangent;
+    public Vector3 localOutTangent;
+    public float width;
+
+    public void CopyFrom(BirdSplineNode node)
     {
-        for (int i = 0; i < nodeRefs.Length; i++) nodeRefs[i] = new BirdSplineNode();
+        position = node.position;
+        localInTangent = node.localInTangent;
+        localOutTangent = node.localOutTangent;
+        width = node.width;
     }
 
-    internal void Empty()
-    {
-        for (int i = 0; i < nodeRefs.Length; i++) nodeRefs[i].CopyFrom(EmptyNode);
-    }
-
-    static readonly BirdSplineNode EmptyNode = new();
+    /// <summary>True when every value equals <paramref name="node"/>'s exactly (as <see cref="BirdSplineNode.SameAs"/>).</summary>
+    public readonly bool SameAs(BirdSplineNode node)
+        => width == node.width && position == node.position && localInTangent == node.localInTangent && localOutTangent == node.localOutTangent;
 }
 
 /// <summary>
@@ -144,7 +156,7 @@ public class BirdSplineColliderController : Component
         if (b - a == 0) return false;
         for (int i = 0; i <= b - a; i++)
         {
-            if (!spline.GetNode(a + i).SameAs(chunk.nodeRefs[i])) return true;
+            if (!chunk.nodeRefs[i].SameAs(spline.GetNode(a + i))) return true;
         }
         return false;
     }
@@ -185,11 +197,9 @@ public class BirdSplineColliderController : Component
         for (int i = 0; i < chunk.nodeRefs.Length; i++)
         {
             if (i <= b - a) chunk.nodeRefs[i].CopyFrom(spline.GetNode(a + i));
-            else chunk.nodeRefs[i].CopyFrom(Empty);
+            else chunk.nodeRefs[i] = default;
         }
     }
-
-    static readonly BirdSplineNode Empty = new();
 
     /// <summary>Walks from the second-to-last point to the first, dropping a point within the merge distance of the
     /// last kept reference; returns the new count (points compacted in place, order kept).</summary>

@@ -27,7 +27,11 @@ public class NeckGrowthAllocationTests
     [InlineData(false)]
     // With the tools' edits: 50 bends and 50 held widths along it.
     [InlineData(true)]
-    public void Growing_a_thousand_segment_neck_frame_by_frame_allocates_nothing_once_warm(bool edited)
+    // On a thread of its own: the engine's per-thread scratch buffers would otherwise come sized by earlier tests,
+    // and one of them grown in the measured frames failed the test now and then in full runs.
+    public void Growing_a_thousand_segment_neck_frame_by_frame_allocates_nothing_once_warm(bool edited) => FreshThread.Run(() => GrowFrameByFrame(edited));
+
+    static void GrowFrameByFrame(bool edited)
     {
         using var f = new NeckFixture();
         BirdNeckController neck = BuildNeck();
