@@ -16,7 +16,8 @@ using RL = Raylib_cs.Raylib;
 namespace Bench.Window;
 
 /// <summary>
-/// Frame times of the real window under Xvfb, side by side: a bare Raylib window presenting 540 x 960, and
+/// Frame times of the real window under Xvfb, side by side: a bare Raylib window presenting 540 x 960, the same
+/// window drawing the fresh scene's recorded vertices and nothing else ("floor", <see cref="FrameReplay"/>), and
 /// "MainGame" at that window size, uncapped, fresh ("empty"), with a 1000-segment neck idle ("neck") and watering
 /// on that neck ("water"; "water-resting" with the neck's growers resting and spitting held back), and a 100-segment neck with eight egg machines and a hundred eggs settling on it ("eggs"). Every configuration runs in its own process, one after the other in each round (the
 /// order turning every round), so a change in the machine's load reaches all of them alike; the ratios are taken
@@ -32,7 +33,7 @@ static partial class WindowFrames
 {
     const int WarmFrames = 300;
     const int MeasuredFrames = 400;
-    static readonly string[] Configs = { "bare", "empty", "neck", "water", "water-resting", "eggs" };
+    static readonly string[] Configs = { "bare", "floor", "empty", "neck", "water", "water-resting", "eggs" };
 
     public static int Run(string[] args)
     {
@@ -61,6 +62,8 @@ static partial class WindowFrames
         Console.WriteLine("| ratio (per round) | median | lowest .. highest |");
         Console.WriteLine("|---|---:|---:|");
         Ratio("empty / bare", medians["empty"], medians["bare"]);
+        Ratio("floor / bare", medians["floor"], medians["bare"]);
+        Ratio("empty / floor", medians["empty"], medians["floor"]);
         Ratio("neck / empty", medians["neck"], medians["empty"]);
         Ratio("water / empty", medians["water"], medians["empty"]);
         Ratio("eggs / empty", medians["eggs"], medians["empty"]);
@@ -111,6 +114,7 @@ static partial class WindowFrames
         string config = args[0];
         var times = new List<double>(MeasuredFrames);
         if (config == "bare") Bare(times);
+        else if (config == "floor") BareFrames("floor", times, FrameReplay.Open);
         else Game(config, times, args);
         if (args.Contains("split")) PhaseSplit.Print();
         times.Sort();
@@ -119,11 +123,17 @@ static partial class WindowFrames
         return 0;
     }
 
-    static void Bare(List<double> times)
+    static void Bare(List<double> times) => BareFrames("bare", times, () => () => RL.ClearBackground(Raylib_cs.Color.Black));
+
+    /// <summary>A bare Raylib window of 540 x 960, uncapped, one time per frame taken after the GPU finished the
+    /// last: <paramref name="open"/> runs once the window is open and gives what each frame draws between
+    /// <c>BeginDrawing</c> and <c>EndDrawing</c>.</summary>
+    internal static void BareFrames(string title, List<double> times, Func<Action> open)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(540, 960, "bare");
+        RL.InitWindow(540, 960, title);
+        Action draw = open();
         long previous = 0;
         for (int frame = 0; frame < WarmFrames + MeasuredFrames; frame++)
         {
@@ -132,7 +142,7 @@ static partial class WindowFrames
             if (frame > WarmFrames) times.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
             previous = now;
             RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.Black);
+            draw();
             RL.EndDrawing();
         }
         RL.CloseWindow();

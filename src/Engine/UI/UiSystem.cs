@@ -247,19 +247,16 @@ internal static class UiSystem
         {
             return;
         }
-        var canvas = owner.GetComponent<Canvas>();
+        node.GetParts(out var canvas, out var group, out var graphic, out var mask);
         if (canvas is not null && canvas != walkRoot && (!canvas.Enabled || canvas.OverrideSorting))
         {
             return;
         }
         var context = parent;
-        var group = owner.GetComponent<CanvasGroup>();
         if (group is not null && group.Enabled)
         {
             context.Alpha = group.IgnoreParentGroups ? group.Alpha : context.Alpha * group.Alpha;
         }
-        var graphic = owner.GetComponent<UiGraphic>();
-        var mask = owner.GetComponent<UiMask>();
         bool masking = mask is not null && mask.Enabled;
         if (graphic is not null && graphic.Enabled && (!masking || mask!.ShowMaskGraphic) && context.Alpha > 0)
         {
@@ -348,18 +345,16 @@ internal static class UiSystem
         {
             return null;
         }
-        var canvas = owner.GetComponent<Canvas>();
+        node.GetParts(out var canvas, out var group, out var graphic, out var mask);
         if (canvas is not null && canvas != walkRoot && (!canvas.Enabled || canvas.OverrideSorting))
         {
             return null;
         }
-        var group = owner.GetComponent<CanvasGroup>();
         if (group is not null && group.Enabled)
         {
             blocked = group.IgnoreParentGroups ? !group.BlocksRaycasts : blocked || !group.BlocksRaycasts;
         }
         var childClip = clip;
-        var mask = owner.GetComponent<UiMask>();
         if (mask is not null && mask.Enabled)
         {
             var box = UiRects.ScreenBox(node, camera);
@@ -380,7 +375,6 @@ internal static class UiSystem
         {
             return null;
         }
-        var graphic = owner.GetComponent<UiGraphic>();
         if (graphic is null || !graphic.Enabled || !graphic.RaycastTarget)
         {
             return null;

@@ -111,6 +111,43 @@ public sealed class UiGraphicsTests
         Assert.Equal(Rect.MinMaxRect(490, 910, 590, 1010), glyphs[0].Clip);
     }
     [Fact]
+    public void Drawing_and_hit_tests_follow_components_added_and_destroyed_after_the_first_frame()
+    {
+        using var game = new TestGame(o => o.RecordDraws = true).Boot();
+        var canvas = Ui.Canvas();
+        var a = Ui.At(canvas.Transform, "a", 200, 200, 100, 100);
+        var b = Ui.At(canvas.Transform, "b", 600, 200, 100, 100);
+        var image = Ui.Image(a);
+        game.Step();
+        Assert.Single(DrawsOf(game, image));
+        Assert.Equal("a", Ui.Hit(new Vector2(200, 200)));
+
+        // A group added later hides the image and lets the pointer through; destroyed, both come back.
+        var group = a.Owner.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.BlocksRaycasts = false;
+        game.Step();
+        Assert.Empty(DrawsOf(game, image));
+        Assert.Equal("none", Ui.Hit(new Vector2(200, 200)));
+        SceneObject.Destroy(group);
+        game.Step();
+        Assert.Single(DrawsOf(game, image));
+        Assert.Equal("a", Ui.Hit(new Vector2(200, 200)));
+
+        // The image moves to a node that had none; a mask added there afterwards hides its own graphic.
+        SceneObject.Destroy(image);
+        var moved = Ui.Image(b);
+        game.Step();
+        Assert.Empty(DrawsOf(game, image));
+        Assert.Single(DrawsOf(game, moved));
+        Assert.Equal("none", Ui.Hit(new Vector2(200, 200)));
+        Assert.Equal("b", Ui.Hit(new Vector2(600, 200)));
+        b.Owner.AddComponent<UiMask>().ShowMaskGraphic = false;
+        game.Step();
+        Assert.Empty(DrawsOf(game, moved));
+    }
+
+    [Fact]
     public void Images_draw_their_material_as_sprites_do()
     {
         using var game = new TestGame(o => o.RecordDraws = true).Boot();

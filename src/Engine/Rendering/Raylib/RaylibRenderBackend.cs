@@ -309,8 +309,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         static void Vertex(float u, float v, Vector3 p)
         {
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            RlglVertex.TexCoord2f(u, v);
+            RlglVertex.Vertex3f(p.X, p.Y, p.Z);
         }
     }
 
