@@ -57,6 +57,21 @@ public class BirdSplineRenderer : Component
     [NotCloned] Vector3[] _pieceOuts = Array.Empty<Vector3>();
     [NotCloned] float[] _pieceThetas = Array.Empty<float>();
     [NotCloned] int _pieceResolution = -1;
+    // What the point cache was last made from, per segment the bits of the two widths it used: a growth frame
+    // changes the widths near the tip only, so the points of the segments before the first changed one are kept.
+    [NotCloned] (int Start, int End)[] _builtWidths = Array.Empty<(int, int)>();
+    [NotCloned] int _builtSegments = -1;
+    [NotCloned] (int Resolution, int Overdraw, bool Reversed, int Start, int End, int Mini) _builtSettings;
+    // Leading cache points unchanged since the shape last took them (int.MaxValue: all of them).
+    [NotCloned] int _unchangedPoints;
+    // For each cache point the shape last took, how many points were kept once it was looked at; the shape those
+    // points went to, its version after that and the count kept; the kept point an important one replaced, if any.
+    [NotCloned] int[] _keptAt = Array.Empty<int>();
+    [NotCloned] SplineShape? _fedShape;
+    [NotCloned] int _fedVersion = -1;
+    [NotCloned] float _fedScale;
+    [NotCloned] int _fedCount;
+    [NotCloned] int _replacedKept = -1;
 
     public BirdSplineController? splineController => _birdSplineController;
 
@@ -124,9 +139,14 @@ public class BirdSplineRenderer : Component
         int r = _splineResolution;
         if (_subdivideSegmentNodeCache.Length < r + 2) _subdivideSegmentNodeCache = new BirdSplineNode[r + 2];
         List<RenderSplineNode> cache = _nodeCache!;
-        cache.Clear();
         EnsurePieceCache(n - 1, r);
-        for (int k = 0; k <= n - 2; k++)
+        int from = FirstChangedSegment(spline, n, r);
+        // Segment 0 makes r + 2 points, each later one r + 1 (its first is the previous segment's last).
+        int keep = from == 0 ? 0 : r + 2 + (from - 1) * (r + 1);
+        cache.RemoveRange(keep, cache.Count - keep);
+        // The last kept point takes the handle of the first segment made again: it changes too.
+        _unchangedPoints = Math.Min(_unchangedPoints, from == n - 1 ? keep : Math.Max(0, keep - 1));
+        for (int k = from; k <= n - 2; k++)
         {
             Subdivide(spline, k, r);
             for (int j = 0; j <= r + 1; j++)
@@ -159,6 +179,40 @@ public class BirdSplineRenderer : Component
         if (_reverseSplineFlow) cache.Reverse();
         return cache.Count;
     }
+
+    /// <summary>The first segment whose points can differ from those in the cache (n - 1: none). A segment's points
+    /// depend on its control points (its pieces' key), its two widths, whether it is the last one and the sprite
+    /// and width settings; a reversed flow reorders the whole cache, so it is made anew.</summary>
+    int FirstChangedSegment(BirdSpline spline, int n, int r)
+    {
+        int segments = n - 1;
+        var settings = (r, BitConverter.SingleToInt32Bits(_splineOverdraw), _reverseSplineFlow, Setting(_splineStartSpriteIdx), Setting(_splineEndSpriteIdx), Setting(_miniSplineSpriteIdx));
+        int first = 0;
+        if (!_reverseSplineFlow && _builtSegments >= 2 && segments >= 2 && settings == _builtSettings && _nodeCache!.Count == 1 + _builtSegments * (r + 1))
+        {
+            // The last segment's end is marked and may take the end sprite: a segment that was or is now the last
+            // one changes.
+            int limit = Math.Min(segments, _builtSegments) - (segments == _builtSegments ? 0 : 1);
+            while (first < limit && SegmentUnchanged(spline, first)) first++;
+            if (first == segments && segments == _builtSegments) return first;
+        }
+        if (_builtWidths.Length < segments) Array.Resize(ref _builtWidths, Math.Max(segments, _builtWidths.Length * 2));
+        for (int k = first; k < segments; k++)
+            _builtWidths[k] = (BitConverter.SingleToInt32Bits(spline.GetNode(k).width), BitConverter.SingleToInt32Bits(spline.GetNode(k + 1).width));
+        _builtSegments = segments;
+        _builtSettings = settings;
+        return first;
+    }
+
+    bool SegmentUnchanged(BirdSpline spline, int k)
+    {
+        if (!_pieceCached[k]) return false;
+        BirdSplineNode start = spline.GetNode(k), end = spline.GetNode(k + 1);
+        return _builtWidths[k] == (BitConverter.SingleToInt32Bits(start.width), BitConverter.SingleToInt32Bits(end.width))
+            && _pieceKeys[k].Equals(new BirdSpline.SegmentKey(start, end));
+    }
+
+    static int Setting(IntParameter p) => p.overrideState ? p.value : int.MinValue;
 
     void EnsurePieceCache(int segments, int r)
     {
@@ -226,29 +280,55 @@ public class BirdSplineRenderer : Component
         if (shape == null) return;
         bool wasEnabled = shape.Enabled;
         shape.Enabled = false;
-        _keptNodes.Clear();
-        float scale = 1f;
+        float scale = count >= 2 ? EdgeScale(shape.Profile) : 1f;
+        // The leading points the shape already took as they are now: the points kept from them, and the shape's
+        // points made from those (at its end, as the shape runs the other way), stay as they are.
+        int same = 0;
+        if (ReferenceEquals(points, _nodeCache) && ReferenceEquals(shape, _fedShape) && shape.Version == _fedVersion
+            && BitConverter.SingleToInt32Bits(scale) == BitConverter.SingleToInt32Bits(_fedScale) && count >= 2 && _fedCount >= 2)
+            same = Math.Min(_unchangedPoints, Math.Min(count, _fedCount));
+        int keptBefore = same > 0 ? _keptAt[same - 1] : 0;
+        // An important point that replaced one of those kept points made it differ from what the points before it gave.
+        if (same > 0 && _replacedKept >= 0 && _replacedKept < keptBefore) same = keptBefore = 0;
+        if (same == 0) _keptNodes.Clear();
+        else _keptNodes.RemoveRange(keptBefore, _keptNodes.Count - keptBefore);
+        if (_keptAt.Length < count) Array.Resize(ref _keptAt, Math.Max(count, _keptAt.Length * 2));
+        _replacedKept = -1;
         if (count >= 2)
         {
-            scale = EdgeScale(shape.Profile);
-            var prev = new Vector3(999f, 999f, 999f);
-            for (int i = 0; i < count; i++)
+            Vector3 prev = keptBefore > 0 ? _keptNodes[keptBefore - 1].position : new Vector3(999f, 999f, 999f);
+            for (int i = same; i < count; i++)
             {
                 RenderSplineNode point = points[i];
                 float q = Vector3.DistanceSquared(point.position, prev);
                 if (q <= SPLINE_NODE_DISTANCE_EPSILON)
                 {
-                    if (!point.isImportant) continue;
+                    if (!point.isImportant)
+                    {
+                        _keptAt[i] = _keptNodes.Count;
+                        continue;
+                    }
                     _keptNodes[^1] = point;
+                    _replacedKept = _keptNodes.Count - 1;
                 }
                 else _keptNodes.Add(point);
                 prev = point.position;
+                _keptAt[i] = _keptNodes.Count;
             }
         }
         int kept = _keptNodes.Count;
-        while (shape.PointCount > kept) shape.RemovePoint(shape.PointCount - 1);
-        while (shape.PointCount < kept) shape.InsertPoint(shape.PointCount, Vector2.Zero);
-        for (int i = 0; i < kept; i++)
+        if (keptBefore > 0)
+        {
+            // The shape's last keptBefore points are those points already: the count changes at its front.
+            while (shape.PointCount > kept) shape.RemovePoint(0);
+            while (shape.PointCount < kept) shape.InsertPoint(0, Vector2.Zero);
+        }
+        else
+        {
+            while (shape.PointCount > kept) shape.RemovePoint(shape.PointCount - 1);
+            while (shape.PointCount < kept) shape.InsertPoint(shape.PointCount, Vector2.Zero);
+        }
+        for (int i = keptBefore; i < kept; i++)
         {
             RenderSplineNode point = _keptNodes[i];
             int p = kept - 1 - i;
@@ -262,6 +342,11 @@ public class BirdSplineRenderer : Component
             });
         }
         shape.Enabled = wasEnabled;
+        _fedShape = shape;
+        _fedVersion = shape.Version;
+        _fedScale = scale;
+        _fedCount = count;
+        _unchangedPoints = ReferenceEquals(points, _nodeCache) ? int.MaxValue : 0;
     }
 
     /// <summary>Half the drawn height of the profile's first sprite in units: the width a point height of 1 draws.</summary>

@@ -49,8 +49,43 @@ public class NeckIncrementalLayoutTests
         return values;
     }
 
+    // The points the neck's renderer handed to its shape, and those a renderer of the same settings that never drew
+    // this neck hands to a shape of its own.
+    static void AssertShapeAsByAFreshRenderer(BirdNeckController neck, string when)
+    {
+        BirdSplineRenderer mine = neck.splineRenderer!;
+        var fresh = new Engine.SceneObject("Fresh");
+        fresh.SetActive(false); // drawn by hand here, not subscribed to the neck's rebuilds
+        Engine.Rendering.SplineShape shape = fresh.AddComponent<Engine.Rendering.SplineShape>();
+        shape.Profile = mine.splineShape!.Profile;
+        BirdSplineRenderer other = fresh.AddComponent<BirdSplineRenderer>();
+        other._birdSplineController = neck;
+        other._birdSplineShape = shape;
+        other.CopySettingsFrom(mine);
+        other.UpdateRenderers();
+        static List<float> Points(Engine.Rendering.SplineShape s)
+        {
+            var values = new List<float> { s.PointCount };
+            for (int i = 0; i < s.PointCount; i++)
+            {
+                values.AddRange(new[] { s.GetPosition(i).X, s.GetPosition(i).Y, s.GetLeftTangent(i).X, s.GetLeftTangent(i).Y });
+                values.AddRange(new[] { s.GetRightTangent(i).X, s.GetRightTangent(i).Y, s.GetHeight(i), s.GetSpriteIndex(i), (float)s.GetTangentMode(i) });
+            }
+            return values;
+        }
+        List<float> grown = Points(mine.splineShape!), whole = Points(shape);
+        Engine.EngineObject.DestroyImmediate(fresh);
+        Assert.True(whole.Count == grown.Count, when + ": " + grown.Count + " shape values against " + whole.Count);
+        for (int i = 0; i < whole.Count; i++)
+        {
+            if (BitConverter.SingleToInt32Bits(whole[i]) != BitConverter.SingleToInt32Bits(grown[i]))
+                Assert.Fail(when + ": shape value " + i + " is " + grown[i].ToString("R", System.Globalization.CultureInfo.InvariantCulture) + ", a fresh renderer gives " + whole[i].ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
     static void AssertSameAsWholeRebuild(BirdNeckController neck, string when)
     {
+        AssertShapeAsByAFreshRenderer(neck, when);
         List<float> grown = Snapshot(neck);
         neck.RebuildNeck();
         List<float> whole = Snapshot(neck);
