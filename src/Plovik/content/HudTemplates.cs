@@ -196,7 +196,7 @@ public static class HudTemplates
         overlay.timeInSession.RaycastTarget = overlay.gameState.RaycastTarget = false;
     }
 
-    // The time warp under the shop button: the longest voucher held, its count in the corner; hidden without one.
+    // The time warp under the period rewards: the longest voucher held, its count in the corner; hidden without one.
     static void TimeWarpButton(Transform parent)
     {
         UiRect rect = Plate(parent, "TimeWarpButton", Top, Layout.TimeWarpButton, Palette.Plate);

@@ -100,8 +100,8 @@ public static class MainGameScene
         // The generations: goal, ascension and worlds, then their interface; the research screen beside them.
         ResearchTemplates.Build(scene, panels, hud);
         TipTemplates.Build(scene, panels, hud);
-        PrestigeSequence ascension = PrestigeTemplates.BuildWorld(scene, bird);
-        PrestigeTemplates.BuildInterface(scene, panels, hud, ascension, bird, heightTracker);
+        PrestigeSequence ascension = PrestigeTemplates.BuildWorld(scene, bird, out HeightMarkers ladder);
+        PrestigeTemplates.BuildInterface(scene, panels, hud, ascension, bird, heightTracker, ladder);
         // The house advert: inactive until an advert is to be shown (offline as shipped, so never).
         HouseAdTemplates.Build(panels);
         // Last under the panel manager: queued popups draw over every other panel.

@@ -56,7 +56,10 @@ public static class PrestigeTemplates
     }
 
     /// <summary>The world side: goal controller, ascension sequence with its cameras, world maker and marker ladder.</summary>
-    public static PrestigeSequence BuildWorld(SceneBuilder scene, BirdController bird)
+    public static PrestigeSequence BuildWorld(SceneBuilder scene, BirdController bird) => BuildWorld(scene, bird, out _);
+
+    /// <summary>The world side as <see cref="BuildWorld(SceneBuilder, BirdController)"/>, handing back the marker ladder too.</summary>
+    public static PrestigeSequence BuildWorld(SceneBuilder scene, BirdController bird, out HeightMarkers ladder)
     {
         SceneObject world = scene.Root("WorldMaker");
         world.Transform.Position = new Vector3(NeckTemplates.RootPosition.X, 0, 2f);
@@ -70,7 +73,7 @@ public static class PrestigeTemplates
         // Far enough in from the left edge that a marker, its label and its decoration pass clear of the buttons down
         // that edge while the view rests on the neck.
         markers.Transform.Position = new Vector3(NeckTemplates.RootPosition.X - MarkerLadderInset, 0, 0);
-        HeightMarkers ladder = markers.AddComponent<HeightMarkers>();
+        ladder = markers.AddComponent<HeightMarkers>();
         ladder._slotTemplate = Templates.Get(MarkerPath)!.GetComponent<HeightMarkerSlot>();
         ladder.markerHolder = new SceneObject("Holder", markers.Transform).Transform;
         ladder.goalLineTemplate = Templates.Get(GoalLinePath)!.Transform;
@@ -89,7 +92,8 @@ public static class PrestigeTemplates
     }
 
     /// <summary>The interface side: indicators, the prestige panel, button, bubble and bread button, and the ascension's cards and video.</summary>
-    public static void BuildInterface(SceneBuilder scene, Transform panels, Transform hud, PrestigeSequence sequence, BirdController bird, BirdHeightTracker? heightTracker = null)
+    public static void BuildInterface(SceneBuilder scene, Transform panels, Transform hud, PrestigeSequence sequence, BirdController bird,
+        BirdHeightTracker? heightTracker = null, HeightMarkers? ladder = null)
     {
         BuildIndicatorPanel(scene, panels);
         BuildPrestigePanel(scene, panels);
@@ -97,11 +101,11 @@ public static class PrestigeTemplates
         BuildBubble(hud);
         BuildBreadButton(hud);
         BuildCutScene(scene, panels, sequence);
-        BuildOnboarding(scene, panels, hud, bird, heightTracker);
+        BuildOnboarding(scene, panels, hud, bird, heightTracker, ladder);
     }
 
     // The onboarding of every generation: its own intro video and time card; the HUD but the water button hides.
-    static void BuildOnboarding(SceneBuilder scene, Transform panels, Transform hud, BirdController bird, BirdHeightTracker? heightTracker)
+    static void BuildOnboarding(SceneBuilder scene, Transform panels, Transform hud, BirdController bird, BirdHeightTracker? heightTracker, HeightMarkers? ladder)
     {
         SceneObject root = scene.Root("OnboardingSequencer");
         OnboardingSequencer sequencer = root.AddComponent<OnboardingSequencer>();
@@ -127,8 +131,11 @@ public static class PrestigeTemplates
         SceneObject? neckRenderer = bird._neckController?.Transform.Find("NeckRenderer")?.Owner;
         if (head != null) hidden.Add(head.Owner);
         if (neckRenderer != null) hidden.Add(neckRenderer);
-        // Nor a height to read beside it.
+        // Nor a height to read beside it, markers to climb past or a goal to point at: the goal is shown when the
+        // onboarding hands over.
         if (heightTracker != null) hidden.Add(heightTracker.Owner);
+        if (ladder != null) hidden.Add(ladder.Owner);
+        if (panels.Find("OffscreenIndicatorPanel") is { } indicators) hidden.Add(indicators.Owner);
         sequencer._gameplayObjects = hidden.ToArray();
 
         sequencer._introVideoPlayer = Video(panels, "IntroVideo");

@@ -134,16 +134,23 @@ public sealed class MainGameLayoutTests : IDisposable
     }
 
     [Fact]
-    public void The_onboarding_shows_no_height_read_out_until_it_is_complete()
+    public void The_onboarding_shows_no_height_read_out_markers_or_goal_indicator_until_it_is_complete()
     {
-        SceneObject tracker = Scenes.FindFirst<BirdHeightTracker>(includeInactive: true)!.Owner;
-        Assert.True(tracker.ActiveInHierarchy);
+        SceneObject[] pieces =
+        {
+            Scenes.FindFirst<BirdHeightTracker>(includeInactive: true)!.Owner,
+            Scenes.FindFirst<HeightMarkers>(includeInactive: true)!.Owner,
+            Scenes.FindFirst<OffscreenIndicatorPanel>(includeInactive: true)!.Owner,
+        };
+        Assert.All(pieces, p => Assert.True(p.ActiveInHierarchy, p.Name));
         OnboardingManager.SetOnBoardingComplete(false);
         _game.StepFrames(2);
-        Assert.False(tracker.ActiveInHierarchy);
+        Assert.All(pieces, p => Assert.False(p.ActiveInHierarchy, p.Name));
         OnboardingManager.SetOnBoardingComplete(true);
         _game.StepSeconds(12f);   // the intro video, the time card and its fade still run in full
-        Assert.True(tracker.ActiveInHierarchy);
+        Assert.All(pieces, p => Assert.True(p.ActiveInHierarchy, p.Name));
+        Assert.NotNull(Scenes.FindFirst<HeightGoalOffscreenIndicator>());
+        Assert.True(_game.Log.Warnings.ToList() is [], string.Join("\n", _game.Log.Warnings));
     }
 
     [Fact]
