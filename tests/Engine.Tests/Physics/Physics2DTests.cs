@@ -668,6 +668,31 @@ public class Physics2DOutlineTests
         Assert.InRange(ball.Transform.Position.Y, 1.2f, 1.4f);
     }
 
+    // The engine makes a static outline's chain loop on its own point list instead of through Aether's loop
+    // constructor: the fixture's loop must be the one that constructor makes from the same points (closed on its first
+    // point, the ghost vertices across the seam), padded to the reserved room.
+    [Fact]
+    public void A_static_outline_with_reserved_points_is_the_loop_aether_makes_from_its_padded_points()
+    {
+        using var game = PhysicsGame.Start();
+        var ground = new SceneObject("ground").AddComponent<PolygonCollider2D>();
+        ground.ReservedPathPoints = 40;
+        // A concave outline (a U): 8 points padded along its edges to the room of 48.
+        ground.SetPath(0, new[] { new Vector2(0, 0), new Vector2(3, 0), new Vector2(3, 2), new Vector2(2, 2), new Vector2(2, 1), new Vector2(1, 1), new Vector2(1, 2), new Vector2(0, 2) });
+        game.StepFixed(1);
+        var chain = Assert.IsType<nkast.Aether.Physics2D.Collision.Shapes.ChainShape>(Assert.Single(ground.Fixtures).Shape);
+        var points = chain.Vertices;
+        Assert.Equal(48, chain.ChildCount);
+        var aether = new nkast.Aether.Physics2D.Collision.Shapes.ChainShape(new nkast.Aether.Physics2D.Common.Vertices(points.Take(points.Count - 1)), true);
+        Assert.Equal(aether.Vertices, points);
+        Assert.Equal(aether.PrevVertex, chain.PrevVertex);
+        Assert.Equal(aether.NextVertex, chain.NextVertex);
+        // Every padded point lies on the outline's edges, so a ball dropped into the U rests on its floor.
+        var ball = Ball(1.5f, 3f);
+        game.StepFixed(120);
+        Assert.InRange(ball.Transform.Position.Y, 1.2f, 1.4f);
+    }
+
     // A static box resized every step (as walls taking a growing height are): its polygon is moved in place and
     // allocates nothing once warm, a ball asleep on it wakes and rides up, and it ends as a new box of that size.
     [Fact]
