@@ -52,7 +52,10 @@ public class ResumeGameSequencer : Component
     /// True from the start of a sequence that will present the return until it takes the screen (the Intro state):
     /// whatever opens by itself on the game state waits for the presentation's own return to that state.
     /// </summary>
-    public static bool isPresentationAhead => S._instance is { _startingRoutine: not null, _presenting: false } && !isNewPlayer;
+    public static bool isPresentationAhead => S._instance is { _startingRoutine: not null, _presenting: false } && !isNewPlayer && !isHeldByLesson;
+
+    // The first run's onboarding or a running lesson: the sequence ends at once, presenting nothing.
+    static bool isHeldByLesson => !OnboardingManager.isOnBoardingCompleted || TutorialManager.isTutorialRunning;
 
     // A first generation below the idle threshold is resumed without any presentation.
     static bool isNewPlayer => PrestigeManager.prestigeLevel <= 1 && ScoreManager.maxHeight < IdleSettings.current.requiredHeightForIdle;
@@ -126,6 +129,9 @@ public class ResumeGameSequencer : Component
 
     IEnumerator InnerSequence()
     {
+        // The first run's onboarding and a running lesson own the screen: no intro over them, and a restored watering
+        // waits for the next one the player starts.
+        if (isHeldByLesson) yield break;
         yield return null;
         yield return null;
         if (isNewPlayer)

@@ -11,13 +11,15 @@ public class ReturnSequenceTests
 
     static TestGame NewGame() => new TestGame().WithFramework().Start();
 
-    // A returning player: the rate stored at 600 per minute, a record above the idle threshold, left some time ago.
+    // A returning player past the onboarding: the rate stored at 600 per minute, a record above the idle threshold, left
+    // some time ago.
     static void Returning(TimeSpan away, float record = 20f)
     {
         GameSave.Set(CoinsPerMinute.GS_INCOME_PER_MINUTE, 600d);
         CoinsPerMinute.Load();
         GameSave.SetDateTime(IDLE_Manager.GS_LAST_ONLINE_TIME, Now - away);
         ScoreManager.maxHeight = record;
+        OnboardingManager.SetOnBoardingComplete(true);
         ResourceManager.Set(ResourceType.Love, 1000);
     }
 
@@ -60,6 +62,19 @@ public class ReturnSequenceTests
         // What a restart would read: the last-online time of the paying frame, and saving still blocked.
         Assert.Equal(Now, GameSave.GetDateTime(IDLE_Manager.GS_LAST_ONLINE_TIME, DateTime.MinValue));
         Assert.Equal(TimeSpan.Zero, IDLE_Manager.GetIdleTime());
+    }
+
+    [Fact]
+    public void A_return_during_the_onboarding_presents_and_pays_nothing_and_still_allows_saving()
+    {
+        using var clock = new IdleClock(Now);
+        using var game = NewGame();
+        Returning(TimeSpan.FromHours(1));
+        OnboardingManager.SetOnBoardingComplete(false);
+        RunSequence(game);
+        Assert.Equal(1000, ResourceManager.Get(ResourceType.Love), 0);
+        Assert.NotEqual(State.Intro, StateManager.currentState);
+        Assert.True(IDLE_Manager.canSave);
     }
 
     [Theory]

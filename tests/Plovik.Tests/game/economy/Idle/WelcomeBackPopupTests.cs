@@ -50,6 +50,7 @@ public sealed class WelcomeBackPopupTests : IDisposable
         CoinsPerMinute.Load();
         GameSave.SetDateTime(IDLE_Manager.GS_LAST_ONLINE_TIME, Now - TimeSpan.FromHours(3));
         ScoreManager.maxHeight = 20f;
+        OnboardingManager.SetOnBoardingComplete(true);
         ResourceManager.Set(ResourceType.Love, 0);
         var sequencerObject = new SceneObject("Return");
         sequencerObject.SetActive(false);
