@@ -60,8 +60,16 @@ static unsafe class DispatchInterleaved
             var gaps = new List<long>(Count);
             for (int i = 1; i < Count; i++) gaps.Add(Address(updaters[i]) - Address(updaters[i - 1]));
             gaps.Sort();
+            int oneLine = 0;
+            foreach (Updater u in updaters)
+            {
+                long start = Address(u);
+                long end = (long)Unsafe.AsPointer(ref u.Calls) + sizeof(int) - 1;
+                if (start / 64 == end / 64) oneLine++;
+            }
             Console.WriteLine($"one object with its component: {made / (double)Count:F0} B allocated; components "
-                + $"{gaps[Count / 2]} B apart (median)");
+                + $"{gaps[Count / 2]} B apart (median); {100.0 * oneLine / Count:F0} % have their counter on the line "
+                + "of their method table");
             var plain = new Action[Count];
             for (int i = 0; i < Count; i++) plain[i] = new Target().Tick;
             var onComponents = new Action[Count];

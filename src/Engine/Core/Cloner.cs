@@ -188,7 +188,7 @@ internal static class Cloner
                 Log.Error($"Instantiate: the constructor of {c.GetType().Name} threw: {(e.InnerException ?? e).Message}; the copy of '{source.Name}' lacks it", source);
                 continue;
             }
-            copy.Attach(made, c.TypeInfo);
+            copy.Attach(made);
             ctx.Map[c] = made;
             ctx.Components.Add((c, made));
         }

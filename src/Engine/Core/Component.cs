@@ -194,7 +194,7 @@ public abstract partial class Component : EngineObject
 }
 
 /// <summary>What the loop keeps for a component that has a start, per-frame or application hook (made when it is
-/// attached), or routines or scheduled calls (made with the first one). Components without any, such as most
+/// first enabled), or routines or scheduled calls (made with the first one). Components without any, such as most
 /// renderers and every transform, never have one.</summary>
 internal sealed class ComponentLinks(ComponentTypeInfo typeInfo)
 {
@@ -213,6 +213,6 @@ internal sealed class ComponentLinks(ComponentTypeInfo typeInfo)
     public List<Routine>? Routines;
     public int ScheduledCount;
 
-    /// <summary>Whether a component of this type needs links from the moment it is attached.</summary>
+    /// <summary>Whether a component of this type needs links from its first enable.</summary>
     public static bool NeededBy(ComponentTypeInfo info) => info.HasStart || info.HasPerFrame || info.HasAppHooks;
 }

@@ -230,13 +230,16 @@ internal static class Lifecycle
     static void Register(Component c)
     {
         if (c._inert) return;
-        // Without links the type has no start, per-frame or application hook: nothing to order or call.
-        if (c._links is not { } links)
+        // The links are made here, at the first enable, rather than when the component is attached: a scene's
+        // components then lie side by side, their links after them all, and templates never have any.
+        ComponentTypeInfo info = c.TypeInfo;
+        if (!ComponentLinks.NeededBy(info))
         {
+            // No start, per-frame or application hook: nothing to order or call.
             c._started = true;
             return;
         }
-        ComponentTypeInfo info = links.TypeInfo;
+        c._links ??= new ComponentLinks(info);
         var entry = new Entry(c);
         if (!c._started)
         {

@@ -207,16 +207,15 @@ public sealed partial class SceneObject : EngineObject
             Log.Error($"AddComponent: the constructor of {type.Name} threw: {(e.InnerException ?? e).Message}", this);
             return null;
         }
-        Attach(component, info);
+        Attach(component);
         if (_destroyPending) Lifecycle.MarkComponentPending(component);
         else if (_activeInHierarchy) Lifecycle.AwakeAndEnable(component);
         return component;
     }
 
-    internal void Attach(Component component, ComponentTypeInfo info)
+    internal void Attach(Component component)
     {
         component._owner = this;
-        if (component._links is null && ComponentLinks.NeededBy(info)) component._links = new ComponentLinks(info);
         component._inert = _inert;
         _components.Add(component);
         MarkSubtreeChanged();
