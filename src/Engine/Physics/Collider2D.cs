@@ -45,6 +45,7 @@ public abstract class Collider2D : Component
     [NotCloned] internal SceneObject? ListenBodyObject;
     [NotCloned] internal int ListenBodyCount = -1;
     [NotCloned] internal List<int>? IgnoredIds;
+    [NotCloned] internal List<FixtureFactory.ChainPadding>? ChainPaddings;
     [NotCloned] internal bool Registered;
 
     /// <summary>Triggers report overlaps (<c>OnTriggerEnter2D</c> ...) and never push; they are not simulated.</summary>

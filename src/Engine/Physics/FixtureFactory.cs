@@ -88,7 +88,8 @@ internal static class FixtureFactory
             {
                 // Room for a few more points (or as many as the collider reserves), so an outline that changes a
                 // little, or grows as far as it said, keeps its fixture.
-                Pad(v, ChainRoom(Math.Max(v.Count, c.ChainRoom)));
+                int room = ChainRoom(Math.Max(v.Count, c.ChainRoom));
+                Pad(v, room, PaddingOf(c, path, room));
                 Add(c, body, Loop(v), into);
                 continue;
             }
@@ -158,7 +159,7 @@ internal static class FixtureFactory
             Vertices v = chain.Vertices;
             int keep = v.Count - 1;
             Filter(s, path, v);
-            Pad(v, keep);
+            Pad(v, keep, PaddingOf(c, path, keep));
             // The loop closes on its first point; its ghost vertices keep collisions smooth across the seam.
             int n = v.Count;
             v.Add(v[0]);
@@ -228,10 +229,14 @@ internal static class FixtureFactory
     // Adds points on the edges of a closed loop until it has <paramref name="count"/> points; the outline is unchanged.
     // The points are shared out by length in one pass (an edge split into equal pieces), the last few going to the
     // edges whose pieces stay longest, so no piece is shorter than it must be.
-    static void Pad(Vertices v, int count)
+    static void Pad(Vertices v, int count, ChainPadding? kept)
     {
         int n = v.Count, extra = count - n;
-        if (extra <= 0 || n < 2) return;
+        if (extra <= 0 || n < 2)
+        {
+            if (kept != null) kept.Points = 0;
+            return;
+        }
         PadScratch scratch = _padOfThread ??= new PadScratch();
         scratch.Ensure(count);
         Span<float> lengths = scratch.Lengths.AsSpan(0, n), pieces = scratch.Pieces.AsSpan(0, n);
@@ -241,6 +246,16 @@ internal static class FixtureFactory
         {
             lengths[i] = (v[(i + 1) % n] - v[i]).Length();
             perimeter += lengths[i];
+        }
+        // An outline whose points only moved keeps its padding on the same edges: laid out afresh from the new edge
+        // lengths, the spare points hop from edge to edge as the lengths shift, and every edge they leave or join
+        // leaves its broad-phase box. The loop's shape is the same either way (padding lies on the edges); the kept
+        // layout is dropped when an edge got too short for its share.
+        if (kept != null && kept.Points == n && kept.Splits.Length >= n && KeptFits(kept.Splits, lengths))
+        {
+            kept.Splits.AsSpan(0, n).CopyTo(splits);
+            Spread(v, splits, scratch.Padded);
+            return;
         }
         int given = 0;
         for (int i = 0; i < n; i++)
@@ -258,7 +273,28 @@ internal static class FixtureFactory
             pieces.Sort(order);
             for (int k = 0; given < extra; k = (k + 1) % n, given++) splits[order[k]]++;
         }
-        Vertices padded = scratch.Padded;
+        if (kept != null)
+        {
+            if (kept.Splits.Length < n) kept.Splits = new int[count];
+            splits.CopyTo(kept.Splits);
+            kept.Points = n;
+        }
+        Spread(v, splits, scratch.Padded);
+    }
+
+    static bool KeptFits(int[] splits, ReadOnlySpan<float> lengths)
+    {
+        for (int i = 0; i < lengths.Length; i++)
+        {
+            if (splits[i] > 0 && lengths[i] < MinEdge * (splits[i] + 1)) return false;
+        }
+        return true;
+    }
+
+    // Puts splits[i] evenly spaced points on edge i of the loop, in place.
+    static void Spread(Vertices v, ReadOnlySpan<int> splits, Vertices padded)
+    {
+        int n = v.Count;
         padded.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -269,6 +305,24 @@ internal static class FixtureFactory
         }
         v.Clear();
         v.AddRange(padded);
+    }
+
+    // The padding kept for one loop of a collider (made with its first padded fixture, so it costs nothing after).
+    static ChainPadding PaddingOf(Collider2D c, int path, int count)
+    {
+        var list = c.ChainPaddings ??= new List<ChainPadding>(1);
+        while (list.Count <= path) list.Add(new ChainPadding());
+        ChainPadding kept = list[path];
+        if (kept.Splits.Length < count) kept.Splits = new int[count];
+        return kept;
+    }
+
+    /// <summary>How a loop of a collider was last padded: its point count before padding and the spare points given
+    /// to each of its edges.</summary>
+    internal sealed class ChainPadding
+    {
+        public int Points;
+        public int[] Splits = Array.Empty<int>();
     }
 
     sealed class PadScratch

@@ -668,6 +668,51 @@ public class Physics2DOutlineTests
         Assert.InRange(ball.Transform.Position.Y, 1.2f, 1.4f);
     }
 
+    // A strip widening a little each step (as the outline along a neck still filling out does) keeps its spare
+    // points on the edges they were given: laid out afresh, they hopped from edge to edge, so chain edges left their
+    // broad-phase boxes every step. No chain point may move farther than the outline's own points moved, and every
+    // one stays on the outline.
+    [Fact]
+    public void A_widening_static_outline_keeps_its_spare_points_on_their_edges()
+    {
+        using var game = PhysicsGame.Start();
+        var ground = new SceneObject("ground").AddComponent<PolygonCollider2D>();
+        ground.ReservedPathPoints = 2 * 60;
+        const int length = 12;
+        var path = new Vector2[2 * length];
+        void Strip(float width)
+        {
+            for (int i = 0; i < length; i++)
+            {
+                // Widest at the left, narrowing to the right: the edges' lengths shift against each other as it widens.
+                float h = width * (1f + (length - i) * 0.1f);
+                path[i] = new Vector2(i * 0.25f, h);
+                path[2 * length - 1 - i] = new Vector2(i * 0.25f, -h);
+            }
+        }
+        Strip(0.2f);
+        ground.SetPath(0, path);
+        game.StepFixed(1);
+        var chain = Assert.IsType<nkast.Aether.Physics2D.Collision.Shapes.ChainShape>(Assert.Single(ground.Fixtures).Shape);
+        var before = chain.Vertices.Select(p => p.ToNumerics()).ToArray();
+        for (int step = 1; step <= 40; step++)
+        {
+            const float grow = 0.004f;
+            Strip(0.2f + step * grow);
+            ground.SetPath(0, path);
+            game.StepFixed(1);
+            var now = chain.Vertices;
+            Assert.Equal(before.Length, now.Count);
+            float farthest = grow * (1f + length * 0.1f) + 1e-5f;
+            for (int i = 0; i < now.Count; i++)
+            {
+                Assert.True(Vector2.Distance(before[i], now[i].ToNumerics()) <= farthest, $"step {step}: chain point {i} hopped from {before[i]} to {now[i]}");
+                Assert.True(Vector2.Distance(ground.ClosestPoint(now[i].ToNumerics()), now[i].ToNumerics()) < 1e-4f, $"step {step}: chain point {i} is off the outline");
+            }
+            before = now.Select(p => p.ToNumerics()).ToArray();
+        }
+    }
+
     // The engine makes a static outline's chain loop on its own point list instead of through Aether's loop
     // constructor: the fixture's loop must be the one that constructor makes from the same points (closed on its first
     // point, the ghost vertices across the seam), padded to the reserved room.
