@@ -103,22 +103,54 @@ public sealed class LocalCloudSaves
     /// <summary>Writes an open save's bytes and description; answers with the updated save.</summary>
     public void Write(SavedGame savedGame, byte[] bytes, string description, Action<CloudSaveStatus, SavedGame?> callback)
     {
-        ArgumentNullException.ThrowIfNull(savedGame);
         ArgumentNullException.ThrowIfNull(bytes);
+        Write(savedGame, (ReadOnlySpan<byte>)bytes, description, callback);
+    }
+
+    /// <summary>As <see cref="Write(SavedGame, byte[], string, Action{CloudSaveStatus, SavedGame})"/>; the bytes are
+    /// taken at once (as a network send takes them), so the caller may reuse its buffer when the call returns.</summary>
+    public void Write(SavedGame savedGame, ReadOnlySpan<byte> bytes, string description, Action<CloudSaveStatus, SavedGame?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(savedGame);
         ArgumentNullException.ThrowIfNull(callback);
-        byte[] copy = (byte[])bytes.Clone();
-        Answer(status => callback(status, null), () =>
+        byte[] copy = TakeBuffer(bytes.Length);
+        bytes.CopyTo(copy);
+        int length = bytes.Length;
+        Answer(status =>
+        {
+            _spareBuffers.Push(copy);
+            callback(status, null);
+        }, () =>
         {
             if (!savedGame.IsOpen)
             {
+                _spareBuffers.Push(copy);
                 callback(CloudSaveStatus.InternalError, null);
                 return;
             }
-            Store(savedGame.Name, copy, description ?? "", Services.Time.Source.UtcNow);
+            try
+            {
+                Store(savedGame.Name, copy.AsSpan(0, length), description ?? "", Services.Time.Source.UtcNow);
+            }
+            finally
+            {
+                _spareBuffers.Push(copy);
+            }
             SavedGame updated = Describe(savedGame.Name);
             updated.IsOpen = true;
             callback(CloudSaveStatus.Success, updated);
         });
+    }
+
+    // The copies of writes in flight, kept for the next writes once answered: a save uploaded every half minute
+    // then takes no new array once its buffer has grown to fit.
+    readonly System.Collections.Generic.Stack<byte[]> _spareBuffers = new();
+
+    byte[] TakeBuffer(int length)
+    {
+        if (_spareBuffers.TryPop(out byte[]? spare) && spare.Length >= length)
+            return spare;
+        return new byte[length + length / 4];
     }
 
     /// <summary>Deletes a named save (NotFound when there is none).</summary>
@@ -139,7 +171,7 @@ public sealed class LocalCloudSaves
         });
     }
 
-    internal void Store(string name, byte[] bytes, string description, DateTime modifiedUtc)
+    internal void Store(string name, ReadOnlySpan<byte> bytes, string description, DateTime modifiedUtc)
     {
         AtomicFile.Write(BinPath(name), bytes);
         StandInFiles.Write($"cloud/saves/{name}.meta.json", new Meta { Description = description, LastModifiedUtc = modifiedUtc });

@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Storage;
 
@@ -90,53 +92,109 @@ public static class AtomicFile
 
     static void WriteCore(string full, string? dataRoot, ReadOnlySpan<byte> bytes, bool keepPrevious)
     {
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-            EnsureRealFolder(folder, dataRoot);
+        Target target = TargetOf(full, dataRoot);
+        EnsureRealFolder(target);
 
         BeforeWrite?.Invoke(full);
-        string writing = full + WritingSuffix;
+        string writing = target.Writing;
         RemoveEntry(writing);
         // CreateNew fails on anything at the name, a link included: a link planted between the removal and the
-        // open cannot take the write elsewhere.
-        using (var stream = new FileStream(writing, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        // open cannot take the write elsewhere. The handle is the one object a write makes: the bytes go from the
+        // caller's span straight to the file, with no stream buffer in between.
+        using (SafeFileHandle handle = File.OpenHandle(writing, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
         }
 
         BeforeReplace?.Invoke(full);
 
-        StoredFileKind target = StoredFile.EntryKindOf(full);
-        if (target is StoredFileKind.Directory)
+        StoredFileKind kind = StoredFile.EntryKindOf(full);
+        if (kind is StoredFileKind.Directory)
         {
             File.Delete(writing);
             throw new IOException($"{full} is a folder; the file is not written");
         }
-        if (!keepPrevious || target is not StoredFileKind.Regular)
+        if (kind is not StoredFileKind.Regular)
         {
             // A link, FIFO or device at the target is replaced, never written through or kept as the previous one.
             File.Move(writing, full, overwrite: true);
             return;
         }
-        string previous = full + PreviousSuffix;
+        if (!keepPrevious)
+        {
+            // A rename over the old file, as a move would do, without the move's own checks.
+            File.Replace(writing, full, null, ignoreMetadataErrors: true);
+            return;
+        }
+        string previous = target.Previous;
         if (StoredFile.EntryKindOf(previous) is not (StoredFileKind.Missing or StoredFileKind.Regular))
             RemoveEntry(previous);
         File.Replace(writing, full, previous, ignoreMetadataErrors: true);
     }
 
-    /// <summary>Creates the folder when missing; below the data folder, a link in the chain is replaced by a real
-    /// folder so the write stays inside.</summary>
-    static void EnsureRealFolder(string folder, string? dataRoot)
+    /// <summary>The names a write to one target goes through, made once: a file saved every half minute then
+    /// composes no path of its own.</summary>
+    sealed class Target
     {
-        if (dataRoot is not null && IsInside(folder, dataRoot))
+        public Target(string full, string? dataRoot)
         {
+            Full = full;
+            DataRoot = dataRoot;
+            Writing = full + WritingSuffix;
+            Previous = full + PreviousSuffix;
+            Folder = Path.GetDirectoryName(full);
+            if (string.IsNullOrEmpty(Folder) || dataRoot is null || !IsInside(Folder, dataRoot))
+                return;
             string root = Path.TrimEndingDirectorySeparator(dataRoot);
-            string relative = Path.GetRelativePath(root, folder);
+            string relative = Path.GetRelativePath(root, Folder);
+            var chain = new List<string>();
             string current = root;
             foreach (string part in relative.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
             {
                 current = Path.Combine(current, part);
+                chain.Add(current);
+            }
+            FoldersBelowRoot = chain.ToArray();
+        }
+
+        public readonly string Full;
+        public readonly string? DataRoot;
+        public readonly string Writing;
+        public readonly string Previous;
+        public readonly string? Folder;
+
+        /// <summary>Each folder from the data folder down to the target's, when the target lies inside the data
+        /// folder; none otherwise.</summary>
+        public readonly string[]? FoldersBelowRoot;
+    }
+
+    // Per thread, as hosts write on several threads at once (tests run them side by side); a handful of files are
+    // written over and over, so the table is simply emptied should it ever fill up.
+    const int MaxTargets = 64;
+
+    [ThreadStatic] static Dictionary<string, Target>? _targetsOfThread;
+
+    static Target TargetOf(string full, string? dataRoot)
+    {
+        Dictionary<string, Target> targets = _targetsOfThread ??= new Dictionary<string, Target>(StringComparer.Ordinal);
+        if (targets.TryGetValue(full, out Target? target) && string.Equals(target.DataRoot, dataRoot, StringComparison.Ordinal))
+            return target;
+        if (targets.Count >= MaxTargets)
+            targets.Clear();
+        target = new Target(full, dataRoot);
+        targets[full] = target;
+        return target;
+    }
+
+    /// <summary>Creates the folder when missing; below the data folder, a link in the chain is replaced by a real
+    /// folder so the write stays inside.</summary>
+    static void EnsureRealFolder(Target target)
+    {
+        if (target.FoldersBelowRoot is { } chain)
+        {
+            foreach (string current in chain)
+            {
                 StoredFileKind kind = StoredFile.EntryKindOf(current);
                 if (kind is StoredFileKind.Directory)
                     continue;
@@ -146,6 +204,7 @@ public static class AtomicFile
             }
             return;
         }
-        Directory.CreateDirectory(folder);
+        if (!string.IsNullOrEmpty(target.Folder) && StoredFile.KindOf(target.Folder) is not StoredFileKind.Directory)
+            Directory.CreateDirectory(target.Folder);
     }
 }

@@ -207,6 +207,25 @@ public static class SaveSerializer
     /// <summary>A writer that collects several keys and writes them with one <see cref="SaveWriter.Commit"/>.</summary>
     public static SaveWriter OpenWriter(SaveLocation location) => new(location);
 
+    /// <summary>The file's bytes, as <c>LoadRawBytes(location)</c> gives them, into <paramref name="into"/>, emptied first: a memory
+    /// copy is composed straight into it, so a caller that keeps its buffer takes the text of a large save again and
+    /// again without a new array once the buffer has grown to fit. False, with the buffer empty, when there is no file.</summary>
+    public static bool LoadRawBytes(SaveLocation location, ArrayBufferWriter<byte> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.ResetWrittenCount();
+        if (location.IsMemory)
+        {
+            ComposeInto(into, MemoryOf(location).Entries);
+            return true;
+        }
+        byte[]? bytes = ReadBytes(location.FilePath);
+        if (bytes is null)
+            return false;
+        into.Write(bytes);
+        return true;
+    }
+
     /// <summary>The file's bytes (a memory location: its copy, serialised), or none when there is no file.</summary>
     public static byte[]? LoadRawBytes(SaveLocation location)
     {
@@ -215,7 +234,7 @@ public static class SaveSerializer
         return ReadBytes(location.FilePath);
     }
 
-    /// <summary><see cref="LoadRawBytes"/> as UTF-8 text (a leading byte-order mark removed), or none.</summary>
+    /// <summary><see cref="LoadRawBytes(SaveLocation)"/> as UTF-8 text (a leading byte-order mark removed), or none.</summary>
     public static string? LoadRawText(SaveLocation location)
     {
         byte[]? bytes = LoadRawBytes(location);
@@ -494,10 +513,32 @@ public static class SaveSerializer
         return buffer.WrittenSpan.ToArray();
     }
 
+    /// <summary>The writer files are composed with, kept per thread like the buffer and pointed at each buffer in
+    /// turn: a flush makes no writer of its own.</summary>
+    [ThreadStatic] static Utf8JsonWriter? _fileWriterOfThread;
+
     static void ComposeInto(ArrayBufferWriter<byte> buffer, Dictionary<string, SaveEntry> entries)
     {
         buffer.ResetWrittenCount();
-        using var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        Utf8JsonWriter? w = _fileWriterOfThread;
+        if (w is null)
+            _fileWriterOfThread = w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        else
+            w.Reset(buffer);
+        try
+        {
+            WriteFileObject(w, entries);
+            w.Flush();
+        }
+        finally
+        {
+            // Let go of the buffer: a caller's buffer must not stay reachable from this thread's writer.
+            w.Reset(Stream.Null);
+        }
+    }
+
+    static void WriteFileObject(Utf8JsonWriter w, Dictionary<string, SaveEntry> entries)
+    {
         w.WriteStartObject();
         w.WriteString("format", FormatName);
         w.WriteNumber("version", FormatVersion);

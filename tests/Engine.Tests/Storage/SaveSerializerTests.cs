@@ -486,6 +486,49 @@ public sealed class SaveSerializerTests : IDisposable
     }
 
     [Fact]
+    public void A_memory_copy_stored_again_is_the_same_text_and_once_warm_costs_only_its_two_file_handles()
+    {
+        var memory = SaveLocation.Memory("kept", _file.FilePath);
+        string copyPath = _file.FilePath + ".good";
+        SaveSerializer.Save("name", "Grüße \"quoted\" <b>", memory);
+        SaveSerializer.Save("level", 3, memory);
+        SaveSerializer.Save("fruit", Fruit.Plum, memory);
+        SaveSerializer.StoreMemoryToFile(memory, copyPath, out _);
+        const string Expected = """{"format":"plovik-save","version":1,"entries":{"name":{"t":"string","v":"Grüße \"quoted\" <b>"},"level":{"t":"int","v":3},"fruit":{"t":"enum:Fruit","v":2}}}""";
+        Assert.Equal(Expected, File.ReadAllText(_file.FilePath));
+
+        // In between: a save far larger than the kept buffer, and a caller's own buffer composed by the same writer.
+        var other = SaveLocation.Memory("other", Path.Combine(_folder, "other.sav"));
+        var big = new List<int>();
+        for (int i = 0; i < 40_000; i++) big.Add(i * 7);
+        SaveSerializer.Save("big", big, other);
+        SaveSerializer.StoreMemoryToFile(other);
+        var caller = new System.Buffers.ArrayBufferWriter<byte>(16);
+        Assert.True(SaveSerializer.LoadRawBytes(other, caller));
+        Assert.True(caller.WrittenCount > 64 * 1024);
+        Assert.Equal(File.ReadAllBytes(other.FilePath), caller.WrittenSpan.ToArray());
+        Assert.False(SaveSerializer.LoadRawBytes(SaveLocation.File(Path.Combine(_folder, "none.sav")), caller));
+        Assert.Equal(0, caller.WrittenCount);
+
+        SaveSerializer.StoreMemoryToFile(memory, copyPath, out Exception? copyError);
+        Assert.Null(copyError);
+        byte[] stored = File.ReadAllBytes(_file.FilePath);
+        Assert.Equal(Expected, System.Text.Encoding.UTF8.GetString(stored));
+        Assert.Equal(stored, File.ReadAllBytes(copyPath));
+        Assert.Equal(stored, SaveSerializer.LoadRawBytes(memory));
+        Assert.Equal(stored, File.ReadAllBytes(_file.FilePath + AtomicFile.PreviousSuffix));
+
+        // Each file write opens one handle (a small object of the runtime's); the text, the writer and every path
+        // are kept from the writes before.
+        SaveSerializer.Save("level", 4, memory);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SaveSerializer.StoreMemoryToFile(memory, copyPath, out _);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4, SaveSerializer.Load("level", 0, _file));
+        Assert.InRange(allocated, 0, 2 * 96);
+    }
+
+    [Fact]
     public void A_stamp_waits_in_memory_until_the_copy_is_read_or_stored_and_the_latest_one_wins()
     {
         var memory = SaveLocation.Memory("stamped", _file.FilePath);

@@ -223,6 +223,21 @@ public static class GameSave
         return S._lastGoodReadable ? LastGoodMemory : null;
     }
 
+    /// <summary>The last good copy's path, made once per save path: every flush writes it.</summary>
+    static string LastGoodPath
+    {
+        get
+        {
+            string file = FileLocation.FilePath;
+            if (!ReferenceEquals(S._lastGoodPathOf, file))
+            {
+                S._lastGoodPathOf = file;
+                S._lastGoodPath = file + LastGoodSuffix;
+            }
+            return S._lastGoodPath!;
+        }
+    }
+
     static SaveLocation LastGoodMemory => SaveLocation.Memory(MemoryName + LastGoodSuffix, FileLocation.FilePath + LastGoodSuffix);
 
     static void KeepLoadedFileAside()
@@ -801,7 +816,7 @@ public static class GameSave
         {
             // The last good copy comes from the very bytes written, and only from a save whose keys all read.
             if (S._unreadableKeys.Count == 0)
-                SaveSerializer.StoreMemoryToFile(CurrentLocation, FileLocation.FilePath + LastGoodSuffix, out goodCopyError);
+                SaveSerializer.StoreMemoryToFile(CurrentLocation, LastGoodPath, out goodCopyError);
             else
                 SaveSerializer.StoreMemoryToFile(CurrentLocation);
         }
@@ -867,6 +882,8 @@ public static class GameSave
         public bool _keyNoticeShown;
         public SaveLocation? _fileSettings;
         public SaveLocation? _cacheSettings;
+        public string? _lastGoodPathOf;
+        public string? _lastGoodPath;
         public bool _ioExceptionWarningShown;
         public bool _hasUnSyncedChanges;
         public IEnumerator? _saveToDiskRoutine;

@@ -49,6 +49,9 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
     Routine? _waitingUpload;
     Routine? _readRetry;
     bool _subscribed;
+    // The text of the save composed for an upload, kept: the whole save is uploaded every half minute.
+    [NotCloned] System.Buffers.ArrayBufferWriter<byte>? _upload;
+    [NotCloned] Action<CloudSaveStatus, SavedGame?>? _onWritten;
 
     /// <summary>Raised when the cloud copy replaced the local save (and by tools that reset the save); caching managers reload.</summary>
     public static event Action? gameSaveUpdated
@@ -356,8 +359,10 @@ public class GameSaveSync : PersistentSingleton<GameSaveSync>
         }
         if (_debugMode) EngineLog.Info("GameSave:WriteSavedGame");
         GameSave.WriteHeld();
-        byte[] bytes = SaveSerializer.LoadRawBytes(GameSave.currentSaveSettings) ?? [];
-        Services.CloudSaves.Write(_mySavedGame, bytes, "", OnWritten);
+        System.Buffers.ArrayBufferWriter<byte> upload = _upload ??= new(64 * 1024);
+        SaveSerializer.LoadRawBytes(GameSave.currentSaveSettings, upload);
+        Services.CloudSaves.Write(_mySavedGame, upload.WrittenSpan, "", _onWritten ??= OnWritten);
+        upload.ResetWrittenCount();
     }
 
     void OnWritten(CloudSaveStatus status, SavedGame? savedGame)

@@ -187,14 +187,28 @@ public class HeightMarkerSlot : Component
     internal Transform[] randomBGs = [];
     internal float height;
 
+    // What the slot shows was made for this height and prestige level: setting them again changes nothing, so the
+    // ladder, set again on every rebuild, makes no text and no decoration draw for the markers it already has.
+    [NotCloned] bool _shown;
+    [NotCloned] int _shownLevel;
+
     public void Set(float meters)
     {
+        Transform.LocalPosition = new Vector3(0, meters, 0);
+        int level = PrestigeManager.prestigeLevel;
+        if (_shown && height == meters && _shownLevel == level) return;
         height = meters;
         string text = meters.ToString(CultureInfo.InvariantCulture) + "m";
-        if (heightText != null) heightText.Text = text;
+        if (heightText != null)
+        {
+            heightText.Text = text;
+            // Laid out now, while the slot may still wait unseen: showing it later then costs nothing new.
+            _ = heightText.Layout;
+        }
         Owner.Name = text;
-        Transform.LocalPosition = new Vector3(0, height, 0);
         ToggleRandomChild();
+        _shown = true;
+        _shownLevel = level;
     }
 
     /// <summary>The decoration seed of a prestige level and a height: the two float bit patterns, the height's shifted left by 2.</summary>
@@ -244,12 +258,18 @@ public class HeightMarkers : Component
 
     public float updateHeightThreshold => _updateHeightThresold;
 
+    /// <summary>Slots kept made above the ladder's top, unseen, each already showing the height it will show. They
+    /// are made while the bird is not being watered, so a marker the bird reaches while watering is switched on, not
+    /// made (making one is the largest piece of work a watering frame could meet).</summary>
+    public const int SpareSlots = 4;
+
     protected override void OnAwake()
     {
         BirdManager.onPostLoad += UpdateMarkers;
         ResumeGameSequencer.onIntroStart += HideHolder;
         ResumeGameSequencer.onIntroComplete += ShowHolder;
         PrestigeManager.onPrestigeLevelChanged += UpdateMarkers;
+        BirdWaterController.onWateringSequenceEnd += UpdateMarkers;
         HeightRewardManager.SetDistanceBetweenMarkers(BalanceSettings.current.prestigeHeightInterval);
         birdController = BirdManager.birdController;
         _subscribedSpline = birdController?.neckController;
@@ -268,6 +288,7 @@ public class HeightMarkers : Component
         ResumeGameSequencer.onIntroStart -= HideHolder;
         ResumeGameSequencer.onIntroComplete -= ShowHolder;
         PrestigeManager.onPrestigeLevelChanged -= UpdateMarkers;
+        BirdWaterController.onWateringSequenceEnd -= UpdateMarkers;
         if (_subscribedSpline != null && _subscribedSpline.IsAlive) _subscribedSpline.onRebuildSpline -= OnRebuildSpline;
     }
 
@@ -286,7 +307,10 @@ public class HeightMarkers : Component
         float height = (birdController ??= BirdManager.birdController)?.totalHeight ?? 0f;
         int v = VisibleMarkers(height, interval, PrestigeManager.prestigeLevel);
         _updateHeightThresold = interval * (v - 1);
-        int count = Math.Max(v, _slots.Count);
+        // The spare slots are topped up only between waterings (at the start, a load, a new level, the end of a
+        // watering); while watering, only a bird that outgrows them all makes a slot.
+        bool watering = BirdManager.waterController is { isActivelyWatering: true };
+        int count = Math.Max(watering ? v : v + SpareSlots, _slots.Count);
         for (int i = 0; i < count; i++)
         {
             if (i >= _slots.Count)
