@@ -91,6 +91,9 @@ internal sealed class SplineMesher
     SplineShapeProfile? _lastProfile;
     bool _tailReusable;
     int _unchangedVertices, _unchangedIndices;
+    // How many segments from the first point the per-sample arrays (centres, joined normals, fractions, arcs,
+    // segment of each sample) and the segments' body heights hold as the last build sampled and joined them.
+    int _sampledSegments;
 
     /// <summary>Where the walk from the last point stood once a number of segments were emitted.</summary>
     struct EmitCheckpoint
@@ -119,6 +122,13 @@ internal sealed class SplineMesher
 
     public ReadOnlySpan<Vector2> BottomEdge => _bottom.AsSpan(0, _sampleCount);
 
+    /// <summary>Every fold pass looks at every quad, as the passes did before they kept to the corners that moved
+    /// (for tests to compare the two).</summary>
+    internal bool FoldsEveryQuad { get; set; }
+
+    /// <summary>The last build found only heights changed and laid out its sides again on the samples it had.</summary>
+    public bool ReshapedOnly { get; private set; }
+
     /// <summary>Segments whose vertices the last build emitted (the others were kept from the build before).</summary>
     public int SegmentsEmitted { get; private set; }
 
@@ -138,6 +148,7 @@ internal sealed class SplineMesher
         BuildCount++;
         ChunksSampled = 0;
         SegmentsEmitted = 0;
+        ReshapedOnly = false;
         bool tailReusable = _tailReusable;
         _tailReusable = false;
         _samePoints = 0;
@@ -160,6 +171,7 @@ internal sealed class SplineMesher
         _vertexCount = 0;
         _indexCount = 0;
         _sampleCount = 0;
+        _sampledSegments = 0;
         _subMeshes.Clear();
         int n = points.Length;
         if (n < 2 || profile is null)
@@ -178,6 +190,7 @@ internal sealed class SplineMesher
         ArcsAndWidths(points, segments);
 
         ComputeNormals(segments, closed);
+        _sampledSegments = closed ? 0 : segments;
         OffsetSides();
         ResolveFolds();
 
@@ -241,6 +254,12 @@ internal sealed class SplineMesher
         }
         int redo = segments - keep, delta = segments - lastSegments;
         int window = Math.Min(segments, redo + FoldReach);
+        if (delta == 0 && window <= _sampledSegments && OnlyHeightsChanged(points, n - _samePoints))
+        {
+            Reshape(points, color, keep, redo, window);
+            ReshapedOnly = true;
+            return true;
+        }
         // Whole sampling chunks (they are counted from the last point).
         int firstChunk = (segments - window) / ChunkSegments;
         window = segments - firstChunk * ChunkSegments;
@@ -258,14 +277,16 @@ internal sealed class SplineMesher
         (_segmentFirstSample, _lastFirstSample) = (_lastFirstSample, firstSample);
         (_segmentSprite, _lastSprite) = (_lastSprite, sprites);
         _sampleCount = 0;
+        _sampledSegments = 0;
         Grow(ref _segmentSprite, window + 1);
         Grow(ref _segmentFirstSample, window + 1);
         Grow(ref _segmentBody, window + 1);
-        SegmentSprites(points, _lastProfile!, window);
+        SegmentSprites(points, _lastProfile!, window, delta);
         SampleChunks(points, segments, firstChunk);
         _segmentFirstSample[window] = _sampleCount;
         ArcsAndWidths(points, window);
         ComputeNormals(window, closed: false);
+        _sampledSegments = window;
         OffsetSides();
         ResolveFolds();
         DistancesToEnd(redo, running);
@@ -310,6 +331,54 @@ internal sealed class SplineMesher
         _lastSegments = segments;
         _unchangedVertices = Math.Min(_unchangedVertices, _checkpoints[keep].Vertices);
         _unchangedIndices = Math.Min(_unchangedIndices, _checkpoints[keep].Indices);
+        return true;
+    }
+
+    /// <summary>
+    /// A build on from the last one whose points differ from it only in their heights (a neck widening near its
+    /// tip): the samples, sprites, joints and distances of the segments in front are those of the last build,
+    /// still standing in the buffers, so only their half-widths, sides and folds are worked out again, over the
+    /// same window a build on from the last would take, and their vertices emitted where they were.
+    /// </summary>
+    void Reshape(ReadOnlySpan<SplinePoint> points, Color color, int keep, int redo, int window)
+    {
+        int segments = points.Length - 1, total = _sampleCount;
+        Vector2[] top = _top, bottom = _bottom;
+        // The window is worked out in the spare side arrays; the full ones take its front.
+        (_top, _lastTop) = (_lastTop, top);
+        (_bottom, _lastBottom) = (_lastBottom, bottom);
+        _sampleCount = _segmentFirstSample[window];
+        ArcsAndWidths(points, window);
+        OffsetSides();
+        ResolveFolds();
+        int front = _segmentFirstSample[redo];
+        Array.Copy(_top, top, front);
+        Array.Copy(_bottom, bottom, front);
+        (_top, _lastTop) = (top, _top);
+        (_bottom, _lastBottom) = (bottom, _bottom);
+        _sampleCount = total;
+
+        _lastSubMeshes.Clear();
+        _lastSubMeshes.AddRange(_subMeshes);
+        _subMeshes.Clear();
+        EmitEdgesFromLast(segments, color, keep);
+        _unchangedVertices = Math.Min(_unchangedVertices, _checkpoints[keep].Vertices);
+        _unchangedIndices = Math.Min(_unchangedIndices, _checkpoints[keep].Indices);
+    }
+
+    /// <summary>Whether the first <paramref name="count"/> points are those of the last build but for their heights
+    /// (the others being the same as they were).</summary>
+    bool OnlyHeightsChanged(ReadOnlySpan<SplinePoint> points, int count)
+    {
+        ReadOnlySpan<SplinePoint> last = LastPoints;
+        if (last.Length != points.Length) return false;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly SplinePoint a = ref points[i], b = ref last[i];
+            if (!SameBits(a.Position, b.Position) || !SameBits(a.LeftTangent, b.LeftTangent) || !SameBits(a.RightTangent, b.RightTangent)
+                || a.Mode != b.Mode || a.SpriteIndex != b.SpriteIndex)
+                return false;
+        }
         return true;
     }
 
@@ -381,17 +450,46 @@ internal sealed class SplineMesher
     /// <summary>The sprite and body height of the first <paramref name="count"/> segments.</summary>
     void SegmentSprites(ReadOnlySpan<SplinePoint> points, SplineShapeProfile profile, int count)
     {
-        int n = points.Length;
+        for (int s = 0; s < count; s++) SegmentSprite(points, profile, s);
+    }
+
+    /// <summary>As <see cref="SegmentSprites(ReadOnlySpan{SplinePoint}, SplineShapeProfile, int)"/> in a build on from
+    /// the last one (which had <paramref name="delta"/> fewer segments in front): a segment whose end points and
+    /// sprite index are as in the last build takes the sprite it had (in <c>_lastSprite</c>), the others look
+    /// theirs up. The look-up's angle is most of the cost on a neck whose widths alone changed.</summary>
+    void SegmentSprites(ReadOnlySpan<SplinePoint> points, SplineShapeProfile profile, int count, int delta)
+    {
+        ReadOnlySpan<SplinePoint> last = LastPoints;
         for (int s = 0; s < count; s++)
         {
-            ref readonly SplinePoint a = ref points[s];
-            ref readonly SplinePoint b = ref points[(s + 1) % n];
-            Vector2 chord = b.Position - a.Position;
-            float degrees = MathF.Atan2(chord.Y, chord.X) * (180f / MathF.PI);
-            Sprite? sprite = profile.SpriteFor(degrees < 0 ? degrees + 360f : degrees, a.SpriteIndex);
-            _segmentSprite[s] = sprite;
-            _segmentBody[s] = sprite is null ? 1f : BodyHeight(sprite);
+            int l = s - delta;
+            if (l >= 0 && l + 1 < last.Length)
+            {
+                ref readonly SplinePoint a = ref points[s], b = ref points[s + 1], la = ref last[l], lb = ref last[l + 1];
+                if (SameBits(a.Position, la.Position) && SameBits(b.Position, lb.Position) && a.SpriteIndex == la.SpriteIndex)
+                {
+                    Sprite? sprite = _lastSprite[l];
+                    _segmentSprite[s] = sprite;
+                    _segmentBody[s] = sprite is null ? 1f : BodyHeight(sprite);
+                    continue;
+                }
+            }
+            SegmentSprite(points, profile, s);
         }
+    }
+
+    static bool SameBits(Vector2 a, Vector2 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    void SegmentSprite(ReadOnlySpan<SplinePoint> points, SplineShapeProfile profile, int s)
+    {
+        ref readonly SplinePoint a = ref points[s];
+        ref readonly SplinePoint b = ref points[(s + 1) % points.Length];
+        Vector2 chord = b.Position - a.Position;
+        float degrees = MathF.Atan2(chord.Y, chord.X) * (180f / MathF.PI);
+        Sprite? sprite = profile.SpriteFor(degrees < 0 ? degrees + 360f : degrees, a.SpriteIndex);
+        _segmentSprite[s] = sprite;
+        _segmentBody[s] = sprite is null ? 1f : BodyHeight(sprite);
     }
 
     /// <summary>Samples the segments chunk by chunk from the path's start, down to chunk
@@ -544,23 +642,39 @@ internal sealed class SplineMesher
     /// Such a quad pulls its inner side towards the centre line (halving the offset, down to the centre line
     /// itself) until both of its triangles face the right way; the outer side is left as it is.
     /// </summary>
+    /// <remarks>
+    /// The first pass looks at every quad; a later one only at the quads whose corners the pass before moved after
+    /// it had looked at them (a quad left as it was looked the same and did not fold), which on a long strip are a
+    /// few around each fold. The passes go on in order over that range, widened as they move corners next to it, so
+    /// every corner ends where passes over the whole strip would leave it.
+    /// </remarks>
     void ResolveFolds()
     {
-        for (int pass = 0; pass < FoldPasses; pass++)
+        int lo = 0, hi = _sampleCount - 2;
+        for (int pass = 0; pass < FoldPasses && lo <= hi; pass++)
         {
-            bool changed = false;
-            for (int i = 0; i + 1 < _sampleCount; i++)
+            int nextLo = int.MaxValue, nextHi = -1;
+            bool last = pass == FoldPasses - 1;
+            for (int i = lo; i <= hi; i++)
             {
                 if (_segmentOfSample[i] != _segmentOfSample[i + 1]) continue; // joint copies: no quad between them
                 if (!Folds(i)) continue;
                 float turn = Cross(_normal[i], _normal[i + 1]);
-                bool last = pass == FoldPasses - 1;
                 if (turn >= 0) { Shrink(_top, i, last); Shrink(_top, i + 1, last); }
                 if (turn <= 0) { Shrink(_bottom, i, last); Shrink(_bottom, i + 1, last); }
-                changed = true;
+               
+                // The quad before looked at corner i before it moved; the next one is yet to look at i + 1.
+                nextLo = Math.Min(nextLo, i - 1);
+                nextHi = Math.Max(nextHi, i);
+                if (i == hi && hi < _sampleCount - 2) hi++;
             }
-            SyncJoints();
-            if (!changed) return;
+            bool folded = nextHi >= 0;
+            bool whole = pass == 0 || FoldsEveryQuad;
+            // The joints' copies are equal after the first pass; only those next to a moved corner can differ again.
+            SyncJoints(whole ? 1 : Math.Max(1, lo), whole ? _sampleCount - 1 : Math.Min(_sampleCount - 1, hi + 1), ref nextLo, ref nextHi);
+            if (!folded) return;
+            lo = FoldsEveryQuad ? 0 : Math.Max(0, nextLo);
+            hi = FoldsEveryQuad ? _sampleCount - 2 : Math.Min(_sampleCount - 2, nextHi);
         }
     }
 
@@ -573,21 +687,28 @@ internal sealed class SplineMesher
     void Shrink(Vector2[] side, int i, bool toCentre)
         => side[i] = toCentre ? _centre[i] : Vector2.Lerp(_centre[i], side[i], 0.5f);
 
-    /// <summary>Both copies of a joint sample take the point nearer the centre line, so segments stay joined.</summary>
-    void SyncJoints()
+    /// <summary>Both copies of a joint sample (samples <paramref name="from"/> to <paramref name="to"/>) take the
+    /// point nearer the centre line, so segments stay joined; the quads next to a copy that moved are added to the
+    /// range the next fold pass looks at.</summary>
+    void SyncJoints(int from, int to, ref int nextLo, ref int nextHi)
     {
-        for (int i = 1; i < _sampleCount; i++)
+        for (int i = from; i <= to; i++)
         {
             if (_segmentOfSample[i] == _segmentOfSample[i - 1] || Vector2.DistanceSquared(_centre[i], _centre[i - 1]) > 1e-12f) continue;
-            Sync(_top, i);
-            Sync(_bottom, i);
+            if (Sync(_top, i) | Sync(_bottom, i))
+            {
+                nextLo = Math.Min(nextLo, i - 2);
+                nextHi = Math.Max(nextHi, i);
+            }
         }
 
-        void Sync(Vector2[] side, int i)
+        bool Sync(Vector2[] side, int i)
         {
             Vector2 keep = Vector2.DistanceSquared(side[i], _centre[i]) < Vector2.DistanceSquared(side[i - 1], _centre[i - 1]) ? side[i] : side[i - 1];
+            bool moved = !SameBits(keep, side[i]) || !SameBits(keep, side[i - 1]);
             side[i] = keep;
             side[i - 1] = keep;
+            return moved;
         }
     }
 

@@ -146,12 +146,22 @@ public sealed class SplineShapeRenderer : Renderer
             }
             else
             {
-                for (int i = from; i < local.Length; i++)
+                Span<DrawVertex> world = _world.AsSpan(0, local.Length);
+                int i = from;
+                for (; i < keptVertices; i++)
                 {
                     DrawVertex v = local[i];
                     v.Position = Vector3.Transform(v.Position, m);
-                    if (i < firstVertexChanged && !SameBits(v, _world[i])) firstVertexChanged = i;
-                    _world[i] = v;
+                    if (SameBits(v, world[i])) continue;
+                    firstVertexChanged = i;
+                    break;
+                }
+                // From the first difference on, the vertices are copied whole and only their positions moved.
+                local[i..].CopyTo(world[i..]);
+                for (; i < world.Length; i++)
+                {
+                    ref Vector3 p = ref world[i].Position;
+                    p = Vector3.Transform(p, m);
                 }
             }
             int keptIndices = moved ? 0 : Math.Min(_indexCopyCount, indices.Length);

@@ -303,19 +303,27 @@ public class SplineMesherTests
         }
     }
 
-    public static TheoryData<string, Func<int, SplinePoint>> GrowingPaths => new()
+    static readonly Dictionary<string, Func<int, SplinePoint>> GrowingShapes = new()
     {
-        { "gentle curve", i => Curved(MathF.Sin(i * 0.2f), -i * 0.15f, new Vector2(0, 0.04f), new Vector2(0, -0.04f), 1.2f) },
+        ["gentle curve"] = i => Curved(MathF.Sin(i * 0.2f), -i * 0.15f, new Vector2(0, 0.04f), new Vector2(0, -0.04f), 1.2f),
         // Turns tighter than the strip is wide at every point: the fold passes pull sides in all along it.
-        { "wide zig-zag", i => Linear(i % 2 * 0.35f, -i * 0.3f, 2.5f + i % 3 * 0.5f) },
-        { "wide tight curls", i => Curved(MathF.Sin(i * 1.3f) * 0.4f, -i * 0.12f, new Vector2(0.3f, 0.2f), new Vector2(-0.3f, -0.2f), 3f) },
+        ["wide zig-zag"] = i => Linear(i % 2 * 0.35f, -i * 0.3f, 2.5f + i % 3 * 0.5f),
+        ["wide tight curls"] = i => Curved(MathF.Sin(i * 1.3f) * 0.4f, -i * 0.12f, new Vector2(0.3f, 0.2f), new Vector2(-0.3f, -0.2f), 3f),
+    };
+
+    public static TheoryData<string, bool> GrowingPaths => new()
+    {
+        { "gentle curve", false }, { "wide zig-zag", false }, { "wide tight curls", false },
+        { "gentle curve", true }, { "wide zig-zag", true }, { "wide tight curls", true },
     };
 
     // A neck as it grows: each frame its tip moves on and the heights near it change, and now and then a point
-    // is added in front. Every frame's mesh, built on from the last, is the one a build from nothing makes.
+    // is added in front; or, while it is watered, most frames only widen it (near the tip, further back, once in
+    // the middle). Every frame's mesh, built on from the last, is the one a build from nothing makes.
     [Theory, MemberData(nameof(GrowingPaths))]
-    public void A_shape_growing_at_its_first_point_frame_by_frame_is_meshed_as_from_nothing(string path, Func<int, SplinePoint> point)
+    public void A_shape_growing_at_its_first_point_frame_by_frame_is_meshed_as_from_nothing(string path, bool widening)
     {
+        Func<int, SplinePoint> point = GrowingShapes[path];
         var points = new List<SplinePoint>();
         for (int i = 0; i < 200; i++) points.Add(point(i));
         SplineShapeProfile profile = Profile(Edge, Sprite.Create(Atlas, new Rect(0, 64, 64, 32), new Vector2(0.5f, 0.5f), 100f));
@@ -324,18 +332,54 @@ public class SplineMesherTests
         int next = -1;
         for (int frame = 0; frame < 40; frame++)
         {
-            if (frame % 4 == 3) points.Insert(0, point(next--));
-            points[0] = points[0] with { Position = points[0].Position + new Vector2(0.01f, 0.02f) };
-            for (int k = 0; k < 6; k++) points[k] = points[k] with { Height = points[k].Height * 1.02f };
+            bool grows = frame % 4 == 3;
+            if (grows) points.Insert(0, point(next--));
+            if (grows || !widening) points[0] = points[0] with { Position = points[0].Position + new Vector2(0.01f, 0.02f) };
+            int widened = widening ? (frame % 3 == 0 ? 40 : 6) : 6;
+            for (int k = 0; k < widened; k++) points[k] = points[k] with { Height = points[k].Height * 1.02f };
+            if (widening && frame == 9) points[110] = points[110] with { Height = 0.4f };
             SplinePoint[] now = points.ToArray();
             kept.Build(now, false, profile, Color.White, fromLastPoint: true);
             SplineMesher fresh = Build(now, profile, fromLastPoint: true);
-            Assert.True(kept.SegmentsEmitted < now.Length / 2, $"{path}, frame {frame}: {kept.SegmentsEmitted} segments emitted again");
+            // Widened at the tip alone, the samples of the build before are taken as they are (a wider change may
+            // reach past the samples that build worked on, and is built on from the last as a growth is).
+            if (widening && (grows || widened == 6)) Assert.True(kept.ReshapedOnly != grows, $"{path}, frame {frame}: widths alone laid out again: {kept.ReshapedOnly}");
+            if (frame != 9) Assert.True(kept.SegmentsEmitted < now.Length / 2, $"{path}, frame {frame}: {kept.SegmentsEmitted} segments emitted again");
             Assert.Equal(fresh.TopEdge.ToArray(), kept.TopEdge.ToArray());
             Assert.Equal(fresh.BottomEdge.ToArray(), kept.BottomEdge.ToArray());
             Assert.Equal(fresh.Vertices.ToArray(), kept.Vertices.ToArray());
             Assert.Equal(fresh.Indices.ToArray(), kept.Indices.ToArray());
             Assert.Equal(fresh.SubMeshes, kept.SubMeshes);
+        }
+    }
+
+    // Folds pulled in over many passes, where a quad folds only once its neighbour pulled in a shared corner, and
+    // joints whose copies move again: looking only at the quads next to moved corners ends where passes over the
+    // whole strip end.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Fold_passes_over_the_moved_corners_end_as_passes_over_the_whole_strip(int seed)
+    {
+        var random = new Random(seed);
+        SplineShapeProfile profile = Profile(Edge, Sprite.Create(Atlas, new Rect(0, 64, 64, 32), new Vector2(0.5f, 0.5f), 100f));
+        for (int shape = 0; shape < 200; shape++)
+        {
+            var points = new SplinePoint[40];
+            float step = 0.05f + random.NextSingle() * 0.3f, reach = random.NextSingle() * 1.5f;
+            for (int i = 0; i < points.Length; i++)
+            {
+                var handle = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * reach;
+                points[i] = Curved(random.NextSingle() * reach, i * step, -handle, handle, 0.5f + random.NextSingle() * 6f)
+                    with { SpriteIndex = random.Next(2), Mode = random.Next(3) == 0 ? SplineTangentMode.Linear : SplineTangentMode.Continuous };
+            }
+            var near = new SplineMesher();
+            var whole = new SplineMesher { FoldsEveryQuad = true };
+            near.Build(points, false, profile, Color.White);
+            whole.Build(points, false, profile, Color.White);
+            Assert.Equal(whole.TopEdge.ToArray(), near.TopEdge.ToArray());
+            Assert.Equal(whole.BottomEdge.ToArray(), near.BottomEdge.ToArray());
         }
     }
 
