@@ -294,10 +294,10 @@ public class BirdSpline
     public Bounds GetBounds() => _bounds;
 
     /// <summary>Arc length from the start at an overall parameter; <c>GetThetaToDistance(1)</c> is the length.</summary>
-    public float GetThetaToDistance(float theta) => _distanceLookup.Evaluate(theta);
+    public float GetThetaToDistance(float theta) => _lookupsAsCurves ? _distanceLookup.Evaluate(theta) : ThetaToDistance(theta);
 
     /// <summary>The overall parameter at an arc length (the end parameters beyond either end).</summary>
-    public float GetDistanceToTheta(float distance) => _reverseDistanceLookup.Evaluate(distance);
+    public float GetDistanceToTheta(float distance) => _lookupsAsCurves ? _reverseDistanceLookup.Evaluate(distance) : DistanceToTheta(distance);
 
     public Vector3 GetClosestPointOnSpline(Vector3 point, out float totalTheta)
     {
@@ -592,11 +592,17 @@ public class BirdSpline
     // The box of the segments 0 .. k with the root node, for every k.
     Vector3[] _boxMinThrough = Array.Empty<Vector3>(), _boxMaxThrough = Array.Empty<Vector3>();
     float[] _segmentSteps = Array.Empty<float>();
-    // Where each segment's keys start in the two lookups, and the distance before it, as of the last rebuild: the
-    // keys of the segments before the first changed one are kept as they are.
-    int[] _forwardKeysBefore = Array.Empty<int>(), _reverseKeysBefore = Array.Empty<int>();
-    float[] _distanceBefore = Array.Empty<float>();
+    // The arc length at every lookup key, key j being sample j % 20 of segment j / 20. Unlike a key's parameter,
+    // which depends on the segment count, its length depends only on the segments before it, so a new segment
+    // only adds keys and a growth frame re-sums only from the first segment whose control points changed.
+    float[] _keyDistances = Array.Empty<float>();
+    // Keys before the first whose length is not a number (the distance lookup takes no such key).
+    int _keysBeforeNaN;
     int _lookupSegments = -1;
+    // Past this many segments the keys' parameters may round to equal values inside a segment, where the lookups'
+    // rule for equal keys would need every key: the two lookups are then made as curves, whole, on each rebuild.
+    internal const int ComputedLookupSegments = 50_000;
+    bool _lookupsAsCurves;
 
     void EnsureSegmentCache(int segments)
     {
@@ -609,9 +615,7 @@ public class BirdSpline
         Array.Resize(ref _boxMinThrough, capacity);
         Array.Resize(ref _boxMaxThrough, capacity);
         Array.Resize(ref _segmentSteps, capacity * LENGTH_LOOKUP_SAMPLES);
-        Array.Resize(ref _forwardKeysBefore, capacity);
-        Array.Resize(ref _reverseKeysBefore, capacity);
-        Array.Resize(ref _distanceBefore, capacity);
+        Array.Resize(ref _keyDistances, capacity * LENGTH_LOOKUP_SAMPLES);
     }
 
     /// <summary>Brings segment k's cached box and sample distances up to date; true when they had to change.</summary>
@@ -640,54 +644,37 @@ public class BirdSpline
     {
         if (_nodes.Count == 0)
         {
-            _distanceLookup.Clear();
-            _reverseDistanceLookup.Clear();
             _lookupSegments = -1;
+            _keysBeforeNaN = 0;
+            _lookupsAsCurves = false;
             _bounds = new Bounds(Vector3.Zero, Vector3.Zero);
             return;
         }
         int segments = _nodes.Count - 1;
         EnsureSegmentCache(segments);
-        // The overall parameter of every key depends on the segment count; with the same count, the keys of the
-        // segments before the first changed one are still right.
         int firstChanged = segments;
         int firstCompared = Math.Clamp(keptNodes - 1, 0, segments);
         for (int k = firstCompared; k < segments; k++)
         {
             if (CacheSegment(k) && k < firstChanged) firstChanged = k;
         }
-        if (_lookupSegments != segments) firstChanged = 0;
+        // Segments past the last count may have found their cache from an earlier, longer spline: their lengths
+        // are summed again from where the last count ended.
+        if (segments > _lookupSegments) firstChanged = Math.Min(firstChanged, Math.Max(_lookupSegments, 0));
         _lookupSegments = segments;
 
-        // With nothing changed, every key is still right; firstChanged is then segments and the loop below adds nothing.
-        float s = 0f;
-        if (firstChanged == 0)
+        int keys = segments * LENGTH_LOOKUP_SAMPLES;
+        int from = firstChanged * LENGTH_LOOKUP_SAMPLES;
+        float s = from > 0 ? _keyDistances[from - 1] : 0f;
+        if (_keysBeforeNaN >= from) _keysBeforeNaN = keys;
+        for (int j = from; j < keys; j++)
         {
-            _distanceLookup.Clear();
-            _reverseDistanceLookup.Clear();
+            s += _segmentSteps[j];
+            _keyDistances[j] = s;
+            if (float.IsNaN(s) && _keysBeforeNaN == keys) _keysBeforeNaN = j;
         }
-        else if (firstChanged < segments)
-        {
-            _distanceLookup.Truncate(_forwardKeysBefore[firstChanged]);
-            _reverseDistanceLookup.Truncate(_reverseKeysBefore[firstChanged]);
-            s = _distanceBefore[firstChanged];
-        }
-        for (int k = firstChanged; k < segments; k++)
-        {
-            _forwardKeysBefore[k] = _distanceLookup.length;
-            _reverseKeysBefore[k] = _reverseDistanceLookup.length;
-            _distanceBefore[k] = s;
-            int offset = k * LENGTH_LOOKUP_SAMPLES;
-            for (int i = 0; i < LENGTH_LOOKUP_SAMPLES; i++)
-            {
-                float u = i / (float)(LENGTH_LOOKUP_SAMPLES - 1);
-                s += _segmentSteps[offset + i];
-                float theta = k / (float)segments + u / segments;
-                // Consecutive samples never go back in time, so a repeated time (the seam between two segments) is refused.
-                _distanceLookup.AddKey(theta, s);
-                _reverseDistanceLookup.AddKey(s, theta);
-            }
-        }
+        _lookupsAsCurves = segments > ComputedLookupSegments;
+        if (_lookupsAsCurves) BuildLookupCurves(segments);
 
         // The box is folded from the root in segment order, each step kept, so a kept segment's step is reused.
         Vector3 min = _nodes[0].position, max = min;
@@ -704,6 +691,144 @@ public class BirdSpline
             _boxMaxThrough[k] = max;
         }
         _bounds = Bounds.FromMinMax(min, max);
+    }
+
+    // ---- the distance lookups ----
+    //
+    // Both lookups are linear interpolations through the keys (parameter, length) of every sample, taken in key
+    // order, a key whose time (parameter, or length) another key already has being left out. The lengths are kept;
+    // each key's parameter is computed when asked for, with the same arithmetic, so the answers are those of curves
+    // made of the keys (see KeyedCurve.Evaluate), bit for bit.
+
+    /// <summary>The overall parameter of lookup key <paramref name="key"/> of a spline of <paramref name="segments"/> segments.</summary>
+    static float KeyTheta(int key, int segments)
+    {
+        int k = key / LENGTH_LOOKUP_SAMPLES;
+        float u = (key - k * LENGTH_LOOKUP_SAMPLES) / (float)(LENGTH_LOOKUP_SAMPLES - 1);
+        return k / (float)segments + u / segments;
+    }
+
+    // The keys' parameters rise within a segment; at a seam, a segment's last parameter and the next one's first
+    // come out equal or a rounding apart either way (the first of two equal keys is the one a curve keeps). So the
+    // neighbours of a parameter lie in the segment whose first key is the last at or before it, with the last key
+    // of the segment before and the first of the one after.
+    float ThetaToDistance(float theta)
+    {
+        int segments = _lookupSegments;
+        if (segments <= 0) return 0f;
+        float[] s = _keyDistances;
+        if (!(theta > 0f)) return s[0];
+        int last = segments * LENGTH_LOOKUP_SAMPLES - 1;
+        if (theta >= KeyTheta(last, segments)) return s[last];
+        int k = Math.Clamp((int)(theta * segments), 0, segments - 1);
+        while (k > 0 && KeyTheta(k * LENGTH_LOOKUP_SAMPLES, segments) > theta) k--;
+        while (k + 1 < segments && KeyTheta((k + 1) * LENGTH_LOOKUP_SAMPLES, segments) <= theta) k++;
+        int first = k * LENGTH_LOOKUP_SAMPLES, end = first + LENGTH_LOOKUP_SAMPLES - 1;
+        // The last key of the segment at or before theta (its first one is).
+        int a = first;
+        if (KeyTheta(end, segments) <= theta) a = end;
+        else
+        {
+            int above = end;
+            while (above - a > 1)
+            {
+                int mid = (a + above) >> 1;
+                if (KeyTheta(mid, segments) <= theta) a = mid;
+                else above = mid;
+            }
+        }
+        float ta = KeyTheta(a, segments);
+        int lo = a, hi = -1;
+        float tlo = ta, thi = float.PositiveInfinity;
+        if (a == first && k > 0)
+        {
+            float tp = KeyTheta(first - 1, segments);
+            if (tp > theta)
+            {
+                hi = first - 1;
+                thi = tp;
+            }
+            else if (tp >= ta)
+            {
+                lo = first - 1;
+                tlo = tp;
+            }
+        }
+        if (a < end)
+        {
+            float tn = KeyTheta(a + 1, segments);
+            if (tn < thi)
+            {
+                hi = a + 1;
+                thi = tn;
+            }
+        }
+        if (k + 1 < segments)
+        {
+            float tn = KeyTheta(end + 1, segments);
+            if (tn < thi)
+            {
+                hi = end + 1;
+                thi = tn;
+            }
+        }
+        float span = thi - tlo;
+        float t = span > 0f ? (theta - tlo) / span : 0f;
+        return s[lo] + (s[hi] - s[lo]) * t;
+    }
+
+    // The lengths never fall (a length that is not a number ends the keys): a run of equal lengths is one key,
+    // with the parameter of the run's first key.
+    float DistanceToTheta(float distance)
+    {
+        int segments = _lookupSegments;
+        int n = segments > 0 ? _keysBeforeNaN : 0;
+        if (n == 0) return 0f;
+        float[] s = _keyDistances;
+        if (!(distance > s[0])) return KeyTheta(0, segments);
+        if (distance >= s[n - 1]) return KeyTheta(RunStart(n - 1), segments);
+        int lo = 0, hi = n - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (s[mid] <= distance) lo = mid;
+            else hi = mid;
+        }
+        lo = RunStart(lo);
+        float span = s[hi] - s[lo];
+        float t = span > 0f ? (distance - s[lo]) / span : 0f;
+        float thetaLo = KeyTheta(lo, segments);
+        return thetaLo + (KeyTheta(hi, segments) - thetaLo) * t;
+    }
+
+    // The first key of the run of equal lengths that key j ends.
+    int RunStart(int j)
+    {
+        float[] s = _keyDistances;
+        float v = s[j];
+        if (j == 0 || s[j - 1] < v) return j;
+        int lo = -1, hi = j;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (s[mid] < v) lo = mid;
+            else hi = mid;
+        }
+        return hi;
+    }
+
+    // The lookups as curves of every key, for splines too long for parameters computed when asked for.
+    void BuildLookupCurves(int segments)
+    {
+        _distanceLookup.Clear();
+        _reverseDistanceLookup.Clear();
+        int keys = segments * LENGTH_LOOKUP_SAMPLES;
+        for (int j = 0; j < keys; j++)
+        {
+            float theta = KeyTheta(j, segments);
+            _distanceLookup.AddKey(theta, _keyDistances[j]);
+            _reverseDistanceLookup.AddKey(_keyDistances[j], theta);
+        }
     }
 
     /// <summary>The segment's box: its ends and, for x and y, the curve points where that coordinate's derivative is zero.</summary>
