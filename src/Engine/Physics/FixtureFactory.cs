@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using nkast.Aether.Physics2D.Dynamics;
@@ -146,28 +148,49 @@ internal static class FixtureFactory
             }
         }
         // A loop that needs more points than it has needs new broad-phase entries, which only a new fixture has;
-        // one with fewer is padded back to its count.
+        // one with fewer is padded back to its count. The paths' kept points are found once, side by side.
+        var filtered = Filtered(s.PointCount);
         for (int path = 0; path < s.PathCount; path++)
         {
             if (fixtures[path].Shape is not ChainShape chain) return false;
-            int count = Filter(s, path, Scratch);
+            int start = s.PathStarts[path];
+            int count = Filter(s, path, filtered.AsSpan(start, s.PathStarts[path + 1] - start));
             if (count < 3 || count + 1 > chain.Vertices.Count) return false;
         }
+        // Only the edges whose end points moved get new boxes: the body stays where it is, and an edge whose ends did
+        // not move keeps a box its fat box still holds (the whole body's refit would find exactly that, at the cost
+        // of every edge of the loop). Then new pairs are looked for, as a refit of the whole body would.
+        body.GetTransform(out var xf);
+        var broadPhase = body.World.ContactManager.BroadPhase;
         for (int path = 0; path < s.PathCount; path++)
         {
-            var chain = (ChainShape)fixtures[path].Shape;
+            var fixture = fixtures[path];
+            var chain = (ChainShape)fixture.Shape;
             Vertices v = chain.Vertices;
             int keep = v.Count - 1;
-            Filter(s, path, v);
+            var before = Before(keep + 1);
+            v.CopyTo(before, 0);
+            int start = s.PathStarts[path];
+            int count = Filter(s, path, filtered.AsSpan(start, s.PathStarts[path + 1] - start));
+            CollectionsMarshal.SetCount(v, count);
+            Span<AeVector2> points = CollectionsMarshal.AsSpan(v);
+            for (int i = 0; i < count; i++) points[i] = filtered[start + i].ToAether();
             Pad(v, keep, PaddingOf(c, path, keep));
             // The loop closes on its first point; its ghost vertices keep collisions smooth across the seam.
             int n = v.Count;
             v.Add(v[0]);
             chain.PrevVertex = v[n - 1];
             chain.NextVertex = v[1];
+            Span<AeVector2> now = CollectionsMarshal.AsSpan(v);
+            var proxies = fixture.Proxies;
+            for (int i = 0; i < fixture.ProxyCount; i++)
+            {
+                if (now[i] == before[i] && now[i + 1] == before[i + 1]) continue;
+                chain.ComputeAABB(out var box, ref xf, i);
+                broadPhase.MoveProxy(proxies[i].ProxyId, ref box, default);
+            }
         }
-        var position = body.Position;
-        body.SetTransform(ref position, body.Rotation);
+        Physics2D.FindNewContacts();
         return true;
     }
 
@@ -237,6 +260,15 @@ internal static class FixtureFactory
             if (kept != null) kept.Points = 0;
             return;
         }
+        // An outline whose points only moved keeps its padding on the same edges: laid out afresh from the new edge
+        // lengths, the spare points hop from edge to edge as the lengths shift, and every edge they leave or join
+        // leaves its broad-phase box. The loop's shape is the same either way (padding lies on the edges); the kept
+        // layout is dropped when an edge got too short for its share.
+        if (kept != null && kept.Points == n && kept.Spare == extra && kept.Splits.Length >= n && KeptFits(v, kept.Splits, n))
+        {
+            Spread(v, kept.Splits.AsSpan(0, n), count);
+            return;
+        }
         PadScratch scratch = _padOfThread ??= new PadScratch();
         scratch.Ensure(count);
         Span<float> lengths = scratch.Lengths.AsSpan(0, n), pieces = scratch.Pieces.AsSpan(0, n);
@@ -244,18 +276,8 @@ internal static class FixtureFactory
         float perimeter = 0f;
         for (int i = 0; i < n; i++)
         {
-            lengths[i] = (v[(i + 1) % n] - v[i]).Length();
+            lengths[i] = EdgeLength(v, i, n);
             perimeter += lengths[i];
-        }
-        // An outline whose points only moved keeps its padding on the same edges: laid out afresh from the new edge
-        // lengths, the spare points hop from edge to edge as the lengths shift, and every edge they leave or join
-        // leaves its broad-phase box. The loop's shape is the same either way (padding lies on the edges); the kept
-        // layout is dropped when an edge got too short for its share.
-        if (kept != null && kept.Points == n && kept.Splits.Length >= n && KeptFits(kept.Splits, lengths))
-        {
-            kept.Splits.AsSpan(0, n).CopyTo(splits);
-            Spread(v, splits, scratch.Padded);
-            return;
         }
         int given = 0;
         for (int i = 0; i < n; i++)
@@ -278,33 +300,40 @@ internal static class FixtureFactory
             if (kept.Splits.Length < n) kept.Splits = new int[count];
             splits.CopyTo(kept.Splits);
             kept.Points = n;
+            kept.Spare = extra;
         }
-        Spread(v, splits, scratch.Padded);
+        Spread(v, splits, count);
     }
 
-    static bool KeptFits(int[] splits, ReadOnlySpan<float> lengths)
+    static float EdgeLength(Vertices v, int i, int n) => (v[(i + 1) % n] - v[i]).Length();
+
+    // Only the edges given spare points can be too short for them.
+    static bool KeptFits(Vertices v, int[] splits, int n)
     {
-        for (int i = 0; i < lengths.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            if (splits[i] > 0 && lengths[i] < MinEdge * (splits[i] + 1)) return false;
+            if (splits[i] > 0 && EdgeLength(v, i, n) < MinEdge * (splits[i] + 1)) return false;
         }
         return true;
     }
 
-    // Puts splits[i] evenly spaced points on edge i of the loop, in place.
-    static void Spread(Vertices v, ReadOnlySpan<int> splits, Vertices padded)
+    // Puts splits[i] evenly spaced points on edge i of the loop, in place: the loop is lengthened to
+    // <paramref name="count"/> points and filled from its end, so each edge's start is read before anything is
+    // written over it.
+    static void Spread(Vertices v, ReadOnlySpan<int> splits, int count)
     {
         int n = v.Count;
-        padded.Clear();
-        for (int i = 0; i < n; i++)
+        CollectionsMarshal.SetCount(v, count);
+        Span<AeVector2> points = CollectionsMarshal.AsSpan(v);
+        var b = points[0];
+        int write = count;
+        for (int i = n - 1; i >= 0; i--)
         {
-            var a = v[i];
-            var b = v[(i + 1) % n];
-            padded.Add(a);
-            for (int k = 1; k <= splits[i]; k++) padded.Add(a + (b - a) * (k / (float)(splits[i] + 1)));
+            var a = points[i];
+            for (int k = splits[i]; k >= 1; k--) points[--write] = a + (b - a) * (k / (float)(splits[i] + 1));
+            points[--write] = a;
+            b = a;
         }
-        v.Clear();
-        v.AddRange(padded);
     }
 
     // The padding kept for one loop of a collider (made with its first padded fixture, so it costs nothing after).
@@ -317,11 +346,12 @@ internal static class FixtureFactory
         return kept;
     }
 
-    /// <summary>How a loop of a collider was last padded: its point count before padding and the spare points given
-    /// to each of its edges.</summary>
+    /// <summary>How a loop of a collider was last padded: its point count before padding, the spare points in all and
+    /// those given to each of its edges.</summary>
     internal sealed class ChainPadding
     {
         public int Points;
+        public int Spare;
         public int[] Splits = Array.Empty<int>();
     }
 
@@ -329,7 +359,6 @@ internal static class FixtureFactory
     {
         public float[] Lengths = Array.Empty<float>(), Pieces = Array.Empty<float>();
         public int[] Splits = Array.Empty<int>(), Order = Array.Empty<int>();
-        public readonly Vertices Padded = new(256);
 
         public void Ensure(int n)
         {
@@ -343,6 +372,16 @@ internal static class FixtureFactory
     }
 
     [ThreadStatic] static PadScratch? _padOfThread;
+
+    // A loop's points before it is moved, to tell which of its edges moved.
+    [ThreadStatic] static AeVector2[]? _beforeOfThread;
+
+    static AeVector2[] Before(int count)
+    {
+        var before = _beforeOfThread;
+        if (before == null || before.Length < count) _beforeOfThread = before = new AeVector2[Math.Max(count, 256)];
+        return before;
+    }
 
     // One per thread: hosts stepping on several threads at once would otherwise fill it in the middle of each other.
     [ThreadStatic] static Vertices? _scratchOfThread;
@@ -365,6 +404,29 @@ internal static class FixtureFactory
             into.RemoveAt(into.Count - 1);
         }
         return into.Count;
+    }
+
+    // Filter's points written into a span of the path's length: the same points, with no list to grow.
+    static int Filter(WorldShape s, int path, Span<Vector2> into)
+    {
+        int count = 0, start = s.PathStarts[path], end = s.PathStarts[path + 1];
+        for (int i = start; i < end; i++)
+        {
+            var p = s.Points[i];
+            if (count > 0 && Vector2.DistanceSquared(p, into[count - 1]) < MinEdge * MinEdge) continue;
+            into[count++] = p;
+        }
+        while (count > 1 && Vector2.DistanceSquared(into[0], into[count - 1]) < MinEdge * MinEdge) count--;
+        return count;
+    }
+
+    [ThreadStatic] static Vector2[]? _filteredOfThread;
+
+    static Vector2[] Filtered(int count)
+    {
+        var filtered = _filteredOfThread;
+        if (filtered == null || filtered.Length < count) _filteredOfThread = filtered = new Vector2[Math.Max(count, 256)];
+        return filtered;
     }
 
     // Drops points closer than Aether's weld distance to the previous one, which chains and polygons refuse.

@@ -283,6 +283,7 @@ public static partial class Physics2D
     {
         EngineModules.Add(FramePoint.FixedStep, _fixedStep, FrameOrder.FixedStep.Physics2D);
         S._world = new World(S._gravity.ToAether());
+        S._pairFinder = S._world.CreateBody(AeVector2.Zero, 0f, BodyType.Static);
         var contacts = S._world.ContactManager;
         contacts.ContactFilter = AetherFilter;
         contacts.BeginContact = AetherBeginContact;
@@ -350,6 +351,16 @@ public static partial class Physics2D
         CollectContacts();
         CollectTriggers();
         DeliverContacts();
+    }
+
+    /// <summary>Has the world look for new pairs among the broad-phase boxes moved since it last looked, as it does
+    /// after a body's transform is set; for a refit that moved boxes of a body that stayed where it was.</summary>
+    internal static void FindNewContacts()
+    {
+        var finder = S._pairFinder;
+        if (finder == null) return;
+        var origin = AeVector2.Zero;
+        finder.SetTransform(ref origin, 0f);
     }
 
     /// <summary>One fixed step outside the loop, for benchmarks that compare it with Aether's own step.</summary>
@@ -656,6 +667,9 @@ public static partial class Physics2D
     {
         public readonly uint[] _layerCollides = NewMatrix();
         public World? _world;
+        // A static body without fixtures: setting its transform makes the world look for the new pairs of every
+        // box moved so far, as a refit of a whole body does, and touches nothing else.
+        public Body? _pairFinder;
         public int _nextId;
         public int _step;
         public int _bodyStamp;

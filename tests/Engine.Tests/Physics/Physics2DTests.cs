@@ -713,6 +713,52 @@ public class Physics2DOutlineTests
         }
     }
 
+    // A static outline whose points moved in part gets new broad-phase boxes for the edges that moved only: the tree
+    // must end as a refit of the whole body would leave it (no box a whole refit would still move), including the
+    // edges that left their fat boxes, and a ball dropped on the raised part lands on it.
+    [Fact]
+    public void A_static_outline_moved_in_part_has_the_boxes_a_whole_refit_gives()
+    {
+        using var game = PhysicsGame.Start();
+        var ground = new SceneObject("ground").AddComponent<PolygonCollider2D>();
+        ground.ReservedPathPoints = 40;
+        var path = new Vector2[20];
+        void Strip(float raise)
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                // Points 6 to 8 of the top side rise well past the fat margin; the rest stays.
+                path[i] = new Vector2(i, 1f + (i is >= 6 and <= 8 ? raise : 0f));
+                path[19 - i] = new Vector2(i, 0f);
+            }
+        }
+        Strip(0f);
+        ground.SetPath(0, path);
+        game.StepFixed(2);
+        var fixture = Assert.Single(ground.Fixtures);
+        var broadPhase = fixture.Body.World.ContactManager.BroadPhase;
+        nkast.Aether.Physics2D.Collision.AABB[] Boxes()
+        {
+            var boxes = new nkast.Aether.Physics2D.Collision.AABB[fixture.ProxyCount];
+            for (int i = 0; i < boxes.Length; i++) broadPhase.GetFatAABB(fixture.Proxies[i].ProxyId, out boxes[i]);
+            return boxes;
+        }
+        var before = Boxes();
+        Strip(0.5f);
+        ground.SetPath(0, path);
+        game.StepFixed(1);
+        Assert.Same(fixture, Assert.Single(ground.Fixtures));
+        var partial = Boxes();
+        var position = fixture.Body.Position;
+        fixture.Body.SetTransform(ref position, fixture.Body.Rotation);
+        var whole = Boxes();
+        Assert.Equal(whole, partial);
+        Assert.Contains(Enumerable.Range(0, before.Length), i => before[i].LowerBound != partial[i].LowerBound || before[i].UpperBound != partial[i].UpperBound);
+        var ball = Ball(7f, 4f);
+        game.StepFixed(120);
+        Assert.InRange(ball.Transform.Position.Y, 1.7f, 1.9f);
+    }
+
     // The engine makes a static outline's chain loop on its own point list instead of through Aether's loop
     // constructor: the fixture's loop must be the one that constructor makes from the same points (closed on its first
     // point, the ghost vertices across the seam), padded to the reserved room.

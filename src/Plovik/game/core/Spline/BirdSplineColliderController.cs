@@ -45,6 +45,10 @@ public struct SplineNodeCopy
         width = node.width;
     }
 
+    /// <summary>True when the position and both tangents equal <paramref name="node"/>'s exactly (the width aside).</summary>
+    public readonly bool SameCurveAs(BirdSplineNode node)
+        => position == node.position && localInTangent == node.localInTangent && localOutTangent == node.localOutTangent;
+
     /// <summary>True when every value equals <paramref name="node"/>'s exactly (as <see cref="BirdSplineNode.SameAs"/>).</summary>
     public readonly bool SameAs(BirdSplineNode node)
         => width == node.width && position == node.position && localInTangent == node.localInTangent && localOutTangent == node.localOutTangent;
@@ -101,6 +105,7 @@ public class BirdSplineColliderController : Component
         int n = spline.nodeCount;
         int needed = n < 2 ? 0 : (n - 1 + SegmentsPerChunk - 1) / SegmentsPerChunk;
         int total = Math.Max(needed, _chunkData.Count);
+        _pass++;
         for (int c = 0; c < total; c++)
         {
             if (c >= needed)
@@ -109,7 +114,7 @@ public class BirdSplineColliderController : Component
                 continue;
             }
             if (c >= _chunkData.Count) _chunkData.Add(CreateChunk(c));
-            if (forceRebuild || CheckChunkDirty(spline, _chunkData[c], c)) UpdateChunk(spline, _chunkData[c], c);
+            if (forceRebuild || CheckChunkDirty(spline, _chunkData[c], c)) UpdateChunk(spline, _chunkData[c], c, forceRebuild);
         }
     }
 
@@ -161,7 +166,7 @@ public class BirdSplineColliderController : Component
         return false;
     }
 
-    void UpdateChunk(BirdSpline spline, SplineChunkData chunk, int c)
+    void UpdateChunk(BirdSpline spline, SplineChunkData chunk, int c, bool forceRebuild)
     {
         ChunkNodes(spline.nodeCount, c, out int a, out int b);
         PolygonCollider2D collider = chunk.polygonCollider;
@@ -173,15 +178,30 @@ public class BirdSplineColliderController : Component
         int d = (int)_splineDetail;
         int perSide = (b - a) * d;
         if (_outline.Length < perSide * 2) _outline = new Vector2[perSide * 2];
+        // A segment's centre line and side direction follow from its two nodes' positions and tangents alone, so
+        // they are kept from the chunk's last build for every segment whose two nodes kept theirs: a widening neck
+        // (the usual change while watering) then only works out the new widths.
+        // A chunk built for the first time, or all of them at once, gets none kept: most never change again.
+        OutlineSamples samples = SamplesFor(c, d, claim: !forceRebuild && chunk.nodeRefCount > 0, out bool kept);
+        int keptSegments = kept ? chunk.nodeRefCount : 0;
         // Left side (p + N h) fills the front half backwards, right side (p - N h) the back half forwards.
         int index = 0;
+        bool previousSame = keptSegments > 0 && chunk.nodeRefs[0].SameCurveAs(spline.GetNode(a));
         for (int k = a; k < b; k++)
         {
+            int j = k - a;
+            bool same = j + 1 <= keptSegments && chunk.nodeRefs[j + 1].SameCurveAs(spline.GetNode(k + 1));
+            bool reuse = previousSame && same && j < keptSegments;
+            previousSame = same;
             for (int i = 0; i < d; i++)
             {
                 float u = i / (float)(d - 1);
-                Vector3 p = spline.GetPosition(k, u);
-                Vector3 normal = spline.GetBinormal(k, u);
+                if (!reuse)
+                {
+                    samples.Centre[index] = spline.GetPosition(k, u);
+                    samples.Side[index] = spline.GetBinormal(k, u);
+                }
+                Vector3 p = samples.Centre[index], normal = samples.Side[index];
                 float h = spline.GetWidth(k, u) + _splineOffset / 2f;
                 Vector3 left = p + normal * h, right = p - normal * h;
                 _outline[perSide - 1 - index] = new Vector2(left.X, left.Y);
@@ -199,6 +219,59 @@ public class BirdSplineColliderController : Component
             if (i <= b - a) chunk.nodeRefs[i].CopyFrom(spline.GetNode(a + i));
             else chunk.nodeRefs[i] = default;
         }
+    }
+
+    /// <summary>The kept centre line and side directions of one chunk's outline samples, by sample index.</summary>
+    sealed class OutlineSamples
+    {
+        public int Chunk = -1;
+        public int Detail;
+        public int LastUsed;
+        public Vector3[] Centre = Array.Empty<Vector3>();
+        public Vector3[] Side = Array.Empty<Vector3>();
+    }
+
+    // Only the few chunks that keep changing (those near the growing tip) need their samples kept: a small set,
+    // handed to the chunk built least recently. It grows (up to a bound) only when every entry was used in this
+    // pass or the one before, so it reaches the working size once and then allocates nothing.
+    const int MaxKeptChunks = 12;
+    [NotCloned] readonly List<OutlineSamples> _samples = new();
+    [NotCloned] readonly OutlineSamples _unkept = new();
+    [NotCloned] int _pass;
+
+    /// <summary>The samples to build chunk <paramref name="c"/> with; <paramref name="kept"/> is true when they are
+    /// those of its last build at this detail (so every segment whose nodes kept their curve may reuse them). Without
+    /// <paramref name="claim"/> the chunk only gets scratch room, unless it already holds kept samples.</summary>
+    OutlineSamples SamplesFor(int c, int detail, bool claim, out bool kept)
+    {
+        OutlineSamples? own = null, oldest = null;
+        for (int i = 0; i < _samples.Count && own == null; i++)
+        {
+            OutlineSamples s = _samples[i];
+            if (s.Chunk == c) own = s;
+            else if (oldest == null || s.LastUsed < oldest.LastUsed) oldest = s;
+        }
+        kept = own != null && claim && own.Detail == detail;
+        if (own == null && claim)
+        {
+            if (oldest == null || (oldest.LastUsed >= _pass - 1 && _samples.Count < MaxKeptChunks))
+            {
+                oldest = new OutlineSamples();
+                _samples.Add(oldest);
+            }
+            own = oldest;
+            own.Chunk = c;
+        }
+        OutlineSamples samples = own ?? _unkept;
+        int size = SegmentsPerChunk * detail;
+        if (samples.Centre.Length < size)
+        {
+            samples.Centre = new Vector3[size];
+            samples.Side = new Vector3[size];
+        }
+        samples.Detail = detail;
+        samples.LastUsed = _pass;
+        return samples;
     }
 
     /// <summary>Walks from the second-to-last point to the first, dropping a point within the merge distance of the

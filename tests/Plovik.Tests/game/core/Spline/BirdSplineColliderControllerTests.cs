@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using System.Numerics;
 using Engine;
@@ -97,6 +98,46 @@ public class BirdSplineColliderControllerTests
         spline.Rebuild();
         rig.Controller.ForceRebuild();
         Assert.Equal(new[] { 1, 1 }, rig.Colliders.chunks.Select(c => c.polygonCollider.PathCount));
+    }
+
+    // While watering, the nodes near the tip widen every frame and the tip moves: a chunk re-shaped from the centre
+    // line and sides it kept must be the outline a fresh build of the same spline makes, point for point.
+    [Fact]
+    public void A_chunk_reshaped_from_its_kept_samples_is_the_outline_a_fresh_build_makes()
+    {
+        using var game = new TestGame().Start();
+        var rig = new Rig(offset: 0.1f);
+        var points = new (float, float)[44];
+        for (int i = 0; i < points.Length; i++) points[i] = (MathF.Sin(i * 0.4f) * 2f, i * 0.7f);
+        rig.Set(points);
+        BirdSpline spline = rig.Controller.spline!;
+        int m = spline.templateNodeCount;
+        var edits = new (string what, Action edit)[]
+        {
+            ("the last 30 widen", () => { for (int i = m - 30; i < m; i++) spline.GetTemplateNode(i).width += 0.01f * (i % 3 + 1); }),
+            ("they widen again", () => { for (int i = m - 30; i < m; i++) spline.GetTemplateNode(i).width += 0.005f; }),
+            ("the tip moves while they widen", () =>
+            {
+                for (int i = m - 30; i < m; i++) spline.GetTemplateNode(i).width += 0.004f;
+                spline.GetTemplateNode(m - 1).position += new Vector3(0.3f, 0.2f, 0f);
+            }),
+            ("a node inside a chunk moves", () => spline.GetTemplateNode(m - 12).position += new Vector3(-0.2f, 0f, 0f)),
+            ("nothing changes", () => { }),
+        };
+        foreach ((string what, Action edit) in edits)
+        {
+            edit();
+            spline.Rebuild();
+            rig.Controller.ForceRebuild();
+            var fresh = new Rig(offset: 0.1f);
+            fresh.Controller.spline = spline;
+            fresh.Controller.ForceRebuild();
+            Assert.Equal(fresh.Colliders.chunks.Count, rig.Colliders.chunks.Count);
+            for (int c = 0; c < fresh.Colliders.chunks.Count; c++)
+            {
+                Assert.True(fresh.Colliders.chunks[c].polygonCollider.GetPath(0).SequenceEqual(rig.Colliders.chunks[c].polygonCollider.GetPath(0)), $"{what}: chunk {c} differs from a fresh build");
+            }
+        }
     }
 
     [Fact]
