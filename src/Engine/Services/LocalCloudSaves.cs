@@ -166,6 +166,7 @@ public sealed class LocalCloudSaves
             }
             File.Delete(BinPath(name));
             File.Delete(MetaPath(name));
+            _known.Remove(name);
             Log.Info($"Cloud saves stand-in: '{name}' deleted");
             callback(CloudSaveStatus.Success);
         });
@@ -173,21 +174,53 @@ public sealed class LocalCloudSaves
 
     internal void Store(string name, ReadOnlySpan<byte> bytes, string description, DateTime modifiedUtc)
     {
-        AtomicFile.Write(BinPath(name), bytes);
-        StandInFiles.Write($"cloud/saves/{name}.meta.json", new Meta { Description = description, LastModifiedUtc = modifiedUtc });
+        Known known = KnownOf(name);
+        AtomicFile.Write(known.Bin, bytes);
+        StandInFiles.Write(known.MetaRelative, new Meta { Description = description, LastModifiedUtc = modifiedUtc });
+        (known.Read, known.Description, known.LastModifiedUtc, known.Length) = (true, description, modifiedUtc, bytes.Length);
         Log.Info($"Cloud saves stand-in: '{name}' written ({bytes.Length} bytes)");
     }
 
     SavedGame Describe(string name)
     {
-        Meta meta = StandInFiles.Read<Meta>($"cloud/saves/{name}.meta.json");
-        string bin = BinPath(name);
+        Known known = KnownOf(name);
+        if (!known.Read)
+        {
+            Meta meta = StandInFiles.Read<Meta>(known.MetaRelative);
+            (known.Read, known.Description, known.LastModifiedUtc) = (true, meta.Description, meta.LastModifiedUtc);
+            known.Length = File.Exists(known.Bin) ? new FileInfo(known.Bin).Length : 0;
+        }
         return new SavedGame(name)
         {
-            Description = meta.Description,
-            LastModifiedUtc = meta.LastModifiedUtc,
-            Length = File.Exists(bin) ? new FileInfo(bin).Length : 0,
+            Description = known.Description,
+            LastModifiedUtc = known.LastModifiedUtc,
+            Length = known.Length,
         };
+    }
+
+    /// <summary>What the stand-in knows of one save: its file names, and its description and length as last
+    /// written or read. Only the stand-in writes its files while the host runs, so a save described after every
+    /// write reads no file and makes no path.</summary>
+    sealed class Known
+    {
+        public required string DataFolder;
+        public required string Bin;
+        public required string MetaRelative;
+        public bool Read;
+        public string Description = "";
+        public DateTime LastModifiedUtc;
+        public long Length;
+    }
+
+    readonly System.Collections.Generic.Dictionary<string, Known> _known = new(StringComparer.Ordinal);
+
+    Known KnownOf(string name)
+    {
+        if (_known.TryGetValue(name, out Known? known) && known.DataFolder == App.DataFolder)
+            return known;
+        known = new Known { DataFolder = App.DataFolder, Bin = BinPath(name), MetaRelative = $"cloud/saves/{name}.meta.json" };
+        _known[name] = known;
+        return known;
     }
 
     void Answer(Action<CloudSaveStatus> failure, Action success)

@@ -1,7 +1,6 @@
 using System;
 using System.Globalization;
 using Plovik.Content;
-using Quorvane;
 using Xunit;
 
 namespace Plovik.Tests.Game.Economy.Prestige;
