@@ -226,7 +226,15 @@ public class BirdSpline
     {
         float x = (_nodes.Count - 1) * overallTheta;
         segmentIdx = (int)MathF.Floor(x);
-        segmentTheta = x % 1f;
+        segmentTheta = Remainder(x);
+    }
+
+    // x % 1 without the library call every query made: the remainder is exact, and so is x less its whole part, so
+    // both are the same float; a zero takes the sign of x as the remainder's does.
+    static float Remainder(float x)
+    {
+        float r = x - MathF.Truncate(x);
+        return r == 0f ? MathF.CopySign(0f, x) : r;
     }
 
     public float SegmentThetaToOverallTheta(int segmentIdx, float segmentTheta)

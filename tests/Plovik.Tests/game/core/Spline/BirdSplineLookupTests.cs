@@ -186,4 +186,25 @@ public class BirdSplineLookupTests
         spline.RebuildFrom(BirdSpline.ComputedLookupSegments - 5);
         AssertLookupsAsCurves(spline, "cut back under it", 97);
     }
+
+    [Fact]
+    public void An_overall_parameter_splits_into_the_segment_and_the_remainder_of_its_product_with_the_segment_count()
+    {
+        var random = new Random(7);
+        var thetas = new List<float> { 0f, -0f, 1f, -1f, 0.5f, -0.5f, 2f, -2f, 1e-30f, -1e-30f, 3e9f, -3e9f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, MathF.BitDecrement(1f), MathF.BitIncrement(1f) };
+        for (int i = 0; i < 2000; i++) thetas.Add((float)(random.NextDouble() * 3.0 - 1.0));
+        foreach (int segments in new[] { 1, 3, 19, 1000, 4099 })
+        {
+            BirdSpline spline = new(Wander(segments, 8));
+            int n = spline.nodeCount - 1;
+            for (int j = 0; j <= 4 * n; j++) thetas.Add(j / (4f * n));
+            foreach (float theta in thetas)
+            {
+                spline.OverallThetaToSegmentTheta(theta, out int k, out float t);
+                float x = n * theta;
+                Assert.Equal((int)MathF.Floor(x), k);
+                Same(x % 1f, t, n + " segments, " + theta.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+    }
 }
