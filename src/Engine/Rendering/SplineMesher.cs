@@ -91,9 +91,12 @@ internal sealed class SplineMesher
     SplineShapeProfile? _lastProfile;
     bool _tailReusable;
     int _unchangedVertices, _unchangedIndices;
+    bool _positionsOnly;
     // How many segments from the first point the per-sample arrays (centres, joined normals, fractions, arcs,
     // segment of each sample) and the segments' body heights hold as the last build sampled and joined them.
     int _sampledSegments;
+    // Per segment, the normal at its first sample as sampled, before its joint with the segment before took it.
+    Vector2[] _rawStartNormal = new Vector2[16];
 
     /// <summary>Where the walk from the last point stood once a number of segments were emitted.</summary>
     struct EmitCheckpoint
@@ -254,9 +257,8 @@ internal sealed class SplineMesher
         }
         int redo = segments - keep, delta = segments - lastSegments;
         int window = Math.Min(segments, redo + FoldReach);
-        if (delta == 0 && window <= _sampledSegments && OnlyHeightsChanged(points, n - _samePoints))
+        if (delta == 0 && window <= _sampledSegments && Reshape(points, color, keep, redo, window, MovedInFront(points, n - _samePoints)))
         {
-            Reshape(points, color, keep, redo, window);
             ReshapedOnly = true;
             return true;
         }
@@ -335,14 +337,36 @@ internal sealed class SplineMesher
     }
 
     /// <summary>
-    /// A build on from the last one whose points differ from it only in their heights (a neck widening near its
-    /// tip): the samples, sprites, joints and distances of the segments in front are those of the last build,
-    /// still standing in the buffers, so only their half-widths, sides and folds are worked out again, over the
-    /// same window a build on from the last would take, and their vertices emitted where they were.
+    /// A build on from the last one whose points differ from it only in their heights, but for the first
+    /// <paramref name="moved"/> points (a neck widening near its tip, which moves on): the samples, sprites, joints
+    /// and distances of the segments in front are those of the last build, still standing in the buffers, but for
+    /// the few segments the moved points lie on, which are sampled, joined and measured again in place. Then the
+    /// half-widths, sides and folds are worked out over the same window a build on from the last would take, and
+    /// the vertices emitted where they were. False (nothing done) when too many points moved or the moved segments
+    /// came out with other sample counts (the samples behind them would have to move).
     /// </summary>
-    void Reshape(ReadOnlySpan<SplinePoint> points, Color color, int keep, int redo, int window)
+    bool Reshape(ReadOnlySpan<SplinePoint> points, Color color, int keep, int redo, int window, int moved)
     {
         int segments = points.Length - 1, total = _sampleCount;
+        int resample = Math.Min(moved, segments);
+        if (moved < 0 || resample >= window || resample > ChunkSegments) return false;
+        if (resample > 0)
+        {
+            int samples = 0;
+            for (int s = 0; s < resample; s++) samples += Cuts(points[s], points[s + 1]) + 1;
+            if (samples != _segmentFirstSample[resample]) return false;
+            _sampleCount = 0;
+            for (int s = 0; s < resample; s++)
+            {
+                _segmentFirstSample[s] = _sampleCount;
+                SampleSegment(s, points[s], points[s + 1]);
+                SegmentSprite(points, _lastProfile!, s);
+            }
+            // The joint behind the last moved segment is made again from the next segment's own normal.
+            _normal[_segmentFirstSample[resample]] = _rawStartNormal[resample];
+            ComputeNormals(window, closed: false, resample);
+            DistancesToEnd(resample, _toEnd[_segmentFirstSample[resample]]);
+        }
         Vector2[] top = _top, bottom = _bottom;
         // The window is worked out in the spare side arrays; the full ones take its front.
         (_top, _lastTop) = (_lastTop, top);
@@ -361,25 +385,26 @@ internal sealed class SplineMesher
         _lastSubMeshes.Clear();
         _lastSubMeshes.AddRange(_subMeshes);
         _subMeshes.Clear();
-        EmitEdgesFromLast(segments, color, keep);
+        EmitEdgesFromLast(segments, color, keep, resample);
         _unchangedVertices = Math.Min(_unchangedVertices, _checkpoints[keep].Vertices);
         _unchangedIndices = Math.Min(_unchangedIndices, _checkpoints[keep].Indices);
+        return true;
     }
 
-    /// <summary>Whether the first <paramref name="count"/> points are those of the last build but for their heights
-    /// (the others being the same as they were).</summary>
-    bool OnlyHeightsChanged(ReadOnlySpan<SplinePoint> points, int count)
+    /// <summary>Of the first <paramref name="count"/> points (the others being as they were), how many from the first
+    /// on differ from the last build in more than their heights (-1 with another number of points).</summary>
+    int MovedInFront(ReadOnlySpan<SplinePoint> points, int count)
     {
         ReadOnlySpan<SplinePoint> last = LastPoints;
-        if (last.Length != points.Length) return false;
-        for (int i = 0; i < count; i++)
+        if (last.Length != points.Length) return -1;
+        for (int i = count - 1; i >= 0; i--)
         {
             ref readonly SplinePoint a = ref points[i], b = ref last[i];
             if (!SameBits(a.Position, b.Position) || !SameBits(a.LeftTangent, b.LeftTangent) || !SameBits(a.RightTangent, b.RightTangent)
                 || a.Mode != b.Mode || a.SpriteIndex != b.SpriteIndex)
-                return false;
+                return i + 1;
         }
-        return true;
+        return 0;
     }
 
     /// <summary>How many points, counted from the last, are bit for bit those of the last build.</summary>
@@ -549,18 +574,8 @@ internal sealed class SplineMesher
         bool linear = a.Mode == SplineTangentMode.Linear;
         Vector2 p0 = a.Position, p3 = b.Position;
         Vector2 p1 = p0 + a.RightTangent, p2 = p3 + b.LeftTangent;
-
-        // Arc length table over equal parameter steps, to place cuts at equal arc lengths.
-        _lengthTable[0] = 0;
-        Vector2 prev = p0;
-        for (int i = 1; i <= LengthSteps; i++)
-        {
-            Vector2 q = linear ? Vector2.Lerp(p0, p3, (float)i / LengthSteps) : Bezier(p0, p1, p2, p3, (float)i / LengthSteps);
-            _lengthTable[i] = _lengthTable[i - 1] + Vector2.Distance(prev, q);
-            prev = q;
-        }
+        int cuts = Cuts(a, b);
         float length = _lengthTable[LengthSteps];
-        int cuts = Math.Clamp((int)MathF.Round(length / CutLength), MinCuts, MaxCuts);
 
         EnsureSamples(_sampleCount + cuts + 1);
         for (int k = 0; k <= cuts; k++)
@@ -579,6 +594,25 @@ internal sealed class SplineMesher
             _localArc[i] = f * length;
             _segmentOfSample[i] = segment;
         }
+    }
+
+    /// <summary>How many cuts the segment is sampled with, its arc length table left in <c>_lengthTable</c>.</summary>
+    int Cuts(in SplinePoint a, in SplinePoint b)
+    {
+        bool linear = a.Mode == SplineTangentMode.Linear;
+        Vector2 p0 = a.Position, p3 = b.Position;
+        Vector2 p1 = p0 + a.RightTangent, p2 = p3 + b.LeftTangent;
+
+        // Arc length table over equal parameter steps, to place cuts at equal arc lengths.
+        _lengthTable[0] = 0;
+        Vector2 prev = p0;
+        for (int i = 1; i <= LengthSteps; i++)
+        {
+            Vector2 q = linear ? Vector2.Lerp(p0, p3, (float)i / LengthSteps) : Bezier(p0, p1, p2, p3, (float)i / LengthSteps);
+            _lengthTable[i] = _lengthTable[i - 1] + Vector2.Distance(prev, q);
+            prev = q;
+        }
+        return Math.Clamp((int)MathF.Round(_lengthTable[LengthSteps] / CutLength), MinCuts, MaxCuts);
     }
 
     /// <summary>The sprite's body height in world units: its rect height less the difference of its bottom and top
@@ -607,15 +641,19 @@ internal sealed class SplineMesher
 
     /// <summary>At the joints between segments both copies of the joint sample take the mitre direction; the
     /// offset grows by 1 / cos of half the turn, up to twice the half-width.</summary>
-    void ComputeNormals(int segments, bool closed)
+    /// <remarks>Only the first <paramref name="joints"/> joints when given. Each segment's own normal at its start is
+    /// kept, so a joint can be made again once the segment before it was sampled anew.</remarks>
+    void ComputeNormals(int segments, bool closed, int joints = int.MaxValue)
     {
-        for (int s = 0; s < segments; s++)
+        Grow(ref _rawStartNormal, segments + 1);
+        for (int s = 0; s < Math.Min(segments, joints); s++)
         {
             bool hasNext = closed || s + 1 < segments;
             if (!hasNext) break;
             int endOfThis = _segmentFirstSample[s + 1] - 1;
             int startOfNext = _segmentFirstSample[(s + 1) % segments];
             Vector2 nIn = _normal[endOfThis], nOut = _normal[startOfNext];
+            _rawStartNormal[(s + 1) % segments] = nOut;
             Vector2 sum = nIn + nOut;
             Vector2 mitre = sum.LengthSquared() > 1e-8f ? Vector2.Normalize(sum) : nIn;
             float cos = Vector2.Dot(mitre, nIn);
@@ -655,10 +693,12 @@ internal sealed class SplineMesher
         {
             int nextLo = int.MaxValue, nextHi = -1;
             bool last = pass == FoldPasses - 1;
+            int[] segmentOf = _segmentOfSample;
+            Vector2[] top = _top, bottom = _bottom;
             for (int i = lo; i <= hi; i++)
             {
-                if (_segmentOfSample[i] != _segmentOfSample[i + 1]) continue; // joint copies: no quad between them
-                if (!Folds(i)) continue;
+                if (segmentOf[i] != segmentOf[i + 1]) continue; // joint copies: no quad between them
+                if (!Folds(bottom[i], bottom[i + 1], top[i], top[i + 1])) continue;
                 float turn = Cross(_normal[i], _normal[i + 1]);
                 if (turn >= 0) { Shrink(_top, i, last); Shrink(_top, i + 1, last); }
                 if (turn <= 0) { Shrink(_bottom, i, last); Shrink(_bottom, i + 1, last); }
@@ -678,11 +718,8 @@ internal sealed class SplineMesher
         }
     }
 
-    bool Folds(int i)
-    {
-        Vector2 b0 = _bottom[i], b1 = _bottom[i + 1], t0 = _top[i], t1 = _top[i + 1];
-        return Cross(b1 - b0, t1 - b0) < -1e-9f || Cross(t1 - b0, t0 - b0) < -1e-9f;
-    }
+    static bool Folds(Vector2 b0, Vector2 b1, Vector2 t0, Vector2 t1)
+        => Cross(b1 - b0, t1 - b0) < -1e-9f || Cross(t1 - b0, t0 - b0) < -1e-9f;
 
     void Shrink(Vector2[] side, int i, bool toCentre)
         => side[i] = toCentre ? _centre[i] : Vector2.Lerp(_centre[i], side[i], 0.5f);
@@ -692,23 +729,28 @@ internal sealed class SplineMesher
     /// range the next fold pass looks at.</summary>
     void SyncJoints(int from, int to, ref int nextLo, ref int nextHi)
     {
-        for (int i = from; i <= to; i++)
+        if (from > to) return;
+        int[] firstSample = _segmentFirstSample, segmentOf = _segmentOfSample;
+        Vector2[] top = _top, bottom = _bottom, centre = _centre;
+        // The joints are the segments' first samples (the sample before is the last of the segment before).
+        for (int s = Math.Max(1, segmentOf[from]); s <= segmentOf[to]; s++)
         {
-            if (_segmentOfSample[i] == _segmentOfSample[i - 1] || Vector2.DistanceSquared(_centre[i], _centre[i - 1]) > 1e-12f) continue;
-            if (Sync(_top, i) | Sync(_bottom, i))
+            int i = firstSample[s];
+            if (i < from || i > to || Vector2.DistanceSquared(centre[i], centre[i - 1]) > 1e-12f) continue;
+            if (Sync(top, centre, i) | Sync(bottom, centre, i))
             {
                 nextLo = Math.Min(nextLo, i - 2);
                 nextHi = Math.Max(nextHi, i);
             }
         }
 
-        bool Sync(Vector2[] side, int i)
+        static bool Sync(Vector2[] side, Vector2[] centre, int i)
         {
-            Vector2 keep = Vector2.DistanceSquared(side[i], _centre[i]) < Vector2.DistanceSquared(side[i - 1], _centre[i - 1]) ? side[i] : side[i - 1];
-            bool moved = !SameBits(keep, side[i]) || !SameBits(keep, side[i - 1]);
+            Vector2 here = side[i], before = side[i - 1];
+            Vector2 keep = Vector2.DistanceSquared(here, centre[i]) < Vector2.DistanceSquared(before, centre[i - 1]) ? here : before;
             side[i] = keep;
             side[i - 1] = keep;
-            return moved;
+            return !SameBits(keep, here) || !SameBits(keep, before);
         }
     }
 
@@ -778,7 +820,10 @@ internal sealed class SplineMesher
     // the last point come first in the buffers, so a change near the first point changes only their end.
     // The first kept segments (counted from the last point) are taken from the last build as they stand in the
     // buffers, with the walk's state after them.
-    void EmitEdgesFromLast(int segments, Color color, int kept)
+    // With positionsFrom, the segments before it (counted from the first point) from there on are laid out as in the
+    // last build, their vertices' texture coordinates, colours and indices standing in the buffers as they were:
+    // only their positions are written.
+    void EmitEdgesFromLast(int segments, Color color, int kept, int positionsFrom = int.MaxValue)
     {
         Grow(ref _checkpoints, segments + 1);
         _checkpoints[0] = default;
@@ -791,9 +836,11 @@ internal sealed class SplineMesher
 
         for (int s = segments - 1 - kept; s >= 0; s--)
         {
+            _positionsOnly = s >= positionsFrom;
             EmitFromLast(s, color, ref mesh);
             _checkpoints[segments - s] = new EmitCheckpoint { Vertices = _vertexCount, Indices = _indexCount, SubMeshes = _subMeshes.Count, Mesh = mesh };
         }
+        _positionsOnly = false;
         if (mesh.Open) CloseMesh(mesh.Texture, mesh.VertexStart, mesh.IndexStart);
     }
 
@@ -867,6 +914,13 @@ internal sealed class SplineMesher
     /// the quad from the previous pair is added too.</summary>
     void EmitPairAt(Vector2 top, Vector2 bottom, float u, in UvFrame uv, Color color, int meshStart, bool connect)
     {
+        if (_positionsOnly)
+        {
+            _vertices[_vertexCount++].Position = new Vector3(bottom, 0);
+            _vertices[_vertexCount++].Position = new Vector3(top, 0);
+            if (connect) _indexCount += 6;
+            return;
+        }
         float tu = uv.U0 + (uv.U1 - uv.U0) * u;
         int b = _vertexCount;
         _vertices[_vertexCount++] = new DrawVertex(new Vector3(bottom, 0), new Vector2(tu, uv.V0), color);

@@ -326,24 +326,32 @@ public class SplineMesherTests
         Func<int, SplinePoint> point = GrowingShapes[path];
         var points = new List<SplinePoint>();
         for (int i = 0; i < 200; i++) points.Add(point(i));
-        SplineShapeProfile profile = Profile(Edge, Sprite.Create(Atlas, new Rect(0, 64, 64, 32), new Vector2(0.5f, 0.5f), 100f));
+        Sprite narrow = Sprite.Create(Atlas, new Rect(0, 64, 64, 32), new Vector2(0.5f, 0.5f), 100f);
+        SplineShapeProfile profile = Profile(Edge, narrow);
+        // Segments heading down and to the right take another sprite: the moving tip turns from one to the other.
+        var turned = new SplineAngleRange { Start = 290, End = 360, Order = -1 };
+        turned.Sprites.Add(narrow);
+        profile.AngleRanges.Add(turned);
         var kept = new SplineMesher();
         kept.Build(points.ToArray(), false, profile, Color.White, fromLastPoint: true);
-        int next = -1;
+        int next = -1, reshaped = 0;
         for (int frame = 0; frame < 40; frame++)
         {
             bool grows = frame % 4 == 3;
             if (grows) points.Insert(0, point(next--));
-            if (grows || !widening) points[0] = points[0] with { Position = points[0].Position + new Vector2(0.01f, 0.02f) };
+            // While widening, the tip mostly moves on too; on some frames the widths alone change.
+            if (grows || !widening || frame % 5 != 1) points[0] = points[0] with { Position = points[0].Position + new Vector2(0.01f, 0.02f) };
             int widened = widening ? (frame % 3 == 0 ? 40 : 6) : 6;
             for (int k = 0; k < widened; k++) points[k] = points[k] with { Height = points[k].Height * 1.02f };
             if (widening && frame == 9) points[110] = points[110] with { Height = 0.4f };
             SplinePoint[] now = points.ToArray();
             kept.Build(now, false, profile, Color.White, fromLastPoint: true);
             SplineMesher fresh = Build(now, profile, fromLastPoint: true);
-            // Widened at the tip alone, the samples of the build before are taken as they are (a wider change may
-            // reach past the samples that build worked on, and is built on from the last as a growth is).
-            if (widening && (grows || widened == 6)) Assert.True(kept.ReshapedOnly != grows, $"{path}, frame {frame}: widths alone laid out again: {kept.ReshapedOnly}");
+            // Widened with the points in place but the tip's, most frames take the samples of the build before as
+            // they are (not when the tip's segment is cut anew or a wider change reaches past the samples that
+            // build worked on: those are built on from the last as a growth is).
+            Assert.False(grows && kept.ReshapedOnly, $"{path}, frame {frame}: a growth laid out as a widening");
+            if (kept.ReshapedOnly) reshaped++;
             if (frame != 9) Assert.True(kept.SegmentsEmitted < now.Length / 2, $"{path}, frame {frame}: {kept.SegmentsEmitted} segments emitted again");
             Assert.Equal(fresh.TopEdge.ToArray(), kept.TopEdge.ToArray());
             Assert.Equal(fresh.BottomEdge.ToArray(), kept.BottomEdge.ToArray());
@@ -351,6 +359,7 @@ public class SplineMesherTests
             Assert.Equal(fresh.Indices.ToArray(), kept.Indices.ToArray());
             Assert.Equal(fresh.SubMeshes, kept.SubMeshes);
         }
+        if (widening) Assert.True(reshaped >= 12 && reshaped <= 30, $"{path}: {reshaped} frames laid out as widenings");
     }
 
     // Folds pulled in over many passes, where a quad folds only once its neighbour pulled in a shared corner, and

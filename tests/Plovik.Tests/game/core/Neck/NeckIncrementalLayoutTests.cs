@@ -83,9 +83,38 @@ public class NeckIncrementalLayoutTests
         }
     }
 
+    static int _drawToken = int.MinValue;
+
+    static Engine.Rendering.SplineShapeRenderer NeckRenderer(BirdNeckController neck)
+        => neck.splineRenderer!.splineShape!.GetComponent<Engine.Rendering.SplineShapeRenderer>()!;
+
+    // The mesh as a draw in the frame just run makes it, built on from the neck's last one.
+    static Engine.Rendering.SplineMesher Draw(BirdNeckController neck)
+    {
+        Engine.Rendering.SplineShapeRenderer renderer = NeckRenderer(neck);
+        renderer.EnsureBuilt(_drawToken++);
+        return renderer.Mesher!;
+    }
+
+    // The neck's mesh, built on from frame to frame, and a mesh made from nothing of the same points, bit for bit.
+    static void AssertMeshAsFromNothing(BirdNeckController neck, string when)
+    {
+        Engine.Rendering.SplineMesher kept = Draw(neck);
+        Engine.Rendering.SplineShape shape = neck.splineRenderer!.splineShape!;
+        var fresh = new Engine.Rendering.SplineMesher();
+        fresh.Build(shape.Points, !shape.IsOpenEnded, shape.Profile, kept.Vertices.Length > 0 ? kept.Vertices[0].Color : Engine.Maths.Color.White, shape.TilesFromLastPoint);
+        Assert.True(kept.Vertices.Length == fresh.Vertices.Length, when + ": " + kept.Vertices.Length + " vertices against " + fresh.Vertices.Length);
+        int same = System.Runtime.InteropServices.MemoryMarshal.AsBytes(kept.Vertices).CommonPrefixLength(System.Runtime.InteropServices.MemoryMarshal.AsBytes(fresh.Vertices));
+        Assert.True(same == kept.Vertices.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<Engine.Rendering.DrawVertex>(),
+            when + ": vertex " + same / System.Runtime.CompilerServices.Unsafe.SizeOf<Engine.Rendering.DrawVertex>() + " differs from a mesh made from nothing");
+        Assert.True(kept.Indices.SequenceEqual(fresh.Indices), when + ": indices differ from a mesh made from nothing");
+        Assert.Equal(fresh.SubMeshes, kept.SubMeshes);
+    }
+
     static void AssertSameAsWholeRebuild(BirdNeckController neck, string when)
     {
         AssertShapeAsByAFreshRenderer(neck, when);
+        AssertMeshAsFromNothing(neck, when);
         List<float> grown = Snapshot(neck);
         neck.RebuildNeck();
         List<float> whole = Snapshot(neck);
@@ -114,6 +143,7 @@ public class NeckIncrementalLayoutTests
         // Runs of 1 to 37 frames between checks, with growth steps from a hundredth to a few segments, so
         // segments are added inside runs, at their first frame and at their last.
         float[] steps = { 0.01f, 0.07f, 0.33f, 1f, 2.5f };
+        int widenedOnly = 0;
         for (int run = 0; run < 24; run++)
         {
             int frames = 1 + run * 7 % 37;
@@ -121,9 +151,13 @@ public class NeckIncrementalLayoutTests
             {
                 neck.IncrementNeckLength(steps[(run + frame) % steps.Length]);
                 f.Game.Step();
+                if (Draw(neck).ReshapedOnly) widenedOnly++;
             }
             AssertSameAsWholeRebuild(neck, "run " + run);
         }
+        // Where the widths settle behind the tip, small steps move only the tip and widen the neck near it: the
+        // mesh keeps its samples then (a neck widening all along is built on from the last as a growth is).
+        if (maxWidth <= 1f) Assert.True(widenedOnly > 0, "no frame kept the mesh's samples");
     }
 
     [Fact]
