@@ -209,11 +209,16 @@ public class BirdSpline
     /// can tell from it whether anyone else rebuilt the spline since (after editing template nodes, say).</summary>
     public int rebuildStamp => _rebuildStamp;
 
+    /// <summary>How many leading built nodes the last rebuild kept as they were (0 after a whole rebuild): a reader
+    /// that saw the rebuild before it (<see cref="rebuildStamp"/> one lower) knows the curve before them is unchanged.</summary>
+    internal int keptNodes { get; private set; }
+
     // Constructors build through this non-virtual path: no subclass override runs on a half-made object.
     void RebuildGeometry(int firstChangedTemplate)
     {
         _rebuildStamp++;
         int kept = BuildNodes(firstChangedTemplate);
+        keptNodes = kept;
         BuildBoundsAndLookups(kept);
         onSplineRebuilt?.Invoke();
     }

@@ -39,7 +39,14 @@ public struct WrinkleShapeNode
         strip.SetPosition(p, new Vector2(local.X, local.Y));
         bool used = useInTangent || useOutTangent;
         strip.SetTangentMode(p, used ? SplineTangentMode.Broken : SplineTangentMode.Linear);
-        if (!used) return;
+        if (!used)
+        {
+            // The segment before a curved point reads this point's left handle even when it is linear: a handle left
+            // from when the strip was handed over the other way round would bend the piece towards the centre.
+            strip.SetRightTangent(p, Vector2.Zero);
+            strip.SetLeftTangent(p, Vector2.Zero);
+            return;
+        }
         Vector3 right = 0.3f * t.InverseTransformDirection(isReversed ? worldOutTangent : worldInTangent);
         Vector3 left = 0.3f * t.InverseTransformDirection(isReversed ? worldInTangent : worldOutTangent);
         strip.SetRightTangent(p, new Vector2(right.X, right.Y));
@@ -56,15 +63,30 @@ public sealed class WrinkleData
     public float size;
     public float bulge;
 
-    // The strip's shape as the template nodes around its corner decide it: kept while those nodes (position and
-    // multiplier), the spline's node count and the size are unchanged, so a rebuild that only changed widths
-    // (every growth step) recomputes just the two widths and the ends that depend on them.
+    // What a strip's shape was last made from, in three stages, each redone only when what it reads changed:
+    // where the corner and its neighbours lie on the curve (as segment and parameter) and the edge normals, kept
+    // while the template nodes that shape the corner's segments are the same; the ends along the curve (overall
+    // parameters, arc lengths, positions), kept while the node count, the size and the distances up to the corner's
+    // segments are the same; and the points handed to the strip, kept while in addition the two widths, the
+    // transforms and the settings are the same. Growth widens only the last hundred or so nodes and moves only the
+    // tip, so most strips keep all three.
     internal readonly Vector4[] _key = new Vector4[6];
-    internal int _keyFirst = -1, _keyNodeCount = -1;
-    internal float _keySize = float.NaN;
+    internal int _keyFirst = -1;
+    internal int _k0, _kp, _kn;
+    internal float _u0, _up, _un;
+    internal Vector3 _na, _nb;
+
+    internal bool _measured;
+    internal int _measuredNodeCount = -1;
+    internal int _measuredSize;
     internal bool _cachedVisible;
     internal float _ta, _tb, _t0;
-    internal Vector3 _p1, _p2, _na, _nb, _c1, _c2;
+    internal Vector3 _p1, _p2, _c1, _c2, _centre;
+
+    internal bool _shaped;
+    internal int _shapedWidth1, _shapedWidth2, _shapedOffset, _shapedBulge, _shapedSpriteIdx, _shapedNoSpriteIdx;
+    internal bool _shapedReversed, _shapedBulgeOn;
+    internal uint _shapedSpace, _shapedTransform;
 
     /// <summary>Hands three nodes to the strip; only the piece between the first two carries the sprite.</summary>
     public void SetSplineNodes(WrinkleShapeNode[] nodes, bool reverseOrder)
@@ -108,6 +130,17 @@ public class SplineWrinkleController : Component
     [NotCloned] readonly WrinkleShapeNode[] _nodeCache = new WrinkleShapeNode[3];
     [NotCloned] readonly List<int> _staleKeys = new();
 
+    // The spline as the last pass saw it. A pass that follows exactly one rebuild of the same spline, with the node
+    // count, the transforms and the settings as they were, visits only the strips from a few nodes before the first
+    // node the rebuild built again; strips before them read nothing that changed.
+    [NotCloned] BirdSpline? _passSpline;
+    [NotCloned] int _passStamp, _passNodeCount = -1, _passOffset;
+    [NotCloned] uint _passSpace, _passHolder;
+    [NotCloned] bool _passBulgeOn;
+    // Per segment, its control points at the last pass: the first that differs now is where the distance lookups
+    // may differ from it.
+    [NotCloned] BirdSpline.SegmentKey[] _segmentKeys = Array.Empty<BirdSpline.SegmentKey>();
+
     /// <summary>The strips by template node index.</summary>
     public IReadOnlyDictionary<int, WrinkleData> activeWrinkles => _activeWrinkles;
 
@@ -140,20 +173,68 @@ public class SplineWrinkleController : Component
         BirdSpline? spline = _splineController.spline;
         if (spline == null) return;
         int m = spline.templateNodeCount;
-        for (int i = 2; i < m - 3; i++)
+        int first = BeginPass(spline, out int lookupsFrom);
+        for (int i = Math.Max(first, 2); i < m - 3; i++)
         {
             float angle = spline.GetTemplateAngle(i);
-            if (MathF.Abs(angle) >= BirdSpline.NODE_CORNER_THRESHOLD) UpdateWrinkle(i, angle);
+            if (MathF.Abs(angle) >= BirdSpline.NODE_CORNER_THRESHOLD) UpdateWrinkle(i, angle, lookupsFrom);
             else if (_activeWrinkles.ContainsKey(i)) RemoveWrinkle(i);
         }
-        _staleKeys.Clear();
-        foreach (int key in _activeWrinkles.Keys)
+        // The template count only changes with the node count, which makes every pass visit all strips.
+        if (first == 0)
         {
-            if (key >= m - 1) _staleKeys.Add(key);
+            _staleKeys.Clear();
+            foreach (int key in _activeWrinkles.Keys)
+            {
+                if (key >= m - 1) _staleKeys.Add(key);
+            }
+            for (int i = 0; i < _staleKeys.Count; i++) RemoveWrinkle(_staleKeys[i]);
         }
-        for (int i = 0; i < _staleKeys.Count; i++) RemoveWrinkle(_staleKeys[i]);
         _splineDirty = false;
     }
+
+    /// <summary>
+    /// The first template node this pass visits (0: all), and the first segment whose control points differ from
+    /// the last pass (<paramref name="lookupsFrom"/>: the arc lengths up to it are as they were).
+    /// </summary>
+    int BeginPass(BirdSpline spline, out int lookupsFrom)
+    {
+        int segments = Math.Max(spline.nodeCount - 1, 0);
+        uint space = SplineSpace.Version, holder = (_wrinkleHolderTF ?? Transform).Version;
+        int offset = BitConverter.SingleToInt32Bits(_wrinkleOffset);
+        bool bulgeOn = _bulgeStrength.overrideState;
+        int stamp = spline.rebuildStamp;
+        bool sameSetup = !_splineDirty && ReferenceEquals(_passSpline, spline) && _passNodeCount == spline.nodeCount
+            && _passSpace == space && _passHolder == holder && _passOffset == offset && _passBulgeOn == bulgeOn;
+        bool oneRebuild = sameSetup && stamp == _passStamp + 1;
+        bool noRebuild = sameSetup && stamp == _passStamp;
+        _passSpline = spline;
+        _passStamp = stamp;
+        _passNodeCount = spline.nodeCount;
+        (_passSpace, _passHolder, _passOffset, _passBulgeOn) = (space, holder, offset, bulgeOn);
+        if (_segmentKeys.Length < segments) Array.Resize(ref _segmentKeys, Math.Max(segments, _segmentKeys.Length * 2));
+
+        if (noRebuild)
+        {
+            // Asked again with the spline as it was (new settings drawn, say): every strip checks its own.
+            lookupsFrom = int.MaxValue;
+            return 0;
+        }
+        int kept = oneRebuild ? spline.keptNodes : 0;
+        int compareFrom = Math.Max(kept - 1, 0);
+        lookupsFrom = oneRebuild ? segments : 0;
+        for (int k = compareFrom; k < segments; k++)
+        {
+            var key = new BirdSpline.SegmentKey(spline.GetNode(k), spline.GetNode(k + 1));
+            if (lookupsFrom > k && !_segmentKeys[k].Equals(key)) lookupsFrom = k;
+            _segmentKeys[k] = key;
+        }
+        // Strip i reads the template nodes i - 3 .. i + 2 and the built nodes i - 2 .. i + 2; two more for safety.
+        return oneRebuild ? Math.Max(kept - 5, 0) : 0;
+    }
+
+    // The transform whose space the spline's points are in (the controller's renderer's, else the controller's own).
+    Transform SplineSpace => _splineController.splineRenderer is { IsAlive: true } renderer ? renderer.Transform : _splineController.Transform;
 
     /// <summary>New settings for every strip, then a reshape.</summary>
     public void RegenerateWrinkleSettings()
@@ -234,30 +315,48 @@ public class SplineWrinkleController : Component
         strip.SortingOrder = neck.SortingOrder + 1;
     }
 
-    /// <summary>The nearest overall parameter to a point over the segments min .. max - 1 of the node range.</summary>
-    static float GetClosestPointOnSplineOptimized(BirdSpline spline, Vector3 position, (int min, int max) nodeRange)
-    {
-        spline.GetClosestPointInRange(position, nodeRange.min, nodeRange.max, out int k, out float t);
-        return spline.SegmentThetaToOverallTheta(k, t);
-    }
+    /// <summary>The nearest curve point to a point over the segments min .. max - 1 of the node range, as a segment
+    /// and a parameter within it (what the node count does not change).</summary>
+    static void GetClosestPointOnSplineOptimized(BirdSpline spline, Vector3 position, (int min, int max) nodeRange, out int segment, out float theta)
+        => spline.GetClosestPointInRange(position, nodeRange.min, nodeRange.max, out segment, out theta);
 
-    void UpdateWrinkle(int i, float angle)
+    void UpdateWrinkle(int i, float angle, int lookupsFrom)
     {
         BirdSpline s = _splineController.spline!;
         WrinkleData strip = GetOrAddWrinkle(i);
-        if (!SameGeometry(strip, s, i)) MeasureWrinkle(strip, s, i);
-        SetActive(strip, strip._cachedVisible);
-        if (!strip._cachedVisible) return;
+        bool corner = SameCorner(strip, s, i);
+        if (!corner) FindCorner(strip, s, i);
+        int size = BitConverter.SingleToInt32Bits(strip.size);
+        // The corner's arc lengths and end parameters read the distance lookups up to segment i + 1.
+        bool measure = !corner || !strip._measured || strip._measuredNodeCount != s.nodeCount || strip._measuredSize != size || lookupsFrom <= i + 2;
+        if (measure) MeasureWrinkle(strip, s);
+        if (!strip._cachedVisible)
+        {
+            SetActive(strip, false);
+            return;
+        }
+
+        float w1 = s.GetWidth(strip._ta), w2 = s.GetWidth(strip._tb), o = _wrinkleOffset;
+        uint space = SplineSpace.Version, own = strip.controller.Transform.Version;
+        bool reversed = angle < 0f, bulgeOn = _bulgeStrength.overrideState;
+        int width1 = BitConverter.SingleToInt32Bits(w1), width2 = BitConverter.SingleToInt32Bits(w2);
+        int offset = BitConverter.SingleToInt32Bits(o), bulge = BitConverter.SingleToInt32Bits(strip.bulge);
+        if (!measure && strip._shaped && strip._shapedWidth1 == width1 && strip._shapedWidth2 == width2 && strip._shapedOffset == offset
+            && strip._shapedBulge == bulge && strip._shapedBulgeOn == bulgeOn && strip._shapedReversed == reversed
+            && strip._shapedSpriteIdx == strip.spriteIdx && strip._shapedNoSpriteIdx == strip.noSpriteIdx
+            && strip._shapedSpace == space && strip._shapedTransform == own) return;
+        strip._shaped = true;
+        (strip._shapedWidth1, strip._shapedWidth2, strip._shapedOffset, strip._shapedBulge) = (width1, width2, offset, bulge);
+        (strip._shapedBulgeOn, strip._shapedReversed, strip._shapedSpriteIdx, strip._shapedNoSpriteIdx) = (bulgeOn, reversed, strip.spriteIdx, strip.noSpriteIdx);
+        (strip._shapedSpace, strip._shapedTransform) = (space, own);
 
         float sign = angle >= 0f ? 1f : -1f;
-        float w1 = s.GetWidth(strip._ta), w2 = s.GetWidth(strip._tb), o = _wrinkleOffset;
         Vector3 s1 = strip._na * sign * (w1 + o), s2 = strip._nb * sign * (w2 + o);
         Vector3 a = strip._p1 + (strip._c1.Length() < s1.Length() ? strip._c1 : s1);
         Vector3 b = strip._p2 + (strip._c2.Length() < s2.Length() ? strip._c2 : s2);
-        Vector3 c = s.GetPosition(strip._t0);
         a = _splineController.SplineToWorldPoint(a);
         b = _splineController.SplineToWorldPoint(b);
-        c = _splineController.SplineToWorldPoint(c);
+        Vector3 c = _splineController.SplineToWorldPoint(strip._centre);
         bool visible = Vector3.Distance(a, b) >= MIN_WRINKLE_SIZE;
         SetActive(strip, visible);
         if (!visible) return;
@@ -266,21 +365,21 @@ public class SplineWrinkleController : Component
         _nodeCache[0].worldPosition = a;
         _nodeCache[1].worldPosition = b;
         _nodeCache[2].worldPosition = c;
-        if (_bulgeStrength.overrideState)
+        if (bulgeOn)
         {
             Vector3 mid = (a + b) / 2f;
             Vector3 q = mid + (mid - c) * strip.bulge;
             _nodeCache[0].SetInTangent(q - a);
             _nodeCache[1].SetOutTangent(q - b);
         }
-        strip.SetSplineNodes(_nodeCache, angle < 0f);
+        strip.SetSplineNodes(_nodeCache, reversed);
     }
 
-    /// <summary>True when the template nodes that shape the corner's segments are as at the last measure.</summary>
-    static bool SameGeometry(WrinkleData strip, BirdSpline s, int i)
+    /// <summary>True when the template nodes that shape the corner's segments are as at the last look.</summary>
+    static bool SameCorner(WrinkleData strip, BirdSpline s, int i)
     {
         int first = Math.Max(i - 3, 0);
-        bool same = strip._keyFirst == first && strip._keyNodeCount == s.nodeCount && strip._keySize == strip.size;
+        bool same = strip._keyFirst == first;
         for (int j = 0; j < strip._key.Length; j++)
         {
             TemplateBirdSplineNode node = s.GetTemplateNode(Math.Min(first + j, s.templateNodeCount - 1));
@@ -289,19 +388,32 @@ public class SplineWrinkleController : Component
             strip._key[j] = value;
         }
         strip._keyFirst = first;
-        strip._keyNodeCount = s.nodeCount;
-        strip._keySize = strip.size;
         return same;
     }
 
-    /// <summary>The width-free part of a strip: where along the curve its ends lie and the candidates for them.</summary>
-    static void MeasureWrinkle(WrinkleData strip, BirdSpline s, int i)
+    /// <summary>Where the corner and its two neighbours lie on the segments i - 2 .. i + 1, and the edge normals:
+    /// what the corner's geometry alone decides.</summary>
+    static void FindCorner(WrinkleData strip, BirdSpline s, int i)
     {
-        (int, int) range = (i - 2, i + 2);
         Vector3 corner = s.GetTemplateNode(i).position, before = s.GetTemplateNode(i - 1).position, after = s.GetTemplateNode(i + 1).position;
-        float t0 = GetClosestPointOnSplineOptimized(s, corner, range);
-        float tp = GetClosestPointOnSplineOptimized(s, before, range);
-        float tn = GetClosestPointOnSplineOptimized(s, after, range);
+        (int, int) range = (i - 2, i + 2);
+        GetClosestPointOnSplineOptimized(s, corner, range, out strip._k0, out strip._u0);
+        GetClosestPointOnSplineOptimized(s, before, range, out strip._kp, out strip._up);
+        GetClosestPointOnSplineOptimized(s, after, range, out strip._kn, out strip._un);
+        strip._na = LeftNormal(corner - before);
+        strip._nb = LeftNormal(after - corner);
+        strip._measured = false;
+    }
+
+    /// <summary>The width-free part of a strip: where along the curve its ends lie and the candidates for them.</summary>
+    static void MeasureWrinkle(WrinkleData strip, BirdSpline s)
+    {
+        strip._measured = true;
+        strip._measuredNodeCount = s.nodeCount;
+        strip._measuredSize = BitConverter.SingleToInt32Bits(strip.size);
+        float t0 = s.SegmentThetaToOverallTheta(strip._k0, strip._u0);
+        float tp = s.SegmentThetaToOverallTheta(strip._kp, strip._up);
+        float tn = s.SegmentThetaToOverallTheta(strip._kn, strip._un);
         float d0 = s.GetThetaToDistance(t0), dp = s.GetThetaToDistance(tp), dn = s.GetThetaToDistance(tn);
         float size = MathF.Min(strip.size, MathF.Min(MathF.Abs(dp - d0), MathF.Abs(dn - d0)));
         strip._cachedVisible = size >= MIN_WRINKLE_SIZE;
@@ -309,10 +421,9 @@ public class SplineWrinkleController : Component
         if (!strip._cachedVisible) return;
         strip._ta = s.GetDistanceToTheta(d0 - size);
         strip._tb = s.GetDistanceToTheta(d0 + size);
-        strip._na = LeftNormal(corner - before);
-        strip._nb = LeftNormal(after - corner);
         strip._p1 = s.GetPosition(strip._ta);
         strip._p2 = s.GetPosition(strip._tb);
+        strip._centre = s.GetPosition(t0);
         strip._c1 = strip._p2 + Project(strip._p1 - strip._p2, strip._nb) - strip._p1;
         strip._c2 = strip._p1 + Project(strip._p2 - strip._p1, strip._na) - strip._p2;
     }
