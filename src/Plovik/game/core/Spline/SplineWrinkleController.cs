@@ -35,22 +35,23 @@ public struct WrinkleShapeNode
     public readonly void SetSplineNode(SplineShape strip, int p, bool isReversed)
     {
         Transform t = strip.Transform;
-        Vector3 local = t.InverseTransformPoint(worldPosition);
-        strip.SetPosition(p, new Vector2(local.X, local.Y));
-        bool used = useInTangent || useOutTangent;
-        strip.SetTangentMode(p, used ? SplineTangentMode.Broken : SplineTangentMode.Linear);
-        if (!used)
-        {
-            // The segment before a curved point reads this point's left handle even when it is linear: a handle left
-            // from when the strip was handed over the other way round would bend the piece towards the centre.
-            strip.SetRightTangent(p, Vector2.Zero);
-            strip.SetLeftTangent(p, Vector2.Zero);
-            return;
-        }
-        Vector3 right = 0.3f * t.InverseTransformDirection(isReversed ? worldOutTangent : worldInTangent);
-        Vector3 left = 0.3f * t.InverseTransformDirection(isReversed ? worldInTangent : worldOutTangent);
-        strip.SetRightTangent(p, new Vector2(right.X, right.Y));
-        strip.SetLeftTangent(p, new Vector2(left.X, left.Y));
+        strip.SetPoint(p, ToSplinePoint(t.WorldToLocal, Quaternion.Inverse(t.Rotation), isReversed, strip.GetSpriteIndex(p), strip.GetHeight(p)));
+    }
+
+    /// <summary>The renderer point of this node, given the strip's world-to-local matrix and inverse rotation. A linear
+    /// point has no handles: the segment before a curved point reads this point's left handle even when it is
+    /// linear, and one left from a strip handed over the other way round would bend that piece.</summary>
+    internal readonly SplinePoint ToSplinePoint(in Matrix4x4 toLocal, Quaternion toLocalRotation, bool isReversed, int spriteIndex, float height)
+    {
+        Vector3 local = Vector3.Transform(worldPosition, toLocal);
+        var point = new SplinePoint(new Vector2(local.X, local.Y)) { SpriteIndex = spriteIndex, Height = height };
+        if (!useInTangent && !useOutTangent) return point;
+        point.Mode = SplineTangentMode.Broken;
+        Vector3 right = 0.3f * Vector3.Transform(isReversed ? worldOutTangent : worldInTangent, toLocalRotation);
+        Vector3 left = 0.3f * Vector3.Transform(isReversed ? worldInTangent : worldOutTangent, toLocalRotation);
+        point.RightTangent = new Vector2(right.X, right.Y);
+        point.LeftTangent = new Vector2(left.X, left.Y);
+        return point;
     }
 }
 
@@ -81,6 +82,8 @@ public sealed class WrinkleData
     internal int _measuredSize;
     internal bool _cachedVisible;
     internal float _ta, _tb, _t0;
+    internal int _ka, _kb;
+    internal float _ua, _ub;
     internal Vector3 _p1, _p2, _c1, _c2, _centre;
 
     internal bool _shaped;
@@ -97,11 +100,15 @@ public sealed class WrinkleData
             controller.Clear();
             for (int j = 0; j < L; j++) controller.InsertPoint(j, new Vector2(j, j));
         }
+        // Each point set whole, once: the strip's transform is read once for all three.
+        Transform t = controller.Transform;
+        Matrix4x4 toLocal = t.WorldToLocal;
+        Quaternion toLocalRotation = Quaternion.Inverse(t.Rotation);
+        int withSprite = reverseOrder ? 1 : 0;
         for (int j = 0; j < L; j++)
         {
             int p = reverseOrder ? L - 1 - j : j;
-            nodes[j].SetSplineNode(controller, p, reverseOrder);
-            controller.SetSpriteIndex(j, j == (reverseOrder ? 1 : 0) ? spriteIdx : noSpriteIdx);
+            controller.SetPoint(p, nodes[j].ToSplinePoint(toLocal, toLocalRotation, reverseOrder, p == withSprite ? spriteIdx : noSpriteIdx, controller.GetHeight(p)));
         }
     }
 }
@@ -110,7 +117,8 @@ public sealed class WrinkleData
 /// Draws a short curved skin fold on the inner side of every sharp corner (a template turn of 30 degrees or more)
 /// of a spline, each strip its own sprite-edged spline shape placed across the inside of the bend and bulging away
 /// from the corner. Strips are made, re-shaped and removed on every rebuild and keep the sprite, size and bulge
-/// drawn for them while they exist.
+/// drawn for them while they exist; a rebuild that changed only part of the curve (growth changes its tip and the
+/// widths behind it) re-shapes only the strips that read something that changed.
 /// </summary>
 public class SplineWrinkleController : Component
 {
@@ -336,7 +344,7 @@ public class SplineWrinkleController : Component
             return;
         }
 
-        float w1 = s.GetWidth(strip._ta), w2 = s.GetWidth(strip._tb), o = _wrinkleOffset;
+        float w1 = s.GetWidth(strip._ka, strip._ua), w2 = s.GetWidth(strip._kb, strip._ub), o = _wrinkleOffset;
         uint space = SplineSpace.Version, own = strip.controller.Transform.Version;
         bool reversed = angle < 0f, bulgeOn = _bulgeStrength.overrideState;
         int width1 = BitConverter.SingleToInt32Bits(w1), width2 = BitConverter.SingleToInt32Bits(w2);
@@ -421,6 +429,8 @@ public class SplineWrinkleController : Component
         if (!strip._cachedVisible) return;
         strip._ta = s.GetDistanceToTheta(d0 - size);
         strip._tb = s.GetDistanceToTheta(d0 + size);
+        s.OverallThetaToSegmentTheta(strip._ta, out strip._ka, out strip._ua);
+        s.OverallThetaToSegmentTheta(strip._tb, out strip._kb, out strip._ub);
         strip._p1 = s.GetPosition(strip._ta);
         strip._p2 = s.GetPosition(strip._tb);
         strip._centre = s.GetPosition(t0);
