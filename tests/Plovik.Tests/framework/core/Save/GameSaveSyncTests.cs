@@ -21,10 +21,10 @@ public class GameSaveSyncTests
         public GameSaveSync sync = null!;
         public int updates;
 
-        public Device(string? syncSettings = null)
+        public Device(string? syncSettings = null, bool saveCache = false)
         {
             game = new TestGame().WithFramework();
-            game.WriteAsset("settings/GameSaveSettings.json", "{ \"useSaveCache\": { \"overrideState\": false, \"value\": 30 } }");
+            game.WriteAsset("settings/GameSaveSettings.json", "{ \"useSaveCache\": { \"overrideState\": " + (saveCache ? "true" : "false") + ", \"value\": 30 } }");
             game.Start();
             MessageManager.messageShown += dialogs.Add;
             GameSaveSync.gameSaveUpdated += () => updates++;
@@ -213,6 +213,27 @@ public class GameSaveSyncTests
         Assert.Equal(3, device.Uploads);
         device.game.StepSeconds(40);
         Assert.Equal(3, device.Uploads);
+    }
+
+    [Fact]
+    public void An_upload_of_a_large_save_is_its_text_composed_into_kept_buffers()
+    {
+        using var device = new Device(saveCache: true);
+        device.Boot();
+        GameSave.SetString("big", new string('x', 200_000));
+        long allocated = 0;
+        for (int i = 1; i <= 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            GameSave.SetInt("a", i, SyncPolicy.ForceSync);      // flushed to disk and uploaded at once
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            device.game.StepSeconds(1);
+            Assert.Equal(i, device.Uploads);
+            Assert.Equal(File.ReadAllBytes(GameSave.currentSaveSettings.FilePath), device.Cloud);
+        }
+        // Composing, copying and sending the 200 KB save took about three times its size in new arrays; once the
+        // buffers fit, what is left is the file handles, the answer's closures and the next timers.
+        Assert.InRange(allocated, 0, 4096);
     }
 
     [Fact]
