@@ -244,11 +244,43 @@ public class BirdWaterController : Component
     public float GetGrowthAmount(int startWaterCount, int endWaterCount)
     {
         BalanceSettings balance = BalanceSettings.current;
-        float startingHeight = _birdController?.GetStartingHeight() ?? 0f;
-        float early = balance.earlyGrowthWaterAmount > 0 ? (balance.earlyGrowthThreshold - startingHeight) / balance.earlyGrowthWaterAmount : 0f;
+        float early = EarlyGrowth(balance);
         float sum = 0f;
         for (int i = startWaterCount; i <= endWaterCount; i++) sum += i < balance.earlyGrowthWaterAmount ? early : balance.trunkGrowthAmount;
         return sum;
+    }
+
+    float EarlyGrowth(BalanceSettings balance)
+    {
+        float startingHeight = _birdController?.GetStartingHeight() ?? 0f;
+        return balance.earlyGrowthWaterAmount > 0 ? (balance.earlyGrowthThreshold - startingHeight) / balance.earlyGrowthWaterAmount : 0f;
+    }
+
+    // GetGrowthAmount(0, i) for every i asked so far, made by the same additions in the same order, for as long as
+    // the amounts per watering stay those they were summed with. A watering's duration needs the growth from the
+    // generation's first watering, so without them every spent point, which lays out the durations of all pending
+    // waterings again, summed as many amounts as the square of the waterings.
+    [NotCloned] readonly List<float> _growthFromFirst = new();
+    [NotCloned] float _summedEarly, _summedTrunk;
+    [NotCloned] int _summedEarlyCount;
+
+    float GrowthFromFirst(int waterCount, float early, BalanceSettings balance)
+    {
+        if (waterCount < 0) return 0f;
+        if (BitConverter.SingleToInt32Bits(early) != BitConverter.SingleToInt32Bits(_summedEarly)
+            || BitConverter.SingleToInt32Bits(balance.trunkGrowthAmount) != BitConverter.SingleToInt32Bits(_summedTrunk)
+            || balance.earlyGrowthWaterAmount != _summedEarlyCount)
+        {
+            _growthFromFirst.Clear();
+            (_summedEarly, _summedTrunk, _summedEarlyCount) = (early, balance.trunkGrowthAmount, balance.earlyGrowthWaterAmount);
+        }
+        float sum = _growthFromFirst.Count > 0 ? _growthFromFirst[^1] : 0f;
+        for (int i = _growthFromFirst.Count; i <= waterCount; i++)
+        {
+            sum += i < _summedEarlyCount ? _summedEarly : _summedTrunk;
+            _growthFromFirst.Add(sum);
+        }
+        return _growthFromFirst[waterCount];
     }
 
     /// <summary>Seconds that watering <paramref name="waterCount"/> takes.</summary>
@@ -263,10 +295,12 @@ public class BirdWaterController : Component
         float goal = PrestigeManager.GetPrestigeGoalHeight();
         float postPrestige = BalanceSettings.current.postPrestigeSpeedModifier;
         double speed = BirdStatManager.GetStat(BirdStat.WaterGrowthSpeed).value;
+        BalanceSettings balance = BalanceSettings.current;
+        float early = EarlyGrowth(balance);
         float sum = 0f;
         for (int i = startWaterCount; i <= endWaterCount; i++)
         {
-            float g = GetGrowthAmount(0, i) + _growthWaterSyncOffset;
+            float g = GrowthFromFirst(i, early, balance) + _growthWaterSyncOffset;
             float t = _growthWaterRange.range == 0 ? 0f : Math.Clamp((g - _growthWaterRange.min) / _growthWaterRange.range, 0f, 1f);
             float baseDuration = _growthDurationRange.Lerp(_waterAmountToDurationLookup.Evaluate(t));
             float d = (float)(baseDuration * (1.0 / speed));

@@ -30,6 +30,34 @@ public class BirdWaterControllerTests
     }
 
     [Fact]
+    public void A_waterings_duration_is_the_same_whatever_was_asked_before_and_follows_a_change_of_the_growth_amounts()
+    {
+        using var rig = new BirdRig(headHeight: 1f);
+        BirdWaterController water = AddWater(rig);
+        const int Count = 300;
+        // Asked from the last watering down, then up, then as a run: every answer the same.
+        var down = new float[Count];
+        for (int k = Count - 1; k >= 0; k--) down[k] = water.GetTweenDuration(k);
+        float run = 0f;
+        for (int k = 0; k < Count; k++)
+        {
+            Assert.Equal(down[k], water.GetTweenDuration(k));
+            run += down[k];
+        }
+        Assert.Equal(run, water.GetTweenDuration(0, Count - 1));
+
+        // A higher start (a longer early climb per watering) and a new trunk amount: what a controller that never
+        // answered before gives.
+        rig.Neck.Neck._startNeckOffset += 1.5f;
+        BalanceSettings.current.trunkGrowthAmount = 1.75f;
+        BirdWaterController fresh = AddWater(rig);
+        for (int k = Count - 1; k >= 0; k -= 7) Assert.Equal(fresh.GetTweenDuration(k), water.GetTweenDuration(k));
+        BalanceSettings.current.earlyGrowthWaterAmount += 3;
+        BirdWaterController fresher = AddWater(rig);
+        for (int k = 0; k < Count; k += 5) Assert.Equal(fresher.GetTweenDuration(k), water.GetTweenDuration(k));
+    }
+
+    [Fact]
     public void One_point_grows_the_neck_by_its_watering_over_its_duration_then_spends_it_and_ends()
     {
         using var rig = new BirdRig(headHeight: 1f);
