@@ -67,15 +67,18 @@ internal static class FixtureFactory
     {
         for (int path = 0; path < s.PathCount; path++)
         {
-            // A chain loop's list gets its padding and its closing point in place: made with room for them, it never grows.
+            // A chain loop's list gets its padding and its closing point in place: made with room for them, it never
+            // grows. The fixture keeps a copy of the loop, so a static loop is laid out on a list that is reused.
             int points = s.PathStarts[path + 1] - s.PathStarts[path];
-            var v = PathVertices(s, path, dynamic || !c.MayBeConcave && points <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices ? points : ChainRoom(Math.Max(points, c.ChainRoom)) + 1);
+            bool polygonOnly = dynamic || !c.MayBeConcave && points <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices;
+            var v = polygonOnly ? PathVertices(s, path, new Vertices(points)) : PathVertices(s, path, LoopScratch(ChainRoom(Math.Max(points, c.ChainRoom)) + 1));
             if (v.Count < 3)
             {
                 continue;
             }
             if (!c.MayBeConcave && v.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
             {
+                if (!polygonOnly) v = new Vertices(v);
                 if (v.GetSignedArea() < 0f)
                 {
                     v.Reverse();
@@ -429,12 +432,13 @@ internal static class FixtureFactory
         return filtered;
     }
 
-    // Drops points closer than Aether's weld distance to the previous one, which chains and polygons refuse.
-    static Vertices PathVertices(WorldShape s, int path, int capacity)
+    // Drops points closer than Aether's weld distance to the previous one, which chains and polygons refuse; into
+    // <paramref name="v"/>, emptied first.
+    static Vertices PathVertices(WorldShape s, int path, Vertices v)
     {
+        v.Clear();
         int start = s.PathStarts[path];
         int end = s.PathStarts[path + 1];
-        var v = new Vertices(Math.Max(capacity, end - start));
         for (int i = start; i < end; i++)
         {
             var p = s.Points[i];
@@ -448,6 +452,16 @@ internal static class FixtureFactory
         {
             v.RemoveAt(v.Count - 1);
         }
+        return v;
+    }
+
+    [ThreadStatic] static Vertices? _loopOfThread;
+
+    // The list a new static loop is laid out on, with room for <paramref name="capacity"/> points.
+    static Vertices LoopScratch(int capacity)
+    {
+        var v = _loopOfThread ??= new Vertices(capacity);
+        if (v.Capacity < capacity) v.Capacity = capacity;
         return v;
     }
 

@@ -56,15 +56,13 @@ public sealed class PolygonCollider2D : Collider2D
             Engine.Diagnostics.Log.Error($"PolygonCollider2D on '{Owner.Name}': path {index} out of range (count {_paths.Count})", this);
             return;
         }
-        if (index == _paths.Count) _paths.Add(new PathBuffer(points.ToArray()));
-        else
-        {
-            PathBuffer path = _paths[index];
-            if (path.Points.Length < points.Length) path.Points = new Vector2[Math.Max(Math.Max(points.Length, _reservedPathPoints), path.Points.Length * 2)];
-            points.CopyTo(path.Points);
-            path.Count = points.Length;
-            _paths[index] = path;
-        }
+        // A new path gets its storage as an existing one grows it: with the reserved room at once.
+        if (index == _paths.Count) _paths.Add(new PathBuffer(Array.Empty<Vector2>()));
+        PathBuffer path = _paths[index];
+        if (path.Points.Length < points.Length) path.Points = new Vector2[Math.Max(Math.Max(points.Length, _reservedPathPoints), path.Points.Length * 2)];
+        points.CopyTo(path.Points);
+        path.Count = points.Length;
+        _paths[index] = path;
         MarkShapeChanged();
     }
 

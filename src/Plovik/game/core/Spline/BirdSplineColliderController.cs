@@ -88,6 +88,9 @@ public class BirdSplineColliderController : Component
         OnRebuildSpline(false);
     }
 
+    /// <summary>Points a full chunk's outline has at most (both sides of its segments).</summary>
+    int ChunkPathPoints => 2 * SegmentsPerChunk * Math.Max(1, (int)_splineDetail);
+
     protected override void OnDisabled()
     {
         if (_subscribed != null) _subscribed.onRebuildSpline -= OnRebuildSpline;
@@ -140,7 +143,7 @@ public class BirdSplineColliderController : Component
         collider.Offset = _colliderTemplate.Offset;
         // The chunk at the tip grows to a full chunk's outline: with room for it from the start its chain is kept
         // (nothing allocated) as the neck grows, instead of being made again each time it outgrows its room.
-        collider.ReservedPathPoints = 2 * SegmentsPerChunk * Math.Max(1, (int)_splineDetail);
+        collider.ReservedPathPoints = ChunkPathPoints;
         collider.PathCount = 0;
         return new SplineChunkData { polygonCollider = collider };
     }
