@@ -91,15 +91,20 @@ public sealed class WrinkleData
     internal bool _shapedReversed, _shapedBulgeOn;
     internal uint _shapedSpace, _shapedTransform;
 
+    /// <summary>Gives a strip exactly three points, placeholders at distinct places when it had any other count.</summary>
+    internal static void EnsurePoints(SplineShape strip)
+    {
+        const int L = 3;
+        if (strip.PointCount == L) return;
+        strip.Clear();
+        for (int j = 0; j < L; j++) strip.InsertPoint(j, new Vector2(j, j));
+    }
+
     /// <summary>Hands three nodes to the strip; only the piece between the first two carries the sprite.</summary>
     public void SetSplineNodes(WrinkleShapeNode[] nodes, bool reverseOrder)
     {
         const int L = 3;
-        if (controller.PointCount != L)
-        {
-            controller.Clear();
-            for (int j = 0; j < L; j++) controller.InsertPoint(j, new Vector2(j, j));
-        }
+        EnsurePoints(controller);
         // Each point set whole, once: the strip's transform is read once for all three.
         Transform t = controller.Transform;
         Matrix4x4 toLocal = t.WorldToLocal;
@@ -137,6 +142,7 @@ public class SplineWrinkleController : Component
     [NotCloned] readonly Dictionary<int, WrinkleData> _activeWrinkles = new();
     [NotCloned] readonly WrinkleShapeNode[] _nodeCache = new WrinkleShapeNode[3];
     [NotCloned] readonly List<int> _staleKeys = new();
+    [NotCloned] readonly Queue<WrinkleData> _spareStrips = new();
 
     // The spline as the last pass saw it. A pass that follows exactly one rebuild of the same spline, with the node
     // count, the transforms and the settings as they were, visits only the strips from a few nodes before the first
@@ -166,6 +172,10 @@ public class SplineWrinkleController : Component
     protected override void OnDestroyed()
     {
         if (_splineController != null) _splineController.onRebuildSpline -= OnSplineRebuilt;
+        while (_spareStrips.TryDequeue(out WrinkleData? spare))
+        {
+            if (spare.controller is { IsAlive: true }) Destroy(spare.controller.Owner);
+        }
     }
 
     public void OnSplineRebuilt()
@@ -266,11 +276,36 @@ public class SplineWrinkleController : Component
     WrinkleData GetOrAddWrinkle(int i)
     {
         if (_activeWrinkles.TryGetValue(i, out WrinkleData? existing)) return existing;
-        var data = new WrinkleData { controller = MakeStrip(_wrinkleTemplate!, _wrinkleHolderTF ?? Transform) };
+        WrinkleData data = TakeSpareStrip();
         UpdateWrinkleRenderLayers(data);
         RegenerateWrinkleSettings(data);
         _activeWrinkles[i] = data;
         return data;
+    }
+
+    // Strips are made ahead in batches of half as many again as there are, inactive until handed out in the order
+    // they were made: a neck that grows a corner at a time then makes strips now and then instead of at every new
+    // corner. A spare that someone destroyed, or one made under another holder, is dropped.
+    WrinkleData TakeSpareStrip()
+    {
+        Transform parent = _wrinkleHolderTF ?? Transform;
+        while (true)
+        {
+            if (_spareStrips.Count == 0)
+            {
+                int batch = Math.Max(8, _activeWrinkles.Count / 2);
+                for (int j = 0; j < batch; j++) _spareStrips.Enqueue(new WrinkleData { controller = MakeStrip(_wrinkleTemplate!, parent) });
+            }
+            WrinkleData data = _spareStrips.Dequeue();
+            if (data.controller is not { IsAlive: true } shape) continue;
+            if (!ReferenceEquals(shape.Transform.Parent, parent))
+            {
+                Destroy(shape.Owner);
+                continue;
+            }
+            shape.Owner.SetActive(true);
+            return data;
+        }
     }
 
     /// <summary>
@@ -278,12 +313,13 @@ public class SplineWrinkleController : Component
     /// of the template (every field of every component read and written by reflection) cost more than the
     /// growth itself. The strip takes the template object's name, layer, tag and local pose, the shape's settings
     /// (its points aside, which every update sets) and the renderer's colour, material, properties and sorting,
-    /// and is active under <paramref name="parent"/>.
+    /// and lies inactive under <paramref name="parent"/> until it is handed out.
     /// </summary>
     static SplineShape MakeStrip(SplineShape template, Transform parent)
     {
         SceneObject source = template.Owner;
         var strip = new SceneObject(source.Name, parent);
+        strip.SetActive(false);
         strip.Layer = source.Layer;
         strip.Tag = source.Tag;
         Transform from = source.Transform, to = strip.Transform;
@@ -292,6 +328,10 @@ public class SplineWrinkleController : Component
         to.LocalScale = from.LocalScale;
         SplineShape shape = strip.AddComponent<SplineShape>();
         shape.CopySettingsFrom(template);
+        // Its point storage and its transform's inverse (made on the first ask) are made with it, not in the frame
+        // it is handed out.
+        WrinkleData.EnsurePoints(shape);
+        _ = to.WorldToLocal;
         shape.Enabled = template.Enabled;
         if (source.GetComponent<SplineShapeRenderer>() is { } look)
         {

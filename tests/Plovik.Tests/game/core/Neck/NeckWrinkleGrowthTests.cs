@@ -31,13 +31,18 @@ public class NeckWrinkleGrowthTests
 
     static void AssertStripsAsByAFreshController(SplineWrinkleController mine, string when)
     {
-        var holder = new SceneObject("FreshWrinkles");
-        holder.SetActive(false); // shaped by hand here, not subscribed to the neck's rebuilds
-        SplineWrinkleController fresh = holder.AddComponent<SplineWrinkleController>();
+        var controller = new SceneObject("FreshWrinkles");
+        controller.SetActive(false); // shaped by hand here, not subscribed to the neck's rebuilds
+        SplineWrinkleController fresh = controller.AddComponent<SplineWrinkleController>();
         fresh._splineController = mine._splineController;
         fresh._wrinkleTemplate = mine._wrinkleTemplate;
-        // Strips made under the same holder have the same local space, so their points compare as they are.
-        fresh._wrinkleHolderTF = mine._wrinkleHolderTF;
+        // Strips under a holder placed as the neck's has the same local space, so their points compare as they are.
+        Transform mineHolder = mine._wrinkleHolderTF!;
+        var holder = new SceneObject("FreshHolder", mineHolder.Parent);
+        holder.Transform.LocalPosition = mineHolder.LocalPosition;
+        holder.Transform.LocalRotation = mineHolder.LocalRotation;
+        holder.Transform.LocalScale = mineHolder.LocalScale;
+        fresh._wrinkleHolderTF = holder.Transform;
         fresh._wrinkleSize = mine._wrinkleSize;
         fresh._wrinkleOffset = mine._wrinkleOffset;
         fresh._bulgeStrength = mine._bulgeStrength;
@@ -57,8 +62,8 @@ public class NeckWrinkleGrowthTests
         }
         finally
         {
-            foreach (WrinkleData strip in fresh.activeWrinkles.Values) EngineObject.DestroyImmediate(strip.controller.Owner);
             EngineObject.DestroyImmediate(holder);
+            EngineObject.DestroyImmediate(controller);
         }
     }
 
