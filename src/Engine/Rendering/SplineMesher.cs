@@ -69,6 +69,7 @@ internal sealed class SplineMesher
     int[] _segmentFirstSample = new int[16];
     float[] _segmentBody = new float[16];
     SampleChunk[] _chunks = Array.Empty<SampleChunk>();
+    int _fullestChunk, _chunksMade;
     int _vertexCount;
     int _indexCount;
 
@@ -145,8 +146,10 @@ internal sealed class SplineMesher
     }
 
     /// <summary>Rebuilds every buffer from the points; with <paramref name="fromLastPoint"/> the edge tiles are
-    /// measured, and the strip laid out, from the last point (see <see cref="SplineShape.TilesFromLastPoint"/>).</summary>
-    public void Build(ReadOnlySpan<SplinePoint> points, bool closed, SplineShapeProfile? profile, Color color, bool fromLastPoint = false)
+    /// measured, and the strip laid out, from the last point (see <see cref="SplineShape.TilesFromLastPoint"/>).
+    /// <paramref name="untouchedTail"/> points at the end are known to be those of the last build (they are not
+    /// compared).</summary>
+    public void Build(ReadOnlySpan<SplinePoint> points, bool closed, SplineShapeProfile? profile, Color color, bool fromLastPoint = false, int untouchedTail = 0)
     {
         BuildCount++;
         ChunksSampled = 0;
@@ -156,7 +159,7 @@ internal sealed class SplineMesher
         _tailReusable = false;
         _samePoints = 0;
         if (fromLastPoint && !closed && tailReusable && profile is not null && ReferenceEquals(profile, _lastProfile) && color == _lastColor
-            && points.Length >= 2 && BuildFront(points, color))
+            && points.Length >= 2 && BuildFront(points, color, untouchedTail))
         {
             KeepPoints(points, profile);
             return;
@@ -238,10 +241,10 @@ internal sealed class SplineMesher
     /// them, so the cut-off end of what is folded lies beyond anything taken from it; the result is the same as a
     /// build from nothing.
     /// </remarks>
-    bool BuildFront(ReadOnlySpan<SplinePoint> points, Color color)
+    bool BuildFront(ReadOnlySpan<SplinePoint> points, Color color, int untouchedTail)
     {
         int n = points.Length, segments = n - 1, lastSegments = _lastSegments;
-        int sameSegments = Math.Min(SamePointsFromEnd(points) - 1, Math.Min(segments, lastSegments));
+        int sameSegments = Math.Min(SamePointsFromEnd(points, untouchedTail) - 1, Math.Min(segments, lastSegments));
         // Nothing changed: every vertex stands as it was.
         int keep = sameSegments == segments && segments == lastSegments ? segments : sameSegments - FoldReach;
         if (keep <= 0) return false;
@@ -408,10 +411,10 @@ internal sealed class SplineMesher
     }
 
     /// <summary>How many points, counted from the last, are bit for bit those of the last build.</summary>
-    int SamePointsFromEnd(ReadOnlySpan<SplinePoint> points)
+    int SamePointsFromEnd(ReadOnlySpan<SplinePoint> points, int untouched)
     {
         ReadOnlySpan<SplinePoint> last = LastPoints;
-        int most = Math.Min(points.Length, last.Length), same = 0;
+        int most = Math.Min(points.Length, last.Length), same = Math.Clamp(untouched, 0, most);
         while (same < most)
         {
             int take = Math.Min(ChunkSegments, most - same);
@@ -524,11 +527,15 @@ internal sealed class SplineMesher
     {
         int n = points.Length;
         int chunkCount = (segments + ChunkSegments - 1) / ChunkSegments;
-        if (_chunks.Length < chunkCount)
+        if (_chunksMade < chunkCount)
         {
-            int old = _chunks.Length;
-            Array.Resize(ref _chunks, Math.Max(chunkCount, old * 2));
-            for (int i = old; i < _chunks.Length; i++) _chunks[i] = new SampleChunk();
+            if (_chunks.Length < chunkCount) Array.Resize(ref _chunks, Math.Max(chunkCount, _chunks.Length * 2));
+            // Made in batches ahead, with room for a little more than the fullest chunk so far holds, so a shape
+            // that goes on growing fills them without new arrays for each chunk.
+            int room = _fullestChunk + _fullestChunk / 4;
+            int made = Math.Min(_chunks.Length, Math.Max(chunkCount, _chunksMade + Math.Max(8, _chunksMade / 4)));
+            for (int i = _chunksMade; i < made; i++) _chunks[i] = new SampleChunk(room);
+            _chunksMade = made;
         }
         for (int q = chunkCount - 1; q >= lastChunk; q--)
         {
@@ -547,6 +554,7 @@ internal sealed class SplineMesher
                 SampleSegment(s, points[s], points[(s + 1) % n]);
             }
             chunk.Store(this, points, start, end, first);
+            _fullestChunk = Math.Max(_fullestChunk, _sampleCount - first);
         }
     }
 
@@ -1059,11 +1067,17 @@ internal sealed class SplineMesher
         SegmentKey[] _keys = new SegmentKey[ChunkSegments];
         int _segments = -1;
         int[] _firstSample = new int[ChunkSegments + 1];
-        Vector2[] _centre = Array.Empty<Vector2>();
-        Vector2[] _normal = Array.Empty<Vector2>();
-        float[] _fraction = Array.Empty<float>();
-        float[] _localArc = Array.Empty<float>();
+        Vector2[] _centre, _normal;
+        float[] _fraction, _localArc;
         int _samples;
+
+        public SampleChunk(int room)
+        {
+            _centre = new Vector2[room];
+            _normal = new Vector2[room];
+            _fraction = new float[room];
+            _localArc = new float[room];
+        }
 
         public bool Matches(ReadOnlySpan<SplinePoint> points, int start, int end, Sprite?[] sprites)
         {

@@ -21,6 +21,10 @@ public sealed class SplineShape : Component
     bool _tilesFromLastPoint;
 
     [NotCloned] int _version;
+    // How many points at the end no one wrote since version _tailVersion: a shape that changes near its first point
+    // tells its renderer that the points behind are as at its last rebuild, without a comparison of every point.
+    [NotCloned] int _untouchedTail;
+    [NotCloned] int _tailVersion = -1;
 
     public int PointCount => _points.Count;
 
@@ -74,8 +78,23 @@ public sealed class SplineShape : Component
     {
         if (_points.Count == 0) return;
         _points.Clear();
+        _untouchedTail = 0;
         _version++;
     }
+
+    /// <summary>How many points at the end were not written since the shape was at <paramref name="version"/> and its
+    /// count was started again there (0 when it was started at another version).</summary>
+    internal int UntouchedTailSince(int version) => version == _tailVersion ? Math.Min(_untouchedTail, _points.Count) : 0;
+
+    /// <summary>Starts the count of untouched points at the end again from the shape as it is now.</summary>
+    internal void RestartUntouchedTail()
+    {
+        _tailVersion = _version;
+        _untouchedTail = int.MaxValue;
+    }
+
+    // The point at index (of the points as they are now) was written: it and the points before it are touched.
+    void Touch(int index) => _untouchedTail = Math.Min(_untouchedTail, _points.Count - 1 - index);
 
     /// <summary>Inserts a Linear point of height 1 and sprite index 0 at <paramref name="index"/> (0..PointCount).</summary>
     public void InsertPoint(int index, Vector2 position)
@@ -86,6 +105,7 @@ public sealed class SplineShape : Component
             return;
         }
         _points.Insert(index, new SplinePoint(position));
+        Touch(index);
         _version++;
     }
 
@@ -96,6 +116,8 @@ public sealed class SplineShape : Component
     {
         if (!Check(index, nameof(RemovePoint))) return;
         _points.RemoveAt(index);
+        // The points that followed keep their places counted from the end.
+        _untouchedTail = Math.Min(_untouchedTail, _points.Count - index);
         _version++;
     }
 
@@ -107,6 +129,7 @@ public sealed class SplineShape : Component
         ref SplinePoint p = ref At(index);
         if (p.Position.Equals(position)) return;
         p.Position = position;
+        Touch(index);
         _version++;
     }
 
@@ -118,6 +141,7 @@ public sealed class SplineShape : Component
         ref SplinePoint p = ref At(index);
         if (p.Mode == mode) return; // Enum.Equals would box on every call
         p.Mode = mode;
+        Touch(index);
         _version++;
     }
 
@@ -130,6 +154,7 @@ public sealed class SplineShape : Component
         ref SplinePoint p = ref At(index);
         if (p.LeftTangent.Equals(offset)) return;
         p.LeftTangent = offset;
+        Touch(index);
         _version++;
     }
 
@@ -142,6 +167,7 @@ public sealed class SplineShape : Component
         ref SplinePoint p = ref At(index);
         if (p.RightTangent.Equals(offset)) return;
         p.RightTangent = offset;
+        Touch(index);
         _version++;
     }
 
@@ -154,6 +180,7 @@ public sealed class SplineShape : Component
         ref SplinePoint p = ref At(index);
         if (p.SpriteIndex.Equals(spriteIndex)) return;
         p.SpriteIndex = spriteIndex;
+        Touch(index);
         _version++;
     }
 
@@ -166,6 +193,7 @@ public sealed class SplineShape : Component
         ref SplinePoint p = ref At(index);
         if (p.Height.Equals(height)) return;
         p.Height = height;
+        Touch(index);
         _version++;
     }
 
@@ -178,6 +206,7 @@ public sealed class SplineShape : Component
         if (p.Position.Equals(point.Position) && p.LeftTangent.Equals(point.LeftTangent) && p.RightTangent.Equals(point.RightTangent)
             && p.Mode == point.Mode && p.SpriteIndex == point.SpriteIndex && p.Height.Equals(point.Height)) return;
         p = point;
+        Touch(index);
         _version++;
     }
 

@@ -102,7 +102,8 @@ public sealed class SplineShapeRenderer : Renderer
         _mesher ??= new SplineMesher();
         bool changed = _builtShapeVersion != shape.Version || _builtPropertiesVersion != Properties.Version || _builtColor != _color;
         if (!changed || _builtFrame == frame) return false;
-        _mesher.Build(shape.Points, !shape.IsOpenEnded, shape.Profile, Tint(_color), shape.TilesFromLastPoint);
+        _mesher.Build(shape.Points, !shape.IsOpenEnded, shape.Profile, Tint(_color), shape.TilesFromLastPoint, shape.UntouchedTailSince(_builtShapeVersion));
+        shape.RestartUntouchedTail();
         _builtShapeVersion = shape.Version;
         _builtPropertiesVersion = Properties.Version;
         _builtColor = _color;

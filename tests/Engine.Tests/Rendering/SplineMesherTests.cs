@@ -362,6 +362,29 @@ public class SplineMesherTests
         if (widening) Assert.True(reshaped >= 12 && reshaped <= 30, $"{path}: {reshaped} frames laid out as widenings");
     }
 
+    // A neck growing a point at a time: its buffers grow by doubling (the sampling chunks with them, made ahead with
+    // room), so builds that allocate are a few over the whole growth, not one per new point or chunk.
+    [Fact]
+    public void A_shape_growing_at_its_first_point_allocates_only_when_its_buffers_double()
+    {
+        Func<int, SplinePoint> point = GrowingShapes["gentle curve"];
+        var points = new List<SplinePoint>();
+        for (int i = 0; i < 100; i++) points.Add(point(i));
+        SplineShapeProfile profile = Profile(Edge);
+        var mesher = new SplineMesher();
+        int allocating = 0, next = -1;
+        for (int frame = 0; frame < 1600; frame++)
+        {
+            points.Insert(0, point(next--));
+            for (int k = 0; k < 6; k++) points[k] = points[k] with { Height = points[k].Height * 1.001f };
+            SplinePoint[] now = points.ToArray();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            mesher.Build(now, false, profile, Color.White, fromLastPoint: true);
+            if (frame > 0 && GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+        }
+        Assert.True(allocating < 40, $"{allocating} of 1600 builds allocated");
+    }
+
     // Folds pulled in over many passes, where a quad folds only once its neighbour pulled in a shared corner, and
     // joints whose copies move again: looking only at the quads next to moved corners ends where passes over the
     // whole strip end.

@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using System.Numerics;
 using Engine.Content;
@@ -186,5 +187,37 @@ public class SplineShapeTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
 
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    public static TheoryData<string, Action<SplineShape>, int> Edits => new()
+    {
+        // Ten points, 0 to 9: how many at the end each edit leaves untouched.
+        { "nothing", _ => { }, 10 },
+        { "a point set near the end", s => s.SetHeight(7, 2f), 2 },
+        { "a point set to what it was", s => s.SetHeight(7, 1f), 10 },
+        { "a point inserted at the front", s => s.InsertPoint(0, new Vector2(-1, 0)), 10 },
+        { "a point removed at the front", s => s.RemovePoint(0), 9 },
+        { "a point inserted in the middle", s => s.InsertPoint(3, new Vector2(9, 9)), 7 },
+        { "a point removed in the middle", s => s.RemovePoint(4), 5 },
+        { "the last point moved", s => s.SetPosition(9, new Vector2(5, 5)), 0 },
+        { "a handle set, then a point in front", s => { s.SetRightTangent(6, Vector2.One); s.SetPosition(1, Vector2.One); }, 3 },
+        { "cleared and filled again", s => { s.Clear(); for (int i = 0; i < 10; i++) s.InsertPoint(i, new Vector2(i, 0)); }, 0 },
+    };
+
+    // The renderer takes the points at the end no one wrote since its last rebuild as they were, without comparing
+    // them: a count too high would leave a changed point's mesh as it was.
+    [Theory, MemberData(nameof(Edits))]
+    public void The_points_at_the_end_left_alone_since_a_rebuild_are_counted(string edit, Action<SplineShape> change, int untouched)
+    {
+        SceneObject o = new("Shape");
+        SplineShape shape = o.AddComponent<SplineShape>();
+        for (int i = 0; i < 10; i++) shape.InsertPoint(i, new Vector2(i, 0));
+        int version = shape.Version;
+        shape.RestartUntouchedTail();
+        change(shape);
+        Assert.True(untouched == shape.UntouchedTailSince(version), $"{edit}: {shape.UntouchedTailSince(version)} untouched, not {untouched}");
+        // Counted from another rebuild's version, nothing is known.
+        Assert.Equal(0, shape.UntouchedTailSince(version - 1));
+        EngineObject.DestroyImmediate(o);
     }
 }
